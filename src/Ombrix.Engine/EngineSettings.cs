@@ -1,0 +1,27 @@
+using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.IO;
+
+namespace Ombrix.Engine;
+
+/// <summary>How a host configures a new <see cref="GameEngine"/>.</summary>
+public sealed class EngineSettings
+{
+    /// <summary>Seed of the shared random generator; none gives a different run each time.</summary>
+    public int? RandomSeed { get; init; }
+
+    /// <summary>The persistent data folder; defaults to the platform's per-user data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Root of the authored content (scenes, templates, assets); defaults to "content" beside the program.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>Sinks of the engine log; the console when none are given.</summary>
+    public IReadOnlyList<ILogSink>? LogSinks { get; init; }
+
+    /// <summary>File access; the real file system when none is given.</summary>
+    public IFileService? Files { get; init; }
+
+    /// <summary>The platform's per-user data folder for this game.</summary>
+    public static string DefaultDataDirectory =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Ombrix");
+}
