@@ -1,0 +1,24 @@
+using Ombrix.Engine;
+using Ombrix.Engine.Diagnostics;
+
+namespace Ombrix.Tests.Support;
+
+/// <summary>Builds engines for tests: seeded, capturing their log, with a private data folder.</summary>
+internal static class TestEngine
+{
+    public static GameEngine Create(out CapturingLogSink log, int seed = 1234)
+    {
+        log = new CapturingLogSink();
+        return new GameEngine(new EngineSettings
+        {
+            RandomSeed = seed,
+            LogSinks = [log],
+            DataDirectory = Path.Combine(Path.GetTempPath(), "ombrix-tests", Guid.NewGuid().ToString("N")),
+        });
+    }
+
+    public static GameEngine Create() => Create(out _);
+
+    /// <summary>The error lines of the log.</summary>
+    public static List<string> Errors(this CapturingLogSink log) => [.. log.Messages(LogLevel.Error)];
+}
