@@ -47,8 +47,21 @@ public sealed class StoredDataException : Exception
         }
     }
 
-    internal static StoredDataException InvalidJson(JsonException e) =>
-        new($"invalid JSON: {e.Message}", e);
+    internal static StoredDataException InvalidJson(JsonException e)
+    {
+        // The reader appends its zero-based position to the message; say it once, counted from 1.
+        string reason = e.Message;
+        int suffix = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (suffix >= 0)
+        {
+            reason = reason[..suffix];
+        }
+
+        string where = e.LineNumber is { } line && e.BytePositionInLine is { } column
+            ? $" at line {line + 1}, byte {column + 1}"
+            : string.Empty;
+        return new($"invalid JSON{where}: {reason.TrimEnd('.')}", e);
+    }
 
     internal static StoredDataException Truncated() =>
         new("the JSON text ends before the value is complete");

@@ -72,7 +72,7 @@ public class StoredJsonErrorTests
 
         var inner = Assert.IsAssignableFrom<JsonException>(e.InnerException);
         Assert.Equal(2, inner.LineNumber);
-        Assert.Contains("invalid JSON", e.Message);
+        Assert.Contains("invalid JSON at line 3, byte 8: 'x' is an invalid start of a value", e.Message);
         Assert.Equal("$.text", e.JsonPath);
     }
 
