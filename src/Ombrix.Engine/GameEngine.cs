@@ -1,18 +1,122 @@
+using Ombrix.Engine.Content;
+using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.Input;
+using Ombrix.Engine.IO;
+using Ombrix.Engine.LifeCycle;
+using Ombrix.Engine.Routines;
+
 namespace Ombrix.Engine;
 
 /// <summary>
-/// One running engine: it owns time, the loaded scene, assets, physics, the log, input and the
-/// random generator. The caller drives it frame by frame with <see cref="Step"/>.
+/// One running engine. It owns time, the loaded scene, assets, physics, the log, input and the
+/// random generator; components reach them through their object. Nothing is static, so tests
+/// make an engine each and run in parallel. The caller drives it frame by frame with
+/// <see cref="Step"/>.
 /// </summary>
 public sealed partial class GameEngine
 {
-    /// <summary>Runs one frame of <paramref name="seconds"/> of real time.</summary>
-    public void Step(float seconds)
+    private readonly Dictionary<int, EngineObject> _objects = [];
+    private readonly List<EngineSystem> _systems = [];
+    private int _nextInstanceId = 1;
+    private bool _hasQuit;
+
+    public GameEngine()
+        : this(new EngineSettings())
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
-        FrameCount++;
     }
 
+    public GameEngine(EngineSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        Settings = settings;
+        Log = new EngineLog(settings.LogSinks is { Count: > 0 } sinks ? sinks : [new ConsoleLogSink()]);
+        Random = new SharedRandom(settings.RandomSeed);
+        Files = settings.Files ?? new PhysicalFileService();
+        DataDirectory = settings.DataDirectory ?? EngineSettings.DefaultDataDirectory;
+        ContentRoot = settings.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+        LifeCycle = new LifeCycleManager(this);
+        Routines = new RoutineScheduler(this);
+        ActiveScene = new Scene("Untitled");
+        Assets = new AssetRegistry(this);
+
+        // Built-in systems, in the order their frame hooks run.
+    }
+
+    public EngineSettings Settings { get; }
+
+    public EngineTime Time { get; } = new();
+
+    public EngineLog Log { get; }
+
+    /// <summary>The one shared random generator.</summary>
+    public SharedRandom Random { get; }
+
+    /// <summary>Whole-file access for everything persisted.</summary>
+    public IFileService Files { get; }
+
+    /// <summary>The persistent data folder (store files live directly in it).</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>Root folder of the authored content.</summary>
+    public string ContentRoot { get; }
+
+    public Keyboard Keyboard { get; } = new();
+
+    /// <summary>The shared data assets, created once per run.</summary>
+    public AssetRegistry Assets { get; }
+
+    /// <summary>The scene objects created now go into.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Draws the scene during <see cref="Step"/>, between the late-frame callbacks and the end-of-frame routines; none when headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Raised when the game asks the device to vibrate, with the duration in seconds.</summary>
+    public event Action<float>? VibrationRequested;
+
+    /// <summary>True once the game asked to quit; the host then calls <see cref="Quit"/> and stops.</summary>
+    public bool QuitRequested { get; private set; }
+
+    internal LifeCycleManager LifeCycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
     /// <summary>Frames run so far.</summary>
-    public int FrameCount { get; private set; }
+    public int FrameCount => Time.FrameCount;
+
+    public void Vibrate(float seconds = 0.1f) => VibrationRequested?.Invoke(seconds);
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Fires the quit callbacks of the loaded scene once; later calls do nothing.</summary>
+    public void Quit()
+    {
+        if (_hasQuit)
+        {
+            return;
+        }
+
+        _hasQuit = true;
+        QuitRequested = true;
+        LifeCycle.Quit(ActiveScene);
+    }
+
+    /// <summary>The engine object with this run-time number, or none.</summary>
+    public EngineObject? FindByInstanceId(int instanceId) =>
+        _objects.TryGetValue(instanceId, out var obj) && !obj.IsDestroyed ? obj : null;
+
+    internal void Register(EngineObject obj)
+    {
+        if (obj.InstanceId != 0)
+        {
+            return;
+        }
+
+        obj.InstanceId = _nextInstanceId++;
+        _objects.Add(obj.InstanceId, obj);
+    }
+
+    internal void Unregister(EngineObject obj) => _objects.Remove(obj.InstanceId);
+
+    internal void AddSystem(EngineSystem system) => _systems.Add(system);
 }

@@ -1,0 +1,139 @@
+namespace Ombrix.Engine;
+
+public sealed partial class GameEngine
+{
+    /// <summary>
+    /// Runs one frame of <paramref name="seconds"/> of real time. The phases, in order:
+    /// <list type="number">
+    /// <item>the keyboard takes the states the host reported;</item>
+    /// <item>fixed steps, 0..n, as many whole steps as the scaled, clamped frame time has
+    /// accumulated; each runs the fixed-step callbacks, then the physics step, then the trigger
+    /// and collision callbacks;</item>
+    /// <item>pointer events;</item>
+    /// <item>first-frame callbacks of components enabled since the last frame;</item>
+    /// <item>per-frame callbacks;</item>
+    /// <item>routines waiting for the next frame or for elapsed game or real time;</item>
+    /// <item>late per-frame callbacks;</item>
+    /// <item>drawing (<see cref="Renderer"/>);</item>
+    /// <item>routines waiting for the end of the frame;</item>
+    /// <item>destruction of the objects destroyed during the frame, then a scene change if one was asked for.</item>
+    /// </list>
+    /// </summary>
+    public void Step(float seconds)
+    {
+        if (!(seconds >= 0f) || float.IsInfinity(seconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A frame lasts zero or more finite seconds.");
+        }
+
+        Time.BeginFrame(seconds);
+        Keyboard.BeginFrame();
+
+        RunFixedSteps();
+
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].DispatchInput();
+        }
+
+        LifeCycle.RunFirstFrames();
+        RunFramePhase();
+        Routines.RunFramePhase(Time);
+        RunLateFramePhase();
+
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].BeforeDraw();
+        }
+
+        Renderer?.Draw(this);
+        Routines.RunEndOfFramePhase();
+        FlushDestroyed();
+        RunPendingSceneChange();
+    }
+
+    private void RunFixedSteps()
+    {
+        while (Time.TryTakeFixedStep())
+        {
+            Time.InFixedStep = true;
+            var list = LifeCycle.FixedStep;
+            var count = list.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var b = list[i];
+                if (b is null)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    b.OnFixedStep();
+                }
+                catch (Exception e)
+                {
+                    LifeCycle.Report(e, b, "fixed step");
+                }
+            }
+
+            list.Compact();
+            for (var i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].AfterFixedStep(Time.FixedDeltaTime);
+            }
+
+            Time.InFixedStep = false;
+        }
+    }
+
+    private void RunFramePhase()
+    {
+        var list = LifeCycle.Frame;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.OnFrame();
+            }
+            catch (Exception e)
+            {
+                LifeCycle.Report(e, b, "frame");
+            }
+        }
+
+        list.Compact();
+    }
+
+    private void RunLateFramePhase()
+    {
+        var list = LifeCycle.LateFrame;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.OnLateFrame();
+            }
+            catch (Exception e)
+            {
+                LifeCycle.Report(e, b, "late frame");
+            }
+        }
+
+        list.Compact();
+    }
+}

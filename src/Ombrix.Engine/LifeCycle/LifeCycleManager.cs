@@ -1,0 +1,483 @@
+using System.Diagnostics;
+
+namespace Ombrix.Engine.LifeCycle;
+
+/// <summary>
+/// Carries components through wake-up, enable, first frame, disable and destroy, and keeps the
+/// per-phase lists of the frame loop. Changes made while a phase runs take effect as follows:
+/// a component enabled now is visited from its first frame on (the next first-frame phase);
+/// one disabled now leaves a hole that the phase closes when it ends.
+/// </summary>
+internal sealed class LifeCycleManager
+{
+    private readonly GameEngine _engine;
+    private readonly List<Behaviour> _firstFrameQueue = [];
+    private readonly List<Behaviour> _firstFrameRunning = [];
+    private readonly List<SceneObject> _batchRoots = [];
+    private readonly List<SceneObject> _scratchObjects = [];
+    private int _batchDepth;
+
+    public LifeCycleManager(GameEngine engine)
+    {
+        _engine = engine;
+        Frame = new PhaseList(b => b.FrameSlot, (b, i) => b.FrameSlot = i);
+        LateFrame = new PhaseList(b => b.LateFrameSlot, (b, i) => b.LateFrameSlot = i);
+        FixedStep = new PhaseList(b => b.FixedStepSlot, (b, i) => b.FixedStepSlot = i);
+    }
+
+    public PhaseList Frame { get; }
+
+    public PhaseList LateFrame { get; }
+
+    public PhaseList FixedStep { get; }
+
+    /// <summary>
+    /// Holds back the life cycle of objects created until the matching <see cref="EndBatch"/>,
+    /// then wakes all of them first (hierarchy order, component order) and enables them after,
+    /// so no enable handler sees an object of the batch that has not woken.
+    /// </summary>
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        Debug.Assert(_batchDepth > 0, "EndBatch without BeginBatch");
+        if (--_batchDepth > 0)
+        {
+            return;
+        }
+
+        _scratchObjects.Clear();
+        foreach (var created in _batchRoots)
+        {
+            if (!created.IsDestroyed)
+            {
+                CollectActive(created, _scratchObjects);
+            }
+        }
+
+        _batchRoots.Clear();
+
+        // An object created inside the batch may also sit below another one; keep its first place.
+        var seen = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+        var objects = _scratchObjects.Where(seen.Add).ToArray();
+        _scratchObjects.Clear();
+        Activate(objects);
+    }
+
+    public bool InBatch => _batchDepth > 0;
+
+    /// <summary>Registers a live object created inside a batch; its components wake when the batch ends.</summary>
+    public void OnObjectCreatedInBatch(SceneObject root) => _batchRoots.Add(root);
+
+    public void OnComponentAdded(Component component)
+    {
+        var obj = component.SceneObject;
+        if (component is not Behaviour behaviour || !obj.IsLive)
+        {
+            return;
+        }
+
+        if (_batchDepth > 0)
+        {
+            behaviour.PendingWake = true;
+            return;
+        }
+
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Wake(behaviour);
+        if (behaviour.Enabled && !behaviour.IsDestroyed)
+        {
+            Enable(behaviour);
+        }
+    }
+
+    public void OnEnabledChanged(Behaviour behaviour)
+    {
+        var obj = behaviour.SceneObject;
+        if (!obj.IsLive || !behaviour.IsWoken)
+        {
+            return;
+        }
+
+        if (behaviour.Enabled && obj.ActiveInHierarchy && !behaviour.IsLive)
+        {
+            Enable(behaviour);
+        }
+        else if (!behaviour.Enabled && behaviour.IsLive)
+        {
+            Disable(behaviour);
+        }
+    }
+
+    public void SetActive(SceneObject obj, bool value)
+    {
+        if (obj.ActiveSelf == value)
+        {
+            return;
+        }
+
+        obj.ActiveSelf = value;
+        Refresh(obj);
+    }
+
+    public void OnParentChanged(SceneObject obj) => Refresh(obj);
+
+    /// <summary>Brings the object's subtree in line with its activity after its flag or its parent changed.</summary>
+    private void Refresh(SceneObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        var shouldBeActive = obj.ActiveSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
+        if (shouldBeActive == obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var changed = new List<SceneObject>();
+        if (shouldBeActive)
+        {
+            CollectBecomingActive(obj, changed);
+            foreach (var o in changed)
+            {
+                o.ActiveInHierarchy = true;
+            }
+
+            if (obj.IsLive && _batchDepth == 0)
+            {
+                Activate([.. changed]);
+            }
+        }
+        else
+        {
+            CollectActive(obj, changed);
+            foreach (var o in changed)
+            {
+                o.ActiveInHierarchy = false;
+            }
+
+            if (obj.IsLive)
+            {
+                foreach (var o in changed)
+                {
+                    DisableAll(o);
+                    _engine.Routines.StopAllOn(o);
+                }
+            }
+        }
+    }
+
+    /// <summary>Wakes every not-yet-woken component of the objects, then enables the enabled ones.</summary>
+    private void Activate(SceneObject[] objects)
+    {
+        foreach (var obj in objects)
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Behaviour b && !b.IsWoken && !b.IsDestroyed && obj.ActiveInHierarchy)
+                {
+                    Wake(b);
+                }
+            }
+        }
+
+        foreach (var obj in objects)
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Behaviour b && b.IsWoken && b.Enabled && !b.IsLive && !b.IsDestroyed && obj.ActiveInHierarchy)
+                {
+                    Enable(b);
+                }
+            }
+        }
+    }
+
+    private void Wake(Behaviour b)
+    {
+        b.IsWoken = true;
+        b.PendingWake = false;
+        try
+        {
+            b.OnWake();
+        }
+        catch (Exception e)
+        {
+            Report(e, b, "wake-up");
+        }
+    }
+
+    private void Enable(Behaviour b)
+    {
+        b.IsLive = true;
+        try
+        {
+            b.OnEnable();
+        }
+        catch (Exception e)
+        {
+            Report(e, b, "enable");
+        }
+
+        // The handler may have switched it off again.
+        if (!b.IsLive)
+        {
+            return;
+        }
+
+        if (b.IsStarted)
+        {
+            Join(b);
+        }
+        else if (!b.FirstFrameQueued)
+        {
+            b.FirstFrameQueued = true;
+            _firstFrameQueue.Add(b);
+        }
+    }
+
+    private void Disable(Behaviour b)
+    {
+        b.IsLive = false;
+        Frame.Remove(b);
+        LateFrame.Remove(b);
+        FixedStep.Remove(b);
+        try
+        {
+            b.OnDisable();
+        }
+        catch (Exception e)
+        {
+            Report(e, b, "disable");
+        }
+    }
+
+    private void Join(Behaviour b)
+    {
+        var table = b.Callbacks;
+        if (table.HasFrame)
+        {
+            Frame.Add(b);
+        }
+
+        if (table.HasLateFrame)
+        {
+            LateFrame.Add(b);
+        }
+
+        if (table.HasFixedStep)
+        {
+            FixedStep.Add(b);
+        }
+    }
+
+    /// <summary>Runs the first-frame callbacks of components enabled since the last call.</summary>
+    public void RunFirstFrames()
+    {
+        while (_firstFrameQueue.Count > 0)
+        {
+            // Components enabled by a first-frame callback start in this same phase.
+            _firstFrameRunning.AddRange(_firstFrameQueue);
+            _firstFrameQueue.Clear();
+            foreach (var b in _firstFrameRunning)
+            {
+                b.FirstFrameQueued = false;
+                if (!b.IsLive || b.IsStarted)
+                {
+                    continue;
+                }
+
+                b.IsStarted = true;
+                try
+                {
+                    b.OnFirstFrame();
+                }
+                catch (Exception e)
+                {
+                    Report(e, b, "first frame");
+                }
+
+                if (b.IsLive)
+                {
+                    Join(b);
+                }
+            }
+
+            _firstFrameRunning.Clear();
+        }
+    }
+
+    private void DisableAll(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { IsLive: true } b)
+            {
+                Disable(b);
+            }
+        }
+    }
+
+    /// <summary>Destroys the object and its subtree now: disable all, then destroy all, then unregister.</summary>
+    public void DestroyNow(SceneObject root)
+    {
+        if (root.IsDestroyed)
+        {
+            return;
+        }
+
+        var subtree = new List<SceneObject>();
+        CollectAll(root, subtree);
+        if (root.IsLive)
+        {
+            foreach (var obj in subtree)
+            {
+                DisableAll(obj);
+                _engine.Routines.StopAllOn(obj);
+            }
+
+            foreach (var obj in subtree)
+            {
+                var components = obj.Components;
+                for (var i = 0; i < components.Count; i++)
+                {
+                    if (components[i] is Behaviour { IsWoken: true } b)
+                    {
+                        CallDestroy(b);
+                    }
+                }
+            }
+        }
+
+        root.DetachFromHierarchy();
+        foreach (var obj in subtree)
+        {
+            foreach (var c in obj.Components)
+            {
+                MarkDestroyed(c);
+            }
+
+            obj.ActiveInHierarchy = false;
+            MarkDestroyed(obj);
+        }
+    }
+
+    /// <summary>Destroys one component now (never the transform).</summary>
+    public void DestroyNow(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (component is Transform)
+        {
+            throw new InvalidOperationException($"Cannot destroy the transform of '{component.Name}': destroy the object instead.");
+        }
+
+        var obj = component.SceneObject;
+        if (component is Behaviour b && obj.IsLive)
+        {
+            if (b.IsLive)
+            {
+                Disable(b);
+            }
+
+            if (b.IsWoken)
+            {
+                CallDestroy(b);
+            }
+        }
+
+        obj.RemoveComponent(component);
+        MarkDestroyed(component);
+    }
+
+    /// <summary>Calls the quit callback of every woken component of the scene, in hierarchy order.</summary>
+    public void Quit(Scene scene)
+    {
+        foreach (var obj in scene.AllObjects())
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Behaviour { IsWoken: true } b)
+                {
+                    try
+                    {
+                        b.OnAppQuit();
+                    }
+                    catch (Exception e)
+                    {
+                        Report(e, b, "quit");
+                    }
+                }
+            }
+        }
+    }
+
+    private void CallDestroy(Behaviour b)
+    {
+        try
+        {
+            b.OnDestroy();
+        }
+        catch (Exception e)
+        {
+            Report(e, b, "destroy");
+        }
+    }
+
+    private void MarkDestroyed(EngineObject obj)
+    {
+        obj.IsDestroyed = true;
+        _engine.Unregister(obj);
+    }
+
+    public void Report(Exception e, Behaviour b, string callback) =>
+        _engine.Log.Exception(e, $"'{b.Name}' ({b.GetType().Name}) in {callback}");
+
+    private static void CollectAll(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        foreach (var child in obj.Transform.ChildList)
+        {
+            CollectAll(child.SceneObject, into);
+        }
+    }
+
+    /// <summary>Objects of the subtree that are active in the hierarchy, in hierarchy order.</summary>
+    private static void CollectActive(SceneObject obj, List<SceneObject> into)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        into.Add(obj);
+        foreach (var child in obj.Transform.ChildList)
+        {
+            CollectActive(child.SceneObject, into);
+        }
+    }
+
+    /// <summary>Objects of the subtree that become active when <paramref name="obj"/> does: those whose own flags allow it.</summary>
+    private static void CollectBecomingActive(SceneObject obj, List<SceneObject> into)
+    {
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+
+        into.Add(obj);
+        foreach (var child in obj.Transform.ChildList)
+        {
+            CollectBecomingActive(child.SceneObject, into);
+        }
+    }
+}
