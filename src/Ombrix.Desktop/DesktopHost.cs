@@ -6,8 +6,9 @@ namespace Ombrix.Desktop;
 
 /// <summary>
 /// The game in a window: a resizable, anti-aliased portrait window at 60 frames per second.
-/// Each frame: report the keyboard to the engine, step the engine by the real frame time, draw
-/// the scene, then save any screenshot that was asked for. Esc or closing the window quits.
+/// Each frame: report the keyboard to the engine, step the engine by the real frame time (it
+/// draws the scene through <see cref="SceneRenderer"/> in its drawing phase), then save any
+/// screenshot that was asked for. Esc, closing the window or the game asking to quit ends it.
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -17,17 +18,14 @@ internal sealed class DesktopHost
 
     private readonly DesktopOptions _options;
     private readonly GameEngine _engine;
-    private readonly string _dataDirectory;
-    private readonly SceneRenderer _renderer = new();
     private readonly Key[] _keys = Enum.GetValues<Key>();
     private readonly KeyboardKey[] _windowKeys;
 
     private DesktopHost(DesktopOptions options, string contentRoot)
     {
         _options = options;
-        var settings = options.ToEngineSettings(contentRoot);
-        _engine = new GameEngine(settings);
-        _dataDirectory = settings.DataDirectory ?? EngineSettings.DefaultDataDirectory;
+        _engine = EngineStartup.Create(options, contentRoot);
+        _engine.Renderer = new SceneRenderer();
         _windowKeys = Array.ConvertAll(_keys, KeyBindings.ToWindowKey);
     }
 
@@ -78,14 +76,13 @@ internal sealed class DesktopHost
     private int RunFrames()
     {
         var frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_engine.QuitRequested)
         {
             ReportKeyboard();
             var saveNumbered = Raylib.IsKeyPressed(KeyboardKey.F2);
-            _engine.Step(MathF.Max(0f, Raylib.GetFrameTime()));
 
             Raylib.BeginDrawing();
-            _renderer.Draw(_engine);
+            _engine.Step(MathF.Max(0f, Raylib.GetFrameTime()));
             frame++;
             var isLast = frame >= _options.Frames;
             var exitCode = 0;
@@ -120,7 +117,7 @@ internal sealed class DesktopHost
 
     private void SaveNumberedScreenshot()
     {
-        var path = ScreenCapture.NextNumberedPath(_dataDirectory);
+        var path = ScreenCapture.NextNumberedPath(_engine.DataDirectory);
         if (ScreenCapture.Save(path))
         {
             _engine.Log.Info($"screenshot saved: {path}");

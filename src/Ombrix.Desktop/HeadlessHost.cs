@@ -7,11 +7,12 @@ internal static class HeadlessHost
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>Runs the frames (or until the game asks to quit), then quits the engine; returns the exit code.</summary>
     public static int Run(DesktopOptions options, string contentRoot)
     {
-        var engine = new GameEngine(options.ToEngineSettings(contentRoot));
+        var engine = EngineStartup.Create(options, contentRoot);
         var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < frames && !engine.QuitRequested; i++)
         {
             engine.Step(FrameSeconds);
         }

@@ -49,17 +49,4 @@ public class DesktopOptionsTests
         Assert.Null(result.Options);
         Assert.Contains(expectedError, result.Error);
     }
-
-    [Fact]
-    public void ToEngineSettings_CarriesSeedFullDataPathAndContentRoot()
-    {
-        var options = new DesktopOptions { Seed = 42, DataDirectory = "saves" };
-
-        var settings = options.ToEngineSettings("/game/content");
-
-        Assert.Equal(42, settings.RandomSeed);
-        Assert.Equal(Path.GetFullPath("saves"), settings.DataDirectory);
-        Assert.Equal("/game/content", settings.ContentRoot);
-        Assert.Null(new DesktopOptions().ToEngineSettings("c").DataDirectory);
-    }
 }
