@@ -7,14 +7,15 @@ internal static class EngineStartup
 {
     /// <summary>
     /// An engine configured by <paramref name="options"/>, with its content under
-    /// <paramref name="contentRoot"/>; it switches to the scene of <c>--scene</c> at the end of its first frame.
+    /// <paramref name="contentRoot"/>, with the scene of <c>--scene</c> open.
     /// </summary>
+    /// <exception cref="Ombrix.Engine.Content.ContentException">The scene file is missing or malformed.</exception>
     public static GameEngine Create(DesktopOptions options, string contentRoot)
     {
         var engine = new GameEngine(options.ToEngineSettings(contentRoot));
         if (options.Scene is { } scene)
         {
-            engine.ReplaceScene(scene);
+            engine.OpenScene(scene);
         }
 
         return engine;

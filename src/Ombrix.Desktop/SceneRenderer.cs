@@ -1,5 +1,6 @@
 using Ombrix.Engine;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Ombrix.Desktop;
 

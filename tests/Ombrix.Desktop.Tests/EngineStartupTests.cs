@@ -16,12 +16,24 @@ public class EngineStartupTests
     }
 
     [Fact]
-    public void Create_WithScene_IsInThatSceneAfterTheFirstFrame()
+    public void Create_WithScene_OpensThatScene_AndAMissingOneFailsWithTheFileName()
     {
-        var engine = EngineStartup.Create(new DesktopOptions { Scene = "Race" }, "content");
+        var root = Path.Combine(Path.GetTempPath(), "ombrix-startup-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        File.WriteAllText(Path.Combine(root, "scenes", "Race.scene.json"), """{"kind":"scene","objects":[{"id":1,"name":"Track"}]}""");
+        try
+        {
+            var engine = EngineStartup.Create(new DesktopOptions { Scene = "Race" }, root);
+            Assert.Equal("Race", engine.ActiveScene.Name);
+            Assert.NotNull(engine.FindObject("Track"));
 
-        engine.Step(HeadlessHost.FrameSeconds);
-
-        Assert.Equal("Race", engine.ActiveScene.Name);
+            var error = Assert.Throws<Ombrix.Engine.Content.ContentException>(
+                () => EngineStartup.Create(new DesktopOptions { Scene = "Nowhere" }, root));
+            Assert.Equal("scenes/Nowhere.scene.json", error.File);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 }
