@@ -1,6 +1,7 @@
 namespace Zolt.AppCore;
 
 /// <summary>The stored form of one action: its class and its stored fields as compact JSON text.</summary>
+[Serializable]
 public sealed class SerializedNodeData
 {
     /// <summary>The action class's full name ("Zolt.Vexa.Basis.Actions.Delay").</summary>

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Ombrix.Engine;
 using System.Text.RegularExpressions;
 using Ombrix.Tests.Support;
 using Zolt.AppCore.Ports;
@@ -40,7 +40,7 @@ public partial class PortTests
     [Theory]
     [MemberData(nameof(Colours))]
     public void EachPortClass_SeenAsABarePort_ShowsItsOwnColour(CorePort port, float r, float g, float b) =>
-        Assert.Equal(new Vector4(r, g, b, 1f), port.Color);
+        Assert.Equal(new Color(r, g, b, 1f), port.Color);
 
     [Fact]
     public void InputData_ReadsTheOutputsCurrentValue_AtEachRead()

@@ -4,6 +4,7 @@ using Zolt.AppCore.Interfaces;
 namespace Zolt.AppCore.Ports;
 
 /// <summary>An output port: it keeps the connection records of every connection made from it.</summary>
+[Serializable]
 public class CoreOutputPort : CorePort, ICoreConnections
 {
     [Stored] private List<CorePort> _connections = [];

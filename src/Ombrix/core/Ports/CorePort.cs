@@ -1,4 +1,4 @@
-using System.Numerics;
+using Ombrix.Engine;
 using Ombrix.Engine.Serialization;
 using Zolt.AppCore.Attributes;
 using Zolt.AppCore.Interfaces;
@@ -9,10 +9,11 @@ namespace Zolt.AppCore.Ports;
 /// Base of every port, and on its own the connection record an output port keeps for each
 /// connection: the id of the node owning the connected input and that input's id.
 /// </summary>
+[Serializable]
 public class CorePort : ICorePort
 {
     /// <summary>Grey, the colour of a bare port (a connection record).</summary>
-    protected static readonly Vector4 Grey = new(0.5f, 0.5f, 0.5f, 1f);
+    protected static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
 
     [Stored, InspectorReadOnly] private string _parentID;
     [Stored, InspectorReadOnly] private string _portID;
@@ -53,7 +54,7 @@ public class CorePort : ICorePort
     }
 
     /// <summary>The RGBA colour in which an editor draws the port and its wires; not stored.</summary>
-    public virtual Vector4 Color => Grey;
+    public virtual Color Color => Grey;
 
     public override string ToString() => $"{GetType().Name} {_parentID}/{_portID}";
 }

@@ -1,13 +1,14 @@
-using System.Numerics;
+using Ombrix.Engine;
 using Zolt.AppCore.Interfaces;
 
 namespace Zolt.AppCore.Ports;
 
 /// <summary>Receives, when its host wires, the component node connected to it through that node's <c>This</c> port.</summary>
+[Serializable]
 public sealed class InputComponent<T> : CorePort, IComponentInput
     where T : CoreComponent
 {
-    private static readonly Vector4 LightBlue = new(0.5f, 0.5f, 1f, 1f);
+    private static readonly Color LightBlue = new(0.5f, 0.5f, 1f, 1f);
 
     /// <summary>The connected component; none until wired.</summary>
     public T? Component;
@@ -21,7 +22,7 @@ public sealed class InputComponent<T> : CorePort, IComponentInput
     {
     }
 
-    public override Vector4 Color => LightBlue;
+    public override Color Color => LightBlue;
 
     public void Bind(T component) => Component = component;
 

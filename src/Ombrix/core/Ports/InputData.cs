@@ -1,12 +1,13 @@
-using System.Numerics;
+using Ombrix.Engine;
 using Zolt.AppCore.Interfaces;
 
 namespace Zolt.AppCore.Ports;
 
 /// <summary>Reads the live value of the output data port it is bound to.</summary>
+[Serializable]
 public sealed class InputData<T> : CorePort
 {
-    private static readonly Vector4 LightRed = new(1f, 0.5f, 0.5f, 1f);
+    private static readonly Color LightRed = new(1f, 0.5f, 0.5f, 1f);
 
     private OutputData<T>? _outputData;
 
@@ -19,7 +20,7 @@ public sealed class InputData<T> : CorePort
     {
     }
 
-    public override Vector4 Color => LightRed;
+    public override Color Color => LightRed;
 
     /// <summary>The source's current value, read at each call; the type's default without a source.</summary>
     public T? Data => _outputData is null ? default : _outputData.Data;

@@ -1,12 +1,13 @@
-using System.Numerics;
+using Ombrix.Engine;
 using Zolt.AppCore.Interfaces;
 
 namespace Zolt.AppCore.Ports;
 
 /// <summary>Stands for the component node that owns it; wiring hands that component to every input connected here.</summary>
+[Serializable]
 public sealed class OutputComponent : CoreOutputPort
 {
-    private static readonly Vector4 LightBlue = new(0.5f, 0.5f, 1f, 1f);
+    private static readonly Color LightBlue = new(0.5f, 0.5f, 1f, 1f);
 
     public OutputComponent()
     {
@@ -17,5 +18,5 @@ public sealed class OutputComponent : CoreOutputPort
     {
     }
 
-    public override Vector4 Color => LightBlue;
+    public override Color Color => LightBlue;
 }

@@ -1,12 +1,13 @@
-using System.Numerics;
+using Ombrix.Engine;
 using Zolt.AppCore.Interfaces;
 
 namespace Zolt.AppCore.Ports;
 
 /// <summary>A value that connected inputs read live. <see cref="Data"/> is stored, so an author can give it a start value.</summary>
+[Serializable]
 public sealed class OutputData<T> : CoreOutputPort, IDataOutput
 {
-    private static readonly Vector4 LightRed = new(1f, 0.5f, 0.5f, 1f);
+    private static readonly Color LightRed = new(1f, 0.5f, 0.5f, 1f);
 
     public T? Data;
 
@@ -19,7 +20,7 @@ public sealed class OutputData<T> : CoreOutputPort, IDataOutput
     {
     }
 
-    public override Vector4 Color => LightRed;
+    public override Color Color => LightRed;
 
     public void Bind(T value) => Data = value;
 

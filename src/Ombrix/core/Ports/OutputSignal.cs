@@ -1,4 +1,4 @@
-using System.Numerics;
+using Ombrix.Engine;
 using Zolt.AppCore.Interfaces;
 
 namespace Zolt.AppCore.Ports;
@@ -12,9 +12,10 @@ namespace Zolt.AppCore.Ports;
 /// a listener added or removed during a firing takes effect from the next firing. An exception
 /// thrown by a listener ends the firing and passes to whoever fired.
 /// </remarks>
+[Serializable]
 public sealed class OutputSignal : CoreOutputPort
 {
-    private static readonly Vector4 Green = new(0f, 1f, 0f, 1f);
+    private static readonly Color Green = new(0f, 1f, 0f, 1f);
 
     private Action[] _listeners = [];
 
@@ -27,7 +28,7 @@ public sealed class OutputSignal : CoreOutputPort
     {
     }
 
-    public override Vector4 Color => Green;
+    public override Color Color => Green;
 
     /// <summary>The number of listeners in the current list.</summary>
     public int ListenerCount => Volatile.Read(ref _listeners).Length;

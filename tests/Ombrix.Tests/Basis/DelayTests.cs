@@ -1,0 +1,189 @@
+using Ombrix.Engine;
+using Ombrix.Tests.Support;
+using Zolt.AppCore;
+using Zolt.Vexa.Basis.Actions;
+using Zolt.Vexa.Basis.Components;
+
+namespace Ombrix.Tests.Basis;
+
+public class DelayTests
+{
+    /// <summary>A woken host with a routine host and one delay; records the game time of each firing.</summary>
+    private sealed class Fixture
+    {
+        public Fixture(float delayTime, float randomRange = 0f, bool unscaled = false, int seed = 1234)
+        {
+            Engine = TestEngine.Create(out var log, seed);
+            Log = log;
+            Host = Graph.NewHost(Engine);
+            Tasklet = Host.Add<TaskletComponent>();
+            Delay = Host.Add<Delay>();
+            Delay.DelayTime = delayTime;
+            Delay.RandomRange = randomRange;
+            Delay.UseUnscaledTime = unscaled;
+            Host.Activate();
+            Delay.OnExecuted!.AddListener(() => Executed.Add(Engine.Time.Time));
+            Delay.OnTimeElapsed!.AddListener(() => Elapsed.Add(Engine.Time.Time));
+        }
+
+        public GameEngine Engine { get; }
+
+        public Ombrix.Engine.Diagnostics.CapturingLogSink Log { get; }
+
+        public CoreEntity Host { get; }
+
+        public TaskletComponent Tasklet { get; }
+
+        public Delay Delay { get; }
+
+        public List<double> Executed { get; } = [];
+
+        public List<double> Elapsed { get; } = [];
+
+        public void Execute() => Delay.Execute!.Invoke();
+
+        public void Frames(int count, float seconds = 0.25f)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Engine.Step(seconds);
+            }
+        }
+    }
+
+    [Fact]
+    public void Execute_FiresOnExecutedAtOnce_AndOnTimeElapsedOnTheFirstFrameTheWaitHasPassed()
+    {
+        var f = new Fixture(2f);
+        f.Frames(1);
+        f.Execute();
+        Assert.Equal([0.25], f.Executed);
+
+        f.Frames(7);
+        Assert.Empty(f.Elapsed);
+        f.Frames(1);
+        Assert.Equal([2.25], f.Elapsed);
+        f.Frames(8);
+        Assert.Single(f.Elapsed);
+    }
+
+    [Fact]
+    public void ASecondExecutionDuringTheWait_FailsAndChangesNothing()
+    {
+        var f = new Fixture(2f);
+        f.Execute();
+        f.Frames(2);
+        f.Execute();
+
+        f.Frames(10);
+        Assert.Equal([0.0], f.Executed);
+        Assert.Equal([2.0], f.Elapsed);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void RandomRange_AddsAnExtraBetweenNoneAndTheRange(int seed)
+    {
+        var f = new Fixture(1f, 0.5f, seed: seed);
+        f.Execute();
+        f.Frames(40, 0.05f);
+        Assert.InRange(Assert.Single(f.Elapsed), 1.0, 1.5 + 0.05);
+    }
+
+    [Fact]
+    public void Reset_EndsTheWaitWithoutFiring_AndTheNextExecutionWaitsAFullPeriod()
+    {
+        var f = new Fixture(1f);
+        f.Execute();
+        f.Frames(2);
+        f.Delay.Reset!.Invoke();
+        f.Frames(4);
+        Assert.Empty(f.Elapsed);
+
+        f.Execute();
+        f.Frames(4);
+        Assert.Equal([2.5], f.Elapsed);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void UnderTimeScaleZero_OnlyAnUnscaledWaitEnds(bool unscaled, int fired)
+    {
+        var f = new Fixture(1f, unscaled: unscaled);
+        f.Engine.Time.TimeScale = 0f;
+        f.Execute();
+        f.Frames(8);
+        Assert.Equal(fired, f.Elapsed.Count);
+
+        f.Engine.Time.TimeScale = 1f;
+        f.Frames(4);
+        Assert.Single(f.Elapsed);
+    }
+
+    [Fact]
+    public void OnTimeElapsedConnectedToExecute_RepeatsWithThePeriod_WithoutAllocating()
+    {
+        var engine = TestEngine.Create();
+        var host = Graph.NewHost(engine);
+        host.Add<TaskletComponent>();
+        var delay = host.Add<Delay>();
+        delay.DelayTime = 0.5f;
+        Graph.Connect(delay.OnTimeElapsed, delay.Execute);
+        host.Activate();
+        var times = new List<double>(256);
+        delay.OnTimeElapsed!.AddListener(() => times.Add(engine.Time.Time));
+
+        delay.Execute!.Invoke();
+        for (var i = 0; i < 8; i++)
+        {
+            engine.Step(0.25f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 400; i++)
+        {
+            engine.Step(0.25f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal([0.5, 1.0, 1.5, 2.0], times.Take(4));
+        Assert.Equal(204, times.Count);
+    }
+
+    [Fact]
+    public void DeactivatingTheHostDuringTheWait_LeavesTheDelayTriggeredUntilReset()
+    {
+        var f = new Fixture(1f);
+        f.Execute();
+        f.Frames(1);
+        f.Host.SceneObject.SetActive(false);
+        f.Execute();
+        f.Host.SceneObject.SetActive(true);
+        f.Frames(8);
+        f.Execute();
+        Assert.Empty(f.Elapsed);
+        Assert.Single(f.Executed);
+
+        f.Delay.Reset!.Invoke();
+        f.Execute();
+        f.Frames(4);
+        Assert.Equal(2, f.Executed.Count);
+        Assert.Single(f.Elapsed);
+    }
+
+    [Fact]
+    public void AHostWithADelayButNoTaskletComponent_DoesNotWire()
+    {
+        var engine = TestEngine.Create(out var log);
+        var host = Graph.NewHost(engine, "timer");
+        host.Add<Delay>();
+
+        host.Activate();
+        Assert.Contains(
+            "Entity Dependency Injection Failed. Entity: timer (CoreEntity)has no valid node: Zolt.Vexa.Basis.Components.TaskletComponent for Action: Zolt.Vexa.Basis.Actions.Delay",
+            log.Errors().Single());
+    }
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Ombrix.Engine;
+using Ombrix.Engine.Events;
+using Ombrix.Engine.Input;
+using Ombrix.Tests.Support;
+using Zolt.AppCore;
+using Zolt.Vexa.Basis.Components;
+using Zolt.Vexa.Basis.Components.Handlers;
+using Zolt.Vexa.Basis.Components.Providers;
+
+namespace Ombrix.Tests.Basis;
+
+public class HandlerTests
+{
+    [Theory]
+    [InlineData(1f, 0.25f)]
+    [InlineData(0.5f, 0.125f)]
+    [InlineData(0f, 0f)]
+    public void UpdateHandler_WritesTheScaledFrameTime_ThatTheActionItFiresReads(float timeScale, float expected)
+    {
+        var engine = TestEngine.Create();
+        var host = Graph.NewHost(engine);
+        var trace = host.Add<TraceLog>();
+        var handler = host.Add<UpdateHandler>();
+        var reader = host.Add<Reader>();
+        Graph.Connect(handler.DeltaTime, reader.DeltaTime);
+        Graph.Connect(handler.OnUpdate, reader.Execute);
+        host.Activate();
+        engine.Time.TimeScale = timeScale;
+
+        engine.Step(0.25f);
+        Assert.Equal($"read {expected} from ", trace.Lines.Single());
+    }
+
+    [Fact]
+    public void FixedStepHandler_FiresOncePerFixedStep_WithTheStepLength()
+    {
+        var engine = TestEngine.Create();
+        var host = Graph.NewHost(engine);
+        var trace = host.Add<TraceLog>();
+        var handler = host.Add<FixedStepHandler>();
+        var reader = host.Add<Reader>();
+        Graph.Connect(handler.DeltaTime, reader.DeltaTime);
+        Graph.Connect(handler.OnUpdate, reader.Execute);
+        host.Activate();
+
+        // The handler joins the fixed steps after its first frame.
+        engine.Step(0.01f);
+        engine.Step(0.04f);
+        Assert.Equal(["read 0.02 from ", "read 0.02 from "], trace.Lines);
+    }
+
+    [Fact]
+    public void LifecycleHandlers_FireOnTheirEvents_StartOnlyOnce()
+    {
+        var engine = TestEngine.Create();
+        var host = Graph.NewHost(engine);
+        var trace = host.Add<TraceLog>();
+        void Wire(Zolt.AppCore.Ports.OutputSignal? signal, string label)
+        {
+            var step = host.Add<Step>();
+            step.Label = label;
+            Graph.Connect(signal, step.Execute);
+        }
+
+        Wire(host.Add<StartHandler>().OnStart, "start");
+        Wire(host.Add<EnabledHandler>().OnEnabled, "enabled");
+        Wire(host.Add<DisabledHandler>().OnDisabled, "disabled");
+        Wire(host.Add<DestroyedHandler>().OnDestroyed, "destroyed");
+        Wire(host.Add<QuitHandler>().OnQuit, "quit");
+        host.Activate();
+        engine.Step(0.1f);
+        host.SceneObject.SetActive(false);
+        host.SceneObject.SetActive(true);
+        engine.Step(0.1f);
+        engine.Quit();
+        engine.DestroyImmediate(host.SceneObject);
+
+        Assert.Equal(["enabled", "start", "disabled", "enabled", "quit", "disabled", "destroyed"], trace.Lines);
+    }
+
+    [Fact]
+    public void DragHandler_KeepsTheLatestGesture_UntilTheNextOverwritesIt()
+    {
+        var engine = TestEngine.Create();
+        var host = Graph.NewHost(engine);
+        var drag = host.Add<DragHandler>();
+        host.Activate();
+        var fired = new List<string>();
+        drag.OnStartDragging!.AddListener(() => fired.Add($"start {drag.IsDragging}"));
+        drag.OnEndDragging!.AddListener(() => fired.Add($"end {drag.IsDragging}"));
+
+        drag.BeginDrag(new Vector2(1, 2));
+        drag.Drag(new Vector2(3, 4));
+        drag.EndDrag(new Vector2(5, 6));
+        Assert.Equal((new Vector2(1, 2), new Vector2(5, 6), new Vector2(5, 6)), (drag.StartPosition, drag.EndPosition, drag.PointerPosition));
+        Assert.False(drag.IsDragging);
+
+        drag.BeginDrag(new Vector2(7, 8));
+        Assert.Equal((new Vector2(7, 8), new Vector2(5, 6)), (drag.StartPosition, drag.EndPosition));
+        Assert.Equal(["start True", "end False", "start True"], fired);
+    }
+
+    [Fact]
+    public void DragProvider_DisabledAndEnabledTwice_RelaysEachDragExactlyOnce()
+    {
+        var engine = TestEngine.Create();
+        var ui = Graph.NewHost(engine, "ui");
+        var drag = ui.Add<DragHandler>();
+        ui.Activate();
+
+        var host = Graph.NewHost(engine, "graph");
+        var trace = host.Add<TraceLog>();
+        var provider = host.Add<DragProvider>();
+        provider.dragHandler = drag;
+        foreach (var (signal, label) in new[] { (provider.OnStartDragging, "start"), (provider.OnDragging, "drag"), (provider.OnEndDragging, "end") })
+        {
+            var step = host.Add<Step>();
+            step.Label = label;
+            Graph.Connect(signal, step.Execute);
+        }
+
+        host.Activate();
+        for (var i = 0; i < 2; i++)
+        {
+            provider.Enabled = false;
+            drag.Drag(Vector2.Zero);
+            provider.Enabled = true;
+        }
+
+        drag.BeginDrag(Vector2.Zero);
+        drag.Drag(Vector2.One);
+        drag.EndDrag(Vector2.One);
+        Assert.Equal(["start", "drag", "end"], trace.Lines);
+    }
+
+    [Fact]
+    public void DragProvider_WithoutItsHandler_StopsTheWiringOfItsHost()
+    {
+        var engine = TestEngine.Create(out var log);
+        var host = Graph.NewHost(engine);
+        host.Add<DragProvider>();
+
+        host.Activate();
+        Assert.False(host.IsWired);
+        Assert.Contains("field:  dragHandler", log.Errors().Single());
+    }
+
+    [Fact]
+    public void SignalToStageEvent_CallsItsTargetsInOrder_AndSignalInvokerAndSceneComponentStartTheGraph()
+    {
+        var engine = TestEngine.Create();
+        var host = Graph.NewHost(engine);
+        var trace = host.Add<TraceLog>();
+        var invoker = host.Add<SignalInvoker>();
+        var scene = host.Add<SceneComponent>();
+        var relay = host.Add<SignalToStageEvent>();
+        Graph.Connect(invoker.OnInvoke, relay.CallInvoke);
+        var loads = host.Add<Step>();
+        loads.Label = "load";
+        Graph.Connect(scene.RequestLoading, loads.Execute);
+        relay.onInvoke.Add(scene, nameof(SceneComponent.RequestLoadScene));
+        relay.onInvoke.Add(scene, nameof(SceneComponent.RequestLoadScene));
+        host.Activate();
+
+        invoker.InvokeSignal();
+        Assert.Equal(["load", "load"], trace.Lines);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void SpacePressed_InvokesItsEventWhenSpaceGoesDown_AndNothingWithoutAKeyboard(bool keyboard, int expected)
+    {
+        var engine = TestEngine.Create(out var log);
+        var obj = engine.CreateObject("keys");
+        var space = obj.AddComponent<SpacePressed>();
+        var invoker = obj.AddComponent<SignalInvoker>();
+        var count = 0;
+        invoker.OnInvoke!.AddListener(() => count++);
+        space.myEvent.Add(invoker, nameof(SignalInvoker.InvokeSignal));
+        engine.Keyboard.IsPresent = keyboard;
+
+        engine.Keyboard.SetKey(Key.Space, true);
+        engine.Step(0.1f);
+        engine.Step(0.1f);
+        Assert.Equal(expected, count);
+        Assert.Empty(log.Entries);
+    }
+}
