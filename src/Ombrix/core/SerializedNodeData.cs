@@ -1,9 +1,16 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Ombrix.Engine.Serialization;
+using Zolt.AppCore.Reflection;
+
 namespace Zolt.AppCore;
 
 /// <summary>The stored form of one action: its class and its stored fields as compact JSON text.</summary>
 [Serializable]
 public sealed class SerializedNodeData
 {
+    private static readonly ConcurrentDictionary<(string Module, string Name), Type?> Classes = new();
+
     /// <summary>The action class's full name ("Zolt.Vexa.Basis.Actions.Delay").</summary>
     public string NodeTypeName = string.Empty;
 
@@ -15,5 +22,69 @@ public sealed class SerializedNodeData
 
     public SerializedNodeData()
     {
+    }
+
+    /// <summary>The record of <paramref name="node"/> as it is now.</summary>
+    public SerializedNodeData(CoreAction node)
+        : this(node, null)
+    {
+    }
+
+    internal SerializedNodeData(CoreAction node, IReferenceCodec? references)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        var type = node.GetType();
+        NodeTypeName = type.FullName ?? type.Name;
+        AssemblyName = type.Assembly.GetName().Name ?? string.Empty;
+        SerializedData = StoredJson.Write(node, references);
+    }
+
+    /// <summary>
+    /// A new action restored from the record: made by its class's parameterless constructor
+    /// (defaults, a fresh id), then every member of the text overwrites the field of that name;
+    /// fields the text lacks keep their defaults, members the class lacks are ignored.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The class is unknown, not an action, or cannot be made without arguments.</exception>
+    /// <exception cref="StoredDataException">The text does not fit the class's fields.</exception>
+    public CoreAction Deserialize() => Deserialize(null);
+
+    internal CoreAction Deserialize(IReferenceCodec? references)
+    {
+        var type = Classes.GetOrAdd((AssemblyName, NodeTypeName), static key => FindClass(key.Module, key.Name))
+            ?? throw new InvalidOperationException($"class '{NodeTypeName}' of module '{AssemblyName}' not found");
+        var table = NodeClassTable.For(type);
+        if (!table.IsAction)
+        {
+            throw new InvalidOperationException($"'{NodeTypeName}' is not an action class");
+        }
+
+        if (!table.IsConstructible)
+        {
+            throw new InvalidOperationException($"'{NodeTypeName}' cannot be made without arguments");
+        }
+
+        var action = (CoreAction)table.CreateInstance();
+        StoredJson.Read(SerializedData, action, references);
+        return action;
+    }
+
+    private static Type? FindClass(string module, string name)
+    {
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly.GetName().Name == module)
+            {
+                return assembly.GetType(name, throwOnError: false);
+            }
+        }
+
+        try
+        {
+            return Assembly.Load(new AssemblyName(module)).GetType(name, throwOnError: false);
+        }
+        catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException or ArgumentException)
+        {
+            return null;
+        }
     }
 }

@@ -1,0 +1,161 @@
+using System.Text.Json;
+using Ombrix.Engine.Serialization;
+using Ombrix.Tests.Support;
+using Zolt.AppCore;
+using Zolt.AppCore.Ports;
+using Zolt.Vexa.Basis.Actions;
+using Zolt.Vexa.Basis.Components;
+
+namespace Ombrix.Tests.Core;
+
+public class StorageTests
+{
+    private static string[] Members(string json) =>
+        [.. JsonDocument.Parse(json).RootElement.EnumerateObject().Select(p => p.Name)];
+
+    [Fact]
+    public void AnActionsText_HoldsItsStoredFields_BaseClassFirst_AndNothingOfItsRunTimeState()
+    {
+        var engine = TestEngine.Create();
+        var host = Graph.NewHost(engine);
+        host.Add<TaskletComponent>();
+        var delay = host.Add<Delay>();
+        delay.DelayTime = 2f;
+        host.Activate();
+        delay.Execute!.Invoke();
+
+        var record = new SerializedNodeData(delay);
+        Assert.Equal("Zolt.Vexa.Basis.Actions.Delay", record.NodeTypeName);
+        Assert.Equal("Ombrix", record.AssemblyName);
+        Assert.DoesNotContain('\n', record.SerializedData);
+        Assert.Equal(
+            ["Execute", "OnExecuted", "_nodeID", "_nodePosition", "DelayTime", "RandomRange", "UseUnscaledTime", "Reset", "OnTimeElapsed"],
+            Members(record.SerializedData));
+        var execute = JsonDocument.Parse(record.SerializedData).RootElement.GetProperty("Execute");
+        Assert.Equal(["_parentID", "_portID"], execute.EnumerateObject().Select(p => p.Name));
+
+        var restored = Assert.IsType<Delay>(record.Deserialize());
+        Assert.Null(Graph.GetField(restored, "_taskletComponent"));
+        Assert.False((bool)Graph.GetField(restored, "_triggered")!);
+        Assert.Equal(2f, restored.DelayTime);
+    }
+
+    [Fact]
+    public void StoringAndRestoringAHost_KeepsActionOrderIdsPortsAndRecords_InNewObjects()
+    {
+        var engine = TestEngine.Create(out var log);
+        var host = Graph.NewHost(engine);
+        var steps = new[] { "a", "b", "c" }.Select(label =>
+        {
+            var step = host.Add<Step>();
+            step.Label = label;
+            return step;
+        }).ToArray();
+        Graph.Connect(steps[0].OnExecuted, steps[1].Execute);
+        Graph.Connect(steps[0].OnExecuted, steps[2].Execute);
+        host.Actions.Add(null);
+
+        var json = StoredJson.Write(host);
+        var copy = Graph.NewHost(engine, "copy");
+        StoredJson.Read(json, copy);
+
+        Assert.Empty(log.Entries);
+        Assert.Equal(3, copy.SerializedActions.Count);
+        var restored = copy.Actions.Cast<Step>().ToArray();
+        Assert.Equal(["a", "b", "c"], restored.Select(s => s.Label));
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.NotSame(steps[i], restored[i]);
+            Assert.Equal(steps[i].NodeID, restored[i].NodeID);
+            Assert.Equal(steps[i].Execute!.PortID, restored[i].Execute!.PortID);
+            Assert.Equal(steps[i].OnExecuted!.ParentID, restored[i].OnExecuted!.ParentID);
+        }
+
+        Assert.Equal(
+            steps[0].OnExecuted!.Connections.Select(c => (c.ParentID, c.PortID)),
+            restored[0].OnExecuted!.Connections.Select(c => (c.ParentID, c.PortID)));
+        Assert.IsType<CorePort>(restored[0].OnExecuted!.Connections[0]);
+    }
+
+    [Fact]
+    public void ARecordLackingAMember_KeepsTheDefault_AndOneWithAnUnknownMemberIgnoresIt()
+    {
+        var record = new SerializedNodeData
+        {
+            NodeTypeName = typeof(Delay).FullName!,
+            AssemblyName = "Ombrix",
+            SerializedData = """{"_nodeID":"stored-id","DelayTime":3,"Retired":{"x":1},"Execute":null}""",
+        };
+
+        var delay = Assert.IsType<Delay>(record.Deserialize());
+        Assert.Equal("stored-id", delay.NodeID);
+        Assert.Equal(3f, delay.DelayTime);
+        Assert.Equal(0f, delay.RandomRange);
+        Assert.Null(delay.Execute);
+        Assert.Null(delay.OnExecuted);
+    }
+
+    [Theory]
+    [InlineData("Zolt.Vexa.Basis.Actions.NoSuchAction", "Ombrix")]
+    [InlineData("Zolt.Vexa.Basis.Actions.Delay", "NoSuchModule")]
+    [InlineData("Zolt.Vexa.Basis.Components.TaskletComponent", "Ombrix")]
+    [InlineData("Zolt.AppCore.CoreAction", "Ombrix")]
+    public void ARecordThatCannotBeRestored_StopsRestoringThere_KeepingTheActionsBeforeIt(string typeName, string module)
+    {
+        var engine = TestEngine.Create(out var log);
+        var source = Graph.NewHost(engine);
+        for (var i = 0; i < 3; i++)
+        {
+            source.Add<Step>().Label = $"s{i}";
+        }
+
+        source.Serialize();
+        var records = source.SerializedActions;
+        records.Insert(1, new SerializedNodeData { NodeTypeName = typeName, AssemblyName = module, SerializedData = "{}" });
+        var host = Graph.NewHost(engine, "target");
+        host.SerializedActions.AddRange(records);
+
+        host.Deserialize();
+        Assert.Equal(["s0"], host.Actions.Cast<Step>().Select(s => s.Label));
+        Assert.Contains(typeName, log.Errors().Single());
+    }
+
+    [Fact]
+    public void ACopiedHost_GetsItsOwnActionsWithTheCurrentValues_AndWiresThemOnItsOwn()
+    {
+        var engine = TestEngine.Create(out var log);
+        var host = Graph.NewHost(engine, "original");
+        var trace = host.Add<TraceLog>();
+        var source = host.Add<Source>();
+        var step = host.Add<Step>();
+        step.Label = "original";
+        Graph.Connect(source.OnFire, step.Execute);
+        host.Activate();
+        step.Label = "changed";
+
+        var copy = engine.Instantiate(host.SceneObject);
+        var copyStep = (Step)copy.GetComponent<CoreEntity>()!.Actions.Single()!;
+        Assert.NotSame(step, copyStep);
+        Assert.Equal("changed", copyStep.Label);
+
+        copy.GetComponent<Source>()!.Fire();
+        Assert.Empty(trace.Lines);
+        Assert.Equal(["changed"], copy.GetComponent<TraceLog>()!.Lines);
+        Assert.Empty(log.Errors());
+    }
+
+    [Fact]
+    public void ClearActionsList_EmptiesTheLiveList_AndTheRecordsFollowAtTheNextStore()
+    {
+        var engine = TestEngine.Create();
+        var host = Graph.NewHost(engine);
+        host.Add<Step>();
+        host.Serialize();
+
+        host.ClearActionsList();
+        Assert.Empty(host.Actions);
+        Assert.Single(host.SerializedActions);
+        host.Serialize();
+        Assert.Empty(host.SerializedActions);
+    }
+}
