@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombrix.Engine;
 using Ombrix.Engine.Serialization;
 using Zolt.AppCore.Attributes;
 using Zolt.AppCore.Interfaces;
@@ -28,6 +29,13 @@ public abstract class CoreAction : ICoreNode
     protected CoreAction() => _nodeID = NodeIds.New();
 
     public string NodeID => _nodeID;
+
+    /// <summary>The host that owns the action; set when the host creates, restores or wires it. Not stored.</summary>
+    public CoreEntity? Host { get; internal set; }
+
+    /// <summary>The engine of the host, for actions that use engine services (time, log, scenes).</summary>
+    protected GameEngine Engine =>
+        Host?.Engine ?? throw new InvalidOperationException($"{GetType().Name} '{_nodeID}' belongs to no graph host.");
 
     public Vector2 NodePosition
     {

@@ -33,7 +33,9 @@ public sealed partial class CoreEntity : IStoreCallbacks
             var record = _serializedActions[i];
             try
             {
-                _actions.Add(record.Deserialize(references));
+                var action = record.Deserialize(references);
+                action.Host = this;
+                _actions.Add(action);
             }
             catch (Exception e) when (e is InvalidOperationException or StoredDataException)
             {

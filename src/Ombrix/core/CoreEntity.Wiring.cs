@@ -18,6 +18,11 @@ public sealed partial class CoreEntity
         // Wiring adds no nodes, so one snapshot of the node list serves every look-up.
         var components = Components;
         var nodes = Nodes;
+        foreach (var action in _actions)
+        {
+            action?.Host = this;
+        }
+
         try
         {
             CheckComponentsForNullReferences(components);

@@ -63,6 +63,7 @@ public static class CoreEntityExtensions
 
         var action = (CoreAction)table.CreateInstance();
         action.RefreshPortsParent();
+        action.Host = host;
         host.Actions.Add(action);
         return action;
     }

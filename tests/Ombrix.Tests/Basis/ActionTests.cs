@@ -1,0 +1,183 @@
+using System.Numerics;
+using Ombrix.Engine;
+using Ombrix.Engine.Diagnostics;
+using Ombrix.Tests.Support;
+using Zolt.AppCore;
+using Zolt.Vexa.Basis.Actions;
+using Zolt.Vexa.Basis.Actions.SceneObject;
+using Zolt.Vexa.Basis.Actions.Transform;
+using Zolt.Vexa.Basis.Components;
+using Zolt.Vexa.Basis.Components.Handlers;
+using Zolt.Vexa.Basis.Components.Links;
+using LinkSetActive = Zolt.Vexa.Basis.Actions.Links.SceneObjectLink.SceneObjectSetActiveTo;
+using LoadSceneAction = Zolt.Vexa.Basis.Actions.SceneComponent.LoadScene;
+
+namespace Ombrix.Tests.Basis;
+
+public class ActionTests
+{
+    [Fact]
+    public void EngineServiceActions_SetTheTimeScale_LogTheirText_AndVibrate()
+    {
+        var engine = TestEngine.Create(out var log);
+        var vibrations = 0;
+        engine.VibrationRequested += _ => vibrations++;
+        var host = Graph.NewHost(engine);
+        var invoker = host.Add<SignalInvoker>();
+        var scale = host.Add<ChangeTimescaleTo>();
+        scale.timeScale = 0.5f;
+        var say = host.Add<ConsoleLog>();
+        say.ConsoleText = "hello";
+        var buzz = host.Add<Vibrate>();
+        Graph.Connect(invoker.OnInvoke, scale.Execute);
+        Graph.Connect(scale.OnExecuted, say.Execute);
+        Graph.Connect(say.OnExecuted, buzz.Execute);
+        host.Activate();
+
+        invoker.InvokeSignal();
+        Assert.Equal(0.5f, engine.Time.TimeScale);
+        Assert.Equal(["hello"], log.Messages(LogLevel.Information));
+        Assert.Equal(1, vibrations);
+    }
+
+    /// <summary>An update handler driving <typeparamref name="T"/> with the frame time, on a host object turned by 90° about y.</summary>
+    private static (GameEngine Engine, T Action, SceneObject Obj) PerFrame<T>()
+        where T : CoreAction
+    {
+        var engine = TestEngine.Create();
+        engine.Time.MaximumDeltaTime = 5f;
+        var host = Graph.NewHost(engine);
+        host.SceneObject.Transform.Rotation = EngineMath.FromEuler(0f, 90f, 0f);
+        var handler = host.Add<UpdateHandler>();
+        var action = host.Add<T>();
+        Graph.Connect(handler.DeltaTime, action.GetType().GetField("DeltaTime")!.GetValue(action) as Zolt.AppCore.Ports.CorePort);
+        Graph.Connect(handler.OnUpdate, action.Execute);
+        host.Activate();
+        return (engine, action, host.SceneObject);
+    }
+
+    [Theory]
+    [InlineData(false, 2f, 0f, 0f)]
+    [InlineData(true, 0f, 0f, -2f)]
+    public void TransformDirectionMove_MovesAlongWorldAxes_OrItsOwnInLocalSpace(bool local, float x, float y, float z)
+    {
+        var (engine, move, obj) = PerFrame<TransformDirectionMove>();
+        move.MoveSpeed = new Vector3(1f, 0f, 0f);
+        move.LocalSpace = local;
+
+        engine.Step(2f);
+        Assert.True(Vector3.Distance(new Vector3(x, y, z), obj.Transform.Position) < 1e-5f, obj.Transform.Position.ToString());
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0f, 0f)]
+    public void TransformRotate_ByDefault_TurnsOneDegreePerAxisPerSecondOfScaledTime(float timeScale, float degrees)
+    {
+        var (engine, _, obj) = PerFrame<TransformRotate>();
+        var start = obj.Transform.Rotation;
+        engine.Time.TimeScale = timeScale;
+
+        engine.Step(1f);
+        var expected = EngineMath.FromEuler(degrees, degrees, degrees) * start;
+        Assert.True(EngineMath.Angle(expected, obj.Transform.Rotation) < 1e-3f);
+    }
+
+    [Fact]
+    public void SetActiveActions_SwitchTheLinkedObject_AndTheHostsOwn()
+    {
+        var engine = TestEngine.Create();
+        var target = engine.CreateObject("target");
+        var host = Graph.NewHost(engine);
+        var invoker = host.Add<SignalInvoker>();
+        var link = host.Add<SceneObjectLink>();
+        Graph.SetField(link, "_sceneObject", target);
+        var viaLink = host.Add<LinkSetActive>();
+        var own = host.Add<SceneObjectSetActiveTo>();
+        Graph.Connect(link.This, viaLink.SceneObjectLink);
+        Graph.Connect(invoker.OnInvoke, viaLink.Execute);
+        Graph.Connect(viaLink.OnExecuted, own.Execute);
+        host.Activate();
+
+        invoker.InvokeSignal();
+        Assert.False(target.ActiveSelf);
+        Assert.False(host.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DestroySceneObject_DestroysTheHostAtTheEndOfTheFrame_UnlessAskedForAtOnce(bool immediate)
+    {
+        var engine = TestEngine.Create();
+        var host = Graph.NewHost(engine, "doomed");
+        var invoker = host.Add<SignalInvoker>();
+        var destroy = host.Add<DestroySceneObject>();
+        destroy.DestroyImmediate = immediate;
+        Graph.Connect(invoker.OnInvoke, destroy.Execute);
+        host.Activate();
+        var seenAfter = false;
+        destroy.OnExecuted!.AddListener(() => seenAfter = engine.FindObject("doomed") is not null);
+
+        invoker.InvokeSignal();
+        Assert.Equal(!immediate, seenAfter);
+        engine.Step(0.1f);
+        Assert.True(host.SceneObject.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(true, "Arena", "Lobby")]
+    [InlineData(false, "Arena", "Arena")]
+    [InlineData(false, "Missing", "Lobby")]
+    public void LoadScene_LoadsTheNamedScene_OrTheActiveOneAgain_AndAnUnknownNameStillSucceeds(bool reload, string sceneName, string expected)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "ombrix-scenes-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        try
+        {
+            foreach (var name in new[] { "Lobby", "Arena" })
+            {
+                File.WriteAllText(Path.Combine(root, "scenes", name + ".scene.json"), $$"""{"kind":"scene","version":1,"objects":[{"id":1,"name":"{{name}} marker"}]}""");
+            }
+
+            var log = new CapturingLogSink();
+            var engine = new GameEngine(new EngineSettings { ContentRoot = root, LogSinks = [log], RandomSeed = 1 });
+            engine.OpenScene("Lobby");
+            var host = Graph.NewHost(engine);
+            var request = host.Add<SceneComponent>();
+            request.sceneName = sceneName;
+            request.reloadCurrentScene = reload;
+            var load = host.Add<LoadSceneAction>();
+            Graph.Connect(request.RequestLoading, load.Execute);
+            Graph.Connect(request.This, load.SceneComponent);
+            host.Activate();
+            var succeeded = false;
+            load.OnExecuted!.AddListener(() => succeeded = true);
+
+            request.RequestLoadScene();
+            engine.Step(0.1f);
+            Assert.True(succeeded);
+            Assert.Equal(expected, engine.ActiveScene.Name);
+            Assert.NotNull(engine.FindObject(expected + " marker"));
+            Assert.Equal(sceneName == "Missing" ? 1 : 0, log.Errors().Count);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(typeof(TransformLink), "_transform")]
+    [InlineData(typeof(SceneObjectLink), "_sceneObject")]
+    public void ALinkLeftEmpty_StopsItsHostsWiring(Type linkType, string field)
+    {
+        var engine = TestEngine.Create(out var log);
+        var host = Graph.NewHost(engine);
+        host.CreateNode(linkType);
+
+        host.Activate();
+        Assert.False(host.IsWired);
+        Assert.Contains("field:  " + field, log.Errors().Single());
+    }
+}
