@@ -82,7 +82,14 @@ public sealed partial class CoreEntity
             foreach (var bound in NodeClassTable.For(node.GetType()).BoundSignalArray)
             {
                 var signal = (InputSignal)bound.Port.Get(node);
-                signal.InvokeAction = bound.Bind(node);
+                if (bound.IsExecuteAction && node is CoreAction action)
+                {
+                    signal.BindExecute(action, bound.Bind(node));
+                }
+                else
+                {
+                    signal.InvokeAction = bound.Bind(node);
+                }
             }
         }
     }
@@ -102,7 +109,7 @@ public sealed partial class CoreEntity
                         throw WrongKind(node, field, records[i], null);
                     }
 
-                    output.AddListener(input.Invoke);
+                    output.AddListener(input);
                 }
             }
         }

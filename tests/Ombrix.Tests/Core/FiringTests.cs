@@ -82,6 +82,46 @@ public class FiringTests
     }
 
     [Fact]
+    public void AnInputListener_ReadsTheInputsOperationAtEachFiring_AndIsRemovedByADelegateOfItsInvoke()
+    {
+        var signal = new OutputSignal();
+        var input = new InputSignal();
+        var trace = new List<string>();
+        signal.AddListener(input);
+        input.InvokeAction = () => trace.Add("first");
+        signal.Invoke();
+        input.InvokeAction = () => trace.Add("second");
+        signal.Invoke();
+
+        signal.RemoveListener(new InputSignal().Invoke);
+        Assert.Equal(1, signal.ListenerCount);
+        signal.RemoveListener(input.Invoke);
+        signal.Invoke();
+        Assert.Equal(["first", "second"], trace);
+        Assert.Equal(0, signal.ListenerCount);
+    }
+
+    [Fact]
+    public void ReplacingAWiredInputsOperation_TakesEffectAtItsNextInvocation()
+    {
+        var engine = TestEngine.Create();
+        var host = Graph.NewHost(engine);
+        var trace = host.Add<TraceLog>();
+        var source = host.Add<Source>();
+        var step = host.Add<Step>();
+        step.Label = "step";
+        Graph.Connect(source.OnFire, step.Execute);
+        host.Activate();
+        source.Fire();
+
+        step.Execute!.InvokeAction = () => trace.Lines.Add("replaced");
+        source.Fire();
+        step.Execute.InvokeAction = null;
+        source.Fire();
+        Assert.Equal(["step", "replaced"], trace.Lines);
+    }
+
+    [Fact]
     public void AFailingListener_StopsTheFiring_AndTheErrorReachesTheCaller()
     {
         var signal = new OutputSignal();

@@ -27,8 +27,16 @@ public abstract class BaseEventBus : DataAsset
         }
     }
 
-    public virtual void AddListener(Action listener) => ListenerArray.Add(ref _listeners, listener);
+    public virtual void AddListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        ListenerArray.Add(ref _listeners, listener);
+    }
 
-    /// <summary>Removes the last equal listener; an absent one changes nothing.</summary>
-    public virtual void RemoveListener(Action listener) => ListenerArray.Remove(ref _listeners, listener);
+    /// <summary>Removes the last equal listener (same target and method); an absent one changes nothing.</summary>
+    public virtual void RemoveListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        ListenerArray.RemoveLast(ref _listeners, listener, static (entry, key) => entry.Equals(key));
+    }
 }

@@ -23,6 +23,36 @@ public sealed class InputSignal : CorePort
 
     public override Color Color => Green;
 
-    /// <summary>Runs the bound operation; an unbound signal does nothing.</summary>
-    public void Invoke() => InvokeAction?.Invoke();
+    // When wiring binds the signal to an action's ExecuteAction, the action and the delegate it
+    // set are kept, so that firing calls ExecuteAction directly while InvokeAction still holds
+    // that delegate. Replacing InvokeAction ends the shortcut at the next invocation.
+    private CoreAction? _boundAction;
+    private Action? _boundDelegate;
+
+    /// <summary>Runs the bound operation, read at this moment; an unbound signal does nothing.</summary>
+    public void Invoke()
+    {
+        var operation = InvokeAction;
+        if (operation is null)
+        {
+            return;
+        }
+
+        if (ReferenceEquals(operation, _boundDelegate))
+        {
+            _boundAction!.ExecuteAction();
+        }
+        else
+        {
+            operation();
+        }
+    }
+
+    /// <summary>Binds the signal to <paramref name="action"/>'s <see cref="CoreAction.ExecuteAction"/> through <paramref name="operation"/>, a delegate of exactly that.</summary>
+    internal void BindExecute(CoreAction action, Action operation)
+    {
+        _boundAction = action;
+        _boundDelegate = operation;
+        InvokeAction = operation;
+    }
 }

@@ -8,13 +8,12 @@ namespace Zolt.AppCore.Ports;
 /// </summary>
 internal static class ListenerArray
 {
-    public static void Add(ref Action[] location, Action listener)
+    public static void Add<T>(ref T[] location, T listener)
     {
-        ArgumentNullException.ThrowIfNull(listener);
         while (true)
         {
             var current = Volatile.Read(ref location);
-            var next = new Action[current.Length + 1];
+            var next = new T[current.Length + 1];
             Array.Copy(current, next, current.Length);
             next[current.Length] = listener;
             if (ReferenceEquals(Interlocked.CompareExchange(ref location, next, current), current))
@@ -24,31 +23,26 @@ internal static class ListenerArray
         }
     }
 
-    /// <summary>Removes the last listener equal to <paramref name="listener"/> (same target, same method); nothing if absent.</summary>
-    public static void Remove(ref Action[] location, Action listener)
+    /// <summary>Removes the last entry that <paramref name="matches"/> <paramref name="key"/>; nothing if there is none.</summary>
+    public static void RemoveLast<T, TKey>(ref T[] location, TKey key, Func<T, TKey, bool> matches)
     {
-        ArgumentNullException.ThrowIfNull(listener);
         while (true)
         {
             var current = Volatile.Read(ref location);
-            var index = Array.LastIndexOf(current, listener);
+            var index = current.Length - 1;
+            while (index >= 0 && !matches(current[index], key))
+            {
+                index--;
+            }
+
             if (index < 0)
             {
                 return;
             }
 
-            Action[] next;
-            if (current.Length == 1)
-            {
-                next = [];
-            }
-            else
-            {
-                next = new Action[current.Length - 1];
-                Array.Copy(current, next, index);
-                Array.Copy(current, index + 1, next, index, current.Length - index - 1);
-            }
-
+            var next = current.Length == 1 ? [] : new T[current.Length - 1];
+            Array.Copy(current, next, index);
+            Array.Copy(current, index + 1, next, index, current.Length - index - 1);
             if (ReferenceEquals(Interlocked.CompareExchange(ref location, next, current), current))
             {
                 return;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ombrix.Engine;
 using Zolt.AppCore.Interfaces;
 
@@ -17,7 +18,7 @@ public sealed class OutputSignal : CoreOutputPort
 {
     private static readonly Color Green = new(0f, 1f, 0f, 1f);
 
-    private Action[] _listeners = [];
+    private Listener[] _listeners = [];
 
     public OutputSignal()
     {
@@ -34,18 +35,62 @@ public sealed class OutputSignal : CoreOutputPort
     public int ListenerCount => Volatile.Read(ref _listeners).Length;
 
     /// <summary>Appends a listener; adding the same one twice makes it run twice.</summary>
-    public void AddListener(Action listener) => ListenerArray.Add(ref _listeners, listener);
+    public void AddListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        ListenerArray.Add(ref _listeners, new Listener(listener));
+    }
 
-    /// <summary>Removes the last occurrence of an equal listener (same target and method); an absent one changes nothing.</summary>
-    public void RemoveListener(Action listener) => ListenerArray.Remove(ref _listeners, listener);
+    /// <summary>Appends a listener that invokes <paramref name="input"/> (the listener wiring adds for a connection record).</summary>
+    public void AddListener(InputSignal input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        ListenerArray.Add(ref _listeners, new Listener(input));
+    }
+
+    /// <summary>
+    /// Removes the last occurrence of an equal listener (same target and method); an absent one
+    /// changes nothing. A delegate of an input's <see cref="InputSignal.Invoke"/> equals the
+    /// listener added for that input.
+    /// </summary>
+    public void RemoveListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        ListenerArray.RemoveLast(ref _listeners, listener, Listener.Matches);
+    }
+
+    /// <summary>Removes the last listener added for <paramref name="input"/>.</summary>
+    public void RemoveListener(InputSignal input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        ListenerArray.RemoveLast(ref _listeners, input, static (entry, key) => ReferenceEquals(entry.Input, key));
+    }
 
     /// <summary>Calls every listener of the list as it is now, in order, on the calling thread.</summary>
+    /// <remarks>Small enough to inline, so firing a signal without listeners costs only a length test.</remarks>
     public void Invoke()
     {
         var listeners = Volatile.Read(ref _listeners);
+        if (listeners.Length != 0)
+        {
+            InvokeAll(listeners);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void InvokeAll(Listener[] listeners)
+    {
         for (var i = 0; i < listeners.Length; i++)
         {
-            listeners[i]();
+            ref readonly var listener = ref listeners[i];
+            if (listener.Input is { } input)
+            {
+                input.Invoke();
+            }
+            else
+            {
+                listener.Callback!();
+            }
         }
     }
 }

@@ -5,6 +5,8 @@ namespace Zolt.AppCore.Reflection;
 /// <summary>An <c>InputSignal</c> field with its bound operation, resolved once per class.</summary>
 public sealed class BoundSignal
 {
+    private static readonly MethodInfo ExecuteAction = typeof(CoreAction).GetMethod(nameof(CoreAction.ExecuteAction))!;
+
     private readonly Func<object, Action>? _bind;
 
     internal BoundSignal(PortField port, string operationName, MethodInfo? operation, string? error)
@@ -14,7 +16,11 @@ public sealed class BoundSignal
         Operation = operation;
         Error = error;
         _bind = operation is null ? null : Accessors.BoundOperation(operation);
+        IsExecuteAction = operation == ExecuteAction;
     }
+
+    /// <summary>The operation is <see cref="CoreAction.ExecuteAction"/>, which firing may call without the delegate.</summary>
+    internal bool IsExecuteAction { get; }
 
     public PortField Port { get; }
 
