@@ -1,4 +1,6 @@
 using Ombrix.Authoring.Building;
+using Ombrix.Authoring.Graphs;
+using Ombrix.Engine.Content;
 
 namespace Ombrix.Authoring;
 
@@ -12,6 +14,11 @@ public static class Program
         usage: Ombrix.Authoring <verb> [args]
           build [DIR]    write the authored content into DIR (default: the repository's content/)
           verify [DIR]   exit 1 if regenerating the content would change any file in DIR
+          nodes          print the add-node menu: every node class under its group path
+          assets         print the asset-creation menu: entries and default names
+          check FILE     report connection records that do not resolve and wiring failures (exit 1 if any)
+          fix FILE       repair every graph of a scene or template file and write it back
+          graph FILE     print each graph's nodes and connections
         """;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
@@ -30,10 +37,39 @@ public static class Program
                 return Build(args.Length == 2 ? args[1] : RepositoryContent(), output);
             case "verify" when args.Length <= 2:
                 return Verify(args.Length == 2 ? args[1] : RepositoryContent(), output, errors);
+            case "nodes" when args.Length == 1:
+                return GraphCommands.Nodes(output);
+            case "assets" when args.Length == 1:
+                return GraphCommands.Assets(output);
+            case "check" or "fix" or "graph" when args.Length == 2:
+                return RunOnFile(args[0], args[1], output, errors);
             default:
                 errors.WriteLine($"error: unknown verb or arguments '{string.Join(' ', args)}'");
                 errors.WriteLine(Usage);
                 return 2;
+        }
+    }
+
+    private static int RunOnFile(string verb, string file, TextWriter output, TextWriter errors)
+    {
+        try
+        {
+            return verb switch
+            {
+                "check" => GraphCommands.Check(file, output),
+                "fix" => GraphCommands.Fix(file, output),
+                _ => GraphCommands.Print(file, output),
+            };
+        }
+        catch (ArgumentException e)
+        {
+            errors.WriteLine("error: " + e.Message);
+            return 2;
+        }
+        catch (Exception e) when (e is ContentException or IOException)
+        {
+            errors.WriteLine("error: " + e.Message);
+            return 1;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Ombrix.Authoring.Graphs;
 using Ombrix.Engine;
 using Ombrix.Engine.Content;
 using Ombrix.Engine.Diagnostics;
@@ -32,6 +33,7 @@ public sealed class ContentBuilder
     {
         var root = Engine.Content.CreateTemplate(path);
         build(root);
+        StableIds.Apply([root], ContentLibrary.TemplateFile(path));
         Add(ContentLibrary.TemplateFile(path), Engine.Content.WriteTemplate(root));
         return root;
     }
@@ -45,11 +47,15 @@ public sealed class ContentBuilder
         return asset;
     }
 
-    /// <summary>Builds a scene; <paramref name="build"/> creates its root objects with <see cref="SceneParts.Root"/>.</summary>
+    /// <summary>
+    /// Builds a scene; <paramref name="build"/> creates its root objects with <see cref="SceneParts.Root"/>.
+    /// Graph ids are then renewed from the file's path (<see cref="StableIds"/>), so a rebuild writes the same file.
+    /// </summary>
     public void Scene(string name, Action<SceneParts> build)
     {
         var parts = new SceneParts(Engine);
         build(parts);
+        StableIds.Apply(parts.Roots, ContentLibrary.SceneFile(name));
         Add(ContentLibrary.SceneFile(name), Engine.Content.WriteScene(parts.Roots));
     }
 

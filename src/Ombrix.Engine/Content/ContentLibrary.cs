@@ -206,8 +206,13 @@ public sealed partial class ContentLibrary
         return roots[0];
     }
 
-    /// <summary>Reads a scene file into template-like objects that do not run yet; the caller adopts them into a scene.</summary>
-    internal List<SceneObject> ReadSceneObjects(string name)
+    /// <summary>
+    /// Reads a scene file into template-like objects that do not run (they belong to no scene):
+    /// <see cref="GameEngine.LoadScene"/> adopts them into a scene; authoring tools inspect or
+    /// rewrite them without running anything.
+    /// </summary>
+    /// <exception cref="ContentException">The file is missing or malformed.</exception>
+    public List<SceneObject> ReadSceneObjects(string name)
     {
         if (!IsSafePath(name))
         {

@@ -43,6 +43,8 @@ public abstract class CoreAction : ICoreNode
         set => _nodePosition = value;
     }
 
+    internal void SetNodeID(string id) => _nodeID = id;
+
     /// <summary>Runs <see cref="Action"/> and fires <see cref="OnExecuted"/> if it succeeded.</summary>
     public void ExecuteAction()
     {

@@ -32,6 +32,8 @@ public abstract class CoreComponent : Behaviour, ICoreNode
         set => _nodePosition = value;
     }
 
+    internal void SetNodeID(string id) => _nodeID = id;
+
     /// <summary>
     /// The authoring tools' validation: runs when the component is created or edited there, never
     /// while the game runs. It gives a component without an id a new one.

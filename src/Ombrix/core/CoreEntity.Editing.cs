@@ -123,6 +123,65 @@ public sealed partial class CoreEntity
         }
     }
 
+    /// <summary>
+    /// Gives every node and port of this host a new id from <paramref name="nextId"/> (nodes in
+    /// <see cref="Nodes"/> order, each node's id before its ports' in field order; missing ports
+    /// are created) and rewrites the host's connection records to the new ids. Records that did
+    /// not resolve are left as they are. An authoring operation: duplicating a graph, or giving a
+    /// generated graph reproducible ids.
+    /// </summary>
+    public void RenewIds(Func<string> nextId)
+    {
+        ArgumentNullException.ThrowIfNull(nextId);
+        var renamed = new Dictionary<(string Node, string Port), (string Node, string Port)>();
+        var nodes = Nodes;
+        foreach (var node in nodes)
+        {
+            var oldNode = node.NodeID;
+            var newNode = nextId();
+            switch (node)
+            {
+                case CoreComponent component:
+                    component.SetNodeID(newNode);
+                    break;
+                case CoreAction action:
+                    action.SetNodeID(newNode);
+                    break;
+            }
+
+            foreach (var field in NodeClassTable.For(node.GetType()).PortArray)
+            {
+                var port = field.Get(node);
+                var newPort = nextId();
+                renamed.TryAdd((oldNode, port.PortID), (newNode, newPort));
+                port.ParentID = newNode;
+                port.PortID = newPort;
+            }
+        }
+
+        foreach (var node in nodes)
+        {
+            foreach (var field in NodeClassTable.For(node.GetType()).PortArray)
+            {
+                if (field.Peek(node) is not CoreOutputPort output)
+                {
+                    continue;
+                }
+
+                foreach (var record in output.Connections)
+                {
+                    if (renamed.TryGetValue((record.ParentID, record.PortID), out var target))
+                    {
+                        record.ParentID = target.Node;
+                        record.PortID = target.Port;
+                    }
+                }
+            }
+        }
+
+        SetDirty();
+    }
+
     private bool Resolves(CorePort record)
     {
         var target = this.FindNodeByID(record.ParentID);

@@ -1,0 +1,203 @@
+using System.Reflection;
+using Ombrix.Engine;
+using Ombrix.Engine.Content;
+using Ombrix.Engine.Diagnostics;
+using Zolt.AppCore;
+using Zolt.AppCore.Attributes;
+using Zolt.AppCore.Extensions;
+using Zolt.AppCore.Interfaces;
+using Zolt.AppCore.Ports;
+using Zolt.AppCore.Reflection;
+
+namespace Ombrix.Authoring.Graphs;
+
+/// <summary>The graph verbs of the authoring command line. Each returns the exit code: 0 fine, 1 problems found.</summary>
+public static class GraphCommands
+{
+    private static Assembly NodeLibrary => typeof(CoreEntity).Assembly;
+
+    /// <summary>The add-node menu: every node class under its group path, hidden ones left out, sorted.</summary>
+    public static int Nodes(TextWriter output)
+    {
+        var entries = NodeLibrary.GetTypes()
+            .Where(t => !t.IsAbstract && !t.ContainsGenericParameters
+                && (t.IsSubclassOf(typeof(CoreComponent)) || t.IsSubclassOf(typeof(CoreAction))))
+            .Select(NodeClassTable.For)
+            .Where(t => !t.IsHidden)
+            .Select(t => (Group: t.GroupName ?? (t.NodeType.Namespace ?? string.Empty).Replace('.', '/'), Type: t.NodeType))
+            .OrderBy(e => e.Group, StringComparer.Ordinal)
+            .ThenBy(e => e.Type.Name, StringComparer.Ordinal);
+        foreach (var (group, type) in entries)
+        {
+            output.WriteLine($"{group}/{type.Name}  ({type.FullName})");
+        }
+
+        return 0;
+    }
+
+    /// <summary>The asset-creation menu: entry, default file name and class of every offered asset class.</summary>
+    public static int Assets(TextWriter output)
+    {
+        var entries = NodeLibrary.GetTypes()
+            .Where(t => !t.IsAbstract && t.IsSubclassOf(typeof(DataAsset)))
+            .Select(t => (Type: t, Menu: t.GetCustomAttribute<AssetCreationMenuAttribute>(inherit: false)))
+            .Where(e => e.Menu is not null)
+            .OrderBy(e => e.Menu!.MenuPath, StringComparer.Ordinal);
+        foreach (var (type, menu) in entries)
+        {
+            output.WriteLine($"{menu!.MenuPath}  \"{menu.DefaultName}\"  ({type.FullName})");
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// Loads the file and reports every connection record that does not resolve in its host,
+    /// every host whose wiring stopped (with why), and every other error the load logged.
+    /// </summary>
+    public static int Check(string path, TextWriter output)
+    {
+        var file = GraphFile.Open(path);
+        var problems = new List<string>();
+        var hosts = Hosts(file.Run());
+        foreach (var host in hosts)
+        {
+            foreach (var node in host.Nodes)
+            {
+                foreach (var field in NodeClassTable.For(node.GetType()).Ports)
+                {
+                    if (field.Peek(node) is not CoreOutputPort port)
+                    {
+                        continue;
+                    }
+
+                    for (var i = 0; i < port.Connections.Count; i++)
+                    {
+                        if (Unresolved(host, port.Connections[i]) is { } why)
+                        {
+                            problems.Add($"{Where(host)}: {Describe(node)}.{field.Name} record {i}: {why}");
+                        }
+                    }
+                }
+            }
+
+            if (host.WiringFailure is { } failure)
+            {
+                problems.Add($"{Where(host)}: wiring stopped: {failure.GetType().Name}: {failure.Message}");
+            }
+        }
+
+        foreach (var line in file.Log.Messages(LogLevel.Error))
+        {
+            if (!line.Contains($"({nameof(CoreEntity)}) in wake-up:", StringComparison.Ordinal))
+            {
+                problems.Add("error: " + FirstLine(line));
+            }
+        }
+
+        foreach (var problem in problems)
+        {
+            output.WriteLine(problem);
+        }
+
+        output.WriteLine(problems.Count == 0
+            ? $"{file.Name}: {hosts.Count} graph(s), no problems"
+            : $"{file.Name}: {problems.Count} problem(s)");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Runs <see cref="CoreEntity.FixGraph"/> on every host of the file and writes it back.</summary>
+    public static int Fix(string path, TextWriter output)
+    {
+        var file = GraphFile.Open(path);
+        var roots = file.ReadObjects();
+        foreach (var host in Hosts(roots))
+        {
+            var before = file.Log.Entries.Count;
+            host.FixGraph();
+            foreach (var entry in file.Log.Entries.Skip(before))
+            {
+                output.WriteLine($"{Where(host)}: {entry.Message}");
+            }
+        }
+
+        file.Write(roots);
+        output.WriteLine($"wrote {path}");
+        return 0;
+    }
+
+    /// <summary>Prints each host's nodes and their connections.</summary>
+    public static int Print(string path, TextWriter output)
+    {
+        var file = GraphFile.Open(path);
+        foreach (var host in Hosts(file.ReadObjects()))
+        {
+            output.WriteLine(Where(host));
+            foreach (var node in host.Nodes)
+            {
+                output.WriteLine($"  {(node is CoreAction ? "action" : "component")} {Describe(node)}");
+                foreach (var field in NodeClassTable.For(node.GetType()).Ports)
+                {
+                    if (field.Peek(node) is not CoreOutputPort port)
+                    {
+                        continue;
+                    }
+
+                    foreach (var record in port.Connections)
+                    {
+                        output.WriteLine($"    {field.Name} -> {Target(host, record)}");
+                    }
+                }
+            }
+        }
+
+        return 0;
+    }
+
+    private static List<CoreEntity> Hosts(IEnumerable<SceneObject> roots) =>
+        [.. roots.SelectMany(r => r.GetComponentsInChildren<CoreEntity>(includeInactive: true))];
+
+    private static string Where(CoreEntity host)
+    {
+        var names = new List<string>();
+        for (var t = host.SceneObject.Transform; t is not null; t = t.Parent)
+        {
+            names.Add(t.SceneObject.Name);
+        }
+
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    private static string Describe(ICoreNode node) => $"{node.GetType().Name} {node.NodeID}";
+
+    private static string? Unresolved(CoreEntity host, CorePort record)
+    {
+        var target = host.FindNodeByID(record.ParentID);
+        if (target is null)
+        {
+            return $"names node '{record.ParentID}', which is not in this graph";
+        }
+
+        return target.GetPortByID(record.PortID) is null
+            ? $"names port '{record.PortID}', which {Describe(target)} does not have"
+            : null;
+    }
+
+    private static string Target(CoreEntity host, CorePort record)
+    {
+        var target = host.FindNodeByID(record.ParentID);
+        var field = target is null
+            ? null
+            : NodeClassTable.For(target.GetType()).Ports.FirstOrDefault(p => p.Peek(target)?.PortID == record.PortID);
+        return target is null || field is null
+            ? $"(unresolved {record.ParentID} / {record.PortID})"
+            : $"{Describe(target)}.{field.Name}";
+    }
+
+    private static string FirstLine(string text)
+    {
+        var end = text.IndexOf('\n', StringComparison.Ordinal);
+        return end < 0 ? text : text[..end];
+    }
+}
