@@ -1,5 +1,5 @@
-using Ombrix.Engine;
 using System.Text.RegularExpressions;
+using Ombrix.Engine;
 using Ombrix.Tests.Support;
 using Zolt.AppCore.Ports;
 
