@@ -1,17 +1,47 @@
+using Ombrix.Engine.Content;
+
 namespace Ombrix.Engine;
 
 public sealed partial class GameEngine
 {
-    private Func<Scene>? _pendingSceneChange;
+    private List<SceneObject>? _pendingSceneObjects;
+    private string? _pendingSceneName;
+    private SceneLoadOperation? _backgroundLoad;
 
     /// <summary>
-    /// Replaces the active scene with an empty one named <paramref name="name"/> at the end of the
-    /// frame: every object of the old scene is disabled and destroyed; shared assets live on.
+    /// Loads the scene <paramref name="name"/> from the content root, replacing the active scene at
+    /// the end of this frame. The file is read now, so a malformed one throws here and nothing of
+    /// it runs; the last request of a frame wins.
     /// </summary>
-    public void ReplaceScene(string name) => _pendingSceneChange = () => new Scene(name);
+    /// <exception cref="ContentException">The scene file is missing or malformed.</exception>
+    public void LoadScene(string name)
+    {
+        var objects = Content.ReadSceneObjects(name);
+        DiscardPendingScene();
+        _pendingSceneObjects = objects;
+        _pendingSceneName = name;
+    }
 
-    /// <summary>Replaces the active scene now.</summary>
-    internal void SwitchScene(Scene next)
+    /// <summary>Loads a scene and makes it active at once, inside this call (for hosts starting up, and tests).</summary>
+    /// <exception cref="ContentException">The scene file is missing or malformed; the active scene stays.</exception>
+    public void OpenScene(string name)
+    {
+        var objects = Content.ReadSceneObjects(name);
+        SwitchScene(name, objects);
+    }
+
+    /// <summary>
+    /// Starts loading a scene over the next frames; it becomes active at the end of the frame in
+    /// which its objects are ready. Errors are logged and reported on the operation.
+    /// </summary>
+    public SceneLoadOperation LoadSceneInBackground(string name)
+    {
+        _backgroundLoad = new SceneLoadOperation(name);
+        return _backgroundLoad;
+    }
+
+    /// <summary>Replaces the active scene now with <paramref name="objects"/> (objects read from content, not yet running).</summary>
+    internal void SwitchScene(string name, List<SceneObject> objects)
     {
         for (var i = 0; i < _systems.Count; i++)
         {
@@ -19,31 +49,106 @@ public sealed partial class GameEngine
         }
 
         var old = ActiveScene;
-        for (var i = old.RootList.Count - 1; i >= 0; i--)
+        while (old.RootList.Count > 0)
         {
-            if (i < old.RootList.Count)
-            {
-                LifeCycle.DestroyNow(old.RootList[i]);
-            }
+            LifeCycle.DestroyNow(old.RootList[^1]);
         }
 
-        ActiveScene = next;
+        var scene = new Scene(name);
+        ActiveScene = scene;
+        Adopt(objects, scene);
     }
 
-    /// <summary>Schedules a scene change for the end of the current frame; the last request wins.</summary>
-    internal void ScheduleSceneChange(Func<Scene> makeScene) => _pendingSceneChange = makeScene;
-
-    internal static Scene NewScene(string name) => new(name);
-
-    private void RunPendingSceneChange()
+    /// <summary>Puts objects that do not run yet into <paramref name="scene"/>: all wake first, then all are enabled.</summary>
+    internal void Adopt(IReadOnlyList<SceneObject> roots, Scene scene)
     {
-        if (_pendingSceneChange is null)
+        LifeCycle.BeginBatch();
+        try
+        {
+            foreach (var root in roots)
+            {
+                SetScene(root, scene);
+                scene.RootList.Add(root);
+                LifeCycle.OnObjectCreatedInBatch(root);
+            }
+        }
+        finally
+        {
+            LifeCycle.EndBatch();
+        }
+    }
+
+    private static void SetScene(SceneObject obj, Scene scene)
+    {
+        obj.Scene = scene;
+        foreach (var child in obj.Transform.ChildList)
+        {
+            SetScene(child.SceneObject, scene);
+        }
+    }
+
+    private void DiscardPendingScene()
+    {
+        if (_pendingSceneObjects is null)
         {
             return;
         }
 
-        var make = _pendingSceneChange;
-        _pendingSceneChange = null;
-        SwitchScene(make());
+        foreach (var root in _pendingSceneObjects)
+        {
+            LifeCycle.DestroyNow(root);
+        }
+
+        _pendingSceneObjects = null;
+    }
+
+    /// <summary>End-of-frame work: a requested scene change, then one stage of a background load.</summary>
+    private void RunPendingSceneChange()
+    {
+        if (_pendingSceneObjects is { } objects)
+        {
+            _pendingSceneObjects = null;
+            SwitchScene(_pendingSceneName!, objects);
+        }
+
+        if (_backgroundLoad is { } load)
+        {
+            AdvanceBackgroundLoad(load);
+        }
+    }
+
+    private void AdvanceBackgroundLoad(SceneLoadOperation load)
+    {
+        try
+        {
+            switch (load.Stage++)
+            {
+                case 0:
+                    if (!Content.SceneExists(load.SceneName))
+                    {
+                        throw new ContentException(ContentLibrary.SceneFile(load.SceneName), "$", "file not found");
+                    }
+
+                    load.Progress = 0.3f;
+                    return;
+                case 1:
+                    load.Objects = Content.ReadSceneObjects(load.SceneName);
+                    load.Progress = 0.9f;
+                    return;
+                default:
+                    _backgroundLoad = null;
+                    SwitchScene(load.SceneName, load.Objects!);
+                    load.Progress = 1f;
+                    load.Finish();
+                    return;
+            }
+        }
+        catch (ContentException e)
+        {
+            _backgroundLoad = null;
+            Log.Error(e.Message);
+            load.Error = e;
+            load.Finish();
+        }
     }
 }

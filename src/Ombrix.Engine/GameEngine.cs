@@ -38,6 +38,7 @@ public sealed partial class GameEngine
         Routines = new RoutineScheduler(this);
         ActiveScene = new Scene("Untitled");
         Assets = new AssetRegistry(this);
+        Content = new ContentLibrary(this);
 
         // Built-in systems, in the order their frame hooks run.
     }
@@ -64,6 +65,9 @@ public sealed partial class GameEngine
 
     /// <summary>The shared data assets, created once per run.</summary>
     public AssetRegistry Assets { get; }
+
+    /// <summary>Scenes, templates, assets and packaged resources from the content root.</summary>
+    public ContentLibrary Content { get; }
 
     /// <summary>The scene objects created now go into.</summary>
     public Scene ActiveScene { get; private set; }

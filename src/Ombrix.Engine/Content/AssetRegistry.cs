@@ -31,6 +31,16 @@ public sealed class AssetRegistry
 
     public T? Find<T>(string path) where T : DataAsset => Find(path) as T;
 
+    /// <summary>Forgets an asset whose file turned out to be malformed while it was being read.</summary>
+    internal void Remove(string path)
+    {
+        if (_byPath.Remove(path, out var asset))
+        {
+            asset.IsDestroyed = true;
+            _engine.Unregister(asset);
+        }
+    }
+
     internal void Add(DataAsset asset, string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);

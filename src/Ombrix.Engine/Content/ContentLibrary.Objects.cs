@@ -1,0 +1,212 @@
+using System.Text.Json;
+
+namespace Ombrix.Engine.Content;
+
+public sealed partial class ContentLibrary
+{
+    /// <summary>
+    /// Reads the "objects" array of a scene or template file into objects that do not run
+    /// (no scene): first every object and component is created with its file-local id, then
+    /// parents are linked and flags set, then every stored field is read, so references may
+    /// point forwards. On any error every object created so far is discarded.
+    /// </summary>
+    private List<SceneObject> ReadObjects(JsonElement root, string file)
+    {
+        if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        {
+            throw new ContentException(file, "$.objects", "missing the array 'objects'");
+        }
+
+        var ids = new Dictionary<int, EngineObject>();
+        var created = new List<(SceneObject Obj, JsonElement Element, string Path)>();
+        try
+        {
+            var index = 0;
+            foreach (var element in objects.EnumerateArray())
+            {
+                var path = $"$.objects[{index++}]";
+                created.Add((CreateObject(element, file, path, ids), element, path));
+            }
+
+            foreach (var (obj, element, path) in created)
+            {
+                var parentId = OptionalInt(element, "parent", 0, file, path);
+                if (parentId != 0)
+                {
+                    if (!ids.TryGetValue(parentId, out var parent) || parent is not SceneObject parentObject)
+                    {
+                        throw new ContentException(file, path + ".parent", $"dangling parent: no object with id {parentId} in this file");
+                    }
+
+                    if (parentObject.Transform.IsChildOf(obj.Transform))
+                    {
+                        throw new ContentException(file, path + ".parent", "an object cannot sit inside its own hierarchy");
+                    }
+
+                    obj.Transform.SetParent(parentObject.Transform, worldPositionStays: false);
+                }
+            }
+
+            foreach (var (obj, element, path) in created)
+            {
+                if (!OptionalBool(element, "active", true, file, path))
+                {
+                    obj.SetActive(false);
+                }
+            }
+
+            foreach (var (obj, element, path) in created)
+            {
+                if (element.TryGetProperty("transform", out var transform) && transform.TryGetProperty("fields", out var tf))
+                {
+                    ReadFields(tf, obj.Transform, file, path + ".transform.fields", ids);
+                }
+
+                if (element.TryGetProperty("components", out var components))
+                {
+                    var c = 0;
+                    var componentIndex = 1; // the transform is component 0
+                    foreach (var component in components.EnumerateArray())
+                    {
+                        if (component.TryGetProperty("fields", out var fields))
+                        {
+                            ReadFields(fields, obj.Components[componentIndex], file, $"{path}.components[{c}].fields", ids);
+                        }
+
+                        c++;
+                        componentIndex++;
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is ContentException or InvalidOperationException or ArgumentException)
+        {
+            foreach (var (obj, _, _) in created)
+            {
+                if (!obj.IsDestroyed && obj.Transform.Parent is null)
+                {
+                    _engine.LifeCycle.DestroyNow(obj);
+                }
+            }
+
+            if (e is ContentException)
+            {
+                throw;
+            }
+
+            throw new ContentException(file, "$.objects", e.Message, e);
+        }
+
+        return created.Where(c => c.Obj.Transform.Parent is null).Select(c => c.Obj).ToList();
+    }
+
+    private SceneObject CreateObject(JsonElement element, string file, string path, Dictionary<int, EngineObject> ids)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            throw new ContentException(file, path, "expected an object");
+        }
+
+        var name = OptionalString(element, "name", "Object", file, path);
+        Transform transform = new();
+        if (element.TryGetProperty("transform", out var t))
+        {
+            if (t.ValueKind != JsonValueKind.Object)
+            {
+                throw new ContentException(file, path + ".transform", "expected an object");
+            }
+
+            if (t.TryGetProperty("type", out var tt))
+            {
+                var type = tt.ValueKind == JsonValueKind.String ? ContentTypes.Resolve(tt.GetString()!, typeof(Transform)) : null;
+                transform = type is null
+                    ? throw new ContentException(file, path + ".transform.type", $"unknown transform type {tt}")
+                    : (Transform)Activator.CreateInstance(type, nonPublic: true)!;
+            }
+        }
+
+        var obj = _engine.NewObject(name, transform, scene: null);
+        try
+        {
+            obj.Tag = OptionalString(element, "tag", "Untagged", file, path);
+            var layer = OptionalInt(element, "layer", 0, file, path);
+            if (layer is < 0 or > 31)
+            {
+                throw new ContentException(file, path + ".layer", $"layer {layer} is outside 0..31");
+            }
+
+            obj.Layer = layer;
+            obj.IsStatic = OptionalBool(element, "static", false, file, path);
+            AddId(ids, RequiredId(element, file, path), obj, file, path + ".id");
+            if (t.ValueKind == JsonValueKind.Object && t.TryGetProperty("id", out _))
+            {
+                AddId(ids, RequiredId(t, file, path + ".transform"), obj.Transform, file, path + ".transform.id");
+            }
+
+            if (element.TryGetProperty("components", out var components))
+            {
+                if (components.ValueKind != JsonValueKind.Array)
+                {
+                    throw new ContentException(file, path + ".components", "expected an array");
+                }
+
+                var c = 0;
+                foreach (var component in components.EnumerateArray())
+                {
+                    var cpath = $"{path}.components[{c++}]";
+                    var typeName = component.ValueKind == JsonValueKind.Object && component.TryGetProperty("type", out var tn) && tn.ValueKind == JsonValueKind.String
+                        ? tn.GetString()!
+                        : throw new ContentException(file, cpath + ".type", "missing the component's type");
+                    var type = ContentTypes.Resolve(typeName, typeof(Component));
+                    if (type is null || typeof(Transform).IsAssignableFrom(type))
+                    {
+                        throw new ContentException(file, cpath + ".type", $"unknown component type '{typeName}'");
+                    }
+
+                    var added = obj.AddComponent(type);
+                    if (added is Behaviour b)
+                    {
+                        b.SetEnabledSilently(OptionalBool(component, "enabled", true, file, cpath));
+                    }
+
+                    AddId(ids, RequiredId(component, file, cpath), added, file, cpath + ".id");
+                }
+            }
+        }
+        catch
+        {
+            _engine.LifeCycle.DestroyNow(obj);
+            throw;
+        }
+
+        return obj;
+    }
+
+    private static void AddId(Dictionary<int, EngineObject> ids, int id, EngineObject obj, string file, string path)
+    {
+        if (id <= 0 || !ids.TryAdd(id, obj))
+        {
+            throw new ContentException(file, path, id <= 0 ? "ids are positive integers" : $"id {id} is used twice");
+        }
+    }
+
+    private static int RequiredId(JsonElement element, string file, string path) =>
+        element.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.Number && id.TryGetInt32(out var value)
+            ? value
+            : throw new ContentException(file, path + ".id", "missing the integer 'id'");
+
+    private static string OptionalString(JsonElement element, string name, string fallback, string file, string path) =>
+        !element.TryGetProperty(name, out var value) ? fallback
+        : value.ValueKind == JsonValueKind.String ? value.GetString()!
+        : throw new ContentException(file, $"{path}.{name}", $"expected a string, found {value.ValueKind}");
+
+    private static int OptionalInt(JsonElement element, string name, int fallback, string file, string path) =>
+        !element.TryGetProperty(name, out var value) ? fallback
+        : value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) ? i
+        : throw new ContentException(file, $"{path}.{name}", $"expected an integer, found {value.ValueKind}");
+
+    private static bool OptionalBool(JsonElement element, string name, bool fallback, string file, string path) =>
+        !element.TryGetProperty(name, out var value) ? fallback
+        : value.ValueKind is JsonValueKind.True or JsonValueKind.False ? value.GetBoolean()
+        : throw new ContentException(file, $"{path}.{name}", $"expected true or false, found {value.ValueKind}");
+}

@@ -1,0 +1,292 @@
+using System.Text;
+using System.Text.Json;
+using Ombrix.Engine.Serialization;
+
+namespace Ombrix.Engine.Content;
+
+/// <summary>
+/// The authored content of one engine, read from its content root: scenes by name, templates and
+/// shared data assets by path, packaged resources by path. Templates and assets are read once
+/// per run, when first asked for, and kept. See docs/content-format.md for the file format.
+/// </summary>
+public sealed partial class ContentLibrary
+{
+    private readonly GameEngine _engine;
+    private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<SceneObject, string> _templatePaths = new(ReferenceEqualityComparer.Instance);
+
+    internal ContentLibrary(GameEngine engine) => _engine = engine;
+
+    public string Root => _engine.ContentRoot;
+
+    /// <summary>The file of a scene, relative to the content root.</summary>
+    public static string SceneFile(string name) => $"scenes/{name}.scene.json";
+
+    public static string TemplateFile(string path) => $"templates/{path}.template.json";
+
+    public static string AssetFile(string path) => $"assets/{path}.asset.json";
+
+    public static string ResourceFile(string path) => $"resources/{path}.json";
+
+    public bool SceneExists(string name) => IsSafePath(name) && _engine.Files.FileExists(Full(SceneFile(name)));
+
+    /// <summary>
+    /// The root object of the template at <paramref name="path"/>; read on first use and kept. The
+    /// objects of a template never run: copies of them do (<see cref="GameEngine.Instantiate(SceneObject, Transform?)"/>).
+    /// </summary>
+    /// <exception cref="ContentException">The file is missing or malformed.</exception>
+    public SceneObject GetTemplate(string path)
+    {
+        if (_templates.TryGetValue(path, out var root))
+        {
+            return root;
+        }
+
+        root = ReadTemplateFile(TemplateFile(path));
+        AddTemplate(path, root);
+        return root;
+    }
+
+    /// <summary>Makes an empty template in code under <paramref name="path"/>; objects created under its root belong to it.</summary>
+    public SceneObject CreateTemplate(string path, string? rootName = null)
+    {
+        if (_templates.ContainsKey(path))
+        {
+            throw new InvalidOperationException($"A template '{path}' already exists.");
+        }
+
+        var root = _engine.NewObject(rootName ?? Path.GetFileName(path), new Transform(), scene: null);
+        AddTemplate(path, root);
+        return root;
+    }
+
+    /// <summary>The path of a template root (or of a component on one), or none.</summary>
+    public string? TemplatePathOf(EngineObject obj)
+    {
+        var root = obj switch
+        {
+            SceneObject o => o,
+            Component c => c.SceneObject,
+            _ => null,
+        };
+        return root is not null && _templatePaths.TryGetValue(root, out var path) ? path : null;
+    }
+
+    /// <summary>The shared data asset at <paramref name="path"/>, created from its file on first use and kept for the run.</summary>
+    /// <exception cref="ContentException">The file is missing or malformed.</exception>
+    public DataAsset GetAsset(string path) => _engine.Assets.Find(path) ?? ReadAssetFile(AssetFile(path), path);
+
+    public T GetAsset<T>(string path) where T : DataAsset =>
+        GetAsset(path) as T ?? throw new ContentException(AssetFile(path), "$.type", $"the asset is not a {typeof(T).Name}");
+
+    /// <summary>
+    /// A packaged resource by path ("Levels/Level 3"): a template's root (or its component of type
+    /// <typeparamref name="T"/>) or a shared asset. None when no such resource exists.
+    /// </summary>
+    /// <exception cref="ContentException">The resource exists but is malformed.</exception>
+    public T? LoadResource<T>(string path) where T : EngineObject
+    {
+        var key = "resources:" + path;
+        if (!IsSafePath(path))
+        {
+            return null;
+        }
+
+        if (_templates.TryGetValue(key, out var known))
+        {
+            return Pick<T>(known);
+        }
+
+        if (_engine.Assets.Find(key) is { } asset)
+        {
+            return asset as T;
+        }
+
+        var file = ResourceFile(path);
+        if (!_engine.Files.FileExists(Full(file)))
+        {
+            return null;
+        }
+
+        var document = Parse(file);
+        using (document)
+        {
+            if (Kind(document.RootElement, file) == "asset")
+            {
+                return ReadAsset(document.RootElement, file, key) as T;
+            }
+
+            var root = ReadTemplate(document.RootElement, file);
+            AddTemplate(key, root);
+            return Pick<T>(root);
+        }
+    }
+
+    private static T? Pick<T>(SceneObject root) where T : EngineObject =>
+        root as T ?? (typeof(Component).IsAssignableFrom(typeof(T)) ? root.GetComponent(typeof(T)) as T : null);
+
+    private void AddTemplate(string path, SceneObject root)
+    {
+        _templates.Add(path, root);
+        _templatePaths.Add(root, path);
+    }
+
+    internal string Full(string relative) => Path.Combine(Root, relative);
+
+    /// <summary>A content path must stay inside the content root.</summary>
+    internal static bool IsSafePath(string path) =>
+        !string.IsNullOrWhiteSpace(path)
+        && !Path.IsPathRooted(path)
+        && !path.Contains('\\')
+        && path.Split('/').All(part => part.Length > 0 && part != "." && part != "..");
+
+    internal JsonDocument Parse(string file)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = _engine.Files.ReadAllBytes(Full(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "$", e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : $"cannot read the file: {e.Message}", e);
+        }
+
+        try
+        {
+            return JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(file, $"$ (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})", $"invalid JSON: {e.Message}", e);
+        }
+    }
+
+    private static string Kind(JsonElement root, string file)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new ContentException(file, "$", "a content file holds one JSON object");
+        }
+
+        if (!root.TryGetProperty("kind", out var kind) || kind.ValueKind != JsonValueKind.String)
+        {
+            throw new ContentException(file, "$.kind", "missing the string member 'kind' (scene, template or asset)");
+        }
+
+        return kind.GetString()!;
+    }
+
+    private SceneObject ReadTemplateFile(string file)
+    {
+        using var document = Parse(file);
+        return ReadTemplate(document.RootElement, file);
+    }
+
+    private SceneObject ReadTemplate(JsonElement root, string file)
+    {
+        if (Kind(root, file) != "template")
+        {
+            throw new ContentException(file, "$.kind", "expected a template");
+        }
+
+        var roots = ReadObjects(root, file);
+        if (roots.Count != 1)
+        {
+            Discard(roots);
+            throw new ContentException(file, "$.objects", $"a template has exactly one root object, found {roots.Count}");
+        }
+
+        return roots[0];
+    }
+
+    /// <summary>Reads a scene file into template-like objects that do not run yet; the caller adopts them into a scene.</summary>
+    internal List<SceneObject> ReadSceneObjects(string name)
+    {
+        if (!IsSafePath(name))
+        {
+            throw new ContentException(SceneFile(name), "$", "not a valid scene name");
+        }
+
+        var file = SceneFile(name);
+        using var document = Parse(file);
+        if (Kind(document.RootElement, file) != "scene")
+        {
+            throw new ContentException(file, "$.kind", "expected a scene");
+        }
+
+        return ReadObjects(document.RootElement, file);
+    }
+
+    private DataAsset ReadAssetFile(string file, string path)
+    {
+        if (!IsSafePath(path))
+        {
+            throw new ContentException(file, "$", "not a valid asset path");
+        }
+
+        using var document = Parse(file);
+        if (Kind(document.RootElement, file) != "asset")
+        {
+            throw new ContentException(file, "$.kind", "expected an asset");
+        }
+
+        return ReadAsset(document.RootElement, file, path);
+    }
+
+    private DataAsset ReadAsset(JsonElement root, string file, string path)
+    {
+        var typeName = root.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : null;
+        var type = typeName is null ? null : ContentTypes.Resolve(typeName, typeof(DataAsset));
+        if (type is null)
+        {
+            throw new ContentException(file, "$.type", typeName is null ? "missing the asset's type" : $"unknown asset type '{typeName}'");
+        }
+
+        var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+
+        // Registered before its fields are read, so assets that refer to each other resolve.
+        _engine.Assets.Add(asset, path);
+        try
+        {
+            if (root.TryGetProperty("fields", out var fields))
+            {
+                ReadFields(fields, asset, file, "$.fields", new Dictionary<int, EngineObject>());
+            }
+        }
+        catch
+        {
+            _engine.Assets.Remove(path);
+            throw;
+        }
+
+        asset.OnLoaded();
+        return asset;
+    }
+
+    private void ReadFields(JsonElement fields, object target, string file, string path, IReadOnlyDictionary<int, EngineObject> ids)
+    {
+        if (fields.ValueKind != JsonValueKind.Object)
+        {
+            throw new ContentException(file, path, "expected an object of stored fields");
+        }
+
+        try
+        {
+            StoredJson.Read(Encoding.UTF8.GetBytes(fields.GetRawText()), target, ContentReferenceCodec.ForReading(this, ids), path);
+        }
+        catch (StoredDataException e)
+        {
+            throw new ContentException(file, e.JsonPath, e.Message[(e.JsonPath.Length + 2)..], e);
+        }
+    }
+
+    /// <summary>Unregisters objects read from a file that turned out to be malformed; none of them ever ran.</summary>
+    private void Discard(List<SceneObject> roots)
+    {
+        foreach (var root in roots)
+        {
+            _engine.LifeCycle.DestroyNow(root);
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using System.Collections.Concurrent;
+
+namespace Ombrix.Engine.Content;
+
+/// <summary>
+/// Resolves the type names written in content files ("Namespace.Type, Assembly"). Only
+/// component and data asset types resolve, so a file can never make the engine create anything
+/// else.
+/// </summary>
+internal static class ContentTypes
+{
+    private static readonly ConcurrentDictionary<string, Type?> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>The name a file uses for <paramref name="type"/>.</summary>
+    public static string NameOf(Type type) => $"{type.FullName}, {type.Assembly.GetName().Name}";
+
+    public static Type? Resolve(string name, Type requiredBase)
+    {
+        var type = Cache.GetOrAdd(name, static n => Type.GetType(n, throwOnError: false) ?? FindLoaded(n));
+        return type is not null && requiredBase.IsAssignableFrom(type) && !type.IsAbstract ? type : null;
+    }
+
+    private static Type? FindLoaded(string name)
+    {
+        // A bare full name (no assembly) is looked for in the assemblies already loaded.
+        var fullName = name.Split(',')[0].Trim();
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            var type = assembly.GetType(fullName, throwOnError: false);
+            if (type is not null)
+            {
+                return type;
+            }
+        }
+
+        return null;
+    }
+}

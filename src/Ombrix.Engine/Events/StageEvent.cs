@@ -1,0 +1,68 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+using Ombrix.Engine.Diagnostics;
+
+namespace Ombrix.Engine.Events;
+
+/// <summary>
+/// An engine-side event list: authored targets and operation names, called in order. A missing
+/// target or operation is logged and the remaining entries still run. Each (class, operation)
+/// pair is resolved once into a cached delegate.
+/// </summary>
+[Serializable]
+public sealed class StageEvent
+{
+    private static readonly ConcurrentDictionary<(Type, string), Action<object>?> Operations = new();
+
+    /// <summary>The entries, called in this order.</summary>
+    public List<StageEventTarget> targets = [];
+
+    public int Count => targets.Count;
+
+    public void Add(Component target, string operation) => targets.Add(new StageEventTarget(target, operation));
+
+    /// <summary>Calls every entry in order; <paramref name="log"/> receives the misses.</summary>
+    public void Invoke(EngineLog log)
+    {
+        for (var i = 0; i < targets.Count; i++)
+        {
+            var entry = targets[i];
+            if (EngineObject.IsMissing(entry.target))
+            {
+                log.Error($"Event entry {i}: target of operation '{entry.operation}' is missing.");
+                continue;
+            }
+
+            var call = Resolve(entry.target.GetType(), entry.operation);
+            if (call is null)
+            {
+                log.Error($"Event entry {i}: '{entry.target.Name}' ({entry.target.GetType().Name}) has no public operation '{entry.operation}'.");
+                continue;
+            }
+
+            try
+            {
+                call(entry.target);
+            }
+            catch (Exception e)
+            {
+                log.Exception(e, $"Event entry {i}: '{entry.target.Name}'.{entry.operation}");
+            }
+        }
+    }
+
+    private static Action<object>? Resolve(Type type, string operation) =>
+        Operations.GetOrAdd((type, operation), static key =>
+        {
+            var method = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+            if (method is null)
+            {
+                return null;
+            }
+
+            var instance = Expression.Parameter(typeof(object), "target");
+            var body = Expression.Call(Expression.Convert(instance, key.Item1), method);
+            return Expression.Lambda<Action<object>>(body, instance).Compile();
+        });
+}

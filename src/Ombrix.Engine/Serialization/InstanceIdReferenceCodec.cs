@@ -1,0 +1,74 @@
+using System.Text.Json;
+using Ombrix.Engine.Serialization.Codecs;
+
+namespace Ombrix.Engine.Serialization;
+
+/// <summary>
+/// Stores a reference as <c>{"instanceID":N}</c>, the run-time number of the target
+/// (<see cref="EngineObject.InstanceId"/>), or 0 for none or a destroyed target. The number means
+/// something only within the same run, so this is the form of in-memory copies and of store
+/// files whose references need not survive a restart.
+/// </summary>
+/// <remarks>
+/// Reading resolves a number through the lookup given to the constructor: 0 and numbers the lookup
+/// does not know read as null. Other members of the object are ignored, and JSON <c>null</c>
+/// reads as null.
+/// </remarks>
+public sealed class InstanceIdReferenceCodec : IReferenceCodec
+{
+    private static readonly JsonEncodedText InstanceIdMember = JsonEncodedText.Encode("instanceID");
+
+    private readonly Func<int, EngineObject?> _lookup;
+
+    /// <param name="lookup">Finds the live object with a run-time number, or returns null.</param>
+    public InstanceIdReferenceCodec(Func<int, EngineObject?> lookup)
+    {
+        ArgumentNullException.ThrowIfNull(lookup);
+        _lookup = lookup;
+    }
+
+    /// <summary>Writes numbers and reads every reference as null; the codec used when a caller gives none.</summary>
+    public static InstanceIdReferenceCodec Unresolved { get; } = new(static _ => null);
+
+    public void Write(Utf8JsonWriter writer, EngineObject? target)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber(InstanceIdMember, EngineObject.IsMissing(target) ? 0 : target.InstanceId);
+        writer.WriteEndObject();
+    }
+
+    public EngineObject? Read(ref Utf8JsonReader reader, Type declaredType)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            return null;
+        }
+
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw StoredDataException.WrongToken("a reference {\"instanceID\":N}", reader.TokenType);
+        }
+
+        int id = 0;
+        while (true)
+        {
+            JsonReading.Next(ref reader);
+            if (reader.TokenType == JsonTokenType.EndObject)
+            {
+                return id == 0 ? null : _lookup(id);
+            }
+
+            if (!reader.ValueTextEquals(InstanceIdMember.EncodedUtf8Bytes))
+            {
+                JsonReading.SkipMember(ref reader);
+                continue;
+            }
+
+            JsonReading.Next(ref reader);
+            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out id))
+            {
+                throw StoredDataException.WrongToken("an instance id (Int32)", reader.TokenType).AtMember("instanceID");
+            }
+        }
+    }
+}

@@ -1,0 +1,194 @@
+using System.Collections.Concurrent;
+using System.Collections.ObjectModel;
+using System.Linq.Expressions;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using Ombrix.Engine.Serialization.Codecs;
+
+namespace Ombrix.Engine.Serialization;
+
+/// <summary>
+/// What the serializer knows about one type: its stored fields in order, with compiled accessors.
+/// Built once per type with reflection and cached; writing and reading run from this table only.
+/// </summary>
+internal sealed class TypePlan
+{
+    private const BindingFlags DeclaredFields =
+        BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic;
+
+    // Reflection results only; a plan never changes once built.
+    private static readonly ConcurrentDictionary<Type, TypePlan> Plans = new();
+
+    private readonly StoredField[] _fields;
+    private readonly bool _hasCallbacks;
+    private Func<object>? _create;
+
+    private TypePlan(Type type)
+    {
+        Type = type;
+        _fields = CollectFields(type);
+        Fields = new ReadOnlyCollection<StoredField>(_fields);
+        _hasCallbacks = typeof(IStoreCallbacks).IsAssignableFrom(type);
+    }
+
+    public Type Type { get; }
+
+    public ReadOnlyCollection<StoredField> Fields { get; }
+
+    public static TypePlan For(Type type) =>
+        Plans.TryGetValue(type, out TypePlan? plan) ? plan : Plans.GetOrAdd(type, static t => new TypePlan(t));
+
+    /// <summary>A new instance for reading a nested record into: the parameterless constructor when there is one.</summary>
+    public object CreateInstance() => (_create ??= BuildFactory(Type))();
+
+    /// <summary>Calls <see cref="IStoreCallbacks.OnBeforeStore"/>, then writes the object with its stored fields in order.</summary>
+    public void Write(Utf8JsonWriter writer, object source, IReferenceCodec references)
+    {
+        if (_hasCallbacks)
+        {
+            ((IStoreCallbacks)source).OnBeforeStore();
+        }
+
+        writer.WriteStartObject();
+        StoredField[] fields = _fields;
+        for (int i = 0; i < fields.Length; i++)
+        {
+            fields[i].Write(writer, source, references);
+        }
+
+        writer.WriteEndObject();
+    }
+
+    /// <summary>
+    /// Reads the members of the object whose <c>StartObject</c> is the reader's current token into
+    /// <paramref name="target"/>, leaving the reader on its <c>EndObject</c>; then calls
+    /// <see cref="IStoreCallbacks.OnAfterRestore"/>.
+    /// </summary>
+    public void ReadMembers(ref Utf8JsonReader reader, object target, IReferenceCodec references)
+    {
+        StoredField[] fields = _fields;
+        int next = 0;
+        while (true)
+        {
+            JsonReading.Next(ref reader);
+            if (reader.TokenType == JsonTokenType.EndObject)
+            {
+                break;
+            }
+
+            // Members usually come in field order, so the search starts after the last match.
+            StoredField? field = null;
+            for (int n = 0; n < fields.Length; n++)
+            {
+                int i = next + n < fields.Length ? next + n : next + n - fields.Length;
+                if (reader.ValueTextEquals(fields[i].Utf8Name))
+                {
+                    field = fields[i];
+                    next = i + 1;
+                    break;
+                }
+            }
+
+            if (field is null)
+            {
+                JsonReading.SkipMember(ref reader);
+            }
+            else
+            {
+                field.Read(ref reader, target, references);
+            }
+        }
+
+        if (_hasCallbacks)
+        {
+            ((IStoreCallbacks)target).OnAfterRestore();
+        }
+    }
+
+    private static StoredField[] CollectFields(Type type)
+    {
+        var chain = new List<Type>();
+        for (Type? t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+        {
+            chain.Add(t);
+        }
+
+        chain.Reverse();
+        var fields = new List<StoredField>();
+        var byName = new Dictionary<string, StoredField>(StringComparer.Ordinal);
+        foreach (Type declaring in chain)
+        {
+            // Metadata tokens follow declaration order within a type; sort on them rather than
+            // trusting the order reflection happens to return.
+            FieldInfo[] declared = declaring.GetFields(DeclaredFields | BindingFlags.Instance | BindingFlags.Static);
+            Array.Sort(declared, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            foreach (FieldInfo info in declared)
+            {
+                if (CreateField(info) is not { } field)
+                {
+                    continue;
+                }
+
+                if (!byName.TryAdd(field.Name, field))
+                {
+                    throw new InvalidOperationException(
+                        $"{TypeNames.Friendly(type)} has two stored fields named '{field.Name}' " +
+                        $"({byName[field.Name].DeclaringType.Name} and {field.DeclaringType.Name}); a stored name must be unique.");
+                }
+
+                fields.Add(field);
+            }
+        }
+
+        return [.. fields];
+    }
+
+    private static StoredField? CreateField(FieldInfo info)
+    {
+        bool marked = info.IsDefined(typeof(StoredAttribute), inherit: false);
+        if (info.IsDefined(typeof(NonSerializedAttribute), inherit: false) || (!info.IsPublic && !marked))
+        {
+            return null;
+        }
+
+        if (info.IsStatic || info.IsInitOnly || info.IsLiteral)
+        {
+            return marked ? throw Misplaced(info, "it is static or readonly") : null;
+        }
+
+        object? codec = ValueCodecs.TryCreate(info.FieldType);
+        if (codec is null)
+        {
+            // Public fields of types without a stored form (delegates, dictionaries, interfaces)
+            // are simply not stored; asking for it explicitly is a mistake worth reporting.
+            return marked ? throw Misplaced(info, $"{TypeNames.Friendly(info.FieldType)} has no stored form") : null;
+        }
+
+        return (StoredField)Activator.CreateInstance(
+            typeof(TypedStoredField<>).MakeGenericType(info.FieldType), info, codec)!;
+    }
+
+    private static InvalidOperationException Misplaced(FieldInfo info, string reason) =>
+        new($"{info.DeclaringType!.Name}.{info.Name} is marked [Stored] but cannot be stored: {reason}.");
+
+    private static Func<object> BuildFactory(Type type)
+    {
+        ConstructorInfo? constructor = type.GetConstructor(
+            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (constructor is not null)
+        {
+            return Expression.Lambda<Func<object>>(
+                Expression.Convert(Expression.New(constructor), typeof(object))).Compile();
+        }
+
+        if (type.IsValueType)
+        {
+            return Expression.Lambda<Func<object>>(
+                Expression.Convert(Expression.Default(type), typeof(object))).Compile();
+        }
+
+        // No parameterless constructor: an instance with every field at its default.
+        return () => RuntimeHelpers.GetUninitializedObject(type);
+    }
+}

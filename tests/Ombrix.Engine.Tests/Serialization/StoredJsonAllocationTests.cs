@@ -1,0 +1,67 @@
+using System.Buffers;
+using System.Numerics;
+using System.Text.Json;
+using Ombrix.Engine.Serialization;
+using static Ombrix.Engine.Tests.Serialization.StoredFixtures;
+
+namespace Ombrix.Engine.Tests.Serialization;
+
+/// <summary>The warm paths allocate nothing beyond their output.</summary>
+public class StoredJsonAllocationTests
+{
+    private sealed class Values
+    {
+        public int count = 25;
+        public float ratio = 0.1f;
+        public bool flag = true;
+        public Vector3 position = new(1, 2, 3);
+        public Mode mode = Mode.Auto;
+        public TestBody? body;
+    }
+
+    [Fact]
+    public void WriteToACallersWriter_AllocatesNothing()
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using var writer = new Utf8JsonWriter(buffer);
+        var source = new Values { body = Registered<TestBody>(4) };
+
+        long allocated = Measure(() =>
+        {
+            buffer.ResetWrittenCount();
+            writer.Reset();
+            StoredJson.Write(writer, source);
+            writer.Flush();
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void ReadOfValuesWithoutStrings_AllocatesNothing()
+    {
+        const string Json = """{"count":3,"ratio":2.5,"flag":false,"position":{"x":4,"y":5,"z":6},"mode":1,"body":{"instanceID":0},"unknown":[1,{"a":2}]}""";
+        byte[] utf8 = System.Text.Encoding.UTF8.GetBytes(Json);
+        var target = new Values();
+
+        Assert.Equal(0, Measure(() => StoredJson.Read(Json, target)));
+        Assert.Equal(0, Measure(() => StoredJson.Read(utf8, target)));
+        Assert.Equal((3, new Vector3(4, 5, 6)), (target.count, target.position));
+    }
+
+    private static long Measure(Action action)
+    {
+        for (int i = 0; i < 100; i++)
+        {
+            action();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            action();
+        }
+
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}
