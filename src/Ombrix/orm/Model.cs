@@ -53,6 +53,19 @@ public class Model : IHaveGuid, INotifyPropertyChanged
     }
 
     /// <summary>
+    /// A deep copy as a new <typeparamref name="T"/> (the model's own type, as a rule), made through
+    /// the JSON form: every stored field is copied, the identifier included, nested records and
+    /// lists deeply, engine object references still pointing at the same objects. The copy has no
+    /// subscribers.
+    /// </summary>
+    public T Clone<T>() where T : Model, new()
+    {
+        var copy = new T();
+        StoredJson.CopyInto(this, copy);
+        return copy;
+    }
+
+    /// <summary>
     /// Delivers one notification to every subscriber, in subscription order, with this model as
     /// sender; does nothing without subscribers.
     /// </summary>
@@ -83,6 +96,14 @@ public class Model : IHaveGuid, INotifyPropertyChanged
         field = value;
         OnPropertyChanged(propertyName);
         return true;
+    }
+
+    /// <summary>A deep copy of the same run-time type as this model.</summary>
+    internal Model CloneAsOwnType()
+    {
+        var copy = (Model)Activator.CreateInstance(GetType())!;
+        StoredJson.CopyInto(this, copy);
+        return copy;
     }
 
     internal static string NewGuid() => System.Guid.NewGuid().ToString("D");

@@ -51,6 +51,7 @@ public class ModelTests
         { "quaternion same rotation, other sign, differs", p => p.Set(Quaternion.Identity, -Quaternion.Identity).Changed, true },
         { "quaternion tiny difference differs", p => p.Set(Quaternion.Identity, new Quaternion(1e-9f, 0, 0, 1)).Changed, true },
         { "vector -0 equal", p => p.Set(new Vector3(0, 1, 2), new Vector3(-0f, 1, 2)).Changed, false },
+        { "colour NaN and -0 components equal", p => p.Set(new Color(float.NaN, 0, 1), new Color(float.NaN, -0f, 1)).Changed, false },
         { "string equal content", p => p.Set("coins", new string("coins".AsSpan())).Changed, false },
         { "string case differs", p => p.Set("coins", "Coins").Changed, true },
         { "string none vs empty differs", p => p.Set<string?>(null, "").Changed, true },
