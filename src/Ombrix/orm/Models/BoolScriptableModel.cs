@@ -1,0 +1,6 @@
+namespace Zolt.Vexa.ScriptableORM.Models;
+
+/// <summary>A store of one <see cref="BoolModel"/>.</summary>
+public sealed class BoolScriptableModel : ScriptableModel<BoolModel>
+{
+}

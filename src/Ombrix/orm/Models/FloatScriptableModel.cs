@@ -1,0 +1,6 @@
+namespace Zolt.Vexa.ScriptableORM.Models;
+
+/// <summary>A store of one <see cref="FloatModel"/>.</summary>
+public sealed class FloatScriptableModel : ScriptableModel<FloatModel>
+{
+}

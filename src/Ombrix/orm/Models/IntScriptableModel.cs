@@ -1,0 +1,6 @@
+namespace Zolt.Vexa.ScriptableORM.Models;
+
+/// <summary>A store of one <see cref="IntModel"/>.</summary>
+public sealed class IntScriptableModel : ScriptableModel<IntModel>
+{
+}
