@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Text;
+using System.Text.Unicode;
 using Ombrix.Engine;
 using Ombrix.Engine.Serialization;
 
@@ -174,6 +176,14 @@ public static class JsonStorageService<TModel> where TModel : Model, new()
 
     private static bool TryParse(GameEngine engine, string name, string path, byte[] content, object target)
     {
+        // A damaged byte in a member name would otherwise only make an unknown member, which
+        // reading skips; a store file is always whole UTF-8, so anything else is damage.
+        if (!Utf8.IsValid(content))
+        {
+            LoadFailed(engine, name, path, $"$: the file is not valid UTF-8 text (byte {FirstInvalidByte(content) + 1})");
+            return false;
+        }
+
         try
         {
             StoredJson.Read(content, target);
@@ -184,6 +194,17 @@ public static class JsonStorageService<TModel> where TModel : Model, new()
             LoadFailed(engine, name, path, e.Message);
             return false;
         }
+    }
+
+    private static int FirstInvalidByte(ReadOnlySpan<byte> content)
+    {
+        var offset = 0;
+        while (Rune.DecodeFromUtf8(content[offset..], out _, out var length) == OperationStatus.Done)
+        {
+            offset += length;
+        }
+
+        return offset;
     }
 
     private static void LoadFailed(GameEngine engine, string name, string path, string problem) =>
