@@ -20,4 +20,7 @@ internal static class TestEngine
     }
 
     public static GameEngine Create() => Create(out _);
+
+    /// <summary>The error lines of the log.</summary>
+    public static List<string> Errors(this CapturingLogSink log) => [.. log.Messages(LogLevel.Error)];
 }

@@ -1,0 +1,23 @@
+using Ombrix.Engine;
+
+namespace Ombrix.Desktop;
+
+/// <summary>Makes the engine that both hosts run, from the command line.</summary>
+internal static class EngineStartup
+{
+    /// <summary>
+    /// An engine configured by <paramref name="options"/>, with its content under
+    /// <paramref name="contentRoot"/>, with the scene of <c>--scene</c> open.
+    /// </summary>
+    /// <exception cref="Ombrix.Engine.Content.ContentException">The scene file is missing or malformed.</exception>
+    public static GameEngine Create(DesktopOptions options, string contentRoot)
+    {
+        var engine = new GameEngine(options.ToEngineSettings(contentRoot));
+        if (options.Scene is { } scene)
+        {
+            engine.OpenScene(scene);
+        }
+
+        return engine;
+    }
+}
