@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.ComponentModel;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Serialization;
+using Zolt.AppCore.Attributes;
 using Zolt.Vexa.ScriptableORM.Interfaces;
 
 namespace Zolt.Vexa.ScriptableORM;
@@ -25,7 +26,7 @@ public class Model : IHaveGuid, INotifyPropertyChanged
     [Stored]
     private string? _name;
 
-    [Stored]
+    [Stored, InspectorReadOnly]
     private string _guid = NewGuid();
 
     [field: NonSerialized]

@@ -2,6 +2,7 @@ using System.Text;
 using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
+using Ombrix.Engine.Serialization;
 using Ombrix.Tests.Support;
 using Zolt.Vexa.ScriptableORM.Models;
 
@@ -35,6 +36,19 @@ public sealed class ScriptableModelTests : IDisposable
         Assert.False(store.dataProtected);
         Assert.Equal(0, store.Model.Value);
         Assert.Equal(36, store.Model.Guid.Length);
+    }
+
+    [Fact]
+    public void AuthoredFields_AreTheStoredFormOfTheAsset()
+    {
+        var store = Coins(out _);
+        Assert.Equal(["storable", "immutable", "dataProtected", "data"], StoredJson.GetStoredFields(store.GetType()).Select(f => f.Name));
+
+        StoredJson.Read("""{"storable":false,"dataProtected":true,"data":{"_name":"Wallet","_value":12}}""", store);
+
+        Assert.False(store.IsStorable());
+        Assert.True(store.dataProtected);
+        Assert.Equal(("Wallet", 12), (store.Model.Name, store.Model.Value));
     }
 
     [Fact]
