@@ -174,6 +174,22 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
     {
     }
 
+    /// <summary>
+    /// The authoring tools' validation, run when the store is created or edited there and never
+    /// while the game runs: each model without an identifier, in list order, gets a fresh one;
+    /// identifiers that are present are never changed.
+    /// </summary>
+    public void ValidateInEditor()
+    {
+        foreach (var model in data)
+        {
+            if (model is not null && string.IsNullOrEmpty(model.Guid))
+            {
+                model.RegenerateGuid(Engine.Log);
+            }
+        }
+    }
+
     private bool CheckStorable()
     {
         if (!storable)

@@ -121,6 +121,19 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
         data = model;
     }
 
+    /// <summary>
+    /// The authoring tools' validation, run when the store is created or edited there and never
+    /// while the game runs: a model without an identifier gets a fresh one; an identifier that is
+    /// present is never changed.
+    /// </summary>
+    public void ValidateInEditor()
+    {
+        if (string.IsNullOrEmpty(data.Guid))
+        {
+            data.RegenerateGuid(Engine.Log);
+        }
+    }
+
     private bool CheckStorable()
     {
         if (!storable)

@@ -159,6 +159,23 @@ public class ScriptableCollectionTests
         Assert.Same(first, store.FindByGUID(first.Guid));
     }
 
+    [Fact]
+    public void EditorValidation_GivesOnlyModelsWithoutIdentifierAFreshOne()
+    {
+        var store = Store<IntScriptableCollection>(new FaultInjectingFileService(), out var log);
+        var kept = new IntModel();
+        var keptGuid = kept.Guid;
+        var blank = new IntModel();
+        Ombrix.Engine.Serialization.StoredJson.Read("""{"_guid":""}""", blank);
+        store.Collection = [kept, blank];
+
+        store.ValidateInEditor();
+
+        Assert.Equal(keptGuid, kept.Guid);
+        Assert.Equal(36, blank.Guid.Length);
+        Assert.Equal([new LogEntry(LogLevel.Information, "Model Guid Regenerated")], log.Entries);
+    }
+
     [Theory]
     [InlineData("""{"data":[]}""", "$.Data: the file has no Data array")]
     [InlineData("""{"Data":null}""", "$.Data: the file has no Data array")]
