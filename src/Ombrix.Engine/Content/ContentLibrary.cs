@@ -266,7 +266,7 @@ public sealed partial class ContentLibrary
             throw;
         }
 
-        asset.OnLoaded();
+        asset.OnAssetReady();
         return asset;
     }
 

@@ -34,7 +34,7 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
 
     /// <summary>Raised after a successful load.</summary>
     /// <remarks>Hides the engine's load hook of the same name, which stores do not override.</remarks>
-    public new event Action? OnLoaded;
+    public event Action? OnLoaded;
 
     public event Action? OnSaved;
 

@@ -32,7 +32,7 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
 
     /// <summary>Raised after a successful load.</summary>
     /// <remarks>Hides the engine's load hook of the same name, which stores do not override.</remarks>
-    public new event Action? OnLoaded;
+    public event Action? OnLoaded;
 
     public event Action? OnSaved;
 
