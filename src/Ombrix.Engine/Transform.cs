@@ -51,6 +51,7 @@ public class Transform : Component
         {
             _localPosition = value;
             MarkDirty();
+            OnLocalPositionAssigned();
         }
     }
 
@@ -256,6 +257,7 @@ public class Transform : Component
         }
 
         MarkDirty();
+        OnParentAssigned(worldPositionStays);
         SceneObject.OnParentChanged();
     }
 
@@ -283,6 +285,19 @@ public class Transform : Component
         _localPosition = position;
         _localRotation = rotation;
         _localScale = scale;
+        MarkDirty();
+    }
+
+    /// <summary>Called after the local position was set from outside (rectangle transforms derive their anchored position from it).</summary>
+    private protected virtual void OnLocalPositionAssigned() { }
+
+    /// <summary>Called after the parent changed, before the life cycle hears of it (rectangle transforms lay themselves out again).</summary>
+    private protected virtual void OnParentAssigned(bool worldPositionStays) { }
+
+    /// <summary>Sets the local position without the change hook, for layouts that derive it.</summary>
+    private protected void SetLocalPositionRaw(Vector3 position)
+    {
+        _localPosition = position;
         MarkDirty();
     }
 
