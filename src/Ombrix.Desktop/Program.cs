@@ -1,11 +1,30 @@
 namespace Ombrix.Desktop;
 
+/// <summary>
+/// Entry point. Exit codes: 0 done, 1 the run could not start or finish (no display, a
+/// screenshot that could not be written), 2 a bad command line.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var engine = new Ombrix.Engine.GameEngine();
-        engine.Step(1f / 60f);
-        return 0;
+        var parsed = DesktopOptions.Parse(args);
+        if (parsed.Options is not { } options)
+        {
+            Console.Error.WriteLine("error: " + parsed.Error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.Out.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        return options.Headless
+            ? HeadlessHost.Run(options, contentRoot)
+            : DesktopHost.Run(options, contentRoot, Console.Error);
     }
 }

@@ -1,0 +1,130 @@
+using Ombrix.Engine;
+using Ombrix.Engine.Input;
+using Raylib_cs;
+
+namespace Ombrix.Desktop;
+
+/// <summary>
+/// The game in a window: a resizable, anti-aliased portrait window at 60 frames per second.
+/// Each frame: report the keyboard to the engine, step the engine by the real frame time (it
+/// draws the scene through <see cref="SceneRenderer"/> in its drawing phase), then save any
+/// screenshot that was asked for. Esc, closing the window or the game asking to quit ends it.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
+    public const string WindowTitle = "Ombrix";
+
+    private readonly DesktopOptions _options;
+    private readonly GameEngine _engine;
+    private readonly Key[] _keys = Enum.GetValues<Key>();
+    private readonly KeyboardKey[] _windowKeys;
+
+    private DesktopHost(DesktopOptions options, string contentRoot)
+    {
+        _options = options;
+        _engine = EngineStartup.Create(options, contentRoot);
+        _engine.Renderer = new SceneRenderer();
+        _windowKeys = Array.ConvertAll(_keys, KeyBindings.ToWindowKey);
+    }
+
+    /// <summary>Runs the window until it is closed, or for <see cref="DesktopOptions.Frames"/> frames; returns the exit code.</summary>
+    public static int Run(DesktopOptions options, string contentRoot, TextWriter error)
+    {
+        if (MissingDisplay() is { } reason)
+        {
+            error.WriteLine($"error: cannot open a window: {reason}. Run under a virtual screen (xvfb-run) or use --headless.");
+            return 1;
+        }
+
+        return new DesktopHost(options, contentRoot).RunWindow();
+    }
+
+    /// <summary>
+    /// Why no window can be opened here, or null. Without an X display the window library
+    /// crashes the process inside window creation, so this is checked first.
+    /// </summary>
+    internal static string? MissingDisplay() =>
+        OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "no display (DISPLAY is not set)"
+            : null;
+
+    private int RunWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
+        Raylib.SetTargetFPS(60);
+        var audio = DesktopAudio.Open(_engine.Log);
+
+        var exitCode = 0;
+        try
+        {
+            exitCode = RunFrames();
+        }
+        finally
+        {
+            _engine.Quit();
+            audio.Close();
+            Raylib.CloseWindow();
+        }
+
+        return exitCode;
+    }
+
+    private int RunFrames()
+    {
+        var frame = 0;
+        while (!Raylib.WindowShouldClose() && !_engine.QuitRequested)
+        {
+            ReportKeyboard();
+            var saveNumbered = Raylib.IsKeyPressed(KeyboardKey.F2);
+
+            Raylib.BeginDrawing();
+            _engine.Step(MathF.Max(0f, Raylib.GetFrameTime()));
+            frame++;
+            var isLast = frame >= _options.Frames;
+            var exitCode = 0;
+            if (saveNumbered)
+            {
+                SaveNumberedScreenshot();
+            }
+
+            if (isLast && _options.Screenshot is { } path && !ScreenCapture.Save(path))
+            {
+                _engine.Log.Error($"could not write the screenshot '{path}'");
+                exitCode = 1;
+            }
+
+            Raylib.EndDrawing();
+            if (isLast)
+            {
+                return exitCode;
+            }
+        }
+
+        return 0;
+    }
+
+    private void ReportKeyboard()
+    {
+        for (var i = 0; i < _keys.Length; i++)
+        {
+            _engine.Keyboard.SetKey(_keys[i], Raylib.IsKeyDown(_windowKeys[i]));
+        }
+    }
+
+    private void SaveNumberedScreenshot()
+    {
+        var path = ScreenCapture.NextNumberedPath(_engine.DataDirectory);
+        if (ScreenCapture.Save(path))
+        {
+            _engine.Log.Info($"screenshot saved: {path}");
+        }
+        else
+        {
+            _engine.Log.Error($"could not write the screenshot '{path}'");
+        }
+    }
+}

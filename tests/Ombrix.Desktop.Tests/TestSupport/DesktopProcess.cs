@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace Ombrix.Desktop.Tests.TestSupport;
+
+/// <summary>Runs the built desktop program (copied beside the tests) as a child process.</summary>
+public static class DesktopProcess
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    /// <summary>Runs the program to its end; fails the test, after killing it, when it outlives <see cref="Timeout"/>.</summary>
+    public static async Task<DesktopRun> RunAsync(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Ombrix.Desktop.dll");
+        Assert.True(File.Exists(program), $"the desktop program is missing: {program}");
+
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(program);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        environment?.Invoke(start.Environment);
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the desktop program did not start");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        using var cancel = new CancellationTokenSource(Timeout);
+        try
+        {
+            await process.WaitForExitAsync(cancel.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the desktop program did not exit within {Timeout.TotalSeconds} s");
+        }
+
+        return new DesktopRun(process.ExitCode, await stdout, await stderr);
+    }
+
+    private static string DotnetHost() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+}
