@@ -16,12 +16,29 @@ public class EngineStartupTests
     }
 
     [Fact]
-    public void Create_WithScene_IsInThatSceneAfterTheFirstFrame()
+    public void Create_WithoutAScene_BuildsTheDemoScene_WhichRunsHeadless()
     {
-        var engine = EngineStartup.Create(new DesktopOptions { Scene = "Race" }, "content");
+        var engine = EngineStartup.Create(new DesktopOptions { Seed = 1 }, "content");
 
+        for (var i = 0; i < 30; i++)
+        {
+            engine.Step(HeadlessHost.FrameSeconds);
+        }
+
+        Assert.NotNull(engine.RenderWorld.MainCamera);
+        Assert.NotNull(engine.FindObject("Comet"));
+        Assert.NotEmpty(engine.RenderWorld.RootCanvases);
+        Assert.Contains(engine.RenderWorld.ParticleSystems, ps => ps.ParticleCount > 0);
+    }
+
+    [Fact]
+    public void Create_WithASceneThatIsNotThere_RunsOnInAnEmptyScene()
+    {
+        using var content = new TestSupport.TempFolder();
+
+        var engine = EngineStartup.Create(new DesktopOptions { Scene = "Race" }, content.Path);
         engine.Step(HeadlessHost.FrameSeconds);
 
-        Assert.Equal("Race", engine.ActiveScene.Name);
+        Assert.Empty(engine.ActiveScene.Roots);
     }
 }
