@@ -1,7 +1,6 @@
 using Ombrix.Desktop.Demo;
 using Ombrix.Engine;
 using Ombrix.Engine.Audio;
-using Ombrix.Engine.Content;
 
 namespace Ombrix.Desktop;
 
@@ -12,9 +11,9 @@ internal static class EngineStartup
     /// An engine configured by <paramref name="options"/>, with its content under
     /// <paramref name="contentRoot"/>, playing sound through <paramref name="audio"/> (none: a
     /// recorder), in the scene of <c>--scene</c>: the demo scene, built in code, when none is
-    /// given or "demo" is; otherwise the content scene of that name. A scene that cannot be
-    /// read is logged and the run goes on in an empty scene.
+    /// given or "demo" is; otherwise the content scene of that name, opened.
     /// </summary>
+    /// <exception cref="Ombrix.Engine.Content.ContentException">The scene file is missing or malformed.</exception>
     public static GameEngine Create(DesktopOptions options, string contentRoot, IAudioBackend? audio = null)
     {
         var engine = new GameEngine(options.ToEngineSettings(contentRoot, audio));
@@ -22,16 +21,10 @@ internal static class EngineStartup
         if (scene == DemoScene.Name)
         {
             DemoScene.Build(engine);
-            return engine;
         }
-
-        try
+        else
         {
             engine.OpenScene(scene);
-        }
-        catch (ContentException e)
-        {
-            engine.Log.Error($"cannot open the scene '{scene}': {e.Message}");
         }
 
         return engine;

@@ -2,7 +2,7 @@ namespace Ombrix.Desktop;
 
 /// <summary>
 /// Entry point. Exit codes: 0 done, 1 the run could not start or finish (no display, a
-/// screenshot that could not be written), 2 a bad command line.
+/// missing or malformed scene, a screenshot that could not be written), 2 a bad command line.
 /// </summary>
 public static class Program
 {
@@ -23,8 +23,16 @@ public static class Program
         }
 
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        return options.Headless
-            ? HeadlessHost.Run(options, contentRoot)
-            : DesktopHost.Run(options, contentRoot, Console.Error);
+        try
+        {
+            return options.Headless
+                ? HeadlessHost.Run(options, contentRoot)
+                : DesktopHost.Run(options, contentRoot, Console.Error);
+        }
+        catch (Ombrix.Engine.Content.ContentException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            return 1;
+        }
     }
 }

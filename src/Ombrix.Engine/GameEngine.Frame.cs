@@ -1,3 +1,5 @@
+using Ombrix.Engine.LifeCycle;
+
 namespace Ombrix.Engine;
 
 public sealed partial class GameEngine
@@ -52,32 +54,17 @@ public sealed partial class GameEngine
         RunPendingSceneChange();
     }
 
+    // One delegate per phase, made once, so walking a phase list allocates nothing.
+    private static readonly Action<Behaviour> CallFixedStep = static b => b.OnFixedStep();
+    private static readonly Action<Behaviour> CallFrame = static b => b.OnFrame();
+    private static readonly Action<Behaviour> CallLateFrame = static b => b.OnLateFrame();
+
     private void RunFixedSteps()
     {
         while (Time.TryTakeFixedStep())
         {
             Time.InFixedStep = true;
-            var list = LifeCycle.FixedStep;
-            var count = list.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var b = list[i];
-                if (b is null)
-                {
-                    continue;
-                }
-
-                try
-                {
-                    b.OnFixedStep();
-                }
-                catch (Exception e)
-                {
-                    LifeCycle.Report(e, b, "fixed step");
-                }
-            }
-
-            list.Compact();
+            RunPhase(LifeCycle.FixedStep, CallFixedStep, "fixed step");
             for (var i = 0; i < _systems.Count; i++)
             {
                 _systems[i].AfterFixedStep(Time.FixedDeltaTime);
@@ -87,9 +74,16 @@ public sealed partial class GameEngine
         }
     }
 
-    private void RunFramePhase()
+    private void RunFramePhase() => RunPhase(LifeCycle.Frame, CallFrame, "frame");
+
+    private void RunLateFramePhase() => RunPhase(LifeCycle.LateFrame, CallLateFrame, "late frame");
+
+    /// <summary>
+    /// Calls <paramref name="callback"/> on every component listed at the start of the phase; one
+    /// that throws is logged and the walk goes on. Holes left by removals close at the end.
+    /// </summary>
+    private void RunPhase(PhaseList list, Action<Behaviour> callback, string phase)
     {
-        var list = LifeCycle.Frame;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
@@ -101,36 +95,11 @@ public sealed partial class GameEngine
 
             try
             {
-                b.OnFrame();
+                callback(b);
             }
             catch (Exception e)
             {
-                LifeCycle.Report(e, b, "frame");
-            }
-        }
-
-        list.Compact();
-    }
-
-    private void RunLateFramePhase()
-    {
-        var list = LifeCycle.LateFrame;
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (b is null)
-            {
-                continue;
-            }
-
-            try
-            {
-                b.OnLateFrame();
-            }
-            catch (Exception e)
-            {
-                LifeCycle.Report(e, b, "late frame");
+                LifeCycle.Report(e, b, phase);
             }
         }
 

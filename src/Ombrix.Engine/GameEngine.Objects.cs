@@ -7,7 +7,8 @@ public sealed partial class GameEngine
 
     /// <summary>
     /// Creates an object with a <see cref="Transform"/> in the active scene, under
-    /// <paramref name="parent"/> or as a root.
+    /// <paramref name="parent"/> or as a root. Under a template's object the new object belongs to
+    /// that template and does not run.
     /// </summary>
     public SceneObject CreateObject(string name, Transform? parent = null) => CreateObject<Transform>(name, parent);
 
@@ -15,7 +16,7 @@ public sealed partial class GameEngine
     public SceneObject CreateObject<TTransform>(string name, Transform? parent = null)
         where TTransform : Transform, new()
     {
-        var obj = NewObject(name, new TTransform(), ActiveScene);
+        var obj = NewObject(name, new TTransform(), parent is null ? ActiveScene : parent.SceneObject.Scene);
         if (parent is not null)
         {
             obj.Transform.SetParent(parent, worldPositionStays: false);

@@ -8,7 +8,7 @@ namespace Ombrix.Engine;
 /// hierarchy. Always the first component of its object. World values are computed from the
 /// parent chain and cached until a local value up the chain changes.
 /// </summary>
-public class Transform : Component
+public class Transform : Component, IStoreCallbacks
 {
     [Stored] private Vector3 _localPosition;
     [Stored] private Quaternion _localRotation = Quaternion.Identity;
@@ -228,6 +228,11 @@ public class Transform : Component
             {
                 throw new InvalidOperationException($"Cannot parent '{Name}' under '{parent.Name}': they belong to different engines.");
             }
+
+            if (parent.SceneObject.IsLive != SceneObject.IsLive)
+            {
+                throw new InvalidOperationException($"Cannot parent '{Name}' under '{parent.Name}': one is a template object, the other is in a scene.");
+            }
         }
 
         var position = Position;
@@ -299,6 +304,30 @@ public class Transform : Component
     {
         _localPosition = position;
         MarkDirty();
+    }
+
+    void IStoreCallbacks.OnBeforeStore()
+    {
+    }
+
+    /// <summary>The local values were just overwritten field by field; drop every cached world value below.</summary>
+    void IStoreCallbacks.OnAfterRestore()
+    {
+        _localRotation = _localRotation == default ? Quaternion.Identity : Quaternion.Normalize(_localRotation);
+        ForceDirty();
+        OnRestored();
+    }
+
+    /// <summary>Called at the end of the restore callback, after the local values were read (rectangle transforms lay themselves out here).</summary>
+    private protected virtual void OnRestored() { }
+
+    private void ForceDirty()
+    {
+        _dirty = true;
+        for (var i = 0; i < ChildList.Count; i++)
+        {
+            ChildList[i].ForceDirty();
+        }
     }
 
     protected void MarkDirty()

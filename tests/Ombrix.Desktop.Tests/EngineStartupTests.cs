@@ -32,13 +32,24 @@ public class EngineStartupTests
     }
 
     [Fact]
-    public void Create_WithASceneThatIsNotThere_RunsOnInAnEmptyScene()
+    public void Create_WithScene_OpensThatScene_AndAMissingOneFailsWithTheFileName()
     {
-        using var content = new TestSupport.TempFolder();
+        var root = Path.Combine(Path.GetTempPath(), "ombrix-startup-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        File.WriteAllText(Path.Combine(root, "scenes", "Race.scene.json"), """{"kind":"scene","objects":[{"id":1,"name":"Track"}]}""");
+        try
+        {
+            var engine = EngineStartup.Create(new DesktopOptions { Scene = "Race" }, root);
+            Assert.Equal("Race", engine.ActiveScene.Name);
+            Assert.NotNull(engine.FindObject("Track"));
 
-        var engine = EngineStartup.Create(new DesktopOptions { Scene = "Race" }, content.Path);
-        engine.Step(HeadlessHost.FrameSeconds);
-
-        Assert.Empty(engine.ActiveScene.Roots);
+            var error = Assert.Throws<Ombrix.Engine.Content.ContentException>(
+                () => EngineStartup.Create(new DesktopOptions { Scene = "Nowhere" }, root));
+            Assert.Equal("scenes/Nowhere.scene.json", error.File);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 }

@@ -60,6 +60,12 @@ public sealed partial class ContentLibrary
         return root;
     }
 
+    /// <summary>
+    /// Makes a root object that belongs to no scene and no template and never runs, for building
+    /// a scene file in code (<see cref="WriteScene"/>); objects created under it belong to it.
+    /// </summary>
+    public SceneObject CreateDetachedObject(string name) => _engine.NewObject(name, new Transform(), scene: null);
+
     /// <summary>The path of a template root (or of a component on one), or none.</summary>
     public string? TemplatePathOf(EngineObject obj)
     {

@@ -442,34 +442,22 @@ internal sealed class LifeCycleManager
     public void Report(Exception e, Behaviour b, string callback) =>
         _engine.Log.Exception(e, $"'{b.Name}' ({b.GetType().Name}) in {callback}");
 
-    private static void CollectAll(SceneObject obj, List<SceneObject> into)
-    {
-        into.Add(obj);
-        foreach (var child in obj.Transform.ChildList)
-        {
-            CollectAll(child.SceneObject, into);
-        }
-    }
+    private static readonly Func<SceneObject, bool> Everything = static _ => true;
+    private static readonly Func<SceneObject, bool> IsActive = static o => o.ActiveInHierarchy;
+    private static readonly Func<SceneObject, bool> AllowsActive = static o => o.ActiveSelf;
+
+    private static void CollectAll(SceneObject obj, List<SceneObject> into) => Collect(obj, into, Everything);
 
     /// <summary>Objects of the subtree that are active in the hierarchy, in hierarchy order.</summary>
-    private static void CollectActive(SceneObject obj, List<SceneObject> into)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        into.Add(obj);
-        foreach (var child in obj.Transform.ChildList)
-        {
-            CollectActive(child.SceneObject, into);
-        }
-    }
+    private static void CollectActive(SceneObject obj, List<SceneObject> into) => Collect(obj, into, IsActive);
 
     /// <summary>Objects of the subtree that become active when <paramref name="obj"/> does: those whose own flags allow it.</summary>
-    private static void CollectBecomingActive(SceneObject obj, List<SceneObject> into)
+    private static void CollectBecomingActive(SceneObject obj, List<SceneObject> into) => Collect(obj, into, AllowsActive);
+
+    /// <summary>The subtree in hierarchy order, not descending below an object that fails <paramref name="include"/>.</summary>
+    private static void Collect(SceneObject obj, List<SceneObject> into, Func<SceneObject, bool> include)
     {
-        if (!obj.ActiveSelf)
+        if (!include(obj))
         {
             return;
         }
@@ -477,7 +465,7 @@ internal sealed class LifeCycleManager
         into.Add(obj);
         foreach (var child in obj.Transform.ChildList)
         {
-            CollectBecomingActive(child.SceneObject, into);
+            Collect(child.SceneObject, into, include);
         }
     }
 }

@@ -36,8 +36,7 @@ internal sealed class TypePlan
 
     public ReadOnlyCollection<StoredField> Fields { get; }
 
-    public static TypePlan For(Type type) =>
-        Plans.TryGetValue(type, out TypePlan? plan) ? plan : Plans.GetOrAdd(type, static t => new TypePlan(t));
+    public static TypePlan For(Type type) => Plans.GetOrAdd(type, static t => new TypePlan(t));
 
     /// <summary>A new instance for reading a nested record into: the parameterless constructor when there is one.</summary>
     public object CreateInstance() => (_create ??= BuildFactory(Type))();

@@ -18,7 +18,7 @@ namespace Ombrix.Engine.UI;
 /// and the rotation and scale are the transform's own. Units are the canvas's units
 /// (reference pixels); y is up.
 /// </remarks>
-public class RectTransform : Transform, IStoreCallbacks
+public class RectTransform : Transform
 {
     [Stored] private Vector2 _anchorMin = new(0.5f, 0.5f);
     [Stored] private Vector2 _anchorMax = new(0.5f, 0.5f);
@@ -171,11 +171,7 @@ public class RectTransform : Transform, IStoreCallbacks
     public bool ContainsScreenPoint(Vector2 screenPoint, Camera? camera) =>
         ScreenPointToLocal(screenPoint, camera, out var local) && Rect.Contains(local);
 
-    void IStoreCallbacks.OnBeforeStore()
-    {
-    }
-
-    void IStoreCallbacks.OnAfterRestore() => Layout();
+    private protected override void OnRestored() => Layout();
 
     private protected override void OnLocalPositionAssigned()
     {

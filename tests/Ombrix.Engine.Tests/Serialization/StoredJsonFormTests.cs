@@ -90,6 +90,17 @@ public class StoredJsonFormTests
             StoredJson.GetStoredFields(typeof(Selection)).Select(f => f.Name));
     }
 
+    private sealed class Component : EngineObject
+    {
+        public float speed = 2;
+    }
+
+    [Fact]
+    public void StoredFields_OfAComponent_LeaveOutTheEngineObjectBase()
+    {
+        Assert.Equal("""{"speed":2}""", StoredJson.Write(new Component { Name = "n", InstanceId = 3 }));
+    }
+
     private sealed class MarkedReadonly
     {
         [Stored]
@@ -190,7 +201,7 @@ public class StoredJsonFormTests
             numbers = [3, 1, 2],
             codes = [9, 8],
             points = [new Vector3(1, 0, 0), new Vector3(0, 0, -1)],
-            segments = [new Segment { width = 2 }, new Segment { position = Vector3.UnitY }],
+            segments = [new Segment { width = 2 }, new Segment { position = new Vector3(0, 1, 0) }],
             single = new Segment { position = new Vector3(4, 5, 6), width = 0.5f },
             range = new Limits { min = -1, max = 1 },
             grid = [[1, 2], [], [3]],

@@ -116,6 +116,27 @@ public class RectTransformTests
         AssertNear(new Vector3(200f, 400f, 0f), corners[3]);
     }
 
+    [Fact]
+    public void Instantiate_CopiesTheLayout_AndPlacesTheCopyInItsNewParent()
+    {
+        var (engine, parent) = Parent();
+        var original = Child(engine, parent);
+        original.AnchorMin = Vector2.Zero;
+        original.AnchorMax = new Vector2(1f, 0f);
+        original.Pivot = new Vector2(0.5f, 0f);
+        original.SizeDelta = new Vector2(-40f, 30f);
+        original.AnchoredPosition = new Vector2(0f, 12f);
+        var wider = (RectTransform)engine.CreateObject<RectTransform>("Wider").Transform;
+        wider.SizeDelta = new Vector2(1000f, 500f);
+
+        var copy = (RectTransform)engine.Instantiate(original.SceneObject, wider).Transform;
+
+        Assert.Equal(original.SizeDelta, copy.SizeDelta);
+        Assert.Equal(original.AnchoredPosition, copy.AnchoredPosition);
+        Assert.Equal(new Vector2(960f, 30f), copy.Size);
+        Assert.Equal(new Vector3(0f, -238f, 0f), copy.LocalPosition);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

@@ -1,0 +1,69 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Ombrix.Engine;
+using Ombrix.Engine.Diagnostics;
+
+namespace Ombrix.Bench.Engine;
+
+/// <summary>Copying a template of 20 objects with 3 components each, inner references included.</summary>
+[MemoryDiagnoser]
+public class InstantiateBenchmarks
+{
+    private GameEngine _engine = null!;
+    private SceneObject _template = null!;
+    private Transform _container = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = new GameEngine(new EngineSettings { RandomSeed = 1, LogSinks = [new CapturingLogSink()] });
+        _template = _engine.Content.CreateTemplate("Bench/Twenty");
+        var parent = _template.Transform;
+        for (var i = 0; i < 20; i++)
+        {
+            var obj = i == 0 ? _template : _engine.CreateObject("part " + i, parent);
+            obj.Transform.LocalPosition = new Vector3(i, 0, 0);
+            var a = obj.AddComponent<PartA>();
+            var b = obj.AddComponent<PartB>();
+            obj.AddComponent<PartC>().values = [1, 2, 3];
+            a.partner = b;
+            b.root = _template;
+            parent = obj.Transform;
+        }
+
+        _container = _engine.CreateObject("container").Transform;
+    }
+
+    [Benchmark]
+    public SceneObject Instantiate() => _engine.Instantiate(_template, _container);
+
+    [IterationCleanup]
+    public void Clear()
+    {
+        while (_container.ChildCount > 0)
+        {
+            _engine.DestroyImmediate(_container.GetChild(0).SceneObject);
+        }
+    }
+
+    public sealed class PartA : Behaviour
+    {
+        public float speed = 2.5f;
+        public PartB? partner;
+        public string label = "part";
+    }
+
+    public sealed class PartB : Behaviour
+    {
+        public SceneObject? root;
+        public Vector3 offset = new(1, 2, 3);
+    }
+
+    public sealed class PartC : Behaviour
+    {
+        public List<int> values = [];
+        public bool flag;
+
+        protected internal override void OnFrame() => flag = !flag;
+    }
+}

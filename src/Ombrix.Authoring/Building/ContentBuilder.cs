@@ -1,0 +1,94 @@
+using System.Text;
+using Ombrix.Engine;
+using Ombrix.Engine.Content;
+using Ombrix.Engine.Diagnostics;
+
+namespace Ombrix.Authoring.Building;
+
+/// <summary>
+/// Builds content files in memory from objects made in code. It owns an engine whose objects
+/// never run: templates and assets are registered with it so that scenes built later can refer
+/// to them, and every file is written with the engine's content writer.
+/// </summary>
+public sealed class ContentBuilder
+{
+    private readonly SortedDictionary<string, string> _files = new(StringComparer.Ordinal);
+
+    public ContentBuilder()
+    {
+        Log = new CapturingLogSink();
+        Engine = new GameEngine(new EngineSettings { RandomSeed = 0, LogSinks = [Log], ContentRoot = "content" });
+    }
+
+    public GameEngine Engine { get; }
+
+    public CapturingLogSink Log { get; }
+
+    /// <summary>The files built so far: path relative to the content root → text.</summary>
+    public IReadOnlyDictionary<string, string> Files => _files;
+
+    /// <summary>Builds a template under <paramref name="path"/>; <paramref name="build"/> fills its root.</summary>
+    public SceneObject Template(string path, Action<SceneObject> build)
+    {
+        var root = Engine.Content.CreateTemplate(path);
+        build(root);
+        Add(ContentLibrary.TemplateFile(path), Engine.Content.WriteTemplate(root));
+        return root;
+    }
+
+    /// <summary>Builds a shared asset under <paramref name="path"/>.</summary>
+    public T Asset<T>(string path, Action<T>? build = null) where T : DataAsset, new()
+    {
+        var asset = Engine.Assets.Create<T>(path);
+        build?.Invoke(asset);
+        Add(ContentLibrary.AssetFile(path), Engine.Content.WriteAsset(asset));
+        return asset;
+    }
+
+    /// <summary>Builds a scene; <paramref name="build"/> creates its root objects with <see cref="SceneParts.Root"/>.</summary>
+    public void Scene(string name, Action<SceneParts> build)
+    {
+        var parts = new SceneParts(Engine);
+        build(parts);
+        Add(ContentLibrary.SceneFile(name), Engine.Content.WriteScene(parts.Roots));
+    }
+
+    /// <summary>Runs every recipe in order.</summary>
+    public ContentBuilder Run(IEnumerable<IContentRecipe> recipes)
+    {
+        foreach (var recipe in recipes)
+        {
+            recipe.Build(this);
+        }
+
+        return this;
+    }
+
+    /// <summary>Writes every file under <paramref name="contentRoot"/>; returns the paths whose text changed.</summary>
+    public List<string> WriteTo(string contentRoot)
+    {
+        var changed = new List<string>();
+        foreach (var (relative, text) in _files)
+        {
+            var full = Path.Combine(contentRoot, relative);
+            if (File.Exists(full) && File.ReadAllText(full, Encoding.UTF8) == text)
+            {
+                continue;
+            }
+
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            changed.Add(relative);
+        }
+
+        return changed;
+    }
+
+    private void Add(string relative, string text)
+    {
+        if (!_files.TryAdd(relative, text))
+        {
+            throw new InvalidOperationException($"Content file '{relative}' is built twice.");
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Ombrix.Authoring.Building;
+
+/// <summary>Every recipe of the checked-in content, in the order they are built.</summary>
+public static class Recipes
+{
+    public static IReadOnlyList<IContentRecipe> All { get; } = [];
+}

@@ -1,0 +1,154 @@
+using System.Text;
+using System.Text.Json;
+using Ombrix.Engine.Serialization;
+
+namespace Ombrix.Engine.Content;
+
+public sealed partial class ContentLibrary
+{
+    private static readonly JsonWriterOptions FileWriterOptions = new()
+    {
+        Indented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>The scene file text of <paramref name="roots"/> and everything below them.</summary>
+    public string WriteScene(IEnumerable<SceneObject> roots) => WriteObjects("scene", [.. roots]);
+
+    /// <summary>The template file text of the hierarchy under <paramref name="root"/>.</summary>
+    public string WriteTemplate(SceneObject root) => WriteObjects("template", [root]);
+
+    /// <summary>The asset file text of <paramref name="asset"/>.</summary>
+    public string WriteAsset(DataAsset asset)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream, FileWriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("kind", "asset");
+            writer.WriteNumber("version", 1);
+            writer.WriteString("type", ContentTypes.NameOf(asset.GetType()));
+            writer.WritePropertyName("fields");
+            StoredJson.Write(writer, asset, ContentReferenceCodec.ForWriting(this, new Dictionary<EngineObject, int>()));
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    /// <summary>Writes <paramref name="text"/> to <paramref name="relativeFile"/> under the content root, creating folders.</summary>
+    public void Save(string relativeFile, string text)
+    {
+        var full = Full(relativeFile);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            _engine.Files.CreateDirectory(folder);
+        }
+
+        _engine.Files.WriteAllBytes(full, Encoding.UTF8.GetBytes(text));
+    }
+
+    private string WriteObjects(string kind, List<SceneObject> roots)
+    {
+        var ordered = new List<SceneObject>();
+        foreach (var root in roots)
+        {
+            Collect(root, ordered);
+        }
+
+        // Ids in hierarchy order: each object, then its transform, then its components.
+        var ids = new Dictionary<EngineObject, int>(ReferenceEqualityComparer.Instance);
+        foreach (var obj in ordered)
+        {
+            foreach (var item in obj.Components.Prepend<EngineObject>(obj))
+            {
+                ids.Add(item, ids.Count + 1);
+            }
+        }
+
+        var codec = ContentReferenceCodec.ForWriting(this, ids);
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream, FileWriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("kind", kind);
+            writer.WriteNumber("version", 1);
+            writer.WriteStartArray("objects");
+            foreach (var obj in ordered)
+            {
+                writer.WriteStartObject();
+                writer.WriteNumber("id", ids[obj]);
+                writer.WriteString("name", obj.Name);
+                if (obj.Transform.Parent is { } parent && ids.TryGetValue(parent.SceneObject, out var parentId))
+                {
+                    writer.WriteNumber("parent", parentId);
+                }
+
+                if (!obj.ActiveSelf)
+                {
+                    writer.WriteBoolean("active", false);
+                }
+
+                if (obj.Tag != "Untagged")
+                {
+                    writer.WriteString("tag", obj.Tag);
+                }
+
+                if (obj.Layer != 0)
+                {
+                    writer.WriteNumber("layer", obj.Layer);
+                }
+
+                if (obj.IsStatic)
+                {
+                    writer.WriteBoolean("static", true);
+                }
+
+                writer.WriteStartObject("transform");
+                writer.WriteNumber("id", ids[obj.Transform]);
+                if (obj.Transform.GetType() != typeof(Transform))
+                {
+                    writer.WriteString("type", ContentTypes.NameOf(obj.Transform.GetType()));
+                }
+
+                writer.WritePropertyName("fields");
+                StoredJson.Write(writer, obj.Transform, codec);
+                writer.WriteEndObject();
+
+                writer.WriteStartArray("components");
+                foreach (var component in obj.Components.Skip(1))
+                {
+                    writer.WriteStartObject();
+                    writer.WriteNumber("id", ids[component]);
+                    writer.WriteString("type", ContentTypes.NameOf(component.GetType()));
+                    if (component is Behaviour { Enabled: false })
+                    {
+                        writer.WriteBoolean("enabled", false);
+                    }
+
+                    writer.WritePropertyName("fields");
+                    StoredJson.Write(writer, component, codec);
+                    writer.WriteEndObject();
+                }
+
+                writer.WriteEndArray();
+                writer.WriteEndObject();
+            }
+
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    private static void Collect(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        foreach (var child in obj.Transform.ChildList)
+        {
+            Collect(child.SceneObject, into);
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Ombrix.Engine.Content;
+using Ombrix.Engine.Serialization;
+
+namespace Ombrix.Engine;
+
+public sealed partial class GameEngine
+{
+    /// <summary>
+    /// Copies <paramref name="original"/> (a template's object or a live one) with everything
+    /// below it, under <paramref name="parent"/> or as a root of the active scene, keeping the
+    /// original's local placement. Each component's stored fields go through the serializer:
+    /// references inside the copied hierarchy point to the copies, references outside keep their
+    /// targets, the serialisation callbacks run, and the copy gets new run-time ids. Under a live
+    /// parent (or as a root) the copy wakes and is enabled inside this call.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot copy '{original.Name}': it has been destroyed.");
+        }
+
+        var copies = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Source, Component Copy)>();
+        var root = CopyObject(original, copies, pairs);
+
+        var codec = new CopyRemapCodec(copies);
+        foreach (var (source, copy) in pairs)
+        {
+            codec.Reset();
+            StoredJson.CopyInto(source, copy, codec);
+        }
+
+        var scene = parent is null ? ActiveScene : parent.SceneObject.Scene;
+        if (scene is null)
+        {
+            root.Transform.SetParent(parent, worldPositionStays: false);
+            return root;
+        }
+
+        LifeCycle.BeginBatch();
+        try
+        {
+            SetScene(root, scene);
+            scene.RootList.Add(root);
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, worldPositionStays: false);
+            }
+
+            LifeCycle.OnObjectCreatedInBatch(root);
+        }
+        finally
+        {
+            LifeCycle.EndBatch();
+        }
+
+        return root;
+    }
+
+    /// <summary>Copies the object and places the copy at a world position and rotation.</summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = Instantiate(original, parent);
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        return copy;
+    }
+
+    /// <summary>Copies the object of <paramref name="original"/> and returns the copy's matching component.</summary>
+    public T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var index = IndexOf(original);
+        var copy = Instantiate(original.SceneObject, parent);
+        return (T)copy.Components[index];
+    }
+
+    private static int IndexOf(Component component)
+    {
+        var components = component.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (ReferenceEquals(components[i], component))
+            {
+                return i;
+            }
+        }
+
+        throw new InvalidOperationException($"'{component.Name}' ({component.GetType().Name}) is not on its object.");
+    }
+
+    /// <summary>Creates the copies of an object and its subtree, not yet in any scene, without their stored fields.</summary>
+    private SceneObject CopyObject(SceneObject source, Dictionary<EngineObject, EngineObject> copies, List<(Component, Component)> pairs)
+    {
+        var transform = (Transform)Activator.CreateInstance(source.Transform.GetType(), nonPublic: true)!;
+        var copy = NewObject(source.Name, transform, scene: null);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        copy.IsStatic = source.IsStatic;
+        copies.Add(source, copy);
+        copies.Add(source.Transform, copy.Transform);
+        pairs.Add((source.Transform, copy.Transform));
+
+        var components = source.Components;
+        for (var i = 1; i < components.Count; i++)
+        {
+            var component = copy.CreateComponent(components[i].GetType());
+            Register(component);
+            copy.AppendComponent(component);
+            if (components[i] is Behaviour b)
+            {
+                ((Behaviour)component).SetEnabledSilently(b.Enabled);
+            }
+
+            copies.Add(components[i], component);
+            pairs.Add((components[i], component));
+        }
+
+        foreach (var child in source.Transform.ChildList)
+        {
+            var childCopy = CopyObject(child.SceneObject, copies, pairs);
+            childCopy.Transform.SetParent(copy.Transform, worldPositionStays: false);
+        }
+
+        if (!source.ActiveSelf)
+        {
+            copy.SetActive(false);
+        }
+
+        return copy;
+    }
+}

@@ -1,0 +1,42 @@
+using Ombrix.Engine.Diagnostics;
+
+namespace Ombrix.Engine.Tests.Support;
+
+/// <summary>A private content root on disk for one test, with an engine reading from it.</summary>
+internal sealed class ContentFolder : IDisposable
+{
+    public ContentFolder()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "ombrix-content-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Root);
+        Log = new CapturingLogSink();
+        Engine = NewEngine();
+    }
+
+    public string Root { get; }
+
+    public CapturingLogSink Log { get; }
+
+    public GameEngine Engine { get; }
+
+    /// <summary>Another engine on the same content, as a fresh run of the program would be.</summary>
+    public GameEngine NewEngine() => new(new EngineSettings { RandomSeed = 7, ContentRoot = Root, LogSinks = [Log] });
+
+    public void Write(string relative, string text)
+    {
+        var path = Path.Combine(Root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
