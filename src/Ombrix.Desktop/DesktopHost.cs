@@ -98,9 +98,10 @@ internal sealed class DesktopHost
             _engine.RenderWorld.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            _engine.Step(MathF.Max(0f, Raylib.GetFrameTime()));
+            var frameSeconds = MathF.Max(0f, Raylib.GetFrameTime());
+            _engine.Step(frameSeconds);
             var stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
-            _stats.Add(stepSeconds - _renderer.LastDrawSeconds, _renderer.LastDrawSeconds);
+            _stats.Add(stepSeconds - _renderer.LastDrawSeconds, _renderer.LastDrawSeconds, frameSeconds);
             frame++;
             var isLast = frame >= _options.Frames;
             var exitCode = 0;

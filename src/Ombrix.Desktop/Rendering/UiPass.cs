@@ -139,20 +139,20 @@ internal sealed class UiPass(TextPainter text)
         switch (image.Shape)
         {
             case ImageShape.Circle:
-            {
-                var b = Bounds(rect, r, camera);
-                Raylib.DrawEllipse((int)(b.X + (b.Width * 0.5f)), (int)(b.Y + (b.Height * 0.5f)), b.Width * 0.5f, b.Height * 0.5f, color);
-                break;
-            }
+                {
+                    var b = Bounds(rect, r, camera);
+                    Raylib.DrawEllipse((int)(b.X + (b.Width * 0.5f)), (int)(b.Y + (b.Height * 0.5f)), b.Width * 0.5f, b.Height * 0.5f, color);
+                    break;
+                }
 
             case ImageShape.RoundedRectangle:
-            {
-                var b = Bounds(rect, r, camera);
-                var radius = image.CornerRadius * PixelsPerUnit(rect, camera);
-                var roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(b.Width, b.Height)), 0f, 1f);
-                Raylib.DrawRectangleRounded(b, roundness, 8, color);
-                break;
-            }
+                {
+                    var b = Bounds(rect, r, camera);
+                    var radius = image.CornerRadius * PixelsPerUnit(rect, camera);
+                    var roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(b.Width, b.Height)), 0f, 1f);
+                    Raylib.DrawRectangleRounded(b, roundness, 8, color);
+                    break;
+                }
 
             default:
                 MapCorners(rect, r, camera);
