@@ -1,4 +1,6 @@
+using Ombrix.Desktop.Demo;
 using Ombrix.Engine;
+using Ombrix.Engine.Audio;
 
 namespace Ombrix.Desktop;
 
@@ -7,13 +9,20 @@ internal static class EngineStartup
 {
     /// <summary>
     /// An engine configured by <paramref name="options"/>, with its content under
-    /// <paramref name="contentRoot"/>, with the scene of <c>--scene</c> open.
+    /// <paramref name="contentRoot"/>, playing sound through <paramref name="audio"/> (none: a
+    /// recorder), in the scene of <c>--scene</c>: the demo scene, built in code, when none is
+    /// given or "demo" is; otherwise the content scene of that name, opened.
     /// </summary>
     /// <exception cref="Ombrix.Engine.Content.ContentException">The scene file is missing or malformed.</exception>
-    public static GameEngine Create(DesktopOptions options, string contentRoot)
+    public static GameEngine Create(DesktopOptions options, string contentRoot, IAudioBackend? audio = null)
     {
-        var engine = new GameEngine(options.ToEngineSettings(contentRoot));
-        if (options.Scene is { } scene)
+        var engine = new GameEngine(options.ToEngineSettings(contentRoot, audio));
+        var scene = options.Scene ?? DemoScene.Name;
+        if (scene == DemoScene.Name)
+        {
+            DemoScene.Build(engine);
+        }
+        else
         {
             engine.OpenScene(scene);
         }

@@ -51,6 +51,7 @@ public class Transform : Component, IStoreCallbacks
         {
             _localPosition = value;
             MarkDirty();
+            OnLocalPositionAssigned();
         }
     }
 
@@ -261,6 +262,7 @@ public class Transform : Component, IStoreCallbacks
         }
 
         MarkDirty();
+        OnParentAssigned(worldPositionStays);
         SceneObject.OnParentChanged();
     }
 
@@ -291,6 +293,19 @@ public class Transform : Component, IStoreCallbacks
         MarkDirty();
     }
 
+    /// <summary>Called after the local position was set from outside (rectangle transforms derive their anchored position from it).</summary>
+    private protected virtual void OnLocalPositionAssigned() { }
+
+    /// <summary>Called after the parent changed, before the life cycle hears of it (rectangle transforms lay themselves out again).</summary>
+    private protected virtual void OnParentAssigned(bool worldPositionStays) { }
+
+    /// <summary>Sets the local position without the change hook, for layouts that derive it.</summary>
+    private protected void SetLocalPositionRaw(Vector3 position)
+    {
+        _localPosition = position;
+        MarkDirty();
+    }
+
     void IStoreCallbacks.OnBeforeStore()
     {
     }
@@ -300,7 +315,11 @@ public class Transform : Component, IStoreCallbacks
     {
         _localRotation = _localRotation == default ? Quaternion.Identity : Quaternion.Normalize(_localRotation);
         ForceDirty();
+        OnRestored();
     }
+
+    /// <summary>Called at the end of the restore callback, after the local values were read (rectangle transforms lay themselves out here).</summary>
+    private protected virtual void OnRestored() { }
 
     private void ForceDirty()
     {

@@ -16,6 +16,22 @@ public class EngineStartupTests
     }
 
     [Fact]
+    public void Create_WithoutAScene_BuildsTheDemoScene_WhichRunsHeadless()
+    {
+        var engine = EngineStartup.Create(new DesktopOptions { Seed = 1 }, "content");
+
+        for (var i = 0; i < 30; i++)
+        {
+            engine.Step(HeadlessHost.FrameSeconds);
+        }
+
+        Assert.NotNull(engine.RenderWorld.MainCamera);
+        Assert.NotNull(engine.FindObject("Comet"));
+        Assert.NotEmpty(engine.RenderWorld.RootCanvases);
+        Assert.Contains(engine.RenderWorld.ParticleSystems, ps => ps.ParticleCount > 0);
+    }
+
+    [Fact]
     public void Create_WithScene_OpensThatScene_AndAMissingOneFailsWithTheFileName()
     {
         var root = Path.Combine(Path.GetTempPath(), "ombrix-startup-" + Guid.NewGuid().ToString("N"));
