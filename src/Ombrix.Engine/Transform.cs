@@ -235,9 +235,8 @@ public class Transform : Component, IStoreCallbacks
             }
         }
 
-        var position = Position;
-        var rotation = Rotation;
-        var scale = LossyScale;
+        // The world values are only needed to keep them; computing them would refresh the cache for nothing.
+        var (position, rotation, scale) = worldPositionStays ? (Position, Rotation, LossyScale) : default;
 
         SceneObject.DetachFromHierarchy();
         _parent = parent;

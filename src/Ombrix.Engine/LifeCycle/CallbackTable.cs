@@ -17,7 +17,7 @@ internal sealed class CallbackTable
 
     public bool HasFixedStep { get; private init; }
 
-    public static CallbackTable For(Type type) => Cache.GetOrAdd(type, Build);
+    public static CallbackTable For(Type type) => Cache.GetOrAdd(type, static t => Build(t));
 
     private static CallbackTable Build(Type type) => new()
     {
