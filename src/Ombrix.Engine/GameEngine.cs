@@ -3,6 +3,7 @@ using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Input;
 using Ombrix.Engine.IO;
 using Ombrix.Engine.LifeCycle;
+using Ombrix.Engine.Physics;
 using Ombrix.Engine.Routines;
 
 namespace Ombrix.Engine;
@@ -41,6 +42,7 @@ public sealed partial class GameEngine
         Content = new ContentLibrary(this);
 
         // Built-in systems, in the order their frame hooks run.
+        AddSystem(PhysicsWorld = new PhysicsWorld(this));
     }
 
     public EngineSettings Settings { get; }
