@@ -61,6 +61,9 @@ public sealed class ConfigurableJoint : Joint
                 {
                     var rope = world.CreateConstraint<DistanceLimit>(body1, body2);
                     rope.Initialize(anchor1, anchor2, new Jitter2.Dynamics.Constraints.LinearLimit(0f, _linearLimit));
+
+                    // Jitter2 counts the limit from the distance at the build; ours counts from the connected anchor.
+                    rope.TargetDistance = 0f;
                     Built.Add(rope);
                     return;
                 }

@@ -120,6 +120,9 @@ internal sealed partial class PhysicsWorld
 
         _newShapes.Clear();
         native.SetMassInertia(tensor, body.Mass);
+
+        // New mass properties undo the axis locks unless they are set again (a same-value set is ignored).
+        native.AllowedMotion = MotionAxes.All;
         native.AllowedMotion = ToMotionAxes(body.Constraints);
 
         // 4. The body origin follows the centre of mass; the object stays where it is.

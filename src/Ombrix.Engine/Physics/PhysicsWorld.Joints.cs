@@ -76,6 +76,13 @@ internal sealed partial class PhysicsWorld
             }
         }
 
+        // Bodies held at rest by the joint may be asleep; let go, they must move again.
+        if (joint.Built.Count > 0)
+        {
+            Wake(joint.BuiltBody1);
+            Wake(joint.BuiltBody2);
+        }
+
         joint.Built.Clear();
         if (joint.BuiltBody1 is { } body1 && joint.BuiltBody2 is { } body2)
         {
@@ -95,6 +102,14 @@ internal sealed partial class PhysicsWorld
 
         joint.BuiltBody1 = null;
         joint.BuiltBody2 = null;
+    }
+
+    private static void Wake(RigidBody? body)
+    {
+        if (body is { IsValid: true, Tag: Rigidbody owner })
+        {
+            owner.WakeUp();
+        }
     }
 
     /// <summary>A Jitter2 body is about to go: joints built on it come down and wait to be built again.</summary>

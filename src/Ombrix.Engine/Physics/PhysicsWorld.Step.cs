@@ -115,6 +115,9 @@ internal sealed partial class PhysicsWorld
             linear = body.PendingLinearScaled / body.Mass + body.PendingLinearDirect;
             angular = turned + body.PendingAngularDirect;
             body.ClearPendingForces();
+            body.AppliedLinear = linear;
+            body.AppliedAngular = angular;
+            body.WakeRequested = true;
             native.SetActivationState(true);
             awake = true;
         }
@@ -124,9 +127,48 @@ internal sealed partial class PhysicsWorld
             linear += gravity;
         }
 
+        // Jitter2 clears frozen velocity parts only after it has moved the body with them.
+        var frozen = body.Constraints;
+        if (frozen != RigidbodyConstraints.None)
+        {
+            linear *= Free(frozen, RigidbodyConstraints.FreezePositionX, RigidbodyConstraints.FreezePositionY, RigidbodyConstraints.FreezePositionZ);
+            angular *= Free(frozen, RigidbodyConstraints.FreezeRotationX, RigidbodyConstraints.FreezeRotationY, RigidbodyConstraints.FreezeRotationZ);
+        }
+
         data.DeltaVelocity = linear;
         data.DeltaAngularVelocity = angular;
     }
+
+    /// <summary>
+    /// Jitter2 puts a body to sleep at the start of a step, before it applies velocity changes,
+    /// when it has been still long enough, and a wake-up asked for in that same step comes too
+    /// late. Such a body is woken for the next step and given its force again.
+    /// </summary>
+    private static void KeepAwake(Rigidbody body, RigidBody native)
+    {
+        if (native.IsActive)
+        {
+            body.WakeRequested = false;
+        }
+        else
+        {
+            native.SetActivationState(true);
+            if (body.AppliedLinear != Vector3.Zero || body.AppliedAngular != Vector3.Zero)
+            {
+                body.PendingLinearDirect += body.AppliedLinear;
+                body.PendingAngularDirect += body.AppliedAngular;
+                body.HasPendingForces = true;
+            }
+        }
+
+        body.AppliedLinear = Vector3.Zero;
+        body.AppliedAngular = Vector3.Zero;
+    }
+
+    private static Vector3 Free(RigidbodyConstraints frozen, RigidbodyConstraints x, RigidbodyConstraints y, RigidbodyConstraints z) => new(
+        (frozen & x) != 0 ? 0f : 1f,
+        (frozen & y) != 0 ? 0f : 1f,
+        (frozen & z) != 0 ? 0f : 1f);
 
     /// <summary>After the Jitter2 step: moving bodies write their poses back to their transforms.</summary>
     private void FinishStep()
@@ -141,6 +183,11 @@ internal sealed partial class PhysicsWorld
                 ref var data = ref native.Data;
                 data.DeltaVelocity = JVector.Zero;
                 data.DeltaAngularVelocity = JVector.Zero;
+            }
+
+            if (body.WakeRequested)
+            {
+                KeepAwake(body, native);
             }
 
             if (body.RestoreVelocityAfterStep)

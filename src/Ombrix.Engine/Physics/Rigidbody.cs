@@ -54,6 +54,12 @@ public sealed partial class Rigidbody : Behaviour
     internal Vector3 PendingAngularDirect;
     internal bool HasPendingForces;
 
+    // Set by anything that must not be lost to sleep (forces, WakeUp, a joint letting go): if the
+    // body still falls asleep in the step, it is woken for the next one and gets its change again.
+    internal bool WakeRequested;
+    internal Vector3 AppliedLinear;
+    internal Vector3 AppliedAngular;
+
     internal bool RestoreVelocityAfterStep;
     internal bool HasMovePosition;
     internal bool HasMoveRotation;
@@ -201,7 +207,7 @@ public sealed partial class Rigidbody : Behaviour
     public Vector3 WorldCenterOfMass => Transform.TransformPoint(CenterOfMass);
 
     /// <summary>True while the physics engine has put the body to sleep (at rest, not simulated until something wakes it).</summary>
-    public bool IsSleeping => Native is { IsActive: false } && !HasPendingForces;
+    public bool IsSleeping => Native is { IsActive: false } && !HasPendingForces && !WakeRequested;
 
     /// <summary>Lets the centre of mass follow the solid colliders again (at the next step).</summary>
     public void ResetCenterOfMass()
@@ -210,8 +216,12 @@ public sealed partial class Rigidbody : Behaviour
         CompoundDirty = true;
     }
 
-    /// <summary>Wakes the body if it sleeps.</summary>
-    public void WakeUp() => Native?.SetActivationState(true);
+    /// <summary>Wakes the body if it sleeps (for the next step).</summary>
+    public void WakeUp()
+    {
+        WakeRequested = true;
+        Native?.SetActivationState(true);
+    }
 
     internal bool HasCustomCenterOfMass => _customCenterOfMass;
 
