@@ -5,6 +5,7 @@ using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Input;
 using Ombrix.Engine.IO;
 using Ombrix.Engine.LifeCycle;
+using Ombrix.Engine.Physics;
 using Ombrix.Engine.Rendering;
 using Ombrix.Engine.Routines;
 using Ombrix.Engine.UI;
@@ -50,6 +51,7 @@ public sealed partial class GameEngine
         CameraRig = new CameraRigSystem(this);
 
         // Built-in systems, in the order their frame hooks run.
+        AddSystem(PhysicsWorld = new PhysicsWorld(this));
         AddSystem(CameraRig);
         AddSystem(new UIEventSystem(this));
         AddSystem(new AudioSystem(this));

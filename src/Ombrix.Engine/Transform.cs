@@ -21,6 +21,13 @@ public class Transform : Component, IStoreCallbacks
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
 
+    /// <summary>
+    /// Set whenever the world pose may have changed (this transform or one above it moved);
+    /// cleared by <see cref="ReadPoseForPhysics"/>. The physics sync uses it to push only the
+    /// colliders and bodies that code moved.
+    /// </summary>
+    internal bool PoseChanged = true;
+
     public Transform? Parent => _parent;
 
     public IReadOnlyList<Transform> Children => ChildList;
@@ -320,9 +327,21 @@ public class Transform : Component, IStoreCallbacks
     /// <summary>Called at the end of the restore callback, after the local values were read (rectangle transforms lay themselves out here).</summary>
     private protected virtual void OnRestored() { }
 
+    /// <summary>Reads the world pose and clears <see cref="PoseChanged"/>.</summary>
+    internal void ReadPoseForPhysics(out Vector3 position, out Quaternion rotation)
+    {
+        // Refreshing cleans the whole parent chain, so the next change anywhere above marks this
+        // transform again (MarkDirty only walks down through clean transforms).
+        Refresh();
+        position = _localToWorld.Translation;
+        rotation = _worldRotation;
+        PoseChanged = false;
+    }
+
     private void ForceDirty()
     {
         _dirty = true;
+        PoseChanged = true;
         for (var i = 0; i < ChildList.Count; i++)
         {
             ChildList[i].ForceDirty();
@@ -338,6 +357,7 @@ public class Transform : Component, IStoreCallbacks
         }
 
         _dirty = true;
+        PoseChanged = true;
         for (var i = 0; i < ChildList.Count; i++)
         {
             ChildList[i].MarkDirty();
