@@ -9,7 +9,7 @@ public readonly record struct Ray
     {
         Origin = origin;
         var length = direction.Length();
-        Direction = length > 1e-12f ? direction / length : Vector3.UnitZ;
+        Direction = length > 1e-12f ? direction / length : Axis.Z;
     }
 
     public Vector3 Origin { get; }

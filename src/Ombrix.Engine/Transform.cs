@@ -115,11 +115,11 @@ public class Transform : Component, IStoreCallbacks
     /// <summary>The world scale, ignoring skew from rotated, non-uniformly scaled parents.</summary>
     public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Forward => Vector3.Transform(Axis.Z, Rotation);
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(Axis.Y, Rotation);
 
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => Vector3.Transform(Axis.X, Rotation);
 
     /// <summary>Maps local points to world points (row-vector convention: p × M).</summary>
     public Matrix4x4 LocalToWorldMatrix
@@ -178,9 +178,9 @@ public class Transform : Component, IStoreCallbacks
     /// <summary>Turns the transform so its forward points at <paramref name="worldTarget"/>, its up towards <paramref name="worldUp"/>.</summary>
     public void LookAt(Vector3 worldTarget, Vector3 worldUp) => Rotation = EngineMath.LookRotation(worldTarget - Position, worldUp);
 
-    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Axis.Y);
 
-    public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
+    public void LookAt(Transform target) => LookAt(target.Position, Axis.Y);
 
     /// <summary>Whether this transform is <paramref name="other"/> or lies below it.</summary>
     public bool IsChildOf(Transform other)

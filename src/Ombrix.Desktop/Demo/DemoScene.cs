@@ -138,8 +138,8 @@ public static class DemoScene
         coin.Transform.SetParent(holder.Transform);
         holder.SetActive(false);
         var animator = holder.AddComponent<Animator>();
-        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Spin, axis = Vector3.UnitY, frequency = 0.5f });
-        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Bob, axis = Vector3.UnitY, amplitude = 0.25f, frequency = 0.7f });
+        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Spin, axis = Axis.Y, frequency = 0.5f });
+        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Bob, axis = Axis.Y, amplitude = 0.25f, frequency = 0.7f });
         animator.SetFloat(Animator.DefaultOffsetParameter, 0.5f);
         holder.SetActive(true);
 

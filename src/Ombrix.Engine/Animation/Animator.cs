@@ -106,7 +106,7 @@ public sealed class Animator : Behaviour
             var motion = _motions[i];
             var phase = PhaseOf(i);
             var wave = (float)Math.Sin(phase * Math.Tau);
-            var axis = motion.axis.LengthSquared() > 0f ? Vector3.Normalize(motion.axis) : Vector3.UnitY;
+            var axis = motion.axis.LengthSquared() > 0f ? Vector3.Normalize(motion.axis) : Axis.Y;
             switch (motion.kind)
             {
                 case MotionKind.Bob:

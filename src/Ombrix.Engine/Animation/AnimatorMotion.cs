@@ -9,7 +9,7 @@ public sealed class AnimatorMotion
     public MotionKind kind;
 
     /// <summary>Direction of a bob, or axis of a spin or sway, in the object's parent space.</summary>
-    public Vector3 axis = Vector3.UnitY;
+    public Vector3 axis = Axis.Y;
 
     public float amplitude = 1f;
 

@@ -51,7 +51,7 @@ internal sealed class CameraRigSystem(GameEngine engine) : EngineSystem
             var toTarget = lookAt.Position - position;
             if (toTarget.LengthSquared() > 1e-10f)
             {
-                var goal = EngineMath.LookRotation(toTarget, Vector3.UnitY);
+                var goal = EngineMath.LookRotation(toTarget, Axis.Y);
                 rotation = jump ? goal : Quaternion.Slerp(rotation, goal, Blend(live.LookAtDamping, dt));
             }
         }

@@ -149,7 +149,7 @@ public class RectTransform : Transform
     public bool ScreenPointToLocal(Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
         var ray = camera is null
-            ? new Ray(new Vector3(screenPoint, 0f), Vector3.UnitZ)
+            ? new Ray(new Vector3(screenPoint, 0f), Axis.Z)
             : camera.ScreenPointToRay(screenPoint);
         var normal = Forward;
         var denominator = Vector3.Dot(normal, ray.Direction);

@@ -12,7 +12,7 @@ public class AnimatorTests
         obj.Transform.LocalPosition = new Vector3(0f, 10f, 0f);
         obj.SetActive(false);
         var animator = obj.AddComponent<Animator>();
-        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Bob, axis = Vector3.UnitY, amplitude = 2f, frequency = 1f });
+        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Bob, axis = Axis.Y, amplitude = 2f, frequency = 1f });
         obj.SetActive(true);
         return animator;
     }
@@ -56,7 +56,7 @@ public class AnimatorTests
         var obj = engine.CreateObject("Coin");
         obj.SetActive(false);
         var animator = obj.AddComponent<Animator>();
-        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Spin, axis = Vector3.UnitY, frequency = 0.5f });
+        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Spin, axis = Axis.Y, frequency = 0.5f });
         animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Pulse, amplitude = 0.5f, frequency = 1f, offsetParameter = "" });
         obj.SetActive(true);
 
@@ -67,7 +67,7 @@ public class AnimatorTests
         engine.Step(0.25f);
         engine.Step(0.25f);
         var forward = obj.Transform.Forward;
-        Assert.True(Vector3.Distance(-Vector3.UnitZ, forward) < 1e-4f, $"half a turn faces back, got {forward}");
+        Assert.True(Vector3.Distance(-Axis.Z, forward) < 1e-4f, $"half a turn faces back, got {forward}");
         Assert.Equal(1f, obj.Transform.LocalScale.X, 4);
     }
 }

@@ -68,7 +68,7 @@ public class CameraTests
 
         engine.Step(0.1f);
         Assert.Equal(new Vector3(0f, 5f, -10f), camera.Transform.Position);
-        Assert.True(Vector3.Distance(Vector3.UnitZ, camera.Transform.Forward) < 1e-5f);
+        Assert.True(Vector3.Distance(Axis.Z, camera.Transform.Forward) < 1e-5f);
 
         // Half a second at a damping of half a second closes 1 - 1/e of the gap.
         target.Position = new Vector3(0f, 15f, 0f);

@@ -134,7 +134,7 @@ public class ParticleSystemTests
         var directions = ps.Particles.ToArray();
         foreach (var p in directions)
         {
-            var angle = MathF.Acos(Vector3.Dot(Vector3.Normalize(p.Velocity), Vector3.UnitY)) / EngineMath.DegToRad;
+            var angle = MathF.Acos(Vector3.Dot(Vector3.Normalize(p.Velocity), Axis.Y)) / EngineMath.DegToRad;
             Assert.InRange(angle, 0f, 20.01f);
             Assert.Equal(4f, p.Velocity.Length(), 3);
         }

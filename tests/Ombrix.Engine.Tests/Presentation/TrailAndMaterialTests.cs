@@ -30,7 +30,7 @@ public class TrailAndMaterialTests
 
         engine.Step(0.125f);
         Assert.Equal(3, trail.PointCount);
-        Assert.Equal(Vector3.UnitX, trail.GetPoint(0));
+        Assert.Equal(Axis.X, trail.GetPoint(0));
 
         trail.Clear();
         Assert.Equal(0, trail.PointCount);

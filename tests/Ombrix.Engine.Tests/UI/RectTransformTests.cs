@@ -104,7 +104,7 @@ public class RectTransformTests
     {
         var (_, parent) = Parent();
         parent.LocalScale = new Vector3(2f, 2f, 1f);
-        parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        parent.LocalRotation = Quaternion.CreateFromAxisAngle(Axis.Z, MathF.PI / 2f);
         Span<Vector3> corners = stackalloc Vector3[4];
 
         parent.GetWorldCorners(corners);
