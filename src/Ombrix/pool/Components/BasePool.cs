@@ -22,13 +22,14 @@ public abstract class BasePool<T> : CoreComponent, IPool<T>
     [Stored]
     private int _poolSize;
 
-    // The record of what this pool made; objects are never handed out from it. Run-time objects
-    // only, so it is not stored.
-    private List<T> _poolItems = [];
+    private readonly PoolStock<T> _stock;
 
-    public List<T> PoolItems => _poolItems;
+    /// <summary>Every object this pool made since its last fill; run-time objects only, so not stored.</summary>
+    public List<T> PoolItems => _stock.Items;
 
-    public Queue<T> PoolQueue { get; } = new();
+    public Queue<T> PoolQueue => _stock.Queue;
+
+    protected BasePool() => _stock = new PoolStock<T>(InstantiatePoolObject);
 
     /// <summary>The number of objects made per fill or growth.</summary>
     public int PoolSize
@@ -41,46 +42,17 @@ public abstract class BasePool<T> : CoreComponent, IPool<T>
     /// Starts a new record of made objects and makes the configured number of them. Objects
     /// already waiting stay in the queue, ahead of the new ones.
     /// </summary>
-    public void InstantiatePool()
-    {
-        _poolItems = new List<T>(Math.Max(0, _poolSize));
-        ExpandPool(_poolSize);
-    }
+    public void InstantiatePool() => _stock.Fill(_poolSize);
 
-    public void ExpandPool(int size)
-    {
-        for (var i = 0; i < size; i++)
-        {
-            AddObjectToPool(InstantiatePoolObject());
-        }
-    }
+    public void ExpandPool(int size) => _stock.Expand(size);
 
     /// <summary>The object that has waited longest; an empty pool first grows by its size.</summary>
     /// <exception cref="InvalidOperationException">The pool is empty and its size is below 1, so it cannot grow.</exception>
-    public virtual T GetFromPool()
-    {
-        if (PoolQueue.Count == 0)
-        {
-            if (_poolSize < 1)
-            {
-                throw new InvalidOperationException($"Pool '{Name}' ({GetType().Name}) is empty and its size {_poolSize} cannot make more objects.");
-            }
-
-            ExpandPool(_poolSize);
-        }
-
-        return PoolQueue.Dequeue();
-    }
+    public virtual T GetFromPool() => _stock.Take(_poolSize, this);
 
     /// <summary>Queues <paramref name="item"/> at the back; nothing else is checked or recorded.</summary>
-    public virtual void ReturnToPool(T item) => PoolQueue.Enqueue(item);
+    public virtual void ReturnToPool(T item) => _stock.Queue.Enqueue(item);
 
     /// <summary>Makes one new object for this pool, usually from a template, inactive, with its pool reference set.</summary>
     protected abstract T InstantiatePoolObject();
-
-    private void AddObjectToPool(T item)
-    {
-        _poolItems.Add(item);
-        PoolQueue.Enqueue(item);
-    }
 }

@@ -16,11 +16,14 @@ public abstract class ScriptableBasePool<T> : DataAsset, IPool<T>
     [Stored]
     private int _poolSize;
 
-    private List<T> _poolItems = [];
+    private readonly PoolStock<T> _stock;
 
-    public List<T> PoolItems => _poolItems;
+    /// <summary>Every object this pool made since its last fill; run-time objects only, so not stored.</summary>
+    public List<T> PoolItems => _stock.Items;
 
-    public Queue<T> PoolQueue { get; } = new();
+    public Queue<T> PoolQueue => _stock.Queue;
+
+    protected ScriptableBasePool() => _stock = new PoolStock<T>(InstantiatePoolObject);
 
     /// <summary>The number of objects made per fill or growth.</summary>
     public int PoolSize
@@ -30,46 +33,19 @@ public abstract class ScriptableBasePool<T> : DataAsset, IPool<T>
     }
 
     /// <summary>Starts a new record of made objects and makes the configured number; waiting objects stay ahead of them.</summary>
-    public void InstantiatePool()
-    {
-        _poolItems = new List<T>(Math.Max(0, _poolSize));
-        ExpandPool(_poolSize);
-    }
+    public void InstantiatePool() => _stock.Fill(_poolSize);
 
-    public void ExpandPool(int size)
-    {
-        for (var i = 0; i < size; i++)
-        {
-            AddObjectToPool(InstantiatePoolObject());
-        }
-    }
+    public void ExpandPool(int size) => _stock.Expand(size);
 
     /// <summary>The object that has waited longest; an empty pool first grows by its size.</summary>
     /// <exception cref="InvalidOperationException">The pool is empty and its size is below 1, so it cannot grow.</exception>
-    public T GetFromPool()
-    {
-        if (PoolQueue.Count == 0)
-        {
-            if (_poolSize < 1)
-            {
-                throw new InvalidOperationException($"Pool '{Name}' ({GetType().Name}) is empty and its size {_poolSize} cannot make more objects.");
-            }
-
-            ExpandPool(_poolSize);
-        }
-
-        return PoolQueue.Dequeue();
-    }
+    public T GetFromPool() => _stock.Take(_poolSize, this);
 
     /// <summary>Queues <paramref name="item"/> at the back; nothing else is checked or recorded.</summary>
-    public void ReturnToPool(T item) => PoolQueue.Enqueue(item);
+    public void ReturnToPool(T item) => _stock.Queue.Enqueue(item);
 
     /// <summary>Records <paramref name="item"/> as made by this pool and queues it.</summary>
-    public void AddObjectToPool(T item)
-    {
-        _poolItems.Add(item);
-        PoolQueue.Enqueue(item);
-    }
+    public void AddObjectToPool(T item) => _stock.Add(item);
 
     /// <summary>Makes one new object for this pool, usually from a template, with its pool reference set.</summary>
     protected abstract T InstantiatePoolObject();
