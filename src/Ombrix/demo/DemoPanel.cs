@@ -33,8 +33,6 @@ public sealed class DemoPanel : Behaviour
     private Vector3 _boxStart;
     private Quaternion _boxStartRotation = Quaternion.Identity;
 
-    public int Drops => _drops;
-
     /// <summary>What the button calls: lift the crate back to its start at rest so it falls again, beep, pulse, shake.</summary>
     public void DropBox()
     {
