@@ -1,4 +1,4 @@
-using Ombrix.Desktop.Demo;
+using App.Ombrix.Demo;
 using Ombrix.Desktop.Tests.TestSupport;
 
 namespace Ombrix.Desktop.Tests;
@@ -42,7 +42,7 @@ public class DesktopProgramTests
         var shot = Path.Combine(temp.Path, "shots", "demo.png");
 
         var run = await DesktopProcess.RunAsync(
-            ["--scene", DemoScene.Name, "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(temp.Path, "data")]);
+            ["--scene", DemoPalette.SceneName, "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(temp.Path, "data")]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("frame times over", run.StandardError + run.StandardOutput);
@@ -51,15 +51,15 @@ public class DesktopProgramTests
 
         // The sky between the bar and the horizon: the camera's background, under a light vignette.
         var sky = image[image.Width / 2, 300];
-        AssertNear(ToBytes(DemoScene.Sky), sky, 45, "sky");
+        AssertNear(ToBytes(DemoPalette.Sky), sky, 45, "sky");
         Assert.True(sky.B > sky.G && sky.G > sky.R, $"the sky should be blue, got {sky}");
 
         // The horizontal bar is always at least 30 % full, so a point 10 % in is fill colour.
         var scale = image.Width / 1080f;
-        var bar = DemoScene.BarArea;
+        var bar = DemoPalette.BarArea;
         var fillX = (int)((bar.X + (bar.Z * 0.1f)) * scale);
         var fillY = image.Height - (int)((bar.Y + (bar.W * 0.5f)) * scale);
-        AssertNear(ToBytes(DemoScene.FillColor), image[fillX, fillY], 30, "bar fill");
+        AssertNear(ToBytes(DemoPalette.FillColor), image[fillX, fillY], 30, "bar fill");
 
         // The virtual camera looks at the comet, so the middle of the picture is the lit red body.
         var (r, g, b, _) = image[image.Width / 2, image.Height / 2];

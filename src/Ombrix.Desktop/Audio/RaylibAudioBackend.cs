@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Ombrix.Engine.Audio;
 using Ombrix.Engine.Diagnostics;
 using Raylib_cs;
@@ -173,7 +172,7 @@ internal sealed class RaylibAudioBackend(string contentRoot) : IAudioBackend, ID
             return true;
         }
 
-        var bytes = clip.Samples is { } samples ? ToWav(samples, clip.SampleRate) : ReadFile(clip);
+        var bytes = clip.Samples is { } samples ? WaveFile.EncodeMono16(samples, clip.SampleRate) : ReadFile(clip);
         if (bytes is null)
         {
             return false;
@@ -207,33 +206,6 @@ internal sealed class RaylibAudioBackend(string contentRoot) : IAudioBackend, ID
 
         Log?.Warning($"sound file of clip '{clip.Name}' is missing: '{clip.file}'");
         return null;
-    }
-
-    /// <summary>16-bit mono PCM WAV bytes of samples from -1 to 1.</summary>
-    private static byte[] ToWav(float[] samples, int sampleRate)
-    {
-        var data = samples.Length * 2;
-        var bytes = new byte[44 + data];
-        var span = bytes.AsSpan();
-        "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + data);
-        "WAVEfmt "u8.CopyTo(span[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], sampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], sampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
-        "data"u8.CopyTo(span[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], data);
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var value = (short)Math.Clamp((int)(samples[i] * short.MaxValue), short.MinValue, short.MaxValue);
-            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + (i * 2))..], value);
-        }
-
-        return bytes;
     }
 
     private sealed class Voice(AudioClip clip, Sound sound)

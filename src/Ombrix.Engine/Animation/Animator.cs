@@ -6,8 +6,9 @@ namespace Ombrix.Engine.Animation;
 /// <summary>
 /// Plays simple authored motions on its object's local pose (bob, spin, pulse, sway) and holds
 /// named float parameters. A motion's phase is its cycle count at the animator's clock plus
-/// the float parameter it names, so identical animators can be put out of step. The pose the
-/// object had when the animator woke up is the rest pose the motions move around.
+/// the float parameter it names, so identical animators can be put out of step; the authored
+/// <see cref="Parameters"/> give the parameters their first values. The pose the object had
+/// when the animator woke up is the rest pose the motions move around.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -16,6 +17,7 @@ public sealed class Animator : Behaviour
 
     [Stored] private List<AnimatorMotion> _motions = [];
     [Stored] private float _speed = 1f;
+    [Stored] private List<AnimatorParameter> _parameters = [];
 
     private readonly Dictionary<int, float> _floats = [];
     private int[] _offsetIds = [];
@@ -28,6 +30,9 @@ public sealed class Animator : Behaviour
     public static int StringToHash(string name) => NameHash.Of(name);
 
     public List<AnimatorMotion> Motions => _motions;
+
+    /// <summary>The parameters' values at wake-up; a value set in code before then is kept.</summary>
+    public List<AnimatorParameter> Parameters => _parameters;
 
     /// <summary>Multiplier of the animator's clock (game time).</summary>
     public float Speed
@@ -68,6 +73,10 @@ public sealed class Animator : Behaviour
         _restPosition = Transform.LocalPosition;
         _restRotation = Transform.LocalRotation;
         _restScale = Transform.LocalScale;
+        foreach (var parameter in _parameters)
+        {
+            _floats.TryAdd(StringToHash(parameter.name), parameter.value);
+        }
     }
 
     protected internal override void OnEnable()

@@ -36,6 +36,31 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void AuthoredParameters_SetTheOffsetAtWakeUp_AndInCopies_ButAValueSetInCodeFirstWins()
+    {
+        var engine = TestEngine.Create();
+        var original = engine.CreateObject("Original");
+        original.Transform.LocalPosition = new Vector3(0f, 10f, 0f);
+        original.SetActive(false);
+        var animator = original.AddComponent<Animator>();
+        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Bob, axis = Axis.Y, amplitude = 2f, frequency = 1f });
+        animator.Parameters.Add(new AnimatorParameter { name = Animator.DefaultOffsetParameter, value = 0.25f });
+        var copy = engine.Instantiate(original);
+        var overridden = engine.Instantiate(original).GetComponent<Animator>()!;
+        overridden.SetFloat(Animator.DefaultOffsetParameter, 0f);
+        foreach (var obj in new[] { original, copy, overridden.SceneObject })
+        {
+            obj.SetActive(true);
+        }
+
+        engine.Step(0f);
+
+        Assert.Equal(12f, original.Transform.LocalPosition.Y, 4);
+        Assert.Equal(12f, copy.Transform.LocalPosition.Y, 4);
+        Assert.Equal(10f, overridden.Transform.LocalPosition.Y, 4);
+    }
+
+    [Fact]
     public void Parameters_AreReachedByNameOrByTheirHash()
     {
         var engine = TestEngine.Create();

@@ -69,4 +69,18 @@ public class AudioSourceTests
         source.Play();
         Assert.Empty(backend.Calls);
     }
+
+    [Fact]
+    public void WaveFile_IsA16BitMonoPcmFile_WithSamplesClampedToTheRange()
+    {
+        var bytes = WaveFile.EncodeMono16([0f, 0.5f, -1f, 2f, -3f], 8000);
+
+        Assert.Equal(44 + 10, bytes.Length);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal("WAVEfmt ", System.Text.Encoding.ASCII.GetString(bytes, 8, 8));
+        Assert.Equal((1, 1, 8000, 16), (BitConverter.ToInt16(bytes, 20), BitConverter.ToInt16(bytes, 22), BitConverter.ToInt32(bytes, 24), BitConverter.ToInt16(bytes, 34)));
+        Assert.Equal(10, BitConverter.ToInt32(bytes, 40));
+        short[] samples = [.. Enumerable.Range(0, 5).Select(i => BitConverter.ToInt16(bytes, 44 + (i * 2)))];
+        Assert.Equal([0, 16383, -32767, 32767, -32768], samples);
+    }
 }
