@@ -88,10 +88,9 @@ public static class Program
     private static int Verify(string contentRoot, TextWriter output, TextWriter errors)
     {
         var stale = new List<string>();
-        foreach (var (relative, text) in new ContentBuilder().Run(Recipes.All).Files)
+        foreach (var (relative, contents) in new ContentBuilder().Run(Recipes.All).Files)
         {
-            var full = Path.Combine(contentRoot, relative);
-            if (!File.Exists(full) || File.ReadAllText(full) != text)
+            if (!ContentBuilder.IsUpToDate(Path.Combine(contentRoot, relative), contents))
             {
                 stale.Add(relative);
             }

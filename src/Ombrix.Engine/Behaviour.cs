@@ -1,4 +1,5 @@
 using Ombrix.Engine.LifeCycle;
+using Ombrix.Engine.Physics;
 using Ombrix.Engine.Routines;
 
 namespace Ombrix.Engine;
@@ -15,6 +16,9 @@ namespace Ombrix.Engine;
 /// <see cref="OnFixedStep"/> (0..n times), <see cref="OnFrame"/>, <see cref="OnLateFrame"/>;
 /// <see cref="OnDisable"/> when it stops being enabled and active (also before destruction);
 /// <see cref="OnDestroy"/> once; <see cref="OnAppQuit"/> when the application quits.
+/// The trigger and collision callbacks run inside a fixed step, right after the physics step,
+/// on the enabled components of a collider's object and, if that is another object, of its
+/// body's object.
 /// An exception thrown by a callback is logged with the object's name and the frame goes on.
 /// </remarks>
 public abstract class Behaviour : Component
@@ -100,4 +104,22 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDestroy() { }
 
     protected internal virtual void OnAppQuit() { }
+
+    /// <summary>Another collider started to overlap a trigger of this object (or this object's trigger overlaps it).</summary>
+    protected internal virtual void OnTriggerEntered(Collider other) { }
+
+    /// <summary>A trigger overlap went on through one more physics step.</summary>
+    protected internal virtual void OnTriggerStayed(Collider other) { }
+
+    /// <summary>A trigger overlap ended, or one of the two colliders left the physics world.</summary>
+    protected internal virtual void OnTriggerExited(Collider other) { }
+
+    /// <summary>A collider of this object touched another solid collider. The argument is reused: read it, don't keep it.</summary>
+    protected internal virtual void OnCollisionStarted(Collision collision) { }
+
+    /// <summary>A contact went on through one more physics step. The argument is reused: read it, don't keep it.</summary>
+    protected internal virtual void OnCollisionStayed(Collision collision) { }
+
+    /// <summary>A contact ended, or one of the two colliders left the physics world. The argument is reused: read it, don't keep it.</summary>
+    protected internal virtual void OnCollisionEnded(Collision collision) { }
 }

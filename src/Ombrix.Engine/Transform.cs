@@ -21,6 +21,13 @@ public class Transform : Component, IStoreCallbacks
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
 
+    /// <summary>
+    /// Set whenever the world pose may have changed (this transform or one above it moved);
+    /// cleared by <see cref="ReadPoseForPhysics"/>. The physics sync uses it to push only the
+    /// colliders and bodies that code moved.
+    /// </summary>
+    internal bool PoseChanged = true;
+
     public Transform? Parent => _parent;
 
     public IReadOnlyList<Transform> Children => ChildList;
@@ -51,6 +58,7 @@ public class Transform : Component, IStoreCallbacks
         {
             _localPosition = value;
             MarkDirty();
+            OnLocalPositionAssigned();
         }
     }
 
@@ -107,11 +115,11 @@ public class Transform : Component, IStoreCallbacks
     /// <summary>The world scale, ignoring skew from rotated, non-uniformly scaled parents.</summary>
     public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Forward => Vector3.Transform(Axis.Z, Rotation);
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(Axis.Y, Rotation);
 
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => Vector3.Transform(Axis.X, Rotation);
 
     /// <summary>Maps local points to world points (row-vector convention: p × M).</summary>
     public Matrix4x4 LocalToWorldMatrix
@@ -170,9 +178,9 @@ public class Transform : Component, IStoreCallbacks
     /// <summary>Turns the transform so its forward points at <paramref name="worldTarget"/>, its up towards <paramref name="worldUp"/>.</summary>
     public void LookAt(Vector3 worldTarget, Vector3 worldUp) => Rotation = EngineMath.LookRotation(worldTarget - Position, worldUp);
 
-    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Axis.Y);
 
-    public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
+    public void LookAt(Transform target) => LookAt(target.Position, Axis.Y);
 
     /// <summary>Whether this transform is <paramref name="other"/> or lies below it.</summary>
     public bool IsChildOf(Transform other)
@@ -234,9 +242,8 @@ public class Transform : Component, IStoreCallbacks
             }
         }
 
-        var position = Position;
-        var rotation = Rotation;
-        var scale = LossyScale;
+        // The world values are only needed to keep them; computing them would refresh the cache for nothing.
+        var (position, rotation, scale) = worldPositionStays ? (Position, Rotation, LossyScale) : default;
 
         SceneObject.DetachFromHierarchy();
         _parent = parent;
@@ -261,6 +268,7 @@ public class Transform : Component, IStoreCallbacks
         }
 
         MarkDirty();
+        OnParentAssigned(worldPositionStays);
         SceneObject.OnParentChanged();
     }
 
@@ -291,6 +299,19 @@ public class Transform : Component, IStoreCallbacks
         MarkDirty();
     }
 
+    /// <summary>Called after the local position was set from outside (rectangle transforms derive their anchored position from it).</summary>
+    private protected virtual void OnLocalPositionAssigned() { }
+
+    /// <summary>Called after the parent changed, before the life cycle hears of it (rectangle transforms lay themselves out again).</summary>
+    private protected virtual void OnParentAssigned(bool worldPositionStays) { }
+
+    /// <summary>Sets the local position without the change hook, for layouts that derive it.</summary>
+    private protected void SetLocalPositionRaw(Vector3 position)
+    {
+        _localPosition = position;
+        MarkDirty();
+    }
+
     void IStoreCallbacks.OnBeforeStore()
     {
     }
@@ -300,11 +321,27 @@ public class Transform : Component, IStoreCallbacks
     {
         _localRotation = _localRotation == default ? Quaternion.Identity : Quaternion.Normalize(_localRotation);
         ForceDirty();
+        OnRestored();
+    }
+
+    /// <summary>Called at the end of the restore callback, after the local values were read (rectangle transforms lay themselves out here).</summary>
+    private protected virtual void OnRestored() { }
+
+    /// <summary>Reads the world pose and clears <see cref="PoseChanged"/>.</summary>
+    internal void ReadPoseForPhysics(out Vector3 position, out Quaternion rotation)
+    {
+        // Refreshing cleans the whole parent chain, so the next change anywhere above marks this
+        // transform again (MarkDirty only walks down through clean transforms).
+        Refresh();
+        position = _localToWorld.Translation;
+        rotation = _worldRotation;
+        PoseChanged = false;
     }
 
     private void ForceDirty()
     {
         _dirty = true;
+        PoseChanged = true;
         for (var i = 0; i < ChildList.Count; i++)
         {
             ChildList[i].ForceDirty();
@@ -320,6 +357,7 @@ public class Transform : Component, IStoreCallbacks
         }
 
         _dirty = true;
+        PoseChanged = true;
         for (var i = 0; i < ChildList.Count; i++)
         {
             ChildList[i].MarkDirty();

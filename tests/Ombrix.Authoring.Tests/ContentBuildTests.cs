@@ -1,4 +1,5 @@
 using Ombrix.Authoring.Building;
+using Ombrix.Authoring.Demo;
 using Ombrix.Engine;
 
 namespace Ombrix.Authoring.Tests;
@@ -48,6 +49,33 @@ public class ContentBuildTests
             Assert.Equal(3, engine.FindObject("shed")!.Layer);
             Assert.Equal("Crate", engine.Content.GetTemplate("Props/Crate").Tag);
             Assert.NotSame(crate, engine.Content.GetTemplate("Props/Crate"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Verify_ComparesEveryFileByteForByte_SoundsIncluded_AndNamesTheStaleOnes()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "ombrix-authoring-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, Program.Run(["build", folder], TextWriter.Null, TextWriter.Null));
+            Assert.Equal(0, Program.Run(["verify", folder], TextWriter.Null, TextWriter.Null));
+
+            var sound = Path.Combine(folder, DemoRecipe.BeepFile);
+            var bytes = File.ReadAllBytes(sound);
+            bytes[^1] ^= 1;
+            File.WriteAllBytes(sound, bytes);
+            File.Delete(Path.Combine(folder, "assets", "Demo", "Gold.asset.json"));
+
+            var errors = new StringWriter();
+            Assert.Equal(1, Program.Run(["verify", folder], TextWriter.Null, errors));
+            Assert.Equal(
+                ["stale: assets/Demo/Gold.asset.json", "stale: sounds/demo-beep.wav"],
+                errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         }
         finally
         {

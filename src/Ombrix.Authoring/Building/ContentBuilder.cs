@@ -9,11 +9,12 @@ namespace Ombrix.Authoring.Building;
 /// <summary>
 /// Builds content files in memory from objects made in code. It owns an engine whose objects
 /// never run: templates and assets are registered with it so that scenes built later can refer
-/// to them, and every file is written with the engine's content writer.
+/// to them, and every file is written with the engine's content writer. Other files of the
+/// content (sounds) are added as bytes that the recipe makes the same way on every run.
 /// </summary>
 public sealed class ContentBuilder
 {
-    private readonly SortedDictionary<string, string> _files = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
 
     public ContentBuilder()
     {
@@ -25,8 +26,8 @@ public sealed class ContentBuilder
 
     public CapturingLogSink Log { get; }
 
-    /// <summary>The files built so far: path relative to the content root → text.</summary>
-    public IReadOnlyDictionary<string, string> Files => _files;
+    /// <summary>The files built so far: path relative to the content root → contents (UTF-8 without a byte order mark for text).</summary>
+    public IReadOnlyDictionary<string, byte[]> Files => _files;
 
     /// <summary>Builds a template under <paramref name="path"/>; <paramref name="build"/> fills its root.</summary>
     public SceneObject Template(string path, Action<SceneObject> build)
@@ -59,6 +60,9 @@ public sealed class ContentBuilder
         Add(ContentLibrary.SceneFile(name), Engine.Content.WriteScene(parts.Roots));
     }
 
+    /// <summary>Adds a file that is not a scene, template or asset (a sound) at <paramref name="relative"/> under the content root.</summary>
+    public void File(string relative, byte[] contents) => Add(relative, contents);
+
     /// <summary>Runs every recipe in order.</summary>
     public ContentBuilder Run(IEnumerable<IContentRecipe> recipes)
     {
@@ -74,25 +78,31 @@ public sealed class ContentBuilder
     public List<string> WriteTo(string contentRoot)
     {
         var changed = new List<string>();
-        foreach (var (relative, text) in _files)
+        foreach (var (relative, contents) in _files)
         {
             var full = Path.Combine(contentRoot, relative);
-            if (File.Exists(full) && File.ReadAllText(full, Encoding.UTF8) == text)
+            if (IsUpToDate(full, contents))
             {
                 continue;
             }
 
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            System.IO.File.WriteAllBytes(full, contents);
             changed.Add(relative);
         }
 
         return changed;
     }
 
-    private void Add(string relative, string text)
+    /// <summary>Whether the file at <paramref name="full"/> holds exactly <paramref name="contents"/>.</summary>
+    public static bool IsUpToDate(string full, byte[] contents) =>
+        System.IO.File.Exists(full) && System.IO.File.ReadAllBytes(full).AsSpan().SequenceEqual(contents);
+
+    private void Add(string relative, string text) => Add(relative, Encoding.UTF8.GetBytes(text));
+
+    private void Add(string relative, byte[] contents)
     {
-        if (!_files.TryAdd(relative, text))
+        if (!_files.TryAdd(relative, contents))
         {
             throw new InvalidOperationException($"Content file '{relative}' is built twice.");
         }

@@ -1,11 +1,13 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Ombrix.Engine.Physics;
 
 namespace Ombrix.Engine.LifeCycle;
 
 /// <summary>
-/// Which per-frame callbacks a component class overrides, found once per class by reflection,
-/// so the frame loop visits only the components that have work in a phase.
+/// Which per-frame and physics callbacks a component class overrides, found once per class by
+/// reflection, so the frame loop visits only the components that have work in a phase and the
+/// physics step reports contacts only to components that listen.
 /// </summary>
 internal sealed class CallbackTable
 {
@@ -17,18 +19,51 @@ internal sealed class CallbackTable
 
     public bool HasFixedStep { get; private init; }
 
-    public static CallbackTable For(Type type) => Cache.GetOrAdd(type, Build);
+    public bool HasTriggerEntered { get; private init; }
 
-    private static CallbackTable Build(Type type) => new()
-    {
-        HasFrame = Overrides(type, nameof(Behaviour.OnFrame)),
-        HasLateFrame = Overrides(type, nameof(Behaviour.OnLateFrame)),
-        HasFixedStep = Overrides(type, nameof(Behaviour.OnFixedStep)),
-    };
+    public bool HasTriggerStayed { get; private init; }
 
-    private static bool Overrides(Type type, string name)
+    public bool HasTriggerExited { get; private init; }
+
+    public bool HasCollisionStarted { get; private init; }
+
+    public bool HasCollisionStayed { get; private init; }
+
+    public bool HasCollisionEnded { get; private init; }
+
+    /// <summary>Any of the six trigger and collision callbacks.</summary>
+    public bool HasPhysics { get; private init; }
+
+    public static CallbackTable For(Type type) => Cache.GetOrAdd(type, static t => Build(t));
+
+    private static CallbackTable Build(Type type)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        Type[] collider = [typeof(Collider)];
+        Type[] collision = [typeof(Collision)];
+        var triggerEntered = Overrides(type, nameof(Behaviour.OnTriggerEntered), collider);
+        var triggerStayed = Overrides(type, nameof(Behaviour.OnTriggerStayed), collider);
+        var triggerExited = Overrides(type, nameof(Behaviour.OnTriggerExited), collider);
+        var collisionStarted = Overrides(type, nameof(Behaviour.OnCollisionStarted), collision);
+        var collisionStayed = Overrides(type, nameof(Behaviour.OnCollisionStayed), collision);
+        var collisionEnded = Overrides(type, nameof(Behaviour.OnCollisionEnded), collision);
+        return new CallbackTable
+        {
+            HasFrame = Overrides(type, nameof(Behaviour.OnFrame), Type.EmptyTypes),
+            HasLateFrame = Overrides(type, nameof(Behaviour.OnLateFrame), Type.EmptyTypes),
+            HasFixedStep = Overrides(type, nameof(Behaviour.OnFixedStep), Type.EmptyTypes),
+            HasTriggerEntered = triggerEntered,
+            HasTriggerStayed = triggerStayed,
+            HasTriggerExited = triggerExited,
+            HasCollisionStarted = collisionStarted,
+            HasCollisionStayed = collisionStayed,
+            HasCollisionEnded = collisionEnded,
+            HasPhysics = triggerEntered || triggerStayed || triggerExited || collisionStarted || collisionStayed || collisionEnded,
+        };
+    }
+
+    private static bool Overrides(Type type, string name, Type[] parameters)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return method is not null && method.DeclaringType != typeof(Behaviour);
     }
 }

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Ombrix.Engine.Physics;
+
+/// <summary>
+/// The Jitter2 shape of one collider: its primitive wrapped in a <see cref="TransformedShape"/>
+/// that places it in the frame of its Jitter2 body, whose origin is the centre of mass. It keeps
+/// its collider and its placement as System.Numerics values for the engine's own queries.
+/// </summary>
+internal sealed class ColliderShape : TransformedShape
+{
+    public ColliderShape(Collider collider, in ShapeGeometry geometry)
+        : base(CreatePrimitive(geometry), JVector.Zero, JMatrix.Identity)
+    {
+        Collider = collider;
+        Geometry = geometry;
+    }
+
+    public Collider Collider { get; }
+
+    public ShapeGeometry Geometry { get; }
+
+    /// <summary>Centre of the primitive in the body's frame (relative to the centre of mass).</summary>
+    public Vector3 LocalCenter { get; private set; }
+
+    /// <summary>Rotation of the primitive's own frame in the body's frame.</summary>
+    public Quaternion LocalRotation { get; private set; } = Quaternion.Identity;
+
+    public void Place(Vector3 center, Quaternion rotation)
+    {
+        if (center == LocalCenter && rotation == LocalRotation)
+        {
+            return;
+        }
+
+        LocalCenter = center;
+        LocalRotation = rotation;
+        Translation = center;
+        Transformation = JMatrix.CreateFromQuaternion(rotation);
+    }
+
+    /// <summary>World centre and rotation of the primitive from its body's current pose.</summary>
+    public void GetWorldPose(out Vector3 center, out Quaternion rotation)
+    {
+        var body = RigidBody;
+        Quaternion bodyRotation = body.Orientation;
+        Vector3 bodyPosition = body.Position;
+        center = bodyPosition + Vector3.Transform(LocalCenter, bodyRotation);
+        rotation = bodyRotation * LocalRotation;
+    }
+
+    private static RigidBodyShape CreatePrimitive(in ShapeGeometry g) => g.Kind switch
+    {
+        ShapeKind.Box => new BoxShape(g.HalfExtents.X * 2f, g.HalfExtents.Y * 2f, g.HalfExtents.Z * 2f),
+        ShapeKind.Sphere => new SphereShape(g.Radius),
+        _ => new CapsuleShape(g.Radius, g.HalfLength * 2f),
+    };
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
+using Jitter2.Collision;
+
+namespace Ombrix.Engine.Physics;
+
+internal sealed partial class PhysicsWorld
+{
+    // Nearest first, then by collider, so equal distances come out in a fixed order.
+    private static readonly Comparison<RaycastHit> ByDistance = static (x, y) =>
+    {
+        var byDistance = x.Distance.CompareTo(y.Distance);
+        return byDistance != 0 ? byDistance : x.Collider.Serial.CompareTo(y.Collider.Serial);
+    };
+
+    private int[] _nodeStack = new int[64];
+    private float[] _entryStack = new float[64];
+
+    /// <summary>The nearest hit; <paramref name="direction"/> is a unit vector.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        FlushStructure();
+        var best = new BestHit { Distance = maxDistance };
+        Cast(origin, direction, maxDistance, layerMask, ref best, null);
+        if (best.Shape is null)
+        {
+            hit = default;
+            return false;
+        }
+
+        hit = new RaycastHit(best.Distance, origin + direction * best.Distance, best.Normal, best.Shape.Collider);
+        return true;
+    }
+
+    /// <summary>Every hit, nearest first, into <paramref name="results"/> (cleared first).</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RaycastHit> results)
+    {
+        FlushStructure();
+        results.Clear();
+        var best = new BestHit { Distance = maxDistance };
+        Cast(origin, direction, maxDistance, layerMask, ref best, results);
+        if (results.Count > 1)
+        {
+            results.Sort(ByDistance);
+        }
+
+        return results.Count;
+    }
+
+    /// <summary>
+    /// Walks Jitter2's bounding-volume tree front to back, skipping boxes beyond the nearest hit so
+    /// far, and tests the primitives exactly. With <paramref name="all"/> every hit is collected
+    /// and only the length limits the walk.
+    /// </summary>
+    private void Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, ref BestHit best, List<RaycastHit>? all)
+    {
+        if (_world is null)
+        {
+            return;
+        }
+
+        var tree = _world.DynamicTree;
+        var root = tree.Root;
+        if (root == DynamicTree.NullNode)
+        {
+            return;
+        }
+
+        var nodes = tree.Nodes;
+        var o = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
+        var inverse = Vector128.Create(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z), 0f);
+        var hitTriggers = QueriesHitTriggers;
+
+        if (!Enter(in nodes[root].ExpandedBox, o, inverse, best.Distance, out var rootEntry))
+        {
+            return;
+        }
+
+        var depth = 0;
+        Push(ref depth, root, rootEntry);
+        while (depth > 0)
+        {
+            depth--;
+            if (_entryStack[depth] > best.Distance)
+            {
+                continue;
+            }
+
+            ref readonly var node = ref nodes[_nodeStack[depth]];
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is ColliderShape shape)
+                {
+                    TestLeaf(shape, origin, direction, layerMask, hitTriggers, ref best, all);
+                }
+
+                continue;
+            }
+
+            var left = node.Left;
+            var right = node.Right;
+            var hitLeft = Enter(in nodes[left].ExpandedBox, o, inverse, best.Distance, out var leftEntry);
+            var hitRight = Enter(in nodes[right].ExpandedBox, o, inverse, best.Distance, out var rightEntry);
+            if (hitLeft && hitRight)
+            {
+                // The nearer child goes on top so it is searched first.
+                if (leftEntry <= rightEntry)
+                {
+                    Push(ref depth, right, rightEntry);
+                    Push(ref depth, left, leftEntry);
+                }
+                else
+                {
+                    Push(ref depth, left, leftEntry);
+                    Push(ref depth, right, rightEntry);
+                }
+            }
+            else if (hitLeft)
+            {
+                Push(ref depth, left, leftEntry);
+            }
+            else if (hitRight)
+            {
+                Push(ref depth, right, rightEntry);
+            }
+        }
+    }
+
+    private static void TestLeaf(ColliderShape shape, Vector3 origin, Vector3 direction, int layerMask, bool hitTriggers, ref BestHit best, List<RaycastHit>? all)
+    {
+        var collider = shape.Collider;
+        if ((layerMask & (1 << collider.SceneObject.Layer)) == 0 || (collider.IsTrigger && !hitTriggers))
+        {
+            return;
+        }
+
+        shape.GetWorldPose(out var center, out var rotation);
+        var geometry = shape.Geometry;
+        float distance;
+        Vector3 normal;
+        var hit = geometry.Kind switch
+        {
+            ShapeKind.Box => RayTests.Box(origin, direction, center, rotation, geometry.HalfExtents, out distance, out normal),
+            ShapeKind.Sphere => RayTests.Sphere(origin, direction, center, geometry.Radius, out distance, out normal),
+            _ => RayTests.Capsule(origin, direction, center, rotation, geometry.Radius, geometry.HalfLength, out distance, out normal),
+        };
+
+        if (!hit || distance > best.Distance)
+        {
+            return;
+        }
+
+        if (all is not null)
+        {
+            all.Add(new RaycastHit(distance, origin + direction * distance, normal, collider));
+            return;
+        }
+
+        if (best.Shape is null || distance < best.Distance)
+        {
+            best.Distance = distance;
+            best.Normal = normal;
+            best.Shape = shape;
+        }
+    }
+
+    private void Push(ref int depth, int node, float entry)
+    {
+        if (depth == _nodeStack.Length)
+        {
+            Array.Resize(ref _nodeStack, depth * 2);
+            Array.Resize(ref _entryStack, depth * 2);
+        }
+
+        _nodeStack[depth] = node;
+        _entryStack[depth] = entry;
+        depth++;
+    }
+
+    /// <summary>Slab test of a tree box: whether the ray enters it within <paramref name="limit"/>, and where.</summary>
+    private static bool Enter(in TreeBox box, Vector128<float> origin, Vector128<float> inverse, float limit, out float entry)
+    {
+        var t1 = (box.VectorMin - origin) * inverse;
+        var t2 = (box.VectorMax - origin) * inverse;
+        var near = Vector128.Min(t1, t2);
+        var far = Vector128.Max(t1, t2);
+        entry = MathF.Max(MathF.Max(near.GetElement(0), near.GetElement(1)), MathF.Max(near.GetElement(2), 0f));
+        var exit = MathF.Min(MathF.Min(far.GetElement(0), far.GetElement(1)), far.GetElement(2));
+        return entry <= exit && entry <= limit;
+    }
+
+    // A huge finite stand-in for 1/0 keeps the slab products free of NaN.
+    private static float Inverse(float d) => MathF.Abs(d) > 1e-30f ? 1f / d : 1e30f;
+
+    private struct BestHit
+    {
+        public float Distance;
+        public Vector3 Normal;
+        public ColliderShape? Shape;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.LinearMath;
+using Ombrix.Engine.LifeCycle;
+
+namespace Ombrix.Engine.Physics;
+
+/// <summary>
+/// The engine's physics: a Jitter2 world kept in step with the scene's bodies, colliders and
+/// joints. Runs after the fixed-step callbacks of each fixed step (<see cref="AfterFixedStep"/>):
+/// <list type="number">
+/// <item>structural changes since the last step (bodies, colliders and compounds added, rebuilt or re-attached);</item>
+/// <item>poses that code moved are pushed in, joints built, forces, gravity and position moves turned into velocity changes;</item>
+/// <item>one Jitter2 step, single-threaded, in its deterministic solve mode;</item>
+/// <item>the poses of moving bodies are written back to their transforms;</item>
+/// <item>trigger and collision changes are worked out and delivered to the listening components.</item>
+/// </list>
+/// </summary>
+/// <remarks>
+/// Jitter2 puts a body's centre of mass at its origin, so each Jitter2 body sits at its object's
+/// centre of mass and its shapes are shifted by it. Gravity and forces are applied by the engine
+/// as velocity changes in the step they are given (Jitter2's own force accumulators act a step
+/// late). The Jitter2 world is made on first use and lives in unmanaged memory, which is freed
+/// when the engine is collected.
+/// </remarks>
+internal sealed partial class PhysicsWorld : EngineSystem
+{
+    private readonly GameEngine _engine;
+    private readonly int[] _layerMasks = new int[32];
+    private readonly ContactFilter _filter;
+    private World? _world;
+    private int _step;
+    private int _nextSerial;
+
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Collider> _statics = [];
+    private readonly List<Rigidbody> _pendingBodies = [];
+    private readonly List<Collider> _pendingColliders = [];
+    private readonly List<Joint> _joints = [];
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
+    private bool _structureDirty;
+    private bool _jointsDirty;
+    private int _triggerCount;
+
+    public PhysicsWorld(GameEngine engine)
+    {
+        _engine = engine;
+        Array.Fill(_layerMasks, -1);
+        Space = new PhysicsSpace(this);
+        _filter = new ContactFilter(this);
+    }
+
+    ~PhysicsWorld() => _world?.Dispose();
+
+    public PhysicsSpace Space { get; }
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>The Jitter2 world, made on first use.</summary>
+    private World World => _world ??= CreateWorld();
+
+    public bool LayersCollide(int layerA, int layerB) => (_layerMasks[layerA] & (1 << layerB)) != 0;
+
+    public void SetLayerCollision(int layerA, int layerB, bool collide)
+    {
+        if (collide)
+        {
+            _layerMasks[layerA] |= 1 << layerB;
+            _layerMasks[layerB] |= 1 << layerA;
+        }
+        else
+        {
+            _layerMasks[layerA] &= ~(1 << layerB);
+            _layerMasks[layerB] &= ~(1 << layerA);
+        }
+    }
+
+    public override void AfterFixedStep(float fixedDeltaTime)
+    {
+        if (_world is null && !_structureDirty)
+        {
+            return;
+        }
+
+        FlushStructure();
+        _step++;
+        PrepareStep(fixedDeltaTime);
+        _filter.ObservedTriggers.Clear();
+        World.Step(fixedDeltaTime, multiThread: false);
+        FinishStep();
+        CollectTriggerEvents();
+        CollectContactEvents();
+        DeliverEvents();
+    }
+
+    private World CreateWorld()
+    {
+        var world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = JVector.Zero,
+        };
+        _filter.Inner = world.NarrowPhaseFilter;
+        world.NarrowPhaseFilter = _filter;
+        world.BroadPhaseFilter = _filter;
+        return world;
+    }
+
+    private void RegisterShape(ColliderShape shape) => _shapesById.Add(shape.ShapeId, shape);
+
+    private void UnregisterShape(ColliderShape shape) => _shapesById.Remove(shape.ShapeId);
+}
