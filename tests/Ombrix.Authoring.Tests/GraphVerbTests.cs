@@ -81,7 +81,7 @@ public sealed class GraphVerbTests : IDisposable
         var a = BuildDemo().Files["scenes/GraphDemo.scene.json"];
         var b = BuildDemo().Files["scenes/GraphDemo.scene.json"];
         Assert.Equal(a, b);
-        Assert.Contains("_serializedActions", a);
+        Assert.Contains("_serializedActions", System.Text.Encoding.UTF8.GetString(a));
     }
 
     [Fact]

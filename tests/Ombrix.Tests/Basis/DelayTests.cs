@@ -13,7 +13,7 @@ public class DelayTests
     {
         public Fixture(float delayTime, float randomRange = 0f, bool unscaled = false, int seed = 1234)
         {
-            Engine = TestEngine.Create(out var log, seed);
+            Engine = TestEngine.Create(out var log, seed: seed);
             Log = log;
             Host = Graph.NewHost(Engine);
             Tasklet = Host.Add<TaskletComponent>();
