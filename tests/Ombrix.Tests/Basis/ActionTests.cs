@@ -170,6 +170,15 @@ public class ActionTests
     [Theory]
     [InlineData(typeof(TransformLink), "_transform")]
     [InlineData(typeof(SceneObjectLink), "_sceneObject")]
+    [InlineData(typeof(AudioSourceLink), "_audioSource")]
+    [InlineData(typeof(CameraLink), "_camera")]
+    [InlineData(typeof(ColliderLink), "_collider")]
+    [InlineData(typeof(ParticleSystemLink), "_particleSystem")]
+    [InlineData(typeof(RectTransformLink), "_rectTransform")]
+    [InlineData(typeof(RigidbodyLink), "_rigidbody")]
+    [InlineData(typeof(QuillTextLink), "_quillText")]
+    [InlineData(typeof(TrailRendererLink), "_trailRenderer")]
+    [InlineData(typeof(VolumeLink), "_volume")]
     public void ALinkLeftEmpty_StopsItsHostsWiring(Type linkType, string field)
     {
         var engine = TestEngine.Create(out var log);
@@ -179,5 +188,104 @@ public class ActionTests
         host.Activate();
         Assert.False(host.IsWired);
         Assert.Contains("field:  " + field, log.Errors().Single());
+    }
+
+    [Theory]
+    [InlineData(0f, 5f, 0f, true, false)]
+    [InlineData(0.06f, 0f, 0.08f, false, true)]
+    [InlineData(0.03f, 0f, 0.04f, false, false)]
+    public void TransformRotateTowardsRigidbodyVelocity_FacesAlongTheKeptAxes_AndFailsBelowTheThreshold(float x, float y, float z, bool excludeY, bool succeeds)
+    {
+        var engine = TestEngine.Create();
+        var host = Graph.NewHost(engine);
+        var body = host.SceneObject.AddComponent<Ombrix.Engine.Physics.Rigidbody>();
+        body.UseGravity = false;
+        var turn = host.Add<TransformRotateTowardsRigidbodyVelocity>();
+        turn.Y = excludeY;
+        host.Activate();
+        var fired = 0;
+        turn.OnExecuted!.AddListener(() => fired++);
+        body.Velocity = new Vector3(x, y, z);
+
+        turn.Execute!.Invoke();
+        Assert.Equal(succeeds ? 1 : 0, fired);
+        var expected = succeeds ? Vector3.Normalize(new Vector3(x, y, z)) : Vector3.UnitZ;
+        Assert.True(Vector3.Distance(expected, host.SceneObject.Transform.Forward) < 1e-5f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TransformRotateFaceToMainCamera_TakesTheCamerasRotation_OrLooksAtIt(bool fixedHorizon)
+    {
+        var engine = TestEngine.Create();
+        var camera = engine.CreateObject("Main Camera").AddComponent<Ombrix.Engine.Rendering.Camera>();
+        camera.Transform.Position = new Vector3(0f, 3f, -10f);
+        camera.Transform.Rotation = EngineMath.FromEuler(12f, 30f, 5f);
+        var host = Graph.NewHost(engine);
+        var link = host.Add<CameraLink>();
+        Graph.SetField(link, "_camera", camera);
+        var face = host.Add<TransformRotateFaceToMainCamera>();
+        face.fixedHorizon = fixedHorizon;
+        Graph.Connect(link.This, face.CameraLink);
+        host.Activate();
+
+        face.Execute!.Invoke();
+        var own = host.SceneObject.Transform;
+        if (fixedHorizon)
+        {
+            Assert.Equal(camera.Transform.Rotation, own.Rotation);
+        }
+        else
+        {
+            Assert.True(Vector3.Distance(Vector3.Normalize(camera.Transform.Position - own.Position), own.Forward) < 1e-5f);
+        }
+    }
+
+    [Fact]
+    public void PresentationActions_DriveTheHostsBodyTrailAndParticles_AndTheParticleLinkPlaysAndSignals()
+    {
+        var engine = TestEngine.Create(out var log);
+        var host = Graph.NewHost(engine);
+        var obj = host.SceneObject;
+        var body = obj.AddComponent<Ombrix.Engine.Physics.Rigidbody>();
+        var trail = obj.AddComponent<Ombrix.Engine.Effects.TrailRenderer>();
+        var particles = obj.AddComponent<Ombrix.Engine.Effects.ParticleSystem>();
+        particles.PlayOnEnable = false;
+        var sparks = engine.CreateObject("sparks");
+        sparks.SetActive(false);
+        var other = sparks.AddComponent<Ombrix.Engine.Effects.ParticleSystem>();
+        other.PlayOnEnable = false;
+        sparks.SetActive(true);
+        var invoker = host.Add<SignalInvoker>();
+        var kinematic = host.Add<Zolt.Vexa.Basis.Actions.Rigidbody.SetRigidbodyIsKinematicTo>();
+        var time = host.Add<Zolt.Vexa.Basis.Actions.TrailRenderer.TrailRendererChangeTime>();
+        time.time = 2.5f;
+        var clear = host.Add<Zolt.Vexa.Basis.Actions.TrailRenderer.TrailRendererClear>();
+        var play = host.Add<Zolt.Vexa.Basis.Actions.ParticleSystem.PlayParticleSystem>();
+        var link = host.Add<ParticleSystemLink>();
+        Graph.SetField(link, "_particleSystem", other);
+        var played = host.Add<ConsoleLog>();
+        played.ConsoleText = "played";
+        Graph.Connect(invoker.OnInvoke, kinematic.Execute);
+        Graph.Connect(kinematic.OnExecuted, time.Execute);
+        Graph.Connect(time.OnExecuted, clear.Execute);
+        Graph.Connect(clear.OnExecuted, play.Execute);
+        Graph.Connect(play.OnExecuted, link.CallPlay);
+        Graph.Connect(link.OnPlay, played.Execute);
+        host.Activate();
+        engine.Step(0.1f);
+        obj.Transform.Position = new Vector3(0f, 5f, 0f);
+        engine.Step(0.1f);
+        Assert.True(trail.PointCount > 0);
+        Assert.False(particles.IsEmitting || other.IsEmitting);
+
+        invoker.InvokeSignal();
+        Assert.True(body.IsKinematic);
+        Assert.Equal(2.5f, trail.Time);
+        Assert.Equal(0, trail.PointCount);
+        Assert.True(particles.IsEmitting);
+        Assert.True(other.IsEmitting);
+        Assert.Equal(["played"], log.Messages(LogLevel.Information));
     }
 }

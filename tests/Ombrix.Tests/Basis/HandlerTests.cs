@@ -82,37 +82,36 @@ public class HandlerTests
     [Fact]
     public void DragHandler_KeepsTheLatestGesture_UntilTheNextOverwritesIt()
     {
-        var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine);
-        var drag = host.Add<DragHandler>();
-        host.Activate();
+        var ui = new DragSurface(TestEngine.Create());
+        var drag = ui.Handler;
         var fired = new List<string>();
-        drag.OnStartDragging!.AddListener(() => fired.Add($"start {drag.IsDragging}"));
+        drag.OnStartDragging!.AddListener(() => fired.Add($"start {drag.IsDragging} {drag.PointerEventData!.Position}"));
+        drag.OnDragging!.AddListener(() => fired.Add($"drag {drag.PointerEventData!.Position}"));
         drag.OnEndDragging!.AddListener(() => fired.Add($"end {drag.IsDragging}"));
+        var c = DragSurface.Centre;
 
-        drag.BeginDrag(new Vector2(1, 2));
-        drag.Drag(new Vector2(3, 4));
-        drag.EndDrag(new Vector2(5, 6));
-        Assert.Equal((new Vector2(1, 2), new Vector2(5, 6), new Vector2(5, 6)), (drag.StartPosition, drag.EndPosition, drag.PointerPosition));
+        ui.Drag(c, c + new Vector2(30, 0), c + new Vector2(60, 10));
+        Assert.Equal((c + new Vector2(30, 0), c + new Vector2(60, 10)), (drag.StartPosition, drag.EndPosition));
         Assert.False(drag.IsDragging);
+        Assert.Equal(["start True <300, 480>", "drag <300, 480>", "drag <330, 490>", "end False"], fired);
 
-        drag.BeginDrag(new Vector2(7, 8));
-        Assert.Equal((new Vector2(7, 8), new Vector2(5, 6)), (drag.StartPosition, drag.EndPosition));
-        Assert.Equal(["start True", "end False", "start True"], fired);
+        ui.Pointer.Press(c);
+        ui.Engine.Step(1f / 60f);
+        ui.Pointer.MoveTo(c - new Vector2(0, 40));
+        ui.Engine.Step(1f / 60f);
+        Assert.Equal((c - new Vector2(0, 40), c + new Vector2(60, 10)), (drag.StartPosition, drag.EndPosition));
+        Assert.True(drag.IsDragging);
     }
 
     [Fact]
     public void DragProvider_DisabledAndEnabledTwice_RelaysEachDragExactlyOnce()
     {
         var engine = TestEngine.Create();
-        var ui = Graph.NewHost(engine, "ui");
-        var drag = ui.Add<DragHandler>();
-        ui.Activate();
-
+        var ui = new DragSurface(engine);
         var host = Graph.NewHost(engine, "graph");
         var trace = host.Add<TraceLog>();
         var provider = host.Add<DragProvider>();
-        provider.dragHandler = drag;
+        provider.dragHandler = ui.Handler;
         foreach (var (signal, label) in new[] { (provider.OnStartDragging, "start"), (provider.OnDragging, "drag"), (provider.OnEndDragging, "end") })
         {
             var step = host.Add<Step>();
@@ -124,14 +123,16 @@ public class HandlerTests
         for (var i = 0; i < 2; i++)
         {
             provider.Enabled = false;
-            drag.Drag(Vector2.Zero);
             provider.Enabled = true;
         }
 
-        drag.BeginDrag(Vector2.Zero);
-        drag.Drag(Vector2.One);
-        drag.EndDrag(Vector2.One);
-        Assert.Equal(["start", "drag", "end"], trace.Lines);
+        var c = DragSurface.Centre;
+        ui.Drag(c, c + new Vector2(30, 0), c + new Vector2(60, 0));
+        Assert.Equal(["start", "drag", "drag", "end"], trace.Lines);
+
+        provider.Enabled = false;
+        ui.Drag(c, c + new Vector2(30, 0), c + new Vector2(60, 0));
+        Assert.Equal(4, trace.Lines.Count);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombrix.Engine.UI;
 using Zolt.AppCore;
 using Zolt.AppCore.Attributes;
 using Zolt.AppCore.Ports;
@@ -7,50 +8,51 @@ namespace Zolt.Vexa.Basis.Components.Handlers;
 
 /// <summary>
 /// Turns the drag gestures on its UI element into signals and keeps the latest gesture for
-/// actions to read: where it began, where it ended, where the pointer is, whether it is on.
+/// actions to read: the pointer event, where the drag began and ended, whether it is on. The
+/// current position during a drag is <see cref="PointerEventData"/>'s.
 /// </summary>
 [NodeGraphGroupName("Vexa/Basis/Handlers")]
-public class DragHandler : CoreComponent
+public class DragHandler : CoreComponent, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public OutputSignal? OnStartDragging;
     public OutputSignal? OnDragging;
     public OutputSignal? OnEndDragging;
 
-    private Vector2 _pointerPosition;
+    private PointerEventData? _pointerEventData;
     private Vector2 _startPosition;
     private Vector2 _endPosition;
 
-    /// <summary>The pointer's screen position at the latest drag callback; (0, 0) before the first.</summary>
-    public Vector2 PointerPosition => _pointerPosition;
+    /// <summary>The pointer event of the latest drag callback; none before the first.</summary>
+    public PointerEventData? PointerEventData => _pointerEventData;
 
-    /// <summary>Where the latest drag began; (0, 0) before the first.</summary>
+    /// <summary>Where the latest drag began (screen pixels); (0, 0) before the first.</summary>
     public Vector2 StartPosition => _startPosition;
 
-    /// <summary>Where the latest drag ended; (0, 0) before the first.</summary>
+    /// <summary>Where the latest drag ended (screen pixels); (0, 0) before the first.</summary>
     public Vector2 EndPosition => _endPosition;
 
     /// <summary>True from the beginning of a drag to its end.</summary>
     public bool IsDragging { get; set; }
 
-    public void BeginDrag(Vector2 screenPosition)
+    public void OnBeginDrag(PointerEventData eventData)
     {
         IsDragging = true;
-        _pointerPosition = screenPosition;
-        _startPosition = screenPosition;
+        _pointerEventData = eventData;
+        _startPosition = eventData.Position;
         OnStartDragging?.Invoke();
     }
 
-    public void Drag(Vector2 screenPosition)
+    public void OnDrag(PointerEventData eventData)
     {
-        _pointerPosition = screenPosition;
+        _pointerEventData = eventData;
         OnDragging?.Invoke();
     }
 
-    public void EndDrag(Vector2 screenPosition)
+    public void OnEndDrag(PointerEventData eventData)
     {
         IsDragging = false;
-        _pointerPosition = screenPosition;
-        _endPosition = screenPosition;
+        _pointerEventData = eventData;
+        _endPosition = eventData.Position;
         OnEndDragging?.Invoke();
     }
 }
