@@ -146,18 +146,15 @@ public sealed partial class CoreEntity
 
             foreach (var injected in NodeClassTable.For(action.GetType()).InjectedArray)
             {
-                var type = injected.Member.FieldType;
-                object? value = injected.Kind switch
-                {
-                    InjectionKind.Node => FindNodeOfExactType(type),
-                    InjectionKind.EngineComponent => SceneObject.GetComponent(type),
-                    _ => null,
-                };
-
                 if (injected.Kind == InjectionKind.None)
                 {
                     continue;
                 }
+
+                var type = injected.Member.FieldType;
+                Component? value = injected.Kind == InjectionKind.Node
+                    ? FindNodeOfExactType(type)
+                    : SceneObject.GetComponent(type);
 
                 if (value is null)
                 {
