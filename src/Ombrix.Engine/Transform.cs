@@ -28,6 +28,9 @@ public class Transform : Component, IStoreCallbacks
     /// </summary>
     internal bool PoseChanged = true;
 
+    /// <summary>Set on transforms of static colliders: the first change after a read is reported to the physics, which so never polls them.</summary>
+    internal bool ReportPoseChanges;
+
     public Transform? Parent => _parent;
 
     public IReadOnlyList<Transform> Children => ChildList;
@@ -320,10 +323,24 @@ public class Transform : Component, IStoreCallbacks
         PoseChanged = false;
     }
 
+    private void OnPoseChanged()
+    {
+        if (PoseChanged)
+        {
+            return;
+        }
+
+        PoseChanged = true;
+        if (ReportPoseChanges)
+        {
+            SceneObject.Engine.PhysicsWorld.OnStaticMoved(this);
+        }
+    }
+
     private void ForceDirty()
     {
         _dirty = true;
-        PoseChanged = true;
+        OnPoseChanged();
         for (var i = 0; i < ChildList.Count; i++)
         {
             ChildList[i].ForceDirty();
@@ -339,7 +356,7 @@ public class Transform : Component, IStoreCallbacks
         }
 
         _dirty = true;
-        PoseChanged = true;
+        OnPoseChanged();
         for (var i = 0; i < ChildList.Count; i++)
         {
             ChildList[i].MarkDirty();

@@ -371,12 +371,9 @@ internal sealed partial class PhysicsWorld
         {
             World.Remove(staticBody);
             UnregisterShape(collider.Shape!);
-            var last = _statics[^1];
-            _statics[collider.StaticIndex] = last;
-            last.StaticIndex = collider.StaticIndex;
-            _statics.RemoveAt(_statics.Count - 1);
-            collider.StaticIndex = -1;
             collider.StaticBody = null;
+            var transform = collider.Transform;
+            transform.ReportPoseChanges = HasStaticCollider(transform.SceneObject);
         }
 
         collider.Shape = null;
@@ -402,38 +399,61 @@ internal sealed partial class PhysicsWorld
         collider.PlacedScale = scale;
         collider.StaticBody = body;
         collider.Shape = shape;
-        collider.StaticIndex = _statics.Count;
-        _statics.Add(collider);
+        transform.ReportPoseChanges = true;
         RegisterShape(shape);
     }
 
-    /// <summary>Follows static colliders that code moved; a changed scale makes the shape again.</summary>
+    private static bool HasStaticCollider(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { StaticBody: not null })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A static collider's transform changed since the physics last read it; it is followed at the next step.</summary>
+    public void OnStaticMoved(Transform transform) => _movedStatics.Add(transform);
+
+    /// <summary>Follows the static colliders that code moved; a changed scale makes the shape again.</summary>
     private void SyncStatics()
     {
-        for (var i = 0; i < _statics.Count; i++)
+        for (var i = 0; i < _movedStatics.Count; i++)
         {
-            var collider = _statics[i];
-            var transform = collider.Transform;
-            if (!transform.PoseChanged)
+            var transform = _movedStatics[i];
+            if (!transform.ReportPoseChanges || !transform.PoseChanged)
             {
                 continue;
             }
 
             transform.ReadPoseForPhysics(out var position, out var rotation);
-            if (transform.LossyScale != collider.PlacedScale)
+            var scale = transform.LossyScale;
+            var components = transform.SceneObject.Components;
+            for (var c = 0; c < components.Count; c++)
             {
-                Detach(collider);
-                CreateStatic(collider);
-                i--; // the collider moved to the end of the list; this slot holds another now
-                continue;
-            }
+                if (components[c] is not Collider { StaticBody: { } body } collider)
+                {
+                    continue;
+                }
 
-            var body = collider.StaticBody!;
-            if ((Vector3)body.Position != position || (Quaternion)body.Orientation != rotation)
-            {
-                body.Position = position;
-                body.Orientation = rotation;
+                if (scale != collider.PlacedScale)
+                {
+                    Detach(collider);
+                    CreateStatic(collider);
+                }
+                else if ((Vector3)body.Position != position || (Quaternion)body.Orientation != rotation)
+                {
+                    body.Position = position;
+                    body.Orientation = rotation;
+                }
             }
         }
+
+        _movedStatics.Clear();
     }
 }
