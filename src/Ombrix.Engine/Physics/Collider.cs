@@ -73,7 +73,7 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            if (Pending)
+            if (InWorld)
             {
                 Engine.PhysicsWorld.FlushStructure();
             }

@@ -122,15 +122,21 @@ internal sealed partial class PhysicsWorld
     /// <summary>The collider's centre or size changed: its shape is made again at the next flush, keeping its contacts.</summary>
     public void OnColliderShapeChanged(Collider collider)
     {
+        _structureDirty = true;
         if (collider.Pending)
         {
+            return;
+        }
+
+        if (collider.Body is { } body)
+        {
+            body.CompoundDirty = true;
             return;
         }
 
         Detach(collider);
         collider.Pending = true;
         _pendingColliders.Add(collider);
-        _structureDirty = true;
     }
 
     public void AddJoint(Joint joint)
@@ -157,28 +163,50 @@ internal sealed partial class PhysicsWorld
 
     // ---- bringing the Jitter2 world up to date ----
 
-    /// <summary>Makes the bodies and shapes of everything added or changed since the last call; cheap when nothing was.</summary>
+    /// <summary>
+    /// Makes the bodies and shapes of everything enabled or changed since the last call; cheap when
+    /// nothing was. Runs before each step and before queries.
+    /// </summary>
     public void FlushStructure()
     {
-        if (_structureDirty)
+        if (!_structureDirty)
         {
-            _structureDirty = false;
-
-            // Bodies first, so the colliders below find them.
-            for (var i = 0; i < _pendingBodies.Count; i++)
-            {
-                CreateBody(_pendingBodies[i]);
-            }
-
-            _pendingBodies.Clear();
-            for (var i = 0; i < _pendingColliders.Count; i++)
-            {
-                Attach(_pendingColliders[i]);
-            }
-
-            _pendingColliders.Clear();
+            return;
         }
 
+        _structureDirty = false;
+
+        // Bodies first, so the colliders below find them.
+        for (var i = 0; i < _pendingBodies.Count; i++)
+        {
+            CreateBody(_pendingBodies[i]);
+        }
+
+        _pendingBodies.Clear();
+        for (var i = 0; i < _pendingColliders.Count; i++)
+        {
+            Attach(_pendingColliders[i]);
+        }
+
+        _pendingColliders.Clear();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.SettingsDirty)
+            {
+                ApplySettings(body);
+            }
+
+            if (body.CompoundDirty)
+            {
+                RebuildCompound(body);
+            }
+        }
+    }
+
+    /// <summary>Before a step: settings and mass properties changed through the bodies' own properties.</summary>
+    private void RefreshBodies()
+    {
         var step = _engine.Time.FixedDeltaTime;
         if (step != _dampingStep)
         {

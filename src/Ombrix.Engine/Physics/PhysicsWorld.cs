@@ -85,6 +85,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         }
 
         FlushStructure();
+        RefreshBodies();
         _step++;
         PrepareStep(fixedDeltaTime);
         _filter.ObservedTriggers.Clear();

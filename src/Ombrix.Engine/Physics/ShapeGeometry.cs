@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace Ombrix.Engine.Physics;
 
-internal enum ShapeKind
-{
-    Box,
-    Sphere,
-    Capsule,
-}
-
 /// <summary>
 /// A collider's primitive in world units (its object's scale applied), in its own frame: a box
 /// by half extents, a sphere by radius, a capsule along its local y by radius and the half
