@@ -1,3 +1,5 @@
+using Ombrix.Desktop.Audio;
+using Ombrix.Desktop.Input;
 using Ombrix.Engine;
 using Ombrix.Engine.Input;
 using Raylib_cs;
@@ -20,12 +22,20 @@ internal sealed class DesktopHost
     private readonly GameEngine _engine;
     private readonly Key[] _keys = Enum.GetValues<Key>();
     private readonly KeyboardKey[] _windowKeys;
+    private readonly SceneRenderer _renderer;
+    private readonly RaylibAudioBackend _sound;
+    private readonly FrameStats _stats = new();
 
     private DesktopHost(DesktopOptions options, string contentRoot)
     {
         _options = options;
-        _engine = EngineStartup.Create(options, contentRoot);
-        _engine.Renderer = new SceneRenderer();
+        _sound = new RaylibAudioBackend(contentRoot);
+        _engine = EngineStartup.Create(options, contentRoot, _sound);
+        _sound.Log = _engine.Log;
+        _renderer = new SceneRenderer(contentRoot);
+        _engine.Renderer = _renderer;
+        _engine.VibrationRequested += _renderer.Shake;
+        _engine.Pointer.Source = new MousePointer();
         _windowKeys = Array.ConvertAll(_keys, KeyBindings.ToWindowKey);
     }
 
@@ -57,6 +67,7 @@ internal sealed class DesktopHost
         Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
         Raylib.SetTargetFPS(60);
         var audio = DesktopAudio.Open(_engine.Log);
+        _sound.IsReady = audio.IsReady;
 
         var exitCode = 0;
         try
@@ -66,6 +77,9 @@ internal sealed class DesktopHost
         finally
         {
             _engine.Quit();
+            _engine.Log.Info(_stats.Summary());
+            _sound.Dispose();
+            _renderer.Dispose();
             audio.Close();
             Raylib.CloseWindow();
         }
@@ -81,8 +95,13 @@ internal sealed class DesktopHost
             ReportKeyboard();
             var saveNumbered = Raylib.IsKeyPressed(KeyboardKey.F2);
 
+            _engine.RenderWorld.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
-            _engine.Step(MathF.Max(0f, Raylib.GetFrameTime()));
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var frameSeconds = MathF.Max(0f, Raylib.GetFrameTime());
+            _engine.Step(frameSeconds);
+            var stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+            _stats.Add(stepSeconds - _renderer.LastDrawSeconds, _renderer.LastDrawSeconds, frameSeconds);
             frame++;
             var isLast = frame >= _options.Frames;
             var exitCode = 0;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ombrix.Engine;
+using Ombrix.Engine.Audio;
 
 namespace Ombrix.Desktop;
 
@@ -115,8 +116,9 @@ public sealed record DesktopOptions
     }
 
     /// <summary>The engine's settings for this run; <paramref name="contentRoot"/> is the content folder beside the program.</summary>
-    public EngineSettings ToEngineSettings(string contentRoot) => new()
+    public EngineSettings ToEngineSettings(string contentRoot, IAudioBackend? audio = null) => new()
     {
+        AudioBackend = audio,
         RandomSeed = Seed,
         DataDirectory = DataDirectory is null ? null : Path.GetFullPath(DataDirectory),
         ContentRoot = contentRoot,

@@ -1,4 +1,6 @@
+using App.Ombrix.Demo;
 using Ombrix.Engine;
+using Ombrix.Engine.Audio;
 
 namespace Ombrix.Desktop;
 
@@ -7,17 +9,14 @@ internal static class EngineStartup
 {
     /// <summary>
     /// An engine configured by <paramref name="options"/>, with its content under
-    /// <paramref name="contentRoot"/>, with the scene of <c>--scene</c> open.
+    /// <paramref name="contentRoot"/>, playing sound through <paramref name="audio"/> (none: a
+    /// recorder), in the content scene of <c>--scene</c>, opened; the demo scene when none is given.
     /// </summary>
     /// <exception cref="Ombrix.Engine.Content.ContentException">The scene file is missing or malformed.</exception>
-    public static GameEngine Create(DesktopOptions options, string contentRoot)
+    public static GameEngine Create(DesktopOptions options, string contentRoot, IAudioBackend? audio = null)
     {
-        var engine = new GameEngine(options.ToEngineSettings(contentRoot));
-        if (options.Scene is { } scene)
-        {
-            engine.OpenScene(scene);
-        }
-
+        var engine = new GameEngine(options.ToEngineSettings(contentRoot, audio));
+        engine.OpenScene(options.Scene ?? DemoPalette.SceneName);
         return engine;
     }
 }

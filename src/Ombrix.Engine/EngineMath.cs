@@ -58,7 +58,7 @@ public static class EngineMath
         if (r.LengthSquared() < 1e-12f)
         {
             // Up hint parallel to forward: pick any right axis perpendicular to forward.
-            r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, f);
+            r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? Axis.Y : Axis.X, f);
         }
 
         r = Vector3.Normalize(r);

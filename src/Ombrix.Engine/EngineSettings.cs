@@ -1,3 +1,4 @@
+using Ombrix.Engine.Audio;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
 
@@ -20,6 +21,9 @@ public sealed class EngineSettings
 
     /// <summary>File access; the real file system when none is given.</summary>
     public IFileService? Files { get; init; }
+
+    /// <summary>The sound back end; one that records calls and plays nothing when none is given.</summary>
+    public IAudioBackend? AudioBackend { get; init; }
 
     /// <summary>The platform's per-user data folder for this game.</summary>
     public static string DefaultDataDirectory =>

@@ -22,8 +22,9 @@ public sealed partial class GameEngine
             throw new InvalidOperationException($"Cannot copy '{original.Name}': it has been destroyed.");
         }
 
-        var copies = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy)>();
+        var (objectCount, componentCount) = Count(original);
+        var copies = new Dictionary<EngineObject, EngineObject>(objectCount + componentCount, ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Source, Component Copy)>(componentCount);
         var root = CopyObject(original, copies, pairs);
 
         var codec = new CopyRemapCodec(copies);
@@ -91,10 +92,24 @@ public sealed partial class GameEngine
         throw new InvalidOperationException($"'{component.Name}' ({component.GetType().Name}) is not on its object.");
     }
 
+    /// <summary>The objects of the subtree and their components, transforms included, to size the maps of a copy.</summary>
+    private static (int Objects, int Components) Count(SceneObject obj)
+    {
+        var (objects, components) = (1, obj.Components.Count);
+        foreach (var child in obj.Transform.ChildList)
+        {
+            var (o, c) = Count(child.SceneObject);
+            objects += o;
+            components += c;
+        }
+
+        return (objects, components);
+    }
+
     /// <summary>Creates the copies of an object and its subtree, not yet in any scene, without their stored fields.</summary>
     private SceneObject CopyObject(SceneObject source, Dictionary<EngineObject, EngineObject> copies, List<(Component, Component)> pairs)
     {
-        var transform = (Transform)Activator.CreateInstance(source.Transform.GetType(), nonPublic: true)!;
+        var transform = (Transform)ComponentType.For(source.Transform.GetType()).Create();
         var copy = NewObject(source.Name, transform, scene: null);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;

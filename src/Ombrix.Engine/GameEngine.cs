@@ -1,10 +1,14 @@
+using Ombrix.Engine.Audio;
+using Ombrix.Engine.CameraRig;
 using Ombrix.Engine.Content;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Input;
 using Ombrix.Engine.IO;
 using Ombrix.Engine.LifeCycle;
 using Ombrix.Engine.Physics;
+using Ombrix.Engine.Rendering;
 using Ombrix.Engine.Routines;
+using Ombrix.Engine.UI;
 
 namespace Ombrix.Engine;
 
@@ -41,8 +45,16 @@ public sealed partial class GameEngine
         Assets = new AssetRegistry(this);
         Content = new ContentLibrary(this);
 
+        RenderWorld = new RenderWorld();
+        Pointer = new PointerInput(RenderWorld);
+        Audio = settings.AudioBackend ?? new RecordingAudioBackend();
+        CameraRig = new CameraRigSystem(this);
+
         // Built-in systems, in the order their frame hooks run.
         AddSystem(PhysicsWorld = new PhysicsWorld(this));
+        AddSystem(CameraRig);
+        AddSystem(new UIEventSystem(this));
+        AddSystem(new AudioSystem(this));
     }
 
     public EngineSettings Settings { get; }
@@ -73,6 +85,17 @@ public sealed partial class GameEngine
 
     /// <summary>The scene objects created now go into.</summary>
     public Scene ActiveScene { get; private set; }
+
+    /// <summary>What the window draws: screen size, fog, and the enabled cameras, renderers, lights, effects and canvases.</summary>
+    public RenderWorld RenderWorld { get; }
+
+    /// <summary>The UI pointer: its source, the current press and the UI ray cast.</summary>
+    public PointerInput Pointer { get; }
+
+    /// <summary>The sound back end every audio source plays through.</summary>
+    public IAudioBackend Audio { get; }
+
+    internal CameraRigSystem CameraRig { get; }
 
     /// <summary>Draws the scene during <see cref="Step"/>, between the late-frame callbacks and the end-of-frame routines; none when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }

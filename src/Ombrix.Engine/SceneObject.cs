@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Ombrix.Engine;
 
 /// <summary>
@@ -87,25 +85,38 @@ public sealed class SceneObject : EngineObject
     /// <summary>Creates and attaches a component without registering it or running its life cycle.</summary>
     internal Component CreateComponent(Type type)
     {
-        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        var info = ComponentType.For(type);
+        if (!info.IsConcrete)
         {
             throw new ArgumentException($"Cannot add '{type.FullName}' to '{Name}': it is not a concrete component type.", nameof(type));
         }
 
-        if (typeof(Transform).IsAssignableFrom(type))
+        if (info.IsTransform)
         {
             throw new ArgumentException($"Cannot add '{type.Name}' to '{Name}': an object has exactly one transform, made with it.", nameof(type));
         }
 
-        if (type.GetCustomAttribute<SinglePerObjectAttribute>() is not null && _components.Exists(c => c.GetType() == type && !c.IsDestroyed))
+        if (info.IsSinglePerObject && HasLiveComponentOf(type))
         {
             throw new InvalidOperationException($"Cannot add a second '{type.Name}' to '{Name}': one per object.");
         }
 
-        var component = (Component)(Activator.CreateInstance(type, nonPublic: true)
-            ?? throw new InvalidOperationException($"Cannot create '{type.FullName}'."));
+        var component = info.Create();
         component.Attach(this);
         return component;
+    }
+
+    private bool HasLiveComponentOf(Type type)
+    {
+        foreach (var c in _components)
+        {
+            if (c.GetType() == type && !c.IsDestroyed)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     internal void AppendComponent(Component component) => _components.Add(component);

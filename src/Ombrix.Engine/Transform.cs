@@ -61,6 +61,7 @@ public class Transform : Component, IStoreCallbacks
         {
             _localPosition = value;
             MarkDirty();
+            OnLocalPositionAssigned();
         }
     }
 
@@ -117,11 +118,11 @@ public class Transform : Component, IStoreCallbacks
     /// <summary>The world scale, ignoring skew from rotated, non-uniformly scaled parents.</summary>
     public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Forward => Vector3.Transform(Axis.Z, Rotation);
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(Axis.Y, Rotation);
 
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => Vector3.Transform(Axis.X, Rotation);
 
     /// <summary>Maps local points to world points (row-vector convention: p × M).</summary>
     public Matrix4x4 LocalToWorldMatrix
@@ -180,9 +181,9 @@ public class Transform : Component, IStoreCallbacks
     /// <summary>Turns the transform so its forward points at <paramref name="worldTarget"/>, its up towards <paramref name="worldUp"/>.</summary>
     public void LookAt(Vector3 worldTarget, Vector3 worldUp) => Rotation = EngineMath.LookRotation(worldTarget - Position, worldUp);
 
-    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Axis.Y);
 
-    public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
+    public void LookAt(Transform target) => LookAt(target.Position, Axis.Y);
 
     /// <summary>Whether this transform is <paramref name="other"/> or lies below it.</summary>
     public bool IsChildOf(Transform other)
@@ -244,9 +245,8 @@ public class Transform : Component, IStoreCallbacks
             }
         }
 
-        var position = Position;
-        var rotation = Rotation;
-        var scale = LossyScale;
+        // The world values are only needed to keep them; computing them would refresh the cache for nothing.
+        var (position, rotation, scale) = worldPositionStays ? (Position, Rotation, LossyScale) : default;
 
         SceneObject.DetachFromHierarchy();
         _parent = parent;
@@ -271,6 +271,7 @@ public class Transform : Component, IStoreCallbacks
         }
 
         MarkDirty();
+        OnParentAssigned(worldPositionStays);
         SceneObject.OnParentChanged();
     }
 
@@ -301,6 +302,19 @@ public class Transform : Component, IStoreCallbacks
         MarkDirty();
     }
 
+    /// <summary>Called after the local position was set from outside (rectangle transforms derive their anchored position from it).</summary>
+    private protected virtual void OnLocalPositionAssigned() { }
+
+    /// <summary>Called after the parent changed, before the life cycle hears of it (rectangle transforms lay themselves out again).</summary>
+    private protected virtual void OnParentAssigned(bool worldPositionStays) { }
+
+    /// <summary>Sets the local position without the change hook, for layouts that derive it.</summary>
+    private protected void SetLocalPositionRaw(Vector3 position)
+    {
+        _localPosition = position;
+        MarkDirty();
+    }
+
     void IStoreCallbacks.OnBeforeStore()
     {
     }
@@ -310,7 +324,11 @@ public class Transform : Component, IStoreCallbacks
     {
         _localRotation = _localRotation == default ? Quaternion.Identity : Quaternion.Normalize(_localRotation);
         ForceDirty();
+        OnRestored();
     }
+
+    /// <summary>Called at the end of the restore callback, after the local values were read (rectangle transforms lay themselves out here).</summary>
+    private protected virtual void OnRestored() { }
 
     /// <summary>Reads the world pose and clears <see cref="PoseChanged"/>.</summary>
     internal void ReadPoseForPhysics(out Vector3 position, out Quaternion rotation)

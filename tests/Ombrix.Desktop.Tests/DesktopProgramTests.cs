@@ -1,3 +1,4 @@
+using App.Ombrix.Demo;
 using Ombrix.Desktop.Tests.TestSupport;
 
 namespace Ombrix.Desktop.Tests;
@@ -35,24 +36,41 @@ public class DesktopProgramTests
     }
 
     [DisplayFact]
-    public async Task Window_AfterItsFrames_SavesAScreenshotOfTheBackground()
+    public async Task Window_RunsTheDemoScene_AndItsScreenshotShowsSkyBarFillAndTheFollowedBody()
     {
         using var temp = new TempFolder();
-        var shot = Path.Combine(temp.Path, "shots", "frame.png");
+        var shot = Path.Combine(temp.Path, "shots", "demo.png");
 
         var run = await DesktopProcess.RunAsync(
-            ["--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(temp.Path, "data")]);
+            ["--scene", DemoPalette.SceneName, "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(temp.Path, "data")]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("frame times over", run.StandardError + run.StandardOutput);
         var image = PngImage.Load(shot);
         Assert.Equal((DesktopHost.WindowWidth, DesktopHost.WindowHeight), (image.Width, image.Height));
-        var background = SceneRenderer.DefaultBackground;
-        foreach (var (x, y) in new[] { (image.Width / 2, image.Height / 2), (0, 0), (image.Width - 1, image.Height - 1) })
-        {
-            var (r, g, b, _) = image[x, y];
-            Assert.True(
-                Math.Abs(r - background.R) <= 2 && Math.Abs(g - background.G) <= 2 && Math.Abs(b - background.B) <= 2,
-                $"pixel ({x}, {y}) is ({r}, {g}, {b}), not the background ({background.R}, {background.G}, {background.B})");
-        }
+
+        // The sky between the bar and the horizon: the camera's background, under a light vignette.
+        var sky = image[image.Width / 2, 300];
+        AssertNear(ToBytes(DemoPalette.Sky), sky, 45, "sky");
+        Assert.True(sky.B > sky.G && sky.G > sky.R, $"the sky should be blue, got {sky}");
+
+        // The horizontal bar is always at least 30 % full, so a point 10 % in is fill colour.
+        var scale = image.Width / 1080f;
+        var bar = DemoPalette.BarArea;
+        var fillX = (int)((bar.X + (bar.Z * 0.1f)) * scale);
+        var fillY = image.Height - (int)((bar.Y + (bar.W * 0.5f)) * scale);
+        AssertNear(ToBytes(DemoPalette.FillColor), image[fillX, fillY], 30, "bar fill");
+
+        // The virtual camera looks at the comet, so the middle of the picture is the lit red body.
+        var (r, g, b, _) = image[image.Width / 2, image.Height / 2];
+        Assert.True(r > 150 && g < 90 && b < 90, $"the middle should show the red comet, got ({r}, {g}, {b})");
     }
+
+    private static (byte R, byte G, byte B) ToBytes(Ombrix.Engine.Color c) =>
+        ((byte)(c.R * 255f), (byte)(c.G * 255f), (byte)(c.B * 255f));
+
+    private static void AssertNear((byte R, byte G, byte B) expected, (byte R, byte G, byte B, byte A) actual, int tolerance, string what) =>
+        Assert.True(
+            Math.Abs(actual.R - expected.R) <= tolerance && Math.Abs(actual.G - expected.G) <= tolerance && Math.Abs(actual.B - expected.B) <= tolerance,
+            $"{what}: expected about {expected}, got ({actual.R}, {actual.G}, {actual.B})");
 }

@@ -9,6 +9,8 @@ namespace Ombrix.Bench.Engine;
 [MemoryDiagnoser]
 public class InstantiateBenchmarks
 {
+    private const int Batch = 100;
+
     private GameEngine _engine = null!;
     private SceneObject _template = null!;
     private Transform _container = null!;
@@ -34,17 +36,56 @@ public class InstantiateBenchmarks
         _container = _engine.CreateObject("container").Transform;
     }
 
-    [Benchmark]
-    public SceneObject Instantiate() => _engine.Instantiate(_template, _container);
+    /// <summary>Copies a batch of the template; the copies are destroyed after the iteration, outside the measurement.</summary>
+    [Benchmark(OperationsPerInvoke = Batch)]
+    public SceneObject Instantiate()
+    {
+        SceneObject copy = null!;
+        for (var i = 0; i < Batch; i++)
+        {
+            copy = _engine.Instantiate(_template, _container);
+        }
 
-    [IterationCleanup]
+        return copy;
+    }
+
+    /// <summary>A copy and its immediate destruction: the steady state, with nothing left behind.</summary>
+    [Benchmark]
+    public void InstantiateAndDestroy()
+    {
+        _engine.DestroyImmediate(_engine.Instantiate(_template, _container));
+        Drain();
+    }
+
+    /// <summary>Destroys a batch of copies made before the iteration, outside the measurement.</summary>
+    [Benchmark(OperationsPerInvoke = Batch)]
+    public void Destroy() => Clear();
+
+    [IterationSetup(Target = nameof(Destroy))]
+    public void Fill()
+    {
+        for (var i = 0; i < Batch; i++)
+        {
+            _engine.Instantiate(_template, _container);
+        }
+    }
+
+    [IterationCleanup(Target = nameof(Instantiate))]
     public void Clear()
     {
         while (_container.ChildCount > 0)
         {
-            _engine.DestroyImmediate(_container.GetChild(0).SceneObject);
+            _engine.DestroyImmediate(_container.GetChild(_container.ChildCount - 1).SceneObject);
         }
+
+        Drain();
     }
+
+    /// <summary>
+    /// No frame runs here, so the first-frame queue would keep every destroyed copy alive; running
+    /// it (destroyed components are skipped) keeps the heap the same size from one call to the next.
+    /// </summary>
+    private void Drain() => _engine.LifeCycle.RunFirstFrames();
 
     public sealed class PartA : Behaviour
     {

@@ -22,7 +22,7 @@ public sealed class AssetRegistry
     {
         var asset = new T();
         Add(asset, path);
-        asset.OnLoaded();
+        asset.OnAssetReady();
         return asset;
     }
 

@@ -60,6 +60,16 @@ public sealed partial class ContentLibrary
         return root;
     }
 
+    /// <summary>
+    /// Makes a root object that belongs to no scene and no template and never runs, for building
+    /// a scene file in code (<see cref="WriteScene"/>); objects created under it belong to it.
+    /// </summary>
+    public SceneObject CreateDetachedObject(string name) => CreateDetachedObject<Transform>(name);
+
+    /// <summary>A detached root whose transform is of type <typeparamref name="TTransform"/> (a rectangle transform for a canvas).</summary>
+    public SceneObject CreateDetachedObject<TTransform>(string name)
+        where TTransform : Transform, new() => _engine.NewObject(name, new TTransform(), scene: null);
+
     /// <summary>The path of a template root (or of a component on one), or none.</summary>
     public string? TemplatePathOf(EngineObject obj)
     {
@@ -260,7 +270,7 @@ public sealed partial class ContentLibrary
             throw;
         }
 
-        asset.OnLoaded();
+        asset.OnAssetReady();
         return asset;
     }
 

@@ -8,7 +8,7 @@ namespace Ombrix.Engine.Content;
 /// copy, any other target as itself. Each written reference is numbered in a list that the read
 /// of the same copy consumes; <see cref="Reset"/> starts the next component.
 /// </summary>
-internal sealed class CopyRemapCodec : IReferenceCodec
+internal sealed class CopyRemapCodec : IReferenceCodec, IReferenceCopier
 {
     private readonly IReadOnlyDictionary<EngineObject, EngineObject> _copies;
     private readonly List<EngineObject> _written = [];
@@ -36,7 +36,9 @@ internal sealed class CopyRemapCodec : IReferenceCodec
             return null;
         }
 
-        var target = _written[reader.GetInt32() - 1];
-        return _copies.TryGetValue(target, out var copy) ? copy : target;
+        return Copy(_written[reader.GetInt32() - 1]);
     }
+
+    public EngineObject? Copy(EngineObject? target) =>
+        target is not null && _copies.TryGetValue(target, out var copy) ? copy : target;
 }

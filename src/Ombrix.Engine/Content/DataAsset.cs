@@ -19,5 +19,5 @@ public abstract class DataAsset : EngineObject
     internal void Attach(GameEngine engine) => _engine = engine;
 
     /// <summary>Called once, after the asset was created and its stored fields were read.</summary>
-    protected internal virtual void OnLoaded() { }
+    protected internal virtual void OnAssetReady() { }
 }

@@ -4,12 +4,20 @@ namespace Ombrix.Engine.IO;
 /// Whole-file access for everything the engine and the game persist. The engine's default is
 /// the real file system; tests replace it with one that injects faults.
 /// </summary>
+/// <remarks>
+/// Every failure (missing file or folder, refused access, a path that is a folder, a full disk)
+/// throws <see cref="IOException"/> or a type derived from it, so callers catch one type.
+/// Written data and renames are durable only after <see cref="FlushFile"/> and
+/// <see cref="FlushDirectory"/>: until then a power cut may drop them.
+/// </remarks>
 public interface IFileService
 {
+    /// <summary>True when <paramref name="path"/> is an existing file (false for a folder).</summary>
     bool FileExists(string path);
 
     bool DirectoryExists(string path);
 
+    /// <summary>Creates the folder and any missing parents; an existing folder is left as it is.</summary>
     void CreateDirectory(string path);
 
     byte[] ReadAllBytes(string path);
@@ -26,5 +34,6 @@ public interface IFileService
     /// <summary>Renames <paramref name="source"/> to <paramref name="destination"/>, replacing it atomically.</summary>
     void Replace(string source, string destination);
 
+    /// <summary>Deletes a file; a missing file is not an error.</summary>
     void Delete(string path);
 }

@@ -3,26 +3,66 @@ using System.Runtime.InteropServices;
 namespace Ombrix.Engine.IO;
 
 /// <summary>The real file system.</summary>
+/// <remarks>
+/// Refused access (a read-only folder, a path that is a folder) surfaces from the runtime as
+/// <see cref="UnauthorizedAccessException"/>; it is rethrown as an <see cref="IOException"/> so
+/// that every failure has the one type the interface promises.
+/// </remarks>
 public sealed partial class PhysicalFileService : IFileService
 {
     public bool FileExists(string path) => File.Exists(path);
 
     public bool DirectoryExists(string path) => Directory.Exists(path);
 
-    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+    public void CreateDirectory(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw Refused(path, e);
+        }
+    }
 
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public byte[] ReadAllBytes(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw Refused(path, e);
+        }
+    }
 
     public void WriteAllBytes(string path, ReadOnlySpan<byte> data)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(data);
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+            RandomAccess.Write(handle, data, fileOffset: 0);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw Refused(path, e);
+        }
     }
 
     public void FlushFile(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
-        stream.Flush(flushToDisk: true);
+        try
+        {
+            // The handle must be writable: a flush through a read-only handle is skipped by the runtime.
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            RandomAccess.FlushToDisk(handle);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw Refused(path, e);
+        }
     }
 
     public void FlushDirectory(string path)
@@ -52,9 +92,32 @@ public sealed partial class PhysicalFileService : IFileService
         }
     }
 
-    public void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
+    public void Replace(string source, string destination)
+    {
+        try
+        {
+            File.Move(source, destination, overwrite: true);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw Refused(destination, e);
+        }
+    }
 
-    public void Delete(string path) => File.Delete(path);
+    public void Delete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw Refused(path, e);
+        }
+    }
+
+    private static IOException Refused(string path, UnauthorizedAccessException e) =>
+        new(Directory.Exists(path) ? $"'{path}' is a directory." : $"Access to '{path}' is denied.", e);
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);

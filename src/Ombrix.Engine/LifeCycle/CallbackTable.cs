@@ -34,7 +34,7 @@ internal sealed class CallbackTable
     /// <summary>Any of the six trigger and collision callbacks.</summary>
     public bool HasPhysics { get; private init; }
 
-    public static CallbackTable For(Type type) => Cache.GetOrAdd(type, Build);
+    public static CallbackTable For(Type type) => Cache.GetOrAdd(type, static t => Build(t));
 
     private static CallbackTable Build(Type type)
     {

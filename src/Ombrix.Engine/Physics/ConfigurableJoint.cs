@@ -79,9 +79,9 @@ public sealed class ConfigurableJoint : Joint
             }
         }
 
-        AddAxis(world, body1, body2, _xMotion, Vector3.Transform(Vector3.UnitX, axes), anchor1, anchor2);
-        AddAxis(world, body1, body2, _yMotion, Vector3.Transform(Vector3.UnitY, axes), anchor1, anchor2);
-        AddAxis(world, body1, body2, _zMotion, Vector3.Transform(Vector3.UnitZ, axes), anchor1, anchor2);
+        AddAxis(world, body1, body2, _xMotion, Vector3.Transform(Axis.X, axes), anchor1, anchor2);
+        AddAxis(world, body1, body2, _yMotion, Vector3.Transform(Axis.Y, axes), anchor1, anchor2);
+        AddAxis(world, body1, body2, _zMotion, Vector3.Transform(Axis.Z, axes), anchor1, anchor2);
     }
 
     private void AddAxis(World world, RigidBody body1, RigidBody body2, JointMotion motion, Vector3 axis, Vector3 anchor1, Vector3 anchor2)

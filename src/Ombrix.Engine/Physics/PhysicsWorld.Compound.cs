@@ -211,9 +211,9 @@ internal sealed partial class PhysicsWorld
         /// <summary>Adds a body with principal moments <paramref name="moments"/> along the axes of <paramref name="rotation"/>: R diag(m) Rᵀ.</summary>
         public void AddRotated(Vector3 moments, Quaternion rotation)
         {
-            var a = Vector3.Transform(Vector3.UnitX, rotation);
-            var b = Vector3.Transform(Vector3.UnitY, rotation);
-            var c = Vector3.Transform(Vector3.UnitZ, rotation);
+            var a = Vector3.Transform(Axis.X, rotation);
+            var b = Vector3.Transform(Axis.Y, rotation);
+            var c = Vector3.Transform(Axis.Z, rotation);
             _xx += moments.X * a.X * a.X + moments.Y * b.X * b.X + moments.Z * c.X * c.X;
             _xy += moments.X * a.X * a.Y + moments.Y * b.X * b.Y + moments.Z * c.X * c.Y;
             _xz += moments.X * a.X * a.Z + moments.Y * b.X * b.Z + moments.Z * c.X * c.Z;

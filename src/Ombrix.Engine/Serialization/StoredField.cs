@@ -50,4 +50,10 @@ public abstract class StoredField
 
     /// <summary>Reads the value following the member name at the reader's position into the field.</summary>
     internal abstract void Read(ref Utf8JsonReader reader, object owner, IReferenceCodec references);
+
+    /// <summary>Sets the field of <paramref name="target"/> to what writing <paramref name="source"/>'s and reading it back would give.</summary>
+    internal abstract void Copy(object source, object target, IReferenceCopier? references);
+
+    /// <inheritdoc cref="Codecs.ValueCodec{T}.CopiesLikeRoundTrip"/>
+    internal abstract bool CopiesLikeRoundTrip(HashSet<Type> visiting);
 }

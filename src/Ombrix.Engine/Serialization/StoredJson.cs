@@ -160,15 +160,41 @@ public static class StoredJson
 
     /// <summary>
     /// Copies <paramref name="source"/>'s stored fields into <paramref name="target"/> through the
-    /// JSON form, without making a string: writes the source, then reads that into the target.
-    /// Fields are matched by name, so the two may be of different types.
+    /// JSON form, without making a string: the outcome is that of writing the source, then
+    /// reading that into the target. Fields are matched by name, so the two may be of different types.
     /// </summary>
+    /// <remarks>
+    /// Between two objects of the same type, with no codec or an engine copy codec, the values go
+    /// straight from field to field with the same result (floats, strings, lists, arrays, records
+    /// and references come out exactly as the text would read back) unless a nested record needs
+    /// the text: one with store callbacks, or of a class that may be derived from.
+    /// </remarks>
     /// <param name="references">Used for both the write and the read. By default every reference
     /// in the copy is the very object the source refers to.</param>
     public static void CopyInto(object source, object target, IReferenceCodec? references = null)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(target);
+        Type type = source.GetType();
+        if (type == target.GetType() && references is null or IReferenceCopier)
+        {
+            TypePlan plan = TypePlan.For(type);
+            if (plan.CopiesDirectly)
+            {
+                try
+                {
+                    plan.CopyMembers(source, target, (IReferenceCopier?)references);
+                }
+                catch (StoredDataException e)
+                {
+                    e.Complete(Root);
+                    throw;
+                }
+
+                return;
+            }
+        }
+
         references ??= new CopyReferenceCodec();
         ScratchWriter scratch = ScratchWriter.Rent();
         try

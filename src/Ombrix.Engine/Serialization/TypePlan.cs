@@ -24,6 +24,9 @@ internal sealed class TypePlan
     private readonly bool _hasCallbacks;
     private Func<object>? _create;
 
+    // Whether CopyMembers can stand in for a round trip: 0 not yet known, 1 yes, 2 no.
+    private int _copiesDirectly;
+
     private TypePlan(Type type)
     {
         Type = type;
@@ -97,6 +100,64 @@ internal sealed class TypePlan
             {
                 field.Read(ref reader, target, references);
             }
+        }
+
+        if (_hasCallbacks)
+        {
+            ((IStoreCallbacks)target).OnAfterRestore();
+        }
+    }
+
+    /// <summary>
+    /// Whether <see cref="CopyMembers"/> between two objects of this type has the exact outcome of
+    /// writing one and reading that into the other: true unless a nested record has store
+    /// callbacks or is a class that may be derived from.
+    /// </summary>
+    public bool CopiesDirectly
+    {
+        get
+        {
+            int known = Volatile.Read(ref _copiesDirectly);
+            if (known == 0)
+            {
+                known = FieldsCopyLikeRoundTrip([]) ? 1 : 2;
+                Volatile.Write(ref _copiesDirectly, known);
+            }
+
+            return known == 1;
+        }
+    }
+
+    internal bool FieldsCopyLikeRoundTrip(HashSet<Type> visiting)
+    {
+        foreach (StoredField field in _fields)
+        {
+            if (!field.CopiesLikeRoundTrip(visiting))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Copies the stored fields of <paramref name="source"/> into <paramref name="target"/>, both
+    /// of this type, as a write and a read would: <see cref="IStoreCallbacks.OnBeforeStore"/> on
+    /// the source first, each field in order, <see cref="IStoreCallbacks.OnAfterRestore"/> on the
+    /// target last. A failure leaves the fields before it copied and skips the last callback.
+    /// </summary>
+    public void CopyMembers(object source, object target, IReferenceCopier? references)
+    {
+        if (_hasCallbacks)
+        {
+            ((IStoreCallbacks)source).OnBeforeStore();
+        }
+
+        StoredField[] fields = _fields;
+        for (int i = 0; i < fields.Length; i++)
+        {
+            fields[i].Copy(source, target, references);
         }
 
         if (_hasCallbacks)

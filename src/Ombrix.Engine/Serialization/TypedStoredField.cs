@@ -72,4 +72,22 @@ internal sealed class TypedStoredField<T> : StoredField
             throw StoredDataException.InvalidJson(e).InField(this).AtMember(Name);
         }
     }
+
+    internal override void Copy(object source, object target, IReferenceCopier? references)
+    {
+        T value;
+        try
+        {
+            value = _codec.Copy(_get(source), references);
+        }
+        catch (StoredDataException e)
+        {
+            e.InField(this).AtMember(Name);
+            throw;
+        }
+
+        _set(target, value);
+    }
+
+    internal override bool CopiesLikeRoundTrip(HashSet<Type> visiting) => _codec.CopiesLikeRoundTrip(visiting);
 }

@@ -12,10 +12,10 @@ public class TransformTests
     public void PositiveRotationAboutZ_TurnsUpTowardsMinusX_AndForwardIsPlusZ()
     {
         var t = TestEngine.Create().CreateObject("o").Transform;
-        Near(Vector3.UnitZ, t.Forward);
+        Near(Axis.Z, t.Forward);
         t.LocalEulerAngles = new Vector3(0, 0, 90);
-        Near(-Vector3.UnitX, t.Up);
-        Near(Vector3.UnitY, t.Right);
+        Near(-Axis.X, t.Up);
+        Near(Axis.Y, t.Right);
     }
 
     [Fact]
@@ -31,11 +31,11 @@ public class TransformTests
 
         // Yaw 90° turns +z into +x; scale 2 doubles the offset.
         Near(new Vector3(12, 0, 0), child.Position);
-        Near(Vector3.UnitX, child.Forward);
+        Near(Axis.X, child.Forward);
         Near(new Vector3(0, 0, 1), parent.InverseTransformPoint(child.Position));
-        Near(Vector3.UnitX, parent.TransformDirection(Vector3.UnitZ));
-        Near(Vector3.UnitZ, parent.InverseTransformDirection(Vector3.UnitX));
-        Near(new Vector3(2, 0, 0), parent.TransformVector(Vector3.UnitZ));
+        Near(Axis.X, parent.TransformDirection(Axis.Z));
+        Near(Axis.Z, parent.InverseTransformDirection(Axis.X));
+        Near(new Vector3(2, 0, 0), parent.TransformVector(Axis.Z));
 
         parent.Position = Vector3.Zero;
         Near(new Vector3(2, 0, 0), child.Position);
@@ -80,13 +80,13 @@ public class TransformTests
     {
         var t = TestEngine.Create().CreateObject("o").Transform;
         t.Position = new Vector3(0, 0, -10);
-        t.LookAt(new Vector3(10, 0, -10), Vector3.UnitY);
-        Near(Vector3.UnitX, t.Forward);
-        Near(Vector3.UnitY, t.Up);
+        t.LookAt(new Vector3(10, 0, -10), Axis.Y);
+        Near(Axis.X, t.Forward);
+        Near(Axis.Y, t.Up);
 
         // Up hint parallel to the direction still yields a valid rotation.
-        t.LookAt(new Vector3(0, 10, -10), Vector3.UnitY);
-        Near(Vector3.UnitY, t.Forward);
+        t.LookAt(new Vector3(0, 10, -10), Axis.Y);
+        Near(Axis.Y, t.Forward);
     }
 
     [Fact]

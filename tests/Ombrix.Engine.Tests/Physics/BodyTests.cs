@@ -18,7 +18,7 @@ public class BodyTests
         // The ground's top is at 0 and the box's half height 0.5 above it, within the solver's slop.
         PhysicsBuilder.Near(new Vector3(0, 0.5f, 0), box.Transform.Position, 0.02f);
         Assert.True(box.Velocity.Length() < 0.01f, $"still moving at {box.Velocity}");
-        Assert.True(Vector3.Dot(box.Transform.Up, Vector3.UnitY) > 0.9999f);
+        Assert.True(Vector3.Dot(box.Transform.Up, Axis.Y) > 0.9999f);
     }
 
     /// <summary>A body of three unit boxes stacked along its local y at 0.5, 1.5 and 2.5, tilted.</summary>
@@ -127,7 +127,7 @@ public class BodyTests
         Assert.True(engine.Physics.Raycast(body.Transform.TransformPoint(new Vector3(0, 5, 0)), down, out var hit));
         Assert.Same(body, hit.Rigidbody);
         Assert.Equal("segment2", hit.Collider.Name);
-        Assert.False(engine.Physics.Raycast(bottom + new Vector3(0, 0, -5) + body.Velocity * 0.3f, Vector3.UnitZ, out _, 10f));
+        Assert.False(engine.Physics.Raycast(bottom + new Vector3(0, 0, -5) + body.Velocity * 0.3f, Axis.Z, out _, 10f));
     }
 
     public static TheoryData<ForceMode, float> ForceModes => new()
@@ -244,7 +244,7 @@ public class BodyTests
 
         var v = box.Velocity.Y;
         PhysicsBuilder.Near(new Vector3(50, 50 + v * PhysicsBuilder.Step, 50), box.Transform.Position, 1e-4f);
-        Assert.True(engine.Physics.Raycast(new Vector3(50, 60, 50), -Vector3.UnitY, out var hit));
+        Assert.True(engine.Physics.Raycast(new Vector3(50, 60, 50), -Axis.Y, out var hit));
         Assert.Same(box, hit.Rigidbody);
     }
 

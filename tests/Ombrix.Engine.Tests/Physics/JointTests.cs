@@ -22,7 +22,7 @@ public class JointTests
         engine.RunSteps(50);
 
         Assert.True(a.Transform.Position.Y < 6f, "the pair fell");
-        Assert.True(Vector3.Dot(a.Transform.Up, Vector3.UnitY) < 0.95f, "the pair turned");
+        Assert.True(Vector3.Dot(a.Transform.Up, Axis.Y) < 0.95f, "the pair turned");
         PhysicsBuilder.Near(offset, a.Transform.InverseTransformPoint(b.Transform.Position), 0.02f);
         var nowRelative = Quaternion.Inverse(a.Transform.Rotation) * b.Transform.Rotation;
         Assert.True(MathF.Abs(Quaternion.Dot(relative, nowRelative)) > 0.9995f, $"relative turn {relative} became {nowRelative}");

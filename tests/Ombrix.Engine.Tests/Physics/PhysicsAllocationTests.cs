@@ -36,8 +36,8 @@ public class PhysicsAllocationTests
             }
 
             engine.Step(PhysicsBuilder.Step);
-            engine.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _);
-            engine.Physics.RaycastAll(new Vector3(-10, 0.5f, 0), Vector3.UnitX, hits);
+            engine.Physics.Raycast(new Vector3(0, 5, 0), -Axis.Y, out _);
+            engine.Physics.RaycastAll(new Vector3(-10, 0.5f, 0), Axis.X, hits);
         }
 
         for (var i = 0; i < 300; i++)

@@ -83,12 +83,12 @@ public class RaycastTests
         var engine = Scene();
         var hits = new List<RaycastHit> { default };
 
-        var count = engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits);
+        var count = engine.Physics.RaycastAll(Vector3.Zero, Axis.Z, hits);
 
         Assert.Equal(3, count);
         Assert.Equal(["trigger", "near", "far"], hits.Select(h => h.Collider.Name));
         Assert.Equal([1.5f, 4f, 9f], hits.Select(h => MathF.Round(h.Distance, 4)));
-        Assert.Equal(2, engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, 5f, 64));
+        Assert.Equal(2, engine.Physics.RaycastAll(Vector3.Zero, Axis.Z, hits, 5f, 64));
         Assert.Equal("near", hits[1].Collider.Name);
     }
 
@@ -99,7 +99,7 @@ public class RaycastTests
         var body = engine.BoxBody("box", new Vector3(0, 10, 0), Vector3.One);
         engine.RunSteps(10);
 
-        Assert.True(engine.Physics.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.True(engine.Physics.Raycast(new Vector3(0, 20, 0), -Axis.Y, out var hit));
         Assert.Same(body, hit.Rigidbody);
         Assert.Equal(20f - body.Transform.Position.Y - 0.5f, hit.Distance, 4);
     }
@@ -130,8 +130,8 @@ public class RaycastTests
     {
         var physics = TestEngine.Create().Physics;
         Assert.Throws<ArgumentException>(() => physics.Raycast(Vector3.Zero, Vector3.Zero, out _));
-        Assert.Throws<ArgumentException>(() => physics.Raycast(new Vector3(float.NaN, 0, 0), Vector3.UnitX, out _));
-        Assert.Throws<ArgumentOutOfRangeException>(() => physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, -1f));
-        Assert.False(physics.Raycast(Vector3.Zero, Vector3.UnitX, out _));
+        Assert.Throws<ArgumentException>(() => physics.Raycast(new Vector3(float.NaN, 0, 0), Axis.X, out _));
+        Assert.Throws<ArgumentOutOfRangeException>(() => physics.Raycast(Vector3.Zero, Axis.X, out _, -1f));
+        Assert.False(physics.Raycast(Vector3.Zero, Axis.X, out _));
     }
 }

@@ -147,10 +147,10 @@ public class TriggerAndCollisionTests
         Assert.Same(body, ground.LastOtherBody);
         Assert.Null(box.LastOtherBody);
         var seenByBox = box.LastContact!.Value;
-        PhysicsBuilder.Near(Vector3.UnitY, seenByBox.Normal, 1e-3f);
+        PhysicsBuilder.Near(Axis.Y, seenByBox.Normal, 1e-3f);
         Assert.Equal(0f, seenByBox.Point.Y, 1);
         Assert.True(seenByBox.Separation <= 0.001f);
-        PhysicsBuilder.Near(-Vector3.UnitY, ground.LastContact!.Value.Normal, 1e-3f);
+        PhysicsBuilder.Near(-Axis.Y, ground.LastContact!.Value.Normal, 1e-3f);
 
         trace.Clear();
         body.Transform.Position = new Vector3(0, 5, 0);

@@ -49,6 +49,17 @@ public class StoredJsonAllocationTests
         Assert.Equal((3, new Vector3(4, 5, 6)), (target.count, target.position));
     }
 
+    [Fact]
+    public void CopyBetweenObjectsOfOneType_WithoutListsOrRecords_AllocatesNothing()
+    {
+        var source = new Values { count = 7, position = new Vector3(4, 5, 6), body = Registered<TestBody>(4) };
+        var target = new Values();
+
+        Assert.Equal(0, Measure(() => StoredJson.CopyInto(source, target)));
+        Assert.Equal((7, new Vector3(4, 5, 6)), (target.count, target.position));
+        Assert.Same(source.body, target.body);
+    }
+
     private static long Measure(Action action)
     {
         for (int i = 0; i < 100; i++)

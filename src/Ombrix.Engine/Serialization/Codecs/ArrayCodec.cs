@@ -37,4 +37,22 @@ internal sealed class ArrayCodec<T> : ValueCodec<T[]?>
         ArrayElements.Read(ref reader, _element, references, list);
         return [.. list];
     }
+
+    public override T[]? Copy(T[]? value, IReferenceCopier? references)
+    {
+        if (value is null || value.Length == 0)
+        {
+            return [];
+        }
+
+        var array = new T[value.Length];
+        for (int i = 0; i < value.Length; i++)
+        {
+            array[i] = ArrayElements.Copy(_element, value[i], references, i);
+        }
+
+        return array;
+    }
+
+    public override bool CopiesLikeRoundTrip(HashSet<Type> visiting) => _element.CopiesLikeRoundTrip(visiting);
 }

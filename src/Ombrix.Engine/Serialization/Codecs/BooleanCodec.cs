@@ -15,4 +15,6 @@ internal sealed class BooleanCodec : ValueCodec<bool>
         JsonTokenType.False => false,
         _ => throw StoredDataException.WrongToken("a boolean", reader.TokenType),
     };
+
+    public override bool Copy(bool value, IReferenceCopier? references) => value;
 }

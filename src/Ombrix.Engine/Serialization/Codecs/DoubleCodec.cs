@@ -11,4 +11,6 @@ internal sealed class DoubleCodec : ValueCodec<double>
 
     public override double Read(ref Utf8JsonReader reader, IReferenceCodec references) =>
         FloatForm.ReadDouble(ref reader);
+
+    public override double Copy(double value, IReferenceCopier? references) => FloatForm.Copy(value);
 }

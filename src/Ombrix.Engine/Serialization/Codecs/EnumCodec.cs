@@ -22,4 +22,6 @@ internal sealed class EnumCodec<TEnum, TUnderlying> : ValueCodec<TEnum>
         TUnderlying number = _number.Read(ref reader, references);
         return Unsafe.As<TUnderlying, TEnum>(ref number);
     }
+
+    public override TEnum Copy(TEnum value, IReferenceCopier? references) => value;
 }

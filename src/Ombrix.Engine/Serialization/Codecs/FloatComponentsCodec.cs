@@ -88,6 +88,18 @@ internal sealed class FloatComponentsCodec<T> : ValueCodec<T>
         }
     }
 
+    public override T Copy(T value, IReferenceCopier? references)
+    {
+        Span<float> components = stackalloc float[MaxComponents];
+        _split(value, components);
+        for (int i = 0; i < _names.Length; i++)
+        {
+            components[i] = FloatForm.Copy(components[i]);
+        }
+
+        return _join(components);
+    }
+
     private int IndexOf(ref Utf8JsonReader reader)
     {
         for (int i = 0; i < _names.Length; i++)

@@ -85,6 +85,12 @@ internal static class FloatForm
         throw StoredDataException.WrongToken("a number (Double)", reader.TokenType);
     }
 
+    /// <summary>The float that writing and reading <paramref name="value"/> gives: itself, except that every NaN reads back as the one NaN.</summary>
+    public static float Copy(float value) => float.IsNaN(value) ? (float)double.NaN : value;
+
+    /// <inheritdoc cref="Copy(float)"/>
+    public static double Copy(double value) => double.IsNaN(value) ? double.NaN : value;
+
     private static JsonEncodedText NameOf(double value) =>
         double.IsNaN(value) ? NaN : value > 0 ? PositiveInfinity : NegativeInfinity;
 

@@ -78,6 +78,8 @@ internal sealed class IntegerCodec<T> : ValueCodec<T>
         return T.CreateTruncating(value);
     }
 
+    public override T Copy(T value, IReferenceCopier? references) => value;
+
     private StoredDataException OutOfRange(ref Utf8JsonReader reader) =>
         new($"{Text(ref reader)} is out of range for {_typeName}");
 

@@ -37,4 +37,22 @@ internal sealed class ListCodec<T> : ValueCodec<List<T>?>
         ArrayElements.Read(ref reader, _element, references, list);
         return list;
     }
+
+    public override List<T>? Copy(List<T>? value, IReferenceCopier? references)
+    {
+        if (value is null)
+        {
+            return [];
+        }
+
+        var list = new List<T>(value.Count);
+        for (int i = 0; i < value.Count; i++)
+        {
+            list.Add(ArrayElements.Copy(_element, value[i], references, i));
+        }
+
+        return list;
+    }
+
+    public override bool CopiesLikeRoundTrip(HashSet<Type> visiting) => _element.CopiesLikeRoundTrip(visiting);
 }

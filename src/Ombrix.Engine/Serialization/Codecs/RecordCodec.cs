@@ -50,4 +50,35 @@ internal sealed class RecordCodec<T> : ValueCodec<T>
         plan.ReadMembers(ref reader, target, references);
         return (T)target;
     }
+
+    public override T Copy(T value, IReferenceCopier? references)
+    {
+        if (value is null)
+        {
+            return default!;
+        }
+
+        // A new instance from the parameterless constructor, as reading makes, then the stored fields.
+        TypePlan plan = Plan;
+        object target = plan.CreateInstance();
+        plan.CopyMembers(value, target, references);
+        return (T)target;
+    }
+
+    /// <summary>
+    /// Only a struct or sealed class is sure to be written with the declared type's fields, and
+    /// callbacks of a nested record would run at other moments than in the round trip.
+    /// </summary>
+    public override bool CopiesLikeRoundTrip(HashSet<Type> visiting)
+    {
+        Type type = typeof(T);
+        if (!visiting.Add(type))
+        {
+            return true;
+        }
+
+        return (type.IsValueType || type.IsSealed)
+            && !typeof(IStoreCallbacks).IsAssignableFrom(type)
+            && Plan.FieldsCopyLikeRoundTrip(visiting);
+    }
 }

@@ -30,12 +30,17 @@ internal sealed class ReferenceCodec<T> : ValueCodec<T?>
                 $"{references.GetType().Name}.Read must leave the reader on the last token of the value it read.");
         }
 
-        return target switch
-        {
-            null => null,
-            T typed => typed,
-            _ => throw new StoredDataException(
-                $"the reference resolves to {target} ({target.GetType().Name}), which is not a {typeof(T).Name}"),
-        };
+        return Checked(target);
     }
+
+    public override T? Copy(T? value, IReferenceCopier? references) =>
+        references is null ? value : Checked(references.Copy(value));
+
+    private static T? Checked(EngineObject? target) => target switch
+    {
+        null => null,
+        T typed => typed,
+        _ => throw new StoredDataException(
+            $"the reference resolves to {target} ({target.GetType().Name}), which is not a {typeof(T).Name}"),
+    };
 }

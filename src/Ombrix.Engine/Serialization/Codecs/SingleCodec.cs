@@ -11,4 +11,6 @@ internal sealed class SingleCodec : ValueCodec<float>
 
     public override float Read(ref Utf8JsonReader reader, IReferenceCodec references) =>
         FloatForm.ReadSingle(ref reader);
+
+    public override float Copy(float value, IReferenceCopier? references) => FloatForm.Copy(value);
 }

@@ -31,4 +31,32 @@ internal sealed class StringCodec : ValueCodec<string?>
                 throw StoredDataException.WrongToken("a string", reader.TokenType);
         }
     }
+
+    public override string? Copy(string? value, IReferenceCopier? references)
+    {
+        if (value is null)
+        {
+            return string.Empty;
+        }
+
+        // Text without surrogates reads back as written; a lone surrogate is whatever the writer
+        // makes of it, so that rare text takes the real round trip.
+        return value.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0 ? value : RoundTrip(value);
+    }
+
+    private string? RoundTrip(string value)
+    {
+        ScratchWriter scratch = ScratchWriter.Rent();
+        try
+        {
+            Write(scratch.Writer, value, InstanceIdReferenceCodec.Unresolved);
+            var reader = new Utf8JsonReader(scratch.Flushed());
+            reader.Read();
+            return Read(ref reader, InstanceIdReferenceCodec.Unresolved);
+        }
+        finally
+        {
+            ScratchWriter.Return(scratch);
+        }
+    }
 }

@@ -1,0 +1,104 @@
+using System.Text;
+using Ombrix.Engine;
+using Ombrix.Engine.Content;
+using Ombrix.Engine.Diagnostics;
+
+namespace Ombrix.Authoring.Building;
+
+/// <summary>
+/// Builds content files in memory from objects made in code. It owns an engine whose objects
+/// never run: templates and assets are registered with it so that scenes built later can refer
+/// to them, and every file is written with the engine's content writer. Other files of the
+/// content (sounds) are added as bytes that the recipe makes the same way on every run.
+/// </summary>
+public sealed class ContentBuilder
+{
+    private readonly SortedDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
+
+    public ContentBuilder()
+    {
+        Log = new CapturingLogSink();
+        Engine = new GameEngine(new EngineSettings { RandomSeed = 0, LogSinks = [Log], ContentRoot = "content" });
+    }
+
+    public GameEngine Engine { get; }
+
+    public CapturingLogSink Log { get; }
+
+    /// <summary>The files built so far: path relative to the content root → contents (UTF-8 without a byte order mark for text).</summary>
+    public IReadOnlyDictionary<string, byte[]> Files => _files;
+
+    /// <summary>Builds a template under <paramref name="path"/>; <paramref name="build"/> fills its root.</summary>
+    public SceneObject Template(string path, Action<SceneObject> build)
+    {
+        var root = Engine.Content.CreateTemplate(path);
+        build(root);
+        Add(ContentLibrary.TemplateFile(path), Engine.Content.WriteTemplate(root));
+        return root;
+    }
+
+    /// <summary>Builds a shared asset under <paramref name="path"/>.</summary>
+    public T Asset<T>(string path, Action<T>? build = null) where T : DataAsset, new()
+    {
+        var asset = Engine.Assets.Create<T>(path);
+        build?.Invoke(asset);
+        Add(ContentLibrary.AssetFile(path), Engine.Content.WriteAsset(asset));
+        return asset;
+    }
+
+    /// <summary>Builds a scene; <paramref name="build"/> creates its root objects with <see cref="SceneParts.Root"/>.</summary>
+    public void Scene(string name, Action<SceneParts> build)
+    {
+        var parts = new SceneParts(Engine);
+        build(parts);
+        Add(ContentLibrary.SceneFile(name), Engine.Content.WriteScene(parts.Roots));
+    }
+
+    /// <summary>Adds a file that is not a scene, template or asset (a sound) at <paramref name="relative"/> under the content root.</summary>
+    public void File(string relative, byte[] contents) => Add(relative, contents);
+
+    /// <summary>Runs every recipe in order.</summary>
+    public ContentBuilder Run(IEnumerable<IContentRecipe> recipes)
+    {
+        foreach (var recipe in recipes)
+        {
+            recipe.Build(this);
+        }
+
+        return this;
+    }
+
+    /// <summary>Writes every file under <paramref name="contentRoot"/>; returns the paths whose text changed.</summary>
+    public List<string> WriteTo(string contentRoot)
+    {
+        var changed = new List<string>();
+        foreach (var (relative, contents) in _files)
+        {
+            var full = Path.Combine(contentRoot, relative);
+            if (IsUpToDate(full, contents))
+            {
+                continue;
+            }
+
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            System.IO.File.WriteAllBytes(full, contents);
+            changed.Add(relative);
+        }
+
+        return changed;
+    }
+
+    /// <summary>Whether the file at <paramref name="full"/> holds exactly <paramref name="contents"/>.</summary>
+    public static bool IsUpToDate(string full, byte[] contents) =>
+        System.IO.File.Exists(full) && System.IO.File.ReadAllBytes(full).AsSpan().SequenceEqual(contents);
+
+    private void Add(string relative, string text) => Add(relative, Encoding.UTF8.GetBytes(text));
+
+    private void Add(string relative, byte[] contents)
+    {
+        if (!_files.TryAdd(relative, contents))
+        {
+            throw new InvalidOperationException($"Content file '{relative}' is built twice.");
+        }
+    }
+}

@@ -1,0 +1,9 @@
+using Ombrix.Authoring.Demo;
+
+namespace Ombrix.Authoring.Building;
+
+/// <summary>Every recipe of the checked-in content, in the order they are built.</summary>
+public static class Recipes
+{
+    public static IReadOnlyList<IContentRecipe> All { get; } = [new DemoRecipe()];
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Ombrix.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Ombrix.Engine.Color;
+
+namespace Ombrix.Desktop.Rendering;
+
+/// <summary>
+/// The built-in shapes as GPU meshes, and the lit shader they are drawn with: one directional
+/// light with a soft highlight, ambient light and linear distance fog. Made once the window
+/// exists; the shapes match the engine's sizes (unit cube, sphere of diameter 1, cylinder and
+/// capsule 2 high with diameter 1, unit quad in the xy plane facing the viewer).
+/// </summary>
+internal sealed unsafe class MeshLibrary : IDisposable
+{
+    private const string VertexShader =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentShader =
+        """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 toLight = -lightDirection;
+            float diffuse = max(dot(n, toLight), 0.0);
+            vec3 toView = normalize(viewPosition - fragPosition);
+            float highlight = pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.2;
+            vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse) + lightColor * highlight;
+            float distance = length(viewPosition - fragPosition);
+            float fog = fogColor.a > 0.5 ? clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0) : 0.0;
+            finalColor = vec4(mix(lit, fogColor.rgb, fog), colDiffuse.a);
+        }
+        """;
+
+    private readonly Mesh _cube;
+    private readonly Mesh _sphere;
+    private readonly Mesh _cylinder;
+    private readonly Mesh _capsuleBody;
+    private readonly Mesh _quad;
+    private readonly Shader _shader;
+    private Raylib_cs.Material _material;
+    private readonly int _lightDirection;
+    private readonly int _lightColor;
+    private readonly int _ambientColor;
+    private readonly int _viewPosition;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+
+    public MeshLibrary()
+    {
+        _cube = Raylib.GenMeshCube(1f, 1f, 1f);
+        _sphere = Raylib.GenMeshSphere(0.5f, 16, 24);
+        _cylinder = Raylib.GenMeshCylinder(0.5f, 2f, 24);
+        _capsuleBody = Raylib.GenMeshCylinder(0.5f, 1f, 24);
+        _quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _lightDirection = Raylib.GetShaderLocation(_shader, "lightDirection");
+        _lightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _ambientColor = Raylib.GetShaderLocation(_shader, "ambientColor");
+        _viewPosition = Raylib.GetShaderLocation(_shader, "viewPosition");
+        _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+    }
+
+    /// <summary>Sets the light, fog and eye for the meshes drawn next; directions and points in window space.</summary>
+    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 eye, EngineColor fog, bool fogOn, Vector2 fogRange)
+    {
+        Raylib.SetShaderValue(_shader, _lightDirection, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _fogColor, new Vector4(fog.R, fog.G, fog.B, fogOn ? 1f : 0f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Draws <paramref name="shape"/> with an engine local-to-world matrix in a colour.</summary>
+    public void Draw(PrimitiveShape shape, Matrix4x4 engineLocalToWorld, EngineColor color)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ViewMapping.ToWindow(color);
+        switch (shape)
+        {
+            case PrimitiveShape.Cube:
+                Raylib.DrawMesh(_cube, _material, ViewMapping.ToWindowModel(engineLocalToWorld));
+                break;
+            case PrimitiveShape.Sphere:
+                Raylib.DrawMesh(_sphere, _material, ViewMapping.ToWindowModel(engineLocalToWorld));
+                break;
+            case PrimitiveShape.Cylinder:
+                // The generated cylinder stands on its base; the engine's is centred.
+                Raylib.DrawMesh(_cylinder, _material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -1f, 0f) * engineLocalToWorld));
+                break;
+            case PrimitiveShape.Capsule:
+                Raylib.DrawMesh(_capsuleBody, _material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
+                Raylib.DrawMesh(_sphere, _material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * engineLocalToWorld));
+                Raylib.DrawMesh(_sphere, _material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
+                break;
+            default:
+                // The generated plane lies in xz facing up; the engine's quad lies in xy facing the viewer (-z).
+                var stand = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
+                Raylib.DrawMesh(_quad, _material, ViewMapping.ToWindowModel(stand * engineLocalToWorld));
+                break;
+        }
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadMesh(_cube);
+        Raylib.UnloadMesh(_sphere);
+        Raylib.UnloadMesh(_cylinder);
+        Raylib.UnloadMesh(_capsuleBody);
+        Raylib.UnloadMesh(_quad);
+        Raylib.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Ombrix.Engine.UI;
+using Raylib_cs;
+
+namespace Ombrix.Desktop.Rendering;
+
+/// <summary>
+/// Draws text labels with the shipped TTF font (the window library's own font when the file is
+/// missing). Each label's text is encoded once per change, so steady texts cost no garbage.
+/// </summary>
+internal sealed unsafe class TextPainter : IDisposable
+{
+    /// <summary>The glyph size the font is rasterised at; drawn sizes scale from it.</summary>
+    private const int BaseSize = 64;
+
+    private readonly ConditionalWeakTable<QuillText, Encoded> _encoded = [];
+    private readonly Font _font;
+    private readonly bool _ownsFont;
+
+    public TextPainter(string fontPath)
+    {
+        if (File.Exists(fontPath))
+        {
+            _font = Raylib.LoadFontEx(fontPath, BaseSize, null!, 0);
+            _ownsFont = Raylib.IsFontValid(_font);
+        }
+
+        if (!_ownsFont)
+        {
+            _font = Raylib.GetFontDefault();
+        }
+
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>True when the shipped font was loaded.</summary>
+    public bool HasShippedFont => _ownsFont;
+
+    /// <summary>Draws a label inside a window-space box, placed by its alignment, <paramref name="pixels"/> high.</summary>
+    public void DrawIn(QuillText label, Rectangle box, float pixels)
+    {
+        var bytes = Bytes(label);
+        if (bytes.Length <= 1 || pixels < 1f)
+        {
+            return;
+        }
+
+        fixed (byte* p = bytes)
+        {
+            var size = Raylib.MeasureTextEx(_font, (sbyte*)p, pixels, 0f);
+            var (h, v) = Split(label.Alignment);
+            var x = box.X + ((box.Width - size.X) * h);
+            var y = box.Y + ((box.Height - size.Y) * v);
+            Raylib.DrawTextEx(_font, (sbyte*)p, new Vector2(x, y), pixels, 0f, ViewMapping.ToWindow(label.Color));
+        }
+    }
+
+    /// <summary>Draws a label around a window-space point: its alignment says which part of the text sits on the point.</summary>
+    public void DrawAt(QuillText label, Vector2 anchor, float pixels) =>
+        DrawIn(label, new Rectangle(anchor.X, anchor.Y, 0f, 0f), pixels);
+
+    public void Dispose()
+    {
+        if (_ownsFont)
+        {
+            Raylib.UnloadFont(_font);
+        }
+    }
+
+    // Horizontal and vertical placement as fractions of the free space: 0 left/top, 1 right/bottom.
+    private static (float H, float V) Split(TextAlignment alignment) => alignment switch
+    {
+        TextAlignment.TopLeft => (0f, 0f),
+        TextAlignment.Top => (0.5f, 0f),
+        TextAlignment.TopRight => (1f, 0f),
+        TextAlignment.Left => (0f, 0.5f),
+        TextAlignment.Right => (1f, 0.5f),
+        TextAlignment.BottomLeft => (0f, 1f),
+        TextAlignment.Bottom => (0.5f, 1f),
+        TextAlignment.BottomRight => (1f, 1f),
+        _ => (0.5f, 0.5f),
+    };
+
+    private byte[] Bytes(QuillText label)
+    {
+        var text = label.Text;
+        if (_encoded.TryGetValue(label, out var cached) && ReferenceEquals(cached.Text, text))
+        {
+            return cached.Bytes;
+        }
+
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        _encoded.AddOrUpdate(label, new Encoded(text, bytes));
+        return bytes;
+    }
+
+    private sealed record Encoded(string Text, byte[] Bytes);
+}

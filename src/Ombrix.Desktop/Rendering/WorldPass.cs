@@ -1,0 +1,161 @@
+using System.Numerics;
+using Ombrix.Engine;
+using Ombrix.Engine.Rendering;
+using Ombrix.Engine.UI;
+using Raylib_cs;
+using EngineCamera = Ombrix.Engine.Rendering.Camera;
+using EngineColor = Ombrix.Engine.Color;
+
+namespace Ombrix.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D view of one camera: every enabled mesh renderer lit by the first directional
+/// light, then particles as soft discs and trails as ribbons facing the camera, then world
+/// texts at their projected positions.
+/// </summary>
+internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, TextPainter text)
+{
+    // Used when the scene has no directional light: from above, a little from the left and front.
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.5f));
+
+    public void Draw(GameEngine engine, EngineCamera camera, Vector3 shake)
+    {
+        var world = engine.RenderWorld;
+        var view = ViewMapping.ToWindowCamera(camera, shake);
+        Raylib.BeginMode3D(view);
+        SetLighting(world, view.Position);
+        DrawMeshes(world);
+        Rlgl.DisableDepthMask();
+        DrawParticles(world, view);
+        DrawTrails(world, view.Position);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        DrawWorldTexts(world, camera);
+    }
+
+    private void SetLighting(RenderWorld world, Vector3 eye)
+    {
+        var direction = DefaultLightDirection;
+        var color = new Vector3(0.85f);
+        for (var i = 0; i < world.Lights.Count; i++)
+        {
+            var light = world.Lights[i];
+            if (light.Kind == LightKind.Directional)
+            {
+                direction = light.Transform.Forward;
+                color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+                break;
+            }
+        }
+
+        var ambient = world.AmbientColor;
+        var fog = world.Fog;
+        meshes.SetScene(
+            ViewMapping.ToWindow(direction),
+            color,
+            new Vector3(ambient.R, ambient.G, ambient.B),
+            eye,
+            fog.Color,
+            fog.Enabled,
+            new Vector2(fog.StartDistance, fog.EndDistance));
+    }
+
+    private void DrawMeshes(RenderWorld world)
+    {
+        var renderers = world.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var color = r.SharedMaterial is { IsDestroyed: false } material ? material.Color : EngineColor.White;
+            meshes.Draw(r.Shape, r.Transform.LocalToWorldMatrix, color);
+        }
+    }
+
+    private void DrawParticles(RenderWorld world, Camera3D view)
+    {
+        var systems = world.ParticleSystems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            var particles = system.Particles;
+            for (var p = 0; p < particles.Length; p++)
+            {
+                ref readonly var particle = ref particles[p];
+                var color = ViewMapping.ToWindow(system.ColorOf(particle));
+                Raylib.DrawBillboard(view, particleTexture, ViewMapping.ToWindow(particle.Position), particle.Size, color);
+            }
+        }
+    }
+
+    private static void DrawTrails(RenderWorld world, Vector3 eye)
+    {
+        Rlgl.DisableBackfaceCulling();
+        var trails = world.TrailRenderers;
+        for (var i = 0; i < trails.Count; i++)
+        {
+            var trail = trails[i];
+            var count = trail.PointCount;
+            if (count == 0)
+            {
+                continue;
+            }
+
+            // From the oldest point to the object itself, which is the ribbon's start.
+            var previous = ViewMapping.ToWindow(trail.GetPoint(0));
+            var previousAge = trail.GetPointAge(0);
+            for (var p = 1; p <= count; p++)
+            {
+                var isHead = p == count;
+                var point = ViewMapping.ToWindow(isHead ? trail.Transform.Position : trail.GetPoint(p));
+                var age = isHead ? 0f : trail.GetPointAge(p);
+                var along = point - previous;
+                if (along.LengthSquared() < 1e-8f)
+                {
+                    continue;
+                }
+
+                var side = Vector3.Cross(along, eye - point);
+                if (side.LengthSquared() < 1e-10f)
+                {
+                    continue;
+                }
+
+                side = Vector3.Normalize(side) * 0.5f;
+                var w0 = float.Lerp(trail.StartWidth, trail.EndWidth, previousAge);
+                var w1 = float.Lerp(trail.StartWidth, trail.EndWidth, age);
+                var color = ViewMapping.ToWindow(EngineColor.Lerp(trail.StartColor, trail.EndColor, (previousAge + age) * 0.5f));
+                var a = previous - (side * w0);
+                var b = previous + (side * w0);
+                var c = point + (side * w1);
+                var d = point - (side * w1);
+                Raylib.DrawTriangle3D(a, b, c, color);
+                Raylib.DrawTriangle3D(a, c, d, color);
+                previous = point;
+                previousAge = age;
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawWorldTexts(RenderWorld world, EngineCamera camera)
+    {
+        var texts = world.WorldTexts;
+        var screenHeight = world.ScreenSize.Y;
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var label = texts[i];
+            var screen = camera.WorldToScreenPoint(label.Transform.Position);
+            if (screen.Z <= camera.NearClipPlane || label.Text.Length == 0)
+            {
+                continue;
+            }
+
+            var worldHeight = label.FontSize * QuillText.WorldUnitsPerPoint * label.Transform.LossyScale.Y;
+            var pixels = worldHeight / camera.FrustumHeightAt(screen.Z) * screenHeight;
+            var anchor = ViewMapping.ToWindowPixel(new Vector2(screen.X, screen.Y), screenHeight);
+            text.DrawAt(label, anchor, pixels);
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Ombrix.Engine.Audio;
+
+public enum AudioCallKind
+{
+    Play,
+    PlayOneShot,
+    Stop,
+    SourceChanged,
+}

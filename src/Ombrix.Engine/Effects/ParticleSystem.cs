@@ -1,0 +1,384 @@
+using System.Numerics;
+using Ombrix.Engine.Serialization;
+
+namespace Ombrix.Engine.Effects;
+
+/// <summary>
+/// Particles simulated by the engine, in world space: emitted from the object's position into a
+/// cone around its up axis at a rate per second and in bursts, moved by their speed and
+/// gravity, and removed at the end of their lifetime. Each emission cycle lasts
+/// <see cref="Duration"/> seconds of game time and repeats while looping.
+/// </summary>
+/// <remarks>
+/// <see cref="Play"/> and <see cref="Stop"/> act on the child systems too unless told otherwise.
+/// Stopping ends emission; the live particles run out, and the system counts as playing until
+/// the last one has died. Random draws come from the engine's shared generator. The particle
+/// store grows to the largest number alive and is then reused, so a warm system allocates
+/// nothing per frame.
+/// </remarks>
+public sealed class ParticleSystem : Behaviour
+{
+    private const float Gravity = 9.81f;
+
+    [Stored] private float _duration = 5f;
+    [Stored] private bool _looping = true;
+    [Stored] private bool _playOnEnable = true;
+    [Stored] private Vector2 _startLifetime = new(2f, 2f);
+    [Stored] private Vector2 _startSpeed = new(5f, 5f);
+    [Stored] private Vector2 _startSize = new(0.2f, 0.2f);
+    [Stored] private Color _startColor = Color.White;
+    [Stored] private Color _endColor = new(1f, 1f, 1f, 0f);
+    [Stored] private float _gravityModifier;
+    [Stored] private float _emissionRate = 10f;
+    [Stored] private List<ParticleBurst> _bursts = [];
+    [Stored] private int _maxParticles = 1000;
+    [Stored] private float _coneAngle = 25f;
+    [Stored] private float _radius;
+
+    private Particle[] _particles = [];
+    private int _count;
+    private float _cycleTime;
+    private float _emitDebt;
+    private bool _emitting;
+
+    /// <summary>Seconds of one emission cycle.</summary>
+    public float Duration
+    {
+        get => _duration;
+        set => _duration = value > 0f
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"Duration of particle system '{Name}' must be positive.");
+    }
+
+    /// <summary>Whether the cycle starts again when it ends; otherwise emission stops.</summary>
+    public bool Looping
+    {
+        get => _looping;
+        set => _looping = value;
+    }
+
+    /// <summary>Whether enabling the system plays it (itself only; children play by their own flag).</summary>
+    public bool PlayOnEnable
+    {
+        get => _playOnEnable;
+        set => _playOnEnable = value;
+    }
+
+    /// <summary>Lifetime range of a new particle in seconds, x the lower and y the upper bound.</summary>
+    public Vector2 StartLifetime
+    {
+        get => _startLifetime;
+        set => _startLifetime = value;
+    }
+
+    /// <summary>Speed range of a new particle in world units per second.</summary>
+    public Vector2 StartSpeed
+    {
+        get => _startSpeed;
+        set => _startSpeed = value;
+    }
+
+    /// <summary>Diameter range of a new particle in world units.</summary>
+    public Vector2 StartSize
+    {
+        get => _startSize;
+        set => _startSize = value;
+    }
+
+    public Color StartColor
+    {
+        get => _startColor;
+        set => _startColor = value;
+    }
+
+    /// <summary>The colour a particle fades to at the end of its life.</summary>
+    public Color EndColor
+    {
+        get => _endColor;
+        set => _endColor = value;
+    }
+
+    /// <summary>Multiple of standard gravity (9.81 down the world y axis) that pulls the particles.</summary>
+    public float GravityModifier
+    {
+        get => _gravityModifier;
+        set => _gravityModifier = value;
+    }
+
+    /// <summary>Particles per second while emitting.</summary>
+    public float EmissionRate
+    {
+        get => _emissionRate;
+        set => _emissionRate = value >= 0f
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"Emission rate of particle system '{Name}' must not be negative.");
+    }
+
+    /// <summary>Bursts of each cycle.</summary>
+    public List<ParticleBurst> Bursts => _bursts;
+
+    /// <summary>Most particles alive at once; emission beyond it is dropped.</summary>
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set => _maxParticles = value >= 0
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"Particle limit of '{Name}' must not be negative.");
+    }
+
+    /// <summary>Half-angle in degrees of the emission cone around the object's up axis.</summary>
+    public float ConeAngle
+    {
+        get => _coneAngle;
+        set => _coneAngle = Math.Clamp(value, 0f, 180f);
+    }
+
+    /// <summary>Radius of the disc, across the up axis, that particles start from.</summary>
+    public float Radius
+    {
+        get => _radius;
+        set => _radius = MathF.Max(0f, value);
+    }
+
+    /// <summary>Emitting, or particles still alive after a stop.</summary>
+    public bool IsPlaying => _emitting || _count > 0;
+
+    public bool IsEmitting => _emitting;
+
+    /// <summary>Particles alive in this system (not its children).</summary>
+    public int ParticleCount => _count;
+
+    /// <summary>The live particles, valid until the next simulation step.</summary>
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    /// <summary>The colour of a particle at its age.</summary>
+    public Color ColorOf(in Particle particle) => Color.Lerp(_startColor, _endColor, particle.NormalizedAge);
+
+    /// <summary>Starts emitting from the beginning of a cycle; a system that is emitting goes on as it is.</summary>
+    public void Play(bool withChildren = true)
+    {
+        PlaySelf();
+        if (withChildren)
+        {
+            ForChildren(Transform, static ps => ps.PlaySelf());
+        }
+    }
+
+    /// <summary>Stops emitting; the live particles run out (or vanish at once with <paramref name="clear"/>).</summary>
+    public void Stop(bool withChildren = true, bool clear = false)
+    {
+        StopSelf(clear);
+        if (withChildren)
+        {
+            ForChildren(Transform, clear ? static ps => ps.StopSelf(true) : static ps => ps.StopSelf(false));
+        }
+    }
+
+    /// <summary>Removes every live particle; emission goes on.</summary>
+    public void Clear(bool withChildren = true)
+    {
+        _count = 0;
+        if (withChildren)
+        {
+            ForChildren(Transform, static ps => ps._count = 0);
+        }
+    }
+
+    /// <summary>Whether this system, or with <paramref name="withChildren"/> any below it, is emitting or has live particles.</summary>
+    public bool IsAlive(bool withChildren = true) => IsPlaying || (withChildren && AnyChildAlive(Transform));
+
+    /// <summary>Particles alive in this system and every one below it.</summary>
+    public int TotalParticleCount() => _count + CountBelow(Transform);
+
+    /// <summary>Advances the particles and the emission by <paramref name="seconds"/>; the frame loop calls it with the frame time.</summary>
+    public void Simulate(float seconds)
+    {
+        if (seconds <= 0f)
+        {
+            return;
+        }
+
+        Age(seconds);
+        if (_emitting)
+        {
+            Emit(seconds);
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        Engine.RenderWorld.ParticleSystemList.Add(this);
+        if (_playOnEnable)
+        {
+            PlaySelf();
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        Engine.RenderWorld.ParticleSystemList.Remove(this);
+        _emitting = false;
+        _count = 0;
+    }
+
+    protected internal override void OnFrame() => Simulate(Engine.Time.DeltaTime);
+
+    private void PlaySelf()
+    {
+        if (_emitting)
+        {
+            return;
+        }
+
+        _emitting = true;
+        _cycleTime = 0f;
+        _emitDebt = 0f;
+    }
+
+    private void StopSelf(bool clear)
+    {
+        _emitting = false;
+        if (clear)
+        {
+            _count = 0;
+        }
+    }
+
+    private void Age(float dt)
+    {
+        var gravity = new Vector3(0f, -Gravity * _gravityModifier * dt, 0f);
+        var i = 0;
+        while (i < _count)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+
+            p.Velocity += gravity;
+            p.Position += p.Velocity * dt;
+            i++;
+        }
+    }
+
+    private void Emit(float dt)
+    {
+        var start = _cycleTime;
+        var end = start + dt;
+        EmitBursts(start, MathF.Min(end, _duration));
+        if (end >= _duration)
+        {
+            if (_looping)
+            {
+                end -= _duration;
+                EmitBursts(0f, end);
+            }
+            else
+            {
+                end = _duration;
+                _emitting = false;
+            }
+        }
+
+        _cycleTime = end;
+        _emitDebt += _emissionRate * dt;
+        var whole = (int)_emitDebt;
+        _emitDebt -= whole;
+        for (var i = 0; i < whole; i++)
+        {
+            EmitOne();
+        }
+    }
+
+    private void EmitBursts(float from, float to)
+    {
+        for (var i = 0; i < _bursts.Count; i++)
+        {
+            var burst = _bursts[i];
+            if (burst.time >= from && burst.time < to)
+            {
+                for (var n = 0; n < burst.count; n++)
+                {
+                    EmitOne();
+                }
+            }
+        }
+    }
+
+    private void EmitOne()
+    {
+        if (_count >= _maxParticles)
+        {
+            return;
+        }
+
+        if (_count == _particles.Length)
+        {
+            Array.Resize(ref _particles, Math.Min(_maxParticles, Math.Max(16, _particles.Length * 2)));
+        }
+
+        var random = Engine.Random;
+        var theta = random.Range(0f, _coneAngle) * EngineMath.DegToRad;
+        var phi = random.Range(0f, MathF.Tau);
+        var (sinPhi, cosPhi) = MathF.SinCos(phi);
+        var (sinTheta, cosTheta) = MathF.SinCos(theta);
+        var localDirection = new Vector3(sinTheta * cosPhi, cosTheta, sinTheta * sinPhi);
+        var localOffset = _radius > 0f ? new Vector3(cosPhi, 0f, sinPhi) * (_radius * MathF.Sqrt(random.Value)) : Vector3.Zero;
+        var rotation = Transform.Rotation;
+
+        ref var p = ref _particles[_count++];
+        p.Position = Transform.Position + Vector3.Transform(localOffset, rotation);
+        p.Velocity = Vector3.Transform(localDirection, rotation) * random.Range(_startSpeed.X, _startSpeed.Y);
+        p.Lifetime = random.Range(_startLifetime.X, _startLifetime.Y);
+        p.Size = random.Range(_startSize.X, _startSize.Y);
+        p.Age = 0f;
+    }
+
+    private static void ForChildren(Transform transform, Action<ParticleSystem> action)
+    {
+        var children = transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var components = children[i].SceneObject.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is ParticleSystem { IsDestroyed: false } ps && ps.IsActiveAndEnabled)
+                {
+                    action(ps);
+                }
+            }
+
+            ForChildren(children[i], action);
+        }
+    }
+
+    private static bool AnyChildAlive(Transform transform)
+    {
+        var children = transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var ps = children[i].SceneObject.GetComponent<ParticleSystem>();
+            if ((ps is not null && ps.IsPlaying) || AnyChildAlive(children[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int CountBelow(Transform transform)
+    {
+        var total = 0;
+        var children = transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            total += (children[i].SceneObject.GetComponent<ParticleSystem>()?.ParticleCount ?? 0) + CountBelow(children[i]);
+        }
+
+        return total;
+    }
+}

@@ -1,0 +1,131 @@
+using Zolt.AppCore.Extensions;
+using Zolt.AppCore.Interfaces;
+using Zolt.AppCore.Ports;
+using Zolt.AppCore.Reflection;
+
+namespace Zolt.AppCore;
+
+public sealed partial class CoreEntity
+{
+    /// <summary>True after an authoring tool changed the graph of a host that is not part of a running scene.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>Creates a component node or an action of <paramref name="type"/>; logs an error and returns none for any other class.</summary>
+    public ICoreNode? CreateNode(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (type.IsSubclassOf(typeof(CoreComponent)))
+        {
+            return this.CreateCoreComponent(type);
+        }
+
+        if (type.IsSubclassOf(typeof(CoreAction)))
+        {
+            return this.CreateCoreAction(type);
+        }
+
+        Engine.Log.Error("Cant Create Node of Type: " + type.Name);
+        return null;
+    }
+
+    /// <summary>
+    /// Removes a node: a component node is destroyed at once, an action leaves the action list.
+    /// Records on other nodes that pointed at it stay until <see cref="FixGraph"/>.
+    /// </summary>
+    public void RemoveNode(ICoreNode node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        switch (node)
+        {
+            case CoreComponent component:
+                Engine.DestroyImmediate(component);
+                break;
+            case CoreAction action:
+                _actions.Remove(action);
+                break;
+            default:
+                Engine.Log.Error("Cant remove Node. Node not found: " + node.GetType().Name);
+                break;
+        }
+    }
+
+    /// <summary>Marks the host as changed for an authoring tool; does nothing on a host of a running scene.</summary>
+    public void SetDirty()
+    {
+        if (!SceneObject.IsLive)
+        {
+            IsDirty = true;
+        }
+    }
+
+    /// <summary>Replaces the live action list with a new empty one; the records follow at the next store.</summary>
+    public void ClearActionsList() => _actions = [];
+
+    /// <summary>
+    /// Repairs a graph whose ids or records went out of step, in three passes: every port's
+    /// parent id becomes its node's id; empty action entries are dropped; connection records that
+    /// do not resolve to a node of this host and a port of that node are dropped, keeping order.
+    /// Each repair is logged.
+    /// </summary>
+    public void FixGraph()
+    {
+        var portsFixed = false;
+        foreach (var node in Nodes)
+        {
+            foreach (var field in NodeClassTable.For(node.GetType()).PortArray)
+            {
+                if (!field.FieldType.IsSubclassOf(typeof(CorePort)))
+                {
+                    continue;
+                }
+
+                var port = field.Get(node);
+                if (port.ParentID != node.NodeID)
+                {
+                    port.ParentID = node.NodeID;
+                    portsFixed = true;
+                }
+            }
+        }
+
+        if (portsFixed)
+        {
+            Engine.Log.Info("Ports Parents Is Fixed");
+            SetDirty();
+        }
+
+        if (_actions.Contains(null))
+        {
+            _actions = [.. _actions.Where(a => a is not null)];
+            Engine.Log.Info("Action Graph Is Fixed");
+            SetDirty();
+        }
+
+        var nodes = Nodes;
+        foreach (var node in nodes)
+        {
+            foreach (var field in NodeClassTable.For(node.GetType()).PortArray)
+            {
+                if (!field.FieldType.IsSubclassOf(typeof(CoreOutputPort)))
+                {
+                    continue;
+                }
+
+                var output = (CoreOutputPort)field.Get(node);
+                var kept = output.Connections.Where(record => Resolves(record)).ToList();
+                if (kept.Count != output.Connections.Count)
+                {
+                    output.Connections = kept;
+                    Engine.Log.Info("Connection Graph Is Fixed");
+                    SetDirty();
+                }
+            }
+        }
+    }
+
+    private bool Resolves(CorePort record)
+    {
+        var target = this.FindNodeByID(record.ParentID);
+        return target is not null && target.GetPortByID(record.PortID) is not null;
+    }
+}

@@ -1,0 +1,215 @@
+using Ombrix.Engine;
+using Zolt.AppCore.Interfaces;
+using Zolt.AppCore.Ports;
+using Zolt.AppCore.Reflection;
+
+namespace Zolt.AppCore;
+
+public sealed partial class CoreEntity
+{
+    /// <summary>
+    /// The wake-up wiring, in six steps: required references, data ports, input signals, output
+    /// signals, component inputs, injected fields. The first failure stops it there: what was
+    /// wired stays wired, the rest is skipped, and the failure is thrown to the engine, which
+    /// logs it as an error of this host's wake-up.
+    /// </summary>
+    private void Wire()
+    {
+        // Wiring adds no nodes, so one snapshot of the node list serves every look-up.
+        var components = Components;
+        var nodes = Nodes;
+        try
+        {
+            CheckComponentsForNullReferences(components);
+            BindOutputData(components, nodes);
+            BindInputSignals(nodes);
+            BindOutputSignals(nodes);
+            BindOutputComponents(components, nodes);
+            InjectDependency();
+            IsWired = true;
+        }
+        catch (Exception e)
+        {
+            WiringFailure = e;
+            throw;
+        }
+    }
+
+    private static void CheckComponentsForNullReferences(List<CoreComponent> components)
+    {
+        foreach (var component in components)
+        {
+            foreach (var field in NodeClassTable.For(component.GetType()).RequiredArray)
+            {
+                var value = field.GetValue(component);
+                if (value is null || value is EngineObject { IsDestroyed: true })
+                {
+                    throw new ArgumentNullException("field:  " + field.Name);
+                }
+            }
+        }
+    }
+
+    private void BindOutputData(List<CoreComponent> components, List<ICoreNode> nodes)
+    {
+        foreach (var component in components)
+        {
+            foreach (var field in NodeClassTable.For(component.GetType()).OutputDataArray)
+            {
+                var output = (CoreOutputPort)field.Get(component);
+                var records = output.Connections;
+                for (var i = 0; i < records.Count; i++)
+                {
+                    var target = ResolveTarget(nodes, component, field, records[i]);
+                    if (!((IDataOutput)output).TryBindTarget(target))
+                    {
+                        throw WrongKind(component, field, records[i], target);
+                    }
+                }
+            }
+        }
+    }
+
+    private static void BindInputSignals(List<ICoreNode> nodes)
+    {
+        foreach (var node in nodes)
+        {
+            foreach (var bound in NodeClassTable.For(node.GetType()).BoundSignalArray)
+            {
+                var signal = (InputSignal)bound.Port.Get(node);
+                signal.InvokeAction = bound.Bind(node);
+            }
+        }
+    }
+
+    private void BindOutputSignals(List<ICoreNode> nodes)
+    {
+        foreach (var node in nodes)
+        {
+            foreach (var field in NodeClassTable.For(node.GetType()).OutputSignalArray)
+            {
+                var output = (OutputSignal)field.Get(node);
+                var records = output.Connections;
+                for (var i = 0; i < records.Count; i++)
+                {
+                    if (ResolveTarget(nodes, node, field, records[i]) is not InputSignal input)
+                    {
+                        throw WrongKind(node, field, records[i], null);
+                    }
+
+                    output.AddListener(input.Invoke);
+                }
+            }
+        }
+    }
+
+    private void BindOutputComponents(List<CoreComponent> components, List<ICoreNode> nodes)
+    {
+        foreach (var component in components)
+        {
+            foreach (var field in NodeClassTable.For(component.GetType()).OutputComponentArray)
+            {
+                var output = (CoreOutputPort)field.Get(component);
+                var records = output.Connections;
+                for (var i = 0; i < records.Count; i++)
+                {
+                    var target = ResolveTarget(nodes, component, field, records[i]);
+                    if (target is not IComponentInput input || !input.TryBind(component))
+                    {
+                        throw WrongKind(component, field, records[i], target);
+                    }
+                }
+            }
+        }
+    }
+
+    private void InjectDependency()
+    {
+        foreach (var action in _actions)
+        {
+            if (action is null)
+            {
+                continue;
+            }
+
+            foreach (var injected in NodeClassTable.For(action.GetType()).InjectedArray)
+            {
+                var type = injected.Member.FieldType;
+                object? value = injected.Kind switch
+                {
+                    InjectionKind.Node => FindNodeOfExactType(type),
+                    InjectionKind.EngineComponent => SceneObject.GetComponent(type),
+                    _ => null,
+                };
+
+                if (injected.Kind == InjectionKind.None)
+                {
+                    continue;
+                }
+
+                if (value is null)
+                {
+                    throw new InvalidOperationException(
+                        "Entity Dependency Injection Failed. Entity: " + ToString() + "has no valid node: "
+                        + type.FullName + " for Action: " + action.GetType().FullName);
+                }
+
+                injected.Member.SetValue(action, value);
+            }
+        }
+    }
+
+    /// <summary>The first component node whose own class is exactly <paramref name="type"/>.</summary>
+    private CoreComponent? FindNodeOfExactType(Type type)
+    {
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CoreComponent node && !node.IsDestroyed && node.GetType() == type)
+            {
+                return node;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The port a connection record names: its node among <paramref name="nodes"/>, then the port on that node.</summary>
+    private CorePort ResolveTarget(List<ICoreNode> nodes, ICoreNode owner, PortField field, CorePort record)
+    {
+        ICoreNode? target = null;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            if (nodes[i].NodeID == record.ParentID)
+            {
+                target = nodes[i];
+                break;
+            }
+        }
+
+        if (target is null)
+        {
+            throw new InvalidOperationException(
+                $"{Describe(owner, field)} has a connection to node '{record.ParentID}', which is not a node of {this}.");
+        }
+
+        foreach (var candidate in NodeClassTable.For(target.GetType()).PortArray)
+        {
+            var port = candidate.Get(target);
+            if (port.PortID == record.PortID)
+            {
+                return port;
+            }
+        }
+
+        throw new InvalidOperationException(
+            $"{Describe(owner, field)} has a connection to port '{record.PortID}', which {target.GetType().Name} '{target.NodeID}' does not have.");
+    }
+
+    private InvalidOperationException WrongKind(ICoreNode owner, PortField field, CorePort record, CorePort? target) =>
+        new($"{Describe(owner, field)} is connected to port '{record.PortID}' of node '{record.ParentID}'"
+            + (target is null ? ", which is not an input signal." : $", a {target.GetType().Name} it cannot be joined with."));
+
+    private string Describe(ICoreNode owner, PortField field) =>
+        $"Port '{field.Name}' of {owner.GetType().Name} '{owner.NodeID}' on {this}";
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Ombrix.Engine.Serialization;
+using Zolt.AppCore.Attributes;
+using Zolt.AppCore.Interfaces;
+
+namespace Zolt.AppCore.Ports;
+
+/// <summary>
+/// Base of every port, and on its own the connection record an output port keeps for each
+/// connection: the id of the node owning the connected input and that input's id.
+/// </summary>
+public class CorePort : ICorePort
+{
+    /// <summary>Grey, the colour of a bare port (a connection record).</summary>
+    protected static readonly Vector4 Grey = new(0.5f, 0.5f, 0.5f, 1f);
+
+    [Stored, InspectorReadOnly] private string _parentID;
+    [Stored, InspectorReadOnly] private string _portID;
+
+    /// <summary>A port with a new id and no parent.</summary>
+    public CorePort()
+    {
+        _parentID = string.Empty;
+        _portID = NodeIds.New();
+    }
+
+    /// <summary>A port with a new id, owned by <paramref name="parent"/>.</summary>
+    public CorePort(ICoreNode parent)
+        : this()
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        _parentID = parent.NodeID;
+    }
+
+    /// <summary>A connection record naming the input port <paramref name="portId"/> of node <paramref name="parentId"/>.</summary>
+    public CorePort(string parentId, string portId)
+    {
+        _parentID = parentId ?? string.Empty;
+        _portID = portId ?? string.Empty;
+    }
+
+    /// <summary>The id of the node that owns the port (for a record: the node owning the connected input).</summary>
+    public string ParentID
+    {
+        get => _parentID;
+        set => _parentID = value ?? string.Empty;
+    }
+
+    public string PortID
+    {
+        get => _portID;
+        set => _portID = value ?? string.Empty;
+    }
+
+    /// <summary>The RGBA colour in which an editor draws the port and its wires; not stored.</summary>
+    public virtual Vector4 Color => Grey;
+
+    public override string ToString() => $"{GetType().Name} {_parentID}/{_portID}";
+}

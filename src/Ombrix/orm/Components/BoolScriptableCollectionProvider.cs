@@ -1,0 +1,10 @@
+using Zolt.AppCore.Attributes;
+using Zolt.Vexa.ScriptableORM.Models;
+
+namespace Zolt.Vexa.ScriptableORM.Components;
+
+/// <summary>The provider of a <see cref="BoolScriptableCollection"/>.</summary>
+[NodeGraphGroupName("Vexa/Scriptable ORM")]
+public sealed class BoolScriptableCollectionProvider : BaseScriptableCollectionProvider<BoolScriptableCollection, BoolModel>
+{
+}

@@ -1,0 +1,148 @@
+using Ombrix.Engine.Content;
+using Ombrix.Engine.Serialization;
+using Zolt.Vexa.ScriptableORM.Interfaces;
+
+namespace Zolt.Vexa.ScriptableORM;
+
+/// <summary>
+/// A shared data asset holding one model between scenes and, when <see cref="storable"/>, between
+/// runs in the store file named after the asset. <see cref="immutable"/> makes every read and
+/// write go through a deep copy; <see cref="dataProtected"/> refuses replacing the model.
+/// </summary>
+/// <remarks>
+/// Events are raised after the data changed and the log line was written, so a handler sees the
+/// new data: load (data replaced, "Load Success: ", <see cref="OnLoaded"/>), save (file written,
+/// "Save Success: ", <see cref="OnSaved"/>), delete (file deleted, <see cref="OnSavesDeleted"/>),
+/// set (data replaced, <see cref="OnSetData"/>). A failed operation raises nothing and leaves the
+/// data as it was.
+/// </remarks>
+public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository where TModel : Model, new()
+{
+    /// <summary>Only a storable store touches files.</summary>
+    public bool storable = true;
+
+    /// <summary>Reads and writes of <see cref="Model"/> go through deep copies.</summary>
+    public bool immutable;
+
+    /// <summary>Refuses replacing the model through <see cref="Model"/>.</summary>
+    public bool dataProtected;
+
+    [Stored]
+    private TModel data = new();
+
+    /// <summary>Raised after a successful load.</summary>
+    /// <remarks>Hides the engine's load hook of the same name, which stores do not override.</remarks>
+    public event Action? OnLoaded;
+
+    public event Action? OnSaved;
+
+    public event Action? OnSavesDeleted;
+
+    public event Action? OnSetData;
+
+    /// <summary>
+    /// The held model, or a fresh deep copy of it on every read when immutable. Setting is refused
+    /// (with an error line) when protected, copies the given model when immutable, and raises
+    /// <see cref="OnSetData"/>.
+    /// </summary>
+    public TModel Model
+    {
+        get => immutable ? Copy(data) : data;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value, nameof(Model));
+            if (dataProtected)
+            {
+                Engine.Log.Error("Try to set data when data protected " + Name);
+                return;
+            }
+
+            data = immutable ? Copy(value) : value;
+            OnSetData?.Invoke();
+        }
+    }
+
+    public bool IsStorable() => storable;
+
+    /// <summary>Replaces the model from the store file. Neither protection nor copying applies; the old model is dropped, not overwritten.</summary>
+    public bool Load()
+    {
+        if (!CheckStorable() || !JsonStorageService<TModel>.Load(Engine, Name, out TModel loaded))
+        {
+            return false;
+        }
+
+        data = loaded;
+        Engine.Log.Info("Load Success: " + Name);
+        OnLoaded?.Invoke();
+        return true;
+    }
+
+    /// <summary>Writes the held model itself (never a copy) to the store file.</summary>
+    public bool Save()
+    {
+        if (!CheckStorable() || !JsonStorageService<TModel>.Save(Engine, Name, data))
+        {
+            return false;
+        }
+
+        Engine.Log.Info("Save Success: " + Name);
+        OnSaved?.Invoke();
+        return true;
+    }
+
+    /// <summary>Deletes the store file; the model in memory stays as it is.</summary>
+    public bool Delete()
+    {
+        if (!CheckStorable() || !JsonStorageService<TModel>.Delete(Engine, Name))
+        {
+            return false;
+        }
+
+        OnSavesDeleted?.Invoke();
+        return true;
+    }
+
+    /// <summary>A deep copy of the held model.</summary>
+    public object Clone() => Copy(data);
+
+    /// <summary>
+    /// Makes <paramref name="dataToFill"/> the held model as it is: no protection test, no copy,
+    /// no event. Anything but a <typeparamref name="TModel"/> is refused with an error line.
+    /// </summary>
+    public void Fill(object dataToFill)
+    {
+        if (dataToFill is not TModel model)
+        {
+            Engine.Log.Error($"Cant Fill {Name} with {dataToFill?.GetType().Name ?? "nothing"}: expected {typeof(TModel).Name}");
+            return;
+        }
+
+        data = model;
+    }
+
+    /// <summary>
+    /// The authoring tools' validation, run when the store is created or edited there and never
+    /// while the game runs: a model without an identifier gets a fresh one; an identifier that is
+    /// present is never changed.
+    /// </summary>
+    public void ValidateInEditor()
+    {
+        if (string.IsNullOrEmpty(data.Guid))
+        {
+            data.RegenerateGuid(Engine.Log);
+        }
+    }
+
+    private bool CheckStorable()
+    {
+        if (!storable)
+        {
+            Engine.Log.Error(Name + " Not Storable");
+        }
+
+        return storable;
+    }
+
+    private static TModel Copy(TModel model) => (TModel)model.CloneAsOwnType();
+}

@@ -1,0 +1,213 @@
+using System.Text;
+using Ombrix.Engine;
+using Ombrix.Engine.IO;
+
+namespace Zolt.Vexa.ScriptableORM;
+
+/// <summary>
+/// The file work shared by every store type: which names may become file names, the durable
+/// replacement of a file, reading and deleting. Failures are logged here and reported as false;
+/// nothing throws.
+/// </summary>
+/// <remarks>
+/// A save never writes the target in place: the new text goes to a temporary file beside it,
+/// which is flushed to the disk, renamed over the target, and then the folder is flushed so the
+/// rename itself survives a power cut. At every moment the target holds either the whole old
+/// text or the whole new one. A failure removes the temporary file when it can.
+/// </remarks>
+internal static class StoreFiles
+{
+    public const string TemporarySuffix = ".tmp";
+
+    // The longest file name common file systems accept, in UTF-8 bytes.
+    private const int MaxFileNameBytes = 255;
+
+    private static readonly string[] ReservedDeviceNames =
+    [
+        "CON", "PRN", "AUX", "NUL",
+        "COM0", "COM1", "COM2", "COM3", "COM4", "COM5", "COM6", "COM7", "COM8", "COM9", "COM¹", "COM²", "COM³",
+        "LPT0", "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9", "LPT¹", "LPT²", "LPT³",
+    ];
+
+    /// <summary>
+    /// Why <paramref name="name"/> cannot be a store file's name on every platform the game runs
+    /// on, or none when it can. A refused name would leave the data folder, name a folder or a
+    /// device, or be changed or rejected by the file system.
+    /// </summary>
+    public static string? RefusalReason(string? name, string extension)
+    {
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            return "the name is empty";
+        }
+
+        if (name.Contains('/') || name.Contains('\\'))
+        {
+            return "the name contains a path separator";
+        }
+
+        if (name.Contains("..", StringComparison.Ordinal))
+        {
+            return "the name contains \"..\"";
+        }
+
+        foreach (var c in name)
+        {
+            if (char.IsControl(c) || c is '<' or '>' or ':' or '"' or '|' or '?' or '*')
+            {
+                return $"the name contains the character U+{(int)c:X4}, which file names cannot hold";
+            }
+        }
+
+        if (name[^1] is '.' or ' ')
+        {
+            return "the name ends with a dot or a space";
+        }
+
+        var stem = name.Split('.')[0].TrimEnd(' ');
+        if (ReservedDeviceNames.Contains(stem, StringComparer.OrdinalIgnoreCase))
+        {
+            return "the name is reserved for a device";
+        }
+
+        if (Encoding.UTF8.GetByteCount(name) + 1 + extension.Length + TemporarySuffix.Length > MaxFileNameBytes)
+        {
+            return "the name is too long for a file name";
+        }
+
+        return null;
+    }
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="content"/> durably; creates the folder if needed.</summary>
+    /// <returns>None on success, otherwise the reason it failed; the target then holds what it held before.</returns>
+    public static string? WriteDurably(GameEngine engine, string path, ReadOnlySpan<byte> content)
+    {
+        var files = engine.Files;
+        var folder = Path.GetDirectoryName(path)!;
+        var temporary = path + TemporarySuffix;
+        var wroteTemporary = false;
+        try
+        {
+            EnsureFolder(files, folder);
+            if (files.DirectoryExists(path))
+            {
+                return $"'{path}' is a directory";
+            }
+
+            wroteTemporary = true;
+            files.WriteAllBytes(temporary, content);
+            files.FlushFile(temporary);
+            files.Replace(temporary, path);
+            wroteTemporary = false;
+            files.FlushDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (wroteTemporary)
+            {
+                TryDelete(files, temporary);
+            }
+
+            return e.Message;
+        }
+    }
+
+    /// <summary>Reads a whole store file.</summary>
+    /// <returns>Whether the file was read; false with <paramref name="problem"/> none when there is no file.</returns>
+    public static bool TryRead(GameEngine engine, string path, out byte[] content, out string? problem)
+    {
+        content = [];
+        problem = null;
+        try
+        {
+            if (engine.Files.FileExists(path))
+            {
+                content = engine.Files.ReadAllBytes(path);
+                return true;
+            }
+
+            if (engine.Files.DirectoryExists(path))
+            {
+                problem = "it is a directory";
+            }
+
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Deletes a store file durably.</summary>
+    /// <returns>Whether it was deleted; false with <paramref name="problem"/> none when there is no file.</returns>
+    public static bool TryDelete(GameEngine engine, string path, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            if (!engine.Files.FileExists(path))
+            {
+                if (engine.Files.DirectoryExists(path))
+                {
+                    problem = "it is a directory";
+                }
+
+                return false;
+            }
+
+            engine.Files.Delete(path);
+            engine.Files.FlushDirectory(Path.GetDirectoryName(path)!);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    private static void EnsureFolder(IFileService files, string folder)
+    {
+        if (files.DirectoryExists(folder))
+        {
+            return;
+        }
+
+        // Each new folder is an entry of its parent, durable only once the parent is flushed.
+        var created = new List<string>();
+        for (var dir = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)); !files.DirectoryExists(dir);)
+        {
+            created.Add(dir);
+            if (Path.GetDirectoryName(dir) is not { Length: > 0 } parent)
+            {
+                break;
+            }
+
+            dir = parent;
+        }
+
+        files.CreateDirectory(folder);
+        for (var i = created.Count - 1; i >= 0; i--)
+        {
+            if (Path.GetDirectoryName(created[i]) is { Length: > 0 } parent)
+            {
+                files.FlushDirectory(parent);
+            }
+        }
+    }
+
+    private static void TryDelete(IFileService files, string path)
+    {
+        try
+        {
+            files.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The temporary file is only litter; the next save truncates it.
+        }
+    }
+}

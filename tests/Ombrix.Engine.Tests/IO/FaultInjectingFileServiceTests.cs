@@ -1,0 +1,157 @@
+using System.Text;
+using Ombrix.Engine.IO;
+
+namespace Ombrix.Engine.Tests.IO;
+
+public class FaultInjectingFileServiceTests
+{
+    private const string Folder = "/data";
+    private const string File = "/data/a.json";
+
+    private static byte[] Bytes(string text) => Encoding.UTF8.GetBytes(text);
+
+    private static string? Text(FaultInjectingFileService files, string path) =>
+        files.FileExists(path) ? Encoding.UTF8.GetString(files.ReadAllBytes(path)) : null;
+
+    [Fact]
+    public void Crash_DropsUnflushedDataAndUnflushedEntries()
+    {
+        var files = new FaultInjectingFileService();
+        files.Seed(File, Bytes("old"));
+        files.WriteAllBytes(File, Bytes("new"));
+        files.WriteAllBytes("/data/b.json", Bytes("b"));
+        files.FlushFile("/data/b.json");
+
+        files.Crash();
+
+        Assert.Equal("old", Text(files, File));
+        Assert.Null(Text(files, "/data/b.json"));
+    }
+
+    [Fact]
+    public void NewEntryFlushedInItsFolderButNotItsData_ComesBackEmpty()
+    {
+        var files = new FaultInjectingFileService();
+        files.CreateDirectory(Folder);
+        files.FlushDirectory("/");
+        files.WriteAllBytes(File, Bytes("new"));
+        files.FlushDirectory(Folder);
+
+        files.Crash();
+
+        Assert.Equal("", Text(files, File));
+    }
+
+    [Fact]
+    public void Rename_IsDurableOnlyAfterItsFolderIsFlushed()
+    {
+        var files = new FaultInjectingFileService();
+        files.Seed(File, Bytes("old"));
+        files.WriteAllBytes("/data/a.tmp", Bytes("new"));
+        files.FlushFile("/data/a.tmp");
+        files.Replace("/data/a.tmp", File);
+        Assert.Equal("new", Text(files, File));
+
+        files.Crash();
+        Assert.Equal("old", Text(files, File));
+        Assert.False(files.FileExists("/data/a.tmp"));
+
+        files.WriteAllBytes("/data/a.tmp", Bytes("new"));
+        files.FlushFile("/data/a.tmp");
+        files.Replace("/data/a.tmp", File);
+        files.FlushDirectory(Folder);
+        files.Crash();
+        Assert.Equal("new", Text(files, File));
+        Assert.False(files.FileExists("/data/a.tmp"));
+    }
+
+    [Fact]
+    public void UnflushedFolder_IsLostWithItsFiles()
+    {
+        var files = new FaultInjectingFileService();
+        files.CreateDirectory("/data/sub");
+        files.WriteAllBytes("/data/sub/x", Bytes("x"));
+        files.FlushFile("/data/sub/x");
+        files.FlushDirectory("/data/sub");
+
+        files.Crash();
+
+        Assert.False(files.DirectoryExists("/data"));
+        Assert.False(files.DirectoryExists("/data/sub"));
+        Assert.False(files.FileExists("/data/sub/x"));
+    }
+
+    [Fact]
+    public void FullDisk_WritesWhatFits_ThenThrows()
+    {
+        var files = new FaultInjectingFileService();
+        files.Seed("/data/other", Bytes("12345"));
+        files.Capacity = 8;
+
+        Assert.Throws<IOException>(() => files.WriteAllBytes(File, Bytes("abcdef")));
+
+        Assert.Equal("abc", Text(files, File));
+        files.WriteAllBytes(File, Bytes("xyz"));
+        Assert.Equal(8, files.UsedSpace);
+    }
+
+    [Fact]
+    public void ReadOnlyFolder_RefusesNewRenamedAndDeletedEntries_ButAllowsRewritingAFile()
+    {
+        var files = new FaultInjectingFileService();
+        files.Seed(File, Bytes("old"));
+        files.Seed("/other/t", Bytes("t"));
+        files.SetReadOnly(Folder);
+
+        Assert.Throws<IOException>(() => files.WriteAllBytes("/data/new", Bytes("x")));
+        Assert.Throws<IOException>(() => files.Replace("/other/t", File));
+        Assert.Throws<IOException>(() => files.Delete(File));
+        Assert.Throws<IOException>(() => files.CreateDirectory("/data/sub"));
+        files.WriteAllBytes(File, Bytes("rewritten"));
+
+        Assert.Equal("rewritten", Text(files, File));
+        Assert.False(files.FileExists("/data/new"));
+    }
+
+    [Fact]
+    public void PathThatIsAFolder_FailsEveryFileOperationWithIOException()
+    {
+        var files = new FaultInjectingFileService();
+        files.CreateDirectory(File);
+        files.Seed("/data/t", Bytes("t"));
+
+        Assert.False(files.FileExists(File));
+        Assert.Throws<IOException>(() => files.ReadAllBytes(File));
+        Assert.Throws<IOException>(() => files.Replace("/data/t", File));
+        Assert.Throws<IOException>(() => files.Delete(File));
+        Assert.True(files.FileExists("/data/t"));
+    }
+
+    [Fact]
+    public void FailOn_FailsExactlyTheChosenCallOfThatOperation()
+    {
+        var files = new FaultInjectingFileService();
+        files.Seed(File, Bytes("old"));
+        files.FailOn(FileOperation.FlushFile, occurrence: 2);
+
+        files.FlushFile(File);
+        Assert.Throws<IOException>(() => files.FlushFile(File));
+        files.FlushFile(File);
+    }
+
+    [Fact]
+    public void CutPowerAfter_LetsThatManyCallsRun_ThenDropsUnsyncedStateAndRefusesAllCalls()
+    {
+        var files = new FaultInjectingFileService();
+        files.Seed(File, Bytes("old"));
+        files.CutPowerAfter(1);
+
+        files.WriteAllBytes(File, Bytes("new"));
+        Assert.Throws<IOException>(() => files.FlushFile(File));
+        Assert.True(files.IsPoweredOff);
+        Assert.Throws<IOException>(() => files.FileExists(File));
+
+        files.Restart();
+        Assert.Equal("old", Text(files, File));
+    }
+}

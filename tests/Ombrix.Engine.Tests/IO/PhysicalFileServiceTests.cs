@@ -1,0 +1,46 @@
+using System.Text;
+using Ombrix.Engine.IO;
+
+namespace Ombrix.Engine.Tests.IO;
+
+public sealed class PhysicalFileServiceTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "ombrix-tests", Guid.NewGuid().ToString("N"));
+    private readonly PhysicalFileService _files = new();
+
+    public PhysicalFileServiceTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void DurableReplace_WritesFlushesRenamesAndFlushesTheFolder()
+    {
+        var target = Path.Combine(_folder, "a.json");
+        var temp = target + ".tmp";
+        _files.WriteAllBytes(target, "old, longer"u8);
+
+        _files.WriteAllBytes(temp, "new"u8);
+        _files.FlushFile(temp);
+        _files.Replace(temp, target);
+        _files.FlushDirectory(_folder);
+
+        Assert.Equal("new", Encoding.UTF8.GetString(_files.ReadAllBytes(target)));
+        Assert.False(_files.FileExists(temp));
+    }
+
+    [Fact]
+    public void PathThatIsAFolder_FailsWithIOException()
+    {
+        var folder = Path.Combine(_folder, "a.json");
+        var temp = Path.Combine(_folder, "a.tmp");
+        Directory.CreateDirectory(folder);
+        _files.WriteAllBytes(temp, "x"u8);
+
+        Assert.False(_files.FileExists(folder));
+        Assert.IsAssignableFrom<IOException>(Record.Exception(() => _files.ReadAllBytes(folder)));
+        Assert.IsAssignableFrom<IOException>(Record.Exception(() => _files.WriteAllBytes(folder, "x"u8)));
+        Assert.IsAssignableFrom<IOException>(Record.Exception(() => _files.Replace(temp, folder)));
+        Assert.IsAssignableFrom<IOException>(Record.Exception(() => _files.Delete(folder)));
+        Assert.IsAssignableFrom<IOException>(Record.Exception(() => _files.FlushDirectory(Path.Combine(_folder, "missing"))));
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Ombrix.Engine.Diagnostics;
+using Ombrix.Tests.Support;
+using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
+using Zolt.AppCore.Interfaces;
+using Zolt.AppCore.Ports;
+
+namespace Ombrix.Tests.Core;
+
+public class EditingTests
+{
+    [Fact]
+    public void CreateNode_WithAnActionClass_AppendsAnActionWhosePortsAreFreshAndNameIt()
+    {
+        var engine = TestEngine.Create();
+        var host = Graph.NewHost(engine);
+        var first = host.Add<Step>();
+
+        var step = Assert.IsType<Step>(host.CreateNode(typeof(Step)));
+        Assert.Same(step, host.Actions[^1]);
+        Assert.Equal(step.NodeID, step.Execute!.ParentID);
+        Assert.Equal(step.NodeID, step.OnExecuted!.ParentID);
+        Assert.NotEqual(first.Execute!.PortID, step.Execute.PortID);
+        Assert.Equal(36, step.OnExecuted.PortID.Length);
+    }
+
+    [Fact]
+    public void CreateNode_WithAComponentClass_AddsItWithAnIdAndPortsNamingIt()
+    {
+        var engine = TestEngine.Create();
+        var host = Graph.NewHost(engine);
+
+        var source = Assert.IsType<Source>(host.CreateNode(typeof(Source)));
+        Assert.Same(source, host.Components.Single());
+        Assert.Equal(36, source.NodeID.Length);
+        Assert.All(source.GetPorts(), p => Assert.Equal(source.NodeID, p.ParentID));
+    }
+
+    [Theory]
+    [InlineData(nameof(CoreEntity.CreateNode), typeof(string), "Cant Create Node of Type: String")]
+    [InlineData(nameof(CoreEntityExtensions.CreateCoreAction), typeof(Source), "Can`t Create CoreAction of Type: Source")]
+    [InlineData(nameof(CoreEntityExtensions.CreateCoreComponent), typeof(Step), "Can`t Create CoreComponent of Type: Step")]
+    [InlineData(nameof(CoreEntityExtensions.CreateCoreAction), typeof(CoreAction), "Can`t Create CoreAction of Type: CoreAction")]
+    public void CreatingANodeOfTheWrongKind_LogsAnErrorAndCreatesNothing(string operation, Type type, string line)
+    {
+        var engine = TestEngine.Create(out var log);
+        var host = Graph.NewHost(engine);
+
+        object? made = operation switch
+        {
+            nameof(CoreEntity.CreateNode) => host.CreateNode(type),
+            nameof(CoreEntityExtensions.CreateCoreAction) => host.CreateCoreAction(type),
+            _ => host.CreateCoreComponent(type),
+        };
+
+        Assert.Null(made);
+        Assert.Equal([line], log.Errors());
+        Assert.Empty(host.Nodes);
+    }
+
+    [Fact]
+    public void RemoveNode_DestroysAComponentAtOnce_DropsAnAction_AndLogsAnythingElse()
+    {
+        var engine = TestEngine.Create(out var log);
+        var host = Graph.NewHost(engine);
+        var source = host.Add<Source>();
+        var step = host.Add<Step>();
+
+        host.RemoveNode(source);
+        host.RemoveNode(step);
+        host.RemoveNode(new Stranger());
+
+        Assert.True(source.IsDestroyed);
+        Assert.Empty(host.Nodes);
+        Assert.Equal(["Cant remove Node. Node not found: Stranger"], log.Errors());
+    }
+
+    [Fact]
+    public void FixGraph_DropsRecordsOfARemovedNode_KeepingTheOrderOfTheRest()
+    {
+        var engine = TestEngine.Create(out var log);
+        var host = Graph.NewHost(engine);
+        var source = host.Add<Source>();
+        var steps = Enumerable.Range(0, 3).Select(_ => host.Add<Step>()).ToArray();
+        foreach (var step in steps)
+        {
+            Graph.Connect(source.OnFire, step.Execute);
+        }
+
+        Graph.Connect(source.OnFire, new CorePort(source.NodeID, "not-a-port"));
+        Graph.Connect(source.OnFire, steps[2].OnExecuted);
+        host.RemoveNode(steps[1]);
+
+        host.FixGraph();
+        Assert.Equal([steps[0].Execute!.PortID, steps[2].Execute!.PortID, steps[2].OnExecuted!.PortID], source.OnFire!.Connections.Select(c => c.PortID));
+        Assert.Equal(["Connection Graph Is Fixed"], log.Messages(LogLevel.Information));
+    }
+
+    [Fact]
+    public void FixGraph_MakesCopiedPortsNameTheirNewNode_AndDropsEmptyActionEntries()
+    {
+        var engine = TestEngine.Create(out var log);
+        var host = Graph.NewHost(engine);
+        var original = host.Add<Step>();
+        var copy = new Step { Execute = new InputSignal(original), OnExecuted = new OutputSignal(original) };
+        host.Actions.Add(copy);
+        host.Actions.Insert(0, null);
+
+        host.FixGraph();
+        Assert.Equal(copy.NodeID, copy.Execute.ParentID);
+        Assert.Equal(copy.NodeID, copy.OnExecuted.ParentID);
+        Assert.Equal([original, copy], host.Actions);
+        Assert.Equal(["Ports Parents Is Fixed", "Action Graph Is Fixed"], log.Messages(LogLevel.Information));
+    }
+
+    [Fact]
+    public void FixGraph_OnASoundGraph_ChangesAndLogsNothing()
+    {
+        var engine = TestEngine.Create(out var log);
+        var host = Graph.NewHost(engine);
+        var source = host.Add<Source>();
+        var step = host.Add<Step>();
+        Graph.Connect(source.OnFire, step.Execute);
+        Graph.Connect(source.This, step.Execute);
+        var before = source.OnFire!.Connections.ToList();
+
+        host.FixGraph();
+        Assert.Equal(before, source.OnFire.Connections);
+        Assert.Empty(log.Entries);
+    }
+
+    private sealed class Stranger : ICoreNode
+    {
+        public string NodeID => "stranger";
+
+        public Vector2 NodePosition { get; set; }
+    }
+}
