@@ -58,24 +58,24 @@ public sealed class ConfigurableJoint : Joint
                 case JointMotion.Free:
                     return;
                 case JointMotion.Limited when _linearLimit > 0f:
-                {
-                    var rope = world.CreateConstraint<DistanceLimit>(body1, body2);
-                    rope.Initialize(anchor1, anchor2, new Jitter2.Dynamics.Constraints.LinearLimit(0f, _linearLimit));
+                    {
+                        var rope = world.CreateConstraint<DistanceLimit>(body1, body2);
+                        rope.Initialize(anchor1, anchor2, new Jitter2.Dynamics.Constraints.LinearLimit(0f, _linearLimit));
 
-                    // Jitter2 counts the limit from the distance at the build; ours counts from the connected anchor.
-                    rope.TargetDistance = 0f;
-                    Built.Add(rope);
-                    return;
-                }
+                        // Jitter2 counts the limit from the distance at the build; ours counts from the connected anchor.
+                        rope.TargetDistance = 0f;
+                        Built.Add(rope);
+                        return;
+                    }
 
                 default:
-                {
-                    var socket = world.CreateConstraint<BallSocket>(body1, body2);
-                    socket.Initialize(anchor1);
-                    socket.Anchor2 = anchor2;
-                    Built.Add(socket);
-                    return;
-                }
+                    {
+                        var socket = world.CreateConstraint<BallSocket>(body1, body2);
+                        socket.Initialize(anchor1);
+                        socket.Anchor2 = anchor2;
+                        Built.Add(socket);
+                        return;
+                    }
             }
         }
 
