@@ -28,7 +28,7 @@ public class Transform : Component, IStoreCallbacks
     /// </summary>
     internal bool PoseChanged = true;
 
-    /// <summary>Set on transforms of static colliders: the first change after a read is reported to the physics, which so never polls them.</summary>
+    /// <summary>Set on the transforms of static colliders: the first change after each read is reported to the physics world, so it never has to poll them.</summary>
     internal bool ReportPoseChanges;
 
     public Transform? Parent => _parent;
