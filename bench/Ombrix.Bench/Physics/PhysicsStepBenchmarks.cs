@@ -37,6 +37,39 @@ public class PhysicsStepBenchmarks
     [Benchmark(Baseline = true)]
     public void EngineStep() => _engine.Step(0.02f);
 
+    private GameEngine _physicsOnly = null!;
+    private List<Rigidbody> _rockets = null!;
+    private float _physicsTime;
+
+    [GlobalSetup(Target = nameof(PhysicsSystemOnly))]
+    public void SetupPhysicsOnly()
+    {
+        _physicsOnly = RaceScene.Build(out _rockets);
+        foreach (var rocket in _rockets)
+        {
+            rocket.GetComponent<RaceScene.Flight>()!.Enabled = false;
+        }
+
+        for (var i = 0; i < 200; i++)
+        {
+            PhysicsSystemOnly();
+        }
+    }
+
+    /// <summary>The physics system's part of a step alone: no frame loop, the rockets driven from here.</summary>
+    [Benchmark]
+    public void PhysicsSystemOnly()
+    {
+        _physicsTime += 0.02f;
+        for (var k = 0; k < _rockets.Count; k++)
+        {
+            var rocket = _rockets[k];
+            rocket.Velocity = RaceScene.FlightVelocity(_physicsTime, k, rocket.Transform.Position);
+        }
+
+        _physicsOnly.PhysicsWorld.AfterFixedStep(0.02f);
+    }
+
     [GlobalSetup(Target = nameof(BareJitterStep))]
     public void SetupBare()
     {

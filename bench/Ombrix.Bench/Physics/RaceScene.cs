@@ -66,12 +66,12 @@ internal static class RaceScene
 
     /// <summary>Where rocket <paramref name="k"/> should be: up and down its shaft between 7 and 67 m, swaying into the walls at the ends of each sway.</summary>
     public static Vector3 Target(float time, int k) =>
-        new(Shafts[k] + MathF.Sin(time * 1.3f + k), 37f + 30f * MathF.Sin(time * 0.4f + k), 0f);
+        new(Shafts[k] + 0.95f * MathF.Sin(time * 1.3f + k), 37f + 30f * MathF.Sin(time * 0.4f + k), 0f);
 
     /// <summary>The velocity that keeps rocket <paramref name="k"/> on its track even after the walls push it off.</summary>
     public static Vector3 FlightVelocity(float time, int k, Vector3 position)
     {
-        var along = new Vector3(1.3f * MathF.Cos(time * 1.3f + k), 12f * MathF.Cos(time * 0.4f + k), 0f);
+        var along = new Vector3(0.95f * 1.3f * MathF.Cos(time * 1.3f + k), 12f * MathF.Cos(time * 0.4f + k), 0f);
         return along + (Target(time, k) - position) * 4f;
     }
 
