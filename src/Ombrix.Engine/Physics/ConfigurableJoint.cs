@@ -19,18 +19,21 @@ public sealed class ConfigurableJoint : Joint
     [Stored] private JointMotion _zMotion = JointMotion.Free;
     [Stored] private float _linearLimit;
 
+    /// <summary>Motion along the joint object's local x axis.</summary>
     public JointMotion XMotion
     {
         get => _xMotion;
         set => SetMotion(ref _xMotion, value);
     }
 
+    /// <summary>Motion along the joint object's local y axis.</summary>
     public JointMotion YMotion
     {
         get => _yMotion;
         set => SetMotion(ref _yMotion, value);
     }
 
+    /// <summary>Motion along the joint object's local z axis.</summary>
     public JointMotion ZMotion
     {
         get => _zMotion;
