@@ -28,7 +28,7 @@ public class BodyLifeCycleTests
         var stopped = crate.Transform.Position;
         engine.RunSteps(10);
         Assert.Equal(stopped, crate.Transform.Position);
-        Assert.True(engine.Physics.Raycast(stopped + new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.True(engine.Physics.Raycast(stopped + new Vector3(0, 10, 0), -Axis.Y, out var hit));
         Assert.Same(lid, hit.Collider);
         Assert.Null(hit.Rigidbody);
     }
@@ -46,7 +46,7 @@ public class BodyLifeCycleTests
         body.SceneObject.SetActive(false);
         engine.RunSteps(5);
         Assert.Equal(x, body.Transform.Position.X);
-        Assert.False(engine.Physics.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY, out _));
+        Assert.False(engine.Physics.Raycast(new Vector3(x, 10, 0), -Axis.Y, out _));
 
         body.SceneObject.SetActive(true);
         engine.RunSteps(5);
@@ -63,12 +63,12 @@ public class BodyLifeCycleTests
 
         box.Size = new Vector3(1, 1, 3);
         box.Center = new Vector3(0, 0, -1);
-        Assert.True(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(engine.Physics.Raycast(Vector3.Zero, Axis.Z, out var hit));
         Assert.Equal(2.5f, hit.Distance, 4);
 
         box.IsTrigger = true;
         engine.Physics.QueriesHitTriggers = false;
-        Assert.False(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.False(engine.Physics.Raycast(Vector3.Zero, Axis.Z, out _));
     }
 
     [Fact]
@@ -76,8 +76,8 @@ public class BodyLifeCycleTests
     {
         var engine = TestEngine.Create();
         var box = engine.StaticBox("box", new Vector3(0, 0, 5), Vector3.One, layer: 3);
-        Assert.True(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, layerMask: 1 << 3));
+        Assert.True(engine.Physics.Raycast(Vector3.Zero, Axis.Z, out _, layerMask: 1 << 3));
         box.SceneObject.Layer = 4;
-        Assert.False(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, layerMask: 1 << 3));
+        Assert.False(engine.Physics.Raycast(Vector3.Zero, Axis.Z, out _, layerMask: 1 << 3));
     }
 }
