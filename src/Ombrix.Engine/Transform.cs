@@ -28,6 +28,9 @@ public class Transform : Component, IStoreCallbacks
     /// </summary>
     internal bool PoseChanged = true;
 
+    /// <summary>Set on the transforms of static colliders: the first change after each read is reported to the physics world, so it never has to poll them.</summary>
+    internal bool ReportPoseChanges;
+
     public Transform? Parent => _parent;
 
     public IReadOnlyList<Transform> Children => ChildList;
@@ -338,10 +341,24 @@ public class Transform : Component, IStoreCallbacks
         PoseChanged = false;
     }
 
+    private void OnPoseChanged()
+    {
+        if (PoseChanged)
+        {
+            return;
+        }
+
+        PoseChanged = true;
+        if (ReportPoseChanges)
+        {
+            SceneObject.Engine.PhysicsWorld.OnStaticMoved(this);
+        }
+    }
+
     private void ForceDirty()
     {
         _dirty = true;
-        PoseChanged = true;
+        OnPoseChanged();
         for (var i = 0; i < ChildList.Count; i++)
         {
             ChildList[i].ForceDirty();
@@ -357,7 +374,7 @@ public class Transform : Component, IStoreCallbacks
         }
 
         _dirty = true;
-        PoseChanged = true;
+        OnPoseChanged();
         for (var i = 0; i < ChildList.Count; i++)
         {
             ChildList[i].MarkDirty();

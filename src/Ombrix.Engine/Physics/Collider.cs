@@ -27,7 +27,6 @@ public abstract class Collider : Behaviour
     internal Rigidbody? Body;
     internal ColliderShape? Shape;
     internal RigidBody? StaticBody;
-    internal int StaticIndex = -1;
 
     // What the shape of a body's child collider was last built from (see PhysicsWorld.Compound).
     internal Vector3 PlacedPosition;
@@ -74,7 +73,7 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            if (Pending)
+            if (InWorld)
             {
                 Engine.PhysicsWorld.FlushStructure();
             }

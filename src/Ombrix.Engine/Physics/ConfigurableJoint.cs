@@ -19,18 +19,21 @@ public sealed class ConfigurableJoint : Joint
     [Stored] private JointMotion _zMotion = JointMotion.Free;
     [Stored] private float _linearLimit;
 
+    /// <summary>Motion along the joint object's local x axis.</summary>
     public JointMotion XMotion
     {
         get => _xMotion;
         set => SetMotion(ref _xMotion, value);
     }
 
+    /// <summary>Motion along the joint object's local y axis.</summary>
     public JointMotion YMotion
     {
         get => _yMotion;
         set => SetMotion(ref _yMotion, value);
     }
 
+    /// <summary>Motion along the joint object's local z axis.</summary>
     public JointMotion ZMotion
     {
         get => _zMotion;
@@ -58,24 +61,24 @@ public sealed class ConfigurableJoint : Joint
                 case JointMotion.Free:
                     return;
                 case JointMotion.Limited when _linearLimit > 0f:
-                {
-                    var rope = world.CreateConstraint<DistanceLimit>(body1, body2);
-                    rope.Initialize(anchor1, anchor2, new Jitter2.Dynamics.Constraints.LinearLimit(0f, _linearLimit));
+                    {
+                        var rope = world.CreateConstraint<DistanceLimit>(body1, body2);
+                        rope.Initialize(anchor1, anchor2, new Jitter2.Dynamics.Constraints.LinearLimit(0f, _linearLimit));
 
-                    // Jitter2 counts the limit from the distance at the build; ours counts from the connected anchor.
-                    rope.TargetDistance = 0f;
-                    Built.Add(rope);
-                    return;
-                }
+                        // Jitter2 counts the limit from the distance at the build; ours counts from the connected anchor.
+                        rope.TargetDistance = 0f;
+                        Built.Add(rope);
+                        return;
+                    }
 
                 default:
-                {
-                    var socket = world.CreateConstraint<BallSocket>(body1, body2);
-                    socket.Initialize(anchor1);
-                    socket.Anchor2 = anchor2;
-                    Built.Add(socket);
-                    return;
-                }
+                    {
+                        var socket = world.CreateConstraint<BallSocket>(body1, body2);
+                        socket.Initialize(anchor1);
+                        socket.Anchor2 = anchor2;
+                        Built.Add(socket);
+                        return;
+                    }
             }
         }
 

@@ -63,6 +63,9 @@ public abstract class Joint : Behaviour
         }
     }
 
+    /// <summary>The connected body as set, even if it has been destroyed since.</summary>
+    internal Rigidbody? ConnectedReference => _connectedBody;
+
     /// <summary>The body on the joint's own object; none when the object has none.</summary>
     public Rigidbody? Body => GetComponent<Rigidbody>();
 

@@ -27,9 +27,9 @@ internal sealed partial class PhysicsWorld
     {
         var world = World;
         var own = joint.Body;
-        var connected = joint.ConnectedBody;
+        var connected = joint.ConnectedReference;
 
-        // A body that is not (yet) in the world leaves the joint idle until it is.
+        // A body that is not (yet, or no longer) in the world leaves the joint idle until it is.
         if ((own is not null && own.Native is null) || (connected is not null && connected.Native is null))
         {
             return;

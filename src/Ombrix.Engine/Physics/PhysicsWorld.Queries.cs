@@ -70,28 +70,42 @@ internal sealed partial class PhysicsWorld
         var o = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
         var inverse = Vector128.Create(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z), 0f);
         var hitTriggers = QueriesHitTriggers;
+        var limit = best.Distance;
 
-        if (!Enter(in nodes[root].ExpandedBox, o, inverse, best.Distance, out var rootEntry))
+        if (!Enter(in nodes[root].ExpandedBox, o, inverse, limit, out var rootEntry))
         {
             return;
         }
 
-        var depth = 0;
-        Push(ref depth, root, rootEntry);
+        // Each popped node pushes at most its two children, so the stack holds at most one node per
+        // level of the tree plus one; twice that leaves room to spare.
+        var capacity = 2 * (nodes[root].Height + 2);
+        if (_nodeStack.Length < capacity)
+        {
+            _nodeStack = new int[capacity];
+            _entryStack = new float[capacity];
+        }
+
+        var nodeStack = _nodeStack.AsSpan();
+        var entryStack = _entryStack.AsSpan();
+        nodeStack[0] = root;
+        entryStack[0] = rootEntry;
+        var depth = 1;
         while (depth > 0)
         {
             depth--;
-            if (_entryStack[depth] > best.Distance)
+            if (entryStack[depth] > limit)
             {
                 continue;
             }
 
-            ref readonly var node = ref nodes[_nodeStack[depth]];
+            ref readonly var node = ref nodes[nodeStack[depth]];
             if (node.IsLeaf)
             {
                 if (node.Proxy is ColliderShape shape)
                 {
                     TestLeaf(shape, origin, direction, layerMask, hitTriggers, ref best, all);
+                    limit = best.Distance;
                 }
 
                 continue;
@@ -99,29 +113,23 @@ internal sealed partial class PhysicsWorld
 
             var left = node.Left;
             var right = node.Right;
-            var hitLeft = Enter(in nodes[left].ExpandedBox, o, inverse, best.Distance, out var leftEntry);
-            var hitRight = Enter(in nodes[right].ExpandedBox, o, inverse, best.Distance, out var rightEntry);
+            var hitLeft = Enter(in nodes[left].ExpandedBox, o, inverse, limit, out var leftEntry);
+            var hitRight = Enter(in nodes[right].ExpandedBox, o, inverse, limit, out var rightEntry);
             if (hitLeft && hitRight)
             {
                 // The nearer child goes on top so it is searched first.
-                if (leftEntry <= rightEntry)
-                {
-                    Push(ref depth, right, rightEntry);
-                    Push(ref depth, left, leftEntry);
-                }
-                else
-                {
-                    Push(ref depth, left, leftEntry);
-                    Push(ref depth, right, rightEntry);
-                }
+                var nearLeft = leftEntry <= rightEntry;
+                nodeStack[depth] = nearLeft ? right : left;
+                entryStack[depth] = nearLeft ? rightEntry : leftEntry;
+                nodeStack[depth + 1] = nearLeft ? left : right;
+                entryStack[depth + 1] = nearLeft ? leftEntry : rightEntry;
+                depth += 2;
             }
-            else if (hitLeft)
+            else if (hitLeft || hitRight)
             {
-                Push(ref depth, left, leftEntry);
-            }
-            else if (hitRight)
-            {
-                Push(ref depth, right, rightEntry);
+                nodeStack[depth] = hitLeft ? left : right;
+                entryStack[depth] = hitLeft ? leftEntry : rightEntry;
+                depth++;
             }
         }
     }
@@ -162,19 +170,6 @@ internal sealed partial class PhysicsWorld
             best.Normal = normal;
             best.Shape = shape;
         }
-    }
-
-    private void Push(ref int depth, int node, float entry)
-    {
-        if (depth == _nodeStack.Length)
-        {
-            Array.Resize(ref _nodeStack, depth * 2);
-            Array.Resize(ref _entryStack, depth * 2);
-        }
-
-        _nodeStack[depth] = node;
-        _entryStack[depth] = entry;
-        depth++;
     }
 
     /// <summary>Slab test of a tree box: whether the ray enters it within <paramref name="limit"/>, and where.</summary>

@@ -122,15 +122,21 @@ internal sealed partial class PhysicsWorld
     /// <summary>The collider's centre or size changed: its shape is made again at the next flush, keeping its contacts.</summary>
     public void OnColliderShapeChanged(Collider collider)
     {
+        _structureDirty = true;
         if (collider.Pending)
         {
+            return;
+        }
+
+        if (collider.Body is { } body)
+        {
+            body.CompoundDirty = true;
             return;
         }
 
         Detach(collider);
         collider.Pending = true;
         _pendingColliders.Add(collider);
-        _structureDirty = true;
     }
 
     public void AddJoint(Joint joint)
@@ -157,28 +163,50 @@ internal sealed partial class PhysicsWorld
 
     // ---- bringing the Jitter2 world up to date ----
 
-    /// <summary>Makes the bodies and shapes of everything added or changed since the last call; cheap when nothing was.</summary>
+    /// <summary>
+    /// Makes the bodies and shapes of everything enabled or changed since the last call; cheap when
+    /// nothing was. Runs before each step and before queries.
+    /// </summary>
     public void FlushStructure()
     {
-        if (_structureDirty)
+        if (!_structureDirty)
         {
-            _structureDirty = false;
-
-            // Bodies first, so the colliders below find them.
-            for (var i = 0; i < _pendingBodies.Count; i++)
-            {
-                CreateBody(_pendingBodies[i]);
-            }
-
-            _pendingBodies.Clear();
-            for (var i = 0; i < _pendingColliders.Count; i++)
-            {
-                Attach(_pendingColliders[i]);
-            }
-
-            _pendingColliders.Clear();
+            return;
         }
 
+        _structureDirty = false;
+
+        // Bodies first, so the colliders below find them.
+        for (var i = 0; i < _pendingBodies.Count; i++)
+        {
+            CreateBody(_pendingBodies[i]);
+        }
+
+        _pendingBodies.Clear();
+        for (var i = 0; i < _pendingColliders.Count; i++)
+        {
+            Attach(_pendingColliders[i]);
+        }
+
+        _pendingColliders.Clear();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.SettingsDirty)
+            {
+                ApplySettings(body);
+            }
+
+            if (body.CompoundDirty)
+            {
+                RebuildCompound(body);
+            }
+        }
+    }
+
+    /// <summary>Before a step: settings and mass properties changed through the bodies' own properties.</summary>
+    private void RefreshBodies()
+    {
         var step = _engine.Time.FixedDeltaTime;
         if (step != _dampingStep)
         {
@@ -371,12 +399,9 @@ internal sealed partial class PhysicsWorld
         {
             World.Remove(staticBody);
             UnregisterShape(collider.Shape!);
-            var last = _statics[^1];
-            _statics[collider.StaticIndex] = last;
-            last.StaticIndex = collider.StaticIndex;
-            _statics.RemoveAt(_statics.Count - 1);
-            collider.StaticIndex = -1;
             collider.StaticBody = null;
+            var transform = collider.Transform;
+            transform.ReportPoseChanges = HasStaticCollider(transform.SceneObject);
         }
 
         collider.Shape = null;
@@ -402,38 +427,61 @@ internal sealed partial class PhysicsWorld
         collider.PlacedScale = scale;
         collider.StaticBody = body;
         collider.Shape = shape;
-        collider.StaticIndex = _statics.Count;
-        _statics.Add(collider);
+        transform.ReportPoseChanges = true;
         RegisterShape(shape);
     }
 
-    /// <summary>Follows static colliders that code moved; a changed scale makes the shape again.</summary>
+    private static bool HasStaticCollider(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { StaticBody: not null })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A static collider's transform changed since the physics last read it; it is followed at the next step.</summary>
+    public void OnStaticMoved(Transform transform) => _movedStatics.Add(transform);
+
+    /// <summary>Follows the static colliders that code moved; a changed scale makes the shape again.</summary>
     private void SyncStatics()
     {
-        for (var i = 0; i < _statics.Count; i++)
+        for (var i = 0; i < _movedStatics.Count; i++)
         {
-            var collider = _statics[i];
-            var transform = collider.Transform;
-            if (!transform.PoseChanged)
+            var transform = _movedStatics[i];
+            if (!transform.ReportPoseChanges || !transform.PoseChanged)
             {
                 continue;
             }
 
             transform.ReadPoseForPhysics(out var position, out var rotation);
-            if (transform.LossyScale != collider.PlacedScale)
+            var scale = transform.LossyScale;
+            var components = transform.SceneObject.Components;
+            for (var c = 0; c < components.Count; c++)
             {
-                Detach(collider);
-                CreateStatic(collider);
-                i--; // the collider moved to the end of the list; this slot holds another now
-                continue;
-            }
+                if (components[c] is not Collider { StaticBody: { } body } collider)
+                {
+                    continue;
+                }
 
-            var body = collider.StaticBody!;
-            if ((Vector3)body.Position != position || (Quaternion)body.Orientation != rotation)
-            {
-                body.Position = position;
-                body.Orientation = rotation;
+                if (scale != collider.PlacedScale)
+                {
+                    Detach(collider);
+                    CreateStatic(collider);
+                }
+                else if ((Vector3)body.Position != position || (Quaternion)body.Orientation != rotation)
+                {
+                    body.Position = position;
+                    body.Orientation = rotation;
+                }
             }
         }
+
+        _movedStatics.Clear();
     }
 }

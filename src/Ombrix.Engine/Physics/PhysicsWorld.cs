@@ -33,7 +33,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     private int _nextSerial;
 
     private readonly List<Rigidbody> _bodies = [];
-    private readonly List<Collider> _statics = [];
+    private readonly List<Transform> _movedStatics = [];
     private readonly List<Rigidbody> _pendingBodies = [];
     private readonly List<Collider> _pendingColliders = [];
     private readonly List<Joint> _joints = [];
@@ -85,6 +85,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         }
 
         FlushStructure();
+        RefreshBodies();
         _step++;
         PrepareStep(fixedDeltaTime);
         _filter.ObservedTriggers.Clear();

@@ -115,7 +115,8 @@ public sealed partial class Rigidbody : Behaviour
 
     /// <summary>
     /// A kinematic body is moved by code only (<see cref="MovePosition"/>, its transform or its
-    /// velocity): gravity, forces and contacts don't move it, and it pushes dynamic bodies.
+    /// velocity): gravity, forces and contacts don't move it, and it pushes dynamic bodies. The
+    /// switch applies at the next step; becoming kinematic stops the body.
     /// </summary>
     public bool IsKinematic
     {

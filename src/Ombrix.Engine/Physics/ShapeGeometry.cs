@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace Ombrix.Engine.Physics;
 
-internal enum ShapeKind
-{
-    Box,
-    Sphere,
-    Capsule,
-}
-
 /// <summary>
 /// A collider's primitive in world units (its object's scale applied), in its own frame: a box
 /// by half extents, a sphere by radius, a capsule along its local y by radius and the half
@@ -44,25 +37,25 @@ internal readonly record struct ShapeGeometry(ShapeKind Kind, Vector3 HalfExtent
             switch (Kind)
             {
                 case ShapeKind.Box:
-                {
-                    var m = Volume;
-                    var s = HalfExtents * 2f;
-                    return new Vector3(s.Y * s.Y + s.Z * s.Z, s.X * s.X + s.Z * s.Z, s.X * s.X + s.Y * s.Y) * (m / 12f);
-                }
+                    {
+                        var m = Volume;
+                        var s = HalfExtents * 2f;
+                        return new Vector3(s.Y * s.Y + s.Z * s.Z, s.X * s.X + s.Z * s.Z, s.X * s.X + s.Y * s.Y) * (m / 12f);
+                    }
 
                 case ShapeKind.Sphere:
                     return new Vector3(0.4f * Volume * Radius * Radius);
 
                 default:
-                {
-                    var r = Radius;
-                    var h = 2f * HalfLength;
-                    var cylinder = MathF.PI * r * r * h;
-                    var caps = 4f / 3f * MathF.PI * r * r * r;
-                    var axial = cylinder * r * r / 2f + caps * 0.4f * r * r;
-                    var across = cylinder * (h * h / 12f + r * r / 4f) + caps * (0.4f * r * r + h * h / 4f + 3f * h * r / 8f);
-                    return new Vector3(across, axial, across);
-                }
+                    {
+                        var r = Radius;
+                        var h = 2f * HalfLength;
+                        var cylinder = MathF.PI * r * r * h;
+                        var caps = 4f / 3f * MathF.PI * r * r * r;
+                        var axial = cylinder * r * r / 2f + caps * 0.4f * r * r;
+                        var across = cylinder * (h * h / 12f + r * r / 4f) + caps * (0.4f * r * r + h * h / 4f + 3f * h * r / 8f);
+                        return new Vector3(across, axial, across);
+                    }
             }
         }
     }

@@ -234,6 +234,26 @@ public class BodyTests
     }
 
     [Fact]
+    public void AKinematicBodyMadeDynamic_StartsWithTheVelocitySetInTheSameFrame()
+    {
+        var engine = TestEngine.Create();
+        var body = Stack(engine, out _);
+        body.IsKinematic = true;
+        body.UseGravity = true;
+        engine.RunSteps(3);
+        var start = body.Transform.Position;
+        Assert.Equal(Vector3.Zero, body.Velocity);
+
+        body.IsKinematic = false;
+        body.Velocity = new Vector3(0, 3, 0);
+        body.ResetCenterOfMass();
+        engine.Step(PhysicsBuilder.Step);
+
+        Assert.Equal(3f - 9.81f * 0.02f, body.Velocity.Y, 4);
+        Assert.Equal(start.Y + body.Velocity.Y * 0.02f, body.Transform.Position.Y, 4);
+    }
+
+    [Fact]
     public void MovingTheTransform_TeleportsTheBody_AndItFallsOnFromThere()
     {
         var engine = TestEngine.Create();

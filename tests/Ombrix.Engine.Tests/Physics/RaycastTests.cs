@@ -105,6 +105,27 @@ public class RaycastTests
     }
 
     [Fact]
+    public void StaticCollidersMovedByCode_OrThroughTheirParent_AreFollowedAtTheNextStep()
+    {
+        var engine = TestEngine.Create();
+        var level = engine.CreateObject("level").Transform;
+        var block = engine.ChildBox("block", level, new Vector3(0, 0, 5), Vector3.One);
+        var lone = engine.StaticBox("lone", new Vector3(3, 0, 5), Vector3.One);
+        engine.Step(PhysicsBuilder.Step);
+        Assert.True(engine.Physics.Raycast(Vector3.Zero, Axis.Z, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 4);
+
+        level.Position = new Vector3(0, 0, 2);
+        lone.Transform.LocalScale = new Vector3(1, 1, 3);
+        engine.Step(PhysicsBuilder.Step);
+        Assert.True(engine.Physics.Raycast(Vector3.Zero, Axis.Z, out hit));
+        Assert.Same(block, hit.Collider);
+        Assert.Equal(6.5f, hit.Distance, 4);
+        Assert.True(engine.Physics.Raycast(new Vector3(3, 0, 0), Axis.Z, out hit));
+        Assert.Equal(3.5f, hit.Distance, 4);
+    }
+
+    [Fact]
     public void BadRays_AreRefused()
     {
         var physics = TestEngine.Create().Physics;
