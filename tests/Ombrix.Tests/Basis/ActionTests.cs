@@ -209,7 +209,7 @@ public class ActionTests
 
         turn.Execute!.Invoke();
         Assert.Equal(succeeds ? 1 : 0, fired);
-        var expected = succeeds ? Vector3.Normalize(new Vector3(x, y, z)) : Vector3.UnitZ;
+        var expected = succeeds ? Vector3.Normalize(new Vector3(x, y, z)) : Axis.Z;
         Assert.True(Vector3.Distance(expected, host.SceneObject.Transform.Forward) < 1e-5f);
     }
 

@@ -36,7 +36,7 @@ public class TransformRotateFaceToMainCamera : CoreAction
             }
             else
             {
-                own.LookAt(target.Position, Vector3.UnitY);
+                own.LookAt(target.Position, Axis.Y);
             }
         }
 

@@ -50,7 +50,7 @@ public class TransformRotateTowardsRigidbodyVelocity : CoreAction
             return false;
         }
 
-        _transform!.Rotation = EngineMath.LookRotation(direction, Vector3.UnitY);
+        _transform!.Rotation = EngineMath.LookRotation(direction, Axis.Y);
         return true;
     }
 }
