@@ -18,7 +18,7 @@ namespace Zolt.Vexa.ScriptableORM;
 /// <see cref="OnSavesDeleted"/>), set (data replaced, <see cref="OnDataIsSet"/>,
 /// <see cref="OnSetData"/>). A failed operation raises nothing and leaves the data as it was.
 /// </remarks>
-public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepository where TModel : Model, new()
+public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepository, IStoreEvents where TModel : Model, new()
 {
     /// <summary>Only a storable store touches files.</summary>
     public bool storable = true;
@@ -33,7 +33,6 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
     private List<TModel> data = [];
 
     /// <summary>Raised after a successful load.</summary>
-    /// <remarks>Hides the engine's load hook of the same name, which stores do not override.</remarks>
     public event Action? OnLoaded;
 
     public event Action? OnSaved;
@@ -52,11 +51,16 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
         get => immutable ? data.Clone() : data;
         set
         {
-            ArgumentNullException.ThrowIfNull(value, nameof(Collection));
+            // Protection is tested first: a protected store refuses every replacement the same way.
             if (dataProtected)
             {
                 Engine.Log.Error("Try to set data when data protected " + Name);
                 return;
+            }
+
+            if (value is null)
+            {
+                throw new ArgumentNullException(nameof(value), $"Store '{Name}' ({GetType().Name}) cannot hold no collection.");
             }
 
             data = immutable ? value.Clone() : value;

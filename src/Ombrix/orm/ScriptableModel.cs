@@ -16,7 +16,7 @@ namespace Zolt.Vexa.ScriptableORM;
 /// set (data replaced, <see cref="OnSetData"/>). A failed operation raises nothing and leaves the
 /// data as it was.
 /// </remarks>
-public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository where TModel : Model, new()
+public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository, IStoreEvents where TModel : Model, new()
 {
     /// <summary>Only a storable store touches files.</summary>
     public bool storable = true;
@@ -31,7 +31,6 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
     private TModel data = new();
 
     /// <summary>Raised after a successful load.</summary>
-    /// <remarks>Hides the engine's load hook of the same name, which stores do not override.</remarks>
     public event Action? OnLoaded;
 
     public event Action? OnSaved;
@@ -50,11 +49,16 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
         get => immutable ? Copy(data) : data;
         set
         {
-            ArgumentNullException.ThrowIfNull(value, nameof(Model));
+            // Protection is tested first: a protected store refuses every replacement the same way.
             if (dataProtected)
             {
                 Engine.Log.Error("Try to set data when data protected " + Name);
                 return;
+            }
+
+            if (value is null)
+            {
+                throw new ArgumentNullException(nameof(value), $"Store '{Name}' ({GetType().Name}) cannot hold no model.");
             }
 
             data = immutable ? Copy(value) : value;

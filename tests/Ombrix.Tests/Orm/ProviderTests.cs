@@ -45,6 +45,20 @@ public class ProviderTests
             return provider;
         }
 
+        /// <summary>A wired provider of <paramref name="store"/> on its own object, recording its output signals.</summary>
+        public IntScriptableCollectionProvider CollectionProvider(string name, IntScriptableCollection store)
+        {
+            var host = Graph.NewHost(Engine, name);
+            var provider = host.Add<IntScriptableCollectionProvider>();
+            Graph.SetField(provider, "_scriptableCollection", store);
+            Record(provider.OnSaved, $"{name}.saved");
+            Record(provider.OnLoaded, $"{name}.loaded");
+            Record(provider.OnDelete, $"{name}.deleted");
+            host.Activate();
+            Assert.True(host.IsWired);
+            return provider;
+        }
+
         public void Record(OutputSignal? signal, string what) => signal!.AddListener(() => Fired.Add(what));
 
         /// <summary>Puts a Coins.json holding <paramref name="value"/> on the disk.</summary>
@@ -189,6 +203,27 @@ public class ProviderTests
                 new LogEntry(LogLevel.Warning, "Cant Delete: Wallet"),
             ],
             f.Log.Entries);
+    }
+
+    [Theory]
+    [InlineData("model", "CallSave", "Coins Not Storable", "Cant Save: Wallet")]
+    [InlineData("model", "CallLoad", "Coins Not Storable", "Cant Load: Wallet")]
+    [InlineData("model", "CallDelete", "Coins Not Storable", "Cant Delete: Wallet")]
+    [InlineData("collection", "CallSave", "Levels Not Storable", "Cant Save: Wallet")]
+    [InlineData("collection", "CallLoad", "Levels Not Storable", "Cant Load: Wallet")]
+    [InlineData("collection", "CallDelete", "Levels Not Storable", "Cant Delete: Wallet")]
+    public void RefusedOperation_WritesTheStoresErrorThenTheProvidersWarning_AndFiresNothing(string kind, string input, string storeLine, string providerLine)
+    {
+        var f = new Fixture();
+        var levels = f.Engine.Assets.Create<IntScriptableCollection>("Levels");
+        f.Coins.storable = false;
+        levels.storable = false;
+        CoreComponent provider = kind == "model" ? f.Provider("Wallet") : f.CollectionProvider("Wallet", levels);
+
+        ((InputSignal)Graph.GetField(provider, input)!).Invoke();
+
+        Assert.Empty(f.Fired);
+        Assert.Equal([new LogEntry(LogLevel.Error, storeLine), new LogEntry(LogLevel.Warning, providerLine)], f.Log.Entries);
     }
 
     [Fact]

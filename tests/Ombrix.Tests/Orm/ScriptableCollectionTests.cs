@@ -112,6 +112,24 @@ public class ScriptableCollectionTests
     }
 
     [Fact]
+    public void Setter_TestsProtectionBeforeAnythingElse_AndOtherwiseRefusesNoListNamingTheStore()
+    {
+        var store = Store<TracedCollection>(new FaultInjectingFileService(), out var log);
+        var held = store.Collection;
+        store.dataProtected = true;
+
+        store.Collection = null!;
+
+        Assert.Same(held, store.Collection);
+        Assert.Equal([new LogEntry(LogLevel.Error, "Try to set data when data protected Levels")], log.Entries);
+        store.dataProtected = false;
+        var error = Assert.Throws<ArgumentNullException>(() => store.Collection = null!);
+        Assert.Contains("'Levels'", error.Message);
+        Assert.Same(held, store.Collection);
+        Assert.Empty(store.Trace);
+    }
+
+    [Fact]
     public void Fill_GoesThroughTheSetter_AndRefusesAnythingButAListOfTheModel()
     {
         var store = Store<TracedCollection>(new FaultInjectingFileService(), out var log);

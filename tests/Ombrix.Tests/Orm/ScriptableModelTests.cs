@@ -168,6 +168,23 @@ public sealed class ScriptableModelTests : IDisposable
     }
 
     [Fact]
+    public void Setter_TestsProtectionBeforeAnythingElse_AndOtherwiseRefusesNoModelNamingTheStore()
+    {
+        var store = Coins(out var log);
+        var held = store.Model;
+        store.dataProtected = true;
+
+        store.Model = null!;
+
+        Assert.Same(held, store.Model);
+        Assert.Equal([new LogEntry(LogLevel.Error, "Try to set data when data protected Coins")], log.Entries);
+        store.dataProtected = false;
+        var error = Assert.Throws<ArgumentNullException>(() => store.Model = null!);
+        Assert.Contains("'Coins'", error.Message);
+        Assert.Same(held, store.Model);
+    }
+
+    [Fact]
     public void Fill_WithAnotherType_IsRefusedWithAnError()
     {
         var store = Coins(out var log);

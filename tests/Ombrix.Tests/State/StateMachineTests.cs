@@ -1,7 +1,9 @@
+using System.Reflection;
 using Ombrix.Engine;
 using Ombrix.Engine.Content;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Attributes;
 using Zolt.Vexa.StateMachine.Actions;
 using Zolt.Vexa.StateMachine.Components;
 using Zolt.Vexa.StateMachine.Scriptables;
@@ -94,5 +96,15 @@ public class StateMachineTests
         var authored = engine.Assets.Create<AppScriptableState>("Authored");
         Ombrix.Engine.Serialization.StoredJson.Read("""{"_state":3}""", authored);
         Assert.Equal(AppState.ReadyToPlay, authored.State);
+    }
+
+    [Theory]
+    [InlineData(typeof(AppScriptableState), "Vexa/State Machine/AppScriptableState", "AppState")]
+    [InlineData(typeof(LevelScriptableState), "Vexa/State Machine/LevelScriptableState", "LevelState")]
+    public void StateAssets_AreOfferedUnderTheirMenuEntry_WithTheirDefaultName(Type asset, string entry, string defaultName)
+    {
+        var menu = asset.GetCustomAttribute<AssetCreationMenuAttribute>();
+        Assert.NotNull(menu);
+        Assert.Equal((entry, defaultName), (menu.MenuPath, menu.DefaultName));
     }
 }

@@ -30,17 +30,10 @@ public abstract class BaseScriptableCollectionProvider<TScriptableCollection, TM
     public OutputSignal? OnLoaded;
     public OutputSignal? OnDelete;
 
-    private readonly Action _loadedHandler;
-    private readonly Action _savedHandler;
-    private readonly Action _deletedHandler;
-    private TScriptableCollection? _subscribed;
+    private readonly StoreLink<TScriptableCollection> _link;
 
-    protected BaseScriptableCollectionProvider()
-    {
-        _loadedHandler = () => OnLoaded?.Invoke();
-        _savedHandler = () => OnSaved?.Invoke();
-        _deletedHandler = () => OnDelete?.Invoke();
-    }
+    protected BaseScriptableCollectionProvider() =>
+        _link = new StoreLink<TScriptableCollection>(this, () => OnLoaded?.Invoke(), () => OnSaved?.Invoke(), () => OnDelete?.Invoke());
 
     /// <summary>The store itself.</summary>
     public TScriptableCollection ScriptableCollection =>
@@ -53,53 +46,22 @@ public abstract class BaseScriptableCollectionProvider<TScriptableCollection, TM
         set => ScriptableCollection.Collection = value;
     }
 
-    public void Save()
-    {
-        if (!ScriptableCollection.Save())
-        {
-            Engine.Log.Warning("Cant Save: " + Name);
-        }
-    }
+    /// <summary>Saves the store's file; "Cant Save: " with this object's name when the store cannot.</summary>
+    public void Save() => _link.Save(ScriptableCollection);
 
-    public void Load()
-    {
-        if (!ScriptableCollection.Load())
-        {
-            Engine.Log.Warning("Cant Load: " + Name);
-        }
-    }
+    /// <summary>Loads the store's file; "Cant Load: " with this object's name when the store cannot.</summary>
+    public void Load() => _link.Load(ScriptableCollection);
 
-    public void Delete()
-    {
-        if (!ScriptableCollection.Delete())
-        {
-            Engine.Log.Warning("Cant Delete: " + Name);
-        }
-    }
+    /// <summary>Deletes the store's file; "Cant Delete: " with this object's name when the store cannot.</summary>
+    public void Delete() => _link.Delete(ScriptableCollection);
 
     protected override void OnEnable()
     {
-        if (_scriptableCollection is null)
+        if (_scriptableCollection is not null)
         {
-            return;
+            _link.Subscribe(_scriptableCollection);
         }
-
-        _subscribed = _scriptableCollection;
-        _subscribed.OnLoaded += _loadedHandler;
-        _subscribed.OnSaved += _savedHandler;
-        _subscribed.OnSavesDeleted += _deletedHandler;
     }
 
-    protected override void OnDisable()
-    {
-        if (_subscribed is null)
-        {
-            return;
-        }
-
-        _subscribed.OnLoaded -= _loadedHandler;
-        _subscribed.OnSaved -= _savedHandler;
-        _subscribed.OnSavesDeleted -= _deletedHandler;
-        _subscribed = null;
-    }
+    protected override void OnDisable() => _link.Unsubscribe();
 }

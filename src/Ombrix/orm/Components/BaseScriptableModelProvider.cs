@@ -40,19 +40,13 @@ public abstract class BaseScriptableModelProvider<TScriptableModel, TModel> : Co
     public OutputSignal? OnDelete;
     public OutputSignal? OnValueChanged;
 
-    // Handlers made once, so subscribing and unsubscribing find the same delegates.
-    private readonly Action _loadedHandler;
-    private readonly Action _savedHandler;
-    private readonly Action _deletedHandler;
+    private readonly StoreLink<TScriptableModel> _link;
     private readonly PropertyChangedEventHandler _valueChangedHandler;
     private TModel? _followed;
-    private TScriptableModel? _subscribed;
 
     protected BaseScriptableModelProvider()
     {
-        _loadedHandler = HandleLoaded;
-        _savedHandler = () => OnSaved?.Invoke();
-        _deletedHandler = () => OnDelete?.Invoke();
+        _link = new StoreLink<TScriptableModel>(this, HandleLoaded, () => OnSaved?.Invoke(), () => OnDelete?.Invoke());
         _valueChangedHandler = (_, _) => OnValueChanged?.Invoke();
     }
 
@@ -60,31 +54,13 @@ public abstract class BaseScriptableModelProvider<TScriptableModel, TModel> : Co
     public TModel Model => Store.Model;
 
     /// <summary>Saves the store's file; "Cant Save: " with this object's name when the store cannot.</summary>
-    public void Save()
-    {
-        if (!Store.Save())
-        {
-            Engine.Log.Warning("Cant Save: " + Name);
-        }
-    }
+    public void Save() => _link.Save(Store);
 
     /// <summary>Loads the store's file; on success the store's load event moves the listening to the new model and fires <see cref="OnLoaded"/>.</summary>
-    public void Load()
-    {
-        if (!Store.Load())
-        {
-            Engine.Log.Warning("Cant Load: " + Name);
-        }
-    }
+    public void Load() => _link.Load(Store);
 
     /// <summary>Deletes the store's file; "Cant Delete: " with this object's name when the store cannot.</summary>
-    public void Delete()
-    {
-        if (!Store.Delete())
-        {
-            Engine.Log.Warning("Cant Delete: " + Name);
-        }
-    }
+    public void Delete() => _link.Delete(Store);
 
     protected override void OnEnable()
     {
@@ -93,25 +69,14 @@ public abstract class BaseScriptableModelProvider<TScriptableModel, TModel> : Co
             return;
         }
 
-        _subscribed = _scriptableModel;
-        _subscribed.OnLoaded += _loadedHandler;
-        _subscribed.OnSaved += _savedHandler;
-        _subscribed.OnSavesDeleted += _deletedHandler;
-        Follow(_subscribed.Model);
+        _link.Subscribe(_scriptableModel);
+        Follow(_scriptableModel.Model);
     }
 
     protected override void OnDisable()
     {
-        if (_subscribed is null)
-        {
-            return;
-        }
-
-        _subscribed.OnLoaded -= _loadedHandler;
-        _subscribed.OnSaved -= _savedHandler;
-        _subscribed.OnSavesDeleted -= _deletedHandler;
+        _link.Unsubscribe();
         Follow(null);
-        _subscribed = null;
     }
 
     private TScriptableModel Store =>
@@ -119,7 +84,7 @@ public abstract class BaseScriptableModelProvider<TScriptableModel, TModel> : Co
 
     private void HandleLoaded()
     {
-        Follow(_subscribed!.Model);
+        Follow(_link.Subscribed!.Model);
         OnLoaded?.Invoke();
     }
 
