@@ -78,6 +78,7 @@ internal sealed class DesktopHost
         {
             _engine.Quit();
             _engine.Log.Info(_stats.Summary());
+            _engine.Dispose();
             _sound.Dispose();
             _renderer.Dispose();
             audio.Close();

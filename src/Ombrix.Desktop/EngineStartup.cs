@@ -16,7 +16,16 @@ internal static class EngineStartup
     public static GameEngine Create(DesktopOptions options, string contentRoot, IAudioBackend? audio = null)
     {
         var engine = new GameEngine(options.ToEngineSettings(contentRoot, audio));
-        engine.OpenScene(options.Scene ?? DemoPalette.SceneName);
+        try
+        {
+            engine.OpenScene(options.Scene ?? DemoPalette.SceneName);
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
+
         return engine;
     }
 }

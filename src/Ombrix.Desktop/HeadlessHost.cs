@@ -10,7 +10,7 @@ internal static class HeadlessHost
     /// <summary>Runs the frames (or until the game asks to quit), then quits the engine; returns the exit code.</summary>
     public static int Run(DesktopOptions options, string contentRoot)
     {
-        var engine = EngineStartup.Create(options, contentRoot);
+        using var engine = EngineStartup.Create(options, contentRoot);
         var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
         for (var i = 0; i < frames && !engine.QuitRequested; i++)
         {

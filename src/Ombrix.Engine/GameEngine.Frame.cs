@@ -21,8 +21,14 @@ public sealed partial class GameEngine
     /// <item>destruction of the objects destroyed during the frame, then a scene change if one was asked for.</item>
     /// </list>
     /// </summary>
+    /// <exception cref="InvalidOperationException">The engine has been disposed.</exception>
     public void Step(float seconds)
     {
+        if (_disposed)
+        {
+            throw new InvalidOperationException("Cannot run a frame: this engine has been disposed.");
+        }
+
         if (!(seconds >= 0f) || float.IsInfinity(seconds))
         {
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A frame lasts zero or more finite seconds.");

@@ -45,11 +45,22 @@ public sealed partial class GameEngine
 
     /// <summary>
     /// Destroys an object (with everything below it) or a component at the end of the frame.
-    /// Until then it is still found; afterwards it counts as missing.
+    /// Until then it is still found; afterwards it counts as missing. What cannot be destroyed
+    /// (a transform, a shared asset) is refused here rather than at the end of the frame.
     /// </summary>
     public void Destroy(EngineObject target)
     {
         ArgumentNullException.ThrowIfNull(target);
+        if (target is not (SceneObject or Component))
+        {
+            throw new ArgumentException($"'{target.Name}' ({target.GetType().Name}) is not a scene object or component.", nameof(target));
+        }
+
+        if (target is Transform)
+        {
+            throw new InvalidOperationException($"Cannot destroy the transform of '{target.Name}': destroy the object instead.");
+        }
+
         if (target.IsDestroyed)
         {
             return;

@@ -22,11 +22,15 @@ public sealed partial class GameEngine
         _pendingSceneName = name;
     }
 
-    /// <summary>Loads a scene and makes it active at once, inside this call (for hosts starting up, and tests).</summary>
+    /// <summary>
+    /// Loads a scene and makes it active at once, inside this call (for hosts starting up, and
+    /// tests). Being the latest request, it cancels a <see cref="LoadScene"/> still pending.
+    /// </summary>
     /// <exception cref="ContentException">The scene file is missing or malformed; the active scene stays.</exception>
     public void OpenScene(string name)
     {
         var objects = Content.ReadSceneObjects(name);
+        DiscardPendingScene();
         SwitchScene(name, objects);
     }
 

@@ -16,14 +16,15 @@ namespace Ombrix.Engine;
 /// One running engine. It owns time, the loaded scene, assets, physics, the log, input and the
 /// random generator; components reach them through their object. Nothing is static, so tests
 /// make an engine each and run in parallel. The caller drives it frame by frame with
-/// <see cref="Step"/>.
+/// <see cref="Step"/>, and disposes it when done: that frees the physics world's unmanaged memory.
 /// </summary>
-public sealed partial class GameEngine
+public sealed partial class GameEngine : IDisposable
 {
     private readonly Dictionary<int, EngineObject> _objects = [];
     private readonly List<EngineSystem> _systems = [];
     private int _nextInstanceId = 1;
     private bool _hasQuit;
+    private bool _disposed;
 
     public GameEngine()
         : this(new EngineSettings())
@@ -148,4 +149,19 @@ public sealed partial class GameEngine
     internal void Unregister(EngineObject obj) => _objects.Remove(obj.InstanceId);
 
     internal void AddSystem(EngineSystem system) => _systems.Add(system);
+
+    /// <summary>
+    /// Releases what the engine holds outside managed memory (the physics world). Later calls do
+    /// nothing; <see cref="Step"/> then throws. Quit callbacks are not run: call <see cref="Quit"/> first.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        PhysicsWorld.Dispose();
+    }
 }

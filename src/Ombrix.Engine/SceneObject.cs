@@ -57,6 +57,10 @@ public sealed class SceneObject : EngineObject
     internal int RoutineCount;
     internal bool DestroyQueued;
 
+    // Set while the disable and destroy callbacks of its destruction run: the object takes no
+    // new life (no wake-ups, no enables) and cannot be moved in or out of the hierarchy.
+    internal bool IsBeingDestroyed;
+
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Switches the object on or off; the components below it are enabled or disabled accordingly.</summary>

@@ -227,6 +227,11 @@ public class Transform : Component, IStoreCallbacks
             return;
         }
 
+        if (SceneObject.IsBeingDestroyed || parent?.SceneObject.IsBeingDestroyed == true)
+        {
+            throw new InvalidOperationException($"Cannot parent '{Name}' under '{parent?.Name ?? "the scene"}': one of them is being destroyed.");
+        }
+
         if (parent is not null)
         {
             if (parent.IsChildOf(this))

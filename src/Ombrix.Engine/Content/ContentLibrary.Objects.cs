@@ -8,9 +8,10 @@ public sealed partial class ContentLibrary
     /// Reads the "objects" array of a scene or template file into objects that do not run
     /// (no scene): first every object and component is created with its file-local id, then
     /// parents are linked and flags set, then every stored field is read, so references may
-    /// point forwards. On any error every object created so far is discarded.
+    /// point forwards. <paramref name="beforeFields"/> sees the root objects once they are linked,
+    /// before any field is read. On any error every object created so far is discarded.
     /// </summary>
-    private List<SceneObject> ReadObjects(JsonElement root, string file)
+    private List<SceneObject> ReadObjects(JsonElement root, string file, Action<List<SceneObject>>? beforeFields = null)
     {
         if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
         {
@@ -55,6 +56,7 @@ public sealed partial class ContentLibrary
                 }
             }
 
+            beforeFields?.Invoke(Roots(created));
             foreach (var (obj, element, path) in created)
             {
                 if (element.TryGetProperty("transform", out var transform) && transform.TryGetProperty("fields", out var tf))
@@ -97,8 +99,11 @@ public sealed partial class ContentLibrary
             throw new ContentException(file, "$.objects", e.Message, e);
         }
 
-        return created.Where(c => c.Obj.Transform.Parent is null).Select(c => c.Obj).ToList();
+        return Roots(created);
     }
+
+    private static List<SceneObject> Roots(List<(SceneObject Obj, JsonElement Element, string Path)> created) =>
+        created.Where(c => c.Obj.Transform.Parent is null).Select(c => c.Obj).ToList();
 
     private SceneObject CreateObject(JsonElement element, string file, string path, Dictionary<int, EngineObject> ids)
     {

@@ -42,9 +42,7 @@ public sealed partial class ContentLibrary
             return root;
         }
 
-        root = ReadTemplateFile(TemplateFile(path));
-        AddTemplate(path, root);
-        return root;
+        return ReadTemplateFile(TemplateFile(path), path);
     }
 
     /// <summary>Makes an empty template in code under <paramref name="path"/>; objects created under its root belong to it.</summary>
@@ -126,9 +124,7 @@ public sealed partial class ContentLibrary
                 return ReadAsset(document.RootElement, file, key) as T;
             }
 
-            var root = ReadTemplate(document.RootElement, file);
-            AddTemplate(key, root);
-            return Pick<T>(root);
+            return Pick<T>(ReadTemplate(document.RootElement, file, key));
         }
     }
 
@@ -139,6 +135,14 @@ public sealed partial class ContentLibrary
     {
         _templates.Add(path, root);
         _templatePaths.Add(root, path);
+    }
+
+    private void RemoveTemplate(string path)
+    {
+        if (_templates.Remove(path, out var root))
+        {
+            _templatePaths.Remove(root);
+        }
     }
 
     internal string Full(string relative) => Path.Combine(Root, relative);
@@ -187,20 +191,39 @@ public sealed partial class ContentLibrary
         return kind.GetString()!;
     }
 
-    private SceneObject ReadTemplateFile(string file)
+    private SceneObject ReadTemplateFile(string file, string path)
     {
         using var document = Parse(file);
-        return ReadTemplate(document.RootElement, file);
+        return ReadTemplate(document.RootElement, file, path);
     }
 
-    private SceneObject ReadTemplate(JsonElement root, string file)
+    /// <summary>Reads a template and keeps it under <paramref name="path"/>; a malformed one is not kept.</summary>
+    private SceneObject ReadTemplate(JsonElement root, string file, string path)
     {
         if (Kind(root, file) != "template")
         {
             throw new ContentException(file, "$.kind", "expected a template");
         }
 
-        var roots = ReadObjects(root, file);
+        // Kept before its fields are read, so templates that refer to each other (or to
+        // themselves) resolve to the one root instead of reading each other's files forever.
+        List<SceneObject> roots;
+        try
+        {
+            roots = ReadObjects(root, file, read =>
+            {
+                if (read.Count == 1)
+                {
+                    AddTemplate(path, read[0]);
+                }
+            });
+        }
+        catch
+        {
+            RemoveTemplate(path);
+            throw;
+        }
+
         if (roots.Count != 1)
         {
             Discard(roots);

@@ -72,7 +72,7 @@ internal sealed class LifeCycleManager
     public void OnComponentAdded(Component component)
     {
         var obj = component.SceneObject;
-        if (component is not Behaviour behaviour || !obj.IsLive)
+        if (component is not Behaviour behaviour || !obj.IsLive || obj.IsBeingDestroyed)
         {
             return;
         }
@@ -89,7 +89,9 @@ internal sealed class LifeCycleManager
         }
 
         Wake(behaviour);
-        if (behaviour.Enabled && !behaviour.IsDestroyed)
+
+        // The wake-up may have switched it or its object off, destroyed it, or enabled it already.
+        if (behaviour.Enabled && !behaviour.IsLive && !behaviour.IsDestroyed && obj.ActiveInHierarchy)
         {
             Enable(behaviour);
         }
@@ -103,7 +105,7 @@ internal sealed class LifeCycleManager
             return;
         }
 
-        if (behaviour.Enabled && obj.ActiveInHierarchy && !behaviour.IsLive)
+        if (behaviour.Enabled && obj.ActiveInHierarchy && !behaviour.IsLive && !obj.IsBeingDestroyed)
         {
             Enable(behaviour);
         }
@@ -162,6 +164,12 @@ internal sealed class LifeCycleManager
             {
                 foreach (var o in changed)
                 {
+                    // A disable handler may have switched part of the subtree on again.
+                    if (o.ActiveInHierarchy)
+                    {
+                        continue;
+                    }
+
                     DisableAll(o);
                     _engine.Routines.StopAllOn(o);
                 }
@@ -169,27 +177,36 @@ internal sealed class LifeCycleManager
         }
     }
 
-    /// <summary>Wakes every not-yet-woken component of the objects, then enables the enabled ones.</summary>
+    /// <summary>
+    /// Wakes every not-yet-woken component of the objects, then enables the enabled ones. Each
+    /// object's components are walked over a copy, since a callback may add or destroy components.
+    /// </summary>
     private void Activate(SceneObject[] objects)
     {
-        foreach (var obj in objects)
+        var components = new Component[objects.Length][];
+        for (var o = 0; o < objects.Length; o++)
         {
-            var components = obj.Components;
-            for (var i = 0; i < components.Count; i++)
+            components[o] = [.. objects[o].Components];
+        }
+
+        for (var o = 0; o < objects.Length; o++)
+        {
+            var obj = objects[o];
+            foreach (var c in components[o])
             {
-                if (components[i] is Behaviour b && !b.IsWoken && !b.IsDestroyed && obj.ActiveInHierarchy)
+                if (c is Behaviour b && !b.IsWoken && !b.IsDestroyed && obj.ActiveInHierarchy && !obj.IsBeingDestroyed)
                 {
                     Wake(b);
                 }
             }
         }
 
-        foreach (var obj in objects)
+        for (var o = 0; o < objects.Length; o++)
         {
-            var components = obj.Components;
-            for (var i = 0; i < components.Count; i++)
+            var obj = objects[o];
+            foreach (var c in components[o])
             {
-                if (components[i] is Behaviour b && b.IsWoken && b.Enabled && !b.IsLive && !b.IsDestroyed && obj.ActiveInHierarchy)
+                if (c is Behaviour b && b.IsWoken && b.Enabled && !b.IsLive && !b.IsDestroyed && obj.ActiveInHierarchy && !obj.IsBeingDestroyed)
                 {
                     Enable(b);
                 }
@@ -311,12 +328,18 @@ internal sealed class LifeCycleManager
         }
     }
 
+    /// <summary>Disables the live components of an object that is being deactivated or destroyed, walking over a copy.</summary>
     private void DisableAll(SceneObject obj)
     {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        foreach (var c in obj.Components.ToArray())
         {
-            if (components[i] is Behaviour { IsLive: true } b)
+            // A disable handler may have switched the object on again.
+            if (obj.ActiveInHierarchy && !obj.IsBeingDestroyed)
+            {
+                return;
+            }
+
+            if (c is Behaviour { IsLive: true } b)
             {
                 Disable(b);
             }
@@ -326,13 +349,19 @@ internal sealed class LifeCycleManager
     /// <summary>Destroys the object and its subtree now: disable all, then destroy all, then unregister.</summary>
     public void DestroyNow(SceneObject root)
     {
-        if (root.IsDestroyed)
+        // Destroying it again from one of its own callbacks changes nothing.
+        if (root.IsDestroyed || root.IsBeingDestroyed)
         {
             return;
         }
 
         var subtree = new List<SceneObject>();
         CollectAll(root, subtree);
+        foreach (var obj in subtree)
+        {
+            obj.IsBeingDestroyed = true;
+        }
+
         if (root.IsLive)
         {
             foreach (var obj in subtree)
@@ -343,10 +372,9 @@ internal sealed class LifeCycleManager
 
             foreach (var obj in subtree)
             {
-                var components = obj.Components;
-                for (var i = 0; i < components.Count; i++)
+                foreach (var c in obj.Components.ToArray())
                 {
-                    if (components[i] is Behaviour { IsWoken: true } b)
+                    if (c is Behaviour { IsWoken: true, IsDestroyed: false } b)
                     {
                         CallDestroy(b);
                     }
@@ -388,6 +416,7 @@ internal sealed class LifeCycleManager
                 Disable(b);
             }
 
+            _engine.Routines.StopAllOn(b);
             if (b.IsWoken)
             {
                 CallDestroy(b);

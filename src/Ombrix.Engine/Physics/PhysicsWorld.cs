@@ -20,15 +20,16 @@ namespace Ombrix.Engine.Physics;
 /// Jitter2 puts a body's centre of mass at its origin, so each Jitter2 body sits at its object's
 /// centre of mass and its shapes are shifted by it. Gravity and forces are applied by the engine
 /// as velocity changes in the step they are given (Jitter2's own force accumulators act a step
-/// late). The Jitter2 world is made on first use and lives in unmanaged memory, which is freed
-/// when the engine is collected.
+/// late). The Jitter2 world is made on first use and lives in unmanaged memory, which
+/// <see cref="Dispose"/> frees (the engine's own dispose calls it); the finalizer is the fallback.
 /// </remarks>
-internal sealed partial class PhysicsWorld : EngineSystem
+internal sealed partial class PhysicsWorld : EngineSystem, IDisposable
 {
     private readonly GameEngine _engine;
     private readonly int[] _layerMasks = new int[32];
     private readonly ContactFilter _filter;
     private World? _world;
+    private bool _disposed;
     private int _step;
     private int _nextSerial;
 
@@ -52,6 +53,20 @@ internal sealed partial class PhysicsWorld : EngineSystem
 
     ~PhysicsWorld() => _world?.Dispose();
 
+    /// <summary>Frees the Jitter2 world; later calls do nothing. Ray casts then hit nothing, and any change of the physics structure throws.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _world?.Dispose();
+        _world = null;
+        GC.SuppressFinalize(this);
+    }
+
     public PhysicsSpace Space { get; }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -59,7 +74,9 @@ internal sealed partial class PhysicsWorld : EngineSystem
     public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>The Jitter2 world, made on first use.</summary>
-    private World World => _world ??= CreateWorld();
+    private World World => _world ?? (_disposed
+        ? throw new InvalidOperationException("The physics world has been released with its engine.")
+        : _world = CreateWorld());
 
     public bool LayersCollide(int layerA, int layerB) => (_layerMasks[layerA] & (1 << layerB)) != 0;
 
@@ -79,7 +96,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
 
     public override void AfterFixedStep(float fixedDeltaTime)
     {
-        if (_world is null && !_structureDirty)
+        if ((_world is null && !_structureDirty) || _disposed)
         {
             return;
         }

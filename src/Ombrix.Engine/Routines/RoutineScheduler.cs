@@ -77,6 +77,19 @@ internal sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Ends every routine hosted by <paramref name="owner"/>.</summary>
+    public void StopAllOn(Behaviour owner)
+    {
+        var obj = owner.SceneObject;
+        for (var i = 0; i < _used && obj.RoutineCount > 0; i++)
+        {
+            if (_slots[i].Body is not null && ReferenceEquals(_slots[i].Owner, owner))
+            {
+                End(i);
+            }
+        }
+    }
+
     /// <summary>Resumes routines waiting for the next frame or for elapsed game or real time.</summary>
     public void RunFramePhase(EngineTime time)
     {

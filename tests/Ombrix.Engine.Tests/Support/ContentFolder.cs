@@ -2,9 +2,11 @@ using Ombrix.Engine.Diagnostics;
 
 namespace Ombrix.Engine.Tests.Support;
 
-/// <summary>A private content root on disk for one test, with an engine reading from it.</summary>
+/// <summary>A private content root on disk for one test, with an engine reading from it; disposing it disposes its engines.</summary>
 internal sealed class ContentFolder : IDisposable
 {
+    private readonly List<GameEngine> _engines = [];
+
     public ContentFolder()
     {
         Root = Path.Combine(Path.GetTempPath(), "ombrix-content-tests", Guid.NewGuid().ToString("N"));
@@ -20,7 +22,12 @@ internal sealed class ContentFolder : IDisposable
     public GameEngine Engine { get; }
 
     /// <summary>Another engine on the same content, as a fresh run of the program would be.</summary>
-    public GameEngine NewEngine() => new(new EngineSettings { RandomSeed = 7, ContentRoot = Root, LogSinks = [Log] });
+    public GameEngine NewEngine()
+    {
+        var engine = new GameEngine(new EngineSettings { RandomSeed = 7, ContentRoot = Root, LogSinks = [Log] });
+        _engines.Add(engine);
+        return engine;
+    }
 
     public void Write(string relative, string text)
     {
@@ -31,6 +38,11 @@ internal sealed class ContentFolder : IDisposable
 
     public void Dispose()
     {
+        foreach (var engine in _engines)
+        {
+            engine.Dispose();
+        }
+
         try
         {
             Directory.Delete(Root, recursive: true);
