@@ -273,20 +273,24 @@ internal sealed class LifeCycleManager
         }
     }
 
+    /// <summary>
+    /// Lists the component in the phases its class has callbacks for. A component that switched
+    /// itself off and on again inside its own enable handler has already joined; it joins once.
+    /// </summary>
     private void Join(Behaviour b)
     {
         var table = b.Callbacks;
-        if (table.HasFrame)
+        if (table.HasFrame && b.FrameSlot < 0)
         {
             Frame.Add(b);
         }
 
-        if (table.HasLateFrame)
+        if (table.HasLateFrame && b.LateFrameSlot < 0)
         {
             LateFrame.Add(b);
         }
 
-        if (table.HasFixedStep)
+        if (table.HasFixedStep && b.FixedStepSlot < 0)
         {
             FixedStep.Add(b);
         }

@@ -191,4 +191,36 @@ public class ReentrancyTests
             SceneObject.SetActive(false);
         }
     }
+
+    [Fact]
+    public void ComponentTogglingItselfInsideItsEnableHandler_RunsOncePerFrame()
+    {
+        var engine = TestEngine.Create();
+        var toggler = engine.CreateObject("toggler").AddComponent<TogglesInEnable>();
+        engine.Step(0.02f);
+        toggler.Enabled = false;
+        toggler.Armed = true;
+        toggler.Enabled = true;
+        toggler.Trace.Clear();
+
+        engine.Step(0.02f);
+        Assert.Single(toggler.Trace, "r.frame");
+    }
+
+    /// <summary>Once armed, switches itself off and on again inside its own enable handler.</summary>
+    private sealed class TogglesInEnable : Recorder
+    {
+        public bool Armed { get; set; }
+
+        protected internal override void OnEnable()
+        {
+            base.OnEnable();
+            if (Armed)
+            {
+                Armed = false;
+                Enabled = false;
+                Enabled = true;
+            }
+        }
+    }
 }
