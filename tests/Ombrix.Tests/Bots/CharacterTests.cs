@@ -183,13 +183,16 @@ public class CharacterTests
     }
 
     [Fact]
-    public void AnEmptyEmojiList_PlaysNothing_AndStopsTheFlow()
+    public void AnEmptyList_OrADestroyedEffect_PlaysNothing_AndStopsTheFlow()
     {
         var scene = new EmojiScene(idleCount: 0, actionCount: 1);
 
         scene.Emoji.ShowIdleEmojiRequest();
         scene.Emoji.ShowActionEmojiRequest();
+        Assert.Equal(["action shown"], scene.Trace);
 
+        scene.Engine.DestroyImmediate(scene.Action[0]);
+        scene.Emoji.ShowActionEmojiRequest();
         Assert.Equal(["action shown"], scene.Trace);
     }
 

@@ -1,3 +1,4 @@
+using Ombrix.Engine;
 using Zolt.AppCore;
 using Zolt.AppCore.Attributes;
 using Zolt.AppCore.Extensions;
@@ -8,7 +9,7 @@ namespace App.Ombrix.Actions.Characters.Emoji;
 
 /// <summary>
 /// Plays one effect of the connected emoji's idle list, picked uniformly at random. Fails,
-/// playing nothing, when no emoji is connected or the list is empty.
+/// playing nothing, when no emoji is connected, the list is empty or the picked effect is destroyed.
 /// </summary>
 [NodeGraphGroupName("Ombrix/Characters")]
 public class ShowRandomIdleEmoji : CoreAction
@@ -23,7 +24,14 @@ public class ShowRandomIdleEmoji : CoreAction
             return false;
         }
 
-        list.Random(Engine.Random).Play();
+        // A destroyed effect counts as none: the pick stands, but nothing plays.
+        var effect = list.Random(Engine.Random);
+        if (EngineObject.IsMissing(effect))
+        {
+            return false;
+        }
+
+        effect.Play();
         return true;
     }
 }
