@@ -10,7 +10,7 @@ using Zolt.CamRigManagement.Components;
 using Zolt.Vexa.Basis.Components;
 using Zolt.Vexa.Basis.Components.Handlers;
 
-namespace Ombrix.Tests.Camera;
+namespace Ombrix.Tests.CamRigManagement;
 
 /// <summary>
 /// A target body, an inactive virtual camera whose graph eases its offset every frame, and a

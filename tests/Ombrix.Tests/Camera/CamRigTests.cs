@@ -9,7 +9,7 @@ using Zolt.CamRigManagement.Actions;
 using Zolt.CamRigManagement.Components;
 using Zolt.Vexa.Basis.Components;
 
-namespace Ombrix.Tests.Camera;
+namespace Ombrix.Tests.CamRigManagement;
 
 public class CamRigTests
 {
