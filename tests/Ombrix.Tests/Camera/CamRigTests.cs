@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.Serialization;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
 using Zolt.AppCore.Reflection;
@@ -148,5 +149,17 @@ public class CamRigTests
         var members = JsonDocument.Parse(new SerializedNodeData(action).SerializedData).RootElement.EnumerateObject().Select(p => p.Name);
         string[] own = ownMembers.Length == 0 ? [] : ownMembers.Split(' ');
         Assert.Equal(["Execute", "OnExecuted", "_nodeID", "_nodePosition", .. own], members);
+    }
+
+    [Theory]
+    [InlineData(typeof(CamRigTarget), "")]
+    [InlineData(typeof(CamRigVirtualCameraLink), "virtualCamera")]
+    [InlineData(typeof(CamRigTargetVelocityOffsetController), "_camRigVirtualCamera _camRigCameraOffset distancePerMS offsetChangeSpeed")]
+    public void EachComponent_StoresItsAuthoredFieldsAfterTheNodeBase_InOrder_ButNotItsMeasurements(Type type, string ownFields)
+    {
+        var baseCount = StoredJson.GetStoredFields(typeof(CoreComponent)).Count;
+        var own = StoredJson.GetStoredFields(type).Skip(baseCount).Select(f => f.Name);
+        string[] expected = ownFields.Length == 0 ? [] : ownFields.Split(' ');
+        Assert.Equal(expected, own);
     }
 }
