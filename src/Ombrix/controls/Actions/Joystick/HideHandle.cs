@@ -1,0 +1,18 @@
+using Zolt.AppCore;
+using Zolt.AppCore.Attributes;
+using JoystickNode = Zolt.Vexa.HyperControls.Components.Joystick.Joystick;
+
+namespace Zolt.Vexa.HyperControls.Actions.Joystick;
+
+/// <summary>Hides the joystick's handle.</summary>
+[NodeGraphGroupName("Vexa/HyperControls/Joystick")]
+public class HideHandle : CoreAction
+{
+    [InjectComponent] private JoystickNode? _joystick;
+
+    protected override bool Action()
+    {
+        _joystick!.Handle?.SceneObject.SetActive(false);
+        return true;
+    }
+}
