@@ -29,6 +29,8 @@ public class LevelCatalogTests
     [InlineData("App.Ombrix.Components.Level.LevelChunk", "Ombrix/Level", "_levelChunkStart _levelChunkEnd _changeableText _lenght CallInit OnInit")]
     [InlineData("App.Ombrix.Components.Level.LevelGenerator", "Ombrix/Level",
         "_chunkScriptableCollection _chunksCount _levelContainer _initialStartChunks _initialEndChunks CallGenerateRequest OnGenerateRequest")]
+    [InlineData("App.Ombrix.Components.Level.BlockGenerator", "Ombrix/Level",
+        "_settings _blocksCount _container CallGenerateRequest OnGenerateRequest LastGeneratedBlockLocalPosition")]
     public void EachLevelComponent_IsSinglePerObject_InItsGroup_WithItsOwnStoredFieldsInOrder(string fullName, string group, string ownMembers)
     {
         var type = Find(fullName);
@@ -44,6 +46,8 @@ public class LevelCatalogTests
     [Theory]
     [InlineData("App.Ombrix.Actions.Level.LevelGenerate", "")]
     [InlineData("App.Ombrix.Actions.Level.LevelChunkEndSetActivatedState", "State")]
+    [InlineData("App.Ombrix.Actions.Level.GenerateBlocks", "BlockGenerated")]
+    [InlineData("App.Ombrix.Actions.Level.SetLastGeneratedBlockPositionToChunkEndPoint", "")]
     public void EachLevelAction_StoresOnlyItsParameters(string fullName, string ownMembers)
     {
         var host = Graph.NewHost(TestEngine.Create());
@@ -58,6 +62,7 @@ public class LevelCatalogTests
 
     [Theory]
     [InlineData("App.Ombrix.Models.LevelChunkScriptableCollection", "Ombrix/LevelChunkScriptableCollection", "LevelChunkScriptableCollection")]
+    [InlineData("App.Ombrix.Models.LevelBlockGeneratorSettingsScriptableModel", "Ombrix/LevelBlockGeneratorSettings", "LevelBlockGeneratorSettings")]
     public void EachLevelStore_IsOfferedInTheAssetMenu(string fullName, string menuPath, string defaultName)
     {
         var menu = Find(fullName).GetCustomAttribute<AssetCreationMenuAttribute>();
@@ -80,5 +85,26 @@ public class LevelCatalogTests
         entry.SpawnFrequency = 4;
         entry.LevelChunk = null;
         Assert.Equal(["SpawnFrequency"], changes);
+    }
+
+    [Fact]
+    public void TheBlockSettings_StoreTheirFieldsInOrder_AndNameEachChange()
+    {
+        var settings = new App.Ombrix.Models.LevelBlockGeneratorSettingsModel();
+        var names = StoredJson.GetStoredFields(settings.GetType()).Select(f => f.Name);
+        Assert.Equal(
+            ["_name", "_guid", "_minDistance", "_maxDistance", "_blockBlueprint", "_blockWidth", "_blockHeight", "_jitter", "_jitterChangeChunkCounts"],
+            names);
+
+        var changes = new List<string?>();
+        settings.PropertyChanged += (_, e) => changes.Add(e.PropertyName);
+        settings.MinDistance = 1;
+        settings.MaxDistance = 2;
+        settings.BlockWidth = 3;
+        settings.BlockHeight = 4;
+        settings.Jitter = 5;
+        settings.JitterChangeChunkCounts = 6;
+        settings.Jitter = 5;
+        Assert.Equal(["MinDistance", "MaxDistance", "BlockWidth", "BlockHeight", "Jitter", "JitterChangeChunkCounts"], changes);
     }
 }
