@@ -7,6 +7,7 @@ using Zolt.AppCore;
 using Zolt.AppCore.Attributes;
 using Zolt.AppCore.Reflection;
 using Zolt.DrawPad.Actions;
+using Zolt.DrawPad.Actions.UI;
 using Zolt.DrawPad.Components;
 using Zolt.DrawPad.Models;
 using Pad = Zolt.DrawPad.Components.DrawPad;
@@ -22,6 +23,7 @@ public class DrawPadCatalogTests
     [Theory]
     [InlineData(typeof(Pad), "_nodeID _nodePosition This _poolSize _settings _backGroundImage active OnStartDraw OnDrawing OnEndDrawing")]
     [InlineData(typeof(DrawPadSegment), "_nodeID _nodePosition This _transform _pool")]
+    [InlineData(typeof(SegmentsCounter), "_nodeID _nodePosition This _drawPad _countText OnDraw")]
     [InlineData(typeof(DrawPadSettingsModel), "_name _guid _maxAvailableSegments _segmentHeight _segmentCapSize _segmentDrawAngleOffset _segmentBlueprint _backgroundColor _drawBackgroundColor")]
     [InlineData(typeof(SegmentModel), "_name _guid position rotation sizeDelta anchoredPosition")]
     public void StoredFields_KeepTheirNamesAndOrder(Type type, string names) =>
@@ -32,17 +34,31 @@ public class DrawPadCatalogTests
     [InlineData(typeof(DrawPadSegment))]
     [InlineData(typeof(UpdateDrawPad))]
     [InlineData(typeof(ClearShadowSegment))]
-    public void Nodes_AreInTheDrawPadGroup(Type type)
+    [InlineData(typeof(SegmentCollectionProvider))]
+    [InlineData(typeof(SegmentsCounter))]
+    [InlineData(typeof(ClearDrawPad))]
+    [InlineData(typeof(CopyDrawPadDataToScriptableList))]
+    [InlineData(typeof(RestoreDrawPadFromScriptable))]
+    [InlineData(typeof(SetAvailableSegmentsToText), "DrawPad/UI")]
+    [InlineData(typeof(SetBackgroundColorToDrawColor), "DrawPad/UI")]
+    [InlineData(typeof(SetBackgroundColorToStaticColor), "DrawPad/UI")]
+    public void Nodes_AreInTheDrawPadGroups(Type type, string group = "DrawPad")
     {
         var table = NodeClassTable.For(type);
-        Assert.Equal("DrawPad", table.GroupName);
+        Assert.Equal(group, table.GroupName);
         Assert.False(table.IsHidden);
-        Assert.Equal(type.Namespace!.StartsWith("Zolt.DrawPad.Components", StringComparison.Ordinal), type.IsDefined(typeof(SinglePerObjectAttribute)));
+        Assert.Equal(type != typeof(SegmentCollectionProvider) && type.Namespace == "Zolt.DrawPad.Components", type.IsDefined(typeof(SinglePerObjectAttribute)));
     }
 
     [Theory]
     [InlineData(typeof(UpdateDrawPad), "Zolt.DrawPad.Actions.UpdateDrawPad", "OnSegmentDrawn")]
     [InlineData(typeof(ClearShadowSegment), "Zolt.DrawPad.Actions.ClearShadowSegment", "")]
+    [InlineData(typeof(ClearDrawPad), "Zolt.DrawPad.Actions.ClearDrawPad", "")]
+    [InlineData(typeof(CopyDrawPadDataToScriptableList), "Zolt.DrawPad.Actions.CopyDrawPadDataToScriptableList", "segmentModelListProvider")]
+    [InlineData(typeof(RestoreDrawPadFromScriptable), "Zolt.DrawPad.Actions.RestoreDrawPadFromScriptable", "segmentModelListProvider")]
+    [InlineData(typeof(SetAvailableSegmentsToText), "Zolt.DrawPad.Actions.UI.SetAvailableSegmentsToText", "")]
+    [InlineData(typeof(SetBackgroundColorToDrawColor), "Zolt.DrawPad.Actions.UI.SetBackgroundColorToDrawColor", "Reset OnTimeElapsed TransitionTime")]
+    [InlineData(typeof(SetBackgroundColorToStaticColor), "Zolt.DrawPad.Actions.UI.SetBackgroundColorToStaticColor", "Reset OnTimeElapsed TransitionTime")]
     public void Actions_StoreTheBaseFieldsThenTheirOwn_AndNoInjectedPad(Type type, string fullName, string own)
     {
         var action = (CoreAction)Graph.NewHost(TestEngine.Create()).CreateNode(type)!;
