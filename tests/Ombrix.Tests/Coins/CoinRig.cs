@@ -131,6 +131,7 @@ internal sealed class CoinRig
         var fx = host.Add<CoinFX>();
         Graph.SetField(fx, "_rectTransform", root.Transform as RectTransform);
         Graph.SetField(fx, "_particleSystem", sparks);
+        host.Add<Zolt.Vexa.Basis.Components.TaskletComponent>();
         var delay = host.Add<Delay>();
         delay.DelayTime = 0.5f;
         var giveBack = host.Add<ReturnCoinFXToPool>();
