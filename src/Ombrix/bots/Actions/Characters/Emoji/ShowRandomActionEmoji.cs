@@ -1,7 +1,5 @@
-using Ombrix.Engine;
 using Zolt.AppCore;
 using Zolt.AppCore.Attributes;
-using Zolt.AppCore.Extensions;
 using Zolt.AppCore.Ports;
 using EmojiComponent = App.Ombrix.Components.Characters.Emoji;
 
@@ -16,22 +14,5 @@ public class ShowRandomActionEmoji : CoreAction
 {
     public InputComponent<EmojiComponent>? Emoji;
 
-    protected override bool Action()
-    {
-        var list = Emoji?.Component?.ActionEmojiList;
-        if (list is null || list.Count == 0)
-        {
-            return false;
-        }
-
-        // A destroyed effect counts as none: the pick stands, but nothing plays.
-        var effect = list.Random(Engine.Random);
-        if (EngineObject.IsMissing(effect))
-        {
-            return false;
-        }
-
-        effect.Play();
-        return true;
-    }
+    protected override bool Action() => EmojiPick.PlayRandom(Emoji?.Component?.ActionEmojiList, Engine.Random);
 }
