@@ -30,9 +30,13 @@ public sealed class ContentBuilder
     public IReadOnlyDictionary<string, byte[]> Files => _files;
 
     /// <summary>Builds a template under <paramref name="path"/>; <paramref name="build"/> fills its root.</summary>
-    public SceneObject Template(string path, Action<SceneObject> build)
+    public SceneObject Template(string path, Action<SceneObject> build) => Template<Transform>(path, build);
+
+    /// <summary>Builds a template whose root has a <typeparamref name="TTransform"/>: a <c>RectTransform</c> for a UI piece.</summary>
+    public SceneObject Template<TTransform>(string path, Action<SceneObject> build)
+        where TTransform : Transform, new()
     {
-        var root = Engine.Content.CreateTemplate(path);
+        var root = Engine.Content.CreateTemplate<TTransform>(path);
         build(root);
         StableIds.Apply([root], ContentLibrary.TemplateFile(path));
         Add(ContentLibrary.TemplateFile(path), Engine.Content.WriteTemplate(root));

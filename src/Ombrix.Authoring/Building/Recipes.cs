@@ -1,9 +1,10 @@
 using Ombrix.Authoring.Demo;
+using Ombrix.Authoring.Race;
 
 namespace Ombrix.Authoring.Building;
 
 /// <summary>Every recipe of the checked-in content, in the order they are built.</summary>
 public static class Recipes
 {
-    public static IReadOnlyList<IContentRecipe> All { get; } = [new DemoRecipe()];
+    public static IReadOnlyList<IContentRecipe> All { get; } = [new DemoRecipe(), new RaceRecipe()];
 }

@@ -34,6 +34,18 @@ public static class StableIds
         }
     }
 
+    /// <summary>One id in the same form, the same for the same <paramref name="seedText"/>: for a model held by a built asset.</summary>
+    public static string For(string seedText)
+    {
+        ArgumentNullException.ThrowIfNull(seedText);
+        var random = new Random(Seed(seedText));
+        var bytes = new byte[16];
+        random.NextBytes(bytes);
+        bytes[6] = (byte)((bytes[6] & 0x0F) | 0x40);
+        bytes[8] = (byte)((bytes[8] & 0x3F) | 0x80);
+        return new Guid(bytes, bigEndian: true).ToString("D");
+    }
+
     // FNV-1a: string.GetHashCode differs from run to run.
     private static int Seed(string text)
     {

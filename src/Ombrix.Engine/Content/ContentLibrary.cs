@@ -46,14 +46,18 @@ public sealed partial class ContentLibrary
     }
 
     /// <summary>Makes an empty template in code under <paramref name="path"/>; objects created under its root belong to it.</summary>
-    public SceneObject CreateTemplate(string path, string? rootName = null)
+    public SceneObject CreateTemplate(string path, string? rootName = null) => CreateTemplate<Transform>(path, rootName);
+
+    /// <summary>An empty template whose root transform is of type <typeparamref name="TTransform"/> (a rectangle transform for a UI template).</summary>
+    public SceneObject CreateTemplate<TTransform>(string path, string? rootName = null)
+        where TTransform : Transform, new()
     {
         if (_templates.ContainsKey(path))
         {
             throw new InvalidOperationException($"A template '{path}' already exists.");
         }
 
-        var root = _engine.NewObject(rootName ?? Path.GetFileName(path), new Transform(), scene: null);
+        var root = _engine.NewObject(rootName ?? Path.GetFileName(path), new TTransform(), scene: null);
         AddTemplate(path, root);
         return root;
     }
