@@ -1,4 +1,3 @@
-using App.Ombrix.Demo;
 using Ombrix.Engine;
 using Ombrix.Engine.Audio;
 
@@ -7,10 +6,13 @@ namespace Ombrix.Desktop;
 /// <summary>Makes the engine that both hosts run, from the command line.</summary>
 internal static class EngineStartup
 {
+    /// <summary>The scene the game starts in when no <c>--scene</c> is given.</summary>
+    public const string DefaultScene = "race";
+
     /// <summary>
     /// An engine configured by <paramref name="options"/>, with its content under
     /// <paramref name="contentRoot"/>, playing sound through <paramref name="audio"/> (none: a
-    /// recorder), in the content scene of <c>--scene</c>, opened; the demo scene when none is given.
+    /// recorder), in the content scene of <c>--scene</c>, opened; the race when none is given.
     /// </summary>
     /// <exception cref="Ombrix.Engine.Content.ContentException">The scene file is missing or malformed.</exception>
     public static GameEngine Create(DesktopOptions options, string contentRoot, IAudioBackend? audio = null)
@@ -18,7 +20,7 @@ internal static class EngineStartup
         var engine = new GameEngine(options.ToEngineSettings(contentRoot, audio));
         try
         {
-            engine.OpenScene(options.Scene ?? DemoPalette.SceneName);
+            engine.OpenScene(options.Scene ?? DefaultScene);
         }
         catch
         {

@@ -24,9 +24,20 @@ public class EngineStartupTests
     }
 
     [Fact]
-    public void Create_WithoutAScene_OpensTheDemoContentScene_WhichRunsHeadless()
+    public void Create_WithoutAScene_OpensTheRace_WithItsLevelGenerated()
     {
-        var engine = EngineStartup.Create(new DesktopOptions { Seed = 1 }, "content");
+        using var engine = EngineStartup.Create(new DesktopOptions { Seed = 1 }, "content");
+        engine.Step(HeadlessHost.FrameSeconds);
+
+        Assert.Equal(EngineStartup.DefaultScene, engine.ActiveScene.Name);
+        Assert.NotNull(engine.FindObject("Player Rocket"));
+        Assert.NotNull(engine.RenderWorld.MainCamera);
+    }
+
+    [Fact]
+    public void Create_WithTheDemoScene_OpensTheDemoContentScene_WhichRunsHeadless()
+    {
+        var engine = EngineStartup.Create(new DesktopOptions { Seed = 1, Scene = DemoPalette.SceneName }, "content");
 
         for (var i = 0; i < 30; i++)
         {
@@ -46,7 +57,7 @@ public class EngineStartupTests
     public void DemoCrate_FallsOntoTheStackByPhysics_AndTheButtonDropsItAgainWithABeep()
     {
         var audio = new RecordingAudioBackend();
-        var engine = EngineStartup.Create(new DesktopOptions { Seed = 1 }, "content", audio);
+        var engine = EngineStartup.Create(new DesktopOptions { Seed = 1, Scene = DemoPalette.SceneName }, "content", audio);
         var crate = engine.FindObject("Falling crate")!.GetComponent<Rigidbody>()!;
         var start = crate.Transform.Position;
         var topOfStack = engine.FindObject("Crate 2")!.Transform.Position.Y + 0.5f;
