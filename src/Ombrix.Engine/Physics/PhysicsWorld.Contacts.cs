@@ -83,19 +83,7 @@ internal sealed partial class PhysicsWorld
             (a, b) = (b, a);
         }
 
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPairs, PairKey(a.Serial, b.Serial), out var exists);
-        if (!exists)
-        {
-            pair = Track(a, b);
-            AddEvent(EventKind.TriggerEntered, pair, default);
-        }
-        else if (pair.LastSeen != _step)
-        {
-            pair.LastSeen = _step;
-            pair.BodyA = a.Body;
-            pair.BodyB = b.Body;
-            AddEvent(EventKind.TriggerStayed, pair, default);
-        }
+        Observe(_triggerPairs, a, b, EventKind.TriggerEntered, EventKind.TriggerStayed, default);
     }
 
     /// <summary>
@@ -177,19 +165,7 @@ internal sealed partial class PhysicsWorld
             var set = ReadContacts(ref data, towardsFirst: firstIsA);
             var a = firstIsA ? c1 : c2;
             var b = firstIsA ? c2 : c1;
-            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_contactPairs, PairKey(a.Serial, b.Serial), out var exists);
-            if (!exists)
-            {
-                pair = Track(a, b);
-                AddEvent(EventKind.CollisionStarted, pair, set);
-            }
-            else if (pair.LastSeen != _step)
-            {
-                pair.LastSeen = _step;
-                pair.BodyA = a.Body;
-                pair.BodyB = b.Body;
-                AddEvent(EventKind.CollisionStayed, pair, set);
-            }
+            Observe(_contactPairs, a, b, EventKind.CollisionStarted, EventKind.CollisionStayed, set);
         }
 
         foreach (var (key, pair) in _contactPairs)
@@ -241,6 +217,27 @@ internal sealed partial class PhysicsWorld
     }
 
     // ---- pairs ----
+
+    /// <summary>
+    /// Records that the pair (a before b) touches in this step: a pair not yet tracked starts with
+    /// <paramref name="entered"/>, a tracked one reports <paramref name="stayed"/> once per step.
+    /// </summary>
+    private void Observe(Dictionary<ulong, TrackedPair> pairs, Collider a, Collider b, EventKind entered, EventKind stayed, in ContactSet contacts)
+    {
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, PairKey(a.Serial, b.Serial), out var exists);
+        if (!exists)
+        {
+            pair = Track(a, b);
+            AddEvent(entered, pair, contacts);
+        }
+        else if (pair.LastSeen != _step)
+        {
+            pair.LastSeen = _step;
+            pair.BodyA = a.Body;
+            pair.BodyB = b.Body;
+            AddEvent(stayed, pair, contacts);
+        }
+    }
 
     private TrackedPair Track(Collider a, Collider b) => new()
     {
