@@ -1,0 +1,60 @@
+using Ombrix.Engine;
+using Ombrix.Engine.Serialization;
+using Zolt.AppCore.Interfaces;
+
+namespace Zolt.AppCore.Extensions;
+
+/// <summary>
+/// Sets and reads a node's (or an asset's) stored fields by name, as an inspector does: its
+/// dependencies and tuning values, most of which have no public setter. The field is looked up in
+/// the class's table of stored fields, so a name that is not stored, or a value of the wrong type,
+/// fails at once naming the node and the field instead of leaving a graph that fails to wire.
+/// </summary>
+public static class StoredFieldExtensions
+{
+    /// <summary>Sets the stored field <paramref name="name"/> of <paramref name="target"/> and returns the target.</summary>
+    /// <exception cref="ArgumentException">The class has no stored field of that name, or the value does not fit its type.</exception>
+    public static T SetStored<T>(this T target, string name, object? value)
+        where T : class
+    {
+        var field = Find(target, name);
+        var fits = value is null
+            ? !field.FieldType.IsValueType || Nullable.GetUnderlyingType(field.FieldType) is not null
+            : field.FieldType.IsInstanceOfType(value);
+        if (!fits)
+        {
+            throw new ArgumentException(
+                $"Stored field '{name}' of {Describe(target)} is a {field.FieldType.Name}; cannot set it to {value?.GetType().Name ?? "none"}.",
+                nameof(value));
+        }
+
+        field.SetValue(target, value);
+        return target;
+    }
+
+    /// <summary>The value of the stored field <paramref name="name"/> of <paramref name="target"/>.</summary>
+    /// <exception cref="ArgumentException">The class has no stored field of that name.</exception>
+    public static object? GetStored(this object target, string name) => Find(target, name).GetValue(target);
+
+    private static StoredField Find(object target, string name)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(name);
+        foreach (var field in StoredJson.GetStoredFields(target.GetType()))
+        {
+            if (field.Name == name)
+            {
+                return field;
+            }
+        }
+
+        throw new ArgumentException($"{Describe(target)} has no stored field '{name}'.", nameof(name));
+    }
+
+    private static string Describe(object target) => target switch
+    {
+        Component component => $"{target.GetType().Name} on '{component.SceneObject.Name}'",
+        ICoreNode node => $"{target.GetType().Name} {node.NodeID}",
+        _ => target.GetType().Name,
+    };
+}
