@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Ombrix.Engine.IO;
 using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Engine.Content;
@@ -260,6 +261,7 @@ public sealed partial class ContentLibrary
         byte[] bytes;
         try
         {
+            RefuseLinks(file);
             bytes = _engine.Files.ReadAllBytes(Full(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -286,6 +288,28 @@ public sealed partial class ContentLibrary
         }
 
         return document;
+    }
+
+    /// <summary>
+    /// A content file is read only through real folders and as a regular file: a symbolic link
+    /// anywhere on its way below the content root could lead anywhere on the disk.
+    /// </summary>
+    private void RefuseLinks(string file)
+    {
+        var at = Root;
+        foreach (var part in file.Split('/'))
+        {
+            at = Path.Combine(at, part);
+            switch (_engine.Files.GetEntryKind(at))
+            {
+                case FileEntryKind.SymbolicLink:
+                    throw new ContentException(file, "$", $"'{Path.GetRelativePath(Root, at)}' is a symbolic link; content is read only from inside the content folder");
+                case FileEntryKind.Other:
+                    throw new ContentException(file, "$", "not a regular file");
+                case FileEntryKind.None:
+                    return;
+            }
+        }
     }
 
     private static string Kind(JsonElement root, string file)
