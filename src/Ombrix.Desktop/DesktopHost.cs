@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ombrix.Desktop.Audio;
 using Ombrix.Desktop.Input;
+using Ombrix.Desktop.Rendering;
 using Ombrix.Engine;
 using Ombrix.Engine.Input;
 using Raylib_cs;

@@ -1,7 +1,7 @@
 using Ombrix.Engine.Input;
 using Raylib_cs;
 
-namespace Ombrix.Desktop;
+namespace Ombrix.Desktop.Input;
 
 /// <summary>Which window key reports each engine <see cref="Key"/>.</summary>
 internal static class KeyBindings

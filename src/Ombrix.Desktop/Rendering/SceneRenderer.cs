@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
-using Ombrix.Desktop.Rendering;
 using Ombrix.Engine;
+using Ombrix.Engine.Rendering;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Image = Raylib_cs.Image;
 
-namespace Ombrix.Desktop;
+namespace Ombrix.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's scene into the window. The engine calls it in the drawing phase of its

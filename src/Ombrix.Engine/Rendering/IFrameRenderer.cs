@@ -1,4 +1,4 @@
-namespace Ombrix.Engine;
+namespace Ombrix.Engine.Rendering;
 
 /// <summary>Draws an engine's scene; the window provides one, a headless run none.</summary>
 public interface IFrameRenderer

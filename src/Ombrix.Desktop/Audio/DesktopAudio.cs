@@ -1,7 +1,7 @@
 using Ombrix.Engine.Diagnostics;
 using Raylib_cs;
 
-namespace Ombrix.Desktop;
+namespace Ombrix.Desktop.Audio;
 
 /// <summary>
 /// The window's sound device. Without a working device every later audio call is skipped:
