@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ombrix.Engine;
 
-namespace App.Ombrix.Demo;
+namespace Ombrix.Demo;
 
 /// <summary>Moves its object around a centre on a tilted, wobbling loop: a body for the camera to follow.</summary>
 public sealed class Orbit : Behaviour

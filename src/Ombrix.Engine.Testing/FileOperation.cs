@@ -1,4 +1,4 @@
-namespace Ombrix.Engine.IO;
+namespace Ombrix.Engine.Testing;
 
 /// <summary>The operations of <see cref="IFileService"/>, for choosing which one a test makes fail.</summary>
 public enum FileOperation

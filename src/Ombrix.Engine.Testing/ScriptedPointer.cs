@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ombrix.Engine.UI;
 
-namespace Ombrix.Engine.UI;
+namespace Ombrix.Engine.Testing;
 
 /// <summary>
 /// A pointer driven by code: set where it is and whether it is down, then run a frame. Changes

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ombrix.Engine;
 
-namespace App.Ombrix.Demo;
+namespace Ombrix.Demo;
 
 /// <summary>The demo scene's name and the colours and places a screenshot of it is checked against.</summary>
 public static class DemoPalette

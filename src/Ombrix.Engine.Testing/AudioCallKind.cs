@@ -1,4 +1,4 @@
-namespace Ombrix.Engine.Audio;
+namespace Ombrix.Engine.Testing;
 
 public enum AudioCallKind
 {

@@ -1,4 +1,6 @@
-namespace Ombrix.Engine.Audio;
+using Ombrix.Engine.Audio;
+
+namespace Ombrix.Engine.Testing;
 
 /// <summary>
 /// The sound back end of a headless engine: plays nothing, records every call, and keeps each

@@ -6,7 +6,7 @@ using Ombrix.Engine.Physics;
 using Ombrix.Engine.Tweening;
 using Ombrix.Engine.UI;
 
-namespace App.Ombrix.Demo;
+namespace Ombrix.Demo;
 
 /// <summary>Runs the demo's UI: the two progress fills, the drop counter, and the button that drops the crate again.</summary>
 public sealed class DemoPanel : Behaviour

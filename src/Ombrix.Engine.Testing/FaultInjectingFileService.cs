@@ -1,4 +1,6 @@
-namespace Ombrix.Engine.IO;
+using Ombrix.Engine.IO;
+
+namespace Ombrix.Engine.Testing;
 
 /// <summary>
 /// An in-memory file system for tests that models what survives a power cut and fails on demand.
