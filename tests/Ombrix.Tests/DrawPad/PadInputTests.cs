@@ -51,6 +51,20 @@ public class PadInputTests
     }
 
     [Fact]
+    public void OneFrameTap_OnThePad_StartsTheDrawingInOneFrameAndEndsItInTheNext()
+    {
+        var rig = new PadRig();
+
+        rig.Pointer.Tap(Start + PadRig.ScreenCentre);
+        rig.Engine.Step(1f / 60f);
+        Assert.Equal(["start"], rig.Fired);
+        Assert.Equal(Start, rig.Pad.LastSpawnedPosition);
+
+        rig.Engine.Step(1f / 60f);
+        Assert.Equal(["start", "end"], rig.Fired);
+    }
+
+    [Fact]
     public void InactivePad_IgnoresPressDragAndRelease()
     {
         var rig = new PadRig();
