@@ -1,6 +1,5 @@
 using App.Ombrix.Components.Game;
 using Ombrix.Tests.Support;
-using Zolt.AppCore;
 using Zolt.AppCore.Extensions;
 
 namespace Ombrix.Tests.Core.Building;
