@@ -6,9 +6,6 @@ namespace Ombrix.Engine.Physics;
 
 internal sealed partial class PhysicsWorld
 {
-    private readonly List<Collider> _scratchColliders = [];
-    private float _dampingStep;
-
     // ---- life cycle of bodies, colliders and joints ----
 
     public void AddBody(Rigidbody body)
