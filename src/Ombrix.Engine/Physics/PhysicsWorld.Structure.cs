@@ -186,19 +186,7 @@ internal sealed partial class PhysicsWorld
         }
 
         _pendingColliders.Clear();
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var body = _bodies[i];
-            if (body.SettingsDirty)
-            {
-                ApplySettings(body);
-            }
-
-            if (body.CompoundDirty)
-            {
-                RebuildCompound(body);
-            }
-        }
+        UpdateDirtyBodies();
     }
 
     /// <summary>Before a step: settings and mass properties changed through the bodies' own properties.</summary>
@@ -214,6 +202,12 @@ internal sealed partial class PhysicsWorld
             }
         }
 
+        UpdateDirtyBodies();
+    }
+
+    /// <summary>Applies the settings and rebuilds the compounds of the bodies marked dirty, in the order they joined.</summary>
+    private void UpdateDirtyBodies()
+    {
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];

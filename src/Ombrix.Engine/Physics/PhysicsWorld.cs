@@ -38,6 +38,8 @@ internal sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private readonly ContactFilter _filter;
     private World? _world;
     private bool _disposed;
+
+    // The fixed step the bodies' damping was worked out for.
     private float _dampingStep;
 
     // What is in the world, and what joins it at the next flush. Colliders get serial numbers in
