@@ -271,9 +271,15 @@ public sealed class SceneObject : EngineObject
             parent.RemoveChild(Transform);
             Transform.ClearParentLink();
         }
-        else
+        else if (Scene is { } scene)
         {
-            Scene?.RootList.Remove(this);
+            // Searched from the end: a whole scene is destroyed from its last root backwards,
+            // which keeps clearing a scene of n roots linear instead of quadratic.
+            var at = scene.RootList.LastIndexOf(this);
+            if (at >= 0)
+            {
+                scene.RootList.RemoveAt(at);
+            }
         }
     }
 
