@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Ombrix.Authoring.Building;
+using Ombrix.Authoring.Building;
 using Ombrix.Authoring.Graphs;
 using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
