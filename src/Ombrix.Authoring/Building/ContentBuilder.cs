@@ -124,7 +124,7 @@ public sealed class ContentBuilder
             {
                 if (list[i] is Model entry)
                 {
-                    entry.SetStored("_guid", StableIds.For(path + "/" + (entry.Name ?? i.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+                    entry.SetStored("_guid", StableIds.For(path + "/" + (string.IsNullOrEmpty(entry.Name) ? i.ToString(System.Globalization.CultureInfo.InvariantCulture) : entry.Name)));
                 }
             }
         }
