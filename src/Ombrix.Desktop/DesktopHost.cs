@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Ombrix.Desktop.Audio;
 using Ombrix.Desktop.Input;
 using Ombrix.Engine;
@@ -8,15 +9,17 @@ namespace Ombrix.Desktop;
 
 /// <summary>
 /// The game in a window: a resizable, anti-aliased portrait window at 60 frames per second.
-/// Each frame: report the keyboard to the engine, step the engine by the real frame time (it
-/// draws the scene through <see cref="SceneRenderer"/> in its drawing phase), then save any
-/// screenshot that was asked for. Esc, closing the window or the game asking to quit ends it.
+/// Each frame: step the engine by the real length of the previous frame (it draws the scene
+/// through <see cref="SceneRenderer"/> in its drawing phase), save any screenshot that was asked
+/// for, present the frame, then wait for the next one while sampling keyboard and mouse. Esc,
+/// closing the window or the game asking to quit ends it.
 /// </summary>
 internal sealed class DesktopHost
 {
     public const int WindowWidth = 540;
     public const int WindowHeight = 960;
     public const string WindowTitle = "Ombrix";
+    public const int FramesPerSecond = 60;
 
     private readonly DesktopOptions _options;
     private readonly GameEngine _engine;
@@ -25,6 +28,8 @@ internal sealed class DesktopHost
     private readonly SceneRenderer _renderer;
     private readonly RaylibAudioBackend _sound;
     private readonly FrameStats _stats = new();
+    private readonly MousePointer _mouse = new();
+    private bool _screenshotAsked;
 
     private DesktopHost(DesktopOptions options, string contentRoot)
     {
@@ -35,7 +40,7 @@ internal sealed class DesktopHost
         _renderer = new SceneRenderer(contentRoot);
         _engine.Renderer = _renderer;
         _engine.VibrationRequested += _renderer.Shake;
-        _engine.Pointer.Source = new MousePointer();
+        _engine.Pointer.Source = _mouse;
         _windowKeys = Array.ConvertAll(_keys, KeyBindings.ToWindowKey);
     }
 
@@ -63,9 +68,12 @@ internal sealed class DesktopHost
     private int RunWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
-        Raylib.SetTargetFPS(60);
+
+        // The host paces frames itself (see WaitForNextFrame) so that it can keep polling input
+        // while it waits; the window library's own cap would sleep through a quick click.
+        Raylib.SetTargetFPS(0);
         var audio = DesktopAudio.Open(_engine.Log);
         _sound.IsReady = audio.IsReady;
 
@@ -91,18 +99,19 @@ internal sealed class DesktopHost
     private int RunFrames()
     {
         var frame = 0;
+        var frameStart = Stopwatch.GetTimestamp();
+        var frameSeconds = 1.0 / FramesPerSecond;
+        SampleInput();
         while (!Raylib.WindowShouldClose() && !_engine.QuitRequested)
         {
-            ReportKeyboard();
-            var saveNumbered = Raylib.IsKeyPressed(KeyboardKey.F2);
+            var saveNumbered = _screenshotAsked;
+            _screenshotAsked = false;
 
             _engine.RenderWorld.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            var frameSeconds = MathF.Max(0f, Raylib.GetFrameTime());
-            _engine.Step(frameSeconds);
-            var stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
-            _stats.Add(stepSeconds - _renderer.LastDrawSeconds, _renderer.LastDrawSeconds, frameSeconds);
+            var started = Stopwatch.GetTimestamp();
+            _engine.Step((float)frameSeconds);
+            var stepSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
             frame++;
             var isLast = frame >= _options.Frames;
             var exitCode = 0;
@@ -117,22 +126,84 @@ internal sealed class DesktopHost
                 exitCode = 1;
             }
 
+            var presenting = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            var presentSeconds = Stopwatch.GetElapsedTime(presenting).TotalSeconds;
+            SampleInput();
             if (isLast)
             {
                 return exitCode;
             }
+
+            WaitForNextFrame(frameStart);
+            var now = Stopwatch.GetTimestamp();
+            frameSeconds = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
+            frameStart = now;
+            _stats.Add(stepSeconds - _renderer.LastDrawSeconds, _renderer.LastDrawSeconds, presentSeconds, frameSeconds);
         }
 
         return 0;
     }
 
-    private void ReportKeyboard()
+    /// <summary>
+    /// Sleeps until a sixtieth of a second after <paramref name="frameStart"/>, polling the
+    /// window's events about every millisecond meanwhile, so a press and release that both fall
+    /// between two frames still reach the engine as two changes.
+    /// </summary>
+    private void WaitForNextFrame(long frameStart)
     {
+        var frameTicks = Stopwatch.Frequency / FramesPerSecond;
+        var millisecond = Stopwatch.Frequency / 1000;
+        while (true)
+        {
+            var left = frameStart + frameTicks - Stopwatch.GetTimestamp();
+            if (left <= 0)
+            {
+                return;
+            }
+
+            if (left > millisecond)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.SpinWait(64);
+            }
+
+            Raylib.PollInputEvents();
+            SampleInput();
+        }
+    }
+
+    /// <summary>
+    /// Reports the keyboard and the mouse as the last event poll left them. Keys pressed since
+    /// that poll's start come from the window's key queue as well, which keeps a press that was
+    /// released within the same poll.
+    /// </summary>
+    private void SampleInput()
+    {
+        var keyboard = _engine.Keyboard;
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            var index = Array.IndexOf(_windowKeys, (KeyboardKey)pressed);
+            if (index >= 0)
+            {
+                keyboard.SetKey(_keys[index], true);
+            }
+
+            if ((KeyboardKey)pressed == KeyboardKey.F2)
+            {
+                _screenshotAsked = true;
+            }
+        }
+
         for (var i = 0; i < _keys.Length; i++)
         {
-            _engine.Keyboard.SetKey(_keys[i], Raylib.IsKeyDown(_windowKeys[i]));
+            keyboard.SetKey(_keys[i], Raylib.IsKeyDown(_windowKeys[i]));
         }
+
+        _mouse.Sample();
     }
 
     private void SaveNumberedScreenshot()

@@ -2,22 +2,39 @@ using System.Numerics;
 
 namespace Ombrix.Engine.UI;
 
-/// <summary>A pointer driven by code: set where it is and whether it is down, then run a frame.</summary>
+/// <summary>
+/// A pointer driven by code: set where it is and whether it is down, then run a frame. Changes
+/// go through a <see cref="PointerQueue"/>, so a <see cref="Tap"/> (press and release before one
+/// frame) is seen as a press in the next frame and a release in the one after.
+/// </summary>
 public sealed class ScriptedPointer : IPointerSource
 {
-    public Vector2 Position { get; set; }
+    private readonly PointerQueue _queue = new();
 
-    public bool IsDown { get; set; }
-
-    public void Press(Vector2 position)
+    public Vector2 Position
     {
-        Position = position;
-        IsDown = true;
+        get => _queue.Latest.Position;
+        set => _queue.Report(value, IsDown);
     }
+
+    public bool IsDown
+    {
+        get => _queue.Latest.IsDown;
+        set => _queue.Report(Position, value);
+    }
+
+    public void Press(Vector2 position) => _queue.Report(position, true);
 
     public void MoveTo(Vector2 position) => Position = position;
 
     public void Release() => IsDown = false;
 
-    public PointerSample Read() => new(Position, IsDown);
+    /// <summary>Presses and releases at <paramref name="position"/> before the next frame, as a quick click or touchpad tap does.</summary>
+    public void Tap(Vector2 position)
+    {
+        _queue.Report(position, true);
+        _queue.Report(position, false);
+    }
+
+    public PointerSample Read() => _queue.Read();
 }
