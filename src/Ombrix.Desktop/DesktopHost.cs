@@ -126,7 +126,7 @@ internal sealed class DesktopHost
             _screenshotAsked = false;
 
             _engine.RenderWorld.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            _script?.BeforeFrame(frame + 1, Raylib.GetScreenHeight());
+            _script?.BeforeFrame(frame + 1, Raylib.GetScreenHeight(), _engine.Log);
             Raylib.BeginDrawing();
             var started = Stopwatch.GetTimestamp();
             _engine.Step(_options.FixedStep ? 1f / FramesPerSecond : (float)frameSeconds);

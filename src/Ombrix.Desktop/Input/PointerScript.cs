@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.UI;
 
 namespace Ombrix.Desktop.Input;
@@ -92,8 +93,12 @@ internal sealed class PointerScript : IPointerSource
         return new PointerScript(events);
     }
 
-    /// <summary>Reports the events of <paramref name="frame"/> (counted from 1); window pixels become engine screen points.</summary>
-    public void BeforeFrame(int frame, float screenHeight)
+    /// <summary>
+    /// Reports the events of <paramref name="frame"/> (counted from 1); window pixels become engine
+    /// screen points. Each event is logged ("input: frame 12 down at 270 875"), so what a run
+    /// shows or plays can be matched with the moment its input came.
+    /// </summary>
+    public void BeforeFrame(int frame, float screenHeight, EngineLog log)
     {
         while (_next < _events.Count && _events[_next].Frame <= frame)
         {
@@ -106,6 +111,7 @@ internal sealed class PointerScript : IPointerSource
                 _ => _queue.Latest.IsDown,
             };
             _queue.Report(point, down);
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"input: frame {frame} {e.Kind.ToString().ToLowerInvariant()} at {e.Position.X} {e.Position.Y}"));
         }
     }
 
