@@ -33,6 +33,17 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class =>
         SceneObject.GetComponentInParent<T>(includeInactive);
 
+    /// <summary>
+    /// Called by the content loader once a file's stored fields are in this component, before it
+    /// ever runs: gives each loaded value to the property that guards it
+    /// (<see cref="Serialization.LoadedValues.Check"/>), so a value the setter refuses is an error
+    /// of the file and one it clamps is clamped, and nothing loaded can make a frame throw.
+    /// </summary>
+    /// <exception cref="Serialization.StoredDataException">A value is refused; the path names its field.</exception>
+    protected internal virtual void CheckLoadedValues()
+    {
+    }
+
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
     /// <summary>True while attached to an object that has not been destroyed.</summary>

@@ -148,6 +148,9 @@ public sealed partial class GameEngine : IDisposable
 
     internal void Unregister(EngineObject obj) => _objects.Remove(obj.InstanceId);
 
+    /// <summary>How many objects, components and assets are registered: what a failed load must leave unchanged.</summary>
+    internal int RegisteredObjectCount => _objects.Count;
+
     internal void AddSystem(EngineSystem system) => _systems.Add(system);
 
     /// <summary>

@@ -407,4 +407,38 @@ public class Transform : Component, IStoreCallbacks
 
         _dirty = false;
     }
+
+    /// <summary>The largest scale factor a file may give an object on any axis.</summary>
+    public const float MaxLoadedScale = 1e6f;
+
+    /// <summary>A file's position, rotation and scale must be finite, the rotation not zero, and each scale factor at most <see cref="MaxLoadedScale"/> either way.</summary>
+    protected internal override void CheckLoadedValues()
+    {
+        LoadedValues.Check(nameof(_localPosition), () => Finite(_localPosition, "Position"));
+        LoadedValues.Check(nameof(_localRotation), () =>
+        {
+            var q = _localRotation;
+            if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W) || q.LengthSquared() < 1e-12f)
+            {
+                throw new ArgumentException($"Rotation of '{Name}' must be a finite, non-zero quaternion, got {q}.");
+            }
+        });
+        LoadedValues.Check(nameof(_localScale), () =>
+        {
+            Finite(_localScale, "Scale");
+            var s = Vector3.Abs(_localScale);
+            if (s.X > MaxLoadedScale || s.Y > MaxLoadedScale || s.Z > MaxLoadedScale)
+            {
+                throw new ArgumentException($"Scale of '{Name}' must be at most {MaxLoadedScale:0e0} on each axis, got {_localScale}.");
+            }
+        });
+    }
+
+    private void Finite(Vector3 value, string what)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+        {
+            throw new ArgumentException($"{what} of '{Name}' must be finite, got {value}.");
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using Ombrix.Authoring.Demo;
+using Ombrix.Authoring.Menu;
 using Ombrix.Authoring.Race;
 using Ombrix.Authoring.Sounds;
 
@@ -7,5 +8,5 @@ namespace Ombrix.Authoring.Building;
 /// <summary>Every recipe of the checked-in content, in the order they are built.</summary>
 public static class Recipes
 {
-    public static IReadOnlyList<IContentRecipe> All { get; } = [new SoundsRecipe(), new DemoRecipe(), new RaceRecipe()];
+    public static IReadOnlyList<IContentRecipe> All { get; } = [new SoundsRecipe(), new DemoRecipe(), new RaceRecipe(), new MenuRecipe()];
 }

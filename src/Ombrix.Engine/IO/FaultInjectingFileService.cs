@@ -15,6 +15,11 @@ namespace Ombrix.Engine.IO;
 /// (<see cref="SetReadOnly"/>: no entry can be created, renamed or deleted in them, as with a
 /// folder without write permission). Failures throw <see cref="IOException"/> as the real
 /// file system does. Paths are compared exactly after <see cref="Path.GetFullPath(string)"/>.</para>
+/// <para>Symbolic links (<see cref="SeedLink"/>) behave as on a POSIX disk: reads, truncating
+/// writes and existence checks go through to the target, an exclusive create and
+/// <see cref="GetEntryKind"/> see the link itself, a rename moves or replaces the link, a delete
+/// removes the link and never its target. Links are made as if long ago and their removal is
+/// durable at once.</para>
 /// <para>Not thread-safe: one test uses one instance.</para>
 /// </remarks>
 public sealed class FaultInjectingFileService : IFileService
@@ -31,6 +36,7 @@ public sealed class FaultInjectingFileService : IFileService
     private readonly HashSet<string> _directories = new(StringComparer.Ordinal);
     private readonly HashSet<string> _durableDirectories = new(StringComparer.Ordinal);
     private readonly HashSet<string> _readOnly = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _links = new(StringComparer.Ordinal);
     private readonly Dictionary<FileOperation, int> _failAt = [];
     private readonly Dictionary<FileOperation, int> _callsOf = [];
     private readonly List<string> _journal = [];
@@ -160,10 +166,35 @@ public sealed class FaultInjectingFileService : IFileService
         _durableFiles[full] = file;
     }
 
+    /// <summary>Puts a symbolic link at <paramref name="path"/> to <paramref name="target"/> (which need not exist), as if made long ago. Not counted as a call.</summary>
+    public void SeedLink(string path, string target)
+    {
+        var full = Normalize(path);
+        if (!_directories.Contains(Parent(full)))
+        {
+            throw new DirectoryNotFoundException($"Could not find a part of the path '{full}'.");
+        }
+
+        _links[full] = Normalize(target);
+    }
+
+    /// <summary>Where the link at <paramref name="path"/> points, or none when no link is there.</summary>
+    public string? LinkTarget(string path) => _links.GetValueOrDefault(Normalize(path));
+
     public bool FileExists(string path)
     {
         Enter(FileOperation.FileExists, path);
-        return _files.ContainsKey(Normalize(path));
+        return _files.ContainsKey(Follow(Normalize(path)));
+    }
+
+    public FileEntryKind GetEntryKind(string path)
+    {
+        Enter(FileOperation.GetEntryKind, path);
+        var full = Normalize(path);
+        return _links.ContainsKey(full) ? FileEntryKind.SymbolicLink
+            : _directories.Contains(full) ? FileEntryKind.Directory
+            : _files.ContainsKey(full) ? FileEntryKind.File
+            : FileEntryKind.None;
     }
 
     public bool DirectoryExists(string path)
@@ -197,13 +228,29 @@ public sealed class FaultInjectingFileService : IFileService
     public byte[] ReadAllBytes(string path)
     {
         Enter(FileOperation.ReadAllBytes, path);
-        return [.. ExistingFile(Normalize(path)).Live];
+        return [.. ExistingFile(Follow(Normalize(path))).Live];
     }
 
     public void WriteAllBytes(string path, ReadOnlySpan<byte> data)
     {
         Enter(FileOperation.WriteAllBytes, path);
+        Write(Follow(Normalize(path)), data);
+    }
+
+    public void WriteNewFile(string path, ReadOnlySpan<byte> data)
+    {
+        Enter(FileOperation.WriteNewFile, path);
         var full = Normalize(path);
+        if (_links.ContainsKey(full) || _files.ContainsKey(full) || _directories.Contains(full))
+        {
+            throw new IOException($"The file '{full}' already exists.");
+        }
+
+        Write(full, data);
+    }
+
+    private void Write(string full, ReadOnlySpan<byte> data)
+    {
         RequireFolder(full);
         if (!_files.TryGetValue(full, out var file))
         {
@@ -227,7 +274,7 @@ public sealed class FaultInjectingFileService : IFileService
     public void FlushFile(string path)
     {
         Enter(FileOperation.FlushFile, path);
-        var file = ExistingFile(Normalize(path));
+        var file = ExistingFile(Follow(Normalize(path)));
         file.Synced = file.Live;
     }
 
@@ -259,6 +306,17 @@ public sealed class FaultInjectingFileService : IFileService
         Enter(FileOperation.Replace, $"{source} -> {destination}");
         var from = Normalize(source);
         var to = Normalize(destination);
+        if (_links.TryGetValue(from, out var linked))
+        {
+            RequireFolder(to);
+            RequireWritable(Parent(from), from);
+            RequireWritable(Parent(to), to);
+            _links.Remove(from);
+            _files.Remove(to);
+            _links[to] = linked;
+            return;
+        }
+
         var file = ExistingFile(from);
         RequireFolder(to);
         if (_directories.Contains(to))
@@ -269,6 +327,7 @@ public sealed class FaultInjectingFileService : IFileService
         RequireWritable(Parent(from), from);
         RequireWritable(Parent(to), to);
         _files.Remove(from);
+        _links.Remove(to);
         _files[to] = file;
     }
 
@@ -281,11 +340,32 @@ public sealed class FaultInjectingFileService : IFileService
             throw new IOException($"'{full}' is a directory.");
         }
 
-        if (_files.ContainsKey(full))
+        if (_links.ContainsKey(full))
+        {
+            RequireWritable(Parent(full), full);
+            _links.Remove(full);
+        }
+        else if (_files.ContainsKey(full))
         {
             RequireWritable(Parent(full), full);
             _files.Remove(full);
         }
+    }
+
+    /// <summary>The path a link at <paramref name="full"/> leads to (links to links too), or the path itself.</summary>
+    private string Follow(string full)
+    {
+        for (var hops = 0; _links.TryGetValue(full, out var target); hops++)
+        {
+            if (hops == 40)
+            {
+                throw new IOException($"Too many levels of symbolic links: '{full}'.");
+            }
+
+            full = target;
+        }
+
+        return full;
     }
 
     private void Enter(FileOperation operation, string path)

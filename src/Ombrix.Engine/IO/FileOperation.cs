@@ -12,4 +12,6 @@ public enum FileOperation
     FlushDirectory,
     Replace,
     Delete,
+    WriteNewFile,
+    GetEntryKind,
 }

@@ -15,13 +15,13 @@ public class DelayTests
         {
             Engine = TestEngine.Create(out var log, seed: seed);
             Log = log;
-            Host = Graph.NewHost(Engine);
-            Tasklet = Host.Add<TaskletComponent>();
-            Delay = Host.Add<Delay>();
+            Host = Hosts.Inactive(Engine);
+            Tasklet = Host.AddNode<TaskletComponent>();
+            Delay = Host.AddNode<Delay>();
             Delay.DelayTime = delayTime;
             Delay.RandomRange = randomRange;
             Delay.UseUnscaledTime = unscaled;
-            Host.Activate();
+            Host.SceneObject.SetActive(true);
             Delay.OnExecuted!.AddListener(() => Executed.Add(Engine.Time.Time));
             Delay.OnTimeElapsed!.AddListener(() => Elapsed.Add(Engine.Time.Time));
         }
@@ -127,12 +127,12 @@ public class DelayTests
     public void OnTimeElapsedConnectedToExecute_RepeatsWithThePeriod_WithoutAllocating()
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine);
-        host.Add<TaskletComponent>();
-        var delay = host.Add<Delay>();
+        var host = Hosts.Inactive(engine);
+        host.AddNode<TaskletComponent>();
+        var delay = host.AddNode<Delay>();
         delay.DelayTime = 0.5f;
-        Graph.Connect(delay.OnTimeElapsed, delay.Execute);
-        host.Activate();
+        host.Connect(delay.OnTimeElapsed, delay.Execute);
+        host.SceneObject.SetActive(true);
         var times = new List<double>(256);
         delay.OnTimeElapsed!.AddListener(() => times.Add(engine.Time.Time));
 
@@ -178,10 +178,10 @@ public class DelayTests
     public void AHostWithADelayButNoTaskletComponent_DoesNotWire()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine, "timer");
-        host.Add<Delay>();
+        var host = Hosts.Inactive(engine, "timer");
+        host.AddNode<Delay>();
 
-        host.Activate();
+        host.SceneObject.SetActive(true);
         Assert.Contains(
             "Entity Dependency Injection Failed. Entity: timer (CoreEntity)has no valid node: Zolt.Vexa.Basis.Components.TaskletComponent for Action: Zolt.Vexa.Basis.Actions.Delay",
             log.Errors().Single());

@@ -94,7 +94,7 @@ public class StoreFileFaultTests
     }
 
     [Theory]
-    [InlineData(FileOperation.WriteAllBytes)]
+    [InlineData(FileOperation.WriteNewFile)]
     [InlineData(FileOperation.FlushFile)]
     [InlineData(FileOperation.Replace)]
     [InlineData(FileOperation.FlushDirectory)]

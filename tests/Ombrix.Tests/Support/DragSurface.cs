@@ -22,7 +22,7 @@ internal sealed class DragSurface
         pad.SetActive(false);
         ((RectTransform)pad.Transform).SizeDelta = new Vector2(400f, 400f);
         pad.AddComponent<Image>();
-        Handler = pad.AddComponent<CoreEntity>().Add<DragHandler>();
+        Handler = pad.AddComponent<CoreEntity>().AddNode<DragHandler>();
         pad.SetActive(true);
     }
 
