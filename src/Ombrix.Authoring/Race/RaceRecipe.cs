@@ -352,6 +352,7 @@ public sealed class RaceRecipe : IContentRecipe
         bus.SetStored("_eventBus", drawn);
 
         var update = host.AddNode<UpdateDrawPad>();
+        var clearShadow = host.AddNode<ClearShadowSegment>();
         var copy = host.AddNode<CopyDrawPadDataToScriptableList>();
         host.Connect(drawing.This, copy.segmentModelListProvider);
         var convert = host.AddNode<ConvertDrawpadDataToRocketData>();
@@ -359,6 +360,7 @@ public sealed class RaceRecipe : IContentRecipe
         host.Connect(rocketList.This, convert.RocketSegmentsStorage);
 
         host.Connect(pad.OnDrawing, update.Execute);
+        host.Connect(pad.OnEndDrawing, clearShadow.Execute);
         host.Connect(pad.OnEndDrawing, copy.Execute);
         host.Connect(copy.OnExecuted, convert.Execute);
         host.Connect(convert.OnExecuted, bus.CallInvoke);

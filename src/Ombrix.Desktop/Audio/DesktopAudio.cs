@@ -1,3 +1,4 @@
+using Ombrix.Desktop.Audio;
 using Ombrix.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -18,8 +19,14 @@ internal sealed class DesktopAudio
     public static DesktopAudio Open(EngineLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
+        bool ready;
+        using (QuietNativeOutput.Begin())
+        {
+            Raylib.InitAudioDevice();
+            ready = Raylib.IsAudioDeviceReady();
+        }
+
+        if (ready)
         {
             return new DesktopAudio(true);
         }
