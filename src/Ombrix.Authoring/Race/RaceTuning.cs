@@ -98,16 +98,16 @@ public sealed record RaceTuning
         /// <summary>Free length of path that one bot segment stands for.</summary>
         public float DistancePerSegment { get; init; } = 1.5f;
 
-        public int MinSegments { get; init; } = 8;
+        public int MinSegments { get; init; } = 10;
 
-        public int MaxSegments { get; init; } = 11;
+        public int MaxSegments { get; init; } = 14;
 
         public float RandomTilt { get; init; } = 6f;
 
         /// <summary>Seconds a bot thinks before its first rocket and after each burn-out, give or take <see cref="ThinkRandom"/>.</summary>
-        public float ThinkTime { get; init; } = 1f;
+        public float ThinkTime { get; init; } = 0.7f;
 
-        public float ThinkRandom { get; init; } = 0.4f;
+        public float ThinkRandom { get; init; } = 0.3f;
 
         /// <summary>Bots fly with this share of the player's engine force.</summary>
         public float EngineShare { get; init; } = 1f;
