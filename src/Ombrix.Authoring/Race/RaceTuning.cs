@@ -199,10 +199,10 @@ public sealed record RaceTuning
     {
         public Vector3 FollowOffset { get; init; } = new(0f, 2f, -19f);
 
-        /// <summary>Shift of the view in its own frame: down, so the rocket flies above the pad.</summary>
-        public Vector3 ViewOffset { get; init; } = new(0f, -3.2f, 0f);
+        /// <summary>Shift of the view in its own frame: up, so the rocket flies low on the screen with the way ahead above it.</summary>
+        public Vector3 ViewOffset { get; init; } = new(0f, 1.5f, 0f);
 
-        public float FollowDamping { get; init; } = 0.25f;
+        public float FollowDamping { get; init; } = 0.12f;
 
         public float FieldOfView { get; init; } = 55f;
 
