@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ombrix.Desktop.Audio;
 using Ombrix.Desktop.Input;
+using Ombrix.Desktop.Rendering;
 using Ombrix.Engine;
 using Ombrix.Engine.Input;
 using Raylib_cs;
@@ -31,8 +32,11 @@ internal sealed class DesktopHost
     private readonly MousePointer _mouse = new();
     private bool _screenshotAsked;
 
-    private DesktopHost(DesktopOptions options, string contentRoot)
+    private readonly PointerScript? _script;
+
+    private DesktopHost(DesktopOptions options, string contentRoot, PointerScript? script)
     {
+        _script = script;
         _options = options;
         _sound = new RaylibAudioBackend(contentRoot);
         _engine = EngineStartup.Create(options, contentRoot, _sound);
@@ -40,7 +44,7 @@ internal sealed class DesktopHost
         _renderer = new SceneRenderer(contentRoot);
         _engine.Renderer = _renderer;
         _engine.VibrationRequested += _renderer.Shake;
-        _engine.Pointer.Source = _mouse;
+        _engine.Pointer.Source = script is null ? _mouse : script;
         _windowKeys = Array.ConvertAll(_keys, KeyBindings.ToWindowKey);
     }
 
@@ -53,7 +57,21 @@ internal sealed class DesktopHost
             return 1;
         }
 
-        return new DesktopHost(options, contentRoot).RunWindow();
+        PointerScript? script = null;
+        if (options.InputScript is { } scriptPath)
+        {
+            try
+            {
+                script = PointerScript.Load(scriptPath);
+            }
+            catch (FormatException e)
+            {
+                error.WriteLine($"error: {e.Message}");
+                return 1;
+            }
+        }
+
+        return new DesktopHost(options, contentRoot, script).RunWindow();
     }
 
     /// <summary>
@@ -69,7 +87,8 @@ internal sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
+        var (width, height) = _options.WindowSize ?? (WindowWidth, WindowHeight);
+        Raylib.InitWindow(width, height, WindowTitle);
 
         // The host paces frames itself (see WaitForNextFrame) so that it can keep polling input
         // while it waits; the window library's own cap would sleep through a quick click.
@@ -108,9 +127,10 @@ internal sealed class DesktopHost
             _screenshotAsked = false;
 
             _engine.RenderWorld.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _script?.BeforeFrame(frame + 1, Raylib.GetScreenHeight(), _engine.Log);
             Raylib.BeginDrawing();
             var started = Stopwatch.GetTimestamp();
-            _engine.Step((float)frameSeconds);
+            _engine.Step(_options.FixedStep ? 1f / FramesPerSecond : (float)frameSeconds);
             var stepSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
             frame++;
             var isLast = frame >= _options.Frames;

@@ -19,6 +19,9 @@ public sealed record DesktopOptions
           --screenshot FILE  after the last frame, save the window as a PNG at FILE (needs --frames)
           --seed N           seed the shared random generator, for a repeatable run
           --data-dir DIR     keep saved data in DIR instead of the per-user data folder
+          --size WxH         open the window W x H pixels large (540x960 unless given)
+          --fixed-step       step the game exactly 1/60 s per frame, whatever the clock says
+          --input FILE       play the pointer from FILE instead of the mouse (lines: FRAME down|move|up X Y)
           --help             print this text
         """;
 
@@ -36,6 +39,15 @@ public sealed record DesktopOptions
     public string? DataDirectory { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Window size in pixels; none opens the default portrait window.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>True to step exactly 1/60 s per frame, so a window run repeats frame for frame.</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>A pointer script (<see cref="Input.PointerScript"/>) that replaces the mouse.</summary>
+    public string? InputScript { get; init; }
 
     /// <summary>Parses <paramref name="args"/>; an unknown option, a missing or malformed value, or a repeated option is an error.</summary>
     public static DesktopOptionsResult Parse(IReadOnlyList<string> args)
@@ -60,7 +72,10 @@ public sealed record DesktopOptions
                 case "--help" or "-h":
                     options = options with { Help = true };
                     continue;
-                case "--scene" or "--frames" or "--screenshot" or "--seed" or "--data-dir":
+                case "--fixed-step":
+                    options = options with { FixedStep = true };
+                    continue;
+                case "--scene" or "--frames" or "--screenshot" or "--seed" or "--data-dir" or "--size" or "--input":
                     break;
                 default:
                     return DesktopOptionsResult.Failure($"unknown option '{name}'");
@@ -82,6 +97,17 @@ public sealed record DesktopOptions
                     break;
                 case "--data-dir":
                     options = options with { DataDirectory = value };
+                    break;
+                case "--input":
+                    options = options with { InputScript = value };
+                    break;
+                case "--size":
+                    if (ParseSize(value) is not { } size)
+                    {
+                        return DesktopOptionsResult.Failure($"--size needs WIDTHxHEIGHT in pixels, each from {MinWindowSide} to {MaxWindowSide}, not '{value}'");
+                    }
+
+                    options = options with { WindowSize = size };
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
@@ -107,12 +133,32 @@ public sealed record DesktopOptions
             return DesktopOptionsResult.Failure("--screenshot needs a window and cannot be used with --headless");
         }
 
+        if (options.Headless && (options.WindowSize is not null || options.InputScript is not null || options.FixedStep))
+        {
+            return DesktopOptionsResult.Failure("--size, --input and --fixed-step need a window and cannot be used with --headless");
+        }
+
         if (options.Screenshot is not null && options.Frames is null)
         {
             return DesktopOptionsResult.Failure("--screenshot needs --frames, to know which frame to save");
         }
 
         return DesktopOptionsResult.Success(options);
+    }
+
+    private const int MinWindowSide = 100;
+    private const int MaxWindowSide = 8192;
+
+    private static (int, int)? ParseSize(string value)
+    {
+        var parts = value.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is >= MinWindowSide and <= MaxWindowSide
+            && height is >= MinWindowSide and <= MaxWindowSide
+                ? (width, height)
+                : null;
     }
 
     /// <summary>The engine's settings for this run; <paramref name="contentRoot"/> is the content folder beside the program.</summary>

@@ -1,4 +1,4 @@
-using App.Ombrix.Demo;
+using Ombrix.Demo;
 using Ombrix.Desktop.Tests.TestSupport;
 
 namespace Ombrix.Desktop.Tests;

@@ -1,3 +1,4 @@
+using Ombrix.Desktop.Input;
 using Ombrix.Desktop.Tests.TestSupport;
 using Ombrix.Engine.Input;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Ombrix.Engine.IO;
+using Ombrix.Engine.Testing;
 
 namespace Ombrix.Engine.Tests.IO;
 
