@@ -1,88 +1,14 @@
-using System.Numerics;
-using Ombrix.Engine.Content;
-using Ombrix.Engine.Rendering;
-using Ombrix.Engine.Serialization;
-using Ombrix.Engine.Tests.Support;
+using Ombrix.TestCorpus;
 
 namespace Ombrix.Engine.Tests.Hostile;
 
-/// <summary>
-/// Every stored number of every engine component, given each value a file can hold that code
-/// would rarely pass: each is refused at load or runs frames without an exception.
-/// </summary>
+/// <summary>Hostile numbers in every stored field of every engine component: refused at load, or frames run on.</summary>
 public class LoadedValueSweepTests
 {
-    private static readonly string[] Numbers = ["\"NaN\"", "\"Infinity\"", "\"-Infinity\"", "0", "-1", "1e30", "-1e30", "1e-30"];
-
-    private static readonly string[] Integers = ["0", "-1", "2147483647", "-2147483648"];
-
-    public static TheoryData<string> ComponentTypes()
-    {
-        var data = new TheoryData<string>();
-        foreach (var type in typeof(GameEngine).Assembly.GetTypes()
-            .Where(t => t.IsPublic && !t.IsAbstract && typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
-            .OrderBy(t => t.FullName, StringComparer.Ordinal))
-        {
-            data.Add(type.FullName!);
-        }
-
-        return data;
-    }
+    public static TheoryData<string> ComponentTypes() => HostileNumberSweep.ComponentTypes(typeof(GameEngine).Assembly);
 
     [Theory]
     [MemberData(nameof(ComponentTypes))]
-    public void EveryHostileNumberInEveryStoredField_IsRefusedAtLoadOrRunsFrames(string typeName)
-    {
-        var type = typeof(GameEngine).Assembly.GetType(typeName)!;
-        var isTransform = typeof(Transform).IsAssignableFrom(type);
-
-        // One engine takes every case in turn: each scene replaces the one before.
-        using var content = new ContentFolder();
-        var engine = content.Engine;
-        var cases = 0;
-        foreach (var field in StoredJson.GetStoredFields(type))
-        {
-            foreach (var number in field.FieldType == typeof(int) ? Integers : Numbers)
-            {
-                var value = field.FieldType == typeof(float) || field.FieldType == typeof(double) || field.FieldType == typeof(int) ? number
-                    : field.FieldType == typeof(Vector3) ? $$"""{"x":{{number}},"y":{{number}},"z":{{number}}}"""
-                    : field.FieldType == typeof(Vector2) ? $$"""{"x":{{number}},"y":{{number}}}"""
-                    : field.FieldType == typeof(Quaternion) ? $$"""{"x":{{number}},"y":{{number}},"z":{{number}},"w":{{number}}}"""
-                    : field.FieldType == typeof(Color) ? $$"""{"r":{{number}},"g":{{number}},"b":{{number}},"a":{{number}}}"""
-                    : null;
-                if (value is null)
-                {
-                    continue;
-                }
-
-                var name = $"S{cases++}";
-                var fields = $$"""{"{{field.Name}}":{{value}}}""";
-                var owner = isTransform
-                    ? $$"""{"id":1,"name":"a","transform":{"id":2,"type":"{{type.FullName}}, Ombrix.Engine","fields":{{fields}}},"components":[{"id":3,"type":"Ombrix.Engine.Physics.BoxCollider, Ombrix.Engine"},{"id":4,"type":"Ombrix.Engine.Physics.Rigidbody, Ombrix.Engine"}]}"""
-                    : $$"""{"id":1,"name":"a","components":[{"id":3,"type":"{{type.FullName}}, Ombrix.Engine","fields":{{fields}}},{"id":4,"type":"Ombrix.Engine.Physics.BoxCollider, Ombrix.Engine"}]}""";
-                var scene = $$"""{"kind":"scene","objects":[{{owner}},{"id":10,"name":"Main Camera","tag":"MainCamera","components":[{"id":11,"type":"Ombrix.Engine.Rendering.Camera, Ombrix.Engine"}]},{"id":20,"name":"floor","components":[{"id":21,"type":"Ombrix.Engine.Physics.BoxCollider, Ombrix.Engine"}]}]}""";
-                content.Write(ContentLibrary.SceneFile(name), scene);
-                try
-                {
-                    engine.OpenScene(name);
-                }
-                catch (ContentException)
-                {
-                    continue;
-                }
-
-                try
-                {
-                    for (var i = 0; i < 5; i++)
-                    {
-                        engine.Step(0.02f);
-                    }
-                }
-                catch (Exception e)
-                {
-                    Assert.Fail($"{type.Name}.{field.Name} = {number}: a frame threw {e.GetType().Name}: {e.Message}");
-                }
-            }
-        }
-    }
+    public void EveryHostileNumberInEveryStoredField_IsRefusedAtLoadOrRunsFrames(string typeName) =>
+        HostileNumberSweep.Run(typeof(GameEngine).Assembly.GetType(typeName)!);
 }
