@@ -11,6 +11,7 @@ using Ombrix.Engine.CameraRig;
 using Ombrix.Engine.Physics;
 using Ombrix.Engine.Rendering;
 using Ombrix.Engine.UI;
+using Zolt.AppCore.Extensions;
 using Zolt.DrawPad.Actions;
 using Zolt.DrawPad.Components;
 using Zolt.DrawPad.Models;
@@ -23,7 +24,6 @@ using Zolt.Vexa.EventBus;
 using Zolt.Vexa.EventBus.Components;
 using Zolt.Vexa.ScriptableORM;
 using Zolt.Vexa.ScriptableORM.Models;
-using Zolt.AppCore.Extensions;
 using EngineColor = Ombrix.Engine.Color;
 
 namespace Ombrix.Authoring.Race;
