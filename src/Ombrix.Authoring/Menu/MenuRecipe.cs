@@ -126,7 +126,7 @@ public sealed class MenuRecipe : IContentRecipe
         var climb = ScreenParts.Button(canvas, "Climb Button", "CLIMB", bottom, new Vector2(-250f, 215f), new Vector2(440f, 150f), Climb, 68f);
         var playground = ScreenParts.Button(canvas, "Playground Button", "PLAYGROUND", bottom, new Vector2(250f, 215f), new Vector2(440f, 150f), Playground, 60f);
 
-        var menu = BuildMenuGraph(canvasObject, level, coins, levelText, coinsText);
+        var menu = BuildMenuGraph(scene.Root("Progress"), level, coins, levelText, coinsText);
         climb.onClick.Add(menu.Climb, nameof(SceneComponent.RequestLoadScene));
         playground.onClick.Add(menu.Playground, nameof(SceneComponent.RequestLoadScene));
 
@@ -136,12 +136,13 @@ public sealed class MenuRecipe : IContentRecipe
     }
 
     /// <summary>
-    /// The canvas's graph: on start, load both stores and show them; show them again whenever they
-    /// change or load; and the two scene requests the small buttons make.
+    /// The menu's graph, on an object of its own (the providers' warnings name it): on start, load
+    /// both stores and show them; show them again whenever they change or load; and the two scene
+    /// requests the small buttons make.
     /// </summary>
-    private static MenuGraph BuildMenuGraph(SceneObject canvasObject, IntScriptableModel level, IntScriptableModel coins, QuillText levelText, QuillText coinsText)
+    private static MenuGraph BuildMenuGraph(SceneObject graphObject, IntScriptableModel level, IntScriptableModel coins, QuillText levelText, QuillText coinsText)
     {
-        var host = ScreenParts.Host(canvasObject);
+        var host = ScreenParts.Host(graphObject);
         var start = host.AddNode<StartHandler>();
         var levelStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", level);
         var coinStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", coins);

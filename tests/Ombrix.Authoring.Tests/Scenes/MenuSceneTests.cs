@@ -21,7 +21,9 @@ public sealed class MenuSceneTests
                 Assert.Equal("Level 1", first.Text("Level Text"));
                 Assert.Equal("0", first.Text("Coins Text"));
                 Assert.Empty(first.Lines(LogLevel.Error));
-                Assert.Contains("No Stored data to Load: LevelNumber", first.Lines(LogLevel.Warning));
+                Assert.Equal(
+                    ["No Stored data to Load: LevelNumber", "Cant Load: Progress", "No Stored data to Load: Coins", "Cant Load: Progress"],
+                    first.Lines(LogLevel.Warning));
 
                 first.Engine.Content.GetAsset<IntScriptableModel>(GameStores.LevelPath).Model.Value = 3;
                 first.Engine.Content.GetAsset<IntScriptableModel>(GameStores.CoinsPath).Model.Value = 125;
@@ -29,7 +31,7 @@ public sealed class MenuSceneTests
                 // The menu follows the stores while it is open.
                 Assert.Equal("Level 3", first.Text("Level Text"));
                 Assert.Equal("125", first.Text("Coins Text"));
-                foreach (var provider in first.Find("Canvas").GetComponents<IntScriptableModelProvider>())
+                foreach (var provider in first.Find("Progress").GetComponents<IntScriptableModelProvider>())
                 {
                     provider.Save();
                 }
