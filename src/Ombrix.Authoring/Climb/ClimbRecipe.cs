@@ -121,6 +121,7 @@ public sealed class ClimbRecipe : IContentRecipe
 
             var holder = scene.Root("Level Holder");
             var hud = BuildCanvas(scene, stick, out var joystick);
+            ScreenParts.ClickSounds(scene, hud.Canvas, GameSounds.Click(builder));
             ClimberParts.Build(scene, paints, new ClimberWiring(level, topReached, joystick, camera, virtualCamera, holder.Transform, hud));
         });
     }
@@ -184,7 +185,7 @@ public sealed class ClimbRecipe : IContentRecipe
         zone.IsTrigger = true;
         zone.Size = new Vector3(0.8f, 0.6f, 0.8f);
         trigger.Layer = 1;
-        var topHost = ScreenParts.Host(trigger);
+        var topHost = trigger.GraphHost();
         var finish = topHost.AddNode<Finish>().SetStored("_transform", trigger.Transform);
         var announce = topHost.AddNode<EventBusProvider>().SetStored("_eventBus", topReached);
         var retire = topHost.AddNode<SelfSetActive>();
@@ -208,13 +209,13 @@ public sealed class ClimbRecipe : IContentRecipe
         upper.Transform.LocalPosition = new Vector3(0f, height - 2f, BodyZ);
         var cart = engine.CreateObject("Camera Cart", rail.Transform);
         cart.Transform.LocalPosition = bottom.Transform.LocalPosition;
-        var cartHost = ScreenParts.Host(cart);
+        var cartHost = cart.GraphHost();
         cartHost.AddNode<LookAtCart>();
         var tweener = cartHost.AddNode<LookAtTweener>();
         tweener.pointA = bottom.Transform;
         tweener.pointB = upper.Transform;
 
-        var host = ScreenParts.Host(rail);
+        var host = rail.GraphHost();
         host.AddNode<LookAtTweenerList>();
         host.AddNode<TargetLink>();
         var find = host.AddNode<FindTargetByName>();
@@ -264,12 +265,12 @@ public sealed class ClimbRecipe : IContentRecipe
         ScreenParts.Label(banner.Transform, "Banner Text", "TOP!", 150f, EngineColor.White);
 
         joystick = JoystickParts.Build(canvas, stick, JoystickPosition.FloatingFixed, new Vector2(0f, 300f), new Vector2(1040f, 560f));
-        return new Hud(wallText, banner);
+        return new Hud(canvasObject, wallText, banner);
     }
 
     internal sealed record Paints(Material Rock, Material Hold, Material Spare, Material Summit, Material Suit, Material Skin, Material Glow, Material Eye);
 
-    internal sealed record Hud(QuillText WallText, SceneObject Banner);
+    internal sealed record Hud(SceneObject Canvas, QuillText WallText, SceneObject Banner);
 
     internal sealed record ClimberWiring(IntScriptableModel Level, EventBus TopReached, Joystick Joystick, Camera Camera, VirtualCamera VirtualCamera, Transform LevelHolder, Hud Hud);
 
@@ -318,7 +319,7 @@ public sealed class ClimbRecipe : IContentRecipe
             var halo = WorldParts.Primitive(scene, "Halo", PrimitiveShape.Sphere, paints.Glow, new Vector3(0f, 0f, 0.25f), new Vector3(1.45f), hand.Transform);
             halo.SetActive(false);
 
-            var host = ScreenParts.Host(hand);
+            var host = hand.GraphHost();
             host.AddNode<Limb>();
             host.AddNode<Player>().SetStored("_transform", hand.Transform);
             var handler = host.AddNode<ActivationHandler>();
@@ -334,7 +335,7 @@ public sealed class ClimbRecipe : IContentRecipe
 
         private static void Graph(SceneObject climber, ClimberWiring wiring)
         {
-            var host = ScreenParts.Host(climber);
+            var host = climber.GraphHost();
             host.AddNode<LimbList>();
             host.AddNode<ActiveLimbLink>();
             host.AddNode<AnchorPoint>();

@@ -4,11 +4,13 @@ using Ombrix.Authoring.Building;
 using Ombrix.Authoring.Screens;
 using Ombrix.Engine;
 using Ombrix.Engine.Animation;
+using Ombrix.Engine.Audio;
 using Ombrix.Engine.Rendering;
 using Ombrix.Engine.UI;
 using Zolt.AppCore;
 using Zolt.AppCore.Extensions;
 using Zolt.CoinCollector.Actions;
+using Zolt.Vexa.AudioElements.Actions;
 using Zolt.Vexa.Basis.Components;
 using Zolt.Vexa.Basis.Components.Handlers;
 using Zolt.Vexa.Basis.Components.Links;
@@ -64,7 +66,9 @@ public sealed class MenuRecipe : IContentRecipe
         {
             WorldParts.View(scene, new Vector3(0f, 0f, -10f), Vector3.Zero, Night);
             BuildRocket(scene, paints);
-            BuildCanvas(scene, level, coins);
+            var canvas = BuildCanvas(scene, level, coins);
+            ScreenParts.ClickSounds(scene, canvas, GameSounds.Click(builder));
+            BuildMusic(scene, GameSounds.MenuMusic(builder));
         });
     }
 
@@ -91,7 +95,19 @@ public sealed class MenuRecipe : IContentRecipe
         WorldParts.Primitive(scene, "Flame", PrimitiveShape.Sphere, paints.Flame, new Vector3(0f, -1.25f, 0f), new Vector3(0.55f, 0.7f, 0.55f), parent);
     }
 
-    private static void BuildCanvas(SceneParts scene, IntScriptableModel level, IntScriptableModel coins)
+    /// <summary>The menu's music, looping from the menu's first frame.</summary>
+    private static void BuildMusic(SceneParts scene, AudioClip music)
+    {
+        var player = scene.Root("Music");
+        var source = player.AddComponent<AudioSource>();
+        source.Clip = music;
+        source.Loop = true;
+        source.Volume = 0.45f;
+        var host = player.GraphHost();
+        host.Connect(host.AddNode<StartHandler>().OnStart, host.AddNode<PlayAudioSource>().Execute);
+    }
+
+    private static SceneObject BuildCanvas(SceneParts scene, IntScriptableModel level, IntScriptableModel coins)
     {
         var canvasObject = scene.Root<RectTransform>("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -133,6 +149,7 @@ public sealed class MenuRecipe : IContentRecipe
         // Last child of the canvas, so it is drawn over everything and takes every touch.
         var loader = BuildLoadingScreen(canvas);
         play.onClick.Add(loader, nameof(AsyncSceneLoader.LoadRequest));
+        return canvasObject;
     }
 
     /// <summary>
@@ -142,7 +159,7 @@ public sealed class MenuRecipe : IContentRecipe
     /// </summary>
     private static MenuGraph BuildMenuGraph(SceneObject graphObject, IntScriptableModel level, IntScriptableModel coins, QuillText levelText, QuillText coinsText)
     {
-        var host = ScreenParts.Host(graphObject);
+        var host = graphObject.GraphHost();
         var start = host.AddNode<StartHandler>();
         var levelStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", level);
         var coinStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", coins);
@@ -189,7 +206,7 @@ public sealed class MenuRecipe : IContentRecipe
         var percent = ScreenParts.Rect(screen.Transform, "Loading Percent", new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(400f, 100f));
         var percentText = ScreenParts.Label(percent.Transform, "Percent Text", "0", 64f, Gold);
 
-        var barHost = ScreenParts.Host(track);
+        var barHost = track.GraphHost();
         var bar = barHost.AddNode<HorizontalProgressBar>()
             .SetStored("_progressBarAmountTransform", (RectTransform)fill.Transform);
         bar.progressValueText = percentText;
@@ -198,7 +215,7 @@ public sealed class MenuRecipe : IContentRecipe
         barHost.Connect(bar.ValueChanged, refresh.Execute);
         barHost.Connect(bar.ValueChanged, text.Execute);
 
-        var host = ScreenParts.Host(screen);
+        var host = screen.GraphHost();
         var request = host.AddNode<SceneComponent>();
         request.sceneName = RaceScene;
         var loader = host.AddNode<AsyncSceneLoader>().SetStored("_sceneComponent", request);

@@ -78,7 +78,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
             BuildMovers(scene, paints, stick);
             BuildCrates(scene, paints);
             BuildGems(scene, paints, gems);
-            BuildCanvas(scene, stick, gems);
+            ScreenParts.ClickSounds(scene, BuildCanvas(scene, stick, gems), GameSounds.Click(builder));
         });
     }
 
@@ -106,7 +106,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
         var body = ball.AddComponent<Rigidbody>();
         body.Mass = 2f;
         body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
-        var ballHost = ScreenParts.Host(ball);
+        var ballHost = ball.GraphHost();
         var ballInput = ballHost.AddNode<ScriptableAxis2DDecorator>().SetStored("_scriptableAxis2D", stick);
         var rolling = ballHost.AddNode<RigidbodyMovable>()
             .SetStored("_rigidbody", body)
@@ -120,7 +120,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
         var ghost = WorldParts.Primitive(scene, "Ghost", PrimitiveShape.Cube, paints.Ghost, GhostStart, new Vector3(1.1f));
         ghost.AddComponent<BoxCollider>().IsTrigger = true;
         ghost.AddComponent<Rigidbody>().IsKinematic = true;
-        var ghostHost = ScreenParts.Host(ghost);
+        var ghostHost = ghost.GraphHost();
         var ghostInput = ghostHost.AddNode<ScriptableAxis2DDecorator>().SetStored("_scriptableAxis2D", stick);
         var gliding = ghostHost.AddNode<TransformMovable>()
             .SetStored("_inputAxis", ghostInput)
@@ -163,7 +163,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
             animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Spin, axis = Axis.Y, frequency = 0.6f });
             animator.Parameters.Add(new AnimatorParameter { name = Animator.DefaultOffsetParameter, value = i * 0.13f });
 
-            var host = ScreenParts.Host(gem);
+            var host = gem.GraphHost();
             var collectible = host.AddNode<CoinCollectible>();
             collectible.amount = 1;
             var store = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", count);
@@ -174,7 +174,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
         }
     }
 
-    private static void BuildCanvas(SceneParts scene, ScriptableAxis2D stick, IntScriptableModel gems)
+    private static SceneObject BuildCanvas(SceneParts scene, ScriptableAxis2D stick, IntScriptableModel gems)
     {
         var canvasObject = scene.Root<RectTransform>("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -184,12 +184,12 @@ public sealed class PlaygroundRecipe : IContentRecipe
 
         ScreenParts.MenuButton(canvas, MenuRecipe.SceneName);
         var reset = ScreenParts.Button(canvas, "Reset Button", "RESET", top, new Vector2(0f, -100f), new Vector2(250f, 110f), new EngineColor(0.35f, 0.38f, 0.6f), 54f);
-        reset.onClick.Add(ScreenParts.SceneRequest(ScreenParts.Host(reset.SceneObject), SceneName, reload: true), nameof(SceneComponent.RequestLoadScene));
+        reset.onClick.Add(ScreenParts.SceneRequest(reset.SceneObject.GraphHost(), SceneName, reload: true), nameof(SceneComponent.RequestLoadScene));
 
         var counter = ScreenParts.Rect(canvas, "Gem Counter", new Vector2(1f, 1f), new Vector2(-190f, -100f), new Vector2(300f, 110f));
         ScreenParts.Paint(counter, ink, cornerRadius: 55f);
         var gemsText = ScreenParts.Label(counter.Transform, "Gems Text", "Gems 0", 58f, EngineColor.White);
-        var counterHost = ScreenParts.Host(counter);
+        var counterHost = counter.GraphHost();
         var store = counterHost.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", gems);
         var label = counterHost.AddNode<QuillTextLink>().SetStored("_quillText", gemsText);
         var show = counterHost.AddNode<SetIntModelValueToText>();
@@ -205,6 +205,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
 
         var joystick = JoystickParts.Build(canvas, stick, JoystickPosition.FloatingFixed, new Vector2(0f, 290f), new Vector2(1040f, 540f));
         BuildModeSwitch(canvas, joystick, ink);
+        return canvasObject;
     }
 
     /// <summary>A caption with the current mode and one button per mode; each button's signal sets that mode on the joystick.</summary>
@@ -215,7 +216,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
         var caption = ScreenParts.Rect(bar.Transform, "Mode Caption", new Vector2(0.5f, 1f), new Vector2(0f, -38f), new Vector2(1000f, 66f));
         var modeText = ScreenParts.Label(caption.Transform, "Mode Text", SetJoystickPosition.Describe(joystick.joystickPosition), 48f, new EngineColor(1f, 0.85f, 0.3f));
 
-        var host = ScreenParts.Host(joystick.SceneObject);
+        var host = joystick.SceneObject.GraphHost();
         var label = host.AddNode<QuillTextLink>().SetStored("_quillText", modeText);
         (JoystickPosition Mode, string Caption, float X)[] modes =
         [

@@ -1,6 +1,7 @@
 using Ombrix.Authoring.Building;
 using Ombrix.Authoring.Menu;
 using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.Testing;
 using Zolt.Vexa.ProtoElements.Components;
 using Zolt.Vexa.ScriptableORM.Components;
 using Zolt.Vexa.ScriptableORM.Models;
@@ -89,10 +90,12 @@ public sealed class MenuSceneTests
     [Theory]
     [InlineData("Climb Button", MenuRecipe.ClimbScene)]
     [InlineData("Playground Button", MenuRecipe.PlaygroundScene)]
-    public void TheSmallButtons_OpenTheirScenes_WhoseMenuButtonLeadsBack(string button, string scene)
+    public void TheSmallButtons_ClickAndOpenTheirScenes_WhoseMenuButtonLeadsBack(string button, string scene)
     {
         using var menu = new ScenePlayer(MenuRecipe.SceneName);
+        Assert.Contains(menu.Audio.Calls, c => c is { Kind: AudioCallKind.Play, Source: "Music", Clip: "MenuMusic" });
         menu.Tap(button);
+        Assert.Contains(menu.Audio.Calls, c => c is { Kind: AudioCallKind.PlayOneShot, Clip: "Click" });
         Assert.True(menu.StepUntilScene(scene, 3));
         menu.Steps(1);
 
