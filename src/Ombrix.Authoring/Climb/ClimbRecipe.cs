@@ -186,7 +186,7 @@ public sealed class ClimbRecipe : IContentRecipe
         zone.Size = new Vector3(0.8f, 0.6f, 0.8f);
         trigger.Layer = 1;
         var topHost = trigger.GraphHost();
-        var finish = topHost.AddNode<Finish>().SetStored("_transform", trigger.Transform);
+        var finish = trigger.AddLink<Finish>();
         var announce = topHost.AddNode<EventBusProvider>().SetStored("_eventBus", topReached);
         var retire = topHost.AddNode<SelfSetActive>();
         retire.state = false;
@@ -321,7 +321,7 @@ public sealed class ClimbRecipe : IContentRecipe
 
             var host = hand.GraphHost();
             host.AddNode<Limb>();
-            host.AddNode<Player>().SetStored("_transform", hand.Transform);
+            hand.AddLink<Player>();
             var handler = host.AddNode<ActivationHandler>();
             var link = host.AddNode<SceneObjectLink>().SetStored("_sceneObject", halo);
             var show = host.AddNode<LinkSetActive>();

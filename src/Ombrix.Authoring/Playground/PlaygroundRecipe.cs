@@ -126,7 +126,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
             .SetStored("_inputAxis", ghostInput)
             .SetStored("_transform", ghost.Transform);
         gliding.sensitivity = Speed;
-        ghostHost.AddNode<TransformLink>().SetStored("_transform", ghost.Transform);
+        ghost.AddLink<TransformLink>();
         ghostHost.AddNode<CoinCollector>();
         var update = ghostHost.AddNode<UpdateHandler>();
         var move = ghostHost.AddNode<TransformMoveXZ>();
