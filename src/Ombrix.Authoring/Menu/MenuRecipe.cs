@@ -114,6 +114,7 @@ public sealed class MenuRecipe : IContentRecipe
         var canvas = canvasObject.Transform;
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
+        BuildStars(canvas);
 
         // The coin balance in a pill in the top right corner.
         var purse = ScreenParts.Rect(canvas, "Coin Purse", new Vector2(1f, 1f), new Vector2(-215f, -110f), new Vector2(360f, 124f));
@@ -150,6 +151,24 @@ public sealed class MenuRecipe : IContentRecipe
         var loader = BuildLoadingScreen(canvas);
         play.onClick.Add(loader, nameof(AsyncSceneLoader.LoadRequest));
         return canvasObject;
+    }
+
+    /// <summary>A scatter of small stars behind everything, at authored places so every build is the same.</summary>
+    private static void BuildStars(Transform canvas)
+    {
+        (float X, float Y, float Size, float Alpha)[] stars =
+        [
+            (-430f, 820f, 14f, 0.8f), (-300f, 610f, 8f, 0.5f), (-450f, 300f, 10f, 0.6f), (-380f, 80f, 16f, 0.9f),
+            (-250f, -120f, 9f, 0.5f), (-460f, -260f, 12f, 0.7f), (410f, 700f, 10f, 0.6f), (300f, 480f, 15f, 0.85f),
+            (450f, 240f, 8f, 0.5f), (360f, 20f, 12f, 0.7f), (260f, -180f, 10f, 0.55f), (470f, -300f, 14f, 0.8f),
+            (-120f, 560f, 7f, 0.45f), (140f, 620f, 9f, 0.5f),
+        ];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var (x, y, size, alpha) = stars[i];
+            var star = ScreenParts.Rect(canvas, $"Star {i}", new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(size, size));
+            ScreenParts.Paint(star, new EngineColor(1f, 0.95f, 0.8f, alpha), ImageShape.Circle);
+        }
     }
 
     /// <summary>
