@@ -53,13 +53,15 @@ internal sealed class ScenePlayer : IDisposable
         return path;
     }
 
-    public static string RepositoryContent()
+    public static string RepositoryContent() => Path.Combine(RepositoryRoot(), "content");
+
+    public static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "Ombrix.slnx")))
             {
-                return Path.Combine(dir.FullName, "content");
+                return dir.FullName;
             }
         }
 
