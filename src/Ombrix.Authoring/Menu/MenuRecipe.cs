@@ -222,8 +222,10 @@ public sealed class MenuRecipe : IContentRecipe
         ScreenParts.Paint(track, new EngineColor(0.03f, 0.04f, 0.12f), cornerRadius: 42f);
         var fill = ScreenParts.Fill(track.Transform, "Loading Fill", 10f);
         ScreenParts.Paint(fill, Gold, cornerRadius: 32f);
-        var percent = ScreenParts.Rect(screen.Transform, "Loading Percent", new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(400f, 100f));
-        var percentText = ScreenParts.Label(percent.Transform, "Percent Text", "0", 64f, Gold);
+        var percent = ScreenParts.Rect(screen.Transform, "Loading Percent", new Vector2(0.5f, 0.5f), new Vector2(-40f, -120f), new Vector2(240f, 100f));
+        var percentText = ScreenParts.Label(percent.Transform, "Percent Text", "0", 64f, Gold, TextAlignment.Right);
+        var sign = ScreenParts.Rect(screen.Transform, "Percent Sign", new Vector2(0.5f, 0.5f), new Vector2(130f, -120f), new Vector2(100f, 100f));
+        ScreenParts.Label(sign.Transform, "Percent Sign Text", "%", 64f, Gold, TextAlignment.Left);
 
         var barHost = track.GraphHost();
         var bar = barHost.AddNode<HorizontalProgressBar>()
