@@ -147,7 +147,8 @@ public sealed class ClimbRecipe : IContentRecipe
     /// <summary>
     /// A level template in the packaged resources: a rock wall with the route's holds and a few
     /// spare ones, the climber's placeholder, a camera cart that slides up a rail to the
-    /// climber's height, and the summit, whose trigger announces the climber on a shared bus.
+    /// climber's height, and the summit, whose trigger at the last hold announces a hand reaching
+    /// it on a shared bus.
     /// </summary>
     private static void BuildLevel(ContentBuilder builder, int n, Paints paints, EventBus topReached)
     {
@@ -157,19 +158,19 @@ public sealed class ClimbRecipe : IContentRecipe
         var count = RouteLength(n);
         var top = Hold(n, count).Y;
         var height = top + 2f;
-        var wall = Block(root.Transform, "Wall", paints.Rock, new Vector3(0f, (height / 2f) - 1f, WallZ + 0.45f), new Vector3(6.5f, height + 2f, 0.4f));
+        var wall = WorldParts.Primitive(root.Transform, "Wall", PrimitiveShape.Cube, paints.Rock, new Vector3(0f, (height / 2f) - 1f, WallZ + 0.45f), new Vector3(6.5f, height + 2f, 0.4f));
         wall.Layer = 1;
 
-        Hand(root.Transform, "Start Hold", paints.Hold, Hold(n, 0));
+        PlaceHold(root.Transform, "Start Hold", paints.Hold, Hold(n, 0));
         for (var k = 1; k <= count; k++)
         {
-            Hand(root.Transform, "Hold " + k, paints.Hold, Hold(n, k));
+            PlaceHold(root.Transform, "Hold " + k, paints.Hold, Hold(n, k));
         }
 
         for (var k = 1; k < count; k += 2)
         {
             var side = (k / 2) % 2 == 0 ? -1f : 1f;
-            Hand(root.Transform, "Spare Hold " + k, paints.Spare, new Vector2(side * 1.9f, Hold(n, k).Y + 0.3f));
+            PlaceHold(root.Transform, "Spare Hold " + k, paints.Spare, new Vector2(side * 1.9f, Hold(n, k).Y + 0.3f));
         }
 
         var placeholder = engine.CreateObject("Climber Placeholder", root.Transform);
@@ -177,7 +178,7 @@ public sealed class ClimbRecipe : IContentRecipe
 
         // The summit: a ledge over the route, and around its last hold a trigger that a hand
         // (each carries the player's mark) enters when it reaches that hold.
-        Block(root.Transform, "Summit", paints.Summit, new Vector3(0f, top + 0.9f, WallZ - 0.1f), new Vector3(3.2f, 0.3f, 1f)).Layer = 1;
+        WorldParts.Primitive(root.Transform, "Summit", PrimitiveShape.Cube, paints.Summit, new Vector3(0f, top + 0.9f, WallZ - 0.1f), new Vector3(3.2f, 0.3f, 1f)).Layer = 1;
         var last = Hold(n, count);
         var trigger = engine.CreateObject("Top", root.Transform);
         trigger.Transform.LocalPosition = new Vector3(last.X, last.Y, WallZ - 0.45f);
@@ -225,21 +226,10 @@ public sealed class ClimbRecipe : IContentRecipe
         host.Connect(host.AddNode<UpdateHandler>().OnUpdate, slide.Execute);
     }
 
-    private static SceneObject Block(Transform parent, string name, Material material, Vector3 position, Vector3 size)
-    {
-        var obj = parent.SceneObject.Engine.CreateObject(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = size;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Shape = PrimitiveShape.Cube;
-        renderer.SharedMaterial = material;
-        return obj;
-    }
-
     /// <summary>A hold: a small static block on the default layer, the only layer the aiming ray looks at.</summary>
-    private static void Hand(Transform parent, string name, Material material, Vector2 at)
+    private static void PlaceHold(Transform parent, string name, Material material, Vector2 at)
     {
-        var hold = Block(parent, name, material, new Vector3(at.X, at.Y, WallZ), new Vector3(0.5f, 0.36f, 0.5f));
+        var hold = WorldParts.Primitive(parent, name, PrimitiveShape.Cube, material, new Vector3(at.X, at.Y, WallZ), new Vector3(0.5f, 0.36f, 0.5f));
         hold.AddComponent<BoxCollider>();
     }
 
