@@ -99,7 +99,8 @@ public sealed class ClimbRecipe : IContentRecipe
             Paint(builder, "Suit", new EngineColor(0.25f, 0.45f, 0.95f)),
             Paint(builder, "Skin", new EngineColor(1f, 0.80f, 0.62f)),
             Paint(builder, "Glow", new EngineColor(1f, 0.95f, 0.3f)),
-            Paint(builder, "Eye", new EngineColor(0.1f, 0.1f, 0.15f)));
+            Paint(builder, "Eye", new EngineColor(0.1f, 0.1f, 0.15f)),
+            Paint(builder, "EyeWhite", new EngineColor(0.98f, 0.98f, 1f)));
         var level = builder.Asset<IntScriptableModel>(LevelPath, m => m.Model.SetStored("_guid", StableIds.For(LevelPath)));
         var topReached = builder.Asset<EventBus>("Climb/TopReached");
         var stick = builder.Asset<ScriptableAxis2D>("Climb/Stick");
@@ -258,7 +259,7 @@ public sealed class ClimbRecipe : IContentRecipe
         return new Hud(canvasObject, wallText, banner);
     }
 
-    internal sealed record Paints(Material Rock, Material Hold, Material Spare, Material Summit, Material Suit, Material Skin, Material Glow, Material Eye);
+    internal sealed record Paints(Material Rock, Material Hold, Material Spare, Material Summit, Material Suit, Material Skin, Material Glow, Material Eye, Material EyeWhite);
 
     internal sealed record Hud(SceneObject Canvas, QuillText WallText, SceneObject Banner);
 
@@ -280,8 +281,8 @@ public sealed class ClimbRecipe : IContentRecipe
             var torso = WorldParts.Primitive(scene, "Torso", PrimitiveShape.Capsule, paints.Suit, Vector3.Zero, new Vector3(0.7f, 0.55f, 0.5f), bodyObject.Transform);
             torso.Layer = ClimberLayer;
             var head = WorldParts.Primitive(scene, "Head", PrimitiveShape.Sphere, paints.Skin, new Vector3(0f, 0.75f, 0f), new Vector3(0.5f), bodyObject.Transform);
-            WorldParts.Primitive(scene, "Left Eye", PrimitiveShape.Sphere, paints.Eye, new Vector3(-0.2f, 0.1f, -0.42f), new Vector3(0.16f), head.Transform);
-            WorldParts.Primitive(scene, "Right Eye", PrimitiveShape.Sphere, paints.Eye, new Vector3(0.2f, 0.1f, -0.42f), new Vector3(0.16f), head.Transform);
+            Eye(scene, paints, head.Transform, "Left", -0.2f);
+            Eye(scene, paints, head.Transform, "Right", 0.2f);
             bodyObject.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1f, 0.4f);
             var body = bodyObject.AddComponent<Rigidbody>();
             body.Mass = 3f;
@@ -292,6 +293,25 @@ public sealed class ClimbRecipe : IContentRecipe
             Limb(scene, paints, climber.Transform, "Right Hand", RightShoulder, body);
 
             Graph(climber, wiring);
+        }
+
+        /// <summary>
+        /// An eye: a white, and a pupil on a short sideways rail across it (a look-at tweener the
+        /// climber's graph slides towards the hold it aims at or grips).
+        /// </summary>
+        private static void Eye(SceneParts scene, Paints paints, Transform head, string side, float x)
+        {
+            WorldParts.Primitive(scene, side + " Eye", PrimitiveShape.Sphere, paints.EyeWhite, new Vector3(x, 0.1f, -0.44f), new Vector3(0.3f, 0.34f, 0.2f), head);
+            var from = scene.Engine.CreateObject(side + " Eye Rail A", head);
+            from.Transform.LocalPosition = new Vector3(x - 0.06f, 0.1f, -0.56f);
+            var to = scene.Engine.CreateObject(side + " Eye Rail B", head);
+            to.Transform.LocalPosition = new Vector3(x + 0.06f, 0.1f, -0.56f);
+            var pupil = WorldParts.Primitive(scene, side + " Pupil", PrimitiveShape.Sphere, paints.Eye, new Vector3(x, 0.1f, -0.56f), new Vector3(0.15f, 0.17f, 0.08f), head);
+            var host = pupil.GraphHost();
+            host.AddNode<LookAtPoint>();
+            var tweener = host.AddNode<LookAtTweener>();
+            tweener.pointA = from.Transform;
+            tweener.pointB = to.Transform;
         }
 
         /// <summary>A hand: a kinematic sphere on a rope to the body, marked as the player for the summit, with a halo its activation handler shows while it is the active limb.</summary>
@@ -327,6 +347,7 @@ public sealed class ClimbRecipe : IContentRecipe
         {
             var host = climber.GraphHost();
             host.AddNode<LimbList>();
+            host.AddNode<LookAtTweenerList>();
             host.AddNode<ActiveLimbLink>();
             host.AddNode<AnchorPoint>();
             host.AddNode<Talvo.Components.Climber>().reach = Reach;
@@ -384,8 +405,10 @@ public sealed class ClimbRecipe : IContentRecipe
             host.Connect(anchor.OnExecuted, aimHome.Execute);
             host.Connect(aimHome.OnExecuted, notReady.Execute);
 
-            // Every frame the active hand is pulled to its target point.
-            host.Connect(host.AddNode<UpdateHandler>().OnUpdate, host.AddNode<LerpLimbToTargetPosition>().Execute);
+            // Every frame the active hand is pulled to its target point, and the eyes turn to the target.
+            var everyFrame = host.AddNode<UpdateHandler>();
+            host.Connect(everyFrame.OnUpdate, host.AddNode<LerpLimbToTargetPosition>().Execute);
+            host.Connect(everyFrame.OnUpdate, host.AddNode<UpdateTweenerPositions>().Execute);
 
             // Finger down: the arm goes limp and aims from where the hand is.
             var limp = host.AddNode<EnableActiveLimbJoint>();

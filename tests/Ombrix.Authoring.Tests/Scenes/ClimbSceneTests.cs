@@ -11,7 +11,7 @@ namespace Ombrix.Authoring.Tests.Scenes;
 public sealed class ClimbSceneTests
 {
     [Fact]
-    public void ReachingOverBareWall_BringsTheHandBack_AndTheClimberKeepsItsGrip()
+    public void ReachingOverBareWall_BringsTheHandBack_AndTheClimberKeepsItsGrip_AndItsEyesOnIt()
     {
         using var climb = new ScenePlayer(ClimbRecipe.SceneName);
         var hand = Climbing.Link(climb).Limb!;
@@ -25,6 +25,13 @@ public sealed class ClimbSceneTests
         Assert.True(Vector3.Distance(from, hand.Transform.Position) < 1e-3f, $"hand at {hand.Transform.Position}");
         Assert.True(Vector3.Distance(body, Climbing.Body(climb)) < 0.05f, $"body moved to {Climbing.Body(climb)}");
         Assert.Equal("Start Hold", Assert.Single(climb.Engine.FindObjectsOfType<FixedJoint>()).SceneObject.Name);
+
+        // The eyes look at the gripped hold, down to the left: each pupil at the left end of its rail.
+        foreach (var side in new[] { "Left", "Right" })
+        {
+            var pupil = climb.Find(side + " Pupil").Transform.Position;
+            Assert.True(Vector3.Distance(climb.Find(side + " Eye Rail A").Transform.Position, pupil) < 1e-4f, $"{side} pupil at {pupil}");
+        }
     }
 
     [Fact]
