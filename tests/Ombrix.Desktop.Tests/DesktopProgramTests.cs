@@ -4,6 +4,7 @@ using Ombrix.Desktop.Tests.TestSupport;
 namespace Ombrix.Desktop.Tests;
 
 /// <summary>The built program, run as a child process the way a player or CI runs it.</summary>
+[Collection(WindowCollection.Name)]
 public class DesktopProgramTests
 {
     [Fact]
