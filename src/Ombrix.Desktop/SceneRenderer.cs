@@ -28,6 +28,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private PostEffects? _post;
     private Texture2D _particleTexture;
     private Texture2D _vignetteTexture;
+    private Texture2D _flakeTexture;
     private float _shakeLeft;
 
     public SceneRenderer(string contentRoot) => _contentRoot = contentRoot;
@@ -83,6 +84,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         _text!.Dispose();
         Raylib.UnloadTexture(_particleTexture);
         Raylib.UnloadTexture(_vignetteTexture);
+        Raylib.UnloadTexture(_flakeTexture);
         _meshes = null;
     }
 
@@ -97,7 +99,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         _text = new TextPainter(Path.Combine(_contentRoot, "fonts", "DejaVuSans.ttf"));
         _particleTexture = MakeTexture(Raylib.GenImageGradientRadial(64, 64, 0.2f, Color.White, Color.Blank));
         _vignetteTexture = MakeTexture(Raylib.GenImageGradientRadial(256, 256, 0f, Color.Blank, Color.White));
-        _world = new WorldPass(_meshes, _particleTexture, _text);
+        _flakeTexture = MakeTexture(Raylib.GenImageColor(4, 4, Color.White));
+        _world = new WorldPass(_meshes, _particleTexture, _flakeTexture, _text);
         _ui = new UiPass(_text);
         _post = new PostEffects(_vignetteTexture);
     }

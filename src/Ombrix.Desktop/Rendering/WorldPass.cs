@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombrix.Engine;
+using Ombrix.Engine.Effects;
 using Ombrix.Engine.Rendering;
 using Ombrix.Engine.UI;
 using Raylib_cs;
@@ -13,7 +14,7 @@ namespace Ombrix.Desktop.Rendering;
 /// light, then particles as soft discs and trails as ribbons facing the camera, then world
 /// texts at their projected positions.
 /// </summary>
-internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, TextPainter text)
+internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, Texture2D flakeTexture, TextPainter text)
 {
     // Used when the scene has no directional light: from above, a little from the left and front.
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.5f));
@@ -66,8 +67,14 @@ internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, T
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var color = r.SharedMaterial is { IsDestroyed: false } material ? material.Color : EngineColor.White;
-            meshes.Draw(r.Shape, r.Transform.LocalToWorldMatrix, color);
+            if (r.SharedMaterial is { IsDestroyed: false } material)
+            {
+                meshes.Draw(r.Shape, r.Transform.LocalToWorldMatrix, material.Color, material.GetFloat(Ombrix.Engine.Rendering.Material.DissolveId));
+            }
+            else
+            {
+                meshes.Draw(r.Shape, r.Transform.LocalToWorldMatrix, EngineColor.White);
+            }
         }
     }
 
@@ -82,7 +89,17 @@ internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, T
             {
                 ref readonly var particle = ref particles[p];
                 var color = ViewMapping.ToWindow(system.ColorOf(particle));
-                Raylib.DrawBillboard(view, particleTexture, ViewMapping.ToWindow(particle.Position), particle.Size, color);
+                var position = ViewMapping.ToWindow(particle.Position);
+                if (system.Shape == ParticleShape.Flake)
+                {
+                    var size = new Vector2(particle.Size, particle.Size * 0.6f);
+                    var source = new Rectangle(0f, 0f, flakeTexture.Width, flakeTexture.Height);
+                    Raylib.DrawBillboardPro(view, flakeTexture, source, position, view.Up, size, size * 0.5f, particle.Rotation, color);
+                }
+                else
+                {
+                    Raylib.DrawBillboard(view, particleTexture, position, particle.Size, color);
+                }
             }
         }
     }
