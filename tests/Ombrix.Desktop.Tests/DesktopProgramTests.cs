@@ -15,6 +15,7 @@ public class DesktopProgramTests
         var run = await DesktopProcess.RunAsync(["--headless", "--frames", "5", "--data-dir", data.Path]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("headless: 5 frames (0.08 s of game time) of scene 'menu' in ", run.StandardOutput);
     }
 
     [Fact]
