@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ombrix.Desktop.Audio;
 using Ombrix.Desktop.Input;
+using Ombrix.Desktop.Rendering;
 using Ombrix.Engine;
 using Ombrix.Engine.Input;
 using Raylib_cs;
@@ -139,9 +140,9 @@ internal sealed class DesktopHost
                 SaveNumberedScreenshot();
             }
 
-            if (isLast && _options.Screenshot is { } path && !ScreenCapture.Save(path))
+            if (isLast && _options.Screenshot is { } path && ScreenCapture.Save(path) is { } problem)
             {
-                _engine.Log.Error($"could not write the screenshot '{path}'");
+                _engine.Log.Error($"could not write the screenshot '{path}': {problem}");
                 exitCode = 1;
             }
 
@@ -228,13 +229,13 @@ internal sealed class DesktopHost
     private void SaveNumberedScreenshot()
     {
         var path = ScreenCapture.NextNumberedPath(_engine.DataDirectory);
-        if (ScreenCapture.Save(path))
+        if (ScreenCapture.Save(path) is { } problem)
         {
-            _engine.Log.Info($"screenshot saved: {path}");
+            _engine.Log.Error($"could not write the screenshot '{path}': {problem}");
         }
         else
         {
-            _engine.Log.Error($"could not write the screenshot '{path}'");
+            _engine.Log.Info($"screenshot saved: {path}");
         }
     }
 }

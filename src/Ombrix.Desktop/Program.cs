@@ -2,7 +2,8 @@ namespace Ombrix.Desktop;
 
 /// <summary>
 /// Entry point. Exit codes: 0 done, 1 the run could not start or finish (no display, a
-/// missing or malformed scene, a screenshot that could not be written), 2 a bad command line.
+/// missing or malformed scene, a screenshot that could not be written), 2 a bad command line
+/// (a <c>--data-dir</c> that cannot hold files included).
 /// </summary>
 public static class Program
 {
@@ -20,6 +21,12 @@ public static class Program
         {
             Console.Out.WriteLine(DesktopOptions.Usage);
             return 0;
+        }
+
+        if (options.DataDirectory is { } dataDirectory && DataFolder.Problem(dataDirectory) is { } problem)
+        {
+            Console.Error.WriteLine("error: --data-dir: " + problem);
+            return 2;
         }
 
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");

@@ -48,7 +48,7 @@ public sealed partial class GameEngine : IDisposable
 
         RenderWorld = new RenderWorld();
         Pointer = new PointerInput(RenderWorld);
-        Audio = settings.AudioBackend ?? new RecordingAudioBackend();
+        Audio = settings.AudioBackend ?? new SilentAudioBackend();
         CameraRig = new CameraRigSystem(this);
 
         // Built-in systems, in the order their frame hooks run.

@@ -1,8 +1,9 @@
 using System.Numerics;
-using App.Ombrix.Demo;
+using Ombrix.Demo;
 using Ombrix.Engine;
 using Ombrix.Engine.Audio;
 using Ombrix.Engine.Physics;
+using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
 
 namespace Ombrix.Desktop.Tests;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ombrix.Desktop.Rendering;
 using Ombrix.Engine;
+using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
 using Pad = Zolt.DrawPad.Components.DrawPad;
 

@@ -9,7 +9,6 @@ using Ombrix.Engine.UI;
 using Zolt.AppCore;
 using Zolt.AppCore.Extensions;
 using Zolt.CoinCollector.Actions;
-using Zolt.Vexa.Basis.Actions.SceneComponent;
 using Zolt.Vexa.Basis.Components;
 using Zolt.Vexa.Basis.Components.Handlers;
 using Zolt.Vexa.Basis.Components.Links;
@@ -63,7 +62,7 @@ public sealed class MenuRecipe : IContentRecipe
 
         builder.Scene(SceneName, scene =>
         {
-            BuildView(scene);
+            WorldParts.View(scene, new Vector3(0f, 0f, -10f), Vector3.Zero, Night);
             BuildRocket(scene, paints);
             BuildCanvas(scene, level, coins);
         });
@@ -71,20 +70,6 @@ public sealed class MenuRecipe : IContentRecipe
 
     private static Material Paint(ContentBuilder builder, string name, EngineColor color) =>
         builder.Asset<Material>("Menu/" + name, m => m.Color = color);
-
-    private static void BuildView(SceneParts scene)
-    {
-        var camera = scene.Root("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        var view = camera.AddComponent<Camera>();
-        view.BackgroundColor = Night;
-        view.FieldOfView = 55f;
-
-        var sun = scene.Root("Sun");
-        sun.Transform.EulerAngles = new Vector3(35f, -30f, 0f);
-        sun.AddComponent<Light>().Intensity = 1f;
-    }
 
     /// <summary>A rocket of primitives between the title and the buttons, turning slowly and bobbing.</summary>
     private static void BuildRocket(SceneParts scene, Paints paints)
@@ -98,22 +83,12 @@ public sealed class MenuRecipe : IContentRecipe
         animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Bob, axis = Axis.Y, amplitude = 0.2f, frequency = 0.6f });
 
         var parent = holder.Transform;
-        Part(scene, parent, "Body", PrimitiveShape.Cylinder, paints.Hull, new Vector3(0f, 0f, 0f), new Vector3(1f, 1.1f, 1f));
-        Part(scene, parent, "Nose", PrimitiveShape.Sphere, paints.Nose, new Vector3(0f, 1.15f, 0f), new Vector3(0.98f, 1.3f, 0.98f));
-        Part(scene, parent, "Window", PrimitiveShape.Sphere, paints.Window, new Vector3(0f, 0.35f, -0.42f), new Vector3(0.42f, 0.42f, 0.2f));
-        Part(scene, parent, "Left fin", PrimitiveShape.Cube, paints.Fin, new Vector3(-0.62f, -0.85f, 0f), new Vector3(0.35f, 0.8f, 0.18f));
-        Part(scene, parent, "Right fin", PrimitiveShape.Cube, paints.Fin, new Vector3(0.62f, -0.85f, 0f), new Vector3(0.35f, 0.8f, 0.18f));
-        Part(scene, parent, "Flame", PrimitiveShape.Sphere, paints.Flame, new Vector3(0f, -1.25f, 0f), new Vector3(0.55f, 0.7f, 0.55f));
-    }
-
-    private static void Part(SceneParts scene, Transform parent, string name, PrimitiveShape shape, Material material, Vector3 position, Vector3 scale)
-    {
-        var obj = scene.Engine.CreateObject(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.SharedMaterial = material;
+        WorldParts.Primitive(scene, "Body", PrimitiveShape.Cylinder, paints.Hull, new Vector3(0f, 0f, 0f), new Vector3(1f, 1.1f, 1f), parent);
+        WorldParts.Primitive(scene, "Nose", PrimitiveShape.Sphere, paints.Nose, new Vector3(0f, 1.15f, 0f), new Vector3(0.98f, 1.3f, 0.98f), parent);
+        WorldParts.Primitive(scene, "Window", PrimitiveShape.Sphere, paints.Window, new Vector3(0f, 0.35f, -0.42f), new Vector3(0.42f, 0.42f, 0.2f), parent);
+        WorldParts.Primitive(scene, "Left fin", PrimitiveShape.Cube, paints.Fin, new Vector3(-0.62f, -0.85f, 0f), new Vector3(0.35f, 0.8f, 0.18f), parent);
+        WorldParts.Primitive(scene, "Right fin", PrimitiveShape.Cube, paints.Fin, new Vector3(0.62f, -0.85f, 0f), new Vector3(0.35f, 0.8f, 0.18f), parent);
+        WorldParts.Primitive(scene, "Flame", PrimitiveShape.Sphere, paints.Flame, new Vector3(0f, -1.25f, 0f), new Vector3(0.55f, 0.7f, 0.55f), parent);
     }
 
     private static void BuildCanvas(SceneParts scene, IntScriptableModel level, IntScriptableModel coins)
@@ -190,18 +165,7 @@ public sealed class MenuRecipe : IContentRecipe
         host.Connect(coinStore.OnLoaded, showCoins.Execute);
         host.Connect(coinStore.OnValueChanged, showCoins.Execute);
 
-        return new MenuGraph(SceneRequest(host, ClimbScene), SceneRequest(host, PlaygroundScene));
-    }
-
-    /// <summary>A scene request on <paramref name="host"/> whose signal loads <paramref name="sceneName"/> at the end of the frame.</summary>
-    private static SceneComponent SceneRequest(CoreEntity host, string sceneName)
-    {
-        var request = host.AddNode<SceneComponent>();
-        request.sceneName = sceneName;
-        var load = host.AddNode<LoadScene>();
-        host.Connect(request.This, load.SceneComponent);
-        host.Connect(request.RequestLoading, load.Execute);
-        return request;
+        return new MenuGraph(ScreenParts.SceneRequest(host, ClimbScene), ScreenParts.SceneRequest(host, PlaygroundScene));
     }
 
     /// <summary>

@@ -2,6 +2,9 @@ using System.Numerics;
 using Ombrix.Engine;
 using Ombrix.Engine.UI;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
+using Zolt.Vexa.Basis.Actions.SceneComponent;
+using Zolt.Vexa.Basis.Components;
 using EngineColor = Ombrix.Engine.Color;
 
 namespace Ombrix.Authoring.Screens;
@@ -84,6 +87,31 @@ public static class ScreenParts
 
         var button = face.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
+        return button;
+    }
+
+    /// <summary>
+    /// A scene request on <paramref name="host"/> whose signal loads <paramref name="sceneName"/>
+    /// (or, with <paramref name="reload"/>, the active scene again) at the end of the frame; a
+    /// button calls its <see cref="SceneComponent.RequestLoadScene"/>.
+    /// </summary>
+    public static SceneComponent SceneRequest(CoreEntity host, string sceneName, bool reload = false)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var request = host.AddNode<SceneComponent>();
+        request.sceneName = sceneName;
+        request.reloadCurrentScene = reload;
+        var load = host.AddNode<LoadScene>();
+        host.Connect(request.This, load.SceneComponent);
+        host.Connect(request.RequestLoading, load.Execute);
+        return request;
+    }
+
+    /// <summary>A small button in the top left corner that goes back to the menu scene <paramref name="menuScene"/>.</summary>
+    public static Button MenuButton(Transform canvas, string menuScene)
+    {
+        var button = Button(canvas, "Menu Button", "MENU", new Vector2(0f, 1f), new Vector2(160f, -100f), new Vector2(250f, 110f), new EngineColor(0.35f, 0.38f, 0.6f), 54f);
+        button.onClick.Add(SceneRequest(Host(button.SceneObject), menuScene), nameof(SceneComponent.RequestLoadScene));
         return button;
     }
 }

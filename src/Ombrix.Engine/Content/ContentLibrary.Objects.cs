@@ -54,11 +54,12 @@ public sealed partial class ContentLibrary
             }
 
             beforeFields?.Invoke(Roots(created));
+            var references = ContentReferenceCodec.ForReading(this, ids);
             foreach (var (obj, element, path) in created)
             {
                 if (element.TryGetProperty("transform", out var transform) && transform.TryGetProperty("fields", out var tf))
                 {
-                    ReadFields(tf, obj.Transform, file, path + ".transform.fields", ids);
+                    ReadFields(tf, obj.Transform, file, path + ".transform.fields", references);
                 }
 
                 if (element.TryGetProperty("components", out var components))
@@ -69,7 +70,7 @@ public sealed partial class ContentLibrary
                     {
                         if (component.TryGetProperty("fields", out var fields))
                         {
-                            ReadFields(fields, obj.Components[componentIndex], file, $"{path}.components[{c}].fields", ids);
+                            ReadFields(fields, obj.Components[componentIndex], file, $"{path}.components[{c}].fields", references);
                         }
 
                         c++;

@@ -1,4 +1,4 @@
-using System.Text;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Ombrix.Engine.IO;
 using Ombrix.Engine.Serialization;
@@ -428,7 +428,7 @@ public sealed partial class ContentLibrary
         {
             if (root.TryGetProperty("fields", out var fields))
             {
-                ReadFields(fields, asset, file, "$.fields", new Dictionary<int, EngineObject>());
+                ReadFields(fields, asset, file, "$.fields", ContentReferenceCodec.ForReading(this, new Dictionary<int, EngineObject>()));
             }
         }
         catch
@@ -441,7 +441,7 @@ public sealed partial class ContentLibrary
         return asset;
     }
 
-    private void ReadFields(JsonElement fields, object target, string file, string path, IReadOnlyDictionary<int, EngineObject> ids)
+    private static void ReadFields(JsonElement fields, object target, string file, string path, ContentReferenceCodec references)
     {
         if (fields.ValueKind != JsonValueKind.Object)
         {
@@ -450,7 +450,7 @@ public sealed partial class ContentLibrary
 
         try
         {
-            StoredJson.Read(Encoding.UTF8.GetBytes(fields.GetRawText()), target, ContentReferenceCodec.ForReading(this, ids), path);
+            StoredJson.Read(JsonMarshal.GetRawUtf8Value(fields), target, references, path);
             if (target is Component component)
             {
                 component.CheckLoadedValues();

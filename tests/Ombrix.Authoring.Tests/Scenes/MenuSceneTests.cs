@@ -83,4 +83,31 @@ public sealed class MenuSceneTests
             Directory.Delete(data, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("Climb Button", MenuRecipe.ClimbScene)]
+    [InlineData("Playground Button", MenuRecipe.PlaygroundScene)]
+    public void TheSmallButtons_OpenTheirScenes_WhoseMenuButtonLeadsBack(string button, string scene)
+    {
+        using var menu = new ScenePlayer(MenuRecipe.SceneName);
+        menu.Tap(button);
+        Assert.True(menu.StepUntilScene(scene, 3));
+        menu.Steps(1);
+
+        menu.Tap("Menu Button");
+        Assert.True(menu.StepUntilScene(MenuRecipe.SceneName, 3));
+        Assert.Empty(menu.Lines(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(MenuRecipe.SceneName)]
+    [InlineData(MenuRecipe.ClimbScene)]
+    [InlineData(MenuRecipe.PlaygroundScene)]
+    public void Check_FindsNoProblems_InTheScene(string scene)
+    {
+        var output = new StringWriter();
+        var file = Path.Combine(ScenePlayer.RepositoryContent(), "scenes", scene + ".scene.json");
+        Assert.True(Program.Run(["check", file], output, output) == 0, output.ToString());
+        Assert.Contains("no problems", output.ToString());
+    }
 }

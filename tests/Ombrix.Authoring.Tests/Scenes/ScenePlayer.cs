@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
 
 namespace Ombrix.Authoring.Tests.Scenes;
@@ -48,13 +49,15 @@ internal sealed class ScenePlayer : IDisposable
         return path;
     }
 
-    public static string RepositoryContent()
+    public static string RepositoryContent() => Path.Combine(RepositoryRoot(), "content");
+
+    public static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "Ombrix.slnx")))
             {
-                return Path.Combine(dir.FullName, "content");
+                return dir.FullName;
             }
         }
 

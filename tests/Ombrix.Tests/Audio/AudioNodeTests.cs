@@ -1,5 +1,6 @@
 using Ombrix.Engine;
 using Ombrix.Engine.Audio;
+using Ombrix.Engine.Testing;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
 using Zolt.AppCore.Reflection;
@@ -20,7 +21,7 @@ public class AudioNodeTests
     {
         public Rig(Action<Rig<T>, CoreEntity>? build = null)
         {
-            Engine = TestEngine.Create();
+            Engine = TestEngine.Create(out _, audio: Backend);
             Host = Hosts.Inactive(Engine, "speaker");
             Source = Host.SceneObject.AddComponent<AudioSource>();
             Source.Clip = Clip("music", 10f);
@@ -44,7 +45,7 @@ public class AudioNodeTests
 
         public int Succeeded { get; private set; }
 
-        public RecordingAudioBackend Backend => (RecordingAudioBackend)Engine.Audio;
+        public RecordingAudioBackend Backend { get; } = new();
 
         public List<AudioCall> Calls(AudioCallKind kind) => [.. Backend.Calls.Where(c => c.Kind == kind)];
     }
@@ -110,7 +111,8 @@ public class AudioNodeTests
     [Fact]
     public void PlayRequest_OnlySignals_SoUnconnectedItPlaysNothing()
     {
-        var engine = TestEngine.Create();
+        var backend = new RecordingAudioBackend();
+        var engine = TestEngine.Create(out _, audio: backend);
         var host = Hosts.Inactive(engine);
         var source = host.SceneObject.AddComponent<AudioSource>();
         var audio = host.AddNode<Zolt.Vexa.AudioElements.Components.Audio>();
@@ -129,7 +131,7 @@ public class AudioNodeTests
 
         invoker.InvokeSignal();
         Assert.Equal(2, requests);
-        Assert.Empty(((RecordingAudioBackend)engine.Audio).Calls);
+        Assert.Empty(backend.Calls);
     }
 
     [Fact]

@@ -92,6 +92,39 @@ public class DelayTests
         Assert.InRange(Assert.Single(f.Elapsed), 1.0, 1.5 + 0.05);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void RandomRange_TheExtraDrawnFromTheSharedGenerator_IsAddedToTheWait(int seed)
+    {
+        // The delay's draw is the generator's first, so a fresh engine of that seed repeats it.
+        var extra = TestEngine.Create(out _, seed: seed).Random.Range(0f, 10f);
+        Assert.True(extra > 0.1f, "the seed should draw a visible extra");
+        var f = new Fixture(1f, 10f, seed: seed);
+        f.Execute();
+
+        f.Frames(600, 0.02f);
+
+        Assert.InRange(Assert.Single(f.Elapsed), 1.0 + extra - 1e-4, 1.0 + extra + 0.02 + 1e-4);
+    }
+
+    [Fact]
+    public void ExecutionOnAnInactiveHost_FailsQuietly_AndLeavesTheDelayReady()
+    {
+        var f = new Fixture(1f);
+        f.Host.SceneObject.SetActive(false);
+        f.Execute();
+
+        Assert.Empty(f.Executed);
+        Assert.Empty(f.Log.Entries);
+
+        f.Host.SceneObject.SetActive(true);
+        f.Execute();
+        f.Frames(5);
+        Assert.Single(f.Executed);
+        Assert.Single(f.Elapsed);
+    }
+
     [Fact]
     public void Reset_EndsTheWaitWithoutFiring_AndTheNextExecutionWaitsAFullPeriod()
     {

@@ -1,6 +1,5 @@
 using Ombrix.Engine;
 using Ombrix.Tests.Support;
-using Zolt.AppCore;
 using Zolt.AppCore.Extensions;
 using Zolt.Vexa.EventBus;
 using Zolt.Vexa.EventBus.Components;

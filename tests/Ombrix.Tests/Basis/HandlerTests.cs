@@ -3,7 +3,6 @@ using Ombrix.Engine;
 using Ombrix.Engine.Events;
 using Ombrix.Engine.Input;
 using Ombrix.Tests.Support;
-using Zolt.AppCore;
 using Zolt.Vexa.Basis.Components;
 using Zolt.Vexa.Basis.Components.Handlers;
 using Zolt.Vexa.Basis.Components.Providers;

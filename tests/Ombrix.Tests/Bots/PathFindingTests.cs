@@ -6,7 +6,6 @@ using Ombrix.Engine;
 using Ombrix.Engine.Physics;
 using Ombrix.Engine.Serialization;
 using Ombrix.Tests.Support;
-using Zolt.AppCore;
 using Zolt.AppCore.Extensions;
 using Zolt.AppCore.Reflection;
 

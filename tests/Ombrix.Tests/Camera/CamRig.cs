@@ -4,7 +4,6 @@ using Ombrix.Engine.CameraRig;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Physics;
 using Ombrix.Tests.Support;
-using Zolt.AppCore;
 using Zolt.AppCore.Extensions;
 using Zolt.CamRigManagement.Actions;
 using Zolt.CamRigManagement.Components;

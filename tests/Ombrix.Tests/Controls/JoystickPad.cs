@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombrix.Engine;
+using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;

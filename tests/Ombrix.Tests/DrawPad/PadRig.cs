@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ombrix.Engine;
-using Ombrix.Tests.Support;
 using Zolt.AppCore.Extensions;
 using Zolt.DrawPad.Components;
 

@@ -1,6 +1,7 @@
 using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
+using Ombrix.Engine.Testing;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
 using Zolt.AppCore.Extensions;

@@ -90,6 +90,31 @@ public class StateMachineTests
         Assert.Same(app, machine.ScriptableState);
     }
 
+    [Theory]
+    [InlineData(AppState.Started, true)]
+    [InlineData(AppState.Ended, false)]
+    public void CheckRunByTheChangeSignal_SeesTheNewState(AppState next, bool passes)
+    {
+        var engine = TestEngine.Create();
+        var app = engine.Assets.Create<AppScriptableState>("AppState");
+        app.State = next == AppState.Started ? AppState.Ended : AppState.Started;
+        var host = Hosts.Inactive(engine);
+        var machine = host.AddNode<AppStateMachine>();
+        machine.SetStored("_scriptableState", app);
+        var check = host.AddNode<AppCheckStateIs>();
+        check.State = AppState.Started;
+        host.Connect(machine.This, check.StateMachine);
+        host.Connect(machine.OnStateChanged, check.Execute);
+        var passed = 0;
+        check.OnExecuted!.AddListener(() => passed++);
+        host.SceneObject.SetActive(true);
+        Assert.True(host.IsWired);
+
+        app.State = next;
+
+        Assert.Equal(passes ? 1 : 0, passed);
+    }
+
     [Fact]
     public void StateAsset_StartsAtItsAuthoredValue_OrTheFirstState()
     {
