@@ -11,15 +11,16 @@ namespace Ombrix.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D view of one camera: every enabled mesh renderer lit by the first directional
-/// light, then particles as soft discs and trails as ribbons facing the camera, then world
-/// texts at their projected positions.
+/// light, then particles as soft discs or tumbling flakes and trails as ribbons facing the camera;
+/// and, separately (at the window's full size), world texts at their projected positions.
 /// </summary>
 internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, Texture2D flakeTexture, TextPainter text)
 {
     // Used when the scene has no directional light: from above, a little from the left and front.
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.5f));
 
-    public void Draw(GameEngine engine, EngineCamera camera, Vector3 shake)
+    /// <summary>The meshes, particles and trails through <paramref name="camera"/>, into the current target.</summary>
+    public void Draw3D(GameEngine engine, EngineCamera camera, Vector3 shake)
     {
         var world = engine.RenderWorld;
         var view = ViewMapping.ToWindowCamera(camera, shake);
@@ -31,7 +32,6 @@ internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, T
         DrawTrails(world, view.Position);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
-        DrawWorldTexts(world, camera);
     }
 
     private void SetLighting(RenderWorld world, Vector3 eye)
@@ -156,7 +156,8 @@ internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, T
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawWorldTexts(RenderWorld world, EngineCamera camera)
+    /// <summary>World texts at their projected points, in window pixels.</summary>
+    public void DrawWorldTexts(RenderWorld world, EngineCamera camera)
     {
         var texts = world.WorldTexts;
         var screenHeight = world.ScreenSize.Y;
