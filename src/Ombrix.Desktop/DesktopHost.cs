@@ -1,5 +1,6 @@
 using Ombrix.Desktop.Audio;
 using Ombrix.Desktop.Input;
+using Ombrix.Desktop.Overlay;
 using Ombrix.Engine;
 using Ombrix.Engine.Input;
 using Raylib_cs;
@@ -8,9 +9,11 @@ namespace Ombrix.Desktop;
 
 /// <summary>
 /// The game in a window: a resizable, anti-aliased portrait window at 60 frames per second.
-/// Each frame: report the keyboard to the engine, step the engine by the real frame time (it
-/// draws the scene through <see cref="SceneRenderer"/> in its drawing phase), then save any
-/// screenshot that was asked for. Esc, closing the window or the game asking to quit ends it.
+/// Each frame: read the overlay's keys, report the keyboard to the engine, step the engine by
+/// the real frame time (a replay: by the recorded one; it draws the scene through
+/// <see cref="SceneRenderer"/> in its drawing phase; while paused the scene is drawn without a
+/// step), draw the trace overlay, then save any screenshot that was asked for. Esc, closing the
+/// window, the game asking to quit or the end of a replay ends it.
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -25,22 +28,27 @@ internal sealed class DesktopHost
     private readonly SceneRenderer _renderer;
     private readonly RaylibAudioBackend _sound;
     private readonly FrameStats _stats = new();
+    private readonly RunSession _session;
+    private readonly TraceOverlay _overlay;
+    private readonly TextWriter _output;
 
-    private DesktopHost(DesktopOptions options, string contentRoot)
+    private DesktopHost(DesktopOptions options, string contentRoot, RunSession session, TextWriter output)
     {
         _options = options;
+        _session = session;
+        _output = output;
         _sound = new RaylibAudioBackend(contentRoot);
-        _engine = EngineStartup.Create(options, contentRoot, _sound);
+        _engine = session.CreateEngine(_sound, new MousePointer());
         _sound.Log = _engine.Log;
         _renderer = new SceneRenderer(contentRoot);
         _engine.Renderer = _renderer;
         _engine.VibrationRequested += _renderer.Shake;
-        _engine.Pointer.Source = new MousePointer();
         _windowKeys = Array.ConvertAll(_keys, KeyBindings.ToWindowKey);
+        _overlay = new TraceOverlay(_engine);
     }
 
     /// <summary>Runs the window until it is closed, or for <see cref="DesktopOptions.Frames"/> frames; returns the exit code.</summary>
-    public static int Run(DesktopOptions options, string contentRoot, TextWriter error)
+    public static int Run(DesktopOptions options, string contentRoot, TextWriter output, TextWriter error)
     {
         if (MissingDisplay() is { } reason)
         {
@@ -48,7 +56,8 @@ internal sealed class DesktopHost
             return 1;
         }
 
-        return new DesktopHost(options, contentRoot).RunWindow();
+        using var session = RunSession.Prepare(options, contentRoot);
+        return new DesktopHost(options, contentRoot, session, output).RunWindow();
     }
 
     /// <summary>
@@ -77,6 +86,7 @@ internal sealed class DesktopHost
         finally
         {
             _engine.Quit();
+            _session.Finish(_output);
             _engine.Log.Info(_stats.Summary());
             _engine.Dispose();
             _sound.Dispose();
@@ -91,18 +101,40 @@ internal sealed class DesktopHost
     private int RunFrames()
     {
         var frame = 0;
-        while (!Raylib.WindowShouldClose() && !_engine.QuitRequested)
+        if (_options.Overlay is { } shown)
         {
-            ReportKeyboard();
+            _overlay.Toggle();
+            if (_engine.FindObject(shown)?.GetComponent<Zolt.AppCore.CoreEntity>() is { } host)
+            {
+                _overlay.Select(host);
+            }
+        }
+
+        while (!Raylib.WindowShouldClose() && !_engine.QuitRequested && !_session.ReplayFinished)
+        {
+            var runFrame = _overlay.HandleInput();
             var saveNumbered = Raylib.IsKeyPressed(KeyboardKey.F2);
 
-            _engine.RenderWorld.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            var frameSeconds = MathF.Max(0f, Raylib.GetFrameTime());
-            _engine.Step(frameSeconds);
-            var stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
-            _stats.Add(stepSeconds - _renderer.LastDrawSeconds, _renderer.LastDrawSeconds, frameSeconds);
+            if (runFrame)
+            {
+                ReportKeyboard();
+                _engine.RenderWorld.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
+
+                // A paused game steps one 1/60 s frame at a time.
+                var frameSeconds = _session.BeginFrame(_overlay.Paused ? HeadlessHost.FrameSeconds : MathF.Max(0f, Raylib.GetFrameTime()));
+                _engine.Step(frameSeconds);
+                _session.EndFrame(frameSeconds);
+                var stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+                _stats.Add(stepSeconds - _renderer.LastDrawSeconds, _renderer.LastDrawSeconds, frameSeconds);
+            }
+            else
+            {
+                _renderer.Draw(_engine);
+            }
+
+            _overlay.Draw();
             frame++;
             var isLast = frame >= _options.Frames;
             var exitCode = 0;
