@@ -2,6 +2,7 @@ using App.Ombrix.Components.Game;
 using Ombrix.Engine;
 using Ombrix.Engine.Audio;
 using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.IO;
 using Ombrix.Engine.Replay;
 using Ombrix.Engine.UI;
 
@@ -21,8 +22,6 @@ internal sealed class RunSession : IDisposable
 {
     /// <summary>The exit code of a replay refused because its content differs.</summary>
     public const int RefusedExitCode = 3;
-
-    private static readonly string ReplayDataDirectory = Path.GetFullPath(Path.Combine(Path.GetTempPath(), "ombrix-replay-data"));
 
     private readonly DesktopOptions _options;
     private readonly string _contentRoot;
@@ -86,7 +85,7 @@ internal sealed class RunSession : IDisposable
     {
         var settings = _replay is null
             ? _options.ToEngineSettings(_contentRoot, audio, _seed)
-            : new EngineSettings { AudioBackend = audio, RandomSeed = _seed, DataDirectory = ReplayDataDirectory, Files = new ReplayFiles(ReplayDataDirectory, _replay.SavedData), ContentRoot = _contentRoot };
+            : new EngineSettings { AudioBackend = audio, RandomSeed = _seed, DataDirectory = DataSandboxFileService.DefaultDataDirectory, Files = new DataSandboxFileService(DataSandboxFileService.DefaultDataDirectory, _replay.SavedData), ContentRoot = _contentRoot };
         var scene = _replay?.Scene ?? _options.Scene ?? EngineStartup.DefaultScene;
 
         return EngineStartup.Create(settings, scene, engine =>

@@ -1,20 +1,23 @@
-using Ombrix.Engine.IO;
-
-namespace Ombrix.Desktop;
+namespace Ombrix.Engine.IO;
 
 /// <summary>
-/// The files a replay sees: its data folder lives in memory (filled with the recorded store
-/// files, and where the replayed game's saves go), everything else (the content) is read from
-/// the disk, which a replay never writes.
+/// Files for a run that must neither depend on nor change the player's saved data (a replay, a
+/// simulated race): the data folder lives in memory, filled with the store files given, and
+/// takes the run's saves; everything else (the content) is read from the disk, never written.
 /// </summary>
-internal sealed class ReplayFiles : IFileService
+public sealed class DataSandboxFileService : IFileService
 {
     private readonly string _dataDirectory;
     private readonly FaultInjectingFileService _memory = new();
     private readonly PhysicalFileService _disk = new();
 
-    public ReplayFiles(string dataDirectory, IReadOnlyDictionary<string, string> savedData)
+    /// <summary>The data folder sandboxed runs use unless told otherwise (it never exists on the disk).</summary>
+    public static string DefaultDataDirectory { get; } = Path.GetFullPath(Path.Combine(Path.GetTempPath(), "ombrix-sandbox-data"));
+
+    public DataSandboxFileService(string dataDirectory, IReadOnlyDictionary<string, string> savedData)
     {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        ArgumentNullException.ThrowIfNull(savedData);
         _dataDirectory = Path.GetFullPath(dataDirectory);
         _memory.CreateDirectory(_dataDirectory);
         foreach (var (name, text) in savedData)
@@ -52,5 +55,5 @@ internal sealed class ReplayFiles : IFileService
     }
 
     private FaultInjectingFileService Memory(string path) =>
-        InData(path) ? _memory : throw new IOException($"A replay writes only into its data folder in memory, not to '{path}'.");
+        InData(path) ? _memory : throw new IOException($"A sandboxed run writes only into its data folder in memory, not to '{path}'.");
 }
