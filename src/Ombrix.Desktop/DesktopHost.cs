@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using Ombrix.Desktop.Audio;
 using Ombrix.Desktop.Input;
 using Ombrix.Desktop.Overlay;
+using Ombrix.Desktop.Rendering;
 using Ombrix.Engine;
 using Ombrix.Engine.Input;
 using Raylib_cs;
@@ -9,17 +11,19 @@ namespace Ombrix.Desktop;
 
 /// <summary>
 /// The game in a window: a resizable, anti-aliased portrait window at 60 frames per second.
-/// Each frame: read the overlay's keys, report the keyboard to the engine, step the engine by
-/// the real frame time (a replay: by the recorded one; it draws the scene through
-/// <see cref="SceneRenderer"/> in its drawing phase; while paused the scene is drawn without a
-/// step), draw the trace overlay, then save any screenshot that was asked for. Esc, closing the
-/// window, the game asking to quit or the end of a replay ends it.
+/// Each frame: step the engine by the real length of the previous frame (a replay: by the
+/// recorded one; the engine draws the scene through <see cref="SceneRenderer"/> in its drawing
+/// phase; while the trace overlay pauses the game the scene is drawn without a step), draw the
+/// trace overlay, save any screenshot that was asked for, present the frame, then wait for the
+/// next one while sampling keyboard and mouse. Esc, closing the window, the game asking to quit
+/// or the end of a replay ends it.
 /// </summary>
 internal sealed class DesktopHost
 {
     public const int WindowWidth = 540;
     public const int WindowHeight = 960;
     public const string WindowTitle = "Ombrix";
+    public const int FramesPerSecond = 60;
 
     private readonly DesktopOptions _options;
     private readonly GameEngine _engine;
@@ -28,17 +32,22 @@ internal sealed class DesktopHost
     private readonly SceneRenderer _renderer;
     private readonly RaylibAudioBackend _sound;
     private readonly FrameStats _stats = new();
+    private readonly MousePointer _mouse = new();
+    private bool _screenshotAsked;
+
+    private readonly PointerScript? _script;
     private readonly RunSession _session;
     private readonly TraceOverlay _overlay;
     private readonly TextWriter _output;
 
-    private DesktopHost(DesktopOptions options, string contentRoot, RunSession session, TextWriter output)
+    private DesktopHost(DesktopOptions options, string contentRoot, PointerScript? script, RunSession session, TextWriter output)
     {
+        _script = script;
         _options = options;
         _session = session;
         _output = output;
         _sound = new RaylibAudioBackend(contentRoot);
-        _engine = session.CreateEngine(_sound, new MousePointer());
+        _engine = session.CreateEngine(_sound, script is null ? _mouse : script);
         _sound.Log = _engine.Log;
         _renderer = new SceneRenderer(contentRoot);
         _engine.Renderer = _renderer;
@@ -56,8 +65,22 @@ internal sealed class DesktopHost
             return 1;
         }
 
+        PointerScript? script = null;
+        if (options.InputScript is { } scriptPath)
+        {
+            try
+            {
+                script = PointerScript.Load(scriptPath);
+            }
+            catch (FormatException e)
+            {
+                error.WriteLine($"error: {e.Message}");
+                return 1;
+            }
+        }
+
         using var session = RunSession.Prepare(options, contentRoot);
-        return new DesktopHost(options, contentRoot, session, output).RunWindow();
+        return new DesktopHost(options, contentRoot, script, session, output).RunWindow();
     }
 
     /// <summary>
@@ -72,9 +95,13 @@ internal sealed class DesktopHost
     private int RunWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowWidth, WindowHeight, WindowTitle);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (width, height) = _options.WindowSize ?? (WindowWidth, WindowHeight);
+        Raylib.InitWindow(width, height, WindowTitle);
+
+        // The host paces frames itself (see WaitForNextFrame) so that it can keep polling input
+        // while it waits; the window library's own cap would sleep through a quick click.
+        Raylib.SetTargetFPS(0);
         var audio = DesktopAudio.Open(_engine.Log);
         _sound.IsReady = audio.IsReady;
 
@@ -101,6 +128,9 @@ internal sealed class DesktopHost
     private int RunFrames()
     {
         var frame = 0;
+        var frameStart = Stopwatch.GetTimestamp();
+        var frameSeconds = 1.0 / FramesPerSecond;
+        var steps = 0;
         if (_options.Overlay is { } shown)
         {
             _overlay.Toggle();
@@ -110,24 +140,24 @@ internal sealed class DesktopHost
             }
         }
 
+        SampleInput();
         while (!Raylib.WindowShouldClose() && !_engine.QuitRequested && !_session.ReplayFinished)
         {
-            var runFrame = _overlay.HandleInput();
-            var saveNumbered = Raylib.IsKeyPressed(KeyboardKey.F2);
+            var saveNumbered = _screenshotAsked;
+            _screenshotAsked = false;
 
+            var runFrame = _overlay.BeginFrame();
             Raylib.BeginDrawing();
+            var started = Stopwatch.GetTimestamp();
             if (runFrame)
             {
-                ReportKeyboard();
                 _engine.RenderWorld.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                _script?.BeforeFrame(++steps, Raylib.GetScreenHeight(), _engine.Log);
 
                 // A paused game steps one 1/60 s frame at a time.
-                var frameSeconds = _session.BeginFrame(_overlay.Paused ? HeadlessHost.FrameSeconds : MathF.Max(0f, Raylib.GetFrameTime()));
-                _engine.Step(frameSeconds);
-                _session.EndFrame(frameSeconds);
-                var stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
-                _stats.Add(stepSeconds - _renderer.LastDrawSeconds, _renderer.LastDrawSeconds, frameSeconds);
+                var seconds = _session.BeginFrame(_options.FixedStep || _overlay.Paused ? 1f / FramesPerSecond : (float)frameSeconds);
+                _engine.Step(seconds);
+                _session.EndFrame(seconds);
             }
             else
             {
@@ -135,6 +165,7 @@ internal sealed class DesktopHost
             }
 
             _overlay.Draw();
+            var stepSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
             frame++;
             var isLast = frame >= _options.Frames;
             var exitCode = 0;
@@ -143,40 +174,110 @@ internal sealed class DesktopHost
                 SaveNumberedScreenshot();
             }
 
-            if (isLast && _options.Screenshot is { } path && !ScreenCapture.Save(path))
+            if (isLast && _options.Screenshot is { } path && ScreenCapture.Save(path) is { } problem)
             {
-                _engine.Log.Error($"could not write the screenshot '{path}'");
+                _engine.Log.Error($"could not write the screenshot '{path}': {problem}");
                 exitCode = 1;
             }
 
+            var presenting = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            var presentSeconds = Stopwatch.GetElapsedTime(presenting).TotalSeconds;
+            SampleInput();
             if (isLast)
             {
                 return exitCode;
             }
+
+            WaitForNextFrame(frameStart);
+            var now = Stopwatch.GetTimestamp();
+            frameSeconds = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
+            frameStart = now;
+            _stats.Add(stepSeconds - _renderer.LastDrawSeconds, _renderer.LastDrawSeconds, presentSeconds, frameSeconds);
         }
 
         return 0;
     }
 
-    private void ReportKeyboard()
+    /// <summary>
+    /// Sleeps until a sixtieth of a second after <paramref name="frameStart"/>, polling the
+    /// window's events about every millisecond meanwhile, so a press and release that both fall
+    /// between two frames still reach the engine as two changes.
+    /// </summary>
+    private void WaitForNextFrame(long frameStart)
     {
+        var frameTicks = Stopwatch.Frequency / FramesPerSecond;
+        var millisecond = Stopwatch.Frequency / 1000;
+        while (true)
+        {
+            var left = frameStart + frameTicks - Stopwatch.GetTimestamp();
+            if (left <= 0)
+            {
+                return;
+            }
+
+            if (left > millisecond)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.SpinWait(64);
+            }
+
+            Raylib.PollInputEvents();
+            SampleInput();
+        }
+    }
+
+    /// <summary>
+    /// Reports the keyboard and the mouse as the last event poll left them. Keys pressed since
+    /// that poll's start come from the window's key queue as well, which keeps a press that was
+    /// released within the same poll.
+    /// </summary>
+    private void SampleInput()
+    {
+        var keyboard = _engine.Keyboard;
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            var index = Array.IndexOf(_windowKeys, (KeyboardKey)pressed);
+            if (index >= 0)
+            {
+                keyboard.SetKey(_keys[index], true);
+            }
+
+            if ((KeyboardKey)pressed == KeyboardKey.F2)
+            {
+                _screenshotAsked = true;
+            }
+
+            _overlay.KeyPressed((KeyboardKey)pressed);
+        }
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            var mouse = Raylib.GetMousePosition();
+            _overlay.Clicked(new System.Numerics.Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y));
+        }
+
         for (var i = 0; i < _keys.Length; i++)
         {
-            _engine.Keyboard.SetKey(_keys[i], Raylib.IsKeyDown(_windowKeys[i]));
+            keyboard.SetKey(_keys[i], Raylib.IsKeyDown(_windowKeys[i]));
         }
+
+        _mouse.Sample();
     }
 
     private void SaveNumberedScreenshot()
     {
         var path = ScreenCapture.NextNumberedPath(_engine.DataDirectory);
-        if (ScreenCapture.Save(path))
+        if (ScreenCapture.Save(path) is { } problem)
         {
-            _engine.Log.Info($"screenshot saved: {path}");
+            _engine.Log.Error($"could not write the screenshot '{path}': {problem}");
         }
         else
         {
-            _engine.Log.Error($"could not write the screenshot '{path}'");
+            _engine.Log.Info($"screenshot saved: {path}");
         }
     }
 }

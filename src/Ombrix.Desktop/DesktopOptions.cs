@@ -23,6 +23,9 @@ public sealed record DesktopOptions
           --record FILE      save the run (seed, content version, saved data, every frame's input) to FILE
           --replay FILE      play a run saved with --record again, exactly (in the window or headless)
           --overlay NAME     open the trace overlay (F3) on the graph of the object NAME
+          --size WxH         open the window W x H pixels large (540x960 unless given)
+          --fixed-step       step the game exactly 1/60 s per frame, whatever the clock says
+          --input FILE       play the pointer from FILE instead of the mouse (lines: FRAME down|move|up X Y)
           --help             print this text
         The trace hash is printed at exit with --trace, --record and --replay.
         """;
@@ -57,6 +60,15 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Window size in pixels; none opens the default portrait window.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>True to step exactly 1/60 s per frame, so a window run repeats frame for frame.</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>A pointer script (<see cref="Input.PointerScript"/>) that replaces the mouse.</summary>
+    public string? InputScript { get; init; }
+
     /// <summary>Parses <paramref name="args"/>; an unknown option, a missing or malformed value, or a repeated option is an error.</summary>
     public static DesktopOptionsResult Parse(IReadOnlyList<string> args)
     {
@@ -80,7 +92,10 @@ public sealed record DesktopOptions
                 case "--help" or "-h":
                     options = options with { Help = true };
                     continue;
-                case "--scene" or "--frames" or "--screenshot" or "--seed" or "--data-dir" or "--trace" or "--record" or "--replay" or "--overlay":
+                case "--fixed-step":
+                    options = options with { FixedStep = true };
+                    continue;
+                case "--scene" or "--frames" or "--screenshot" or "--seed" or "--data-dir" or "--size" or "--input" or "--trace" or "--record" or "--replay" or "--overlay":
                     break;
                 default:
                     return DesktopOptionsResult.Failure($"unknown option '{name}'");
@@ -115,6 +130,17 @@ public sealed record DesktopOptions
                 case "--overlay":
                     options = options with { Overlay = value };
                     break;
+                case "--input":
+                    options = options with { InputScript = value };
+                    break;
+                case "--size":
+                    if (ParseSize(value) is not { } size)
+                    {
+                        return DesktopOptionsResult.Failure($"--size needs WIDTHxHEIGHT in pixels, each from {MinWindowSide} to {MaxWindowSide}, not '{value}'");
+                    }
+
+                    options = options with { WindowSize = size };
+                    break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
                     {
@@ -144,6 +170,11 @@ public sealed record DesktopOptions
             return DesktopOptionsResult.Failure("--screenshot needs a window and cannot be used with --headless");
         }
 
+        if (options.Headless && (options.WindowSize is not null || options.InputScript is not null || options.FixedStep))
+        {
+            return DesktopOptionsResult.Failure("--size, --input and --fixed-step need a window and cannot be used with --headless");
+        }
+
         if (options.Screenshot is not null && options.Frames is null)
         {
             return DesktopOptionsResult.Failure("--screenshot needs --frames, to know which frame to save");
@@ -155,6 +186,21 @@ public sealed record DesktopOptions
         }
 
         return DesktopOptionsResult.Success(options);
+    }
+
+    private const int MinWindowSide = 100;
+    private const int MaxWindowSide = 8192;
+
+    private static (int, int)? ParseSize(string value)
+    {
+        var parts = value.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is >= MinWindowSide and <= MaxWindowSide
+            && height is >= MinWindowSide and <= MaxWindowSide
+                ? (width, height)
+                : null;
     }
 
     /// <summary>

@@ -7,12 +7,12 @@ namespace Ombrix.Desktop;
 internal static class EngineStartup
 {
     /// <summary>The scene the game starts in when no <c>--scene</c> is given.</summary>
-    public const string DefaultScene = "race";
+    public const string DefaultScene = "menu";
 
     /// <summary>
     /// An engine configured by <paramref name="options"/>, with its content under
     /// <paramref name="contentRoot"/>, playing sound through <paramref name="audio"/> (none: a
-    /// recorder), in the content scene of <c>--scene</c>, opened; the race when none is given.
+    /// recorder), in the content scene of <c>--scene</c>, opened; the menu when none is given.
     /// </summary>
     /// <exception cref="Ombrix.Engine.Content.ContentException">The scene file is missing or malformed.</exception>
     public static GameEngine Create(DesktopOptions options, string contentRoot, IAudioBackend? audio = null) =>

@@ -3,7 +3,8 @@ namespace Ombrix.Desktop;
 /// <summary>
 /// Entry point. Exit codes: 0 done, 1 the run could not start or finish (no display, a
 /// missing or malformed scene or recording, a screenshot or trace that could not be written),
-/// 2 a bad command line, 3 a replay recorded with other content.
+/// 2 a bad command line (a <c>--data-dir</c> that cannot hold files included), 3 a replay
+/// recorded with other content.
 /// </summary>
 public static class Program
 {
@@ -21,6 +22,12 @@ public static class Program
         {
             Console.Out.WriteLine(DesktopOptions.Usage);
             return 0;
+        }
+
+        if (options.DataDirectory is { } dataDirectory && DataFolder.Problem(dataDirectory) is { } problem)
+        {
+            Console.Error.WriteLine("error: --data-dir: " + problem);
+            return 2;
         }
 
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");

@@ -10,23 +10,43 @@ internal static class ScreenCapture
     /// a frame, before EndDrawing; the pending draw batch is flushed first, or its shapes would
     /// be missing from the picture.
     /// </summary>
-    public static bool Save(string path)
+    /// <returns>None when written, otherwise why not (the folder cannot be made, the file cannot be written).</returns>
+    public static string? Save(string path)
     {
-        var fullPath = Path.GetFullPath(path);
-        if (Path.GetDirectoryName(fullPath) is { Length: > 0 } folder)
+        if (PrepareFolder(path, out var fullPath) is { } problem)
         {
-            Directory.CreateDirectory(folder);
+            return problem;
         }
 
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            return Raylib.ExportImage(image, fullPath);
+            return Raylib.ExportImage(image, fullPath) ? null : "the image could not be written";
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Makes the folder of <paramref name="path"/>; why it cannot be made, or none.</summary>
+    internal static string? PrepareFolder(string path, out string fullPath)
+    {
+        fullPath = path;
+        try
+        {
+            fullPath = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(fullPath) is { Length: > 0 } folder)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"its folder cannot be created: {e.Message}";
         }
     }
 

@@ -22,7 +22,7 @@ public sealed class EngineSettings
     /// <summary>File access; the real file system when none is given.</summary>
     public IFileService? Files { get; init; }
 
-    /// <summary>The sound back end; one that records calls and plays nothing when none is given.</summary>
+    /// <summary>The sound back end; a silent one that keeps nothing when none is given.</summary>
     public IAudioBackend? AudioBackend { get; init; }
 
     /// <summary>The platform's per-user data folder for this game.</summary>

@@ -48,7 +48,7 @@ public sealed partial class GameEngine : IDisposable
 
         RenderWorld = new RenderWorld();
         Pointer = new PointerInput(RenderWorld);
-        Audio = settings.AudioBackend ?? new RecordingAudioBackend();
+        Audio = settings.AudioBackend ?? new SilentAudioBackend();
         CameraRig = new CameraRigSystem(this);
         Trace = new GraphTrace(this);
 
@@ -151,6 +151,9 @@ public sealed partial class GameEngine : IDisposable
     }
 
     internal void Unregister(EngineObject obj) => _objects.Remove(obj.InstanceId);
+
+    /// <summary>How many objects, components and assets are registered: what a failed load must leave unchanged.</summary>
+    internal int RegisteredObjectCount => _objects.Count;
 
     internal void AddSystem(EngineSystem system) => _systems.Add(system);
 

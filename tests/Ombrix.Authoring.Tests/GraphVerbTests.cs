@@ -138,7 +138,9 @@ public sealed class GraphVerbTests : IDisposable
     }
 
     [Fact]
-    public void Connect_RefusesPortsOfDifferentKindsOrOfAnotherGraph()
+    // Ports of different kinds no longer reach run time: the host's Connect overloads are typed by
+    // port kind, so such a connection does not compile.
+    public void Connect_RefusesPortsOfAnotherGraph()
     {
         var builder = new ContentBuilder();
         builder.Scene("Refusals", scene =>
@@ -148,8 +150,6 @@ public sealed class GraphVerbTests : IDisposable
             var rotate = host.AddNode<Zolt.Vexa.Basis.Actions.Transform.TransformRotate>();
             var other = scene.Root("b").GraphHost().AddNode<ConsoleLog>();
 
-            Assert.Throws<ArgumentException>(() => host.Connect(handler.OnUpdate, rotate.DeltaTime));
-            Assert.Throws<ArgumentException>(() => host.Connect(handler.DeltaTime, rotate.Execute));
             Assert.Throws<ArgumentException>(() => host.Connect(handler.OnUpdate, other.Execute));
             host.Connect(handler.DeltaTime, rotate.DeltaTime);
             Assert.Single(handler.DeltaTime!.Connections);

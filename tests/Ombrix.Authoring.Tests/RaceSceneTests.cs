@@ -3,6 +3,7 @@ using Ombrix.Authoring.Race;
 using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Physics;
+using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
 using Zolt.RocketFactory.Components;
 

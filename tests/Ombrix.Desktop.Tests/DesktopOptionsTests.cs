@@ -13,6 +13,10 @@ public class DesktopOptionsTests
         },
         { ["--screenshot", "shot.png", "--frames", "30"], new DesktopOptions { Screenshot = "shot.png", Frames = 30 } },
         { ["--help"], new DesktopOptions { Help = true } },
+        {
+            ["--size", "1080x1920", "--fixed-step", "--input", "tap.txt"],
+            new DesktopOptions { WindowSize = (1080, 1920), FixedStep = true, InputScript = "tap.txt" }
+        },
     };
 
     [Theory]
@@ -42,6 +46,11 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "'--seed' is given more than once")]
     [InlineData(new[] { "--headless", "--frames", "3", "--screenshot", "a.png" }, "cannot be used with --headless")]
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames")]
+    [InlineData(new[] { "--size", "540" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "50x960" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "540x-960" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--headless", "--fixed-step" }, "need a window")]
+    [InlineData(new[] { "--headless", "--input", "a.txt" }, "need a window")]
     public void Parse_BadCommandLine_GivesAnErrorAndNoOptions(string[] args, string expectedError)
     {
         var result = DesktopOptions.Parse(args);

@@ -1,4 +1,4 @@
-using App.Ombrix.Demo;
+using Ombrix.Demo;
 using Ombrix.Desktop.Tests.TestSupport;
 
 namespace Ombrix.Desktop.Tests;
@@ -24,6 +24,47 @@ public class DesktopProgramTests
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains("unknown option '--nope'", run.StandardError);
         Assert.Contains(DesktopOptions.Usage, run.StandardError);
+    }
+
+    public static TheoryData<string> UnusableDataFolders => new()
+    {
+        "file",
+        "file/below",
+        "/dev/null",
+        "/proc/no-folder-can-be-made-here",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDataFolders))]
+    public async Task UnusableDataFolder_ExitsTwoAtStartWithAMessage(string folder)
+    {
+        if (folder.StartsWith('/') && !OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var temp = new TempFolder();
+        File.WriteAllText(Path.Combine(temp.Path, "file"), "not a folder");
+        var path = folder.StartsWith('/') ? folder : Path.Combine(temp.Path, folder);
+
+        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "1", "--data-dir", path]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("error: --data-dir: ", run.StandardError);
+        Assert.Contains(path, run.StandardError);
+    }
+
+    [DisplayFact]
+    public async Task Window_ScreenshotUnderAFile_ExitsOneWithTheMessage()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(Path.Combine(temp.Path, "file"), "not a folder");
+        var shot = Path.Combine(temp.Path, "file", "shot.png");
+
+        var run = await DesktopProcess.RunAsync(["--scene", "demo", "--frames", "2", "--screenshot", shot, "--data-dir", Path.Combine(temp.Path, "data")]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains($"could not write the screenshot '{shot}': its folder cannot be created", run.StandardError + run.StandardOutput);
     }
 
     [LinuxFact]

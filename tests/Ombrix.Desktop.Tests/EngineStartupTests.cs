@@ -1,8 +1,9 @@
 using System.Numerics;
-using App.Ombrix.Demo;
+using Ombrix.Demo;
 using Ombrix.Engine;
 using Ombrix.Engine.Audio;
 using Ombrix.Engine.Physics;
+using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
 
 namespace Ombrix.Desktop.Tests;
@@ -24,12 +25,23 @@ public class EngineStartupTests
     }
 
     [Fact]
-    public void Create_WithoutAScene_OpensTheRace_WithItsLevelGenerated()
+    public void Create_WithoutAScene_OpensTheMenu()
     {
         using var engine = EngineStartup.Create(new DesktopOptions { Seed = 1 }, "content");
         engine.Step(HeadlessHost.FrameSeconds);
 
-        Assert.Equal(EngineStartup.DefaultScene, engine.ActiveScene.Name);
+        Assert.Equal("menu", engine.ActiveScene.Name);
+        Assert.NotNull(engine.FindObject("Title Text"));
+        Assert.NotNull(engine.RenderWorld.MainCamera);
+    }
+
+    [Fact]
+    public void Create_WithTheRaceScene_OpensTheRace_WithItsLevelGenerated()
+    {
+        using var engine = EngineStartup.Create(new DesktopOptions { Seed = 1, Scene = "race" }, "content");
+        engine.Step(HeadlessHost.FrameSeconds);
+
+        Assert.Equal("race", engine.ActiveScene.Name);
         Assert.NotNull(engine.FindObject("Player Rocket"));
         Assert.NotNull(engine.RenderWorld.MainCamera);
     }

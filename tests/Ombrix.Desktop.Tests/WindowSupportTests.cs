@@ -1,3 +1,4 @@
+using Ombrix.Desktop.Input;
 using Ombrix.Desktop.Tests.TestSupport;
 using Ombrix.Engine.Input;
 
@@ -23,5 +24,20 @@ public class WindowSupportTests
         File.WriteAllBytes(Path.Combine(folder.Path, "screenshot-2.png"), []);
 
         Assert.Equal(Path.Combine(folder.Path, "screenshot-3.png"), ScreenCapture.NextNumberedPath(folder.Path));
+    }
+
+    [Fact]
+    public void ScreenshotFolderUnderAFile_IsAProblemToReport_NotAnException()
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Path, "data");
+        File.WriteAllText(file, "a file where a folder should be");
+
+        // F2 with such a data folder: the numbered path is found, the save reports why it cannot be made.
+        var numbered = ScreenCapture.NextNumberedPath(file);
+        Assert.StartsWith("its folder cannot be created", ScreenCapture.PrepareFolder(numbered, out _), StringComparison.Ordinal);
+        Assert.StartsWith("its folder cannot be created", ScreenCapture.PrepareFolder(Path.Combine(file, "deeper", "shot.png"), out _), StringComparison.Ordinal);
+        Assert.Null(ScreenCapture.PrepareFolder(Path.Combine(folder.Path, "new", "shot.png"), out var full));
+        Assert.True(Directory.Exists(Path.GetDirectoryName(full)));
     }
 }

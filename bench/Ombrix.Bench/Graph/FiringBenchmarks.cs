@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
+using Zolt.AppCore;
 using Zolt.AppCore.Ports;
 using Zolt.Vexa.Basis.Components;
 
@@ -23,16 +24,18 @@ public class FiringBenchmarks
     public void Setup()
     {
         var engine = new GameEngine(new EngineSettings { RandomSeed = 1, LogSinks = [new CapturingLogSink()] });
-        var host = BenchGraph.Host(engine, "firing");
-        var invoker = host.Add<SignalInvoker>();
+        var obj = engine.CreateObject("firing");
+        obj.SetActive(false);
+        var host = obj.AddComponent<CoreEntity>();
+        var invoker = host.AddNode<SignalInvoker>();
         var actions = new Succeed[Listeners];
         for (var i = 0; i < Listeners; i++)
         {
-            actions[i] = host.Add<Succeed>();
-            BenchGraph.Connect(invoker.OnInvoke, actions[i].Execute);
+            actions[i] = host.AddNode<Succeed>();
+            host.Connect(invoker.OnInvoke, actions[i].Execute);
         }
 
-        host.SceneObject.SetActive(true);
+        obj.SetActive(true);
         if (!host.IsWired)
         {
             throw new InvalidOperationException("bench graph did not wire");

@@ -17,18 +17,20 @@ public class RestoreBenchmarks
     public void Setup()
     {
         var engine = new GameEngine(new EngineSettings { RandomSeed = 1, LogSinks = [new CapturingLogSink()] });
-        _host = BenchGraph.Host(engine, "records");
+        var obj = engine.CreateObject("records");
+        obj.SetActive(false);
+        _host = obj.AddComponent<CoreEntity>();
         for (var i = 0; i < 250; i++)
         {
-            var log = _host.Add<ConsoleLog>();
+            var log = _host.AddNode<ConsoleLog>();
             log.ConsoleText = "line " + i;
-            var delay = _host.Add<Delay>();
+            var delay = _host.AddNode<Delay>();
             delay.DelayTime = i * 0.01f;
-            var rotate = _host.Add<TransformRotate>();
-            var scale = _host.Add<ChangeTimescaleTo>();
-            BenchGraph.Connect(log.OnExecuted, delay.Execute);
-            BenchGraph.Connect(delay.OnTimeElapsed, rotate.Execute);
-            BenchGraph.Connect(rotate.OnExecuted, scale.Execute);
+            var rotate = _host.AddNode<TransformRotate>();
+            var scale = _host.AddNode<ChangeTimescaleTo>();
+            _host.Connect(log.OnExecuted, delay.Execute);
+            _host.Connect(delay.OnTimeElapsed, rotate.Execute);
+            _host.Connect(rotate.OnExecuted, scale.Execute);
         }
 
         _host.Serialize();

@@ -53,26 +53,26 @@ public class WakeBenchmarks
         parent.SetActive(false);
         for (var i = 0; i < count; i++)
         {
-            var host = BenchGraph.Host(_engine, "host " + i, parent.Transform);
-            var start = host.Add<StartHandler>();
-            var update = host.Add<UpdateHandler>();
-            host.Add<TaskletComponent>();
-            var first = host.Add<ConsoleLog>();
-            var delay = host.Add<Delay>();
-            var second = host.Add<ConsoleLog>();
-            var third = host.Add<ConsoleLog>();
-            var again = host.Add<Delay>();
-            var rotate = host.Add<TransformRotate>();
-            var scale = host.Add<ChangeTimescaleTo>();
-            BenchGraph.Connect(start.OnStart, first.Execute);
-            BenchGraph.Connect(first.OnExecuted, delay.Execute);
-            BenchGraph.Connect(delay.OnTimeElapsed, second.Execute);
-            BenchGraph.Connect(second.OnExecuted, third.Execute);
-            BenchGraph.Connect(third.OnExecuted, again.Execute);
-            BenchGraph.Connect(again.OnTimeElapsed, scale.Execute);
-            BenchGraph.Connect(update.OnUpdate, rotate.Execute);
-            BenchGraph.Connect(update.DeltaTime, rotate.DeltaTime);
-            BenchGraph.Connect(update.OnUpdate, again.Reset);
+            var host = _engine.CreateObject("host " + i, parent.Transform).AddComponent<CoreEntity>();
+            var start = host.AddNode<StartHandler>();
+            var update = host.AddNode<UpdateHandler>();
+            host.AddNode<TaskletComponent>();
+            var first = host.AddNode<ConsoleLog>();
+            var delay = host.AddNode<Delay>();
+            var second = host.AddNode<ConsoleLog>();
+            var third = host.AddNode<ConsoleLog>();
+            var again = host.AddNode<Delay>();
+            var rotate = host.AddNode<TransformRotate>();
+            var scale = host.AddNode<ChangeTimescaleTo>();
+            host.Connect(start.OnStart, first.Execute);
+            host.Connect(first.OnExecuted, delay.Execute);
+            host.Connect(delay.OnTimeElapsed, second.Execute);
+            host.Connect(second.OnExecuted, third.Execute);
+            host.Connect(third.OnExecuted, again.Execute);
+            host.Connect(again.OnTimeElapsed, scale.Execute);
+            host.Connect(update.OnUpdate, rotate.Execute);
+            host.Connect(update.DeltaTime, rotate.DeltaTime);
+            host.Connect(update.OnUpdate, again.Reset);
         }
 
         return parent;

@@ -6,6 +6,7 @@ using Ombrix.Engine.CameraRig;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Effects;
 using Ombrix.Engine.Rendering;
+using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
 
 namespace Ombrix.Bench.Presentation;

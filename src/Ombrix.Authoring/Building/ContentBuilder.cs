@@ -3,6 +3,8 @@ using Ombrix.Authoring.Graphs;
 using Ombrix.Engine;
 using Ombrix.Engine.Content;
 using Ombrix.Engine.Diagnostics;
+using Zolt.AppCore.Extensions;
+using Zolt.Vexa.ScriptableORM;
 
 namespace Ombrix.Authoring.Building;
 
@@ -48,6 +50,7 @@ public sealed class ContentBuilder
     {
         var asset = Engine.Assets.Create<T>(path);
         build?.Invoke(asset);
+        StampModelIds(asset, path);
         Add(ContentLibrary.AssetFile(path), Engine.Content.WriteAsset(asset));
         return asset;
     }
@@ -101,6 +104,31 @@ public sealed class ContentBuilder
     /// <summary>Whether the file at <paramref name="full"/> holds exactly <paramref name="contents"/>.</summary>
     public static bool IsUpToDate(string full, byte[] contents) =>
         System.IO.File.Exists(full) && System.IO.File.ReadAllBytes(full).AsSpan().SequenceEqual(contents);
+
+    /// <summary>
+    /// Gives the models a store asset holds ids derived from the asset's path, so a rebuild writes
+    /// the same file: a single-model store's model gets the path's id, a list entry the id of the
+    /// path and the entry's name (its index when it has none).
+    /// </summary>
+    private static void StampModelIds(DataAsset asset, string path)
+    {
+        var type = asset.GetType();
+        if (type.GetProperty("Model")?.GetValue(asset) is Model model)
+        {
+            model.SetStored("_guid", StableIds.For(path));
+        }
+
+        if (type.GetProperty("Collection")?.GetValue(asset) is System.Collections.IList list)
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i] is Model entry)
+                {
+                    entry.SetStored("_guid", StableIds.For(path + "/" + (string.IsNullOrEmpty(entry.Name) ? i.ToString(System.Globalization.CultureInfo.InvariantCulture) : entry.Name)));
+                }
+            }
+        }
+    }
 
     private void Add(string relative, string text) => Add(relative, Encoding.UTF8.GetBytes(text));
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using App.Ombrix.Demo;
 using Ombrix.Authoring.Building;
+using Ombrix.Demo;
 using Ombrix.Engine;
 using Ombrix.Engine.Animation;
 using Ombrix.Engine.Audio;

@@ -6,12 +6,12 @@ using App.Ombrix.Components.Level;
 using App.Ombrix.Components.Rocket;
 using App.Ombrix.Models;
 using Ombrix.Authoring.Building;
-using Ombrix.Authoring.Graphs;
 using Ombrix.Engine;
 using Ombrix.Engine.CameraRig;
 using Ombrix.Engine.Physics;
 using Ombrix.Engine.Rendering;
 using Ombrix.Engine.UI;
+using Zolt.AppCore.Extensions;
 using Zolt.DrawPad.Actions;
 using Zolt.DrawPad.Components;
 using Zolt.DrawPad.Models;
@@ -99,7 +99,7 @@ public sealed class RaceRecipe : IContentRecipe
             trigger.Size = new Vector3(1f, 10f, 20f);
             var host = line.GraphHost();
             var finishLine = host.AddNode<Finish>();
-            StoredFields.Set(finishLine, "_transform", line.Transform);
+            finishLine.SetStored("_transform", line.Transform);
             var log = host.AddNode<ConsoleLog>();
             log.ConsoleText = FinishedLine;
             host.Connect(finishLine.OnPlayerFinished, log.Execute);
@@ -108,13 +108,13 @@ public sealed class RaceRecipe : IContentRecipe
         var catalogue = builder.Asset<LevelChunkScriptableCollection>("Race/ChunkCatalogue", c =>
         {
             c.storable = false;
-            c.Collection.Add(Stable(new LevelChunkModel { LevelChunk = narrow, SpawnFrequency = 2 }, "Race/ChunkCatalogue/Ledges"));
-            c.Collection.Add(Stable(new LevelChunkModel { LevelChunk = open, SpawnFrequency = 1 }, "Race/ChunkCatalogue/Open"));
+            c.Collection.Add(new LevelChunkModel { LevelChunk = narrow, SpawnFrequency = 2 });
+            c.Collection.Add(new LevelChunkModel { LevelChunk = open, SpawnFrequency = 1 });
         });
         var count = builder.Asset<IntScriptableModel>("Race/ChunksCount", m =>
         {
             m.storable = false;
-            Stable(m.Model, "Race/ChunksCount").Value = 3;
+            m.Model.Value = 3;
         });
         return new LevelAssets(catalogue, count, start, finish);
     }
@@ -133,7 +133,7 @@ public sealed class RaceRecipe : IContentRecipe
 
             var startObj = engine.CreateObject("Start", root.Transform);
             var start = startObj.GraphHost().AddNode<LevelChunkStart>();
-            StoredFields.Set(start, "_transform", startObj.Transform);
+            start.SetStored("_transform", startObj.Transform);
 
             var endObj = engine.CreateObject("End", root.Transform);
             endObj.Transform.LocalPosition = new Vector3(0f, height, 0f);
@@ -143,23 +143,15 @@ public sealed class RaceRecipe : IContentRecipe
             label.FontSize = 40f;
             label.Color = EngineColor.White;
             var end = endObj.GraphHost().AddNode<LevelChunkEnd>();
-            StoredFields.Set(end, "_transform", endObj.Transform);
-            StoredFields.Set(end, "_text", label);
+            end.SetStored("_transform", endObj.Transform);
+            end.SetStored("_text", label);
 
             var chunk = root.GraphHost().AddNode<LevelChunk>();
-            StoredFields.Set(chunk, "_levelChunkStart", start);
-            StoredFields.Set(chunk, "_levelChunkEnd", end);
+            chunk.SetStored("_levelChunkStart", start);
+            chunk.SetStored("_levelChunkEnd", end);
             made = chunk;
         });
         return made!;
-    }
-
-    /// <summary>Gives a model held by a built asset an id drawn from <paramref name="seed"/>, so a rebuild writes the same file.</summary>
-    private static T Stable<T>(T model, string seed)
-        where T : Model
-    {
-        StoredFields.Set(model, "_guid", StableIds.For(seed));
-        return model;
     }
 
     private static SceneObject Block(SceneObject parent, string name, Material material, Vector3 position, Vector3 size, bool collider = true)
@@ -187,7 +179,7 @@ public sealed class RaceRecipe : IContentRecipe
             collider.Size = new Vector3(0.7f, SegmentHeight, 0.7f);
             collider.Center = new Vector3(0f, SegmentHeight / 2f, 0f);
             var segment = root.GraphHost().AddNode<RocketSegment>();
-            StoredFields.Set(segment, "_transform", root.Transform);
+            segment.SetStored("_transform", root.Transform);
         });
 
         var looks = builder.Asset<RocketSegmentScriptableCollection>("Race/Rocket/SegmentSet", set =>
@@ -215,7 +207,7 @@ public sealed class RaceRecipe : IContentRecipe
             renderer.Shape = shape;
             renderer.SharedMaterial = material;
         });
-        return Stable(new RocketSegmentModel { Name = name, SegmentType = type, SegmentBlueprint = visual, Height = SegmentHeight }, "Race/Rocket/SegmentSet/" + name);
+        return new RocketSegmentModel { Name = name, SegmentType = type, SegmentBlueprint = visual, Height = SegmentHeight };
     }
 
     private static PadAssets BuildPadAssets(ContentBuilder builder)
@@ -230,14 +222,14 @@ public sealed class RaceRecipe : IContentRecipe
             image.Color = new EngineColor(0.15f, 0.2f, 0.4f);
             image.RaycastTarget = false;
             var segment = root.GraphHost().AddNode<DrawPadSegment>();
-            StoredFields.Set(segment, "_transform", rect);
+            segment.SetStored("_transform", rect);
         });
         var settings = builder.Asset<DrawPadSettingsScriptableModel>("Race/Pad/Settings", s =>
         {
             s.storable = false;
-            Stable(s.Model, "Race/Pad/Settings").MaxAvailableSegments = 14;
-            StoredFields.Set(s.Model, "_segmentBlueprint", blueprint);
-            StoredFields.Set(s.Model, "_backgroundColor", new EngineColor(1f, 1f, 1f, 0.75f));
+            s.Model.MaxAvailableSegments = 14;
+            s.Model.SetStored("_segmentBlueprint", blueprint);
+            s.Model.SetStored("_backgroundColor", new EngineColor(1f, 1f, 1f, 0.75f));
         });
         var drawing = builder.Asset<SegmentModelCollection>("Race/Pad/Drawing", d => d.storable = false);
         return new PadAssets(settings, drawing);
@@ -263,9 +255,9 @@ public sealed class RaceRecipe : IContentRecipe
         var container = scene.Engine.CreateObject("Chunks", levelObject.Transform);
         var host = levelObject.GraphHost();
         var generator = host.AddNode<LevelGenerator>();
-        StoredFields.Set(generator, "_chunkScriptableCollection", assets.Catalogue);
-        StoredFields.Set(generator, "_chunksCount", assets.ChunksCount);
-        StoredFields.Set(generator, "_levelContainer", container.Transform);
+        generator.SetStored("_chunkScriptableCollection", assets.Catalogue);
+        generator.SetStored("_chunksCount", assets.ChunksCount);
+        generator.SetStored("_levelContainer", container.Transform);
         generator.InitialStartChunks.Add(assets.Start);
         generator.InitialEndChunks.Add(assets.Finish);
         var generate = host.AddNode<LevelGenerate>();
@@ -286,20 +278,20 @@ public sealed class RaceRecipe : IContentRecipe
 
         var host = obj.GraphHost();
         var player = host.AddNode<Player>();
-        StoredFields.Set(player, "_transform", obj.Transform);
+        player.SetStored("_transform", obj.Transform);
         var rocket = host.AddNode<Rocket>();
-        StoredFields.Set(rocket, "_segmentContainer", assets.Container);
+        rocket.SetStored("_segmentContainer", assets.Container);
         var flying = host.AddNode<FlyingRocket>();
         flying.engineForce = 1400f;
         flying.turbulentForce = 0f;
         flying.segmentWorkTime = 0.35f;
 
         var working = host.AddNode<RocketSegmentCollectionProvider>();
-        StoredFields.Set(working, "_scriptableCollection", assets.Working);
+        working.SetStored("_scriptableCollection", assets.Working);
         var looks = host.AddNode<RocketSegmentCollectionProvider>();
-        StoredFields.Set(looks, "_scriptableCollection", assets.Looks);
+        looks.SetStored("_scriptableCollection", assets.Looks);
         var bus = host.AddNode<EventBusProvider>();
-        StoredFields.Set(bus, "_eventBus", drawn);
+        bus.SetStored("_eventBus", drawn);
 
         var autogenerate = host.AddNode<AutogenerateSegments>();
         host.Connect(working.This, autogenerate.StoredRepository);
@@ -350,16 +342,17 @@ public sealed class RaceRecipe : IContentRecipe
         var host = padObject.GraphHost();
         var pad = host.AddNode<DrawPad>();
         pad.PoolSize = 16;
-        StoredFields.Set(pad, "_settings", assets.Settings);
-        StoredFields.Set(pad, "_backGroundImage", background);
+        pad.SetStored("_settings", assets.Settings);
+        pad.SetStored("_backGroundImage", background);
         var drawing = host.AddNode<SegmentCollectionProvider>();
-        StoredFields.Set(drawing, "_scriptableCollection", assets.Drawing);
+        drawing.SetStored("_scriptableCollection", assets.Drawing);
         var rocketList = host.AddNode<RocketSegmentCollectionProvider>();
-        StoredFields.Set(rocketList, "_scriptableCollection", working);
+        rocketList.SetStored("_scriptableCollection", working);
         var bus = host.AddNode<EventBusProvider>();
-        StoredFields.Set(bus, "_eventBus", drawn);
+        bus.SetStored("_eventBus", drawn);
 
         var update = host.AddNode<UpdateDrawPad>();
+        var clearShadow = host.AddNode<ClearShadowSegment>();
         var copy = host.AddNode<CopyDrawPadDataToScriptableList>();
         host.Connect(drawing.This, copy.segmentModelListProvider);
         var convert = host.AddNode<ConvertDrawpadDataToRocketData>();
@@ -367,6 +360,7 @@ public sealed class RaceRecipe : IContentRecipe
         host.Connect(rocketList.This, convert.RocketSegmentsStorage);
 
         host.Connect(pad.OnDrawing, update.Execute);
+        host.Connect(pad.OnEndDrawing, clearShadow.Execute);
         host.Connect(pad.OnEndDrawing, copy.Execute);
         host.Connect(copy.OnExecuted, convert.Execute);
         host.Connect(convert.OnExecuted, bus.CallInvoke);

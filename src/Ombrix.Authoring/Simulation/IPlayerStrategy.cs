@@ -1,4 +1,4 @@
-using Ombrix.Engine.UI;
+using Ombrix.Engine.Testing;
 
 namespace Ombrix.Authoring.Simulation;
 

@@ -4,13 +4,24 @@ using Raylib_cs;
 
 namespace Ombrix.Desktop.Input;
 
-/// <summary>The mouse as the engine's pointer: the left button is the finger. Window pixels are turned into engine screen points (origin lower left).</summary>
+/// <summary>
+/// The mouse as the engine's pointer: the left button is the finger. The host samples it after
+/// every poll of the window's events, also while it waits for the next frame, and each press and
+/// release goes through a <see cref="PointerQueue"/>, so a click shorter than a frame is still a
+/// press in one frame and a release in the next. Window pixels become engine screen points
+/// (origin lower left).
+/// </summary>
 internal sealed class MousePointer : IPointerSource
 {
-    public PointerSample Read()
+    private readonly PointerQueue _queue = new();
+
+    /// <summary>Reports the mouse as the window saw it at its last event poll.</summary>
+    public void Sample()
     {
         var mouse = Raylib.GetMousePosition();
         var height = Raylib.GetScreenHeight();
-        return new PointerSample(new Vector2(mouse.X, height - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        _queue.Report(new Vector2(mouse.X, height - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
     }
+
+    public PointerSample Read() => _queue.Read();
 }

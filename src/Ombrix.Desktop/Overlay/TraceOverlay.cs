@@ -32,6 +32,7 @@ internal sealed class TraceOverlay
     private CoreEntity? _host;
     private GraphLayout? _layout;
     private string _hostName = string.Empty;
+    private bool _stepAsked;
 
     public TraceOverlay(GameEngine engine)
     {
@@ -71,40 +72,53 @@ internal sealed class TraceOverlay
         }
     }
 
-    /// <summary>Reads the overlay's keys and clicks; returns whether the engine runs a frame now (false while paused, unless "." was pressed).</summary>
-    public bool HandleInput()
+    /// <summary>
+    /// Takes a key the window saw pressed (the host passes every press of its key queue, so none
+    /// is lost between frames): F3 toggles; while open, P pauses, "." asks for one frame, Tab cycles.
+    /// </summary>
+    public void KeyPressed(KeyboardKey key)
     {
-        _log.Now = Raylib.GetTime();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (key == KeyboardKey.F3)
         {
             Toggle();
+            return;
         }
 
         if (!Visible)
         {
-            return true;
+            return;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.P))
+        switch (key)
         {
-            Paused = !Paused;
+            case KeyboardKey.P:
+                Paused = !Paused;
+                break;
+            case KeyboardKey.Period:
+                _stepAsked = true;
+                break;
+            case KeyboardKey.Tab:
+                Cycle();
+                break;
         }
+    }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab))
+    /// <summary>Takes a click at a screen point (engine pixels, origin lower left): while open, it picks the host there.</summary>
+    public void Clicked(Vector2 screenPoint)
+    {
+        if (Visible && Pick(screenPoint) is { } picked)
         {
-            Cycle();
+            Select(picked);
         }
+    }
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            var mouse = Raylib.GetMousePosition();
-            if (Pick(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y)) is { } picked)
-            {
-                Select(picked);
-            }
-        }
-
-        return !Paused || Raylib.IsKeyPressed(KeyboardKey.Period);
+    /// <summary>Whether the engine runs a frame now: always, unless paused and no "." came since the last frame.</summary>
+    public bool BeginFrame()
+    {
+        _log.Now = Raylib.GetTime();
+        var run = !Paused || _stepAsked;
+        _stepAsked = false;
+        return run;
     }
 
     /// <summary>Shows <paramref name="host"/>'s graph.</summary>

@@ -12,14 +12,16 @@ namespace Ombrix.Desktop.Rendering;
 /// <summary>
 /// Draws the root canvases in drawing order, each object's graphics in hierarchy order (parents
 /// before children, so later objects lie on top), clipped by the rectangle masks above them.
-/// Rectangles are mapped to the window through their corners, so rotated ones draw rotated;
-/// rounded corners, circles and radial fills use the rectangle's window-space bounds.
+/// Rectangles, rounded rectangles and ellipses are mapped to the window point by point through
+/// their transforms (and the canvas camera), so turned ones draw turned; radial fills and text use
+/// the rectangle's window-space bounds.
 /// </summary>
 internal sealed class UiPass(TextPainter text)
 {
     private const int Segments = 48;
     private readonly Vector3[] _corners = new Vector3[4];
     private readonly Vector2[] _screen = new Vector2[4];
+    private readonly Vector2[] _outline = new Vector2[ShapeOutline.MaxPoints];
     private float _screenWidth;
     private float _screenHeight;
 
@@ -139,20 +141,9 @@ internal sealed class UiPass(TextPainter text)
         switch (image.Shape)
         {
             case ImageShape.Circle:
-                {
-                    var b = Bounds(rect, r, camera);
-                    Raylib.DrawEllipse((int)(b.X + (b.Width * 0.5f)), (int)(b.Y + (b.Height * 0.5f)), b.Width * 0.5f, b.Height * 0.5f, color);
-                    break;
-                }
-
             case ImageShape.RoundedRectangle:
-                {
-                    var b = Bounds(rect, r, camera);
-                    var radius = image.CornerRadius * PixelsPerUnit(rect, camera);
-                    var roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(b.Width, b.Height)), 0f, 1f);
-                    Raylib.DrawRectangleRounded(b, roundness, 8, color);
-                    break;
-                }
+                FillOutline(ShapeOutline.InWindow(image.Shape, image.CornerRadius, rect, r, camera, _screenHeight, _outline), color);
+                break;
 
             default:
                 MapCorners(rect, r, camera);
@@ -222,6 +213,37 @@ internal sealed class UiPass(TextPainter text)
 
         var height = Vector2.Distance(_screen[0], _screen[1]);
         return r.Height > 0f ? height / r.Height : 1f;
+    }
+
+    /// <summary>Fills a convex outline as a fan from its first point, in the winding the window wants.</summary>
+    private static void FillOutline(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (points.Length < 3)
+        {
+            return;
+        }
+
+        // Mapping can mirror the shape; the window wants counter-clockwise triangles on screen.
+        var area = 0f;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            area += (a.X * b.Y) - (b.X * a.Y);
+        }
+
+        var first = points[0];
+        for (var i = 1; i < points.Length - 1; i++)
+        {
+            if (area > 0f)
+            {
+                Raylib.DrawTriangle(first, points[i + 1], points[i], color);
+            }
+            else
+            {
+                Raylib.DrawTriangle(first, points[i], points[i + 1], color);
+            }
+        }
     }
 
     private void FillQuad(Color color)

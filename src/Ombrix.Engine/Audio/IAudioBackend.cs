@@ -1,7 +1,7 @@
 namespace Ombrix.Engine.Audio;
 
 /// <summary>
-/// Plays the sounds of <see cref="AudioSource"/>s: the window's sound device, or a recorder when
+/// Plays the sounds of <see cref="AudioSource"/>s: the window's sound device, or a silent one when
 /// headless. Each source has one voice for <see cref="Play"/> and any number of one-shot
 /// voices on top. Calls come from the game thread.
 /// </summary>

@@ -44,21 +44,23 @@ public sealed class VirtualCamera : Behaviour
     public Vector3 FollowOffset
     {
         get => _followOffset;
-        set => _followOffset = value;
+        set => _followOffset = float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"Follow offset of virtual camera '{Name}' must be finite.");
     }
 
     /// <summary>Seconds the position takes to close most of its gap; 0 follows at once.</summary>
     public float FollowDamping
     {
         get => _followDamping;
-        set => _followDamping = MathF.Max(0f, value);
+        set => _followDamping = Damping(value, nameof(FollowDamping));
     }
 
     /// <summary>Seconds the aim takes to close most of its gap; 0 aims at once.</summary>
     public float LookAtDamping
     {
         get => _lookAtDamping;
-        set => _lookAtDamping = MathF.Max(0f, value);
+        set => _lookAtDamping = Damping(value, nameof(LookAtDamping));
     }
 
     public int Priority
@@ -71,10 +73,25 @@ public sealed class VirtualCamera : Behaviour
     public float FieldOfView
     {
         get => _fieldOfView;
-        set => _fieldOfView = Math.Clamp(value, 1f, 179f);
+        set => _fieldOfView = float.IsNaN(value)
+            ? throw new ArgumentOutOfRangeException(nameof(value), value, $"Field of view of virtual camera '{Name}' must be a number.")
+            : Math.Clamp(value, 1f, 179f);
     }
+
+    /// <summary>A damping time: negative ones are 0; one that is not a finite number is refused.</summary>
+    private float Damping(float value, string what) => float.IsNaN(value) || float.IsPositiveInfinity(value)
+        ? throw new ArgumentOutOfRangeException(nameof(value), value, $"{what} of virtual camera '{Name}' must be a finite number.")
+        : MathF.Max(0f, value);
 
     protected internal override void OnEnable() => Engine.CameraRig.Add(this);
 
     protected internal override void OnDisable() => Engine.CameraRig.Remove(this);
+
+    protected internal override void CheckLoadedValues()
+    {
+        LoadedValues.Check(nameof(_followOffset), () => FollowOffset = _followOffset);
+        LoadedValues.Check(nameof(_followDamping), () => FollowDamping = _followDamping);
+        LoadedValues.Check(nameof(_lookAtDamping), () => LookAtDamping = _lookAtDamping);
+        LoadedValues.Check(nameof(_fieldOfView), () => FieldOfView = _fieldOfView);
+    }
 }

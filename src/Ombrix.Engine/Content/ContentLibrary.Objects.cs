@@ -5,6 +5,13 @@ namespace Ombrix.Engine.Content;
 public sealed partial class ContentLibrary
 {
     /// <summary>
+    /// The most levels of objects one file may nest (a root alone is one level). Far beyond any
+    /// authored hierarchy; deeper ones are refused at load, because every walk of a hierarchy
+    /// (activation, look-ups, world poses) takes time and stack in its depth.
+    /// </summary>
+    public const int MaxHierarchyDepth = 1000;
+
+    /// <summary>
     /// Reads the "objects" array of a scene or template file into objects that do not run
     /// (no scene): first every object and component is created with its file-local id, then
     /// parents are linked and flags set, then every stored field is read, so references may
@@ -29,22 +36,12 @@ public sealed partial class ContentLibrary
                 created.Add((CreateObject(element, file, path, ids), element, path));
             }
 
-            foreach (var (obj, element, path) in created)
+            var parents = ParentsOf(created, ids, file);
+            for (var i = 0; i < created.Count; i++)
             {
-                var parentId = OptionalInt(element, "parent", 0, file, path);
-                if (parentId != 0)
+                if (parents[i] >= 0)
                 {
-                    if (!ids.TryGetValue(parentId, out var parent) || parent is not SceneObject parentObject)
-                    {
-                        throw new ContentException(file, path + ".parent", $"dangling parent: no object with id {parentId} in this file");
-                    }
-
-                    if (parentObject.Transform.IsChildOf(obj.Transform))
-                    {
-                        throw new ContentException(file, path + ".parent", "an object cannot sit inside its own hierarchy");
-                    }
-
-                    obj.Transform.SetParent(parentObject.Transform, worldPositionStays: false);
+                    created[i].Obj.Transform.SetParent(created[parents[i]].Obj.Transform, worldPositionStays: false);
                 }
             }
 
@@ -57,11 +54,12 @@ public sealed partial class ContentLibrary
             }
 
             beforeFields?.Invoke(Roots(created));
+            var references = ContentReferenceCodec.ForReading(this, ids);
             foreach (var (obj, element, path) in created)
             {
                 if (element.TryGetProperty("transform", out var transform) && transform.TryGetProperty("fields", out var tf))
                 {
-                    ReadFields(tf, obj.Transform, file, path + ".transform.fields", ids);
+                    ReadFields(tf, obj.Transform, file, path + ".transform.fields", references);
                 }
 
                 if (element.TryGetProperty("components", out var components))
@@ -72,7 +70,7 @@ public sealed partial class ContentLibrary
                     {
                         if (component.TryGetProperty("fields", out var fields))
                         {
-                            ReadFields(fields, obj.Components[componentIndex], file, $"{path}.components[{c}].fields", ids);
+                            ReadFields(fields, obj.Components[componentIndex], file, $"{path}.components[{c}].fields", references);
                         }
 
                         c++;
@@ -81,8 +79,9 @@ public sealed partial class ContentLibrary
                 }
             }
         }
-        catch (Exception e) when (e is ContentException or InvalidOperationException or ArgumentException)
+        catch (Exception e)
         {
+            // Whatever went wrong, nothing of the file may stay behind.
             foreach (var (obj, _, _) in created)
             {
                 if (!obj.IsDestroyed && obj.Transform.Parent is null)
@@ -96,10 +95,85 @@ public sealed partial class ContentLibrary
                 throw;
             }
 
-            throw new ContentException(file, "$.objects", e.Message, e);
+            if (e is InvalidOperationException or ArgumentException or FormatException)
+            {
+                throw new ContentException(file, "$.objects", e.Message, e);
+            }
+
+            throw;
         }
 
         return Roots(created);
+    }
+
+    /// <summary>
+    /// The index in <paramref name="created"/> of each object's parent (-1 for a root). Refuses a
+    /// dangling parent, a loop of parents and a hierarchy deeper than
+    /// <see cref="MaxHierarchyDepth"/>, in time linear in the number of objects, before any
+    /// object is linked.
+    /// </summary>
+    private static int[] ParentsOf(List<(SceneObject Obj, JsonElement Element, string Path)> created, Dictionary<int, EngineObject> ids, string file)
+    {
+        var indexOf = new Dictionary<SceneObject, int>(created.Count, ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < created.Count; i++)
+        {
+            indexOf.Add(created[i].Obj, i);
+        }
+
+        var parents = new int[created.Count];
+        for (var i = 0; i < created.Count; i++)
+        {
+            var (_, element, path) = created[i];
+            var parentId = OptionalInt(element, "parent", 0, file, path);
+            parents[i] = -1;
+            if (parentId == 0)
+            {
+                continue;
+            }
+
+            if (!ids.TryGetValue(parentId, out var parent) || parent is not SceneObject parentObject)
+            {
+                throw new ContentException(file, path + ".parent", $"dangling parent: no object with id {parentId} in this file");
+            }
+
+            parents[i] = indexOf[parentObject];
+        }
+
+        // Depth of each object, found by walking up to the first object whose depth is known;
+        // each object is walked once. Unknown = 0, on the current walk = -1.
+        var depths = new int[created.Count];
+        var walk = new List<int>();
+        for (var i = 0; i < created.Count; i++)
+        {
+            var at = i;
+            while (at >= 0 && depths[at] == 0)
+            {
+                depths[at] = -1;
+                walk.Add(at);
+                at = parents[at];
+            }
+
+            if (at >= 0 && depths[at] == -1)
+            {
+                throw new ContentException(file, created[at].Path + ".parent", "an object cannot sit inside its own hierarchy");
+            }
+
+            var depth = at >= 0 ? depths[at] : 0;
+            for (var w = walk.Count - 1; w >= 0; w--)
+            {
+                depth++;
+                if (depth > MaxHierarchyDepth)
+                {
+                    throw new ContentException(file, created[walk[w]].Path + ".parent", $"the hierarchy is deeper than {MaxHierarchyDepth} levels");
+                }
+
+                depths[walk[w]] = depth;
+            }
+
+            walk.Clear();
+        }
+
+        return parents;
     }
 
     private static List<SceneObject> Roots(List<(SceneObject Obj, JsonElement Element, string Path)> created) =>

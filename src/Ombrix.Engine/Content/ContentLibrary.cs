@@ -1,5 +1,6 @@
-using System.Text;
+using System.Runtime.InteropServices;
 using System.Text.Json;
+using Ombrix.Engine.IO;
 using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Engine.Content;
@@ -14,6 +15,10 @@ public sealed partial class ContentLibrary
     private readonly GameEngine _engine;
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneObject, string> _templatePaths = new(ReferenceEqualityComparer.Instance);
+
+    // Templates and assets kept while a file is being read (see Guarded), and how deep the reads nest.
+    private readonly List<(string Path, bool IsTemplate)> _keptInLoad = [];
+    private int _loadDepth;
 
     internal ContentLibrary(GameEngine engine) => _engine = engine;
 
@@ -42,7 +47,12 @@ public sealed partial class ContentLibrary
             return root;
         }
 
-        return ReadTemplateFile(TemplateFile(path), path);
+        if (!IsSafePath(path))
+        {
+            throw new ContentException(TemplateFile(path), "$", "not a valid template path (it must stay inside the content folder)");
+        }
+
+        return Guarded(() => ReadTemplateFile(TemplateFile(path), path));
     }
 
     /// <summary>Makes an empty template in code under <paramref name="path"/>; objects created under its root belong to it.</summary>
@@ -86,7 +96,7 @@ public sealed partial class ContentLibrary
 
     /// <summary>The shared data asset at <paramref name="path"/>, created from its file on first use and kept for the run.</summary>
     /// <exception cref="ContentException">The file is missing or malformed.</exception>
-    public DataAsset GetAsset(string path) => _engine.Assets.Find(path) ?? ReadAssetFile(AssetFile(path), path);
+    public DataAsset GetAsset(string path) => _engine.Assets.Find(path) ?? Guarded(() => ReadAssetFile(AssetFile(path), path));
 
     public T GetAsset<T>(string path) where T : DataAsset =>
         GetAsset(path) as T ?? throw new ContentException(AssetFile(path), "$.type", $"the asset is not a {typeof(T).Name}");
@@ -120,16 +130,16 @@ public sealed partial class ContentLibrary
             return null;
         }
 
-        var document = Parse(file);
-        using (document)
+        return Guarded(() =>
         {
+            using var document = Parse(file);
             if (Kind(document.RootElement, file) == "asset")
             {
                 return ReadAsset(document.RootElement, file, key) as T;
             }
 
             return Pick<T>(ReadTemplate(document.RootElement, file, key));
-        }
+        });
     }
 
     private static T? Pick<T>(SceneObject root) where T : EngineObject =>
@@ -139,6 +149,71 @@ public sealed partial class ContentLibrary
     {
         _templates.Add(path, root);
         _templatePaths.Add(root, path);
+        if (_loadDepth > 0)
+        {
+            _keptInLoad.Add((path, IsTemplate: true));
+        }
+    }
+
+    /// <summary>Notes an asset registered while a file is being read, to forget it if the read fails.</summary>
+    private void KeepAsset(DataAsset asset, string path)
+    {
+        _engine.Assets.Add(asset, path);
+        if (_loadDepth > 0)
+        {
+            _keptInLoad.Add((path, IsTemplate: false));
+        }
+    }
+
+    /// <summary>
+    /// Runs one read that may pull in further templates and assets. When the outermost read
+    /// fails, every template and asset kept during it is forgotten again and its objects
+    /// destroyed, so a file that refers back to a half-read one never stays behind with a
+    /// reference into it.
+    /// </summary>
+    private T Guarded<T>(Func<T> read)
+    {
+        _loadDepth++;
+        try
+        {
+            var result = read();
+            if (_loadDepth == 1)
+            {
+                _keptInLoad.Clear();
+            }
+
+            return result;
+        }
+        catch when (_loadDepth == 1)
+        {
+            ForgetKeptInLoad();
+            throw;
+        }
+        finally
+        {
+            _loadDepth--;
+        }
+    }
+
+    private void ForgetKeptInLoad()
+    {
+        foreach (var (path, isTemplate) in _keptInLoad)
+        {
+            if (!isTemplate)
+            {
+                _engine.Assets.Remove(path);
+            }
+            else if (_templates.TryGetValue(path, out var root))
+            {
+                RemoveTemplate(path);
+                if (!root.IsDestroyed)
+                {
+                    _engine.LifeCycle.DestroyNow(root);
+                }
+            }
+        }
+
+        _keptInLoad.Clear();
     }
 
     private void RemoveTemplate(string path)
@@ -151,18 +226,42 @@ public sealed partial class ContentLibrary
 
     internal string Full(string relative) => Path.Combine(Root, relative);
 
-    /// <summary>A content path must stay inside the content root.</summary>
-    internal static bool IsSafePath(string path) =>
+    /// <summary>
+    /// A content path must stay inside the content root: relative, '/'-separated, no empty, "."
+    /// or ".." part, and no control character (a NUL would cut the name short in the system's
+    /// file calls) or half of a surrogate pair (no file name can hold one).
+    /// </summary>
+    internal static bool IsSafePath(string? path) =>
         !string.IsNullOrWhiteSpace(path)
         && !Path.IsPathRooted(path)
         && !path.Contains('\\')
+        && !path.Any(c => char.IsControl(c))
+        && !HasLoneSurrogate(path)
         && path.Split('/').All(part => part.Length > 0 && part != "." && part != "..");
+
+    private static bool HasLoneSurrogate(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     internal JsonDocument Parse(string file)
     {
         byte[] bytes;
         try
         {
+            RefuseLinks(file);
             bytes = _engine.Files.ReadAllBytes(Full(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -170,13 +269,46 @@ public sealed partial class ContentLibrary
             throw new ContentException(file, "$", e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : $"cannot read the file: {e.Message}", e);
         }
 
+        JsonDocument document;
         try
         {
-            return JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException e)
         {
             throw new ContentException(file, $"$ (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})", $"invalid JSON: {e.Message}", e);
+        }
+
+        // Names, kinds, type names and values are decoded all over the loader: text that cannot
+        // be decoded is refused here, once, with its place.
+        if (JsonTextCheck.FindUndecodableText(bytes, out var problem) is { } where)
+        {
+            document.Dispose();
+            throw new ContentException(file, where, problem!);
+        }
+
+        return document;
+    }
+
+    /// <summary>
+    /// A content file is read only through real folders and as a regular file: a symbolic link
+    /// anywhere on its way below the content root could lead anywhere on the disk.
+    /// </summary>
+    private void RefuseLinks(string file)
+    {
+        var at = Root;
+        foreach (var part in file.Split('/'))
+        {
+            at = Path.Combine(at, part);
+            switch (_engine.Files.GetEntryKind(at))
+            {
+                case FileEntryKind.SymbolicLink:
+                    throw new ContentException(file, "$", $"'{Path.GetRelativePath(Root, at)}' is a symbolic link; content is read only from inside the content folder");
+                case FileEntryKind.Other:
+                    throw new ContentException(file, "$", "not a regular file");
+                case FileEntryKind.None:
+                    return;
+            }
         }
     }
 
@@ -251,13 +383,16 @@ public sealed partial class ContentLibrary
         }
 
         var file = SceneFile(name);
-        using var document = Parse(file);
-        if (Kind(document.RootElement, file) != "scene")
+        return Guarded(() =>
         {
-            throw new ContentException(file, "$.kind", "expected a scene");
-        }
+            using var document = Parse(file);
+            if (Kind(document.RootElement, file) != "scene")
+            {
+                throw new ContentException(file, "$.kind", "expected a scene");
+            }
 
-        return ReadObjects(document.RootElement, file);
+            return ReadObjects(document.RootElement, file);
+        });
     }
 
     private DataAsset ReadAssetFile(string file, string path)
@@ -288,12 +423,12 @@ public sealed partial class ContentLibrary
         var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
 
         // Registered before its fields are read, so assets that refer to each other resolve.
-        _engine.Assets.Add(asset, path);
+        KeepAsset(asset, path);
         try
         {
             if (root.TryGetProperty("fields", out var fields))
             {
-                ReadFields(fields, asset, file, "$.fields", new Dictionary<int, EngineObject>());
+                ReadFields(fields, asset, file, "$.fields", ContentReferenceCodec.ForReading(this, new Dictionary<int, EngineObject>()));
             }
         }
         catch
@@ -306,7 +441,7 @@ public sealed partial class ContentLibrary
         return asset;
     }
 
-    private void ReadFields(JsonElement fields, object target, string file, string path, IReadOnlyDictionary<int, EngineObject> ids)
+    private static void ReadFields(JsonElement fields, object target, string file, string path, ContentReferenceCodec references)
     {
         if (fields.ValueKind != JsonValueKind.Object)
         {
@@ -315,10 +450,15 @@ public sealed partial class ContentLibrary
 
         try
         {
-            StoredJson.Read(Encoding.UTF8.GetBytes(fields.GetRawText()), target, ContentReferenceCodec.ForReading(this, ids), path);
+            StoredJson.Read(JsonMarshal.GetRawUtf8Value(fields), target, references, path);
+            if (target is Component component)
+            {
+                component.CheckLoadedValues();
+            }
         }
         catch (StoredDataException e)
         {
+            e.Complete(path);
             throw new ContentException(file, e.JsonPath, e.Message[(e.JsonPath.Length + 2)..], e);
         }
     }

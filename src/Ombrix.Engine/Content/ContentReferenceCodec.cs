@@ -91,11 +91,13 @@ internal sealed class ContentReferenceCodec : IReferenceCodec
                     break;
                 case "asset" when reader.TokenType == JsonTokenType.String:
                     seen = true;
-                    result = _library.GetAsset(reader.GetString()!);
+                    var assetPath = reader.GetString()!;
+                    result = Referenced("asset", assetPath, () => _library.GetAsset(assetPath));
                     break;
                 case "template" when reader.TokenType == JsonTokenType.String:
                     seen = true;
-                    var root = _library.GetTemplate(reader.GetString()!);
+                    var templatePath = reader.GetString()!;
+                    var root = Referenced("template", templatePath, () => _library.GetTemplate(templatePath));
                     result = typeof(Component).IsAssignableFrom(declaredType)
                         ? root.GetComponent(declaredType)
                             ?? throw new StoredDataException($"template '{root.Name}' has no {declaredType.Name} on its root")
@@ -107,5 +109,18 @@ internal sealed class ContentReferenceCodec : IReferenceCodec
         }
 
         return seen ? result : throw new StoredDataException("empty reference object");
+    }
+
+    /// <summary>Reads the file a reference names; its failure is reported at the reference, with the file's own error inside.</summary>
+    private static T Referenced<T>(string kind, string path, Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (ContentException e)
+        {
+            throw new StoredDataException($"the {kind} '{path}' cannot be used: {e.Message}", e);
+        }
     }
 }

@@ -25,6 +25,16 @@ public interface IFileService
     /// <summary>Creates or truncates <paramref name="path"/> and writes <paramref name="data"/>; not yet durable.</summary>
     void WriteAllBytes(string path, ReadOnlySpan<byte> data);
 
+    /// <summary>
+    /// Creates <paramref name="path"/> as a new file and writes <paramref name="data"/>; not yet
+    /// durable. Fails if anything already exists there, a symbolic link included, so the data can
+    /// never go through a link to somewhere else.
+    /// </summary>
+    void WriteNewFile(string path, ReadOnlySpan<byte> data);
+
+    /// <summary>What <paramref name="path"/> itself is; a link is reported as a link, not followed.</summary>
+    FileEntryKind GetEntryKind(string path);
+
     /// <summary>Forces the file's data to the disk.</summary>
     void FlushFile(string path);
 

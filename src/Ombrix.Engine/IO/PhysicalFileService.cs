@@ -51,6 +51,61 @@ public sealed partial class PhysicalFileService : IFileService
         }
     }
 
+    public void WriteNewFile(string path, ReadOnlySpan<byte> data)
+    {
+        try
+        {
+            // CreateNew is an exclusive create (O_EXCL): it fails on any existing entry, and a
+            // symbolic link is never followed.
+            using var handle = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            RandomAccess.Write(handle, data, fileOffset: 0);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw Refused(path, e);
+        }
+    }
+
+    public FileEntryKind GetEntryKind(string path)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            return LinuxEntryKind(path);
+        }
+
+        // Elsewhere devices and pipes do not live among a user's files; links are told apart.
+        var info = new FileInfo(path);
+        return info.LinkTarget is not null ? FileEntryKind.SymbolicLink
+            : Directory.Exists(path) ? FileEntryKind.Directory
+            : info.Exists ? FileEntryKind.File
+            : FileEntryKind.None;
+    }
+
+    /// <summary>The entry's type from <c>statx</c> without following a link; its layout is the same on every Linux architecture.</summary>
+    private static FileEntryKind LinuxEntryKind(string path)
+    {
+        const int atFdCwd = -100;
+        const int atSymlinkNoFollow = 0x100;
+        const uint statxType = 0x1;
+        const int modeOffset = 28;
+        Span<byte> buffer = stackalloc byte[256];
+        if (Statx(atFdCwd, path, atSymlinkNoFollow, statxType, ref buffer[0]) != 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            return errno is 2 /* ENOENT */ or 20 /* ENOTDIR */
+                ? FileEntryKind.None
+                : throw new IOException($"Cannot examine '{path}' (errno {errno}).");
+        }
+
+        return (BitConverter.ToUInt16(buffer[modeOffset..]) & 0xF000) switch
+        {
+            0x8000 => FileEntryKind.File,
+            0x4000 => FileEntryKind.Directory,
+            0xA000 => FileEntryKind.SymbolicLink,
+            _ => FileEntryKind.Other,
+        };
+    }
+
     public void FlushFile(string path)
     {
         try
@@ -121,6 +176,9 @@ public sealed partial class PhysicalFileService : IFileService
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(int dirFd, string path, int flags, uint mask, ref byte buffer);
 
     [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static partial int Fsync(int fd);

@@ -1,8 +1,11 @@
 namespace Ombrix.Engine.Input;
 
 /// <summary>
-/// Keyboard state for the current frame. The host reports each key's state before the frame
-/// with <see cref="SetKey"/>; the frame then sees which keys went down or up since the last one.
+/// Keyboard state for the current frame. The host reports key changes with <see cref="SetKey"/>
+/// as often as it likes before a frame; the frame then sees which keys went down or up since the
+/// last one. A key pressed and released before one frame (a quick tap) is not lost: that frame
+/// sees it go down and the next one sees it go up; a held key released and pressed again before
+/// one frame goes up in that frame and down again in the next.
 /// </summary>
 public sealed class Keyboard
 {
@@ -11,10 +14,23 @@ public sealed class Keyboard
     private readonly bool[] _wasDown = new bool[KeyCount];
     private readonly bool[] _pending = new bool[KeyCount];
 
+    // Set when the reported state left the frame's state and came back before the frame: the
+    // frame then shows that change, and the state reported last follows one frame later.
+    private readonly bool[] _flipped = new bool[KeyCount];
+
     /// <summary>False on a device without a keyboard (then no key ever goes down).</summary>
     public bool IsPresent { get; set; } = true;
 
-    public void SetKey(Key key, bool down) => _pending[(int)key] = down;
+    public void SetKey(Key key, bool down)
+    {
+        var i = (int)key;
+        if (down != _pending[i] && down == _down[i])
+        {
+            _flipped[i] = true;
+        }
+
+        _pending[i] = down;
+    }
 
     public bool IsDown(Key key) => IsPresent && _down[(int)key];
 
@@ -53,6 +69,18 @@ public sealed class Keyboard
     internal void BeginFrame()
     {
         Array.Copy(_down, _wasDown, KeyCount);
-        Array.Copy(_pending, _down, KeyCount);
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (_flipped[i])
+            {
+                // The change that came and went: shown now, the reported state next frame.
+                _down[i] = !_down[i];
+                _flipped[i] = false;
+            }
+            else
+            {
+                _down[i] = _pending[i];
+            }
+        }
     }
 }

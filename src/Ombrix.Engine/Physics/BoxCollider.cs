@@ -21,4 +21,10 @@ public sealed class BoxCollider : Collider
     }
 
     internal override ShapeGeometry GetGeometry(Vector3 scale) => ShapeGeometry.Box(Vector3.Abs(_size * scale) * 0.5f);
+
+    protected internal override void CheckLoadedValues()
+    {
+        base.CheckLoadedValues();
+        LoadedValues.Check(nameof(_size), () => Size = _size);
+    }
 }

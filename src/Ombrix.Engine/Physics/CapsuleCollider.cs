@@ -74,4 +74,11 @@ public sealed class CapsuleCollider : Collider
         var halfLength = MathF.Max(0f, _height * along * 0.5f - radius);
         return ShapeGeometry.Capsule(radius, halfLength);
     }
+
+    protected internal override void CheckLoadedValues()
+    {
+        base.CheckLoadedValues();
+        LoadedValues.Check(nameof(_radius), () => Radius = _radius);
+        LoadedValues.Check(nameof(_height), () => Height = _height);
+    }
 }

@@ -99,4 +99,6 @@ public abstract class Collider : Behaviour
     protected internal override void OnEnable() => Engine.PhysicsWorld.AddCollider(this);
 
     protected internal override void OnDisable() => Engine.PhysicsWorld.RemoveCollider(this);
+
+    protected internal override void CheckLoadedValues() => LoadedValues.Check(nameof(_center), () => Center = _center);
 }

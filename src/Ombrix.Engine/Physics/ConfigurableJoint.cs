@@ -117,4 +117,10 @@ public sealed class ConfigurableJoint : Joint
         field = value;
         MarkDirty();
     }
+
+    protected internal override void CheckLoadedValues()
+    {
+        base.CheckLoadedValues();
+        LoadedValues.Check(nameof(_linearLimit), () => LinearLimit = _linearLimit);
+    }
 }

@@ -93,4 +93,6 @@ public abstract class Joint : Behaviour
     protected internal override void OnEnable() => Engine.PhysicsWorld.AddJoint(this);
 
     protected internal override void OnDisable() => Engine.PhysicsWorld.RemoveJoint(this);
+
+    protected internal override void CheckLoadedValues() => LoadedValues.Check(nameof(_anchor), () => Anchor = _anchor);
 }

@@ -1,15 +1,11 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace Ombrix.Engine.Physics;
 
 internal sealed partial class PhysicsWorld
 {
-    private readonly List<Vector3> _centers = [];
-    private readonly List<Quaternion> _rotations = [];
-    private readonly List<ColliderShape> _newShapes = [];
-
     /// <summary>
     /// Makes a body's shapes, mass and inertia again from its colliders. Jitter2 keeps the centre
     /// of mass at the body origin, so the shapes are placed relative to it and the Jitter2 body
@@ -18,14 +14,32 @@ internal sealed partial class PhysicsWorld
     private void RebuildCompound(Rigidbody body)
     {
         body.CompoundDirty = false;
-        var native = body.Native!;
-        var bodyTransform = body.Transform;
-        var bodyScale = bodyTransform.LossyScale;
+        var bodyScale = body.Transform.LossyScale;
         body.BodyScale = bodyScale;
 
-        // 1. Where each collider's primitive sits in the body's unscaled frame, its origin at the transform.
-        _centers.Clear();
-        _rotations.Clear();
+        PlaceColliders(body, bodyScale);
+
+        // Phase 2: the mass properties of the solid colliders.
+        var mass = MassProperties.Sum(
+            CollectionsMarshal.AsSpan(_massParts),
+            body.Mass,
+            bodyScale,
+            body.HasCustomCenterOfMass ? body.CustomCenterOfMass : null);
+        body.ComputedCenterOfMass = mass.ComputedCenter;
+        ApplyShapesAndMass(body, mass);
+        MoveOriginToCenterOfMass(body, mass.Center);
+    }
+
+    /// <summary>
+    /// Phase 1: where each collider's primitive sits in the body's frame (world units, origin at
+    /// the transform), into <see cref="_massParts"/> (in the order of the body's colliders); a
+    /// collider whose size changed gets a new shape, kept in <see cref="_newShapes"/> until phase 3.
+    /// </summary>
+    private void PlaceColliders(Rigidbody body, Vector3 bodyScale)
+    {
+        var native = body.Native!;
+        var bodyTransform = body.Transform;
+        _massParts.Clear();
         _newShapes.Clear();
         var colliders = body.Colliders;
         for (var i = 0; i < colliders.Count; i++)
@@ -45,8 +59,6 @@ internal sealed partial class PhysicsWorld
             collider.PlacedPosition = position;
             collider.PlacedRotation = rotation;
             collider.PlacedScale = scale;
-            _centers.Add(bodyScale * (position + Vector3.Transform(scale * collider.Center, rotation)));
-            _rotations.Add(rotation * collider.AxisRotation);
 
             var geometry = collider.GetGeometry(bodyScale * scale);
             if (collider.Shape is null || collider.Shape.Geometry != geometry)
@@ -61,55 +73,27 @@ internal sealed partial class PhysicsWorld
                 collider.Shape = shape;
                 _newShapes.Add(shape);
             }
-        }
 
-        // 2. Mass properties of the solid colliders at density 1, about the transform's origin.
-        var volume = 0f;
-        var moment = Vector3.Zero;
-        var inertia = default(Inertia);
+            _massParts.Add(new MassPart(
+                collider.Shape.Geometry,
+                bodyScale * (position + Vector3.Transform(scale * collider.Center, rotation)),
+                rotation * collider.AxisRotation,
+                collider.IsTrigger));
+        }
+    }
+
+    /// <summary>
+    /// Phase 3: the shapes placed relative to the centre of mass, the new ones added, and the
+    /// mass and inertia handed to Jitter2.
+    /// </summary>
+    private void ApplyShapesAndMass(Rigidbody body, in MassProperties mass)
+    {
+        var native = body.Native!;
+        var colliders = body.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
-            var collider = colliders[i];
-            if (collider.IsTrigger)
-            {
-                continue;
-            }
-
-            var geometry = collider.Shape!.Geometry;
-            var v = geometry.Volume;
-            var c = _centers[i];
-            volume += v;
-            moment += v * c;
-            inertia.AddRotated(geometry.PrincipalInertia, _rotations[i]);
-            inertia.AddPoint(v, c);
-        }
-
-        var computed = volume > 0f ? moment / volume : Vector3.Zero;
-        body.ComputedCenterOfMass = new Vector3(
-            bodyScale.X != 0f ? computed.X / bodyScale.X : 0f,
-            bodyScale.Y != 0f ? computed.Y / bodyScale.Y : 0f,
-            bodyScale.Z != 0f ? computed.Z / bodyScale.Z : 0f);
-        var com = body.HasCustomCenterOfMass ? bodyScale * body.CustomCenterOfMass : computed;
-
-        JSymmetricMatrix tensor;
-        if (volume > 0f)
-        {
-            // Parallel axes: from the origin to the computed centre, then out to the chosen one.
-            inertia.AddPoint(-volume, computed);
-            inertia.AddPoint(volume, com - computed);
-            tensor = inertia.Scaled(body.Mass / volume);
-        }
-        else
-        {
-            // No solid collider: the inertia of a unit cube of the body's mass.
-            var i = body.Mass / 6f;
-            tensor = new JSymmetricMatrix(i, 0f, 0f, i, 0f, i);
-        }
-
-        // 3. Shapes relative to the centre of mass.
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            colliders[i].Shape!.Place(_centers[i] - com, _rotations[i]);
+            var part = _massParts[i];
+            colliders[i].Shape!.Place(part.Center - mass.Center, part.Rotation);
         }
 
         foreach (var shape in _newShapes)
@@ -119,14 +103,22 @@ internal sealed partial class PhysicsWorld
         }
 
         _newShapes.Clear();
-        native.SetMassInertia(tensor, body.Mass);
+        native.SetMassInertia(mass.Inertia, body.Mass);
 
         // New mass properties undo the axis locks unless they are set again (a same-value set is ignored).
         native.AllowedMotion = MotionAxes.All;
         native.AllowedMotion = ToMotionAxes(body.Constraints);
+    }
 
-        // 4. The body origin follows the centre of mass; the object stays where it is.
-        bodyTransform.ReadPoseForPhysics(out var objectPosition, out var objectRotation);
+    /// <summary>
+    /// Phase 4: the body origin follows the centre of mass <paramref name="com"/> (in the body's
+    /// frame, world units); the object stays where it is. A dynamic body's velocity gains the turning
+    /// about the shift, and its joints are built again.
+    /// </summary>
+    private void MoveOriginToCenterOfMass(Rigidbody body, Vector3 com)
+    {
+        var native = body.Native!;
+        body.Transform.ReadPoseForPhysics(out var objectPosition, out var objectRotation);
         var previous = body.ComOffset;
         if (com != previous)
         {
@@ -201,39 +193,5 @@ internal sealed partial class PhysicsWorld
         }
 
         return false;
-    }
-
-    /// <summary>A symmetric 3 × 3 inertia tensor being summed up.</summary>
-    private struct Inertia
-    {
-        private float _xx, _xy, _xz, _yy, _yz, _zz;
-
-        /// <summary>Adds a body with principal moments <paramref name="moments"/> along the axes of <paramref name="rotation"/>: R diag(m) Rᵀ.</summary>
-        public void AddRotated(Vector3 moments, Quaternion rotation)
-        {
-            var a = Vector3.Transform(Axis.X, rotation);
-            var b = Vector3.Transform(Axis.Y, rotation);
-            var c = Vector3.Transform(Axis.Z, rotation);
-            _xx += moments.X * a.X * a.X + moments.Y * b.X * b.X + moments.Z * c.X * c.X;
-            _xy += moments.X * a.X * a.Y + moments.Y * b.X * b.Y + moments.Z * c.X * c.Y;
-            _xz += moments.X * a.X * a.Z + moments.Y * b.X * b.Z + moments.Z * c.X * c.Z;
-            _yy += moments.X * a.Y * a.Y + moments.Y * b.Y * b.Y + moments.Z * c.Y * c.Y;
-            _yz += moments.X * a.Y * a.Z + moments.Y * b.Y * b.Z + moments.Z * c.Y * c.Z;
-            _zz += moments.X * a.Z * a.Z + moments.Y * b.Z * b.Z + moments.Z * c.Z * c.Z;
-        }
-
-        /// <summary>Adds a point mass <paramref name="mass"/> at <paramref name="p"/> (parallel-axis term; a negative mass takes it away).</summary>
-        public void AddPoint(float mass, Vector3 p)
-        {
-            _xx += mass * (p.Y * p.Y + p.Z * p.Z);
-            _yy += mass * (p.X * p.X + p.Z * p.Z);
-            _zz += mass * (p.X * p.X + p.Y * p.Y);
-            _xy -= mass * p.X * p.Y;
-            _xz -= mass * p.X * p.Z;
-            _yz -= mass * p.Y * p.Z;
-        }
-
-        public readonly JSymmetricMatrix Scaled(float factor) =>
-            new(_xx * factor, _xy * factor, _xz * factor, _yy * factor, _yz * factor, _zz * factor);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 
@@ -7,13 +6,7 @@ namespace Ombrix.Engine.Physics;
 
 internal sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<ulong, TrackedPair> _triggerPairs = [];
-    private readonly Dictionary<ulong, TrackedPair> _contactPairs = [];
-    private readonly List<PhysicsEvent> _events = new(64);
-    private readonly List<Behaviour> _receivers = new(16);
-    private readonly List<IDynamicTreeProxy> _overlaps = new(32);
-    private readonly Collision _collision = new();
-
+    /// <summary>The six callbacks, each kind's entered, stayed and exited in the order of <see cref="PairChange"/>.</summary>
     private enum EventKind : byte
     {
         TriggerEntered,
@@ -23,32 +16,6 @@ internal sealed partial class PhysicsWorld
         CollisionStayed,
         CollisionEnded,
     }
-
-    /// <summary>A pair of colliders seen touching; A has the lower serial number.</summary>
-    private struct TrackedPair
-    {
-        public Collider A;
-        public Collider B;
-        public Rigidbody? BodyA;
-        public Rigidbody? BodyB;
-        public int SerialA;
-        public int SerialB;
-        public int LastSeen;
-    }
-
-    private struct PhysicsEvent
-    {
-        public EventKind Kind;
-        public Collider A;
-        public Collider B;
-        public Rigidbody? BodyA;
-        public Rigidbody? BodyB;
-
-        /// <summary>Contact points as A sees them (normals towards A).</summary>
-        public ContactSet Contacts;
-    }
-
-    private static ulong PairKey(int serialA, int serialB) => ((ulong)(uint)serialA << 32) | (uint)serialB;
 
     // ---- triggers ----
 
@@ -66,14 +33,7 @@ internal sealed partial class PhysicsWorld
             QueryKinematicOverlaps();
         }
 
-        foreach (var (key, pair) in _triggerPairs)
-        {
-            if (pair.LastSeen != _step && HasEnded(pair))
-            {
-                _triggerPairs.Remove(key);
-                AddEvent(EventKind.TriggerExited, pair, default);
-            }
-        }
+        _triggers.EndStep();
     }
 
     private void ObserveTrigger(Collider a, Collider b)
@@ -83,7 +43,7 @@ internal sealed partial class PhysicsWorld
             (a, b) = (b, a);
         }
 
-        Observe(_triggerPairs, a, b, EventKind.TriggerEntered, EventKind.TriggerStayed, default);
+        _triggers.Observe(a, b, default);
     }
 
     /// <summary>
@@ -165,17 +125,10 @@ internal sealed partial class PhysicsWorld
             var set = ReadContacts(ref data, towardsFirst: firstIsA);
             var a = firstIsA ? c1 : c2;
             var b = firstIsA ? c2 : c1;
-            Observe(_contactPairs, a, b, EventKind.CollisionStarted, EventKind.CollisionStayed, set);
+            _contacts.Observe(a, b, set);
         }
 
-        foreach (var (key, pair) in _contactPairs)
-        {
-            if (pair.LastSeen != _step && HasEnded(pair))
-            {
-                _contactPairs.Remove(key);
-                AddEvent(EventKind.CollisionEnded, pair, default);
-            }
-        }
+        _contacts.EndStep();
     }
 
     private static ContactSet ReadContacts(ref ContactData data, bool towardsFirst)
@@ -216,97 +169,47 @@ internal sealed partial class PhysicsWorld
         return new ContactPoint((p1 + p2) * 0.5f, towardsFirst ? -normal : normal, separation);
     }
 
-    // ---- pairs ----
-
-    /// <summary>
-    /// Records that the pair (a before b) touches in this step: a pair not yet tracked starts with
-    /// <paramref name="entered"/>, a tracked one reports <paramref name="stayed"/> once per step.
-    /// </summary>
-    private void Observe(Dictionary<ulong, TrackedPair> pairs, Collider a, Collider b, EventKind entered, EventKind stayed, in ContactSet contacts)
+    /// <summary>How a collider's body took part in the step just taken, for <see cref="PairTracker"/>.</summary>
+    private static PairBodyState BodyStateOf(Collider collider)
     {
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, PairKey(a.Serial, b.Serial), out var exists);
-        if (!exists)
+        var body = collider.Body;
+        var state = body is { IsKinematic: false, Native: not null } ? PairBodyState.Dynamic : PairBodyState.None;
+        if (body is { WasActive: true, Native.IsActive: true })
         {
-            pair = Track(a, b);
-            AddEvent(entered, pair, contacts);
+            state |= PairBodyState.Awake;
         }
-        else if (pair.LastSeen != _step)
-        {
-            pair.LastSeen = _step;
-            pair.BodyA = a.Body;
-            pair.BodyB = b.Body;
-            AddEvent(stayed, pair, contacts);
-        }
+
+        return state;
     }
-
-    private TrackedPair Track(Collider a, Collider b) => new()
-    {
-        A = a,
-        B = b,
-        BodyA = a.Body,
-        BodyB = b.Body,
-        SerialA = a.Serial,
-        SerialB = b.Serial,
-        LastSeen = _step,
-    };
-
-    /// <summary>
-    /// A pair not seen this step has ended unless it could not have been tested: Jitter2 skips
-    /// pairs whose bodies are all asleep (a body asleep in a trigger is still in it).
-    /// </summary>
-    private static bool HasEnded(in TrackedPair pair)
-    {
-        var a = pair.A;
-        var b = pair.B;
-        if (!a.InWorld || a.Serial != pair.SerialA || !b.InWorld || b.Serial != pair.SerialB)
-        {
-            return true;
-        }
-
-        var bodyA = a.Body;
-        var bodyB = b.Body;
-        var dynamicA = bodyA is { IsKinematic: false, Native: not null };
-        var dynamicB = bodyB is { IsKinematic: false, Native: not null };
-        if (!dynamicA && !dynamicB)
-        {
-            // Kinematic pairs are queried every step.
-            return true;
-        }
-
-        return Awake(bodyA) || Awake(bodyB);
-    }
-
-    private static bool Awake(Rigidbody? body) => body is { WasActive: true, Native.IsActive: true };
 
     // ---- delivery ----
 
-    private void AddEvent(EventKind kind, in TrackedPair pair, in ContactSet contacts) => _events.Add(new PhysicsEvent
-    {
-        Kind = kind,
-        A = pair.A,
-        B = pair.B,
-        BodyA = pair.BodyA,
-        BodyB = pair.BodyB,
-        Contacts = contacts,
-    });
-
-    /// <summary>Each event goes to A's side with B as the other collider, then to B's side.</summary>
+    /// <summary>The step's trigger changes, then its contact changes; each goes to A's side with B as the other collider, then to B's side.</summary>
     private void DeliverEvents()
     {
-        if (_events.Count == 0)
+        if (_triggers.Events.IsEmpty && _contacts.Events.IsEmpty)
         {
             return;
         }
 
-        for (var i = 0; i < _events.Count; i++)
+        DeliverEvents(_triggers, EventKind.TriggerEntered);
+        DeliverEvents(_contacts, EventKind.CollisionStarted);
+        _collision.Clear();
+    }
+
+    /// <param name="entered">The kind of an entered pair; stays and exits follow it.</param>
+    private void DeliverEvents(PairTracker tracker, EventKind entered)
+    {
+        var events = tracker.Events;
+        for (var i = 0; i < events.Length; i++)
         {
-            var e = _events[i];
-            Deliver(e.Kind, e.A, e.BodyA, e.B, e.BodyB, in e.Contacts, flip: false);
-            Deliver(e.Kind, e.B, e.BodyB, e.A, e.BodyA, in e.Contacts, flip: true);
+            ref readonly var e = ref events[i];
+            var kind = (EventKind)((int)entered + (int)e.Change);
+            Deliver(kind, e.A, e.BodyA, e.B, e.BodyB, in e.Contacts, flip: false);
+            Deliver(kind, e.B, e.BodyB, e.A, e.BodyA, in e.Contacts, flip: true);
         }
 
-        _events.Clear();
-        _collision.Clear();
+        tracker.ClearEvents();
     }
 
     private void Deliver(EventKind kind, Collider self, Rigidbody? selfBody, Collider other, Rigidbody? otherBody, in ContactSet contacts, bool flip)

@@ -6,16 +6,6 @@ namespace Ombrix.Engine.Physics;
 
 internal sealed partial class PhysicsWorld
 {
-    // Nearest first, then by collider, so equal distances come out in a fixed order.
-    private static readonly Comparison<RaycastHit> ByDistance = static (x, y) =>
-    {
-        var byDistance = x.Distance.CompareTo(y.Distance);
-        return byDistance != 0 ? byDistance : x.Collider.Serial.CompareTo(y.Collider.Serial);
-    };
-
-    private int[] _nodeStack = new int[64];
-    private float[] _entryStack = new float[64];
-
     /// <summary>The nearest hit; <paramref name="direction"/> is a unit vector.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {

@@ -6,9 +6,6 @@ namespace Ombrix.Engine.Physics;
 
 internal sealed partial class PhysicsWorld
 {
-    private readonly List<Collider> _scratchColliders = [];
-    private float _dampingStep;
-
     // ---- life cycle of bodies, colliders and joints ----
 
     public void AddBody(Rigidbody body)
@@ -189,19 +186,7 @@ internal sealed partial class PhysicsWorld
         }
 
         _pendingColliders.Clear();
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var body = _bodies[i];
-            if (body.SettingsDirty)
-            {
-                ApplySettings(body);
-            }
-
-            if (body.CompoundDirty)
-            {
-                RebuildCompound(body);
-            }
-        }
+        UpdateDirtyBodies();
     }
 
     /// <summary>Before a step: settings and mass properties changed through the bodies' own properties.</summary>
@@ -217,6 +202,12 @@ internal sealed partial class PhysicsWorld
             }
         }
 
+        UpdateDirtyBodies();
+    }
+
+    /// <summary>Applies the settings and rebuilds the compounds of the bodies marked dirty, in the order they joined.</summary>
+    private void UpdateDirtyBodies()
+    {
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];

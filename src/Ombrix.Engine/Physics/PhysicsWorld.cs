@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.LinearMath;
 using Ombrix.Engine.LifeCycle;
 
@@ -25,23 +26,48 @@ namespace Ombrix.Engine.Physics;
 /// </remarks>
 internal sealed partial class PhysicsWorld : EngineSystem, IDisposable
 {
+    // Nearest first, then by collider, so equal distances come out in a fixed order.
+    private static readonly Comparison<RaycastHit> ByDistance = static (x, y) =>
+    {
+        var byDistance = x.Distance.CompareTo(y.Distance);
+        return byDistance != 0 ? byDistance : x.Collider.Serial.CompareTo(y.Collider.Serial);
+    };
+
     private readonly GameEngine _engine;
     private readonly int[] _layerMasks = new int[32];
     private readonly ContactFilter _filter;
     private World? _world;
     private bool _disposed;
-    private int _step;
-    private int _nextSerial;
 
+    // The fixed step the bodies' damping was worked out for.
+    private float _dampingStep;
+
+    // What is in the world, and what joins it at the next flush. Colliders get serial numbers in
+    // the order they enter; shapes are found by their Jitter2 ids for contacts.
     private readonly List<Rigidbody> _bodies = [];
-    private readonly List<Transform> _movedStatics = [];
     private readonly List<Rigidbody> _pendingBodies = [];
     private readonly List<Collider> _pendingColliders = [];
     private readonly List<Joint> _joints = [];
     private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
+    private readonly List<Transform> _movedStatics = [];
+    private int _nextSerial;
+    private int _triggerCount;
     private bool _structureDirty;
     private bool _jointsDirty;
-    private int _triggerCount;
+
+    // Touching pairs, and the handing of their changes to components.
+    private readonly PairTracker _triggers = new(BodyStateOf);
+    private readonly PairTracker _contacts = new(BodyStateOf);
+    private readonly List<Behaviour> _receivers = new(16);
+    private readonly Collision _collision = new();
+
+    // Scratch space, kept so that steps and queries allocate nothing once warm.
+    private readonly List<MassPart> _massParts = [];
+    private readonly List<ColliderShape> _newShapes = [];
+    private readonly List<Collider> _scratchColliders = [];
+    private readonly List<IDynamicTreeProxy> _overlaps = new(32);
+    private int[] _nodeStack = new int[64];
+    private float[] _entryStack = new float[64];
 
     public PhysicsWorld(GameEngine engine)
     {
@@ -103,7 +129,8 @@ internal sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
         FlushStructure();
         RefreshBodies();
-        _step++;
+        _triggers.BeginStep();
+        _contacts.BeginStep();
         PrepareStep(fixedDeltaTime);
         _filter.ObservedTriggers.Clear();
         World.Step(fixedDeltaTime, multiThread: false);

@@ -244,4 +244,12 @@ public sealed partial class Rigidbody : Behaviour
     protected internal override void OnEnable() => Engine.PhysicsWorld.AddBody(this);
 
     protected internal override void OnDisable() => Engine.PhysicsWorld.RemoveBody(this);
+
+    protected internal override void CheckLoadedValues()
+    {
+        LoadedValues.Check(nameof(_mass), () => Mass = _mass);
+        LoadedValues.Check(nameof(_drag), () => Drag = _drag);
+        LoadedValues.Check(nameof(_angularDrag), () => AngularDrag = _angularDrag);
+        LoadedValues.Check(nameof(_centerOfMass), () => PhysicsChecks.Finite(_centerOfMass, this, nameof(CenterOfMass)));
+    }
 }

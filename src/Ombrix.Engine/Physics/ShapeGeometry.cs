@@ -12,14 +12,21 @@ internal readonly record struct ShapeGeometry(ShapeKind Kind, Vector3 HalfExtent
     // Jitter2 refuses shapes without volume; a degenerate collider is kept just above that.
     private const float MinimumExtent = 1e-4f;
 
+    // Jitter2's tree refuses a bounding box too large for it, and the inertia of a huge shape
+    // overflows a float; scales multiplied down a hierarchy can make any size, so every extent
+    // is kept at most this (100 km), far beyond any level.
+    private const float MaximumExtent = 1e5f;
+
     public static ShapeGeometry Box(Vector3 halfExtents) =>
-        new(ShapeKind.Box, Vector3.Max(halfExtents, new Vector3(MinimumExtent)), 0f, 0f);
+        new(ShapeKind.Box, new Vector3(Extent(halfExtents.X), Extent(halfExtents.Y), Extent(halfExtents.Z)), 0f, 0f);
 
     public static ShapeGeometry Sphere(float radius) =>
-        new(ShapeKind.Sphere, Vector3.Zero, MathF.Max(radius, MinimumExtent), 0f);
+        new(ShapeKind.Sphere, Vector3.Zero, Extent(radius), 0f);
 
     public static ShapeGeometry Capsule(float radius, float halfLength) =>
-        new(ShapeKind.Capsule, Vector3.Zero, MathF.Max(radius, MinimumExtent), MathF.Max(halfLength, 0f));
+        new(ShapeKind.Capsule, Vector3.Zero, Extent(radius), float.IsNaN(halfLength) ? 0f : Math.Clamp(halfLength, 0f, MaximumExtent));
+
+    private static float Extent(float value) => float.IsNaN(value) ? MinimumExtent : Math.Clamp(value, MinimumExtent, MaximumExtent);
 
     /// <summary>Volume, which is the mass at density 1.</summary>
     public float Volume => Kind switch

@@ -25,4 +25,10 @@ public sealed class SphereCollider : Collider
         var s = Vector3.Abs(scale);
         return ShapeGeometry.Sphere(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
+
+    protected internal override void CheckLoadedValues()
+    {
+        base.CheckLoadedValues();
+        LoadedValues.Check(nameof(_radius), () => Radius = _radius);
+    }
 }

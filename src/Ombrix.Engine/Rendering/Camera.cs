@@ -102,4 +102,11 @@ public sealed class Camera : Behaviour
     protected internal override void OnEnable() => Engine.RenderWorld.CameraList.Add(this);
 
     protected internal override void OnDisable() => Engine.RenderWorld.CameraList.Remove(this);
+
+    protected internal override void CheckLoadedValues()
+    {
+        LoadedValues.Check(nameof(_fieldOfView), () => FieldOfView = _fieldOfView);
+        LoadedValues.Check(nameof(_nearClipPlane), () => NearClipPlane = _nearClipPlane);
+        LoadedValues.Check(nameof(_farClipPlane), () => FarClipPlane = _farClipPlane);
+    }
 }

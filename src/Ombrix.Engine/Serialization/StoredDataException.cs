@@ -87,7 +87,7 @@ public sealed class StoredDataException : Exception
     {
         if (_path is null)
         {
-            _segments.Add(IsPlainName(name) ? "." + name : "['" + name.Replace("'", "\\'", StringComparison.Ordinal) + "']");
+            _segments.Add(JsonPaths.Member(name));
         }
 
         return this;
@@ -135,23 +135,5 @@ public sealed class StoredDataException : Exception
         }
 
         return text.ToString();
-    }
-
-    private static bool IsPlainName(string name)
-    {
-        if (name.Length == 0 || char.IsAsciiDigit(name[0]))
-        {
-            return false;
-        }
-
-        foreach (char c in name)
-        {
-            if (!char.IsAsciiLetterOrDigit(c) && c != '_')
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 }

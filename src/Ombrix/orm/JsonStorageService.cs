@@ -184,6 +184,13 @@ public static class JsonStorageService<TModel> where TModel : Model, new()
             return false;
         }
 
+        // JSON allows escapes that make half a surrogate pair, which no string can hold.
+        if (JsonTextCheck.FindUndecodableText(content, out var undecodable) is { } where)
+        {
+            LoadFailed(engine, name, path, $"{where}: {undecodable}");
+            return false;
+        }
+
         try
         {
             StoredJson.Read(content, target);

@@ -14,6 +14,10 @@ namespace Zolt.Vexa.ScriptableORM;
 /// which is flushed to the disk, renamed over the target, and then the folder is flushed so the
 /// rename itself survives a power cut. At every moment the target holds either the whole old
 /// text or the whole new one. A failure removes the temporary file when it can.
+/// <para>Links: a temporary file left by a crash (or put there by anyone) is removed first, a link
+/// itself and never what it points to, and the new one is created exclusively, so the text can
+/// never go through a link to somewhere else on the disk. A store file that is not a regular file
+/// (a link, a folder, a device) is neither read, replaced nor deleted.</para>
 /// </remarks>
 internal static class StoreFiles
 {
@@ -89,13 +93,14 @@ internal static class StoreFiles
         try
         {
             EnsureFolder(files, folder);
-            if (files.DirectoryExists(path))
+            if (NotARegularFile(files, path) is { } kind)
             {
-                return $"'{path}' is a directory";
+                return $"'{path}' is {kind}";
             }
 
+            files.Delete(temporary);
             wroteTemporary = true;
-            files.WriteAllBytes(temporary, content);
+            files.WriteNewFile(temporary, content);
             files.FlushFile(temporary);
             files.Replace(temporary, path);
             wroteTemporary = false;
@@ -121,15 +126,16 @@ internal static class StoreFiles
         problem = null;
         try
         {
+            if (NotARegularFile(engine.Files, path) is { } kind)
+            {
+                problem = $"it is {kind}";
+                return false;
+            }
+
             if (engine.Files.FileExists(path))
             {
                 content = engine.Files.ReadAllBytes(path);
                 return true;
-            }
-
-            if (engine.Files.DirectoryExists(path))
-            {
-                problem = "it is a directory";
             }
 
             return false;
@@ -148,13 +154,14 @@ internal static class StoreFiles
         problem = null;
         try
         {
+            if (NotARegularFile(engine.Files, path) is { } kind)
+            {
+                problem = $"it is {kind}";
+                return false;
+            }
+
             if (!engine.Files.FileExists(path))
             {
-                if (engine.Files.DirectoryExists(path))
-                {
-                    problem = "it is a directory";
-                }
-
                 return false;
             }
 
@@ -168,6 +175,15 @@ internal static class StoreFiles
             return false;
         }
     }
+
+    /// <summary>What the entry at <paramref name="path"/> is when it is there but not a regular file ("a symbolic link, not a regular file"), or none.</summary>
+    private static string? NotARegularFile(IFileService files, string path) => files.GetEntryKind(path) switch
+    {
+        FileEntryKind.Directory => "a directory",
+        FileEntryKind.SymbolicLink => "a symbolic link, not a regular file",
+        FileEntryKind.Other => "a device or pipe, not a regular file",
+        _ => null,
+    };
 
     private static void EnsureFolder(IFileService files, string folder)
     {

@@ -7,8 +7,15 @@ public static class DesktopProcess
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    /// <summary>Runs the program to its end; fails the test, after killing it, when it outlives <see cref="Timeout"/>.</summary>
-    public static async Task<DesktopRun> RunAsync(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    /// <summary>
+    /// Runs the program to its end; fails the test, after killing it, when it outlives
+    /// <see cref="Timeout"/>. <paramref name="onOutputLine"/> hears each line of standard output
+    /// as it is written.
+    /// </summary>
+    public static async Task<DesktopRun> RunAsync(
+        IEnumerable<string> args,
+        Action<IDictionary<string, string?>>? environment = null,
+        Action<string>? onOutputLine = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Ombrix.Desktop.dll");
         Assert.True(File.Exists(program), $"the desktop program is missing: {program}");
@@ -29,7 +36,7 @@ public static class DesktopProcess
         environment?.Invoke(start.Environment);
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the desktop program did not start");
-        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stdout = ReadLinesAsync(process.StandardOutput, onOutputLine);
         var stderr = process.StandardError.ReadToEndAsync();
         using var cancel = new CancellationTokenSource(Timeout);
         try
@@ -43,6 +50,18 @@ public static class DesktopProcess
         }
 
         return new DesktopRun(process.ExitCode, await stdout, await stderr);
+    }
+
+    private static async Task<string> ReadLinesAsync(StreamReader reader, Action<string>? onLine)
+    {
+        var all = new System.Text.StringBuilder();
+        while (await reader.ReadLineAsync() is { } line)
+        {
+            all.AppendLine(line);
+            onLine?.Invoke(line);
+        }
+
+        return all.ToString();
     }
 
     private static string DotnetHost() =>

@@ -1,5 +1,6 @@
 using System.Text;
 using Ombrix.Engine.IO;
+using Ombrix.Engine.Testing;
 
 namespace Ombrix.Engine.Tests.IO;
 
@@ -153,5 +154,36 @@ public class FaultInjectingFileServiceTests
 
         files.Restart();
         Assert.Equal("old", Text(files, File));
+    }
+
+    [Fact]
+    public void Links_AreFollowedByReadsAndTruncatingWrites_AndSeenAsThemselvesByTheRest()
+    {
+        var files = new FaultInjectingFileService();
+        files.Seed("/outside/target", "keep"u8);
+        files.Seed("/data/other", "x"u8);
+        files.SeedLink("/data/link", "/outside/target");
+
+        Assert.True(files.FileExists("/data/link"));
+        Assert.Equal("keep", Encoding.UTF8.GetString(files.ReadAllBytes("/data/link")));
+        Assert.Equal(FileEntryKind.SymbolicLink, files.GetEntryKind("/data/link"));
+        Assert.Equal(FileEntryKind.File, files.GetEntryKind("/outside/target"));
+        Assert.Equal(FileEntryKind.Directory, files.GetEntryKind("/data"));
+        Assert.Equal(FileEntryKind.None, files.GetEntryKind("/data/none"));
+
+        // The hole a truncating write opens, and the exclusive create that closes it.
+        files.WriteAllBytes("/data/link", "through"u8);
+        Assert.Equal("through", Encoding.UTF8.GetString(files.ReadAllBytes("/outside/target")));
+        Assert.Throws<IOException>(() => files.WriteNewFile("/data/link", "new"u8));
+
+        // A rename over a link replaces the link; a delete removes only the link.
+        files.WriteNewFile("/data/new", "mine"u8);
+        files.Replace("/data/new", "/data/link");
+        Assert.Equal(FileEntryKind.File, files.GetEntryKind("/data/link"));
+        Assert.Equal("through", Encoding.UTF8.GetString(files.ReadAllBytes("/outside/target")));
+        files.SeedLink("/data/second", "/outside/target");
+        files.Delete("/data/second");
+        Assert.Null(files.LinkTarget("/data/second"));
+        Assert.True(files.FileExists("/outside/target"));
     }
 }

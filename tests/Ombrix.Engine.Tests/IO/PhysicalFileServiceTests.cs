@@ -43,4 +43,41 @@ public sealed class PhysicalFileServiceTests : IDisposable
         Assert.IsAssignableFrom<IOException>(Record.Exception(() => _files.Delete(folder)));
         Assert.IsAssignableFrom<IOException>(Record.Exception(() => _files.FlushDirectory(Path.Combine(_folder, "missing"))));
     }
+
+    [Fact]
+    public void EntryKinds_SeeLinksThemselves_AndAnExclusiveCreateNeverGoesThroughOne()
+    {
+        var file = Path.Combine(_folder, "file");
+        var outside = Path.Combine(_folder, "outside");
+        var link = Path.Combine(_folder, "link");
+        var dangling = Path.Combine(_folder, "dangling");
+        File.WriteAllText(file, "x");
+        File.WriteAllText(outside, "keep");
+        File.CreateSymbolicLink(link, outside);
+        File.CreateSymbolicLink(dangling, Path.Combine(_folder, "nowhere"));
+
+        Assert.Equal(FileEntryKind.File, _files.GetEntryKind(file));
+        Assert.Equal(FileEntryKind.Directory, _files.GetEntryKind(_folder));
+        Assert.Equal(FileEntryKind.SymbolicLink, _files.GetEntryKind(link));
+        Assert.Equal(FileEntryKind.SymbolicLink, _files.GetEntryKind(dangling));
+        Assert.Equal(FileEntryKind.None, _files.GetEntryKind(Path.Combine(_folder, "missing")));
+        Assert.Equal(FileEntryKind.None, _files.GetEntryKind(Path.Combine(file, "below")));
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.Equal(FileEntryKind.Other, _files.GetEntryKind("/dev/null"));
+        }
+
+        Assert.Throws<IOException>(() => _files.WriteNewFile(link, "new"u8));
+        Assert.Throws<IOException>(() => _files.WriteNewFile(dangling, "new"u8));
+        Assert.Throws<IOException>(() => _files.WriteNewFile(file, "new"u8));
+        Assert.Equal("keep", File.ReadAllText(outside));
+        Assert.False(File.Exists(Path.Combine(_folder, "nowhere")));
+
+        _files.Delete(link);
+        Assert.Equal(FileEntryKind.None, _files.GetEntryKind(link));
+        Assert.Equal("keep", File.ReadAllText(outside));
+
+        _files.WriteNewFile(link, "new"u8);
+        Assert.Equal(("new", FileEntryKind.File), (File.ReadAllText(link), _files.GetEntryKind(link)));
+    }
 }

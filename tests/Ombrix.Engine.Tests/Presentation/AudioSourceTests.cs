@@ -1,4 +1,5 @@
 using Ombrix.Engine.Audio;
+using Ombrix.Engine.Testing;
 using Ombrix.Engine.Tests.Support;
 
 namespace Ombrix.Engine.Tests.Presentation;
@@ -7,9 +8,10 @@ public class AudioSourceTests
 {
     private static (GameEngine Engine, AudioSource Source, RecordingAudioBackend Backend) Rig()
     {
-        var engine = TestEngine.Create();
+        var backend = new RecordingAudioBackend();
+        var engine = TestEngine.Create(out _, audio: backend);
         var source = engine.CreateObject("Speaker").AddComponent<AudioSource>();
-        return (engine, source, (RecordingAudioBackend)engine.Audio);
+        return (engine, source, backend);
     }
 
     private static AudioClip Clip(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(seconds * 1000)], 1000);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombrix.Engine.Testing;
 using Ombrix.Engine.Tests.Support;
 using Ombrix.Engine.UI;
 

@@ -1,5 +1,6 @@
 using Ombrix.Engine;
 using Ombrix.Engine.Audio;
+using Ombrix.Engine.Testing;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
 using Zolt.AppCore.Reflection;
@@ -20,15 +21,15 @@ public class AudioNodeTests
     {
         public Rig(Action<Rig<T>, CoreEntity>? build = null)
         {
-            Engine = TestEngine.Create();
-            Host = Graph.NewHost(Engine, "speaker");
+            Engine = TestEngine.Create(out _, audio: Backend);
+            Host = Hosts.Inactive(Engine, "speaker");
             Source = Host.SceneObject.AddComponent<AudioSource>();
             Source.Clip = Clip("music", 10f);
-            Invoker = Host.Add<SignalInvoker>();
-            Action = Host.Add<T>();
-            Graph.Connect(Invoker.OnInvoke, Action.Execute);
+            Invoker = Host.AddNode<SignalInvoker>();
+            Action = Host.AddNode<T>();
+            Host.Connect(Invoker.OnInvoke, Action.Execute);
             build?.Invoke(this, Host);
-            Host.Activate();
+            Host.SceneObject.SetActive(true);
             Action.OnExecuted!.AddListener(() => Succeeded++);
         }
 
@@ -44,7 +45,7 @@ public class AudioNodeTests
 
         public int Succeeded { get; private set; }
 
-        public RecordingAudioBackend Backend => (RecordingAudioBackend)Engine.Audio;
+        public RecordingAudioBackend Backend { get; } = new();
 
         public List<AudioCall> Calls(AudioCallKind kind) => [.. Backend.Calls.Where(c => c.Kind == kind)];
     }
@@ -52,11 +53,11 @@ public class AudioNodeTests
     private static Rig<PlayOneShotAudio> OneShotRig(float randomPitch, AudioClip? clip = null) =>
         new((rig, host) =>
         {
-            var audio = host.Add<Zolt.Vexa.AudioElements.Components.Audio>();
+            var audio = host.AddNode<Zolt.Vexa.AudioElements.Components.Audio>();
             audio.AudioSource = rig.Source;
             audio.AudioClip = clip ?? Clip("coin");
             audio.RandomPitch = randomPitch;
-            Graph.Connect(audio.This, rig.Action.AudioComponent);
+            host.Connect(audio.This, rig.Action.AudioComponent);
         });
 
     [Fact]
@@ -64,8 +65,8 @@ public class AudioNodeTests
     {
         var rig = new Rig<PlayAudioSource>(static (r, host) =>
         {
-            var stop = host.Add<StopAudioSource>();
-            Graph.Connect(r.Action.OnExecuted, stop.Execute);
+            var stop = host.AddNode<StopAudioSource>();
+            host.Connect(r.Action.OnExecuted, stop.Execute);
         });
 
         rig.Invoker.InvokeSignal();
@@ -110,26 +111,27 @@ public class AudioNodeTests
     [Fact]
     public void PlayRequest_OnlySignals_SoUnconnectedItPlaysNothing()
     {
-        var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine);
+        var backend = new RecordingAudioBackend();
+        var engine = TestEngine.Create(out _, audio: backend);
+        var host = Hosts.Inactive(engine);
         var source = host.SceneObject.AddComponent<AudioSource>();
-        var audio = host.Add<Zolt.Vexa.AudioElements.Components.Audio>();
+        var audio = host.AddNode<Zolt.Vexa.AudioElements.Components.Audio>();
         audio.AudioSource = source;
         audio.AudioClip = Clip("coin");
-        var list = host.Add<AudioList>();
+        var list = host.AddNode<AudioList>();
         list.AudioSource = source;
         list.AudioClips = [Clip("a")];
-        var invoker = host.Add<SignalInvoker>();
-        Graph.Connect(invoker.OnInvoke, audio.CallPlayRequest);
-        Graph.Connect(invoker.OnInvoke, list.CallPlayRequest);
-        host.Activate();
+        var invoker = host.AddNode<SignalInvoker>();
+        host.Connect(invoker.OnInvoke, audio.CallPlayRequest);
+        host.Connect(invoker.OnInvoke, list.CallPlayRequest);
+        host.SceneObject.SetActive(true);
         var requests = 0;
         audio.OnPlayRequest!.AddListener(() => requests++);
         list.OnPlayRequest!.AddListener(() => requests++);
 
         invoker.InvokeSignal();
         Assert.Equal(2, requests);
-        Assert.Empty(((RecordingAudioBackend)engine.Audio).Calls);
+        Assert.Empty(backend.Calls);
     }
 
     [Fact]
@@ -138,11 +140,11 @@ public class AudioNodeTests
         AudioClip[] clips = [Clip("a"), Clip("b"), Clip("c")];
         var rig = new Rig<PlayRandomOneShotAudio>((r, host) =>
         {
-            var list = host.Add<AudioList>();
+            var list = host.AddNode<AudioList>();
             list.AudioSource = r.Source;
             list.AudioClips = [.. clips];
             list.RandomPitch = 0.2f;
-            Graph.Connect(list.This, r.Action.AudioListComponent);
+            host.Connect(list.This, r.Action.AudioListComponent);
         });
         var expected = new SharedRandom(1234);
 
@@ -167,17 +169,17 @@ public class AudioNodeTests
     {
         var empty = new Rig<PlayRandomOneShotAudio>(static (r, host) =>
         {
-            var list = host.Add<AudioList>();
+            var list = host.AddNode<AudioList>();
             list.AudioSource = r.Source;
             list.RandomPitch = 0.5f;
-            Graph.Connect(list.This, r.Action.AudioListComponent);
+            host.Connect(list.This, r.Action.AudioListComponent);
         });
         var noClip = new Rig<PlayOneShotAudio>(static (r, host) =>
         {
-            var audio = host.Add<Zolt.Vexa.AudioElements.Components.Audio>();
+            var audio = host.AddNode<Zolt.Vexa.AudioElements.Components.Audio>();
             audio.AudioSource = r.Source;
             audio.RandomPitch = 0.5f;
-            Graph.Connect(audio.This, r.Action.AudioComponent);
+            host.Connect(audio.This, r.Action.AudioComponent);
         });
 
         empty.Invoker.InvokeSignal();
@@ -194,10 +196,10 @@ public class AudioNodeTests
     public void ASoundWithoutItsSource_StopsItsHostsWiring(Type type)
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
+        var host = Hosts.Inactive(engine);
         host.CreateNode(type);
 
-        host.Activate();
+        host.SceneObject.SetActive(true);
         Assert.False(host.IsWired);
         Assert.Contains("AudioSource", log.Errors().Single());
     }

@@ -3,6 +3,8 @@ using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
+using Zolt.AppCore.Ports;
 using Zolt.Vexa.Basis.Actions;
 using Zolt.Vexa.Basis.Actions.SceneObject;
 using Zolt.Vexa.Basis.Actions.Transform;
@@ -22,17 +24,17 @@ public class ActionTests
         var engine = TestEngine.Create(out var log);
         var vibrations = 0;
         engine.VibrationRequested += _ => vibrations++;
-        var host = Graph.NewHost(engine);
-        var invoker = host.Add<SignalInvoker>();
-        var scale = host.Add<ChangeTimescaleTo>();
+        var host = Hosts.Inactive(engine);
+        var invoker = host.AddNode<SignalInvoker>();
+        var scale = host.AddNode<ChangeTimescaleTo>();
         scale.timeScale = 0.5f;
-        var say = host.Add<ConsoleLog>();
+        var say = host.AddNode<ConsoleLog>();
         say.ConsoleText = "hello";
-        var buzz = host.Add<Vibrate>();
-        Graph.Connect(invoker.OnInvoke, scale.Execute);
-        Graph.Connect(scale.OnExecuted, say.Execute);
-        Graph.Connect(say.OnExecuted, buzz.Execute);
-        host.Activate();
+        var buzz = host.AddNode<Vibrate>();
+        host.Connect(invoker.OnInvoke, scale.Execute);
+        host.Connect(scale.OnExecuted, say.Execute);
+        host.Connect(say.OnExecuted, buzz.Execute);
+        host.SceneObject.SetActive(true);
 
         invoker.InvokeSignal();
         Assert.Equal(0.5f, engine.Time.TimeScale);
@@ -41,18 +43,18 @@ public class ActionTests
     }
 
     /// <summary>An update handler driving <typeparamref name="T"/> with the frame time, on a host object turned by 90° about y.</summary>
-    private static (GameEngine Engine, T Action, SceneObject Obj) PerFrame<T>()
+    private static (GameEngine Engine, T Action, SceneObject Obj) PerFrame<T>(Func<T, InputData<float>?> deltaTime)
         where T : CoreAction
     {
         var engine = TestEngine.Create();
         engine.Time.MaximumDeltaTime = 5f;
-        var host = Graph.NewHost(engine);
+        var host = Hosts.Inactive(engine);
         host.SceneObject.Transform.Rotation = EngineMath.FromEuler(0f, 90f, 0f);
-        var handler = host.Add<UpdateHandler>();
-        var action = host.Add<T>();
-        Graph.Connect(handler.DeltaTime, action.GetType().GetField("DeltaTime")!.GetValue(action) as Zolt.AppCore.Ports.CorePort);
-        Graph.Connect(handler.OnUpdate, action.Execute);
-        host.Activate();
+        var handler = host.AddNode<UpdateHandler>();
+        var action = host.AddNode<T>();
+        host.Connect(handler.DeltaTime, deltaTime(action));
+        host.Connect(handler.OnUpdate, action.Execute);
+        host.SceneObject.SetActive(true);
         return (engine, action, host.SceneObject);
     }
 
@@ -61,7 +63,7 @@ public class ActionTests
     [InlineData(true, 0f, 0f, -2f)]
     public void TransformDirectionMove_MovesAlongWorldAxes_OrItsOwnInLocalSpace(bool local, float x, float y, float z)
     {
-        var (engine, move, obj) = PerFrame<TransformDirectionMove>();
+        var (engine, move, obj) = PerFrame<TransformDirectionMove>(a => a.DeltaTime);
         move.MoveSpeed = new Vector3(1f, 0f, 0f);
         move.LocalSpace = local;
 
@@ -74,7 +76,7 @@ public class ActionTests
     [InlineData(0f, 0f)]
     public void TransformRotate_ByDefault_TurnsOneDegreePerAxisPerSecondOfScaledTime(float timeScale, float degrees)
     {
-        var (engine, _, obj) = PerFrame<TransformRotate>();
+        var (engine, _, obj) = PerFrame<TransformRotate>(a => a.DeltaTime);
         var start = obj.Transform.Rotation;
         engine.Time.TimeScale = timeScale;
 
@@ -88,16 +90,16 @@ public class ActionTests
     {
         var engine = TestEngine.Create();
         var target = engine.CreateObject("target");
-        var host = Graph.NewHost(engine);
-        var invoker = host.Add<SignalInvoker>();
-        var link = host.Add<SceneObjectLink>();
-        Graph.SetField(link, "_sceneObject", target);
-        var viaLink = host.Add<LinkSetActive>();
-        var own = host.Add<SceneObjectSetActiveTo>();
-        Graph.Connect(link.This, viaLink.SceneObjectLink);
-        Graph.Connect(invoker.OnInvoke, viaLink.Execute);
-        Graph.Connect(viaLink.OnExecuted, own.Execute);
-        host.Activate();
+        var host = Hosts.Inactive(engine);
+        var invoker = host.AddNode<SignalInvoker>();
+        var link = host.AddNode<SceneObjectLink>();
+        link.SetStored("_sceneObject", target);
+        var viaLink = host.AddNode<LinkSetActive>();
+        var own = host.AddNode<SceneObjectSetActiveTo>();
+        host.Connect(link.This, viaLink.SceneObjectLink);
+        host.Connect(invoker.OnInvoke, viaLink.Execute);
+        host.Connect(viaLink.OnExecuted, own.Execute);
+        host.SceneObject.SetActive(true);
 
         invoker.InvokeSignal();
         Assert.False(target.ActiveSelf);
@@ -110,12 +112,12 @@ public class ActionTests
     public void DestroySceneObject_DestroysTheHostAtTheEndOfTheFrame_UnlessAskedForAtOnce(bool immediate)
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine, "doomed");
-        var invoker = host.Add<SignalInvoker>();
-        var destroy = host.Add<DestroySceneObject>();
+        var host = Hosts.Inactive(engine, "doomed");
+        var invoker = host.AddNode<SignalInvoker>();
+        var destroy = host.AddNode<DestroySceneObject>();
         destroy.DestroyImmediate = immediate;
-        Graph.Connect(invoker.OnInvoke, destroy.Execute);
-        host.Activate();
+        host.Connect(invoker.OnInvoke, destroy.Execute);
+        host.SceneObject.SetActive(true);
         var seenAfter = false;
         destroy.OnExecuted!.AddListener(() => seenAfter = engine.FindObject("doomed") is not null);
 
@@ -143,14 +145,14 @@ public class ActionTests
             var log = new CapturingLogSink();
             var engine = new GameEngine(new EngineSettings { ContentRoot = root, LogSinks = [log], RandomSeed = 1 });
             engine.OpenScene("Lobby");
-            var host = Graph.NewHost(engine);
-            var request = host.Add<SceneComponent>();
+            var host = Hosts.Inactive(engine);
+            var request = host.AddNode<SceneComponent>();
             request.sceneName = sceneName;
             request.reloadCurrentScene = reload;
-            var load = host.Add<LoadSceneAction>();
-            Graph.Connect(request.RequestLoading, load.Execute);
-            Graph.Connect(request.This, load.SceneComponent);
-            host.Activate();
+            var load = host.AddNode<LoadSceneAction>();
+            host.Connect(request.RequestLoading, load.Execute);
+            host.Connect(request.This, load.SceneComponent);
+            host.SceneObject.SetActive(true);
             var succeeded = false;
             load.OnExecuted!.AddListener(() => succeeded = true);
 
@@ -182,10 +184,10 @@ public class ActionTests
     public void ALinkLeftEmpty_StopsItsHostsWiring(Type linkType, string field)
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
+        var host = Hosts.Inactive(engine);
         host.CreateNode(linkType);
 
-        host.Activate();
+        host.SceneObject.SetActive(true);
         Assert.False(host.IsWired);
         Assert.Contains("field:  " + field, log.Errors().Single());
     }
@@ -197,12 +199,12 @@ public class ActionTests
     public void TransformRotateTowardsRigidbodyVelocity_FacesAlongTheKeptAxes_AndFailsBelowTheThreshold(float x, float y, float z, bool excludeY, bool succeeds)
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine);
+        var host = Hosts.Inactive(engine);
         var body = host.SceneObject.AddComponent<Ombrix.Engine.Physics.Rigidbody>();
         body.UseGravity = false;
-        var turn = host.Add<TransformRotateTowardsRigidbodyVelocity>();
+        var turn = host.AddNode<TransformRotateTowardsRigidbodyVelocity>();
         turn.Y = excludeY;
-        host.Activate();
+        host.SceneObject.SetActive(true);
         var fired = 0;
         turn.OnExecuted!.AddListener(() => fired++);
         body.Velocity = new Vector3(x, y, z);
@@ -222,13 +224,13 @@ public class ActionTests
         var camera = engine.CreateObject("Main Camera").AddComponent<Ombrix.Engine.Rendering.Camera>();
         camera.Transform.Position = new Vector3(0f, 3f, -10f);
         camera.Transform.Rotation = EngineMath.FromEuler(12f, 30f, 5f);
-        var host = Graph.NewHost(engine);
-        var link = host.Add<CameraLink>();
-        Graph.SetField(link, "_camera", camera);
-        var face = host.Add<TransformRotateFaceToMainCamera>();
+        var host = Hosts.Inactive(engine);
+        var link = host.AddNode<CameraLink>();
+        link.SetStored("_camera", camera);
+        var face = host.AddNode<TransformRotateFaceToMainCamera>();
         face.fixedHorizon = fixedHorizon;
-        Graph.Connect(link.This, face.CameraLink);
-        host.Activate();
+        host.Connect(link.This, face.CameraLink);
+        host.SceneObject.SetActive(true);
 
         face.Execute!.Invoke();
         var own = host.SceneObject.Transform;
@@ -246,7 +248,7 @@ public class ActionTests
     public void PresentationActions_DriveTheHostsBodyTrailAndParticles_AndTheParticleLinkPlaysAndSignals()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
+        var host = Hosts.Inactive(engine);
         var obj = host.SceneObject;
         var body = obj.AddComponent<Ombrix.Engine.Physics.Rigidbody>();
         var trail = obj.AddComponent<Ombrix.Engine.Effects.TrailRenderer>();
@@ -257,23 +259,23 @@ public class ActionTests
         var other = sparks.AddComponent<Ombrix.Engine.Effects.ParticleSystem>();
         other.PlayOnEnable = false;
         sparks.SetActive(true);
-        var invoker = host.Add<SignalInvoker>();
-        var kinematic = host.Add<Zolt.Vexa.Basis.Actions.Rigidbody.SetRigidbodyIsKinematicTo>();
-        var time = host.Add<Zolt.Vexa.Basis.Actions.TrailRenderer.TrailRendererChangeTime>();
+        var invoker = host.AddNode<SignalInvoker>();
+        var kinematic = host.AddNode<Zolt.Vexa.Basis.Actions.Rigidbody.SetRigidbodyIsKinematicTo>();
+        var time = host.AddNode<Zolt.Vexa.Basis.Actions.TrailRenderer.TrailRendererChangeTime>();
         time.time = 2.5f;
-        var clear = host.Add<Zolt.Vexa.Basis.Actions.TrailRenderer.TrailRendererClear>();
-        var play = host.Add<Zolt.Vexa.Basis.Actions.ParticleSystem.PlayParticleSystem>();
-        var link = host.Add<ParticleSystemLink>();
-        Graph.SetField(link, "_particleSystem", other);
-        var played = host.Add<ConsoleLog>();
+        var clear = host.AddNode<Zolt.Vexa.Basis.Actions.TrailRenderer.TrailRendererClear>();
+        var play = host.AddNode<Zolt.Vexa.Basis.Actions.ParticleSystem.PlayParticleSystem>();
+        var link = host.AddNode<ParticleSystemLink>();
+        link.SetStored("_particleSystem", other);
+        var played = host.AddNode<ConsoleLog>();
         played.ConsoleText = "played";
-        Graph.Connect(invoker.OnInvoke, kinematic.Execute);
-        Graph.Connect(kinematic.OnExecuted, time.Execute);
-        Graph.Connect(time.OnExecuted, clear.Execute);
-        Graph.Connect(clear.OnExecuted, play.Execute);
-        Graph.Connect(play.OnExecuted, link.CallPlay);
-        Graph.Connect(link.OnPlay, played.Execute);
-        host.Activate();
+        host.Connect(invoker.OnInvoke, kinematic.Execute);
+        host.Connect(kinematic.OnExecuted, time.Execute);
+        host.Connect(time.OnExecuted, clear.Execute);
+        host.Connect(clear.OnExecuted, play.Execute);
+        host.Connect(play.OnExecuted, link.CallPlay);
+        host.Connect(link.OnPlay, played.Execute);
+        host.SceneObject.SetActive(true);
         engine.Step(0.1f);
         obj.Transform.Position = new Vector3(0f, 5f, 0f);
         engine.Step(0.1f);

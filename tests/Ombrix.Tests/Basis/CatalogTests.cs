@@ -85,7 +85,7 @@ public class CatalogTests
     [InlineData("Zolt.Vexa.Basis.Actions.SceneObject.DestroySceneObject", "DestroyImmediate")]
     public void EachBasisAction_StoresTheBaseFields_ThenItsOwnInOrder_AndNoInjectedReference(string fullName, string ownMembers)
     {
-        var host = Graph.NewHost(TestEngine.Create());
+        var host = Hosts.Inactive(TestEngine.Create());
         var action = (CoreAction)host.CreateNode(Find(fullName))!;
 
         var record = new SerializedNodeData(action);

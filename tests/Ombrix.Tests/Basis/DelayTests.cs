@@ -15,13 +15,13 @@ public class DelayTests
         {
             Engine = TestEngine.Create(out var log, seed: seed);
             Log = log;
-            Host = Graph.NewHost(Engine);
-            Tasklet = Host.Add<TaskletComponent>();
-            Delay = Host.Add<Delay>();
+            Host = Hosts.Inactive(Engine);
+            Tasklet = Host.AddNode<TaskletComponent>();
+            Delay = Host.AddNode<Delay>();
             Delay.DelayTime = delayTime;
             Delay.RandomRange = randomRange;
             Delay.UseUnscaledTime = unscaled;
-            Host.Activate();
+            Host.SceneObject.SetActive(true);
             Delay.OnExecuted!.AddListener(() => Executed.Add(Engine.Time.Time));
             Delay.OnTimeElapsed!.AddListener(() => Elapsed.Add(Engine.Time.Time));
         }
@@ -92,6 +92,39 @@ public class DelayTests
         Assert.InRange(Assert.Single(f.Elapsed), 1.0, 1.5 + 0.05);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void RandomRange_TheExtraDrawnFromTheSharedGenerator_IsAddedToTheWait(int seed)
+    {
+        // The delay's draw is the generator's first, so a fresh engine of that seed repeats it.
+        var extra = TestEngine.Create(out _, seed: seed).Random.Range(0f, 10f);
+        Assert.True(extra > 0.1f, "the seed should draw a visible extra");
+        var f = new Fixture(1f, 10f, seed: seed);
+        f.Execute();
+
+        f.Frames(600, 0.02f);
+
+        Assert.InRange(Assert.Single(f.Elapsed), 1.0 + extra - 1e-4, 1.0 + extra + 0.02 + 1e-4);
+    }
+
+    [Fact]
+    public void ExecutionOnAnInactiveHost_FailsQuietly_AndLeavesTheDelayReady()
+    {
+        var f = new Fixture(1f);
+        f.Host.SceneObject.SetActive(false);
+        f.Execute();
+
+        Assert.Empty(f.Executed);
+        Assert.Empty(f.Log.Entries);
+
+        f.Host.SceneObject.SetActive(true);
+        f.Execute();
+        f.Frames(5);
+        Assert.Single(f.Executed);
+        Assert.Single(f.Elapsed);
+    }
+
     [Fact]
     public void Reset_EndsTheWaitWithoutFiring_AndTheNextExecutionWaitsAFullPeriod()
     {
@@ -127,12 +160,12 @@ public class DelayTests
     public void OnTimeElapsedConnectedToExecute_RepeatsWithThePeriod_WithoutAllocating()
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine);
-        host.Add<TaskletComponent>();
-        var delay = host.Add<Delay>();
+        var host = Hosts.Inactive(engine);
+        host.AddNode<TaskletComponent>();
+        var delay = host.AddNode<Delay>();
         delay.DelayTime = 0.5f;
-        Graph.Connect(delay.OnTimeElapsed, delay.Execute);
-        host.Activate();
+        host.Connect(delay.OnTimeElapsed, delay.Execute);
+        host.SceneObject.SetActive(true);
         var times = new List<double>(256);
         delay.OnTimeElapsed!.AddListener(() => times.Add(engine.Time.Time));
 
@@ -178,10 +211,10 @@ public class DelayTests
     public void AHostWithADelayButNoTaskletComponent_DoesNotWire()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine, "timer");
-        host.Add<Delay>();
+        var host = Hosts.Inactive(engine, "timer");
+        host.AddNode<Delay>();
 
-        host.Activate();
+        host.SceneObject.SetActive(true);
         Assert.Contains(
             "Entity Dependency Injection Failed. Entity: timer (CoreEntity)has no valid node: Zolt.Vexa.Basis.Components.TaskletComponent for Action: Zolt.Vexa.Basis.Actions.Delay",
             log.Errors().Single());

@@ -1,6 +1,6 @@
 using Ombrix.Engine;
 using Ombrix.Tests.Support;
-using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.Vexa.EventBus;
 using Zolt.Vexa.EventBus.Components;
 
@@ -10,17 +10,17 @@ public class EventBusTests
 {
     private static (EventBusProvider Provider, TraceLog Trace) Attach(GameEngine engine, EventBus bus, string name)
     {
-        var host = Graph.NewHost(engine, name);
-        var trace = host.Add<TraceLog>();
-        var provider = host.Add<EventBusProvider>();
-        Graph.SetField(provider, "_eventBus", bus);
-        var first = host.Add<Step>();
+        var host = Hosts.Inactive(engine, name);
+        var trace = host.AddNode<TraceLog>();
+        var provider = host.AddNode<EventBusProvider>();
+        provider.SetStored("_eventBus", bus);
+        var first = host.AddNode<Step>();
         first.Label = name;
-        var second = host.Add<Step>();
+        var second = host.AddNode<Step>();
         second.Label = name + " next";
-        Graph.Connect(provider.OnHandle, first.Execute);
-        Graph.Connect(first.OnExecuted, second.Execute);
-        host.Activate();
+        host.Connect(provider.OnHandle, first.Execute);
+        host.Connect(first.OnExecuted, second.Execute);
+        host.SceneObject.SetActive(true);
         return (provider, trace);
     }
 
@@ -86,10 +86,10 @@ public class EventBusTests
     public void AProviderWithoutABus_StopsItsHostsWiring_AndIsNeverAttached()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
-        host.Add<Vector3EventBusProvider>();
+        var host = Hosts.Inactive(engine);
+        host.AddNode<Vector3EventBusProvider>();
 
-        host.Activate();
+        host.SceneObject.SetActive(true);
         Assert.False(host.IsWired);
         Assert.Contains("field:  _eventBus", log.Errors().Single());
     }

@@ -3,7 +3,6 @@ using Ombrix.Engine;
 using Ombrix.Engine.Events;
 using Ombrix.Engine.Input;
 using Ombrix.Tests.Support;
-using Zolt.AppCore;
 using Zolt.Vexa.Basis.Components;
 using Zolt.Vexa.Basis.Components.Handlers;
 using Zolt.Vexa.Basis.Components.Providers;
@@ -19,13 +18,13 @@ public class HandlerTests
     public void UpdateHandler_WritesTheScaledFrameTime_ThatTheActionItFiresReads(float timeScale, float expected)
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine);
-        var trace = host.Add<TraceLog>();
-        var handler = host.Add<UpdateHandler>();
-        var reader = host.Add<Reader>();
-        Graph.Connect(handler.DeltaTime, reader.DeltaTime);
-        Graph.Connect(handler.OnUpdate, reader.Execute);
-        host.Activate();
+        var host = Hosts.Inactive(engine);
+        var trace = host.AddNode<TraceLog>();
+        var handler = host.AddNode<UpdateHandler>();
+        var reader = host.AddNode<Reader>();
+        host.Connect(handler.DeltaTime, reader.DeltaTime);
+        host.Connect(handler.OnUpdate, reader.Execute);
+        host.SceneObject.SetActive(true);
         engine.Time.TimeScale = timeScale;
 
         engine.Step(0.25f);
@@ -36,13 +35,13 @@ public class HandlerTests
     public void FixedStepHandler_FiresOncePerFixedStep_WithTheStepLength()
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine);
-        var trace = host.Add<TraceLog>();
-        var handler = host.Add<FixedStepHandler>();
-        var reader = host.Add<Reader>();
-        Graph.Connect(handler.DeltaTime, reader.DeltaTime);
-        Graph.Connect(handler.OnUpdate, reader.Execute);
-        host.Activate();
+        var host = Hosts.Inactive(engine);
+        var trace = host.AddNode<TraceLog>();
+        var handler = host.AddNode<FixedStepHandler>();
+        var reader = host.AddNode<Reader>();
+        host.Connect(handler.DeltaTime, reader.DeltaTime);
+        host.Connect(handler.OnUpdate, reader.Execute);
+        host.SceneObject.SetActive(true);
 
         // The handler joins the fixed steps after its first frame.
         engine.Step(0.01f);
@@ -54,21 +53,21 @@ public class HandlerTests
     public void LifecycleHandlers_FireOnTheirEvents_StartOnlyOnce()
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine);
-        var trace = host.Add<TraceLog>();
+        var host = Hosts.Inactive(engine);
+        var trace = host.AddNode<TraceLog>();
         void Wire(Zolt.AppCore.Ports.OutputSignal? signal, string label)
         {
-            var step = host.Add<Step>();
+            var step = host.AddNode<Step>();
             step.Label = label;
-            Graph.Connect(signal, step.Execute);
+            host.Connect(signal, step.Execute);
         }
 
-        Wire(host.Add<StartHandler>().OnStart, "start");
-        Wire(host.Add<EnabledHandler>().OnEnabled, "enabled");
-        Wire(host.Add<DisabledHandler>().OnDisabled, "disabled");
-        Wire(host.Add<DestroyedHandler>().OnDestroyed, "destroyed");
-        Wire(host.Add<QuitHandler>().OnQuit, "quit");
-        host.Activate();
+        Wire(host.AddNode<StartHandler>().OnStart, "start");
+        Wire(host.AddNode<EnabledHandler>().OnEnabled, "enabled");
+        Wire(host.AddNode<DisabledHandler>().OnDisabled, "disabled");
+        Wire(host.AddNode<DestroyedHandler>().OnDestroyed, "destroyed");
+        Wire(host.AddNode<QuitHandler>().OnQuit, "quit");
+        host.SceneObject.SetActive(true);
         engine.Step(0.1f);
         host.SceneObject.SetActive(false);
         host.SceneObject.SetActive(true);
@@ -108,18 +107,18 @@ public class HandlerTests
     {
         var engine = TestEngine.Create();
         var ui = new DragSurface(engine);
-        var host = Graph.NewHost(engine, "graph");
-        var trace = host.Add<TraceLog>();
-        var provider = host.Add<DragProvider>();
+        var host = Hosts.Inactive(engine, "graph");
+        var trace = host.AddNode<TraceLog>();
+        var provider = host.AddNode<DragProvider>();
         provider.dragHandler = ui.Handler;
         foreach (var (signal, label) in new[] { (provider.OnStartDragging, "start"), (provider.OnDragging, "drag"), (provider.OnEndDragging, "end") })
         {
-            var step = host.Add<Step>();
+            var step = host.AddNode<Step>();
             step.Label = label;
-            Graph.Connect(signal, step.Execute);
+            host.Connect(signal, step.Execute);
         }
 
-        host.Activate();
+        host.SceneObject.SetActive(true);
         for (var i = 0; i < 2; i++)
         {
             provider.Enabled = false;
@@ -139,10 +138,10 @@ public class HandlerTests
     public void DragProvider_WithoutItsHandler_StopsTheWiringOfItsHost()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
-        host.Add<DragProvider>();
+        var host = Hosts.Inactive(engine);
+        host.AddNode<DragProvider>();
 
-        host.Activate();
+        host.SceneObject.SetActive(true);
         Assert.False(host.IsWired);
         Assert.Contains("field:  dragHandler", log.Errors().Single());
     }
@@ -151,18 +150,18 @@ public class HandlerTests
     public void SignalToStageEvent_CallsItsTargetsInOrder_AndSignalInvokerAndSceneComponentStartTheGraph()
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine);
-        var trace = host.Add<TraceLog>();
-        var invoker = host.Add<SignalInvoker>();
-        var scene = host.Add<SceneComponent>();
-        var relay = host.Add<SignalToStageEvent>();
-        Graph.Connect(invoker.OnInvoke, relay.CallInvoke);
-        var loads = host.Add<Step>();
+        var host = Hosts.Inactive(engine);
+        var trace = host.AddNode<TraceLog>();
+        var invoker = host.AddNode<SignalInvoker>();
+        var scene = host.AddNode<SceneComponent>();
+        var relay = host.AddNode<SignalToStageEvent>();
+        host.Connect(invoker.OnInvoke, relay.CallInvoke);
+        var loads = host.AddNode<Step>();
         loads.Label = "load";
-        Graph.Connect(scene.RequestLoading, loads.Execute);
+        host.Connect(scene.RequestLoading, loads.Execute);
         relay.onInvoke.Add(scene, nameof(SceneComponent.RequestLoadScene));
         relay.onInvoke.Add(scene, nameof(SceneComponent.RequestLoadScene));
-        host.Activate();
+        host.SceneObject.SetActive(true);
 
         invoker.InvokeSignal();
         Assert.Equal(["load", "load"], trace.Lines);

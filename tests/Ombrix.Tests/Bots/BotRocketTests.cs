@@ -7,6 +7,7 @@ using Ombrix.Engine;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
 using Zolt.AppCore.Attributes;
+using Zolt.AppCore.Extensions;
 using Zolt.RocketFactory.Components;
 using Zolt.RocketFactory.Models;
 
@@ -22,20 +23,20 @@ public class BotRocketTests
         public BotRig(int? min = null, int? max = null, float? tilt = null)
         {
             Engine = TestEngine.Create(out _, seed: Seed);
-            var host = Graph.NewHost(Engine, "bot");
-            Brain = host.Add<BotBrain>();
-            Graph.SetField(Brain, "_transform", host.SceneObject.Transform);
+            var host = Hosts.Inactive(Engine, "bot");
+            Brain = host.AddNode<BotBrain>();
+            Brain.SetStored("_transform", host.SceneObject.Transform);
             SetIf(Brain, "_minSegmentsCount", min);
             SetIf(Brain, "_maxSegmentsCount", max);
             SetIf(Brain, "_randomSegmentAngleOffset", tilt);
 
             Store = Engine.Assets.Create<RocketSegmentScriptableCollection>("Bot/RocketSegments");
             Store.storable = false;
-            var provider = host.Add<RocketSegmentCollectionProvider>();
-            Graph.SetField(provider, "_scriptableCollection", Store);
-            Convert = host.Add<ConvertPathToRocketSegmentCollection>();
-            Graph.Connect(provider.This, Convert.RocketSegmentsStorage);
-            host.Activate();
+            var provider = host.AddNode<RocketSegmentCollectionProvider>();
+            provider.SetStored("_scriptableCollection", Store);
+            Convert = host.AddNode<ConvertPathToRocketSegmentCollection>();
+            host.Connect(provider.This, Convert.RocketSegmentsStorage);
+            host.SceneObject.SetActive(true);
         }
 
         public GameEngine Engine { get; }
@@ -71,7 +72,7 @@ public class BotRocketTests
         {
             if (value is not null)
             {
-                Graph.SetField(target, field, value);
+                target.SetStored(field, value);
             }
         }
     }

@@ -25,7 +25,7 @@ public class CharacterTests
     {
         public Character(GameEngine engine, float maxOffset = 1f)
         {
-            var host = Graph.NewHost(engine, "character");
+            var host = Hosts.Inactive(engine, "character");
             var root = host.SceneObject;
             Expected.Add(root.AddComponent<Animator>());
             var limb = engine.CreateObject("limb", root.Transform);
@@ -35,13 +35,13 @@ public class CharacterTests
             Hidden = hidden.AddComponent<Animator>();
             hidden.SetActive(false);
 
-            var invoker = host.Add<SignalInvoker>();
-            Collector = host.Add<AnimatorsCollector>();
-            var offset = host.Add<SetRandomAnimationOffset>();
+            var invoker = host.AddNode<SignalInvoker>();
+            Collector = host.AddNode<AnimatorsCollector>();
+            var offset = host.AddNode<SetRandomAnimationOffset>();
             offset.MaxOffset = maxOffset;
-            Graph.Connect(invoker.OnInvoke, Collector.CallRefresh);
-            Graph.Connect(Collector.OnRefresh, offset.Execute);
-            host.Activate();
+            host.Connect(invoker.OnInvoke, Collector.CallRefresh);
+            host.Connect(Collector.OnRefresh, offset.Execute);
+            host.SceneObject.SetActive(true);
             Invoker = invoker;
         }
 
@@ -108,26 +108,26 @@ public class CharacterTests
         public EmojiScene(int idleCount, int actionCount)
         {
             Engine = TestEngine.Create();
-            var host = Graph.NewHost(Engine, "character");
-            Emoji = host.Add<Emoji>();
+            var host = Hosts.Inactive(Engine, "character");
+            Emoji = host.AddNode<Emoji>();
             Idle = Effects("idle", idleCount);
             Action = Effects("action", actionCount);
             Emoji.IdleEmojiList.AddRange(Idle);
             Emoji.ActionEmojiList.AddRange(Action);
-            var showIdle = host.Add<ShowRandomIdleEmoji>();
-            var showAction = host.Add<ShowRandomActionEmoji>();
-            Graph.Connect(Emoji.This, showIdle.Emoji);
-            Graph.Connect(Emoji.This, showAction.Emoji);
-            Graph.Connect(Emoji.OnShowIdleEmojiRequest, showIdle.Execute);
-            Graph.Connect(Emoji.OmShoeActionEmojiRequest, showAction.Execute);
-            var trace = host.Add<TraceLog>();
-            var idleDone = host.Add<Step>();
+            var showIdle = host.AddNode<ShowRandomIdleEmoji>();
+            var showAction = host.AddNode<ShowRandomActionEmoji>();
+            host.Connect(Emoji.This, showIdle.Emoji);
+            host.Connect(Emoji.This, showAction.Emoji);
+            host.Connect(Emoji.OnShowIdleEmojiRequest, showIdle.Execute);
+            host.Connect(Emoji.OmShoeActionEmojiRequest, showAction.Execute);
+            var trace = host.AddNode<TraceLog>();
+            var idleDone = host.AddNode<Step>();
             idleDone.Label = "idle shown";
-            var actionDone = host.Add<Step>();
+            var actionDone = host.AddNode<Step>();
             actionDone.Label = "action shown";
-            Graph.Connect(showIdle.OnExecuted, idleDone.Execute);
-            Graph.Connect(showAction.OnExecuted, actionDone.Execute);
-            host.Activate();
+            host.Connect(showIdle.OnExecuted, idleDone.Execute);
+            host.Connect(showAction.OnExecuted, actionDone.Execute);
+            host.SceneObject.SetActive(true);
             Trace = trace.Lines;
         }
 
@@ -212,7 +212,7 @@ public class CharacterTests
     [InlineData(typeof(ShowRandomActionEmoji), "Emoji")]
     public void TheCharacterActions_StoreTheirOwnFieldsAfterTheBaseOnes(Type type, string ownMembers)
     {
-        var host = Graph.NewHost(TestEngine.Create());
+        var host = Hosts.Inactive(TestEngine.Create());
         var record = new SerializedNodeData((CoreAction)host.CreateNode(type)!);
 
         var members = JsonDocument.Parse(record.SerializedData).RootElement.EnumerateObject().Select(p => p.Name);

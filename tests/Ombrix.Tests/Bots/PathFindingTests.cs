@@ -6,7 +6,7 @@ using Ombrix.Engine;
 using Ombrix.Engine.Physics;
 using Ombrix.Engine.Serialization;
 using Ombrix.Tests.Support;
-using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.AppCore.Reflection;
 
 namespace Ombrix.Tests.Bots;
@@ -23,21 +23,21 @@ public class PathFindingTests
             Engine = TestEngine.Create();
             var eyeObject = Engine.CreateObject("eye");
             eyeObject.Transform.Position = eye;
-            var host = Graph.NewHost(Engine, "bot");
-            Brain = host.Add<BotBrain>();
-            Graph.SetField(Brain, "_transform", eyeObject.Transform);
+            var host = Hosts.Inactive(Engine, "bot");
+            Brain = host.AddNode<BotBrain>();
+            Brain.SetStored("_transform", eyeObject.Transform);
             if (sideRays is { } rays)
             {
-                Graph.SetField(Brain, "_sideRaysCount", rays);
+                Brain.SetStored("_sideRaysCount", rays);
             }
 
             if (layerIndex is { } index)
             {
-                Graph.SetField(Brain, "_obstacleLayerIndex", index);
+                Brain.SetStored("_obstacleLayerIndex", index);
             }
 
-            Find = host.Add<FindPathSegments>();
-            host.Activate();
+            Find = host.AddNode<FindPathSegments>();
+            host.SceneObject.SetActive(true);
         }
 
         public GameEngine Engine { get; }

@@ -4,7 +4,7 @@ using Ombrix.Engine.CameraRig;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Physics;
 using Ombrix.Tests.Support;
-using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.CamRigManagement.Actions;
 using Zolt.CamRigManagement.Components;
 using Zolt.Vexa.Basis.Components;
@@ -32,26 +32,26 @@ internal sealed class CamRig
             Body.UseGravity = false;
         }
 
-        var cameraHost = Graph.NewHost(Engine, "camera");
+        var cameraHost = Hosts.Inactive(Engine, "camera");
         cameraHost.SceneObject.Transform.Position = cameraPosition;
         Camera = cameraHost.SceneObject.AddComponent<VirtualCamera>();
         Extension = cameraHost.SceneObject.AddComponent<CameraOffset>();
         Extension.Offset = AuthoredOffset;
-        Controller = cameraHost.Add<CamRigTargetVelocityOffsetController>();
-        Graph.SetField(Controller, "_camRigVirtualCamera", Camera);
-        Graph.SetField(Controller, "_camRigCameraOffset", Extension);
-        var frame = cameraHost.Add<UpdateHandler>();
-        Step = cameraHost.Add<CalculateCamRigCameraOffset>();
-        Graph.Connect(frame.DeltaTime, Step.DeltaTime);
-        Graph.Connect(frame.OnUpdate, Step.Execute);
+        Controller = cameraHost.AddNode<CamRigTargetVelocityOffsetController>();
+        Controller.SetStored("_camRigVirtualCamera", Camera);
+        Controller.SetStored("_camRigCameraOffset", Extension);
+        var frame = cameraHost.AddNode<UpdateHandler>();
+        Step = cameraHost.AddNode<CalculateCamRigCameraOffset>();
+        cameraHost.Connect(frame.DeltaTime, Step.DeltaTime);
+        cameraHost.Connect(frame.OnUpdate, Step.Execute);
 
-        var linkHost = Graph.NewHost(Engine, "rig");
-        var invoker = linkHost.Add<SignalInvoker>();
-        var link = linkHost.Add<CamRigVirtualCameraLink>();
+        var linkHost = Hosts.Inactive(Engine, "rig");
+        var invoker = linkHost.AddNode<SignalInvoker>();
+        var link = linkHost.AddNode<CamRigVirtualCameraLink>();
         link.virtualCamera = Camera;
-        var find = linkHost.Add<FindCamRigTargetAndLinkToCamRigVirtualCamera>();
-        Graph.Connect(invoker.OnInvoke, find.Execute);
-        linkHost.Activate();
+        var find = linkHost.AddNode<FindCamRigTargetAndLinkToCamRigVirtualCamera>();
+        linkHost.Connect(invoker.OnInvoke, find.Execute);
+        linkHost.SceneObject.SetActive(true);
         Link = invoker;
     }
 

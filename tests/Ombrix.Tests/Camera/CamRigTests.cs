@@ -111,12 +111,12 @@ public class CamRigTests
     public void ALinkWithoutACamera_ReportsTheMissingField_AndItsActionFails()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
-        var invoker = host.Add<SignalInvoker>();
-        host.Add<CamRigVirtualCameraLink>();
-        var find = host.Add<FindCamRigTargetAndLinkToCamRigVirtualCamera>();
-        Graph.Connect(invoker.OnInvoke, find.Execute);
-        host.Activate();
+        var host = Hosts.Inactive(engine);
+        var invoker = host.AddNode<SignalInvoker>();
+        host.AddNode<CamRigVirtualCameraLink>();
+        var find = host.AddNode<FindCamRigTargetAndLinkToCamRigVirtualCamera>();
+        host.Connect(invoker.OnInvoke, find.Execute);
+        host.SceneObject.SetActive(true);
         var ran = false;
         find.OnExecuted!.AddListener(() => ran = true);
 
@@ -143,7 +143,7 @@ public class CamRigTests
     [InlineData(typeof(CalculateCamRigCameraOffset), "DeltaTime")]
     public void EachAction_StoresItsPortsOnly_NotItsInjectedControllerOrLatestGoal(Type type, string ownMembers)
     {
-        var host = Graph.NewHost(TestEngine.Create());
+        var host = Hosts.Inactive(TestEngine.Create());
         var action = (CoreAction)host.CreateNode(type)!;
 
         var members = JsonDocument.Parse(new SerializedNodeData(action).SerializedData).RootElement.EnumerateObject().Select(p => p.Name);

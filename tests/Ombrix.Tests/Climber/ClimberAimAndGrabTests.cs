@@ -2,6 +2,7 @@ using System.Numerics;
 using Ombrix.Engine.Physics;
 using Ombrix.Tests.Support;
 using Talvo.Actions;
+using Zolt.AppCore.Extensions;
 using Zolt.Vexa.HyperControls.Components.Joystick;
 using Zolt.Vexa.HyperControls.Scriptables;
 
@@ -22,11 +23,11 @@ public class ClimberAimAndGrabTests
         wall.Layer = wallLayer;
         wall.Transform.Position = new Vector3(0f, 0f, 6f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 10f, 1f);
-        var joystickHost = Graph.NewHost(rig.Engine, "joystick");
-        var joystick = joystickHost.Add<Joystick>();
+        var joystickHost = Hosts.Inactive(rig.Engine, "joystick");
+        var joystick = joystickHost.AddNode<Joystick>();
         var axis = rig.Engine.Assets.Create<ScriptableAxis2D>("axis");
         axis.Axis = new Vector2(ax, ay);
-        Graph.SetField(joystick, "_scriptableAxis2D", axis);
+        joystick.SetStored("_scriptableAxis2D", axis);
         rig.Joystick.joystick = joystick;
         rig.Start();
         rig.Link.Index = 0;
@@ -115,9 +116,9 @@ public class ClimberAimAndGrabTests
     public void JoystickLink_RelaysWhileEnabled_AndFollowsAReplacedJoystick()
     {
         var rig = new ClimberRig();
-        var joystickHost = Graph.NewHost(rig.Engine, "joysticks");
-        var first = joystickHost.Add<Joystick>();
-        var second = Graph.NewHost(rig.Engine, "other").Add<Joystick>();
+        var joystickHost = Hosts.Inactive(rig.Engine, "joysticks");
+        var first = joystickHost.AddNode<Joystick>();
+        var second = Hosts.Inactive(rig.Engine, "other").AddNode<Joystick>();
         rig.Joystick.joystick = first;
         rig.Start();
         var relayed = new List<string>();

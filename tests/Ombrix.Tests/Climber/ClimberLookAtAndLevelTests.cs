@@ -4,6 +4,7 @@ using Ombrix.Engine.Diagnostics;
 using Ombrix.Tests.Support;
 using Talvo.Actions;
 using Talvo.Components;
+using Zolt.AppCore.Extensions;
 using Zolt.Vexa.Basis.Components.Links;
 using Zolt.Vexa.ScriptableORM.Models;
 
@@ -22,13 +23,13 @@ public class ClimberLookAtAndLevelTests
     public void UpdateTweenerPositions_SlidesEachTweener_ARailWithCoincidentEndsHoldsItOnPointA()
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine, "rails");
+        var host = Hosts.Inactive(engine, "rails");
         var rail = Tweener(engine, host.Transform, new Vector3(0f, 0f, 0f), new Vector3(0f, 10f, 0f));
         var stuck = Tweener(engine, host.Transform, new Vector3(3f, 3f, 3f), new Vector3(3f, 3f, 3f));
-        host.Add<LookAtTweenerList>();
-        var target = host.Add<TargetLink>();
-        var update = host.Add<UpdateTweenerPositions>();
-        host.Activate();
+        host.AddNode<LookAtTweenerList>();
+        var target = host.AddNode<TargetLink>();
+        var update = host.AddNode<UpdateTweenerPositions>();
+        host.SceneObject.SetActive(true);
         target.Transform = engine.CreateObject("target").Transform;
         target.Transform!.Position = new Vector3(5f, 4f, 0f);
 
@@ -42,20 +43,20 @@ public class ClimberLookAtAndLevelTests
     public void SnapTransformToNearestTweener_TakesTheFirstOfEquallyNearTweeners()
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine, "rails");
+        var host = Hosts.Inactive(engine, "rails");
         var first = Tweener(engine, host.Transform, Vector3.Zero, Vector3.Zero);
         var second = Tweener(engine, host.Transform, Vector3.Zero, Vector3.Zero);
         var far = Tweener(engine, host.Transform, Vector3.Zero, Vector3.Zero);
         first.Transform.Position = new Vector3(-1f, 0f, 0f);
         second.Transform.Position = new Vector3(1f, 0f, 0f);
         far.Transform.Position = new Vector3(9f, 0f, 0f);
-        var list = host.Add<LookAtTweenerList>();
-        var target = host.Add<TargetLink>();
-        var link = host.Add<TransformLink>();
+        var list = host.AddNode<LookAtTweenerList>();
+        var target = host.AddNode<TargetLink>();
+        var link = host.AddNode<TransformLink>();
         var cart = engine.CreateObject("cart");
-        Graph.SetField(link, "_transform", cart.Transform);
-        var snap = host.Add<SnapTransformToNearestTweener>();
-        host.Activate();
+        link.SetStored("_transform", cart.Transform);
+        var snap = host.AddNode<SnapTransformToNearestTweener>();
+        host.SceneObject.SetActive(true);
         target.SceneObject = engine.CreateObject("target");
 
         snap.ExecuteAction();
@@ -98,8 +99,8 @@ public class ClimberLookAtAndLevelTests
     {
         using var levels = new LevelFolder(5);
         var (store, host) = levels.Host();
-        var increment = host.Add<IncrementPlayerLevel>();
-        host.Activate();
+        var increment = host.AddNode<IncrementPlayerLevel>();
+        host.SceneObject.SetActive(true);
         store.Model.Value = current;
         var changes = 0;
         store.Model.PropertyChanged += (_, _) => changes++;
@@ -119,10 +120,10 @@ public class ClimberLookAtAndLevelTests
         using var levels = new LevelFolder(5);
         var (store, host) = levels.Host();
         var container = levels.Engine.CreateObject("levels");
-        var link = host.Add<TransformLink>();
-        Graph.SetField(link, "_transform", container.Transform);
-        var instantiate = host.Add<InstantiateLevelBlueprint>();
-        host.Activate();
+        var link = host.AddNode<TransformLink>();
+        link.SetStored("_transform", container.Transform);
+        var instantiate = host.AddNode<InstantiateLevelBlueprint>();
+        host.SceneObject.SetActive(true);
         store.Model.Value = current;
 
         instantiate.ExecuteAction();
@@ -138,11 +139,11 @@ public class ClimberLookAtAndLevelTests
         var placeholder = engine.CreateObject("Climber Placeholder");
         placeholder.Transform.SetPositionAndRotation(new Vector3(1f, 2f, 3f), Quaternion.CreateFromAxisAngle(Axis.Y, 1f));
         var climber = engine.CreateObject("climber root");
-        var host = Graph.NewHost(engine, "climber link", climber.Transform);
-        var link = host.Add<ClimberLink>();
+        var host = Hosts.Inactive(engine, "climber link", climber.Transform);
+        var link = host.AddNode<ClimberLink>();
         link.Transform = climber.Transform;
-        var move = host.Add<MoveClimberOnLevelStart>();
-        host.Activate();
+        var move = host.AddNode<MoveClimberOnLevelStart>();
+        host.SceneObject.SetActive(true);
 
         move.ExecuteAction();
 

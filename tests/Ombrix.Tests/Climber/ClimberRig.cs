@@ -5,6 +5,7 @@ using Ombrix.Engine.Rendering;
 using Ombrix.Tests.Support;
 using Talvo.Components;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.AppCore.Interfaces;
 using Zolt.Vexa.Basis.Components.Links;
 
@@ -20,7 +21,7 @@ internal sealed class ClimberRig
     public ClimberRig(int limbCount = 3)
     {
         Engine = TestEngine.Create();
-        Host = Graph.NewHost(Engine, "climber");
+        Host = Hosts.Inactive(Engine, "climber");
         BodyObject = Engine.CreateObject("body", Host.Transform);
         Body = BodyObject.AddComponent<Rigidbody>();
         Body.IsKinematic = true;
@@ -38,15 +39,15 @@ internal sealed class ClimberRig
         }
 
         Camera = Engine.CreateObject("camera").AddComponent<Camera>();
-        LimbList = Host.Add<LimbList>();
-        Link = Host.Add<ActiveLimbLink>();
-        Anchor = Host.Add<AnchorPoint>();
-        Stats = Host.Add<Talvo.Components.Climber>();
-        Joystick = Host.Add<JoystickLink>();
-        CameraLink = Host.Add<CameraLink>();
-        Graph.SetField(CameraLink, "_camera", Camera);
-        Target = Host.Add<TargetLink>();
-        FixedJoint = Host.Add<FixedJointLink>();
+        LimbList = Host.AddNode<LimbList>();
+        Link = Host.AddNode<ActiveLimbLink>();
+        Anchor = Host.AddNode<AnchorPoint>();
+        Stats = Host.AddNode<Talvo.Components.Climber>();
+        Joystick = Host.AddNode<JoystickLink>();
+        CameraLink = Host.AddNode<CameraLink>();
+        CameraLink.SetStored("_camera", Camera);
+        Target = Host.AddNode<TargetLink>();
+        FixedJoint = Host.AddNode<FixedJointLink>();
     }
 
     public GameEngine Engine { get; }
@@ -79,11 +80,11 @@ internal sealed class ClimberRig
 
     /// <summary>Adds an action to the host; call before <see cref="Start"/>, which wires it.</summary>
     public T Add<T>()
-        where T : class, ICoreNode => Host.Add<T>();
+        where T : class, ICoreNode => Host.AddNode<T>();
 
     public ClimberRig Start()
     {
-        Host.Activate();
+        Host.SceneObject.SetActive(true);
         return this;
     }
 }

@@ -33,8 +33,8 @@ internal sealed class LevelFolder : IDisposable
     public (IntScriptableModel Store, CoreEntity Host) Host()
     {
         var store = Engine.Assets.Create<IntScriptableModel>("PlayerLevel");
-        var host = Graph.NewHost(Engine, "level");
-        host.Add<PlayerLevelModelLink>().playerLevel = store;
+        var host = Hosts.Inactive(Engine, "level");
+        host.AddNode<PlayerLevelModelLink>().playerLevel = store;
         return (store, host);
     }
 

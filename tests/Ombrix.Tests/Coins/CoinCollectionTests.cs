@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombrix.Tests.Support;
+using Zolt.AppCore.Extensions;
 using Zolt.CoinCollector.Actions;
 using Zolt.CoinCollector.Components;
 using Zolt.Vexa.Basis.Components.Links;
@@ -48,17 +49,17 @@ public class CoinCollectionTests
     public void TheBalanceChange_RewritesTheCounterLabel_ThroughTheProvidersSignal()
     {
         var rig = new CoinRig(balance: 12);
-        var host = Graph.NewHost(rig.Engine, "counter");
+        var host = Hosts.Inactive(rig.Engine, "counter");
         var label = rig.Engine.CreateObject("label", host.SceneObject.Transform).AddComponent<Ombrix.Engine.UI.QuillText>();
-        var link = host.Add<QuillTextLink>();
-        Graph.SetField(link, "_quillText", label);
-        var provider = host.Add<IntScriptableModelProvider>();
-        Graph.SetField(provider, "_scriptableModel", rig.Balance);
-        var write = host.Add<SetScriptableCoinValueToText>();
-        Graph.Connect(provider.OnValueChanged, write.Execute);
-        Graph.Connect(link.This, write.QuillTextLink);
-        Graph.Connect(provider.This, write.IntScriptableModelProvider);
-        host.Activate();
+        var link = host.AddNode<QuillTextLink>();
+        link.SetStored("_quillText", label);
+        var provider = host.AddNode<IntScriptableModelProvider>();
+        provider.SetStored("_scriptableModel", rig.Balance);
+        var write = host.AddNode<SetScriptableCoinValueToText>();
+        host.Connect(provider.OnValueChanged, write.Execute);
+        host.Connect(link.This, write.QuillTextLink);
+        host.Connect(provider.This, write.IntScriptableModelProvider);
+        host.SceneObject.SetActive(true);
         rig.Coin(Vector3.Zero, amount: 5);
         rig.Body(new Vector3(0, -3, 0), new Vector3(0, 5, 0), "body");
 

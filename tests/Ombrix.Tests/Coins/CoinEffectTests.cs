@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ombrix.Engine.UI;
 using Ombrix.Tests.Support;
+using Zolt.AppCore.Extensions;
 using Zolt.CoinCollector.Actions;
 using Zolt.CoinCollector.Components;
 using Zolt.Vexa.Basis.Components.Links;
@@ -12,17 +13,17 @@ public class CoinEffectTests
     /// <summary>A graph that launches an effect where <paramref name="target"/> appears on screen.</summary>
     private static GetCoinFXFromPool Launcher(CoinRig rig, Vector3 target)
     {
-        var host = Graph.NewHost(rig.Engine, "coin");
+        var host = Hosts.Inactive(rig.Engine, "coin");
         host.SceneObject.Transform.Position = target;
-        var link = host.Add<TransformLink>();
-        Graph.SetField(link, "_transform", host.SceneObject.Transform);
-        var provider = host.Add<CoinFXPoolProvider>();
+        var link = host.AddNode<TransformLink>();
+        link.SetStored("_transform", host.SceneObject.Transform);
+        var provider = host.AddNode<CoinFXPoolProvider>();
         provider.scriptableFXPool = rig.Pool;
-        var camera = host.Add<CameraLink>();
-        Graph.SetField(camera, "_camera", rig.Camera);
-        var launch = host.Add<GetCoinFXFromPool>();
-        Graph.Connect(link.This, launch._transformLink);
-        host.Activate();
+        var camera = host.AddNode<CameraLink>();
+        camera.SetStored("_camera", rig.Camera);
+        var launch = host.AddNode<GetCoinFXFromPool>();
+        host.Connect(link.This, launch._transformLink);
+        host.SceneObject.SetActive(true);
         return launch;
     }
 

@@ -7,6 +7,7 @@ using Ombrix.Engine.Rendering;
 using Ombrix.Engine.UI;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.CoinCollector.Actions;
 using Zolt.CoinCollector.Components;
 using Zolt.CoinCollector.Scriptables;
@@ -61,29 +62,29 @@ internal sealed class CoinRig
         var obj = Engine.CreateObject<RectTransform>(name, Canvas.Transform);
         obj.SetActive(false);
         var host = obj.AddComponent<CoreEntity>();
-        var pool = host.Add<CoinFXPool>();
+        var pool = host.AddNode<CoinFXPool>();
         pool.scriptableFXPool = Pool;
-        Graph.SetField(pool, "_rectTransform", obj.Transform as RectTransform);
-        host.Activate();
+        pool.SetStored("_rectTransform", obj.Transform as RectTransform);
+        host.SceneObject.SetActive(true);
         return pool;
     }
 
     /// <summary>A coin at <paramref name="position"/> whose touch by a collector collects it into <see cref="Balance"/>.</summary>
     public CoinCollectible Coin(Vector3 position, int amount, bool trigger = true)
     {
-        var host = Graph.NewHost(Engine, "coin");
+        var host = Hosts.Inactive(Engine, "coin");
         host.SceneObject.Transform.Position = position;
         var box = host.SceneObject.AddComponent<BoxCollider>();
         box.Size = Vector3.One;
         box.IsTrigger = trigger;
-        var coin = host.Add<CoinCollectible>();
+        var coin = host.AddNode<CoinCollectible>();
         coin.amount = amount;
-        var provider = host.Add<IntScriptableModelProvider>();
-        Graph.SetField(provider, "_scriptableModel", Balance);
-        var collect = host.Add<CollectCoin>();
-        Graph.Connect(coin.OnCollisionWithCollector, collect.Execute);
-        Graph.Connect(provider.This, collect.IntScriptableModelProvider);
-        host.Activate();
+        var provider = host.AddNode<IntScriptableModelProvider>();
+        provider.SetStored("_scriptableModel", Balance);
+        var collect = host.AddNode<CollectCoin>();
+        host.Connect(coin.OnCollisionWithCollector, collect.Execute);
+        host.Connect(provider.This, collect.IntScriptableModelProvider);
+        host.SceneObject.SetActive(true);
         return coin;
     }
 
@@ -128,15 +129,15 @@ internal sealed class CoinRig
         var host = root.AddComponent<CoreEntity>();
         var sparks = Engine.CreateObject("sparks", root.Transform).AddComponent<ParticleSystem>();
         sparks.Looping = true;
-        var fx = host.Add<CoinFX>();
-        Graph.SetField(fx, "_rectTransform", root.Transform as RectTransform);
-        Graph.SetField(fx, "_particleSystem", sparks);
-        host.Add<Zolt.Vexa.Basis.Components.TaskletComponent>();
-        var delay = host.Add<Delay>();
+        var fx = host.AddNode<CoinFX>();
+        fx.SetStored("_rectTransform", root.Transform as RectTransform);
+        fx.SetStored("_particleSystem", sparks);
+        host.AddNode<Zolt.Vexa.Basis.Components.TaskletComponent>();
+        var delay = host.AddNode<Delay>();
         delay.DelayTime = 0.5f;
-        var giveBack = host.Add<ReturnCoinFXToPool>();
-        Graph.Connect(fx.OnInstantiateFromPool, delay.Execute);
-        Graph.Connect(delay.OnTimeElapsed, giveBack.Execute);
+        var giveBack = host.AddNode<ReturnCoinFXToPool>();
+        host.Connect(fx.OnInstantiateFromPool, delay.Execute);
+        host.Connect(delay.OnTimeElapsed, giveBack.Execute);
         return root;
     }
 }

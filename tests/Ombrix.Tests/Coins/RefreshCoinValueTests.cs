@@ -1,5 +1,6 @@
 using Ombrix.Engine.UI;
 using Ombrix.Tests.Support;
+using Zolt.AppCore.Extensions;
 using Zolt.SomeFX.Actions;
 
 namespace Ombrix.Tests.Coins;
@@ -9,12 +10,12 @@ public class RefreshCoinValueTests
     private static (RefreshCoinValue Counter, QuillText Label, Ombrix.Engine.GameEngine Engine) Counter(string shown)
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine, "counter");
+        var host = Hosts.Inactive(engine, "counter");
         var label = engine.CreateObject("label", host.SceneObject.Transform).AddComponent<QuillText>();
         label.Text = shown;
-        var counter = host.Add<RefreshCoinValue>();
+        var counter = host.AddNode<RefreshCoinValue>();
         counter.text = label;
-        host.Activate();
+        host.SceneObject.SetActive(true);
         return (counter, label, engine);
     }
 
@@ -48,7 +49,7 @@ public class RefreshCoinValueTests
     {
         var (counter, label, _) = Counter("0");
         counter.StartAction(5);
-        Graph.SetField(counter, "_currentDeltaTime", elapsed);
+        counter.SetStored("_currentDeltaTime", elapsed);
 
         Assert.True(counter.Iterate());
         Assert.Equal(expected, label.Text);
@@ -58,13 +59,13 @@ public class RefreshCoinValueTests
     public void ALabelWithoutANumber_IsReported_AndTheCountStartsFromZero()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine, "counter");
+        var host = Hosts.Inactive(engine, "counter");
         var label = engine.CreateObject("label", host.SceneObject.Transform).AddComponent<QuillText>();
         label.Text = "coins";
-        var counter = host.Add<RefreshCoinValue>();
+        var counter = host.AddNode<RefreshCoinValue>();
         counter.text = label;
         counter.actionTime = 0f;
-        host.Activate();
+        host.SceneObject.SetActive(true);
 
         counter.StartAction(9);
         Assert.False(counter.Iterate());
@@ -77,10 +78,10 @@ public class RefreshCoinValueTests
     public void RunAsAGraphAction_ItReportsAnError_AndFiresNothing()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine, "counter");
-        var counter = host.Add<RefreshCoinValue>();
+        var host = Hosts.Inactive(engine, "counter");
+        var counter = host.AddNode<RefreshCoinValue>();
         counter.text = engine.CreateObject("label", host.SceneObject.Transform).AddComponent<QuillText>();
-        host.Activate();
+        host.SceneObject.SetActive(true);
         var fired = 0;
         counter.OnExecuted?.AddListener(() => fired++);
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Ombrix.Engine;
+using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.Vexa.HyperControls.Components.Joystick;
 using Zolt.Vexa.HyperControls.Scriptables;
 using DownAction = Zolt.Vexa.HyperControls.Actions.Joystick.PointerDown;
@@ -21,7 +23,7 @@ internal sealed class JoystickPad
 {
     private static readonly Vector2 ScreenCentre = new(540f, 960f);
 
-    public JoystickPad(JoystickPosition mode, GameEngine? engine = null)
+    public JoystickPad(JoystickPosition mode, GameEngine? engine = null, Action<CoreEntity>? addNodes = null)
     {
         Engine = engine ?? TestEngine.Create();
         Engine.RenderWorld.SetScreenSize(1080, 1920);
@@ -38,15 +40,17 @@ internal sealed class JoystickPad
         Handle = NewChild("Handle", obj.Transform, 80f);
 
         var host = obj.AddComponent<CoreEntity>();
-        Joystick = host.Add<Joystick>();
+        Joystick = host.AddNode<Joystick>();
         Joystick.joystickPosition = mode;
-        Graph.SetField(Joystick, "_scriptableAxis2D", Axis);
-        Graph.SetField(Joystick, "_body", Body);
-        Graph.SetField(Joystick, "_handle", Handle);
-        Graph.Connect(Joystick.PointerDown, host.Add<DownAction>().Execute);
-        Graph.Connect(Joystick.PointerDrag, host.Add<DragAction>().Execute);
-        Graph.Connect(Joystick.PointerUp, host.Add<UpAction>().Execute);
-        Host = host.Activate();
+        Joystick.SetStored("_scriptableAxis2D", Axis);
+        Joystick.SetStored("_body", Body);
+        Joystick.SetStored("_handle", Handle);
+        host.Connect(Joystick.PointerDown, host.AddNode<DownAction>().Execute);
+        host.Connect(Joystick.PointerDrag, host.AddNode<DragAction>().Execute);
+        host.Connect(Joystick.PointerUp, host.AddNode<UpAction>().Execute);
+        addNodes?.Invoke(host);
+        obj.SetActive(true);
+        Host = host;
     }
 
     public GameEngine Engine { get; }

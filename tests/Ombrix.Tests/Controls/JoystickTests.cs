@@ -4,6 +4,7 @@ using Ombrix.Engine.Rendering;
 using Ombrix.Engine.UI;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.AppCore.Reflection;
 using Zolt.Vexa.HyperControls.Actions.Joystick;
 using Zolt.Vexa.HyperControls.Components;
@@ -92,17 +93,10 @@ public class JoystickTests
     [Fact]
     public void ShowAndHideActions_SwitchTheBodyAndHandleObjects()
     {
-        var pad = new JoystickPad(JoystickPosition.Fixed);
-        var actions = new CoreAction[]
-        {
-            pad.Host.Add<HideBody>(), pad.Host.Add<HideHandle>(), pad.Host.Add<ShowBody>(), pad.Host.Add<ShowHandle>(),
-        };
-
-        // Actions added after wiring get their injected joystick the way a restored graph would.
-        foreach (var action in actions)
-        {
-            Graph.SetField(action, "_joystick", pad.Joystick);
-        }
+        CoreAction[] actions = [];
+        var pad = new JoystickPad(
+            JoystickPosition.Fixed,
+            addNodes: host => actions = [host.AddNode<HideBody>(), host.AddNode<HideHandle>(), host.AddNode<ShowBody>(), host.AddNode<ShowHandle>()]);
 
         actions[0].ExecuteAction();
         actions[1].ExecuteAction();
@@ -144,10 +138,10 @@ public class JoystickTests
     public void ConsumersOfOneSharedAxis_SeeTheSameValue_ThroughTheAssetOrADecorator()
     {
         var pad = new JoystickPad(JoystickPosition.Fixed);
-        var reader = Graph.NewHost(pad.Engine, "reader");
-        var decorator = reader.Add<ScriptableAxis2DDecorator>();
-        Graph.SetField(decorator, "_scriptableAxis2D", pad.Engine.Assets.Find<ScriptableAxis2D>("Input/Joystick"));
-        reader.Activate();
+        var reader = Hosts.Inactive(pad.Engine, "reader");
+        var decorator = reader.AddNode<ScriptableAxis2DDecorator>();
+        decorator.SetStored("_scriptableAxis2D", pad.Engine.Assets.Find<ScriptableAxis2D>("Input/Joystick"));
+        reader.SceneObject.SetActive(true);
 
         pad.Press(Vector2.Zero);
         pad.MoveTo(new Vector2(0f, -50f));

@@ -4,6 +4,7 @@ using Ombrix.Engine;
 using Ombrix.Engine.Physics;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.AppCore.Reflection;
 using Zolt.Vexa.Basis.Components;
 using Zolt.Vexa.Basis.Components.Handlers;
@@ -19,8 +20,8 @@ public class MovableTests
 {
     private static ScriptableAxis2DDecorator AddInput(CoreEntity host, ScriptableAxis2D axis)
     {
-        var input = host.Add<ScriptableAxis2DDecorator>();
-        Graph.SetField(input, "_scriptableAxis2D", axis);
+        var input = host.AddNode<ScriptableAxis2DDecorator>();
+        input.SetStored("_scriptableAxis2D", axis);
         return input;
     }
 
@@ -33,16 +34,16 @@ public class MovableTests
         var engine = TestEngine.Create();
         var axis = engine.Assets.Create<ScriptableAxis2D>("Axis");
         axis.Axis = new Vector2(ax, ay);
-        var host = Graph.NewHost(engine);
+        var host = Hosts.Inactive(engine);
         var body = host.SceneObject.AddComponent<Rigidbody>();
-        var movable = host.Add<RigidbodyMovable>();
-        Graph.SetField(movable, "_rigidbody", body);
-        Graph.SetField(movable, "_inputAxis", AddInput(host, axis));
+        var movable = host.AddNode<RigidbodyMovable>();
+        movable.SetStored("_rigidbody", body);
+        movable.SetStored("_inputAxis", AddInput(host, axis));
         movable.sensitivity = sensitivity;
-        var invoker = host.Add<SignalInvoker>();
-        var move = host.Add<RigidbodySetVelocityXZ>();
-        Graph.Connect(invoker.OnInvoke, move.Execute);
-        host.Activate();
+        var invoker = host.AddNode<SignalInvoker>();
+        var move = host.AddNode<RigidbodySetVelocityXZ>();
+        host.Connect(invoker.OnInvoke, move.Execute);
+        host.SceneObject.SetActive(true);
         body.Velocity = new Vector3(7f, -5f, 3f);
 
         invoker.InvokeSignal();
@@ -64,17 +65,17 @@ public class MovableTests
         axis.Axis = new Vector2(ax, ay);
         var linked = engine.CreateObject("linked").Transform;
         linked.Rotation = EngineMath.FromEuler(0f, yaw, 0f);
-        var host = Graph.NewHost(engine);
-        var movable = host.Add<TransformMovable>();
-        Graph.SetField(movable, "_inputAxis", AddInput(host, axis));
-        Graph.SetField(movable, "_transform", host.SceneObject.Transform);
-        var link = host.Add<TransformLink>();
-        Graph.SetField(link, "_transform", linked);
-        var frame = host.Add<UpdateHandler>();
-        var move = host.Add<TransformMoveXZ>();
-        Graph.Connect(frame.DeltaTime, move.DeltaTime);
-        Graph.Connect(frame.OnUpdate, move.Execute);
-        host.Activate();
+        var host = Hosts.Inactive(engine);
+        var movable = host.AddNode<TransformMovable>();
+        movable.SetStored("_inputAxis", AddInput(host, axis));
+        movable.SetStored("_transform", host.SceneObject.Transform);
+        var link = host.AddNode<TransformLink>();
+        link.SetStored("_transform", linked);
+        var frame = host.AddNode<UpdateHandler>();
+        var move = host.AddNode<TransformMoveXZ>();
+        host.Connect(frame.DeltaTime, move.DeltaTime);
+        host.Connect(frame.OnUpdate, move.Execute);
+        host.SceneObject.SetActive(true);
 
         engine.Step(0.5f);
 
@@ -98,7 +99,7 @@ public class MovableTests
     [InlineData(typeof(TransformMoveXZ), "DeltaTime")]
     public void EachAction_StoresItsPortsOnly_NotItsInjectedComponentsOrLatestStep(Type type, string ownMembers)
     {
-        var host = Graph.NewHost(TestEngine.Create());
+        var host = Hosts.Inactive(TestEngine.Create());
         var action = (CoreAction)host.CreateNode(type)!;
 
         var members = JsonDocument.Parse(new SerializedNodeData(action).SerializedData).RootElement.EnumerateObject().Select(p => p.Name);

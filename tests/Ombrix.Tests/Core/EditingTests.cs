@@ -14,8 +14,8 @@ public class EditingTests
     public void CreateNode_WithAnActionClass_AppendsAnActionWhosePortsAreFreshAndNameIt()
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine);
-        var first = host.Add<Step>();
+        var host = Hosts.Inactive(engine);
+        var first = host.AddNode<Step>();
 
         var step = Assert.IsType<Step>(host.CreateNode(typeof(Step)));
         Assert.Same(step, host.Actions[^1]);
@@ -29,7 +29,7 @@ public class EditingTests
     public void CreateNode_WithAComponentClass_AddsItWithAnIdAndPortsNamingIt()
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine);
+        var host = Hosts.Inactive(engine);
 
         var source = Assert.IsType<Source>(host.CreateNode(typeof(Source)));
         Assert.Same(source, host.Components.Single());
@@ -45,7 +45,7 @@ public class EditingTests
     public void CreatingANodeOfTheWrongKind_LogsAnErrorAndCreatesNothing(string operation, Type type, string line)
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
+        var host = Hosts.Inactive(engine);
 
         object? made = operation switch
         {
@@ -63,9 +63,9 @@ public class EditingTests
     public void RemoveNode_DestroysAComponentAtOnce_DropsAnAction_AndLogsAnythingElse()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
-        var source = host.Add<Source>();
-        var step = host.Add<Step>();
+        var host = Hosts.Inactive(engine);
+        var source = host.AddNode<Source>();
+        var step = host.AddNode<Step>();
 
         host.RemoveNode(source);
         host.RemoveNode(step);
@@ -80,16 +80,16 @@ public class EditingTests
     public void FixGraph_DropsRecordsOfARemovedNode_KeepingTheOrderOfTheRest()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
-        var source = host.Add<Source>();
-        var steps = Enumerable.Range(0, 3).Select(_ => host.Add<Step>()).ToArray();
+        var host = Hosts.Inactive(engine);
+        var source = host.AddNode<Source>();
+        var steps = Enumerable.Range(0, 3).Select(_ => host.AddNode<Step>()).ToArray();
         foreach (var step in steps)
         {
-            Graph.Connect(source.OnFire, step.Execute);
+            host.Connect(source.OnFire, step.Execute);
         }
 
-        Graph.Connect(source.OnFire, new CorePort(source.NodeID, "not-a-port"));
-        Graph.Connect(source.OnFire, steps[2].OnExecuted);
+        source.OnFire!.Connections.Add(new CorePort(source.NodeID, "not-a-port"));
+        StoreRecord(source.OnFire, steps[2].OnExecuted!);
         host.RemoveNode(steps[1]);
 
         host.FixGraph();
@@ -101,8 +101,8 @@ public class EditingTests
     public void FixGraph_MakesCopiedPortsNameTheirNewNode_AndDropsEmptyActionEntries()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
-        var original = host.Add<Step>();
+        var host = Hosts.Inactive(engine);
+        var original = host.AddNode<Step>();
         var copy = new Step { Execute = new InputSignal(original), OnExecuted = new OutputSignal(original) };
         host.Actions.Add(copy);
         host.Actions.Insert(0, null);
@@ -118,11 +118,11 @@ public class EditingTests
     public void FixGraph_OnASoundGraph_ChangesAndLogsNothing()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
-        var source = host.Add<Source>();
-        var step = host.Add<Step>();
-        Graph.Connect(source.OnFire, step.Execute);
-        Graph.Connect(source.This, step.Execute);
+        var host = Hosts.Inactive(engine);
+        var source = host.AddNode<Source>();
+        var step = host.AddNode<Step>();
+        host.Connect(source.OnFire, step.Execute);
+        StoreRecord(source.This!, step.Execute!);
         var before = source.OnFire!.Connections.ToList();
 
         host.FixGraph();
@@ -136,4 +136,11 @@ public class EditingTests
 
         public Vector2 NodePosition { get; set; }
     }
+
+    /// <summary>
+    /// Appends a connection record as stored data may hold it, of any port kinds: repair reads
+    /// records that the typed connections on the host never make.
+    /// </summary>
+    private static void StoreRecord(CoreOutputPort output, CorePort input) =>
+        output.Connections.Add(new CorePort(input.ParentID, input.PortID));
 }

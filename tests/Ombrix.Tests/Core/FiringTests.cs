@@ -105,13 +105,13 @@ public class FiringTests
     public void ReplacingAWiredInputsOperation_TakesEffectAtItsNextInvocation()
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine);
-        var trace = host.Add<TraceLog>();
-        var source = host.Add<Source>();
-        var step = host.Add<Step>();
+        var host = Hosts.Inactive(engine);
+        var trace = host.AddNode<TraceLog>();
+        var source = host.AddNode<Source>();
+        var step = host.AddNode<Step>();
         step.Label = "step";
-        Graph.Connect(source.OnFire, step.Execute);
-        host.Activate();
+        host.Connect(source.OnFire, step.Execute);
+        host.SceneObject.SetActive(true);
         source.Fire();
 
         step.Execute!.InvokeAction = () => trace.Lines.Add("replaced");

@@ -1,7 +1,9 @@
+using System.Reflection;
 using System.Text.Json;
 using Ombrix.Engine.Serialization;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.AppCore.Ports;
 using Zolt.Vexa.Basis.Actions;
 using Zolt.Vexa.Basis.Components;
@@ -17,11 +19,11 @@ public class StorageTests
     public void AnActionsText_HoldsItsStoredFields_BaseClassFirst_AndNothingOfItsRunTimeState()
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine);
-        host.Add<TaskletComponent>();
-        var delay = host.Add<Delay>();
+        var host = Hosts.Inactive(engine);
+        host.AddNode<TaskletComponent>();
+        var delay = host.AddNode<Delay>();
         delay.DelayTime = 2f;
-        host.Activate();
+        host.SceneObject.SetActive(true);
         delay.Execute!.Invoke();
 
         var record = new SerializedNodeData(delay);
@@ -35,8 +37,8 @@ public class StorageTests
         Assert.Equal(["_parentID", "_portID"], execute.EnumerateObject().Select(p => p.Name));
 
         var restored = Assert.IsType<Delay>(record.Deserialize());
-        Assert.Null(Graph.GetField(restored, "_taskletComponent"));
-        Assert.False((bool)Graph.GetField(restored, "_triggered")!);
+        Assert.Null(RunTimeField(restored, "_taskletComponent"));
+        Assert.False((bool)RunTimeField(restored, "_triggered")!);
         Assert.Equal(2f, restored.DelayTime);
     }
 
@@ -44,19 +46,19 @@ public class StorageTests
     public void StoringAndRestoringAHost_KeepsActionOrderIdsPortsAndRecords_InNewObjects()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
+        var host = Hosts.Inactive(engine);
         var steps = new[] { "a", "b", "c" }.Select(label =>
         {
-            var step = host.Add<Step>();
+            var step = host.AddNode<Step>();
             step.Label = label;
             return step;
         }).ToArray();
-        Graph.Connect(steps[0].OnExecuted, steps[1].Execute);
-        Graph.Connect(steps[0].OnExecuted, steps[2].Execute);
+        host.Connect(steps[0].OnExecuted, steps[1].Execute);
+        host.Connect(steps[0].OnExecuted, steps[2].Execute);
         host.Actions.Add(null);
 
         var json = StoredJson.Write(host);
-        var copy = Graph.NewHost(engine, "copy");
+        var copy = Hosts.Inactive(engine, "copy");
         StoredJson.Read(json, copy);
 
         Assert.Empty(log.Entries);
@@ -103,16 +105,16 @@ public class StorageTests
     public void ARecordThatCannotBeRestored_StopsRestoringThere_KeepingTheActionsBeforeIt(string typeName, string module)
     {
         var engine = TestEngine.Create(out var log);
-        var source = Graph.NewHost(engine);
+        var source = Hosts.Inactive(engine);
         for (var i = 0; i < 3; i++)
         {
-            source.Add<Step>().Label = $"s{i}";
+            source.AddNode<Step>().Label = $"s{i}";
         }
 
         source.Serialize();
         var records = source.SerializedActions;
         records.Insert(1, new SerializedNodeData { NodeTypeName = typeName, AssemblyName = module, SerializedData = "{}" });
-        var host = Graph.NewHost(engine, "target");
+        var host = Hosts.Inactive(engine, "target");
         host.SerializedActions.AddRange(records);
 
         host.Deserialize();
@@ -124,13 +126,13 @@ public class StorageTests
     public void ACopiedHost_GetsItsOwnActionsWithTheCurrentValues_AndWiresThemOnItsOwn()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine, "original");
-        var trace = host.Add<TraceLog>();
-        var source = host.Add<Source>();
-        var step = host.Add<Step>();
+        var host = Hosts.Inactive(engine, "original");
+        var trace = host.AddNode<TraceLog>();
+        var source = host.AddNode<Source>();
+        var step = host.AddNode<Step>();
         step.Label = "original";
-        Graph.Connect(source.OnFire, step.Execute);
-        host.Activate();
+        host.Connect(source.OnFire, step.Execute);
+        host.SceneObject.SetActive(true);
         step.Label = "changed";
 
         var copy = engine.Instantiate(host.SceneObject);
@@ -148,8 +150,8 @@ public class StorageTests
     public void ClearActionsList_EmptiesTheLiveList_AndTheRecordsFollowAtTheNextStore()
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine);
-        host.Add<Step>();
+        var host = Hosts.Inactive(engine);
+        host.AddNode<Step>();
         host.Serialize();
 
         host.ClearActionsList();
@@ -158,4 +160,8 @@ public class StorageTests
         host.Serialize();
         Assert.Empty(host.SerializedActions);
     }
+
+    /// <summary>A private field of the action's own class that storage must leave alone.</summary>
+    private static object? RunTimeField(object action, string name) =>
+        action.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(action);
 }

@@ -1,6 +1,7 @@
 using Ombrix.Engine;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.AppCore.Ports;
 
 namespace Ombrix.Tests.Core;
@@ -17,26 +18,26 @@ public class WiringTests
         {
             Engine = TestEngine.Create(out var log);
             Log = log;
-            Host = Graph.NewHost(Engine);
+            Host = Hosts.Inactive(Engine);
             if (breakAt != "injection")
             {
-                Trace = Host.Add<TraceLog>();
+                Trace = Host.AddNode<TraceLog>();
             }
 
-            Source = Host.Add<Source>();
+            Source = Host.AddNode<Source>();
             if (breakAt == "required")
             {
-                Host.Add<Needy>();
+                Host.AddNode<Needy>();
             }
 
             if (breakAt == "inputs")
             {
-                Host.Add<BadBinding>();
+                Host.AddNode<BadBinding>();
             }
 
-            A = Host.Add<Step>();
+            A = Host.AddNode<Step>();
             A.Label = "a";
-            Reader = Host.Add<Reader>();
+            Reader = Host.AddNode<Reader>();
 
             var bogus = new CorePort("no-such-node", "no-such-port");
             if (breakAt == "data")
@@ -54,10 +55,10 @@ public class WiringTests
                 Source.This!.Connections.Add(bogus);
             }
 
-            Graph.Connect(Source.Value, Reader.DeltaTime);
-            Graph.Connect(Source.OnFire, A.Execute);
-            Graph.Connect(A.OnExecuted, Reader.Execute);
-            Graph.Connect(Source.This, Reader.Source);
+            Host.Connect(Source.Value, Reader.DeltaTime);
+            Host.Connect(Source.OnFire, A.Execute);
+            Host.Connect(A.OnExecuted, Reader.Execute);
+            Host.Connect(Source.This, Reader.Source);
         }
 
         public GameEngine Engine { get; }
@@ -81,7 +82,7 @@ public class WiringTests
             Reader.Execute!.InvokeAction is not null,
             Source.OnFire!.ListenerCount > 0,
             Reader.Source!.Component is not null,
-            Graph.GetField(A, "_trace") is not null || Trace is null && Graph.GetField(Reader, "_trace") is not null,
+            A.InjectedTrace is not null || Trace is null && Reader.InjectedTrace is not null,
         ];
     }
 
@@ -96,7 +97,7 @@ public class WiringTests
     public void Wiring_RunsItsStepsInOrder_AndAFailureSkipsTheRestOfTheHost(string breakAt, int stepsDone)
     {
         var f = new Fixture(breakAt);
-        f.Host.Activate();
+        f.Host.SceneObject.SetActive(true);
 
         var expected = Enumerable.Range(0, 5).Select(i => i < stepsDone).ToArray();
         Assert.Equal(expected, f.Marks());
@@ -108,7 +109,7 @@ public class WiringTests
     public void AWiredGraph_RunsThroughDataSignalsComponentsAndInjection()
     {
         var f = new Fixture("nothing");
-        f.Host.Activate();
+        f.Host.SceneObject.SetActive(true);
         f.Source.Value!.Data = 0.25f;
 
         f.Source.Fire();
@@ -119,7 +120,7 @@ public class WiringTests
     public void AnEmptyRequiredField_StopsTheHostBeforeAnyBinding_AndTheErrorNamesTheField()
     {
         var f = new Fixture("required");
-        f.Host.Activate();
+        f.Host.SceneObject.SetActive(true);
 
         var failure = Assert.IsType<ArgumentNullException>(f.Host.WiringFailure);
         Assert.Equal("field:  _target", failure.ParamName);
@@ -131,13 +132,13 @@ public class WiringTests
     public void ARequiredFieldPointingAtADestroyedObject_CountsAsEmpty()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
-        var needy = host.Add<Needy>();
+        var host = Hosts.Inactive(engine);
+        var needy = host.AddNode<Needy>();
         var gone = engine.CreateObject("gone");
-        Graph.SetField(needy, "_target", gone.Transform);
+        needy.SetStored("_target", gone.Transform);
         engine.DestroyImmediate(gone);
 
-        host.Activate();
+        host.SceneObject.SetActive(true);
         Assert.Contains("field:  _target", log.Errors().Single());
     }
 
@@ -145,11 +146,11 @@ public class WiringTests
     public void InjectionOfANodeClass_MatchesOnlyThatExactClass_AndTheMessageNamesHostFieldTypeAndAction()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine, "Player");
-        host.Add<DerivedLink>();
-        host.Add<NeedsLink>();
+        var host = Hosts.Inactive(engine, "Player");
+        host.AddNode<DerivedLink>();
+        host.AddNode<NeedsLink>();
 
-        host.Activate();
+        host.SceneObject.SetActive(true);
         Assert.Equal(
             "Entity Dependency Injection Failed. Entity: Player (CoreEntity)has no valid node: "
             + "Ombrix.Tests.Support.BaseLink for Action: Ombrix.Tests.Support.NeedsLink",
@@ -164,10 +165,10 @@ public class WiringTests
         var obj = engine.CreateObject<SpecialTransform>("special");
         obj.SetActive(false);
         var host = obj.AddComponent<CoreEntity>();
-        var link = host.Add<BaseLink>();
-        var action = host.Add<NeedsLink>();
+        var link = host.AddNode<BaseLink>();
+        var action = host.AddNode<NeedsLink>();
 
-        host.Activate();
+        host.SceneObject.SetActive(true);
         Assert.Empty(log.Errors());
         Assert.Same(link, action.Link);
         Assert.IsType<SpecialTransform>(action.Transform);
@@ -177,20 +178,20 @@ public class WiringTests
     public void ThreeRecords_FireTheirInputsInOrder_EachWholeChainBeforeTheNext()
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine);
-        var trace = host.Add<TraceLog>();
-        var source = host.Add<Source>();
+        var host = Hosts.Inactive(engine);
+        var trace = host.AddNode<TraceLog>();
+        var source = host.AddNode<Source>();
         var steps = new[] { "r1", "r1-next", "r2", "r3" }.Select(label =>
         {
-            var step = host.Add<Step>();
+            var step = host.AddNode<Step>();
             step.Label = label;
             return step;
         }).ToArray();
-        Graph.Connect(source.OnFire, steps[0].Execute);
-        Graph.Connect(source.OnFire, steps[2].Execute);
-        Graph.Connect(source.OnFire, steps[3].Execute);
-        Graph.Connect(steps[0].OnExecuted, steps[1].Execute);
-        host.Activate();
+        host.Connect(source.OnFire, steps[0].Execute);
+        host.Connect(source.OnFire, steps[2].Execute);
+        host.Connect(source.OnFire, steps[3].Execute);
+        host.Connect(steps[0].OnExecuted, steps[1].Execute);
+        host.SceneObject.SetActive(true);
 
         source.Fire();
         Assert.Equal(["r1", "r1-next", "r2", "r3"], trace.Lines);
@@ -200,12 +201,12 @@ public class WiringTests
     public void TwoRecordsToTheSameInput_RunItTwice_AndAnUnmarkedInputStaysUnbound()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
-        var source = host.Add<Source>();
-        Graph.Connect(source.OnFire, source.CallPing);
-        Graph.Connect(source.OnFire, source.CallPing);
-        Graph.Connect(source.OnFire, source.Unbound);
-        host.Activate();
+        var host = Hosts.Inactive(engine);
+        var source = host.AddNode<Source>();
+        host.Connect(source.OnFire, source.CallPing);
+        host.Connect(source.OnFire, source.CallPing);
+        host.Connect(source.OnFire, source.Unbound);
+        host.SceneObject.SetActive(true);
 
         source.Fire();
         Assert.Equal(2, source.Pings);
@@ -217,14 +218,14 @@ public class WiringTests
     public void TwoOutputComponentsToOneInput_TheLaterComponentWins()
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine);
-        var first = host.Add<Source>();
-        var second = host.Add<Source>();
-        var reader = host.Add<Reader>();
-        host.Add<TraceLog>();
-        Graph.Connect(second.This, reader.Source);
-        Graph.Connect(first.This, reader.Source);
-        host.Activate();
+        var host = Hosts.Inactive(engine);
+        var first = host.AddNode<Source>();
+        var second = host.AddNode<Source>();
+        var reader = host.AddNode<Reader>();
+        host.AddNode<TraceLog>();
+        host.Connect(second.This, reader.Source);
+        host.Connect(first.This, reader.Source);
+        host.SceneObject.SetActive(true);
 
         Assert.Same(second, reader.Source!.Component);
     }
@@ -233,13 +234,13 @@ public class WiringTests
     public void APortFieldLeftEmpty_GetsAFreshPortThatNoRecordNames()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
-        host.Add<TraceLog>();
+        var host = Hosts.Inactive(engine);
+        host.AddNode<TraceLog>();
         var bare = new Step();
         host.Actions.Add(bare);
         Assert.Null(bare.Execute);
 
-        host.Activate();
+        host.SceneObject.SetActive(true);
         Assert.Empty(log.Errors());
         Assert.Equal(36, bare.Execute!.PortID.Length);
         Assert.NotNull(bare.Execute.InvokeAction);
@@ -250,20 +251,22 @@ public class WiringTests
     public void ARecordNamingANodeOfAnotherHost_StopsOnlyItsOwnHost()
     {
         var engine = TestEngine.Create(out var log);
-        var other = Graph.NewHost(engine, "other");
-        var otherTrace = other.Add<TraceLog>();
-        var otherSource = other.Add<Source>();
-        var otherStep = other.Add<Step>();
+        var other = Hosts.Inactive(engine, "other");
+        var otherTrace = other.AddNode<TraceLog>();
+        var otherSource = other.AddNode<Source>();
+        var otherStep = other.AddNode<Step>();
         otherStep.Label = "other";
-        Graph.Connect(otherSource.OnFire, otherStep.Execute);
+        other.Connect(otherSource.OnFire, otherStep.Execute);
 
-        var mine = Graph.NewHost(engine, "mine");
-        var mySource = mine.Add<Source>();
-        Graph.Connect(mySource.OnFire, otherStep.Execute);
-        Graph.Connect(mySource.OnFire, mySource.CallPing);
+        var mine = Hosts.Inactive(engine, "mine");
+        var mySource = mine.AddNode<Source>();
 
-        mine.Activate();
-        other.Activate();
+        // A stored record may name any node; connecting on the host refuses a port of another host.
+        mySource.OnFire!.Connections.Add(new CorePort(otherStep.NodeID, otherStep.Execute!.PortID));
+        mine.Connect(mySource.OnFire, mySource.CallPing);
+
+        mine.SceneObject.SetActive(true);
+        other.SceneObject.SetActive(true);
         Assert.Contains(otherStep.NodeID, log.Errors().Single());
         Assert.False(mine.IsWired);
         Assert.Equal(0, mySource.OnFire!.ListenerCount);

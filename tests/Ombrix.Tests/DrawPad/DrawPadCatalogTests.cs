@@ -61,7 +61,7 @@ public class DrawPadCatalogTests
     [InlineData(typeof(SetBackgroundColorToStaticColor), "Zolt.DrawPad.Actions.UI.SetBackgroundColorToStaticColor", "Reset OnTimeElapsed TransitionTime")]
     public void Actions_StoreTheBaseFieldsThenTheirOwn_AndNoInjectedPad(Type type, string fullName, string own)
     {
-        var action = (CoreAction)Graph.NewHost(TestEngine.Create()).CreateNode(type)!;
+        var action = (CoreAction)Hosts.Inactive(TestEngine.Create()).CreateNode(type)!;
         var record = new SerializedNodeData(action);
 
         Assert.Equal(fullName, record.NodeTypeName);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ombrix.Engine;
 using Ombrix.Engine.UI;
 using Ombrix.Tests.Support;
+using Zolt.AppCore.Extensions;
 using Zolt.DrawPad.Actions;
 using Zolt.DrawPad.Actions.UI;
 using Zolt.DrawPad.Components;
@@ -21,20 +22,20 @@ public class DrawingDataTests
             Rig = new PadRig(r =>
             {
                 Store = r.Engine.Assets.Create<SegmentModelCollection>("DrawPad/DrawPadSegmentList");
-                Provider = r.Host.Add<SegmentCollectionProvider>();
-                Graph.SetField(Provider, "_scriptableCollection", Store);
-                Copy = r.Host.Add<CopyDrawPadDataToScriptableList>();
-                Restore = r.Host.Add<RestoreDrawPadFromScriptable>();
-                Clear = r.Host.Add<ClearDrawPad>();
-                Graph.Connect(Provider.This, Copy.segmentModelListProvider);
-                Graph.Connect(Provider.This, Restore.segmentModelListProvider);
+                Provider = r.Host.AddNode<SegmentCollectionProvider>();
+                Provider.SetStored("_scriptableCollection", Store);
+                Copy = r.Host.AddNode<CopyDrawPadDataToScriptableList>();
+                Restore = r.Host.AddNode<RestoreDrawPadFromScriptable>();
+                Clear = r.Host.AddNode<ClearDrawPad>();
+                r.Host.Connect(Provider.This, Copy.segmentModelListProvider);
+                r.Host.Connect(Provider.This, Restore.segmentModelListProvider);
 
                 Text = r.Engine.CreateObject<RectTransform>("Count", r.PadObject.Transform.Parent).AddComponent<QuillText>();
-                Counter = r.Host.Add<SegmentsCounter>();
-                Graph.SetField(Counter, "_drawPad", r.Pad);
-                Graph.SetField(Counter, "_countText", Text);
-                ShowCount = r.Host.Add<SetAvailableSegmentsToText>();
-                Graph.Connect(Counter.OnDraw, ShowCount.Execute);
+                Counter = r.Host.AddNode<SegmentsCounter>();
+                Counter.SetStored("_drawPad", r.Pad);
+                Counter.SetStored("_countText", Text);
+                ShowCount = r.Host.AddNode<SetAvailableSegmentsToText>();
+                r.Host.Connect(Counter.OnDraw, ShowCount.Execute);
             });
         }
 
@@ -155,10 +156,10 @@ public class DrawingDataTests
         SetBackgroundColorToStaticColor toStatic = null!;
         var rig = new PadRig(r =>
         {
-            Graph.SetField(r.Settings.Model, "_backgroundColor", Color.Black);
-            Graph.SetField(r.Settings.Model, "_drawBackgroundColor", Color.White);
-            toDraw = r.Host.Add<SetBackgroundColorToDrawColor>();
-            toStatic = r.Host.Add<SetBackgroundColorToStaticColor>();
+            r.Settings.Model.SetStored("_backgroundColor", Color.Black);
+            r.Settings.Model.SetStored("_drawBackgroundColor", Color.White);
+            toDraw = r.Host.AddNode<SetBackgroundColorToDrawColor>();
+            toStatic = r.Host.AddNode<SetBackgroundColorToStaticColor>();
             toDraw.TransitionTime = time;
             toStatic.TransitionTime = time;
         });

@@ -3,6 +3,7 @@ using Ombrix.Engine;
 using Ombrix.Engine.Rendering;
 using Ombrix.Engine.UI;
 using Ombrix.Tests.Support;
+using Zolt.AppCore.Extensions;
 using Zolt.DrawPad.Components;
 
 namespace Ombrix.Tests.DrawPad;
@@ -14,7 +15,7 @@ public class PadInputTests
     [Fact]
     public void Wake_FillsThePool_TakesAHiddenShadow_AndPaintsTheIdleBackground()
     {
-        var rig = new PadRig(r => Graph.SetField(r.Settings.Model, "_backgroundColor", Color.Blue));
+        var rig = new PadRig(r => r.Settings.Model.SetStored("_backgroundColor", Color.Blue));
 
         Assert.Equal(4, rig.Pad.PoolItems.Count);
         Assert.Equal(3, rig.Pad.PoolQueue.Count);
@@ -47,6 +48,20 @@ public class PadInputTests
         rig.Stroke(Start, Start + new Vector2(0f, 100f));
         Assert.Equal(1, rig.Pad.DrawnSegmentsCount);
         Assert.Equal(100f, Vector2.Distance(rig.Pad.LastSpawnedPosition, rig.Pad.ActualPointerPosition) + 64f, 1);
+    }
+
+    [Fact]
+    public void OneFrameTap_OnThePad_StartsTheDrawingInOneFrameAndEndsItInTheNext()
+    {
+        var rig = new PadRig();
+
+        rig.Pointer.Tap(Start + PadRig.ScreenCentre);
+        rig.Engine.Step(1f / 60f);
+        Assert.Equal(["start"], rig.Fired);
+        Assert.Equal(Start, rig.Pad.LastSpawnedPosition);
+
+        rig.Engine.Step(1f / 60f);
+        Assert.Equal(["start", "end"], rig.Fired);
     }
 
     [Fact]
@@ -120,16 +135,16 @@ public class PadInputTests
             switch (fault)
             {
                 case "no settings":
-                    Graph.SetField(r.Pad, "_settings", null);
+                    r.Pad.SetStored("_settings", null);
                     break;
                 case "no background":
-                    Graph.SetField(r.Pad, "_backGroundImage", null);
+                    r.Pad.SetStored("_backGroundImage", null);
                     break;
                 case "no template":
-                    Graph.SetField(r.Settings.Model, "_segmentBlueprint", null);
+                    r.Settings.Model.SetStored("_segmentBlueprint", null);
                     break;
                 case "template without segment":
-                    Graph.SetField(r.Settings.Model, "_segmentBlueprint", r.Engine.Content.CreateDetachedObject<RectTransform>("Plain"));
+                    r.Settings.Model.SetStored("_segmentBlueprint", r.Engine.Content.CreateDetachedObject<RectTransform>("Plain"));
                     break;
                 default:
                     r.Pad.PoolSize = 0;

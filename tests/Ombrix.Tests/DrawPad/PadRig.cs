@@ -1,9 +1,11 @@
 using System.Numerics;
 using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.DrawPad.Actions;
 using Zolt.DrawPad.Components;
 using Zolt.DrawPad.Models;
@@ -34,21 +36,21 @@ internal sealed class PadRig
         var blueprintRect = (RectTransform)Blueprint.Transform;
         blueprintRect.SizeDelta = new Vector2(20f, 74f);
         Blueprint.AddComponent<Image>().RaycastTarget = false;
-        Graph.SetField(Blueprint.AddComponent<DrawPadSegment>(), "_transform", blueprintRect);
-        Graph.SetField(Settings.Model, "_segmentBlueprint", Blueprint);
+        Blueprint.AddComponent<DrawPadSegment>().SetStored("_transform", blueprintRect);
+        Settings.Model.SetStored("_segmentBlueprint", Blueprint);
 
         PadObject = Engine.CreateObject<RectTransform>("Pad", canvas.Transform);
         PadObject.SetActive(false);
         ((RectTransform)PadObject.Transform).SizeDelta = new Vector2(800f, 800f);
         Background = PadObject.AddComponent<Image>();
         Host = PadObject.AddComponent<CoreEntity>();
-        Pad = Host.Add<Pad>();
+        Pad = Host.AddNode<Pad>();
         Pad.PoolSize = poolSize;
-        Graph.SetField(Pad, "_settings", Settings);
-        Graph.SetField(Pad, "_backGroundImage", Background);
-        Update = Host.Add<UpdateDrawPad>();
-        ClearShadow = Host.Add<ClearShadowSegment>();
-        Graph.Connect(Pad.OnDrawing, Update.Execute);
+        Pad.SetStored("_settings", Settings);
+        Pad.SetStored("_backGroundImage", Background);
+        Update = Host.AddNode<UpdateDrawPad>();
+        ClearShadow = Host.AddNode<ClearShadowSegment>();
+        Host.Connect(Pad.OnDrawing, Update.Execute);
         beforeWake?.Invoke(this);
         PadObject.SetActive(true);
 

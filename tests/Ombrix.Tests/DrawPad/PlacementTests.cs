@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ombrix.Engine;
-using Ombrix.Tests.Support;
+using Zolt.AppCore.Extensions;
 using Zolt.DrawPad.Components;
 
 namespace Ombrix.Tests.DrawPad;
@@ -121,7 +121,7 @@ public class PlacementTests
     {
         var rig = new PadRig(r =>
         {
-            Graph.SetField(r.Settings.Model, "_segmentCapSize", 74f);
+            r.Settings.Model.SetStored("_segmentCapSize", 74f);
             r.Settings.Model.MaxAvailableSegments = 5;
         });
         rig.Stroke(Start, Start + new Vector2(0f, 100f));

@@ -5,6 +5,7 @@ using Ombrix.Engine.Effects;
 using Ombrix.Engine.Rendering;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.AppCore.Reflection;
 using Zolt.SomeFX.Actions;
 using Zolt.SomeFX.Actions.ColorComponent;
@@ -23,22 +24,22 @@ public class EffectNodeTests
     {
         var engine = TestEngine.Create();
         var camera = engine.CreateObject("Camera").AddComponent<Camera>();
-        var host = Graph.NewHost(engine);
-        var invoker = host.Add<SignalInvoker>();
-        var color = host.Add<ColorComponent>();
-        var link = host.Add<CameraLink>();
-        Graph.SetField(link, "_camera", camera);
-        var random = host.Add<SetRandomColor>();
-        var background = host.Add<SetCameraBGColor>();
-        var fog = host.Add<SetForColor>();
-        Graph.Connect(color.This, random.ColorComponent);
-        Graph.Connect(color.This, background.ColorComponent);
-        Graph.Connect(link.This, background.CameraLink);
-        Graph.Connect(color.This, fog.ColorComponent);
-        Graph.Connect(invoker.OnInvoke, random.Execute);
-        Graph.Connect(random.OnExecuted, background.Execute);
-        Graph.Connect(background.OnExecuted, fog.Execute);
-        host.Activate();
+        var host = Hosts.Inactive(engine);
+        var invoker = host.AddNode<SignalInvoker>();
+        var color = host.AddNode<ColorComponent>();
+        var link = host.AddNode<CameraLink>();
+        link.SetStored("_camera", camera);
+        var random = host.AddNode<SetRandomColor>();
+        var background = host.AddNode<SetCameraBGColor>();
+        var fog = host.AddNode<SetForColor>();
+        host.Connect(color.This, random.ColorComponent);
+        host.Connect(color.This, background.ColorComponent);
+        host.Connect(link.This, background.CameraLink);
+        host.Connect(color.This, fog.ColorComponent);
+        host.Connect(invoker.OnInvoke, random.Execute);
+        host.Connect(random.OnExecuted, background.Execute);
+        host.Connect(background.OnExecuted, fog.Execute);
+        host.SceneObject.SetActive(true);
         return (engine, invoker, random, (color, camera));
     }
 
@@ -110,16 +111,16 @@ public class EffectNodeTests
             ps.StartLifetime = new Vector2(5f, 5f);
         }
 
-        var host = Graph.NewHost(engine);
-        var list = host.Add<ParticlesList>();
+        var host = Hosts.Inactive(engine);
+        var list = host.AddNode<ParticlesList>();
         list.ParticleSystems.AddRange([first, second]);
-        var invoker = host.Add<SignalInvoker>();
-        var play = host.Add<PlayParticlesList>();
-        var stop = host.Add<StopParticlesList>();
-        Graph.Connect(list.This, play.ParticlesList);
-        Graph.Connect(list.This, stop.ParticlesList);
-        Graph.Connect(invoker.OnInvoke, play.Execute);
-        host.Activate();
+        var invoker = host.AddNode<SignalInvoker>();
+        var play = host.AddNode<PlayParticlesList>();
+        var stop = host.AddNode<StopParticlesList>();
+        host.Connect(list.This, play.ParticlesList);
+        host.Connect(list.This, stop.ParticlesList);
+        host.Connect(invoker.OnInvoke, play.Execute);
+        host.SceneObject.SetActive(true);
 
         invoker.InvokeSignal();
         Assert.True(first.IsEmitting && child.IsEmitting && second.IsEmitting);
@@ -138,14 +139,14 @@ public class EffectNodeTests
         var other = engine.CreateObject("twin").AddComponent<MeshRenderer>();
         mesh.SharedMaterial = material;
         other.SharedMaterial = material;
-        var host = Graph.NewHost(engine);
-        var item = host.Add<DissolveMaterial>();
+        var host = Hosts.Inactive(engine);
+        var item = host.AddNode<DissolveMaterial>();
         item.itemMesh = mesh;
-        var dissolve = host.Add<TimedAnimateDissolveMaterial>();
+        var dissolve = host.AddNode<TimedAnimateDissolveMaterial>();
         dissolve.revealedItemAttribute = item;
         dissolve.startValue = 0.2f;
         dissolve.endValue = 1f;
-        host.Activate();
+        host.SceneObject.SetActive(true);
         return (engine, dissolve, other, item);
     }
 
@@ -219,9 +220,9 @@ public class EffectNodeTests
         Assert.Equal(["reveal", "hide"], seen);
 
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
-        host.Add<DissolveMaterial>();
-        host.Activate();
+        var host = Hosts.Inactive(engine);
+        host.AddNode<DissolveMaterial>();
+        host.SceneObject.SetActive(true);
         Assert.False(host.IsWired);
         Assert.Contains("itemMesh", log.Errors().Single());
     }

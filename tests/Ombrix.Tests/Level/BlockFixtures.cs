@@ -6,6 +6,7 @@ using Ombrix.Engine;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
 using Zolt.AppCore.Attributes;
+using Zolt.AppCore.Extensions;
 using Zolt.Vexa.ScriptableORM.Models;
 
 namespace Ombrix.Tests.Level;
@@ -37,21 +38,21 @@ internal static class BlockFixtures
         var count = engine.Assets.Create<IntScriptableModel>("Level/BlocksCount");
         count.Model.Value = rows;
         var container = engine.CreateObject("blocks", host.SceneObject.Transform);
-        var generator = host.Add<BlockGenerator>();
-        Graph.SetField(generator, "_settings", settings);
-        Graph.SetField(generator, "_blocksCount", count);
-        Graph.SetField(generator, "_container", container.Transform);
+        var generator = host.AddNode<BlockGenerator>();
+        generator.SetStored("_settings", settings);
+        generator.SetStored("_blocksCount", count);
+        generator.SetStored("_container", container.Transform);
         return generator;
     }
 
     /// <summary>A live shaft whose request runs <see cref="GenerateBlocks"/>.</summary>
     public static (BlockGenerator Generator, GenerateBlocks Action) Shaft(GameEngine engine, LevelBlockGeneratorSettingsScriptableModel settings, int rows)
     {
-        var host = Graph.NewHost(engine, "shaft");
+        var host = Hosts.Inactive(engine, "shaft");
         var generator = AddGenerator(engine, host, settings, rows);
-        var action = host.Add<GenerateBlocks>();
-        Graph.Connect(generator.OnGenerateRequest, action.Execute);
-        host.Activate();
+        var action = host.AddNode<GenerateBlocks>();
+        host.Connect(generator.OnGenerateRequest, action.Execute);
+        host.SceneObject.SetActive(true);
         return (generator, action);
     }
 

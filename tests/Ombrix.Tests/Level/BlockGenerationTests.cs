@@ -103,12 +103,12 @@ public class BlockGenerationTests
     {
         var engine = TestEngine.Create();
         var settings = BlockFixtures.Settings(engine, min: 1, max: 1, jitter: 2, interval: 1);
-        var host = Graph.NewHost(engine, "shaft");
+        var host = Hosts.Inactive(engine, "shaft");
         var generator = BlockFixtures.AddGenerator(engine, host, settings, rows: 3);
-        var generate = host.Add<GenerateBlocks>();
-        var record = host.Add<RecordLastBlock>();
-        Graph.Connect(generate.BlockGenerated, record.Execute);
-        host.Activate();
+        var generate = host.AddNode<GenerateBlocks>();
+        var record = host.AddNode<RecordLastBlock>();
+        host.Connect(generate.BlockGenerated, record.Execute);
+        host.SceneObject.SetActive(true);
 
         generate.ExecuteAction();
 
@@ -170,11 +170,11 @@ public class BlockGenerationTests
         var shaft = LevelFixtures.ChunkTemplate(engine, "Chunks/Shaft", height: 1);
         var graph = shaft.SceneObject.GetComponent<CoreEntity>()!;
         var blocks = BlockFixtures.AddGenerator(engine, graph, settings, rows: 3);
-        var generate = graph.Add<GenerateBlocks>();
-        var moveEnd = graph.Add<SetLastGeneratedBlockPositionToChunkEndPoint>();
-        Graph.Connect(shaft.OnInit, blocks.CallGenerateRequest);
-        Graph.Connect(blocks.OnGenerateRequest, generate.Execute);
-        Graph.Connect(generate.OnExecuted, moveEnd.Execute);
+        var generate = graph.AddNode<GenerateBlocks>();
+        var moveEnd = graph.AddNode<SetLastGeneratedBlockPositionToChunkEndPoint>();
+        graph.Connect(shaft.OnInit, blocks.CallGenerateRequest);
+        graph.Connect(blocks.OnGenerateRequest, generate.Execute);
+        graph.Connect(generate.OnExecuted, moveEnd.Execute);
         var end = LevelFixtures.ChunkTemplate(engine, "Chunks/End", height: 2);
         var level = LevelFixtures.Generator(engine, new Vector3(0, 10, 0), 0, [], [shaft], [end]);
 

@@ -4,6 +4,7 @@ using App.Ombrix.Components.Level;
 using Ombrix.Engine.UI;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.AppCore.Ports;
 
 namespace Ombrix.Tests.Level;
@@ -12,25 +13,25 @@ public class ChunkEndAndFinishTests
 {
     private static void Trace(CoreEntity host, OutputSignal? signal, string label)
     {
-        var step = host.Add<Step>();
+        var step = host.AddNode<Step>();
         step.Label = label;
-        Graph.Connect(signal, step.Execute);
+        host.Connect(signal, step.Execute);
     }
 
     /// <summary>A live chunk end with a trigger at the origin whose signals write to the returned trace.</summary>
     private static (LevelChunkEnd End, List<string> Trace) ChunkEnd(Ombrix.Engine.GameEngine engine, bool activated)
     {
-        var host = Graph.NewHost(engine, "end");
-        var trace = host.Add<TraceLog>();
-        var end = host.Add<LevelChunkEnd>();
-        Graph.SetField(end, "_transform", host.SceneObject.Transform);
-        Graph.SetField(end, "_text", engine.CreateObject("label", host.SceneObject.Transform).AddComponent<QuillText>());
-        Graph.SetField(end, "_activated", activated);
+        var host = Hosts.Inactive(engine, "end");
+        var trace = host.AddNode<TraceLog>();
+        var end = host.AddNode<LevelChunkEnd>();
+        end.SetStored("_transform", host.SceneObject.Transform);
+        end.SetStored("_text", engine.CreateObject("label", host.SceneObject.Transform).AddComponent<QuillText>());
+        end.SetStored("_activated", activated);
         Trace(host, end.OnPlayerTrigger, "player");
         Trace(host, end.OnActivated, "activated");
         Trace(host, end.OnDeactivated, "deactivated");
         LevelFixtures.AddTrigger(host);
-        host.Activate();
+        host.SceneObject.SetActive(true);
         return (end, trace.Lines);
     }
 
@@ -74,18 +75,18 @@ public class ChunkEndAndFinishTests
     public void SettingActivatedState_SignalsOnlyChanges()
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine, "end");
-        var trace = host.Add<TraceLog>();
-        var end = host.Add<LevelChunkEnd>();
-        Graph.SetField(end, "_transform", host.SceneObject.Transform);
-        Graph.SetField(end, "_text", engine.CreateObject("label", host.SceneObject.Transform).AddComponent<QuillText>());
+        var host = Hosts.Inactive(engine, "end");
+        var trace = host.AddNode<TraceLog>();
+        var end = host.AddNode<LevelChunkEnd>();
+        end.SetStored("_transform", host.SceneObject.Transform);
+        end.SetStored("_text", engine.CreateObject("label", host.SceneObject.Transform).AddComponent<QuillText>());
         Trace(host, end.OnActivated, "activated");
         Trace(host, end.OnDeactivated, "deactivated");
-        var setTrue = host.Add<LevelChunkEndSetActivatedState>();
+        var setTrue = host.AddNode<LevelChunkEndSetActivatedState>();
         setTrue.State = true;
-        var setFalse = host.Add<LevelChunkEndSetActivatedState>();
+        var setFalse = host.AddNode<LevelChunkEndSetActivatedState>();
         Trace(host, setTrue.OnExecuted, "done");
-        host.Activate();
+        host.SceneObject.SetActive(true);
 
         setFalse.ExecuteAction();
         setTrue.ExecuteAction();
@@ -103,14 +104,14 @@ public class ChunkEndAndFinishTests
     public void TheFinish_TellsThePlayerFromAnyOtherBody_OnEveryCrossing(string? marker, string expected)
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine, "finish");
-        var trace = host.Add<TraceLog>();
-        var finish = host.Add<Finish>();
-        Graph.SetField(finish, "_transform", host.SceneObject.Transform);
+        var host = Hosts.Inactive(engine, "finish");
+        var trace = host.AddNode<TraceLog>();
+        var finish = host.AddNode<Finish>();
+        finish.SetStored("_transform", host.SceneObject.Transform);
         Trace(host, finish.OnPlayerFinished, "player finished");
         Trace(host, finish.OnOtherFinished, "other finished");
         LevelFixtures.AddTrigger(host);
-        host.Activate();
+        host.SceneObject.SetActive(true);
         var body = LevelFixtures.Racer(engine, new Vector3(0, -3, 0), new Vector3(0, 5, 0), marker);
 
         LevelFixtures.RunSteps(engine, 70);
@@ -125,13 +126,13 @@ public class ChunkEndAndFinishTests
     public void TheFinish_IgnoresACollider_WithoutABody()
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine, "finish");
-        var trace = host.Add<TraceLog>();
-        var finish = host.Add<Finish>();
-        Graph.SetField(finish, "_transform", host.SceneObject.Transform);
+        var host = Hosts.Inactive(engine, "finish");
+        var trace = host.AddNode<TraceLog>();
+        var finish = host.AddNode<Finish>();
+        finish.SetStored("_transform", host.SceneObject.Transform);
         Trace(host, finish.OnOtherFinished, "other finished");
         LevelFixtures.AddTrigger(host);
-        host.Activate();
+        host.SceneObject.SetActive(true);
         var wall = engine.CreateObject("wall");
         wall.Transform.Position = new Vector3(0, -3, 0);
         wall.AddComponent<Ombrix.Engine.Physics.BoxCollider>().Size = Vector3.One;

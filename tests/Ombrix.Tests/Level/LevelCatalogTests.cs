@@ -50,7 +50,7 @@ public class LevelCatalogTests
     [InlineData("App.Ombrix.Actions.Level.SetLastGeneratedBlockPositionToChunkEndPoint", "")]
     public void EachLevelAction_StoresOnlyItsParameters(string fullName, string ownMembers)
     {
-        var host = Graph.NewHost(TestEngine.Create());
+        var host = Hosts.Inactive(TestEngine.Create());
         var action = (CoreAction)host.CreateNode(Find(fullName))!;
         Assert.Equal("Ombrix/Level", NodeClassTable.For(action.GetType()).GroupName);
 

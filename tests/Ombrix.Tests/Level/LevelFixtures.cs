@@ -9,6 +9,7 @@ using Ombrix.Engine.UI;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
 using Zolt.AppCore.Attributes;
+using Zolt.AppCore.Extensions;
 using Zolt.Vexa.ScriptableORM.Models;
 
 namespace Ombrix.Tests.Level;
@@ -29,20 +30,20 @@ internal static class LevelFixtures
         var startObj = engine.CreateObject("start", root.Transform);
         startObj.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
         var start = startObj.AddComponent<LevelChunkStart>();
-        Graph.SetField(start, "_transform", startObj.Transform);
+        start.SetStored("_transform", startObj.Transform);
 
         var endObj = engine.CreateObject("end", root.Transform);
         endObj.Transform.LocalPosition = new Vector3(0, height, 0);
         var label = engine.CreateObject("label", endObj.Transform).AddComponent<QuillText>();
         label.Text = text;
         var end = endObj.AddComponent<LevelChunkEnd>();
-        Graph.SetField(end, "_transform", endObj.Transform);
-        Graph.SetField(end, "_text", label);
+        end.SetStored("_transform", endObj.Transform);
+        end.SetStored("_text", label);
 
-        var chunk = root.GetComponent<CoreEntity>()!.Add<LevelChunk>();
-        Graph.SetField(chunk, "_levelChunkStart", start);
-        Graph.SetField(chunk, "_levelChunkEnd", end);
-        Graph.SetField(chunk, "_changeableText", changeableText);
+        var chunk = root.GetComponent<CoreEntity>()!.AddNode<LevelChunk>();
+        chunk.SetStored("_levelChunkStart", start);
+        chunk.SetStored("_levelChunkEnd", end);
+        chunk.SetStored("_changeableText", changeableText);
         return chunk;
     }
 
@@ -66,16 +67,16 @@ internal static class LevelFixtures
             chunks.Collection.Add(new LevelChunkModel { LevelChunk = chunk, SpawnFrequency = weight });
         }
 
-        var host = Graph.NewHost(engine, "generator");
-        var generator = host.Add<LevelGenerator>();
-        Graph.SetField(generator, "_chunkScriptableCollection", chunks);
-        Graph.SetField(generator, "_chunksCount", count);
-        Graph.SetField(generator, "_levelContainer", container.Transform);
+        var host = Hosts.Inactive(engine, "generator");
+        var generator = host.AddNode<LevelGenerator>();
+        generator.SetStored("_chunkScriptableCollection", chunks);
+        generator.SetStored("_chunksCount", count);
+        generator.SetStored("_levelContainer", container.Transform);
         generator.InitialStartChunks.AddRange(start);
         generator.InitialEndChunks.AddRange(end);
-        var generate = host.Add<LevelGenerate>();
-        Graph.Connect(generator.OnGenerateRequest, generate.Execute);
-        host.Activate();
+        var generate = host.AddNode<LevelGenerate>();
+        host.Connect(generator.OnGenerateRequest, generate.Execute);
+        host.SceneObject.SetActive(true);
         return generator;
     }
 
@@ -92,11 +93,11 @@ internal static class LevelFixtures
         hull.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
         if (marker == "player")
         {
-            Graph.SetField(obj.AddComponent<Player>(), "_transform", obj.Transform);
+            obj.AddComponent<Player>().SetStored("_transform", obj.Transform);
         }
         else if (marker == "bot")
         {
-            Graph.SetField(obj.AddComponent<Bot>(), "_transform", obj.Transform);
+            obj.AddComponent<Bot>().SetStored("_transform", obj.Transform);
         }
 
         var body = obj.AddComponent<Rigidbody>();

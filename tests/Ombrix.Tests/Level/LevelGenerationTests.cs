@@ -4,6 +4,7 @@ using App.Ombrix.Components.Level;
 using Ombrix.Engine;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.Vexa.ScriptableORM.Models;
 
 namespace Ombrix.Tests.Level;
@@ -90,9 +91,9 @@ public class LevelGenerationTests
         var engine = TestEngine.Create(out var log);
         var shaft = LevelFixtures.ChunkTemplate(engine, "Chunks/Shaft", 1);
         var graph = shaft.SceneObject.GetComponent<CoreEntity>()!;
-        var raise = graph.Add<RaiseEndMarker>();
+        var raise = graph.AddNode<RaiseEndMarker>();
         raise.Rise = 6;
-        Graph.Connect(shaft.OnInit, raise.Execute);
+        graph.Connect(shaft.OnInit, raise.Execute);
         var end = LevelFixtures.ChunkTemplate(engine, "Chunks/End", 2);
         var generator = LevelFixtures.Generator(engine, Vector3.Zero, 0, [], [shaft], [end]);
 
@@ -148,9 +149,10 @@ public class LevelGenerationTests
         var generator = LevelFixtures.Generator(engine, Vector3.Zero, 5, [(main, 1)], [], []);
 
         // Every placed chunk lowers the count by two: 5, then 3, then 1 left after two chunks.
-        var lower = main.SceneObject.GetComponent<CoreEntity>()!.Add<LowerChunkCount>();
-        lower.Count = (IntScriptableModel)Graph.GetField(generator, "_chunksCount")!;
-        Graph.Connect(main.OnInit, lower.Execute);
+        var chunkGraph = main.SceneObject.GetComponent<CoreEntity>()!;
+        var lower = chunkGraph.AddNode<LowerChunkCount>();
+        lower.Count = (IntScriptableModel)generator.GetStored("_chunksCount")!;
+        chunkGraph.Connect(main.OnInit, lower.Execute);
 
         generator.GenerateRequest();
 

@@ -1,8 +1,10 @@
 using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
+using Ombrix.Engine.Testing;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.AppCore.Ports;
 using Zolt.Vexa.ScriptableORM.Components;
 using Zolt.Vexa.ScriptableORM.Models;
@@ -33,14 +35,14 @@ public class ProviderTests
         /// <summary>A wired provider of <see cref="Coins"/> on its own object, recording its output signals.</summary>
         public IntScriptableModelProvider Provider(string name)
         {
-            var host = Graph.NewHost(Engine, name);
-            var provider = host.Add<IntScriptableModelProvider>();
-            Graph.SetField(provider, "_scriptableModel", Coins);
+            var host = Hosts.Inactive(Engine, name);
+            var provider = host.AddNode<IntScriptableModelProvider>();
+            provider.SetStored("_scriptableModel", Coins);
             Record(provider.OnSaved, $"{name}.saved");
             Record(provider.OnLoaded, $"{name}.loaded");
             Record(provider.OnDelete, $"{name}.deleted");
             Record(provider.OnValueChanged, $"{name}.changed");
-            host.Activate();
+            host.SceneObject.SetActive(true);
             Assert.True(host.IsWired);
             return provider;
         }
@@ -48,13 +50,13 @@ public class ProviderTests
         /// <summary>A wired provider of <paramref name="store"/> on its own object, recording its output signals.</summary>
         public IntScriptableCollectionProvider CollectionProvider(string name, IntScriptableCollection store)
         {
-            var host = Graph.NewHost(Engine, name);
-            var provider = host.Add<IntScriptableCollectionProvider>();
-            Graph.SetField(provider, "_scriptableCollection", store);
+            var host = Hosts.Inactive(Engine, name);
+            var provider = host.AddNode<IntScriptableCollectionProvider>();
+            provider.SetStored("_scriptableCollection", store);
             Record(provider.OnSaved, $"{name}.saved");
             Record(provider.OnLoaded, $"{name}.loaded");
             Record(provider.OnDelete, $"{name}.deleted");
-            host.Activate();
+            host.SceneObject.SetActive(true);
             Assert.True(host.IsWired);
             return provider;
         }
@@ -220,7 +222,7 @@ public class ProviderTests
         levels.storable = false;
         CoreComponent provider = kind == "model" ? f.Provider("Wallet") : f.CollectionProvider("Wallet", levels);
 
-        ((InputSignal)Graph.GetField(provider, input)!).Invoke();
+        ((InputSignal)provider.GetStored(input)!).Invoke();
 
         Assert.Empty(f.Fired);
         Assert.Equal([new LogEntry(LogLevel.Error, storeLine), new LogEntry(LogLevel.Warning, providerLine)], f.Log.Entries);
@@ -230,9 +232,9 @@ public class ProviderTests
     public void ProviderWithoutAStore_StopsItsHostsWiring()
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
-        host.Add<IntScriptableModelProvider>();
-        host.Activate();
+        var host = Hosts.Inactive(engine);
+        host.AddNode<IntScriptableModelProvider>();
+        host.SceneObject.SetActive(true);
         Assert.False(host.IsWired);
         Assert.NotEmpty(log.Errors());
     }
@@ -242,13 +244,13 @@ public class ProviderTests
     {
         var f = new Fixture();
         var levels = f.Engine.Assets.Create<StringScriptableCollection>("Levels");
-        var host = Graph.NewHost(f.Engine, "Levels UI");
-        var p = host.Add<StringScriptableCollectionProvider>();
-        Graph.SetField(p, "_scriptableCollection", levels);
+        var host = Hosts.Inactive(f.Engine, "Levels UI");
+        var p = host.AddNode<StringScriptableCollectionProvider>();
+        p.SetStored("_scriptableCollection", levels);
         f.Record(p.OnSaved, "saved");
         f.Record(p.OnLoaded, "loaded");
         f.Record(p.OnDelete, "deleted");
-        host.Activate();
+        host.SceneObject.SetActive(true);
 
         p.Collection = [new StringModel { Value = "one" }];
         p.CallSave!.Invoke();
@@ -273,12 +275,12 @@ public class ProviderTests
         f.Provider("coins");
         var levels = f.Engine.Assets.Create<StringScriptableCollection>("Levels");
         levels.storable = false;
-        var host = Graph.NewHost(f.Engine, "saver");
-        var list = host.Add<ListOfScriptables>();
+        var host = Hosts.Inactive(f.Engine, "saver");
+        var list = host.AddNode<ListOfScriptables>();
         list.repositories = [f.Coins, levels, null];
         f.Record(list.OnSaved, "list.saved");
         f.Record(list.OnLoaded, "list.loaded");
-        host.Activate();
+        host.SceneObject.SetActive(true);
 
         list.CallSave!.Invoke();
         list.CallLoad!.Invoke();
@@ -293,11 +295,11 @@ public class ProviderTests
     public void ListOfScriptables_WithNoStores_FiresAtOnce()
     {
         var f = new Fixture();
-        var host = Graph.NewHost(f.Engine);
-        var list = host.Add<ListOfScriptables>();
+        var host = Hosts.Inactive(f.Engine);
+        var list = host.AddNode<ListOfScriptables>();
         f.Record(list.OnSaved, "saved");
         f.Record(list.OnLoaded, "loaded");
-        host.Activate();
+        host.SceneObject.SetActive(true);
 
         list.Save();
         list.Load();

@@ -1,6 +1,7 @@
 using System.Text;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
+using Ombrix.Engine.Testing;
 using Ombrix.Tests.Support;
 using Zolt.Vexa.ScriptableORM;
 using Zolt.Vexa.ScriptableORM.Models;

@@ -3,6 +3,7 @@ using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
 using Ombrix.Engine.Serialization;
+using Ombrix.Engine.Testing;
 using Ombrix.Tests.Support;
 using Zolt.Vexa.ScriptableORM.Models;
 

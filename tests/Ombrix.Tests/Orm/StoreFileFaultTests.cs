@@ -1,6 +1,7 @@
 using System.Text;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
+using Ombrix.Engine.Testing;
 using Ombrix.Tests.Support;
 using Zolt.Vexa.ScriptableORM.Interfaces;
 using Zolt.Vexa.ScriptableORM.Models;
@@ -94,7 +95,7 @@ public class StoreFileFaultTests
     }
 
     [Theory]
-    [InlineData(FileOperation.WriteAllBytes)]
+    [InlineData(FileOperation.WriteNewFile)]
     [InlineData(FileOperation.FlushFile)]
     [InlineData(FileOperation.Replace)]
     [InlineData(FileOperation.FlushDirectory)]

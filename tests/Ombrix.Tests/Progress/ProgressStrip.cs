@@ -3,6 +3,7 @@ using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.UI;
 using Ombrix.Tests.Support;
+using Zolt.AppCore.Extensions;
 using Zolt.LevelProgressUI.Actions;
 using Zolt.LevelProgressUI.Components.Game;
 using Zolt.LevelProgressUI.Components.UI;
@@ -37,24 +38,24 @@ internal sealed class ProgressStrip
         var pointerRect = (RectTransform)pointerObj.Transform;
         pointerRect.AnchoredPosition = new Vector2(-5f, PointerY);
         Blueprint = pointerObj.AddComponent<Pointer>();
-        Graph.SetField(Blueprint, "_rectTransform", pointerRect);
+        Blueprint.SetStored("_rectTransform", pointerRect);
 
         var canvas = Engine.CreateObject<RectTransform>("Canvas");
         canvas.AddComponent<Canvas>();
-        var host = Graph.NewHost(Engine, "strip", canvas.Transform);
+        var host = Hosts.Inactive(Engine, "strip", canvas.Transform);
         var strip = Engine.CreateObject<RectTransform>("main progress", host.SceneObject.Transform);
         Strip = (RectTransform)strip.Transform;
         Strip.SizeDelta = new Vector2(Width, 20f);
-        Panel = host.Add<LevelProgressPanel>();
-        Graph.SetField(Panel, "_mainProgress", Strip);
+        Panel = host.AddNode<LevelProgressPanel>();
+        Panel.SetStored("_mainProgress", Strip);
 
-        var frame = host.Add<UpdateHandler>();
-        Update = host.Add<UpdatePointerPosition>();
-        Graph.Connect(frame.OnUpdate, Update.Execute);
+        var frame = host.AddNode<UpdateHandler>();
+        Update = host.AddNode<UpdatePointerPosition>();
+        host.Connect(frame.OnUpdate, Update.Execute);
 
         Show = Switch(host, true);
         Hide = Switch(host, false);
-        host.Activate();
+        host.SceneObject.SetActive(true);
     }
 
     public GameEngine Engine { get; }
@@ -80,14 +81,14 @@ internal sealed class ProgressStrip
     /// <summary>A racer at <paramref name="position"/> tracked with this strip's pointer template.</summary>
     public PlayerPointer Racer(string name, Vector3 position, bool active = true)
     {
-        var host = Graph.NewHost(Engine, name);
+        var host = Hosts.Inactive(Engine, name);
         host.SceneObject.Transform.Position = position;
-        var tracker = host.Add<PlayerPointer>();
-        Graph.SetField(tracker, "_transform", host.SceneObject.Transform);
-        Graph.SetField(tracker, "_pointerBlueprint", Blueprint);
+        var tracker = host.AddNode<PlayerPointer>();
+        tracker.SetStored("_transform", host.SceneObject.Transform);
+        tracker.SetStored("_pointerBlueprint", Blueprint);
         if (active)
         {
-            host.Activate();
+            host.SceneObject.SetActive(true);
         }
 
         return tracker;
@@ -100,20 +101,20 @@ internal sealed class ProgressStrip
     private T Marker<T>(string name, float y)
         where T : Zolt.Vexa.Basis.Components.Links.TransformLink
     {
-        var host = Graph.NewHost(Engine, name);
+        var host = Hosts.Inactive(Engine, name);
         host.SceneObject.Transform.Position = new Vector3(3f, y, -4f);
-        var marker = host.Add<T>();
-        Graph.SetField(marker, "_transform", host.SceneObject.Transform);
-        host.Activate();
+        var marker = host.AddNode<T>();
+        marker.SetStored("_transform", host.SceneObject.Transform);
+        host.SceneObject.SetActive(true);
         return marker;
     }
 
     private static SignalInvoker Switch(Zolt.AppCore.CoreEntity host, bool state)
     {
-        var invoker = host.Add<SignalInvoker>();
-        var change = host.Add<ChangeLevelProgressPanelActiveStateTo>();
+        var invoker = host.AddNode<SignalInvoker>();
+        var change = host.AddNode<ChangeLevelProgressPanelActiveStateTo>();
         change.State = state;
-        Graph.Connect(invoker.OnInvoke, change.Execute);
+        host.Connect(invoker.OnInvoke, change.Execute);
         return invoker;
     }
 }

@@ -3,6 +3,7 @@ using Ombrix.Engine;
 using Ombrix.Engine.UI;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.Vexa.Basis.Components;
 using Zolt.Vexa.ProtoElements.Actions.ProgressBar;
 using Zolt.Vexa.ProtoElements.Components;
@@ -24,20 +25,20 @@ internal sealed class ProgressBarRig
         Fill.AnchoredPosition = new Vector2(-110f, 0f);
         Label = Engine.CreateObject("Label").AddComponent<QuillText>();
 
-        Host = Graph.NewHost(Engine, "bar");
-        Bar = Host.Add<HorizontalProgressBar>();
-        Graph.SetField(Bar, "_progressBarAmountTransform", Fill);
+        Host = Hosts.Inactive(Engine, "bar");
+        Bar = Host.AddNode<HorizontalProgressBar>();
+        Bar.SetStored("_progressBarAmountTransform", Fill);
         Bar.progressValueText = Label;
-        Graph.SetField(Bar, "progressValue", initialValue);
+        Bar.SetStored("progressValue", initialValue);
         Bar.animateProgress = animate;
         Bar.animationTime = animationTime;
-        Refresh = Host.Add<RefreshHorizontalProgressAmount>();
-        Text = Host.Add<UpdateHorizontalProgressText>();
-        Invoker = Host.Add<SignalInvoker>();
-        Graph.Connect(Bar.ValueChanged, Refresh.Execute);
-        Graph.Connect(Refresh.OnExecuted, Text.Execute);
-        Graph.Connect(Invoker.OnInvoke, Refresh.Reset);
-        Host.Activate();
+        Refresh = Host.AddNode<RefreshHorizontalProgressAmount>();
+        Text = Host.AddNode<UpdateHorizontalProgressText>();
+        Invoker = Host.AddNode<SignalInvoker>();
+        Host.Connect(Bar.ValueChanged, Refresh.Execute);
+        Host.Connect(Refresh.OnExecuted, Text.Execute);
+        Host.Connect(Invoker.OnInvoke, Refresh.Reset);
+        Host.SceneObject.SetActive(true);
         Refresh.OnExecuted!.AddListener(() => Refreshed++);
 
         // One frame has run, so animation steps see a last frame time, as they do in play.

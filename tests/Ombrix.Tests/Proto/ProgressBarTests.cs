@@ -2,6 +2,7 @@ using Ombrix.Engine;
 using Ombrix.Engine.UI;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.AppCore.Reflection;
 using Zolt.Vexa.Basis.Components;
 using Zolt.Vexa.ProtoElements.Actions.ProgressBar;
@@ -145,16 +146,16 @@ public class ProgressBarTests
         var image = engine.CreateObject<RectTransform>("Ring").AddComponent<Image>();
         image.FillAmount = 0.9f;
         var label = engine.CreateObject("Label").AddComponent<QuillText>();
-        var host = Graph.NewHost(engine);
-        var bar = host.Add<RadialProgressBar>();
-        Graph.SetField(bar, "_progressBarAmountImage", image);
+        var host = Hosts.Inactive(engine);
+        var bar = host.AddNode<RadialProgressBar>();
+        bar.SetStored("_progressBarAmountImage", image);
         bar.progressValueText = label;
-        Graph.SetField(bar, "progressValue", 0.4f);
-        var refresh = host.Add<RefreshRadialProgressAmount>();
-        var text = host.Add<UpdateRadialProgressText>();
-        Graph.Connect(bar.ValueChanged, refresh.Execute);
-        Graph.Connect(refresh.OnExecuted, text.Execute);
-        host.Activate();
+        bar.SetStored("progressValue", 0.4f);
+        var refresh = host.AddNode<RefreshRadialProgressAmount>();
+        var text = host.AddNode<UpdateRadialProgressText>();
+        host.Connect(bar.ValueChanged, refresh.Execute);
+        host.Connect(refresh.OnExecuted, text.Execute);
+        host.SceneObject.SetActive(true);
         Assert.Equal((0.9f, "40"), (image.FillAmount, label.Text));
 
         bar.ProgressValue = 0.625f;
@@ -169,15 +170,15 @@ public class ProgressBarTests
     public void ABarWithoutItsFillOrLabel_StopsItsHostsWiring(Type barType, string missing)
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
+        var host = Hosts.Inactive(engine);
         var bar = host.CreateNode(barType)!;
         var image = engine.CreateObject<RectTransform>("Fill");
-        Graph.SetField(bar, barType == typeof(HorizontalProgressBar) ? "_progressBarAmountTransform" : "_progressBarAmountImage",
+        bar.SetStored(barType == typeof(HorizontalProgressBar) ? "_progressBarAmountTransform" : "_progressBarAmountImage",
             barType == typeof(HorizontalProgressBar) ? image.Transform : image.AddComponent<Image>());
-        Graph.SetField(bar, "progressValueText", engine.CreateObject("Label").AddComponent<QuillText>());
-        Graph.SetField(bar, missing, null);
+        bar.SetStored("progressValueText", engine.CreateObject("Label").AddComponent<QuillText>());
+        bar.SetStored(missing, null);
 
-        host.Activate();
+        host.SceneObject.SetActive(true);
         Assert.False(host.IsWired);
         Assert.Contains(missing, log.Errors().Single());
     }

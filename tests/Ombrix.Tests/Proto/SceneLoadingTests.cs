@@ -4,6 +4,7 @@ using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.UI;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.AppCore.Reflection;
 using Zolt.Vexa.Basis.Components;
 using Zolt.Vexa.ProtoElements.Actions;
@@ -37,23 +38,23 @@ public sealed class SceneLoadingTests : IDisposable
         _engine.OpenScene("Lobby");
 
         var fill = (RectTransform)_engine.CreateObject<RectTransform>("Fill").Transform;
-        var barHost = Graph.NewHost(_engine, "bar");
-        var bar = barHost.Add<HorizontalProgressBar>();
-        Graph.SetField(bar, "_progressBarAmountTransform", fill);
+        var barHost = Hosts.Inactive(_engine, "bar");
+        var bar = barHost.AddNode<HorizontalProgressBar>();
+        bar.SetStored("_progressBarAmountTransform", fill);
         bar.progressValueText = _engine.CreateObject("Label").AddComponent<QuillText>();
-        Graph.SetField(bar, "progressValue", 0.5f);
-        barHost.Activate();
+        bar.SetStored("progressValue", 0.5f);
+        barHost.SceneObject.SetActive(true);
         bar.ValueChanged!.AddListener(() => _barValues.Add(bar.ProgressValue));
 
-        var host = Graph.NewHost(_engine, "loading screen");
-        _request = host.Add<SceneComponent>();
+        var host = Hosts.Inactive(_engine, "loading screen");
+        _request = host.AddNode<SceneComponent>();
         _request.sceneName = "Arena";
-        _loader = host.Add<AsyncSceneLoader>();
-        Graph.SetField(_loader, "_sceneComponent", _request);
+        _loader = host.AddNode<AsyncSceneLoader>();
+        _loader.SetStored("_sceneComponent", _request);
         _loader.horizontalProgressBar = bar;
-        var load = host.Add<LoadSceneAsync>();
-        Graph.Connect(_loader.OnLoadRequest, load.Execute);
-        host.Activate();
+        var load = host.AddNode<LoadSceneAsync>();
+        host.Connect(_loader.OnLoadRequest, load.Execute);
+        host.SceneObject.SetActive(true);
         host.SceneObject.SetActive(false);
         load.OnExecuted!.AddListener(() => _started++);
     }

@@ -1,6 +1,7 @@
 using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Tests.Support;
+using Zolt.AppCore.Extensions;
 using Zolt.Vexa.Basis.Components;
 using Zolt.Vexa.ProtoElements.Actions.RewardFence;
 using Zolt.Vexa.ProtoElements.Components.RewardFence;
@@ -18,11 +19,11 @@ internal sealed class FenceRow
     {
         Engine = TestEngine.Create(out var log);
         Log = log;
-        var host = Graph.NewHost(Engine, "fence");
+        var host = Hosts.Inactive(Engine, "fence");
         var holder = Engine.CreateObject("holder", host.SceneObject.Transform);
-        Fence = host.Add<Zolt.Vexa.ProtoElements.Components.RewardFence.RewardFence>();
-        Graph.SetField(Fence, "_itemsHolder", holder);
-        Graph.SetField(Fence, "_receivedItemsCount", authoredCount);
+        Fence = host.AddNode<Zolt.Vexa.ProtoElements.Components.RewardFence.RewardFence>();
+        Fence.SetStored("_itemsHolder", holder);
+        Fence.SetStored("_receivedItemsCount", authoredCount);
 
         var a = Slot("a", holder.Transform);
         var b = Slot("b", holder.Transform);
@@ -37,12 +38,12 @@ internal sealed class FenceRow
         };
         Slots["x"].SceneObject.SetActive(false);
 
-        var invoker = host.Add<SignalInvoker>();
-        var action = host.Add<UpdateRewardFenceItemsState>();
-        Graph.Connect(invoker.OnInvoke, action.Execute);
+        var invoker = host.AddNode<SignalInvoker>();
+        var action = host.AddNode<UpdateRewardFenceItemsState>();
+        host.Connect(invoker.OnInvoke, action.Execute);
         Mark = invoker;
         Action = action;
-        host.Activate();
+        host.SceneObject.SetActive(true);
     }
 
     public GameEngine Engine { get; }
@@ -67,7 +68,7 @@ internal sealed class FenceRow
 
         var marker = Engine.CreateObject(name + " marker", obj.Transform);
         var item = obj.AddComponent<RewardFenceItem>();
-        Graph.SetField(item, "_receivedStateMarker", marker);
+        item.SetStored("_receivedStateMarker", marker);
         return item;
     }
 }

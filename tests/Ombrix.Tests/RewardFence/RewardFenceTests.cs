@@ -2,6 +2,7 @@ using Ombrix.Engine;
 using Ombrix.Engine.Serialization;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.AppCore.Reflection;
 using Zolt.Vexa.Basis.Components;
 using Zolt.Vexa.ProtoElements.Actions.RewardFence;
@@ -93,14 +94,14 @@ public class RewardFenceTests
     public void ASlot_ShowsItsMarkerExactlyWhileReceived_FromWakeOn()
     {
         var engine = TestEngine.Create();
-        var host = Graph.NewHost(engine, "slot");
+        var host = Hosts.Inactive(engine, "slot");
         var marker = engine.CreateObject("marker", host.SceneObject.Transform);
-        var item = host.Add<RewardFenceItem>();
-        Graph.SetField(item, "_receivedStateMarker", marker);
-        Graph.SetField(item, "_receivedState", false);
+        var item = host.AddNode<RewardFenceItem>();
+        item.SetStored("_receivedStateMarker", marker);
+        item.SetStored("_receivedState", false);
         var changes = 0;
 
-        host.Activate();
+        host.SceneObject.SetActive(true);
         item.OnStateChanged!.AddListener(() => changes++);
         Assert.False(marker.ActiveSelf);
 
@@ -116,10 +117,10 @@ public class RewardFenceTests
     public void TheLink_RefreshesTheFenceOnAnotherObject_ThenSignalsItself()
     {
         var row = new FenceRow();
-        var host = Graph.NewHost(row.Engine, "link");
-        var link = host.Add<RewardFenceLink>();
-        Graph.SetField(link, "_rewardFence", row.Fence);
-        host.Activate();
+        var host = Hosts.Inactive(row.Engine, "link");
+        var link = host.AddNode<RewardFenceLink>();
+        link.SetStored("_rewardFence", row.Fence);
+        host.SceneObject.SetActive(true);
         var order = new List<string>();
         row.Fence.OnRefresh!.AddListener(() => order.Add("fence"));
         link.OnRefresh!.AddListener(() => order.Add("link"));
@@ -137,10 +138,10 @@ public class RewardFenceTests
     public void AComponentWithoutItsReference_ReportsTheField_AndKeepsWorkingWithoutIt(Type type, string field)
     {
         var engine = TestEngine.Create(out var log);
-        var host = Graph.NewHost(engine);
+        var host = Hosts.Inactive(engine);
         var node = (CoreComponent)host.CreateNode(type)!;
 
-        host.Activate();
+        host.SceneObject.SetActive(true);
 
         Assert.Contains(field, log.Errors().Single());
         switch (node)

@@ -5,6 +5,7 @@ using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Tweening;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.DrawPad.Components;
 using Zolt.DrawPad.Models;
 using Zolt.RocketFactory.Actions;
@@ -25,41 +26,41 @@ internal sealed class AssemblyRig
     {
         Set = new SegmentSet(templatesPerShape: 1);
         Engine = Set.Engine;
-        Host = Graph.NewHost(Engine, "rocket");
+        Host = Hosts.Inactive(Engine, "rocket");
         Container = Engine.CreateObject("segment container");
         var link = Container.AddComponent<RocketSegment>();
-        Graph.SetField(link, "_transform", Container.Transform);
+        link.SetStored("_transform", Container.Transform);
         Container.AddComponent<TweenAnimation>();
 
-        Rocket = Host.Add<RocketComponent>();
-        Graph.SetField(Rocket, "_segmentContainer", Container);
+        Rocket = Host.AddNode<RocketComponent>();
+        Rocket.SetStored("_segmentContainer", Container);
 
         Drawing = Engine.Assets.Create<SegmentModelCollection>("DrawPad/Drawing");
         Drawing.storable = false;
-        var drawingProvider = Host.Add<SegmentCollectionProvider>();
-        Graph.SetField(drawingProvider, "_scriptableCollection", Drawing);
+        var drawingProvider = Host.AddNode<SegmentCollectionProvider>();
+        drawingProvider.SetStored("_scriptableCollection", Drawing);
 
         Working = Engine.Assets.Create<RocketSegmentScriptableCollection>("Rocket/Working");
         Working.storable = false;
-        var working = Host.Add<RocketSegmentCollectionProvider>();
-        Graph.SetField(working, "_scriptableCollection", Working);
-        var templates = Host.Add<RocketSegmentCollectionProvider>();
-        Graph.SetField(templates, "_scriptableCollection", Set.Store);
+        var working = Host.AddNode<RocketSegmentCollectionProvider>();
+        working.SetStored("_scriptableCollection", Working);
+        var templates = Host.AddNode<RocketSegmentCollectionProvider>();
+        templates.SetStored("_scriptableCollection", Set.Store);
 
-        Convert = Host.Add<ConvertDrawpadDataToRocketData>();
-        Graph.Connect(drawingProvider.This, Convert.DrawpadSegmentsStorage);
-        Graph.Connect(working.This, Convert.RocketSegmentsStorage);
-        Autogenerate = Host.Add<AutogenerateSegments>();
-        Graph.Connect(working.This, Autogenerate.StoredRepository);
-        Graph.Connect(templates.This, Autogenerate.BlueprintRepository);
-        Build = Host.Add<BuildRocketFromCollection>();
-        Graph.Connect(working.This, Build.RocketSegmentCollectionProvider);
-        Clear = Host.Add<ClearRocket>();
-        Reveal = Host.Add<SetRocketSegmentRevealDelay>();
+        Convert = Host.AddNode<ConvertDrawpadDataToRocketData>();
+        Host.Connect(drawingProvider.This, Convert.DrawpadSegmentsStorage);
+        Host.Connect(working.This, Convert.RocketSegmentsStorage);
+        Autogenerate = Host.AddNode<AutogenerateSegments>();
+        Host.Connect(working.This, Autogenerate.StoredRepository);
+        Host.Connect(templates.This, Autogenerate.BlueprintRepository);
+        Build = Host.AddNode<BuildRocketFromCollection>();
+        Host.Connect(working.This, Build.RocketSegmentCollectionProvider);
+        Clear = Host.AddNode<ClearRocket>();
+        Reveal = Host.AddNode<SetRocketSegmentRevealDelay>();
 
         beforeWake?.Invoke(this);
         Engine.Log.AddSink(Log);
-        Host.Activate();
+        Host.SceneObject.SetActive(true);
     }
 
     public SegmentSet Set { get; }

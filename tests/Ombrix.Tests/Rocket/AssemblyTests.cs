@@ -3,6 +3,7 @@ using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Tweening;
 using Ombrix.Tests.Support;
+using Zolt.AppCore.Extensions;
 using Zolt.RocketFactory.Actions;
 using Zolt.RocketFactory.Components;
 using static Zolt.RocketFactory.Models.RocketSegmentType;
@@ -145,7 +146,7 @@ public class AssemblyTests
     [Fact]
     public void Build_WithAContainerWithoutARocketSegment_BuildsNothing()
     {
-        var rig = new AssemblyRig(r => Graph.SetField(r.Rocket, "_segmentContainer", r.Engine.CreateObject("bare")));
+        var rig = new AssemblyRig(r => r.Rocket.SetStored("_segmentContainer", r.Engine.CreateObject("bare")));
         rig.Draw(Quaternion.Identity);
         AssemblyRig.Run(rig.Convert);
         AssemblyRig.Run(rig.Autogenerate);
@@ -163,7 +164,7 @@ public class AssemblyTests
     public void SetRocketActiveStateTo_SetsTheFlag(bool before, bool state)
     {
         SetRocketActiveStateTo action = null!;
-        var rig = new AssemblyRig(r => action = r.Host.Add<SetRocketActiveStateTo>());
+        var rig = new AssemblyRig(r => action = r.Host.AddNode<SetRocketActiveStateTo>());
         action.state = state;
         rig.Rocket.Active = before;
 

@@ -5,6 +5,7 @@ using Ombrix.Engine;
 using Ombrix.Engine.Physics;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
 using Zolt.RocketFactory.Components;
 using Zolt.Vexa.Basis.Components.Handlers;
 using RocketComponent = Zolt.RocketFactory.Components.Rocket;
@@ -23,18 +24,18 @@ internal sealed class FlightRig
     public FlightRig(int segmentCount, Quaternion? segmentRotation = null, Action<FlightRig>? beforeWake = null)
     {
         Engine = TestEngine.Create();
-        Host = Graph.NewHost(Engine, "rocket");
+        Host = Hosts.Inactive(Engine, "rocket");
         Body = Host.SceneObject.AddComponent<Rigidbody>();
         Body.UseGravity = false;
         Body.IsKinematic = true;
-        Rocket = Host.Add<RocketComponent>();
-        Graph.SetField(Rocket, "_segmentContainer", Engine.CreateObject("segment template"));
-        Flying = Host.Add<FlyingRocket>();
-        Burn = Host.Add<BurnRocketSegments>();
-        Thrust = Host.Add<ApplyFlyForce>();
-        var fixedStep = Host.Add<FixedStepHandler>();
-        Graph.Connect(fixedStep.DeltaTime, Thrust.DeltaTime);
-        Graph.Connect(fixedStep.OnUpdate, Thrust.Execute);
+        Rocket = Host.AddNode<RocketComponent>();
+        Rocket.SetStored("_segmentContainer", Engine.CreateObject("segment template"));
+        Flying = Host.AddNode<FlyingRocket>();
+        Burn = Host.AddNode<BurnRocketSegments>();
+        Thrust = Host.AddNode<ApplyFlyForce>();
+        var fixedStep = Host.AddNode<FixedStepHandler>();
+        Host.Connect(fixedStep.DeltaTime, Thrust.DeltaTime);
+        Host.Connect(fixedStep.OnUpdate, Thrust.Execute);
 
         for (var k = 0; k < segmentCount; k++)
         {
@@ -43,12 +44,12 @@ internal sealed class FlightRig
             obj.Transform.LocalRotation = segmentRotation ?? Quaternion.Identity;
             obj.AddComponent<BoxCollider>().Size = new Vector3(1, SegmentHeight, 1);
             var segment = obj.AddComponent<RocketSegment>();
-            Graph.SetField(segment, "_transform", obj.Transform);
+            segment.SetStored("_transform", obj.Transform);
             Rocket.Segments.Add(segment);
         }
 
         beforeWake?.Invoke(this);
-        Host.Activate();
+        Host.SceneObject.SetActive(true);
 
         // A first, empty frame starts the handlers, so the first real frame already pushes.
         Engine.Step(0f);

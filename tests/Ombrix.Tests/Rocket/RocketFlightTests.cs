@@ -4,6 +4,7 @@ using App.Ombrix.Components.Rocket;
 using Ombrix.Engine;
 using Ombrix.Engine.Effects;
 using Ombrix.Tests.Support;
+using Zolt.AppCore.Extensions;
 
 namespace Ombrix.Tests.Rocket;
 
@@ -207,9 +208,9 @@ public class RocketFlightTests
             flameObject = r.Engine.CreateObject("flame", r.Host.SceneObject.Transform);
             flame = flameObject.AddComponent<ParticleSystem>();
             spark = r.Engine.CreateObject("spark", flameObject.Transform).AddComponent<ParticleSystem>();
-            fx = r.Host.Add<RocketEngineFX>();
-            Graph.SetField(fx, "_particleSystem", flame);
-            follow = r.Host.Add<SetEngineFXPositionToSegment>();
+            fx = r.Host.AddNode<RocketEngineFX>();
+            fx.SetStored("_particleSystem", flame);
+            follow = r.Host.AddNode<SetEngineFXPositionToSegment>();
         });
         var (flameAt, engineFx, followSegment) = (flameObject!.Transform, fx!, follow!);
 
@@ -234,7 +235,7 @@ public class RocketFlightTests
     public void ResetRocketRotation_StandsTheHostUpright()
     {
         ResetRocketRotation? reset = null;
-        var rig = new FlightRig(1, beforeWake: r => reset = r.Host.Add<ResetRocketRotation>());
+        var rig = new FlightRig(1, beforeWake: r => reset = r.Host.AddNode<ResetRocketRotation>());
         rig.Host.SceneObject.Transform.Rotation = Quaternion.CreateFromAxisAngle(Axis.X, 1f);
 
         reset!.Execute!.Invoke();

@@ -4,6 +4,8 @@ using Ombrix.Engine.Content;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
 using Zolt.AppCore.Attributes;
+using Zolt.AppCore.Extensions;
+using Zolt.AppCore.Ports;
 using Zolt.Vexa.StateMachine.Actions;
 using Zolt.Vexa.StateMachine.Components;
 using Zolt.Vexa.StateMachine.Scriptables;
@@ -15,18 +17,18 @@ public class StateMachineTests
 {
     /// <summary>A host with a state machine of <paramref name="asset"/> and a set action (or a check action) connected to it.</summary>
     private static (TMachine Machine, TAction Action) Wired<TMachine, TAction>(
-        GameEngine engine, DataAsset asset, List<string> fired, string name)
+        GameEngine engine, DataAsset asset, List<string> fired, string name, Func<TAction, InputComponent<TMachine>?> machinePort)
         where TMachine : CoreComponent
         where TAction : CoreAction
     {
-        var host = Graph.NewHost(engine, name);
-        var machine = host.Add<TMachine>();
-        Graph.SetField(machine, "_scriptableState", asset);
-        var action = host.Add<TAction>();
-        Graph.Connect(machine.This, (Zolt.AppCore.Ports.CorePort?)Graph.GetField(action, "StateMachine"));
-        ((Zolt.AppCore.Ports.OutputSignal)Graph.GetField(machine, "OnStateChanged")!).AddListener(() => fired.Add($"{name}.changed"));
+        var host = Hosts.Inactive(engine, name);
+        var machine = host.AddNode<TMachine>();
+        machine.SetStored("_scriptableState", asset);
+        var action = host.AddNode<TAction>();
+        host.Connect(machine.This, machinePort(action));
+        ((OutputSignal)machine.GetStored("OnStateChanged")!).AddListener(() => fired.Add($"{name}.changed"));
         action.OnExecuted!.AddListener(() => fired.Add($"{name}.done"));
-        host.Activate();
+        host.SceneObject.SetActive(true);
         Assert.True(host.IsWired);
         return (machine, action);
     }
@@ -37,8 +39,8 @@ public class StateMachineTests
         var engine = TestEngine.Create();
         var level = engine.Assets.Create<LevelScriptableState>("LevelState");
         var fired = new List<string>();
-        var (_, set) = Wired<LevelStateMachine, LevelSetStateTo>(engine, level, fired, "a");
-        Wired<LevelStateMachine, LevelSetStateTo>(engine, level, fired, "b");
+        var (_, set) = Wired<LevelStateMachine, LevelSetStateTo>(engine, level, fired, "a", a => a.StateMachine);
+        Wired<LevelStateMachine, LevelSetStateTo>(engine, level, fired, "b", a => a.StateMachine);
         set.State = LevelState.Win;
 
         set.ExecuteAction();
@@ -54,7 +56,7 @@ public class StateMachineTests
         var engine = TestEngine.Create();
         var app = engine.Assets.Create<AppScriptableState>("AppState");
         var fired = new List<string>();
-        var (machine, set) = Wired<AppStateMachine, AppSetStateTo>(engine, app, fired, "m");
+        var (machine, set) = Wired<AppStateMachine, AppSetStateTo>(engine, app, fired, "m", a => a.StateMachine);
         machine.Enabled = false;
 
         set.State = AppState.Started;
@@ -77,7 +79,7 @@ public class StateMachineTests
         var engine = TestEngine.Create();
         var app = engine.Assets.Create<AppScriptableState>("AppState");
         var fired = new List<string>();
-        var (machine, check) = Wired<AppStateMachine, AppCheckStateIs>(engine, app, fired, "m");
+        var (machine, check) = Wired<AppStateMachine, AppCheckStateIs>(engine, app, fired, "m", a => a.StateMachine);
         check.State = AppState.Started;
         app.State = current;
         fired.Clear();
@@ -86,6 +88,31 @@ public class StateMachineTests
 
         Assert.Equal(passes ? ["m.done"] : [], fired);
         Assert.Same(app, machine.ScriptableState);
+    }
+
+    [Theory]
+    [InlineData(AppState.Started, true)]
+    [InlineData(AppState.Ended, false)]
+    public void CheckRunByTheChangeSignal_SeesTheNewState(AppState next, bool passes)
+    {
+        var engine = TestEngine.Create();
+        var app = engine.Assets.Create<AppScriptableState>("AppState");
+        app.State = next == AppState.Started ? AppState.Ended : AppState.Started;
+        var host = Hosts.Inactive(engine);
+        var machine = host.AddNode<AppStateMachine>();
+        machine.SetStored("_scriptableState", app);
+        var check = host.AddNode<AppCheckStateIs>();
+        check.State = AppState.Started;
+        host.Connect(machine.This, check.StateMachine);
+        host.Connect(machine.OnStateChanged, check.Execute);
+        var passed = 0;
+        check.OnExecuted!.AddListener(() => passed++);
+        host.SceneObject.SetActive(true);
+        Assert.True(host.IsWired);
+
+        app.State = next;
+
+        Assert.Equal(passes ? 1 : 0, passed);
     }
 
     [Fact]

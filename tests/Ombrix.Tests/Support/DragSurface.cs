@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombrix.Engine;
+using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
 using Zolt.AppCore;
 using Zolt.Vexa.Basis.Components.Handlers;
@@ -22,7 +23,7 @@ internal sealed class DragSurface
         pad.SetActive(false);
         ((RectTransform)pad.Transform).SizeDelta = new Vector2(400f, 400f);
         pad.AddComponent<Image>();
-        Handler = pad.AddComponent<CoreEntity>().Add<DragHandler>();
+        Handler = pad.AddComponent<CoreEntity>().AddNode<DragHandler>();
         pad.SetActive(true);
     }
 

@@ -22,6 +22,9 @@ internal sealed class Step : CoreAction
 
     [InjectComponent] private TraceLog? _trace;
 
+    /// <summary>The trace log wiring injected, if any.</summary>
+    public TraceLog? InjectedTrace => _trace;
+
     protected override bool Action()
     {
         _trace?.Lines.Add(Label);
@@ -60,6 +63,9 @@ internal sealed class Reader : CoreAction
     public InputComponent<Source>? Source;
 
     [InjectComponent] private TraceLog? _trace;
+
+    /// <summary>The trace log wiring injected, if any.</summary>
+    public TraceLog? InjectedTrace => _trace;
 
     protected override bool Action()
     {

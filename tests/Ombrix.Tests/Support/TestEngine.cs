@@ -1,4 +1,5 @@
 using Ombrix.Engine;
+using Ombrix.Engine.Audio;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
 
@@ -7,7 +8,7 @@ namespace Ombrix.Tests.Support;
 /// <summary>Builds engines for tests: seeded, capturing their log, with a private data folder.</summary>
 internal static class TestEngine
 {
-    public static GameEngine Create(out CapturingLogSink log, IFileService? files = null, string? dataDirectory = null, int seed = 1234)
+    public static GameEngine Create(out CapturingLogSink log, IFileService? files = null, string? dataDirectory = null, int seed = 1234, IAudioBackend? audio = null)
     {
         log = new CapturingLogSink();
         return new GameEngine(new EngineSettings
@@ -15,6 +16,7 @@ internal static class TestEngine
             RandomSeed = seed,
             LogSinks = [log],
             Files = files,
+            AudioBackend = audio,
             DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "ombrix-tests", System.Guid.NewGuid().ToString("N")),
         });
     }

@@ -54,13 +54,14 @@ internal sealed class IntegerCodec<T> : ValueCodec<T>
         {
             value = unsigned;
         }
+        else if (!IsIntegral(reader.ValueSpan))
+        {
+            // Decided on the digits, since a decimal rounds: 1e-400 and 1.00…001 would read as integers.
+            throw new StoredDataException($"{Text(ref reader)} is not an integer ({_typeName})");
+        }
         else if (reader.TryGetDecimal(out decimal exact))
         {
-            // Fractions and exponents: 2.5E+3 is 2500, 1.5 is not an integer.
-            if (exact != decimal.Truncate(exact))
-            {
-                throw new StoredDataException($"{Text(ref reader)} is not an integer ({_typeName})");
-            }
+            // Exponents: 2.5E+3 is 2500.
 
             value = Int128.CreateTruncating(exact);
         }
@@ -82,6 +83,60 @@ internal sealed class IntegerCodec<T> : ValueCodec<T>
 
     private StoredDataException OutOfRange(ref Utf8JsonReader reader) =>
         new($"{Text(ref reader)} is out of range for {_typeName}");
+
+    /// <summary>
+    /// Whether a JSON number's text (<c>-12.50e1</c>) is a whole number: every digit after the
+    /// point, once the exponent has moved it, is zero.
+    /// </summary>
+    internal static bool IsIntegral(ReadOnlySpan<byte> number)
+    {
+        int e = number.IndexOfAny((byte)'e', (byte)'E');
+        ReadOnlySpan<byte> mantissa = e < 0 ? number : number[..e];
+        long exponent = 0;
+        if (e >= 0)
+        {
+            ReadOnlySpan<byte> digits = number[(e + 1)..];
+            bool negative = digits.Length > 0 && digits[0] == (byte)'-';
+            if (digits.Length > 0 && digits[0] is (byte)'-' or (byte)'+')
+            {
+                digits = digits[1..];
+            }
+
+            foreach (byte d in digits)
+            {
+                // Beyond any number of digits a file can hold, the exponent's size no longer matters.
+                exponent = Math.Min(exponent * 10 + (d - '0'), int.MaxValue);
+            }
+
+            exponent = negative ? -exponent : exponent;
+        }
+
+        if (mantissa.Length > 0 && mantissa[0] == (byte)'-')
+        {
+            mantissa = mantissa[1..];
+        }
+
+        int point = mantissa.IndexOf((byte)'.');
+        int integerDigits = point < 0 ? mantissa.Length : point;
+        long firstFractionDigit = integerDigits + exponent;
+        int index = 0;
+        foreach (byte d in mantissa)
+        {
+            if (d == (byte)'.')
+            {
+                continue;
+            }
+
+            if (index >= firstFractionDigit && d != (byte)'0')
+            {
+                return false;
+            }
+
+            index++;
+        }
+
+        return true;
+    }
 
     private static string Text(ref Utf8JsonReader reader) => Encoding.UTF8.GetString(reader.ValueSpan);
 }

@@ -51,8 +51,10 @@ public static class StoredFieldExtensions
         throw new ArgumentException($"{Describe(target)} has no stored field '{name}'.", nameof(name));
     }
 
+    /// <summary>A node by class and id (and object, for a component node), so two of one class tell apart.</summary>
     private static string Describe(object target) => target switch
     {
+        CoreComponent node => $"{target.GetType().Name} {node.NodeID} on '{node.SceneObject.Name}'",
         Component component => $"{target.GetType().Name} on '{component.SceneObject.Name}'",
         ICoreNode node => $"{target.GetType().Name} {node.NodeID}",
         _ => target.GetType().Name,

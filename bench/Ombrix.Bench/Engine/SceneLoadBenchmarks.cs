@@ -1,0 +1,85 @@
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Ombrix.Engine;
+using Ombrix.Engine.Content;
+using Ombrix.Engine.Diagnostics;
+
+namespace Ombrix.Bench.Engine;
+
+/// <summary>
+/// Loading big hierarchies from content files: a flat scene of 100,000 objects, a chain as deep
+/// as a file may nest, and a 10,000-deep chain, which is refused before any object is linked.
+/// Each load replaces the previous scene, so its objects are destroyed inside the measurement.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class SceneLoadBenchmarks
+{
+    private const int FlatObjects = 100_000;
+    private const int RefusedDepth = 10_000;
+
+    private string _root = null!;
+    private GameEngine _engine = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _root = Path.Combine(Path.GetTempPath(), "ombrix-bench-scenes", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
+        Write("Flat", FlatObjects, chained: false);
+        Write("Deepest", ContentLibrary.MaxHierarchyDepth, chained: true);
+        Write("TooDeep", RefusedDepth, chained: true);
+        _engine = new GameEngine(new EngineSettings { RandomSeed = 1, ContentRoot = _root, LogSinks = [new CapturingLogSink()] });
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _engine.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    private void Write(string name, int count, bool chained)
+    {
+        var text = new StringBuilder("""{"kind":"scene","objects":[""");
+        for (var i = 1; i <= count; i++)
+        {
+            text.Append(i == 1 ? string.Empty : ",")
+                .Append("{\"id\":").Append(i * 2)
+                .Append(",\"name\":\"o").Append(i).Append('"')
+                .Append(chained && i > 1 ? $",\"parent\":{(i - 1) * 2}" : string.Empty)
+                .Append(",\"transform\":{\"id\":").Append((i * 2) + 1)
+                .Append(",\"fields\":{\"_localPosition\":{\"x\":1,\"y\":2,\"z\":3}}}}");
+        }
+
+        File.WriteAllText(Path.Combine(_root, "scenes", name + ".scene.json"), text.Append("]}").ToString());
+    }
+
+    [Benchmark]
+    public int OpenFlatScene100k()
+    {
+        _engine.OpenScene("Flat");
+        return _engine.ActiveScene.Roots.Count;
+    }
+
+    [Benchmark]
+    public int OpenChainAtTheDepthLimit()
+    {
+        _engine.OpenScene("Deepest");
+        return _engine.ActiveScene.Roots.Count;
+    }
+
+    [Benchmark]
+    public string RefuseChain10kDeep()
+    {
+        try
+        {
+            _engine.OpenScene("TooDeep");
+            throw new InvalidOperationException("a 10,000-deep chain was loaded");
+        }
+        catch (ContentException e)
+        {
+            return e.Problem;
+        }
+    }
+}

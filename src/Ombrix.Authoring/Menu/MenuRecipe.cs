@@ -1,0 +1,213 @@
+using System.Numerics;
+using App.Ombrix.Actions.Menu;
+using Ombrix.Authoring.Building;
+using Ombrix.Authoring.Screens;
+using Ombrix.Engine;
+using Ombrix.Engine.Animation;
+using Ombrix.Engine.Rendering;
+using Ombrix.Engine.UI;
+using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
+using Zolt.CoinCollector.Actions;
+using Zolt.Vexa.Basis.Components;
+using Zolt.Vexa.Basis.Components.Handlers;
+using Zolt.Vexa.Basis.Components.Links;
+using Zolt.Vexa.ProtoElements.Actions;
+using Zolt.Vexa.ProtoElements.Actions.ProgressBar;
+using Zolt.Vexa.ProtoElements.Components;
+using Zolt.Vexa.ScriptableORM.Components;
+using Zolt.Vexa.ScriptableORM.Models;
+using EngineColor = Ombrix.Engine.Color;
+
+namespace Ombrix.Authoring.Menu;
+
+/// <summary>
+/// The menu the game opens in: a large title over a spinning rocket, the level reached and the
+/// coin balance (both loaded from their store files when the menu starts), a Play button that
+/// shows the loading screen and loads the race in the background while the screen's bar follows
+/// the load, and buttons to the climbing demo and the joystick playground.
+/// </summary>
+public sealed class MenuRecipe : IContentRecipe
+{
+    public const string SceneName = "menu";
+
+    /// <summary>The scene Play loads.</summary>
+    public const string RaceScene = "race";
+
+    public const string ClimbScene = "climb";
+
+    public const string PlaygroundScene = "playground";
+
+    /// <summary>What the level label says before the number.</summary>
+    public const string LevelPrefix = "Level ";
+
+    private static readonly EngineColor Night = new(0.16f, 0.18f, 0.42f);
+    private static readonly EngineColor Ink = new(0.10f, 0.11f, 0.25f, 0.78f);
+    private static readonly EngineColor Gold = new(1f, 0.80f, 0.18f);
+    private static readonly EngineColor Play = new(1f, 0.42f, 0.22f);
+    private static readonly EngineColor Climb = new(0.22f, 0.70f, 0.45f);
+    private static readonly EngineColor Playground = new(0.25f, 0.55f, 0.95f);
+
+    public void Build(ContentBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        var level = GameStores.Level(builder);
+        var coins = GameStores.Coins(builder);
+        var paints = new Paints(
+            Paint(builder, "Hull", new EngineColor(0.95f, 0.95f, 0.97f)),
+            Paint(builder, "Nose", new EngineColor(0.95f, 0.30f, 0.25f)),
+            Paint(builder, "Fin", new EngineColor(0.25f, 0.45f, 0.95f)),
+            Paint(builder, "Window", new EngineColor(0.55f, 0.85f, 1f)),
+            Paint(builder, "Flame", new EngineColor(1f, 0.70f, 0.15f)));
+
+        builder.Scene(SceneName, scene =>
+        {
+            WorldParts.View(scene, new Vector3(0f, 0f, -10f), Vector3.Zero, Night);
+            BuildRocket(scene, paints);
+            BuildCanvas(scene, level, coins);
+        });
+    }
+
+    private static Material Paint(ContentBuilder builder, string name, EngineColor color) =>
+        builder.Asset<Material>("Menu/" + name, m => m.Color = color);
+
+    /// <summary>A rocket of primitives between the title and the buttons, turning slowly and bobbing.</summary>
+    private static void BuildRocket(SceneParts scene, Paints paints)
+    {
+        var holder = scene.Root("Menu Rocket");
+        holder.Transform.Position = new Vector3(0f, 0.36f, 0f);
+        holder.Transform.LocalScale = new Vector3(0.68f);
+        holder.Transform.EulerAngles = new Vector3(0f, 0f, -12f);
+        var animator = holder.AddComponent<Animator>();
+        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Spin, axis = Axis.Y, frequency = 0.25f });
+        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Bob, axis = Axis.Y, amplitude = 0.2f, frequency = 0.6f });
+
+        var parent = holder.Transform;
+        WorldParts.Primitive(scene, "Body", PrimitiveShape.Cylinder, paints.Hull, new Vector3(0f, 0f, 0f), new Vector3(1f, 1.1f, 1f), parent);
+        WorldParts.Primitive(scene, "Nose", PrimitiveShape.Sphere, paints.Nose, new Vector3(0f, 1.15f, 0f), new Vector3(0.98f, 1.3f, 0.98f), parent);
+        WorldParts.Primitive(scene, "Window", PrimitiveShape.Sphere, paints.Window, new Vector3(0f, 0.35f, -0.42f), new Vector3(0.42f, 0.42f, 0.2f), parent);
+        WorldParts.Primitive(scene, "Left fin", PrimitiveShape.Cube, paints.Fin, new Vector3(-0.62f, -0.85f, 0f), new Vector3(0.35f, 0.8f, 0.18f), parent);
+        WorldParts.Primitive(scene, "Right fin", PrimitiveShape.Cube, paints.Fin, new Vector3(0.62f, -0.85f, 0f), new Vector3(0.35f, 0.8f, 0.18f), parent);
+        WorldParts.Primitive(scene, "Flame", PrimitiveShape.Sphere, paints.Flame, new Vector3(0f, -1.25f, 0f), new Vector3(0.55f, 0.7f, 0.55f), parent);
+    }
+
+    private static void BuildCanvas(SceneParts scene, IntScriptableModel level, IntScriptableModel coins)
+    {
+        var canvasObject = scene.Root<RectTransform>("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var canvas = canvasObject.Transform;
+        var top = new Vector2(0.5f, 1f);
+        var bottom = new Vector2(0.5f, 0f);
+
+        // The coin balance in a pill in the top right corner.
+        var purse = ScreenParts.Rect(canvas, "Coin Purse", new Vector2(1f, 1f), new Vector2(-215f, -110f), new Vector2(360f, 124f));
+        ScreenParts.Paint(purse, Ink, cornerRadius: 62f);
+        var coin = ScreenParts.Rect(purse.Transform, "Coin Icon", new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(92f, 92f));
+        ScreenParts.Paint(coin, Gold, ImageShape.Circle);
+        var coinInner = ScreenParts.Fill(coin.Transform, "Coin Inner", 16f);
+        ScreenParts.Paint(coinInner, new EngineColor(1f, 0.65f, 0.1f), ImageShape.Circle);
+        var coinsArea = ScreenParts.Rect(purse.Transform, "Coins Area", new Vector2(0f, 0.5f), new Vector2(240f, 0f), new Vector2(210f, 110f));
+        var coinsText = ScreenParts.Label(coinsArea.Transform, "Coins Text", "0", 72f, EngineColor.White, TextAlignment.Left);
+
+        // The title.
+        var title = ScreenParts.Rect(canvas, "Title", top, new Vector2(0f, -400f), new Vector2(1000f, 240f));
+        var shadow = ScreenParts.Label(title.Transform, "Title Shadow", "OMBRIX", 190f, new EngineColor(0.05f, 0.05f, 0.15f, 0.6f));
+        ((RectTransform)shadow.Transform).AnchoredPosition = new Vector2(8f, -10f);
+        ScreenParts.Label(title.Transform, "Title Text", "OMBRIX", 190f, Gold);
+        var subtitle = ScreenParts.Rect(canvas, "Subtitle", top, new Vector2(0f, -560f), new Vector2(1000f, 90f));
+        ScreenParts.Label(subtitle.Transform, "Subtitle Text", "draw a rocket, race to the top", 54f, new EngineColor(0.85f, 0.88f, 1f));
+
+        // The level reached, in a badge above Play.
+        var badge = ScreenParts.Rect(canvas, "Level Badge", bottom, new Vector2(0f, 700f), new Vector2(520f, 130f));
+        ScreenParts.Paint(badge, Ink, cornerRadius: 65f);
+        var levelText = ScreenParts.Label(badge.Transform, "Level Text", LevelPrefix + "1", 84f, EngineColor.White);
+
+        var play = ScreenParts.Button(canvas, "Play Button", "PLAY", bottom, new Vector2(0f, 480f), new Vector2(700f, 220f), Play, 120f);
+        var climb = ScreenParts.Button(canvas, "Climb Button", "CLIMB", bottom, new Vector2(-250f, 215f), new Vector2(440f, 150f), Climb, 68f);
+        var playground = ScreenParts.Button(canvas, "Playground Button", "PLAYGROUND", bottom, new Vector2(250f, 215f), new Vector2(440f, 150f), Playground, 60f);
+
+        var menu = BuildMenuGraph(canvasObject, level, coins, levelText, coinsText);
+        climb.onClick.Add(menu.Climb, nameof(SceneComponent.RequestLoadScene));
+        playground.onClick.Add(menu.Playground, nameof(SceneComponent.RequestLoadScene));
+
+        // Last child of the canvas, so it is drawn over everything and takes every touch.
+        var loader = BuildLoadingScreen(canvas);
+        play.onClick.Add(loader, nameof(AsyncSceneLoader.LoadRequest));
+    }
+
+    /// <summary>
+    /// The canvas's graph: on start, load both stores and show them; show them again whenever they
+    /// change or load; and the two scene requests the small buttons make.
+    /// </summary>
+    private static MenuGraph BuildMenuGraph(SceneObject canvasObject, IntScriptableModel level, IntScriptableModel coins, QuillText levelText, QuillText coinsText)
+    {
+        var host = ScreenParts.Host(canvasObject);
+        var start = host.AddNode<StartHandler>();
+        var levelStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", level);
+        var coinStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", coins);
+        var levelLabel = host.AddNode<QuillTextLink>().SetStored("_quillText", levelText);
+        var coinLabel = host.AddNode<QuillTextLink>().SetStored("_quillText", coinsText);
+
+        var showLevel = host.AddNode<SetIntModelValueToText>();
+        showLevel.prefix = LevelPrefix;
+        host.Connect(levelLabel.This, showLevel.QuillTextLink);
+        host.Connect(levelStore.This, showLevel.IntScriptableModelProvider);
+        var showCoins = host.AddNode<SetScriptableCoinValueToText>();
+        host.Connect(coinLabel.This, showCoins.QuillTextLink);
+        host.Connect(coinStore.This, showCoins.IntScriptableModelProvider);
+
+        host.Connect(start.OnStart, levelStore.CallLoad);
+        host.Connect(start.OnStart, coinStore.CallLoad);
+        host.Connect(start.OnStart, showLevel.Execute);
+        host.Connect(start.OnStart, showCoins.Execute);
+        host.Connect(levelStore.OnLoaded, showLevel.Execute);
+        host.Connect(levelStore.OnValueChanged, showLevel.Execute);
+        host.Connect(coinStore.OnLoaded, showCoins.Execute);
+        host.Connect(coinStore.OnValueChanged, showCoins.Execute);
+
+        return new MenuGraph(ScreenParts.SceneRequest(host, ClimbScene), ScreenParts.SceneRequest(host, PlaygroundScene));
+    }
+
+    /// <summary>
+    /// The loading screen, hidden until Play: a full-screen panel with a bar. Its loader shows it,
+    /// empties the bar and starts the background load of the race; every change of the bar's
+    /// value moves the fill and rewrites the percentage.
+    /// </summary>
+    private static AsyncSceneLoader BuildLoadingScreen(Transform canvas)
+    {
+        var screen = ScreenParts.Fill(canvas, "Loading Screen");
+        screen.SetActive(false);
+        ScreenParts.Paint(screen, new EngineColor(0.09f, 0.10f, 0.24f), ImageShape.Rectangle, raycastTarget: true);
+        var caption = ScreenParts.Rect(screen.Transform, "Loading Caption", new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(900f, 140f));
+        ScreenParts.Label(caption.Transform, "Loading Text", "Loading race...", 86f, EngineColor.White);
+
+        var track = ScreenParts.Rect(screen.Transform, "Loading Bar", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(820f, 84f));
+        ScreenParts.Paint(track, new EngineColor(0.03f, 0.04f, 0.12f), cornerRadius: 42f);
+        var fill = ScreenParts.Fill(track.Transform, "Loading Fill", 10f);
+        ScreenParts.Paint(fill, Gold, cornerRadius: 32f);
+        var percent = ScreenParts.Rect(screen.Transform, "Loading Percent", new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(400f, 100f));
+        var percentText = ScreenParts.Label(percent.Transform, "Percent Text", "0", 64f, Gold);
+
+        var barHost = ScreenParts.Host(track);
+        var bar = barHost.AddNode<HorizontalProgressBar>()
+            .SetStored("_progressBarAmountTransform", (RectTransform)fill.Transform);
+        bar.progressValueText = percentText;
+        var refresh = barHost.AddNode<RefreshHorizontalProgressAmount>();
+        var text = barHost.AddNode<UpdateHorizontalProgressText>();
+        barHost.Connect(bar.ValueChanged, refresh.Execute);
+        barHost.Connect(bar.ValueChanged, text.Execute);
+
+        var host = ScreenParts.Host(screen);
+        var request = host.AddNode<SceneComponent>();
+        request.sceneName = RaceScene;
+        var loader = host.AddNode<AsyncSceneLoader>().SetStored("_sceneComponent", request);
+        loader.horizontalProgressBar = bar;
+        var load = host.AddNode<LoadSceneAsync>();
+        host.Connect(loader.OnLoadRequest, load.Execute);
+        return loader;
+    }
+
+    private sealed record Paints(Material Hull, Material Nose, Material Fin, Material Window, Material Flame);
+
+    private sealed record MenuGraph(SceneComponent Climb, SceneComponent Playground);
+}

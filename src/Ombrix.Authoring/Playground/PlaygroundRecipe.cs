@@ -1,0 +1,237 @@
+using System.Numerics;
+using App.Ombrix.Actions.Menu;
+using App.Ombrix.Actions.Playground;
+using Ombrix.Authoring.Building;
+using Ombrix.Authoring.Graphs;
+using Ombrix.Authoring.Menu;
+using Ombrix.Authoring.Screens;
+using Ombrix.Engine;
+using Ombrix.Engine.Animation;
+using Ombrix.Engine.Physics;
+using Ombrix.Engine.Rendering;
+using Ombrix.Engine.UI;
+using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
+using Zolt.CoinCollector.Actions;
+using Zolt.CoinCollector.Components;
+using Zolt.Vexa.Basis.Actions.SceneObject;
+using Zolt.Vexa.Basis.Components;
+using Zolt.Vexa.Basis.Components.Handlers;
+using Zolt.Vexa.Basis.Components.Links;
+using Zolt.Vexa.HyperControls.Actions.Movables;
+using Zolt.Vexa.HyperControls.Components;
+using Zolt.Vexa.HyperControls.Components.Joystick;
+using Zolt.Vexa.HyperControls.Components.Movables;
+using Zolt.Vexa.HyperControls.Scriptables;
+using Zolt.Vexa.ScriptableORM.Components;
+using Zolt.Vexa.ScriptableORM.Models;
+using EngineColor = Ombrix.Engine.Color;
+
+namespace Ombrix.Authoring.Playground;
+
+/// <summary>
+/// The joystick playground: a walled yard where one joystick drives two movers at once. The blue
+/// ball is a rigid body whose velocity the joystick sets every physics step, so walls stop it and
+/// it shoves the crates; the orange ghost is a transform the joystick translates every frame, so
+/// it glides through crates and walls alike. Both collect the gems. Three buttons switch the
+/// joystick between its placement modes.
+/// </summary>
+public sealed class PlaygroundRecipe : IContentRecipe
+{
+    public const string SceneName = "playground";
+
+    /// <summary>Speed of both movers at full deflection, in units per second.</summary>
+    public const float Speed = 5f;
+
+    /// <summary>Where the ball and the ghost start; the space to their right and ahead is clear.</summary>
+    public static readonly Vector3 BallStart = new(-2.5f, 0.6f, -3f);
+
+    public static readonly Vector3 GhostStart = new(2.5f, 0.6f, -3f);
+
+    private const float YardWidth = 13f;
+    private const float YardDepth = 16f;
+
+    private static readonly EngineColor Grass = new(0.45f, 0.72f, 0.42f);
+    private static readonly EngineColor Sky = new(0.62f, 0.80f, 0.98f);
+
+    public void Build(ContentBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        var paints = new Paints(
+            Paint(builder, "Grass", Grass),
+            Paint(builder, "Wall", new EngineColor(0.93f, 0.88f, 0.78f)),
+            Paint(builder, "Ball", new EngineColor(0.22f, 0.45f, 0.95f)),
+            Paint(builder, "Ghost", new EngineColor(1f, 0.55f, 0.2f)),
+            Paint(builder, "Crate", new EngineColor(0.78f, 0.55f, 0.30f)),
+            Paint(builder, "Gem", new EngineColor(1f, 0.82f, 0.2f)));
+        var stick = builder.Asset<ScriptableAxis2D>("Playground/Stick");
+        var gems = builder.Asset<IntScriptableModel>("Playground/Gems", m =>
+        {
+            m.storable = false;
+            m.Model.SetStored("_guid", StableIds.For("Playground/Gems"));
+        });
+
+        builder.Scene(SceneName, scene =>
+        {
+            WorldParts.View(scene, new Vector3(0f, 22f, -15f), new Vector3(60f, 0f, 0f), Sky);
+            BuildYard(scene, paints);
+            BuildMovers(scene, paints, stick);
+            BuildCrates(scene, paints);
+            BuildGems(scene, paints, gems);
+            BuildCanvas(scene, stick, gems);
+        });
+    }
+
+    private static Material Paint(ContentBuilder builder, string name, EngineColor color) =>
+        builder.Asset<Material>("Playground/" + name, m => m.Color = color);
+
+    /// <summary>The ground and four low walls, static boxes.</summary>
+    private static void BuildYard(SceneParts scene, Paints paints)
+    {
+        var yard = scene.Root("Yard");
+        WorldParts.Primitive(scene, "Ground", PrimitiveShape.Cube, paints.Grass, new Vector3(0f, -0.5f, 0f), new Vector3(YardWidth + 2f, 1f, YardDepth + 2f), yard.Transform).AddComponent<BoxCollider>();
+        var x = (YardWidth / 2f) + 0.5f;
+        var z = (YardDepth / 2f) + 0.5f;
+        WorldParts.Primitive(scene, "Left Wall", PrimitiveShape.Cube, paints.Wall, new Vector3(-x, 0.5f, 0f), new Vector3(1f, 1f, YardDepth + 2f), yard.Transform).AddComponent<BoxCollider>();
+        WorldParts.Primitive(scene, "Right Wall", PrimitiveShape.Cube, paints.Wall, new Vector3(x, 0.5f, 0f), new Vector3(1f, 1f, YardDepth + 2f), yard.Transform).AddComponent<BoxCollider>();
+        WorldParts.Primitive(scene, "Far Wall", PrimitiveShape.Cube, paints.Wall, new Vector3(0f, 0.5f, z), new Vector3(YardWidth, 1f, 1f), yard.Transform).AddComponent<BoxCollider>();
+        WorldParts.Primitive(scene, "Near Wall", PrimitiveShape.Cube, paints.Wall, new Vector3(0f, 0.5f, -z), new Vector3(YardWidth, 1f, 1f), yard.Transform).AddComponent<BoxCollider>();
+    }
+
+    /// <summary>The two movers, each reading the shared stick through a decorator on its own object.</summary>
+    private static void BuildMovers(SceneParts scene, Paints paints, ScriptableAxis2D stick)
+    {
+        var ball = WorldParts.Primitive(scene, "Ball", PrimitiveShape.Sphere, paints.Ball, BallStart, new Vector3(1.2f));
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        var body = ball.AddComponent<Rigidbody>();
+        body.Mass = 2f;
+        body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
+        var ballHost = ScreenParts.Host(ball);
+        var ballInput = ballHost.AddNode<ScriptableAxis2DDecorator>().SetStored("_scriptableAxis2D", stick);
+        var rolling = ballHost.AddNode<RigidbodyMovable>()
+            .SetStored("_rigidbody", body)
+            .SetStored("_inputAxis", ballInput);
+        rolling.sensitivity = Speed;
+        ballHost.AddNode<CoinCollector>();
+        var fixedStep = ballHost.AddNode<FixedStepHandler>();
+        ballHost.Connect(fixedStep.OnUpdate, ballHost.AddNode<RigidbodySetVelocityXZ>().Execute);
+
+        // A kinematic body with a trigger: it passes through everything, and gems still feel it.
+        var ghost = WorldParts.Primitive(scene, "Ghost", PrimitiveShape.Cube, paints.Ghost, GhostStart, new Vector3(1.1f));
+        ghost.AddComponent<BoxCollider>().IsTrigger = true;
+        ghost.AddComponent<Rigidbody>().IsKinematic = true;
+        var ghostHost = ScreenParts.Host(ghost);
+        var ghostInput = ghostHost.AddNode<ScriptableAxis2DDecorator>().SetStored("_scriptableAxis2D", stick);
+        var gliding = ghostHost.AddNode<TransformMovable>()
+            .SetStored("_inputAxis", ghostInput)
+            .SetStored("_transform", ghost.Transform);
+        gliding.sensitivity = Speed;
+        ghostHost.AddNode<TransformLink>().SetStored("_transform", ghost.Transform);
+        ghostHost.AddNode<CoinCollector>();
+        var update = ghostHost.AddNode<UpdateHandler>();
+        var move = ghostHost.AddNode<TransformMoveXZ>();
+        ghostHost.Connect(update.DeltaTime, move.DeltaTime);
+        ghostHost.Connect(update.OnUpdate, move.Execute);
+    }
+
+    private static void BuildCrates(SceneParts scene, Paints paints)
+    {
+        Vector3[] places = [new(-3.5f, 0.5f, 2.5f), new(-2.2f, 0.5f, 4f), new(0f, 0.5f, 1.5f), new(3.8f, 0.5f, 3f), new(1.5f, 0.5f, 6f), new(-4.5f, 0.5f, 6f)];
+        for (var i = 0; i < places.Length; i++)
+        {
+            var crate = WorldParts.Primitive(scene, $"Crate {i}", PrimitiveShape.Cube, paints.Crate, places[i], Vector3.One);
+            crate.Transform.EulerAngles = new Vector3(0f, i * 17f, 0f);
+            crate.AddComponent<BoxCollider>();
+            crate.AddComponent<Rigidbody>().Mass = 0.6f;
+        }
+    }
+
+    /// <summary>Spinning gems, each worth one: the first collector to touch one adds it to the count and the gem goes.</summary>
+    private static void BuildGems(SceneParts scene, Paints paints, IntScriptableModel count)
+    {
+        Vector3[] places = [new(-5f, 0.7f, -6f), new(2.5f, 0.7f, -6.5f), new(0f, 0.7f, -1f), new(-5f, 0.7f, 1f), new(5f, 0.7f, 0.5f), new(-1.5f, 0.7f, 6.8f), new(3f, 0.7f, 6.8f), new(0f, 0.7f, 4f)];
+        for (var i = 0; i < places.Length; i++)
+        {
+            var gem = scene.Root($"Gem {i}");
+            gem.Transform.Position = places[i];
+            var trigger = gem.AddComponent<SphereCollider>();
+            trigger.Radius = 0.5f;
+            trigger.IsTrigger = true;
+            var spinner = WorldParts.Primitive(scene, "Sparkle", PrimitiveShape.Cylinder, paints.Gem, Vector3.Zero, new Vector3(0.7f, 0.08f, 0.7f), gem.Transform);
+            spinner.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            var animator = gem.AddComponent<Animator>();
+            animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Spin, axis = Axis.Y, frequency = 0.6f });
+            animator.Parameters.Add(new AnimatorParameter { name = Animator.DefaultOffsetParameter, value = i * 0.13f });
+
+            var host = ScreenParts.Host(gem);
+            var collectible = host.AddNode<CoinCollectible>();
+            collectible.amount = 1;
+            var store = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", count);
+            var collect = host.AddNode<CollectCoin>();
+            host.Connect(store.This, collect.IntScriptableModelProvider);
+            host.Connect(collectible.OnCollisionWithCollector, collect.Execute);
+            host.Connect(collect.OnExecuted, host.AddNode<DestroySceneObject>().Execute);
+        }
+    }
+
+    private static void BuildCanvas(SceneParts scene, ScriptableAxis2D stick, IntScriptableModel gems)
+    {
+        var canvasObject = scene.Root<RectTransform>("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var canvas = canvasObject.Transform;
+        var ink = new EngineColor(0.10f, 0.11f, 0.25f, 0.75f);
+        var top = new Vector2(0.5f, 1f);
+
+        ScreenParts.MenuButton(canvas, MenuRecipe.SceneName);
+
+        var counter = ScreenParts.Rect(canvas, "Gem Counter", new Vector2(1f, 1f), new Vector2(-190f, -100f), new Vector2(300f, 110f));
+        ScreenParts.Paint(counter, ink, cornerRadius: 55f);
+        var gemsText = ScreenParts.Label(counter.Transform, "Gems Text", "Gems 0", 58f, EngineColor.White);
+        var counterHost = ScreenParts.Host(counter);
+        var store = counterHost.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", gems);
+        var label = counterHost.AddNode<QuillTextLink>().SetStored("_quillText", gemsText);
+        var show = counterHost.AddNode<SetIntModelValueToText>();
+        show.prefix = "Gems ";
+        counterHost.Connect(label.This, show.QuillTextLink);
+        counterHost.Connect(store.This, show.IntScriptableModelProvider);
+        counterHost.Connect(counterHost.AddNode<StartHandler>().OnStart, show.Execute);
+        counterHost.Connect(store.OnValueChanged, show.Execute);
+
+        var legend = ScreenParts.Rect(canvas, "Legend", top, new Vector2(0f, -235f), new Vector2(1040f, 120f));
+        ScreenParts.Paint(legend, ink, cornerRadius: 40f);
+        ScreenParts.Label(legend.Transform, "Legend Text", "blue ball: rigid body, shoves crates\norange ghost: transform, glides through", 40f, EngineColor.White);
+
+        var joystick = JoystickParts.Build(canvas, stick, JoystickPosition.FloatingFixed, new Vector2(0f, 290f), new Vector2(1040f, 540f));
+        BuildModeSwitch(canvas, joystick, ink);
+    }
+
+    /// <summary>A caption with the current mode and one button per mode; each button's signal sets that mode on the joystick.</summary>
+    private static void BuildModeSwitch(Transform canvas, Joystick joystick, EngineColor ink)
+    {
+        var bar = ScreenParts.Rect(canvas, "Mode Bar", new Vector2(0.5f, 1f), new Vector2(0f, -410f), new Vector2(1040f, 200f));
+        ScreenParts.Paint(bar, ink, cornerRadius: 40f);
+        var caption = ScreenParts.Rect(bar.Transform, "Mode Caption", new Vector2(0.5f, 1f), new Vector2(0f, -38f), new Vector2(1000f, 66f));
+        var modeText = ScreenParts.Label(caption.Transform, "Mode Text", SetJoystickPosition.Describe(joystick.joystickPosition), 48f, new EngineColor(1f, 0.85f, 0.3f));
+
+        var host = ScreenParts.Host(joystick.SceneObject);
+        var label = host.AddNode<QuillTextLink>().SetStored("_quillText", modeText);
+        (JoystickPosition Mode, string Caption, float X)[] modes =
+        [
+            (JoystickPosition.Fixed, "FIXED", -340f),
+            (JoystickPosition.FloatingFixed, "FLOAT", 0f),
+            (JoystickPosition.Floating, "FOLLOW", 340f),
+        ];
+        foreach (var (mode, text, x) in modes)
+        {
+            var button = ScreenParts.Button(bar.Transform, SetJoystickPosition.Describe(mode) + " Button", text, new Vector2(0.5f, 0f), new Vector2(x, 66f), new Vector2(310f, 96f), new EngineColor(0.3f, 0.5f, 0.9f), 48f);
+            var invoker = host.AddNode<SignalInvoker>();
+            var set = host.AddNode<SetJoystickPosition>();
+            set.joystickPosition = mode;
+            host.Connect(label.This, set.QuillTextLink);
+            host.Connect(invoker.OnInvoke, set.Execute);
+            button.onClick.Add(invoker, nameof(SignalInvoker.InvokeSignal));
+        }
+    }
+
+    private sealed record Paints(Material Grass, Material Wall, Material Ball, Material Ghost, Material Crate, Material Gem);
+}

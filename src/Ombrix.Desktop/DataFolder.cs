@@ -1,0 +1,36 @@
+namespace Ombrix.Desktop;
+
+/// <summary>The check of a <c>--data-dir</c> at start-up, so a player never plays a run whose every save fails.</summary>
+internal static class DataFolder
+{
+    /// <summary>
+    /// Why <paramref name="path"/> cannot hold the game's saved data, or none when it can: it is
+    /// a file or a device, or it cannot be created, or nothing can be written in it. A missing
+    /// folder is created (as the first save would).
+    /// </summary>
+    public static string? Problem(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (File.Exists(full) && !Directory.Exists(full))
+            {
+                return $"'{full}' is a file (or a device), not a folder";
+            }
+
+            Directory.CreateDirectory(full);
+
+            // A probe file, created new and gone when closed, shows the folder takes files.
+            var probe = Path.Combine(full, $".write-check-{Guid.NewGuid():N}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"'{path}' cannot be used as a folder: {e.Message}";
+        }
+    }
+}

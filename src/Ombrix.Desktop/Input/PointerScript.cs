@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.UI;
+
+namespace Ombrix.Desktop.Input;
+
+/// <summary>
+/// A pointer played from a text file in place of the mouse, so a window run with a fixed step
+/// sees the same input in the same frames every time (reference pictures, scripted sound tests).
+/// One event per line: <c>FRAME down|move|up X Y</c>, where FRAME counts the window's frames from
+/// 1 (the event happens just before that frame), X and Y are window pixels from the top-left
+/// corner, and frames never go back. Blank lines and lines starting with <c>#</c> are skipped.
+/// Several events for one frame all reach the engine, one change per frame (<see cref="PointerQueue"/>).
+/// </summary>
+internal sealed class PointerScript : IPointerSource
+{
+    private readonly PointerQueue _queue = new();
+    private readonly List<Event> _events;
+    private int _next;
+
+    private PointerScript(List<Event> events) => _events = events;
+
+    private enum Kind
+    {
+        Down,
+        Move,
+        Up,
+    }
+
+    /// <summary>Reads a script; a malformed line is a <see cref="FormatException"/> naming the file and the line.</summary>
+    public static PointerScript Load(string path)
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"{path}: cannot read the input script: {e.Message}", e);
+        }
+
+        return Parse(lines, path);
+    }
+
+    public static PointerScript Parse(IReadOnlyList<string> lines, string name)
+    {
+        var events = new List<Event>();
+        var lastFrame = 1;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+
+            var where = $"{name}:{i + 1}";
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length != 4)
+            {
+                throw new FormatException($"{where}: expected 'FRAME down|move|up X Y', got '{line}'");
+            }
+
+            if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+            {
+                throw new FormatException($"{where}: the frame must be a whole number of at least 1, not '{parts[0]}'");
+            }
+
+            if (frame < lastFrame)
+            {
+                throw new FormatException($"{where}: frame {frame} comes after frame {lastFrame}; frames must not go back");
+            }
+
+            var kind = parts[1] switch
+            {
+                "down" => Kind.Down,
+                "move" => Kind.Move,
+                "up" => Kind.Up,
+                _ => throw new FormatException($"{where}: the event must be down, move or up, not '{parts[1]}'"),
+            };
+            if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) || !float.IsFinite(x)
+                || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) || !float.IsFinite(y))
+            {
+                throw new FormatException($"{where}: X and Y must be numbers, not '{parts[2]} {parts[3]}'");
+            }
+
+            lastFrame = frame;
+            events.Add(new Event(frame, kind, new Vector2(x, y)));
+        }
+
+        return new PointerScript(events);
+    }
+
+    /// <summary>
+    /// Reports the events of <paramref name="frame"/> (counted from 1); window pixels become engine
+    /// screen points. Each event is logged ("input: frame 12 down at 270 875"), so what a run
+    /// shows or plays can be matched with the moment its input came.
+    /// </summary>
+    public void BeforeFrame(int frame, float screenHeight, EngineLog log)
+    {
+        while (_next < _events.Count && _events[_next].Frame <= frame)
+        {
+            var e = _events[_next++];
+            var point = new Vector2(e.Position.X, screenHeight - e.Position.Y);
+            var down = e.Kind switch
+            {
+                Kind.Down => true,
+                Kind.Up => false,
+                _ => _queue.Latest.IsDown,
+            };
+            _queue.Report(point, down);
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"input: frame {frame} {e.Kind.ToString().ToLowerInvariant()} at {e.Position.X} {e.Position.Y}"));
+        }
+    }
+
+    public PointerSample Read() => _queue.Read();
+
+    private readonly record struct Event(int Frame, Kind Kind, Vector2 Position);
+}

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ombrix.Engine;
+using Ombrix.Engine.Rendering;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
+
+namespace Ombrix.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's scene into the window. The engine calls it in the drawing phase of its
+/// frame, which the host runs between BeginDrawing and EndDrawing: the view is cleared to the
+/// main camera's background, the 3D scene is drawn through that camera, the active volume's
+/// effects go over it, and the UI canvases go on top. GPU resources are made on the first
+/// frame, once the window exists.
+/// </summary>
+internal sealed class SceneRenderer : IFrameRenderer, IDisposable
+{
+    /// <summary>How far the view moves while the device vibrates: pixels for the UI, a sixtieth of that in world units for the 3D view.</summary>
+    private const float ShakePixels = 6f;
+
+    private readonly string _contentRoot;
+    private MeshLibrary? _meshes;
+    private TextPainter? _text;
+    private WorldPass? _world;
+    private UiPass? _ui;
+    private PostEffects? _post;
+    private Texture2D _particleTexture;
+    private Texture2D _vignetteTexture;
+    private float _shakeLeft;
+
+    public SceneRenderer(string contentRoot) => _contentRoot = contentRoot;
+
+    /// <summary>The colour behind everything while no camera sets one: a deep blue-grey.</summary>
+    public static Color DefaultBackground => new(30, 36, 52, 255);
+
+    /// <summary>Wall-clock seconds spent in the last <see cref="Draw"/>.</summary>
+    public double LastDrawSeconds { get; private set; }
+
+    /// <summary>Shakes the view for <paramref name="seconds"/>: how the window shows a vibration.</summary>
+    public void Shake(float seconds) => _shakeLeft = MathF.Max(_shakeLeft, seconds);
+
+    public void Draw(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var started = Stopwatch.GetTimestamp();
+        EnsureResources();
+
+        var world = engine.RenderWorld;
+        var camera = world.MainCamera;
+        Raylib.ClearBackground(camera is null ? DefaultBackground : ViewMapping.ToWindow(camera.BackgroundColor));
+
+        var shake = Vector2.Zero;
+        if (_shakeLeft > 0f)
+        {
+            _shakeLeft -= engine.Time.UnscaledDeltaTime;
+            var t = (float)engine.Time.UnscaledTime;
+            shake = new Vector2(MathF.Sin(t * 83f), MathF.Cos(t * 97f)) * ShakePixels;
+        }
+
+        var width = (int)world.ScreenSize.X;
+        var height = (int)world.ScreenSize.Y;
+        if (camera is not null)
+        {
+            _world!.Draw(engine, camera, new Vector3(shake.X, -shake.Y, 0f) / 60f);
+            _post!.Apply(world.ActiveVolume, width, height);
+        }
+
+        _ui!.Draw(engine, shake);
+        Rlgl.DrawRenderBatchActive();
+        LastDrawSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+    }
+
+    public void Dispose()
+    {
+        if (_meshes is null)
+        {
+            return;
+        }
+
+        _meshes.Dispose();
+        _text!.Dispose();
+        Raylib.UnloadTexture(_particleTexture);
+        Raylib.UnloadTexture(_vignetteTexture);
+        _meshes = null;
+    }
+
+    private void EnsureResources()
+    {
+        if (_meshes is not null)
+        {
+            return;
+        }
+
+        _meshes = new MeshLibrary();
+        _text = new TextPainter(Path.Combine(_contentRoot, "fonts", "DejaVuSans.ttf"));
+        _particleTexture = MakeTexture(Raylib.GenImageGradientRadial(64, 64, 0.2f, Color.White, Color.Blank));
+        _vignetteTexture = MakeTexture(Raylib.GenImageGradientRadial(256, 256, 0f, Color.Blank, Color.White));
+        _world = new WorldPass(_meshes, _particleTexture, _text);
+        _ui = new UiPass(_text);
+        _post = new PostEffects(_vignetteTexture);
+    }
+
+    private static Texture2D MakeTexture(Image image)
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Ombrix.Engine.Testing;
+
+public enum AudioCallKind
+{
+    Play,
+    PlayOneShot,
+    Stop,
+    SourceChanged,
+}

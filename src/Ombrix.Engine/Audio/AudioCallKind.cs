@@ -1,9 +1,0 @@
-namespace Ombrix.Engine.Audio;
-
-public enum AudioCallKind
-{
-    Play,
-    PlayOneShot,
-    Stop,
-    SourceChanged,
-}

@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Ombrix.Engine.Physics;
+
+/// <summary>
+/// The pairs of colliders that touch, step by step: the pairs known from earlier steps, the ones
+/// seen in the current step, and for each a change to report (entered, stayed or exited). The
+/// physics world keeps one for trigger overlaps and one for solid contacts.
+/// </summary>
+/// <remarks>
+/// <para>A step is <see cref="BeginStep"/>, any number of <see cref="Observe"/> calls (a pair seen
+/// twice in a step counts once), then <see cref="EndStep"/>, which decides about the known pairs
+/// that were not seen. Jitter2 tests only pairs with a dynamic body, and not while all their
+/// bodies sleep, so a known pair not seen has ended only if one of its colliders left the world
+/// (disabled, or put back in as new with another serial number), if neither side has a dynamic
+/// body (such pairs are queried by hand every step), or if one of its bodies was awake through
+/// the whole step. A box asleep on a pad therefore stays on it.</para>
+/// <para>Pairs are keyed by the colliders' serial numbers, so a collider whose shape is made
+/// again keeps its pairs. Changes collect in <see cref="Events"/> in the order they were
+/// decided until <see cref="ClearEvents"/>; once its tables have grown, a step allocates nothing.</para>
+/// </remarks>
+internal sealed class PairTracker
+{
+    private readonly Dictionary<ulong, TrackedPair> _pairs = [];
+    private readonly List<PairEvent> _events = new(64);
+    private readonly Func<Collider, PairBodyState> _bodyState;
+    private int _step;
+
+    /// <param name="bodyState">How the body of a collider took part in the step just taken.</param>
+    public PairTracker(Func<Collider, PairBodyState> bodyState) => _bodyState = bodyState;
+
+    /// <summary>The number of pairs known to touch.</summary>
+    public int Count => _pairs.Count;
+
+    /// <summary>The changes decided since the last <see cref="ClearEvents"/>.</summary>
+    public ReadOnlySpan<PairEvent> Events => CollectionsMarshal.AsSpan(_events);
+
+    /// <summary>True if the pair is known to touch.</summary>
+    public bool Contains(Collider a, Collider b) => _pairs.ContainsKey(a.Serial < b.Serial ? Key(a.Serial, b.Serial) : Key(b.Serial, a.Serial));
+
+    /// <summary>Starts a step: no pair has been seen in it yet.</summary>
+    public void BeginStep() => _step++;
+
+    /// <summary>
+    /// Records that <paramref name="a"/> and <paramref name="b"/> touch in this step (a has the
+    /// lower serial number; <paramref name="contacts"/> as a sees them). A pair not yet known
+    /// enters; a known one stays, once per step, with its bodies and contacts brought up to date.
+    /// </summary>
+    public void Observe(Collider a, Collider b, in ContactSet contacts)
+    {
+        Debug.Assert(a.Serial < b.Serial, "The first collider of a pair has the lower serial number.");
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, Key(a.Serial, b.Serial), out var exists);
+        if (!exists)
+        {
+            pair = new TrackedPair
+            {
+                A = a,
+                B = b,
+                BodyA = a.Body,
+                BodyB = b.Body,
+                SerialA = a.Serial,
+                SerialB = b.Serial,
+                LastSeen = _step,
+            };
+            Add(PairChange.Entered, pair, contacts);
+        }
+        else if (pair.LastSeen != _step)
+        {
+            pair.LastSeen = _step;
+            pair.BodyA = a.Body;
+            pair.BodyB = b.Body;
+            Add(PairChange.Stayed, pair, contacts);
+        }
+    }
+
+    /// <summary>Ends the step: every known pair not seen in it that has ended exits and is forgotten.</summary>
+    public void EndStep()
+    {
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.LastSeen != _step && HasEnded(pair))
+            {
+                _pairs.Remove(key);
+                Add(PairChange.Exited, pair, default);
+            }
+        }
+    }
+
+    /// <summary>Forgets the changes delivered.</summary>
+    public void ClearEvents() => _events.Clear();
+
+    private static ulong Key(int serialA, int serialB) => ((ulong)(uint)serialA << 32) | (uint)serialB;
+
+    /// <summary>Whether a pair not seen in this step has ended, or could not have been tested.</summary>
+    private bool HasEnded(in TrackedPair pair)
+    {
+        var a = pair.A;
+        var b = pair.B;
+        if (!a.InWorld || a.Serial != pair.SerialA || !b.InWorld || b.Serial != pair.SerialB)
+        {
+            return true;
+        }
+
+        var stateA = _bodyState(a);
+        var stateB = _bodyState(b);
+        if (((stateA | stateB) & PairBodyState.Dynamic) == 0)
+        {
+            // Pairs without a dynamic body are queried every step.
+            return true;
+        }
+
+        return ((stateA | stateB) & PairBodyState.Awake) != 0;
+    }
+
+    private void Add(PairChange change, in TrackedPair pair, in ContactSet contacts) => _events.Add(new PairEvent
+    {
+        Change = change,
+        A = pair.A,
+        B = pair.B,
+        BodyA = pair.BodyA,
+        BodyB = pair.BodyB,
+        Contacts = contacts,
+    });
+
+    /// <summary>A pair of colliders seen touching; A has the lower serial number.</summary>
+    private struct TrackedPair
+    {
+        public Collider A;
+        public Collider B;
+        public Rigidbody? BodyA;
+        public Rigidbody? BodyB;
+        public int SerialA;
+        public int SerialB;
+        public int LastSeen;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using System.Text.Json;
+using Ombrix.Authoring.Climb;
+using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.Physics;
+using Zolt.Vexa.ScriptableORM.Components;
+using Zolt.Vexa.ScriptableORM.Models;
+
+namespace Ombrix.Authoring.Tests.Scenes;
+
+public sealed class ClimbSceneTests
+{
+    [Fact]
+    public void ReachingOverBareWall_BringsTheHandBack_AndTheClimberKeepsItsGrip()
+    {
+        using var climb = new ScenePlayer(ClimbRecipe.SceneName);
+        var hand = Climbing.Link(climb).Limb!;
+        var from = hand.Transform.Position;
+        var body = Climbing.Body(climb);
+
+        // Straight sideways, between the route and the spare holds.
+        Climbing.ReachFor(climb, from + new Vector3(1.2f, 0f, 0f));
+
+        Assert.Same(hand, Climbing.Link(climb).Limb);
+        Assert.True(Vector3.Distance(from, hand.Transform.Position) < 1e-3f, $"hand at {hand.Transform.Position}");
+        Assert.True(Vector3.Distance(body, Climbing.Body(climb)) < 0.05f, $"body moved to {Climbing.Body(climb)}");
+        Assert.Equal("Start Hold", Assert.Single(climb.Engine.FindObjectsOfType<FixedJoint>()).SceneObject.Name);
+    }
+
+    [Fact]
+    public void ScriptedAimsClimbLevel1_GrippingHoldAfterHold_AndTheTopLoadsLevel2_ThenPastTheLastTemplateTheSavedCounterWrapsTo0()
+    {
+        var data = ScenePlayer.NewDataDirectory();
+        try
+        {
+            using (var first = new ScenePlayer(ClimbRecipe.SceneName, data))
+            {
+                Assert.Equal("Wall 1", first.Text("Wall Text"));
+                first.Engine.Content.GetAsset<IntScriptableModel>(ClimbRecipe.LevelPath).Model.Value = 1;
+                first.Get<IntScriptableModelProvider>("Climber").Save();
+            }
+
+            using var climb = new ScenePlayer(ClimbRecipe.SceneName, data);
+            Assert.Equal("Wall 2", climb.Text("Wall Text"));
+            ClimbRoute(climb, level: 1);
+            Assert.Equal(2, SavedLevel(data));
+            Assert.True(climb.StepUntilScene(ClimbRecipe.SceneName, 5));
+            climb.Steps(2);
+            Assert.Equal("Wall 3", climb.Text("Wall Text"));
+            Assert.Equal(1.2f, Climbing.Body(climb).Y, 0.05f);
+
+            ClimbRoute(climb, level: 2);
+            Assert.Equal(0, SavedLevel(data));
+            climb.Steps(2);
+            Assert.Equal("Wall 1", climb.Text("Wall Text"));
+            Assert.Equal(
+                ["Levels/Level 1", "Levels/Level 2", "Levels/Level 2", "Levels/Level 3", "Levels/Level 0"],
+                climb.Lines(LogLevel.Information).Where(l => l.StartsWith("Levels/", StringComparison.Ordinal)));
+            Assert.Empty(climb.Lines(LogLevel.Warning));
+            Assert.Empty(climb.Lines(LogLevel.Error));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>Climbs the route of <paramref name="level"/> hold by hold, checking each grip, until the summit reloads the scene.</summary>
+    private static void ClimbRoute(ScenePlayer climb, int level)
+    {
+        var start = Climbing.Body(climb).Y;
+        var count = ClimbRecipe.RouteLength(level);
+        var highest = start;
+        for (var k = 1; k <= count; k++)
+        {
+            var hold = Climbing.HoldAt(climb, "Hold " + k);
+            var active = Climbing.Link(climb).Limb!;
+            Climbing.ReachFor(climb, hold);
+            if (k == count)
+            {
+                break;
+            }
+
+            // The body now grips the hold, the other hand aims, and the body has gone up.
+            var grip = Assert.Single(climb.Engine.FindObjectsOfType<FixedJoint>());
+            Assert.Equal("Hold " + k, grip.SceneObject.Name);
+            Assert.NotSame(active, Climbing.Link(climb).Limb);
+            Assert.True(Vector3.Distance(new Vector3(hold.X, hold.Y, active.Transform.Position.Z), active.Transform.Position) < 0.05f);
+            highest = MathF.Max(highest, Climbing.Body(climb).Y);
+        }
+
+        Assert.True(highest > start + (ClimbRecipe.HoldStep * (count - 3)), $"rose from {start} to {highest}");
+        var banner = climb.Find("Canvas").Transform.Find("Top Banner")!.SceneObject;
+        for (var frame = 0; frame < 60 && !banner.ActiveSelf; frame++)
+        {
+            climb.Steps(1);
+        }
+
+        Assert.True(banner.ActiveSelf, $"the summit cheers (body at {Climbing.Body(climb)})");
+        Assert.Equal(ClimbRecipe.SceneName, climb.Engine.ActiveScene.Name);
+        climb.Steps(90);
+    }
+
+    private static int SavedLevel(string data)
+    {
+        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "ClimbLevel.json")));
+        return file.RootElement.GetProperty("_value").GetInt32();
+    }
+}

@@ -1,0 +1,113 @@
+using Ombrix.Authoring.Building;
+using Ombrix.Authoring.Menu;
+using Ombrix.Engine.Diagnostics;
+using Zolt.Vexa.ProtoElements.Components;
+using Zolt.Vexa.ScriptableORM.Components;
+using Zolt.Vexa.ScriptableORM.Models;
+
+namespace Ombrix.Authoring.Tests.Scenes;
+
+public sealed class MenuSceneTests
+{
+    [Fact]
+    public void ProgressSavedThroughTheProviders_ShowsInTheMenuOfAFreshEngine_OverTheSameDataFolder()
+    {
+        var data = ScenePlayer.NewDataDirectory();
+        try
+        {
+            using (var first = new ScenePlayer(MenuRecipe.SceneName, data))
+            {
+                // Nothing saved yet: the defaults, and no file to load is a warning, not an error.
+                Assert.Equal("Level 1", first.Text("Level Text"));
+                Assert.Equal("0", first.Text("Coins Text"));
+                Assert.Empty(first.Lines(LogLevel.Error));
+                Assert.Contains("No Stored data to Load: LevelNumber", first.Lines(LogLevel.Warning));
+
+                first.Engine.Content.GetAsset<IntScriptableModel>(GameStores.LevelPath).Model.Value = 3;
+                first.Engine.Content.GetAsset<IntScriptableModel>(GameStores.CoinsPath).Model.Value = 125;
+
+                // The menu follows the stores while it is open.
+                Assert.Equal("Level 3", first.Text("Level Text"));
+                Assert.Equal("125", first.Text("Coins Text"));
+                foreach (var provider in first.Find("Canvas").GetComponents<IntScriptableModelProvider>())
+                {
+                    provider.Save();
+                }
+            }
+
+            Assert.True(File.Exists(Path.Combine(data, "LevelNumber.json")));
+            Assert.True(File.Exists(Path.Combine(data, "Coins.json")));
+            using var second = new ScenePlayer(MenuRecipe.SceneName, data);
+            Assert.Equal("Level 3", second.Text("Level Text"));
+            Assert.Equal("125", second.Text("Coins Text"));
+            Assert.Empty(second.Lines(LogLevel.Warning));
+            Assert.Empty(second.Lines(LogLevel.Error));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ADamagedStoreFile_GivesTheDefaultAndOneError_AndPlayStillLoadsTheRaceBehindTheLoadingBar()
+    {
+        var data = ScenePlayer.NewDataDirectory();
+        File.WriteAllText(Path.Combine(data, "LevelNumber.json"), "{\"_name\":\"LevelNumber\",\"_value\":");
+        File.WriteAllText(Path.Combine(data, "Coins.json"), "{\"_name\":\"Coins\",\"_guid\":\"x\",\"_value\":40}");
+        using var menu = new ScenePlayer(MenuRecipe.SceneName, data);
+        try
+        {
+            Assert.Equal("Level 1", menu.Text("Level Text"));
+            Assert.Equal("40", menu.Text("Coins Text"));
+            var error = Assert.Single(menu.Lines(LogLevel.Error));
+            Assert.Contains("LevelNumber", error);
+
+            var screen = menu.Engine.ActiveScene.Roots.Single(r => r.Name == "Canvas").Transform.Find("Loading Screen")!.SceneObject;
+            Assert.False(screen.ActiveSelf);
+            var bar = screen.GetComponentInChildren<HorizontalProgressBar>(includeInactive: true)!;
+            var shown = new List<float>();
+            bar.ValueChanged!.AddListener(() => shown.Add(bar.ProgressValue));
+
+            menu.Tap("Play Button");
+            Assert.True(screen.ActiveSelf, "Play shows the loading screen");
+            Assert.True(menu.StepUntilScene(MenuRecipe.RaceScene), string.Join('\n', menu.Lines(LogLevel.Error)));
+
+            // The bar starts empty and follows the load's fractions upwards.
+            Assert.Equal(0f, shown[0]);
+            Assert.Contains(shown, v => v is > 0f and < 1f);
+            Assert.Equal(shown.Order(), shown);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("Climb Button", MenuRecipe.ClimbScene)]
+    [InlineData("Playground Button", MenuRecipe.PlaygroundScene)]
+    public void TheSmallButtons_OpenTheirScenes_WhoseMenuButtonLeadsBack(string button, string scene)
+    {
+        using var menu = new ScenePlayer(MenuRecipe.SceneName);
+        menu.Tap(button);
+        Assert.True(menu.StepUntilScene(scene, 3));
+        menu.Steps(1);
+
+        menu.Tap("Menu Button");
+        Assert.True(menu.StepUntilScene(MenuRecipe.SceneName, 3));
+        Assert.Empty(menu.Lines(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(MenuRecipe.SceneName)]
+    [InlineData(MenuRecipe.ClimbScene)]
+    [InlineData(MenuRecipe.PlaygroundScene)]
+    public void Check_FindsNoProblems_InTheScene(string scene)
+    {
+        var output = new StringWriter();
+        var file = Path.Combine(ScenePlayer.RepositoryContent(), "scenes", scene + ".scene.json");
+        Assert.True(Program.Run(["check", file], output, output) == 0, output.ToString());
+        Assert.Contains("no problems", output.ToString());
+    }
+}

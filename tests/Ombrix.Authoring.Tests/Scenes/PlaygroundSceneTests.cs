@@ -1,0 +1,93 @@
+using System.Numerics;
+using Ombrix.Authoring.Playground;
+using Ombrix.Authoring.Screens;
+using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.Physics;
+using Ombrix.Engine.UI;
+using Zolt.Vexa.HyperControls.Components.Joystick;
+
+namespace Ombrix.Authoring.Tests.Scenes;
+
+public sealed class PlaygroundSceneTests
+{
+    private const float Radius = JoystickParts.BodySize / 2f;
+
+    // The finger goes down 200 units before the joystick's centre and is dragged two radii on.
+    // Fixed: the body stays in the middle, so the finger ends 60 inside the rim (axis 60/130).
+    // Floating fixed: the body jumps under the finger and stays; full deflection.
+    // Floating: as floating fixed, and the body is pulled along until the finger is on its rim.
+    [Theory]
+    [InlineData("Fixed Button", JoystickPosition.Fixed, 1f, 0f, 60f / Radius, 0f)]
+    [InlineData("Floating fixed Button", JoystickPosition.FloatingFixed, 1f, 0f, 1f, -200f)]
+    [InlineData("Floating Button", JoystickPosition.Floating, 1f, 0f, 1f, -200f + Radius)]
+    [InlineData("Fixed Button", JoystickPosition.Fixed, 0f, 1f, 60f / Radius, 0f)]
+    [InlineData("Floating fixed Button", JoystickPosition.FloatingFixed, 0f, 1f, 1f, -200f)]
+    [InlineData("Floating Button", JoystickPosition.Floating, 0f, 1f, 1f, -200f + Radius)]
+    public void AHeldJoystick_DrivesTheBallAndTheGhostAtTheirSpeed_InEachPlacementMode(string button, JoystickPosition mode, float dx, float dy, float deflection, float bodyAlong)
+    {
+        using var yard = new ScenePlayer(PlaygroundRecipe.SceneName);
+        yard.Tap(button);
+        var joystick = yard.Get<Joystick>("Joystick Area");
+        Assert.Equal(mode, joystick.joystickPosition);
+        Assert.Equal(button.Replace(" Button", string.Empty, StringComparison.Ordinal), yard.Text("Mode Text"));
+
+        var direction = new Vector2(dx, dy);
+        var centre = yard.ScreenPoint("Joystick Area");
+        var ball = yard.Find("Ball");
+        var ghost = yard.Find("Ghost");
+        var body = ball.GetComponent<Rigidbody>()!;
+        yard.Pointer.Press(centre - (200f * direction));
+        yard.Steps(1);
+        yard.Pointer.MoveTo(centre + (60f * direction));
+        var ghostFrom = ghost.Transform.Position;
+        yard.Steps(1);
+        yard.Steps(9);
+        var ballFrom = ball.Transform.Position;
+        yard.Steps(20);
+
+        Assert.Equal(deflection * direction, joystick.Axis, new VectorTolerance(1e-4f));
+        Assert.Equal(bodyAlong * direction, ((RectTransform)joystick.Body!.Transform).AnchoredPosition, new VectorTolerance(1e-3f));
+
+        // Stick up is away from the camera: +z on the ground.
+        var expected = new Vector3(dx, 0f, dy) * PlaygroundRecipe.Speed * deflection;
+        var ghostStep = ghost.Transform.Position - ghostFrom;
+        Assert.True(Vector3.Distance(expected * (30f * ScenePlayer.Frame), ghostStep) < 1e-3f, $"ghost moved {ghostStep}");
+        Assert.True(Vector3.Distance(expected, body.Velocity) < 0.05f * expected.Length(), $"ball velocity {body.Velocity}");
+        var ballStep = ball.Transform.Position - ballFrom;
+        Assert.True(Vector3.Distance(expected * (20f * ScenePlayer.Frame), ballStep) < 0.1f * expected.Length() * (20f * ScenePlayer.Frame), $"ball moved {ballStep}");
+
+        yard.Pointer.Release();
+        yard.Steps(3);
+        Assert.Equal(Vector2.Zero, joystick.Axis);
+        Assert.True(body.Velocity.Length() < 0.05f, $"ball still moving at {body.Velocity}");
+        Assert.Empty(yard.Lines(LogLevel.Warning));
+        Assert.Empty(yard.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void TheBallIsStoppedByTheWall_WhileTheGhostGlidesThroughIt_AndBothCollectGems()
+    {
+        using var yard = new ScenePlayer(PlaygroundRecipe.SceneName);
+        var centre = yard.ScreenPoint("Joystick Area");
+        yard.Pointer.Press(centre);
+        yard.Steps(1);
+        yard.Pointer.MoveTo(centre + new Vector2(0f, -2f * Radius));
+        yard.Steps(150);
+
+        // Straight back towards the near wall, at z = -8.5 (its face at -8): the ball rests
+        // against it, the ghost passes through and on, picking up the gem in its way.
+        var ball = yard.Find("Ball").Transform.Position;
+        var ghost = yard.Find("Ghost").Transform.Position;
+        Assert.InRange(ball.Z, -7.5f, -7.2f);
+        Assert.True(ghost.Z < -12f, $"ghost at {ghost}");
+        Assert.Null(yard.Engine.FindObject("Gem 1"));
+        Assert.Equal("Gems 1", yard.Text("Gems Text"));
+    }
+
+    private sealed class VectorTolerance(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 x, Vector2 y) => Vector2.Distance(x, y) <= tolerance;
+
+        public int GetHashCode(Vector2 obj) => 0;
+    }
+}

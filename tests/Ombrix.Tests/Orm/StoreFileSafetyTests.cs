@@ -1,0 +1,171 @@
+using System.Text;
+using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.IO;
+using Ombrix.Engine.Testing;
+using Ombrix.Tests.Support;
+using Zolt.Vexa.ScriptableORM.Models;
+
+namespace Ombrix.Tests.Orm;
+
+/// <summary>
+/// Store files against what is already on the disk: power cuts in collection saves and in
+/// deletes, links where the store file or its temporary file should be, text no reader can
+/// decode.
+/// </summary>
+public class StoreFileSafetyTests
+{
+    private const string DataDirectory = "/home/player/save";
+    private const string LevelsFile = DataDirectory + "/Levels.json";
+    private const string Outside = "/etc/important";
+
+    private static IntScriptableCollection Levels(FaultInjectingFileService files, out CapturingLogSink log) =>
+        TestEngine.Create(out log, files, DataDirectory).Assets.Create<IntScriptableCollection>("Levels");
+
+    private static IntScriptableModel Coins(FaultInjectingFileService files, out CapturingLogSink log) =>
+        TestEngine.Create(out log, files, DataDirectory).Assets.Create<IntScriptableModel>("Coins");
+
+    private static void Fill(IntScriptableCollection store, params int[] values)
+    {
+        store.Clear();
+        foreach (var value in values)
+        {
+            store.Collection.Add(new IntModel { Value = value });
+        }
+    }
+
+    /// <summary>What a fresh run loads from the store file: its values, or none.</summary>
+    private static string? Loaded(FaultInjectingFileService files)
+    {
+        var fresh = Levels(files, out _);
+        return fresh.Load() ? string.Join(",", fresh.Collection.Select(m => m.Value)) : null;
+    }
+
+    public static TheoryData<string, bool> Operations => new()
+    {
+        { "save", true },
+        { "save", false },
+        { "delete", true },
+    };
+
+    /// <summary>
+    /// Counts the calls of one whole operation, then cuts the power after each number of them in
+    /// turn: a fresh run finds exactly the old list or the new outcome, and its next save works.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Operations))]
+    public void PowerCutAtEveryStepOfACollectionSaveOrDelete_LeavesTheOldOrTheNewOutcome_AndTheNextSaveWorks(string operation, bool hadFile)
+    {
+        var old = hadFile ? "1,2" : null;
+        var outcome = operation == "save" ? "3" : null;
+        var steps = -1;
+        for (var cut = 0; steps < 0 || cut <= steps; cut++)
+        {
+            var files = new FaultInjectingFileService();
+            if (hadFile)
+            {
+                var first = Levels(files, out _);
+                Fill(first, 1, 2);
+                Assert.True(first.Save());
+            }
+
+            var store = Levels(files, out _);
+            Fill(store, 3);
+            var before = files.OperationCount;
+            if (steps >= 0)
+            {
+                files.CutPowerAfter(cut);
+            }
+
+            var done = operation == "save" ? store.Save() : store.Delete();
+            if (steps < 0)
+            {
+                steps = files.OperationCount - before;
+                cut = -1;
+                continue;
+            }
+
+            files.Crash();
+            files.Restart();
+            var found = Loaded(files);
+            Assert.True(found == old || found == outcome, $"{operation}, cut after {cut} calls: found {found ?? "nothing"}");
+            if (done)
+            {
+                Assert.Equal(outcome, found);
+            }
+
+            var next = Levels(files, out var log);
+            Fill(next, 7, 8);
+            Assert.True(next.Save(), $"{operation}, cut after {cut} calls: the next save failed: {string.Join("; ", log.Errors())}");
+            Assert.Equal("7,8", Loaded(files));
+        }
+
+        Assert.True(steps >= 2, $"a {operation} touches the disk");
+    }
+
+    [Fact]
+    public void TemporaryFileThatIsALink_IsRemovedNotFollowed_AndTheSaveGoesToTheStoreFile()
+    {
+        var files = new FaultInjectingFileService();
+        files.Seed(Outside, "keep"u8);
+        files.Seed(DataDirectory + "/other.txt", "x"u8);
+        files.SeedLink(LevelsFile + ".tmp", Outside);
+        var store = Levels(files, out var log);
+        Fill(store, 5);
+
+        Assert.True(store.Save());
+
+        Assert.Equal("keep", Encoding.UTF8.GetString(files.ReadAllBytes(Outside)));
+        Assert.Null(files.LinkTarget(LevelsFile + ".tmp"));
+        Assert.Equal("5", Loaded(files));
+        Assert.Empty(log.Errors());
+    }
+
+    [Fact]
+    public void StoreFileThatIsALink_IsNeitherReadReplacedNorDeleted_AndEachSaysWhy()
+    {
+        var files = new FaultInjectingFileService();
+        files.Seed(Outside, """{"Data":[{"_value":666}]}"""u8);
+        files.Seed(DataDirectory + "/other.txt", "x"u8);
+        files.SeedLink(LevelsFile, Outside);
+        var store = Levels(files, out var log);
+        Fill(store, 5);
+
+        Assert.False(store.Load());
+        Assert.False(store.Save());
+        Assert.False(store.Delete());
+
+        Assert.Equal([5], store.Collection.Select(m => m.Value));
+        Assert.Equal(Outside, files.LinkTarget(LevelsFile));
+        Assert.Equal("""{"Data":[{"_value":666}]}""", Encoding.UTF8.GetString(files.ReadAllBytes(Outside)));
+        Assert.Equal(3, log.Errors().Count);
+        Assert.All(log.Errors(), e => Assert.Contains("is a symbolic link, not a regular file", e, StringComparison.Ordinal));
+        Assert.StartsWith("Load Failed: Levels (", log.Errors()[0], StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string> Undecodable => new()
+    {
+        { """{"_value":1,"_name":"\uD800"}""", "$._name" },
+        { """{"\uDFAA":0}""", "$" },
+        { """{"_guid":"ab\uDC00cd"}""", "$._guid" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Undecodable))]
+    public void StoreFileWithALoneSurrogate_FailsTheLoadWithItsPath_AndRaisesNothing(string text, string path)
+    {
+        var files = new FaultInjectingFileService();
+        files.Seed(DataDirectory + "/Coins.json", Encoding.UTF8.GetBytes(text));
+        var store = Coins(files, out var log);
+        store.Model.Value = 4;
+
+        Assert.False(store.Load());
+
+        Assert.Equal(4, store.Model.Value);
+        var error = Assert.Single(log.Errors());
+        Assert.StartsWith($"Load Failed: Coins ({DataDirectory}/Coins.json: {path}: ", error, StringComparison.Ordinal);
+
+        files.Seed(LevelsFile, Encoding.UTF8.GetBytes("{\"Data\":[" + text + "]}"));
+        Assert.False(Levels(files, out var listLog).Load());
+        Assert.StartsWith($"Load Failed: Levels ({LevelsFile}: $.Data[0]", Assert.Single(listLog.Errors()), StringComparison.Ordinal);
+    }
+}
