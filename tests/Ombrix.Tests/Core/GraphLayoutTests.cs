@@ -54,7 +54,7 @@ public class GraphLayoutTests
         var layout = GraphLayout.For(host);
 
         Assert.Equal(
-            ["OnFire->Execute:Signal", "This->Source:Component", "Value->DeltaTime:Data", "OnExecuted->Execute:Signal"],
+            ["This->Source:Component", "OnFire->Execute:Signal", "Value->DeltaTime:Data", "OnExecuted->Execute:Signal"],
             layout.Wires.Select(w => $"{w.FromPort.Name}->{w.ToPort.Name}:{w.Kind}"));
         foreach (var wire in layout.Wires)
         {
