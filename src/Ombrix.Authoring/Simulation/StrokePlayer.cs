@@ -17,6 +17,9 @@ public sealed class StrokePlayer(float length, bool redraw) : IPlayerStrategy
     /// <summary>A full stroke, redrawn whenever the rocket burns out.</summary>
     public static StrokePlayer Full() => new(0.9f, redraw: true);
 
+    /// <summary>Short strokes (a quarter of the pad), a new one after each burn-out: a race with redraws.</summary>
+    public static StrokePlayer ShortRedrawn() => new(0.25f, redraw: true);
+
     /// <summary>One short stroke (a quarter of the pad), never redrawn.</summary>
     public static StrokePlayer Short() => new(0.25f, redraw: false);
 
