@@ -4,6 +4,7 @@ using Ombrix.Desktop.Tests.TestSupport;
 namespace Ombrix.Desktop.Tests;
 
 /// <summary>The built program, run as a child process the way a player or CI runs it.</summary>
+[Collection(WindowCollection.Name)]
 public class DesktopProgramTests
 {
     [Fact]
@@ -14,6 +15,7 @@ public class DesktopProgramTests
         var run = await DesktopProcess.RunAsync(["--headless", "--frames", "5", "--data-dir", data.Path]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("headless: 5 frames (0.08 s of game time) of scene 'menu' in ", run.StandardOutput);
     }
 
     [Fact]

@@ -34,6 +34,9 @@ public sealed class ParticleSystem : Behaviour
     [Stored] private int _maxParticles = 1000;
     [Stored] private float _coneAngle = 25f;
     [Stored] private float _radius;
+    [Stored] private List<Color> _palette = [];
+    [Stored] private ParticleShape _shape;
+    [Stored] private float _maxSpin = 360f;
 
     private Particle[] _particles = [];
     private int _count;
@@ -144,6 +147,28 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Emitting, or particles still alive after a stop.</summary>
+    /// <summary>
+    /// Colours a particle is born with, one picked at random for each (confetti); empty (the
+    /// default) gives every particle <see cref="StartColor"/>. A palette colour fades to the end
+    /// colour's alpha over the particle's life and keeps its hue.
+    /// </summary>
+    public List<Color> Palette => _palette;
+
+    public ParticleShape Shape
+    {
+        get => _shape;
+        set => _shape = value;
+    }
+
+    /// <summary>Largest tumbling speed of a flake, degrees per second; each flake spins at a random speed up to it, either way.</summary>
+    public float MaxSpin
+    {
+        get => _maxSpin;
+        set => _maxSpin = value >= 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"Spin of particle system '{Name}' must be a finite number of at least 0.");
+    }
+
     public bool IsPlaying => _emitting || _count > 0;
 
     public bool IsEmitting => _emitting;
@@ -155,7 +180,11 @@ public sealed class ParticleSystem : Behaviour
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     /// <summary>The colour of a particle at its age.</summary>
-    public Color ColorOf(in Particle particle) => Color.Lerp(_startColor, _endColor, particle.NormalizedAge);
+    public Color ColorOf(in Particle particle)
+    {
+        var end = _palette.Count > 0 ? particle.Color with { A = _endColor.A } : _endColor;
+        return Color.Lerp(particle.Color, end, particle.NormalizedAge);
+    }
 
     /// <summary>Starts emitting from the beginning of a cycle; a system that is emitting goes on as it is.</summary>
     public void Play(bool withChildren = true)
@@ -263,6 +292,7 @@ public sealed class ParticleSystem : Behaviour
 
             p.Velocity += gravity;
             p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
             i++;
         }
     }
@@ -345,6 +375,17 @@ public sealed class ParticleSystem : Behaviour
         p.Lifetime = random.Range(_startLifetime.X, _startLifetime.Y);
         p.Size = random.Range(_startSize.X, _startSize.Y);
         p.Age = 0f;
+        p.Color = _palette.Count > 0 ? _palette[random.Range(0, _palette.Count)] : _startColor;
+        if (_shape == ParticleShape.Flake)
+        {
+            p.Rotation = random.Range(0f, 360f);
+            p.Spin = random.Range(-_maxSpin, _maxSpin);
+        }
+        else
+        {
+            p.Rotation = 0f;
+            p.Spin = 0f;
+        }
     }
 
     private static void ForChildren(Transform transform, Action<ParticleSystem> action)
