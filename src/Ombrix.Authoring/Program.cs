@@ -1,5 +1,6 @@
 using Ombrix.Authoring.Building;
 using Ombrix.Authoring.Graphs;
+using Ombrix.Authoring.Simulation;
 using Ombrix.Engine.Content;
 
 namespace Ombrix.Authoring;
@@ -18,8 +19,9 @@ public static class Program
           assets         print the asset-creation menu: entries and default names
           check FILE     report connection records that do not resolve and wiring failures (exit 1 if any)
           fix FILE       repair every graph of a scene or template file and write it back
-          graph FILE     print each graph's nodes and connections
-        """;
+          graph FILE [--svg DIR]
+                         print each graph's nodes and connections; with --svg, also draw each host's graph as DIR/<host>.svg
+        """ + SimulationCommands.Usage;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -42,7 +44,11 @@ public static class Program
             case "assets" when args.Length == 1:
                 return GraphCommands.Assets(output);
             case "check" or "fix" or "graph" when args.Length == 2:
-                return RunOnFile(args[0], args[1], output, errors);
+                return RunOnFile(args[0], args[1], null, output, errors);
+            case "graph" when args.Length == 4 && args[2] == "--svg":
+                return RunOnFile(args[0], args[1], args[3], output, errors);
+            case "simulate" or "soak" or "record":
+                return RunSimulation(args[0], args[1..], output, errors);
             default:
                 errors.WriteLine($"error: unknown verb or arguments '{string.Join(' ', args)}'");
                 errors.WriteLine(Usage);
@@ -50,7 +56,32 @@ public static class Program
         }
     }
 
-    private static int RunOnFile(string verb, string file, TextWriter output, TextWriter errors)
+    private static int RunSimulation(string verb, string[] args, TextWriter output, TextWriter errors)
+    {
+        try
+        {
+            var content = RepositoryContent();
+            return verb switch
+            {
+                "simulate" => SimulationCommands.Simulate(args, content, output),
+                "soak" => SimulationCommands.Soak(args, content, output),
+                _ => SimulationCommands.Record(args, content, output),
+            };
+        }
+        catch (ArgumentException e)
+        {
+            errors.WriteLine("error: " + e.Message);
+            errors.WriteLine(Usage);
+            return 2;
+        }
+        catch (Exception e) when (e is ContentException or IOException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            errors.WriteLine("error: " + e.Message);
+            return 1;
+        }
+    }
+
+    private static int RunOnFile(string verb, string file, string? svgDirectory, TextWriter output, TextWriter errors)
     {
         try
         {
@@ -58,7 +89,7 @@ public static class Program
             {
                 "check" => GraphCommands.Check(file, output),
                 "fix" => GraphCommands.Fix(file, output),
-                _ => GraphCommands.Print(file, output),
+                _ => GraphCommands.Print(file, output, svgDirectory),
             };
         }
         catch (ArgumentException e)

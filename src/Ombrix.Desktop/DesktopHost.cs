@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ombrix.Desktop.Audio;
 using Ombrix.Desktop.Input;
+using Ombrix.Desktop.Overlay;
 using Ombrix.Desktop.Rendering;
 using Ombrix.Engine;
 using Ombrix.Engine.Input;
@@ -10,10 +11,12 @@ namespace Ombrix.Desktop;
 
 /// <summary>
 /// The game in a window: a resizable, anti-aliased portrait window at 60 frames per second.
-/// Each frame: step the engine by the real length of the previous frame (it draws the scene
-/// through <see cref="SceneRenderer"/> in its drawing phase), save any screenshot that was asked
-/// for, present the frame, then wait for the next one while sampling keyboard and mouse. Esc,
-/// closing the window or the game asking to quit ends it.
+/// Each frame: step the engine by the real length of the previous frame (a replay: by the
+/// recorded one; the engine draws the scene through <see cref="SceneRenderer"/> in its drawing
+/// phase; while the trace overlay pauses the game the scene is drawn without a step), draw the
+/// trace overlay, save any screenshot that was asked for, present the frame, then wait for the
+/// next one while sampling keyboard and mouse. Esc, closing the window, the game asking to quit
+/// or the end of a replay ends it.
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -33,23 +36,28 @@ internal sealed class DesktopHost
     private bool _screenshotAsked;
 
     private readonly PointerScript? _script;
+    private readonly RunSession _session;
+    private readonly TraceOverlay _overlay;
+    private readonly TextWriter _output;
 
-    private DesktopHost(DesktopOptions options, string contentRoot, PointerScript? script)
+    private DesktopHost(DesktopOptions options, string contentRoot, PointerScript? script, RunSession session, TextWriter output)
     {
         _script = script;
         _options = options;
+        _session = session;
+        _output = output;
         _sound = new RaylibAudioBackend(contentRoot);
-        _engine = EngineStartup.Create(options, contentRoot, _sound);
+        _engine = session.CreateEngine(_sound, script is null ? _mouse : script);
         _sound.Log = _engine.Log;
         _renderer = new SceneRenderer(contentRoot);
         _engine.Renderer = _renderer;
         _engine.VibrationRequested += _renderer.Shake;
-        _engine.Pointer.Source = script is null ? _mouse : script;
         _windowKeys = Array.ConvertAll(_keys, KeyBindings.ToWindowKey);
+        _overlay = new TraceOverlay(_engine);
     }
 
     /// <summary>Runs the window until it is closed, or for <see cref="DesktopOptions.Frames"/> frames; returns the exit code.</summary>
-    public static int Run(DesktopOptions options, string contentRoot, TextWriter error)
+    public static int Run(DesktopOptions options, string contentRoot, TextWriter output, TextWriter error)
     {
         if (MissingDisplay() is { } reason)
         {
@@ -71,7 +79,8 @@ internal sealed class DesktopHost
             }
         }
 
-        return new DesktopHost(options, contentRoot, script).RunWindow();
+        using var session = RunSession.Prepare(options, contentRoot);
+        return new DesktopHost(options, contentRoot, script, session, output).RunWindow();
     }
 
     /// <summary>
@@ -104,6 +113,7 @@ internal sealed class DesktopHost
         finally
         {
             _engine.Quit();
+            _session.Finish(_output);
             _engine.Log.Info(_stats.Summary());
             _engine.Dispose();
             _sound.Dispose();
@@ -120,17 +130,41 @@ internal sealed class DesktopHost
         var frame = 0;
         var frameStart = Stopwatch.GetTimestamp();
         var frameSeconds = 1.0 / FramesPerSecond;
+        var steps = 0;
+        if (_options.Overlay is { } shown)
+        {
+            _overlay.Toggle();
+            if (_engine.FindObject(shown)?.GetComponent<Zolt.AppCore.CoreEntity>() is { } host)
+            {
+                _overlay.Select(host);
+            }
+        }
+
         SampleInput();
-        while (!Raylib.WindowShouldClose() && !_engine.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !_engine.QuitRequested && !_session.ReplayFinished)
         {
             var saveNumbered = _screenshotAsked;
             _screenshotAsked = false;
 
-            _engine.RenderWorld.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            _script?.BeforeFrame(frame + 1, Raylib.GetScreenHeight(), _engine.Log);
+            var runFrame = _overlay.BeginFrame();
             Raylib.BeginDrawing();
             var started = Stopwatch.GetTimestamp();
-            _engine.Step(_options.FixedStep ? 1f / FramesPerSecond : (float)frameSeconds);
+            if (runFrame)
+            {
+                _engine.RenderWorld.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                _script?.BeforeFrame(++steps, Raylib.GetScreenHeight(), _engine.Log);
+
+                // A paused game steps one 1/60 s frame at a time.
+                var seconds = _session.BeginFrame(_options.FixedStep || _overlay.Paused ? 1f / FramesPerSecond : (float)frameSeconds);
+                _engine.Step(seconds);
+                _session.EndFrame(seconds);
+            }
+            else
+            {
+                _renderer.Draw(_engine);
+            }
+
+            _overlay.Draw();
             var stepSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
             frame++;
             var isLast = frame >= _options.Frames;
@@ -216,6 +250,14 @@ internal sealed class DesktopHost
             {
                 _screenshotAsked = true;
             }
+
+            _overlay.KeyPressed((KeyboardKey)pressed);
+        }
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            var mouse = Raylib.GetMousePosition();
+            _overlay.Clicked(new System.Numerics.Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y));
         }
 
         for (var i = 0; i < _keys.Length; i++)

@@ -19,10 +19,15 @@ public sealed record DesktopOptions
           --screenshot FILE  after the last frame, save the window as a PNG at FILE (needs --frames)
           --seed N           seed the shared random generator, for a repeatable run
           --data-dir DIR     keep saved data in DIR instead of the per-user data folder
+          --trace FILE       record every graph firing and racer position as JSON Lines in FILE
+          --record FILE      save the run (seed, content version, saved data, every frame's input) to FILE
+          --replay FILE      play a run saved with --record again, exactly (in the window or headless)
+          --overlay NAME     open the trace overlay (F3) on the graph of the object NAME
           --size WxH         open the window W x H pixels large (540x960 unless given)
           --fixed-step       step the game exactly 1/60 s per frame, whatever the clock says
           --input FILE       play the pointer from FILE instead of the mouse (lines: FRAME down|move|up X Y)
           --help             print this text
+        The trace hash is printed at exit with --trace, --record and --replay.
         """;
 
     public string? Scene { get; init; }
@@ -37,6 +42,21 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
 
     public string? DataDirectory { get; init; }
+
+    /// <summary>Where the trace goes as JSON Lines, or none.</summary>
+    public string? Trace { get; init; }
+
+    /// <summary>Where the run's recording is saved at exit, or none.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A recording to play back, or none.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>The object whose graph the trace overlay shows from the start, or none (the overlay starts closed).</summary>
+    public string? Overlay { get; init; }
+
+    /// <summary>True when the run computes and prints a trace hash.</summary>
+    public bool Traces => Trace is not null || Record is not null || Replay is not null;
 
     public bool Help { get; init; }
 
@@ -75,7 +95,7 @@ public sealed record DesktopOptions
                 case "--fixed-step":
                     options = options with { FixedStep = true };
                     continue;
-                case "--scene" or "--frames" or "--screenshot" or "--seed" or "--data-dir" or "--size" or "--input":
+                case "--scene" or "--frames" or "--screenshot" or "--seed" or "--data-dir" or "--size" or "--input" or "--trace" or "--record" or "--replay" or "--overlay":
                     break;
                 default:
                     return DesktopOptionsResult.Failure($"unknown option '{name}'");
@@ -97,6 +117,18 @@ public sealed record DesktopOptions
                     break;
                 case "--data-dir":
                     options = options with { DataDirectory = value };
+                    break;
+                case "--trace":
+                    options = options with { Trace = value };
+                    break;
+                case "--record":
+                    options = options with { Record = value };
+                    break;
+                case "--replay":
+                    options = options with { Replay = value };
+                    break;
+                case "--overlay":
+                    options = options with { Overlay = value };
                     break;
                 case "--input":
                     options = options with { InputScript = value };
@@ -128,6 +160,11 @@ public sealed record DesktopOptions
             }
         }
 
+        if (options.Overlay is not null && options.Headless)
+        {
+            return DesktopOptionsResult.Failure("--overlay needs a window and cannot be used with --headless");
+        }
+
         if (options.Screenshot is not null && options.Headless)
         {
             return DesktopOptionsResult.Failure("--screenshot needs a window and cannot be used with --headless");
@@ -141,6 +178,11 @@ public sealed record DesktopOptions
         if (options.Screenshot is not null && options.Frames is null)
         {
             return DesktopOptionsResult.Failure("--screenshot needs --frames, to know which frame to save");
+        }
+
+        if (options.Replay is not null && (options.Scene ?? options.Seed?.ToString(CultureInfo.InvariantCulture) ?? options.DataDirectory ?? options.Record) is not null)
+        {
+            return DesktopOptionsResult.Failure("--replay takes the scene, the seed and the saved data from the recording and cannot be used with --scene, --seed, --data-dir or --record");
         }
 
         return DesktopOptionsResult.Success(options);
@@ -161,11 +203,14 @@ public sealed record DesktopOptions
                 : null;
     }
 
-    /// <summary>The engine's settings for this run; <paramref name="contentRoot"/> is the content folder beside the program.</summary>
-    public EngineSettings ToEngineSettings(string contentRoot, IAudioBackend? audio = null) => new()
+    /// <summary>
+    /// The engine's settings for this run; <paramref name="contentRoot"/> is the content folder
+    /// beside the program, <paramref name="seed"/> a seed chosen in place of a missing <c>--seed</c>.
+    /// </summary>
+    public EngineSettings ToEngineSettings(string contentRoot, IAudioBackend? audio = null, int? seed = null) => new()
     {
         AudioBackend = audio,
-        RandomSeed = Seed,
+        RandomSeed = Seed ?? seed,
         DataDirectory = DataDirectory is null ? null : Path.GetFullPath(DataDirectory),
         ContentRoot = contentRoot,
     };

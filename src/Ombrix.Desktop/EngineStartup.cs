@@ -15,12 +15,18 @@ internal static class EngineStartup
     /// recorder), in the content scene of <c>--scene</c>, opened; the menu when none is given.
     /// </summary>
     /// <exception cref="Ombrix.Engine.Content.ContentException">The scene file is missing or malformed.</exception>
-    public static GameEngine Create(DesktopOptions options, string contentRoot, IAudioBackend? audio = null)
+    public static GameEngine Create(DesktopOptions options, string contentRoot, IAudioBackend? audio = null) =>
+        Create(options.ToEngineSettings(contentRoot, audio), options.Scene ?? DefaultScene);
+
+    /// <summary>An engine made with <paramref name="settings"/>, given to <paramref name="beforeOpen"/> (if any), then opened in <paramref name="scene"/>.</summary>
+    /// <exception cref="Ombrix.Engine.Content.ContentException">The scene file is missing or malformed.</exception>
+    public static GameEngine Create(EngineSettings settings, string scene, Action<GameEngine>? beforeOpen = null)
     {
-        var engine = new GameEngine(options.ToEngineSettings(contentRoot, audio));
+        var engine = new GameEngine(settings);
         try
         {
-            engine.OpenScene(options.Scene ?? DefaultScene);
+            beforeOpen?.Invoke(engine);
+            engine.OpenScene(scene);
         }
         catch
         {

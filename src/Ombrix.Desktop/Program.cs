@@ -2,8 +2,9 @@ namespace Ombrix.Desktop;
 
 /// <summary>
 /// Entry point. Exit codes: 0 done, 1 the run could not start or finish (no display, a
-/// missing or malformed scene, a screenshot that could not be written), 2 a bad command line
-/// (a <c>--data-dir</c> that cannot hold files included).
+/// missing or malformed scene or recording, a screenshot or trace that could not be written),
+/// 2 a bad command line (a <c>--data-dir</c> that cannot hold files included), 3 a replay
+/// recorded with other content.
 /// </summary>
 public static class Program
 {
@@ -33,10 +34,15 @@ public static class Program
         try
         {
             return options.Headless
-                ? HeadlessHost.Run(options, contentRoot)
-                : DesktopHost.Run(options, contentRoot, Console.Error);
+                ? HeadlessHost.Run(options, contentRoot, Console.Out)
+                : DesktopHost.Run(options, contentRoot, Console.Out, Console.Error);
         }
-        catch (Ombrix.Engine.Content.ContentException e)
+        catch (ReplayRefusedException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            return RunSession.RefusedExitCode;
+        }
+        catch (Exception e) when (e is Ombrix.Engine.Content.ContentException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("error: " + e.Message);
             return 1;

@@ -50,6 +50,7 @@ public sealed partial class GameEngine : IDisposable
         Pointer = new PointerInput(RenderWorld);
         Audio = settings.AudioBackend ?? new SilentAudioBackend();
         CameraRig = new CameraRigSystem(this);
+        Trace = new GraphTrace(this);
 
         // Built-in systems, in the order their frame hooks run.
         AddSystem(PhysicsWorld = new PhysicsWorld(this));
@@ -77,6 +78,9 @@ public sealed partial class GameEngine : IDisposable
     public string ContentRoot { get; }
 
     public Keyboard Keyboard { get; } = new();
+
+    /// <summary>The record of graph firings and racer positions; off until started.</summary>
+    public GraphTrace Trace { get; }
 
     /// <summary>The shared data assets, created once per run.</summary>
     public AssetRegistry Assets { get; }

@@ -6,6 +6,7 @@ using Zolt.AppCore;
 using Zolt.AppCore.Attributes;
 using Zolt.AppCore.Extensions;
 using Zolt.AppCore.Interfaces;
+using Zolt.AppCore.Layout;
 using Zolt.AppCore.Ports;
 using Zolt.AppCore.Reflection;
 
@@ -126,13 +127,31 @@ public static class GraphCommands
         return 0;
     }
 
-    /// <summary>Prints each host's nodes and their connections.</summary>
-    public static int Print(string path, TextWriter output)
+    /// <summary>
+    /// Prints each host's nodes and their connections; with <paramref name="svgDirectory"/>, also
+    /// writes each host's graph there as <c>&lt;host path&gt;.svg</c> (separators and other
+    /// characters a file name cannot hold become "_"; a repeated path gets a number).
+    /// </summary>
+    public static int Print(string path, TextWriter output, string? svgDirectory = null)
     {
         var file = GraphFile.Open(path);
+        var written = new HashSet<string>(StringComparer.Ordinal);
+        if (svgDirectory is not null)
+        {
+            Directory.CreateDirectory(svgDirectory);
+        }
+
         foreach (var host in Hosts(file.ReadObjects()))
         {
             output.WriteLine(Where(host));
+            if (svgDirectory is not null)
+            {
+                var name = SvgName(Where(host), written);
+                var target = Path.Combine(svgDirectory, name);
+                File.WriteAllText(target, GraphSvg.Write(GraphLayout.For(host), Where(host)));
+                output.WriteLine($"  picture {target}");
+            }
+
             foreach (var node in host.Nodes)
             {
                 output.WriteLine($"  {(node is CoreAction ? "action" : "component")} {Describe(node)}");
@@ -152,6 +171,19 @@ public static class GraphCommands
         }
 
         return 0;
+    }
+
+    private static string SvgName(string where, HashSet<string> taken)
+    {
+        var invalid = Path.GetInvalidFileNameChars();
+        var stem = new string([.. where.Select(c => c == '/' || c == '\\' || invalid.Contains(c) ? '_' : c)]);
+        var name = stem + ".svg";
+        for (var n = 2; !taken.Add(name); n++)
+        {
+            name = $"{stem}-{n}.svg";
+        }
+
+        return name;
     }
 
     private static List<CoreEntity> Hosts(IEnumerable<SceneObject> roots) =>

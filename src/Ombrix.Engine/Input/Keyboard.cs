@@ -38,6 +38,33 @@ public sealed class Keyboard
 
     public bool WentUp(Key key) => IsPresent && !_down[(int)key] && _wasDown[(int)key];
 
+    /// <summary>The keys down in this frame's view as bits (bit n for the key of value n), whether or not a keyboard is present.</summary>
+    internal int DownMask()
+    {
+        var mask = 0;
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (_down[i])
+            {
+                mask |= 1 << i;
+            }
+        }
+
+        return mask;
+    }
+
+    /// <summary>Reports every key from a mask made by <see cref="DownMask"/>, for the next frame.</summary>
+    internal void SetMask(int mask)
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _pending[i] = (mask & (1 << i)) != 0;
+        }
+    }
+
+    /// <summary>The mask of every key the engine tracks.</summary>
+    internal static int AllKeysMask => (int)((1u << KeyCount) - 1);
+
     /// <summary>Moves the reported states into this frame's view; called once at the start of a frame.</summary>
     internal void BeginFrame()
     {

@@ -54,6 +54,17 @@ public abstract class CoreAction : ICoreNode
         }
     }
 
+    /// <summary>As <see cref="ExecuteAction"/>, telling <paramref name="probe"/> how the operation ended before the completion signal fires.</summary>
+    internal void ExecuteTraced(TraceProbe probe)
+    {
+        var succeeded = Action();
+        probe.Ran(succeeded);
+        if (succeeded)
+        {
+            OnExecuted?.Invoke();
+        }
+    }
+
     /// <summary>The action's work; true for success. A failing action logs why (if at all) and returns false.</summary>
     protected abstract bool Action();
 

@@ -52,5 +52,22 @@ public sealed partial class CoreEntity : Behaviour, ICoreGraph
     /// <summary>Why wiring stopped, or none.</summary>
     public Exception? WiringFailure { get; private set; }
 
-    protected override void OnWake() => Wire();
+    protected override void OnWake()
+    {
+        try
+        {
+            Wire();
+        }
+        finally
+        {
+            // A host whose wiring stopped still fires what it wired, so it is traced as well.
+            Engine.Trace.Register(this);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        Engine.Trace.Unregister(this);
+        StopTracing();
+    }
 }

@@ -48,6 +48,30 @@ public sealed class InputSignal : CorePort
         }
     }
 
+    /// <summary>
+    /// While a trace is on, an input bound to an action's execute runs <paramref name="traced"/>
+    /// in its place (it runs the action and records how it ended); false if the input is not so bound.
+    /// </summary>
+    internal bool TraceExecute(Action traced)
+    {
+        if (_boundDelegate is null || !ReferenceEquals(InvokeAction, _boundDelegate))
+        {
+            return false;
+        }
+
+        InvokeAction = traced;
+        return true;
+    }
+
+    /// <summary>Puts the execute binding back in place of <paramref name="traced"/>, unless something else replaced it since.</summary>
+    internal void UntraceExecute(Action traced)
+    {
+        if (ReferenceEquals(InvokeAction, traced))
+        {
+            InvokeAction = _boundDelegate;
+        }
+    }
+
     /// <summary>Binds the signal to <paramref name="action"/>'s <see cref="CoreAction.ExecuteAction"/> through <paramref name="operation"/>, a delegate of exactly that.</summary>
     internal void BindExecute(CoreAction action, Action operation)
     {

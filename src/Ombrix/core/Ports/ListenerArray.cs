@@ -23,6 +23,22 @@ internal static class ListenerArray
         }
     }
 
+    /// <summary>Puts <paramref name="listener"/> in front of every other entry.</summary>
+    public static void AddFirst<T>(ref T[] location, T listener)
+    {
+        while (true)
+        {
+            var current = Volatile.Read(ref location);
+            var next = new T[current.Length + 1];
+            Array.Copy(current, 0, next, 1, current.Length);
+            next[0] = listener;
+            if (ReferenceEquals(Interlocked.CompareExchange(ref location, next, current), current))
+            {
+                return;
+            }
+        }
+    }
+
     /// <summary>Removes the last entry that <paramref name="matches"/> <paramref name="key"/>; nothing if there is none.</summary>
     public static void RemoveLast<T, TKey>(ref T[] location, TKey key, Func<T, TKey, bool> matches)
     {

@@ -66,6 +66,15 @@ public sealed class OutputSignal : CoreOutputPort
         ListenerArray.RemoveLast(ref _listeners, input, static (entry, key) => ReferenceEquals(entry.Input, key));
     }
 
+    /// <summary>
+    /// Puts a trace probe in front of the listeners, so it sees each firing before any listener
+    /// runs. Probes are added only while a trace is on, which leaves firing untouched otherwise.
+    /// </summary>
+    internal void AddProbe(Action probe) => ListenerArray.AddFirst(ref _listeners, new Listener(probe));
+
+    internal void RemoveProbe(Action probe) =>
+        ListenerArray.RemoveLast(ref _listeners, probe, static (entry, key) => ReferenceEquals(entry.Callback, key));
+
     /// <summary>Calls every listener of the list as it is now, in order, on the calling thread.</summary>
     /// <remarks>Small enough to inline, so firing a signal without listeners costs only a length test.</remarks>
     public void Invoke()

@@ -1,0 +1,102 @@
+using System.Buffers;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text.Json;
+
+namespace Ombrix.Engine.Diagnostics;
+
+/// <summary>
+/// Writes a trace as JSON Lines, one object per line, and keeps the SHA-256 of every byte it
+/// wrote: the trace hash, the same as the hash of the file. Lines:
+/// <code>
+/// {"frame":12,"host":"Player Rocket","hostId":57,"node":"FlyingRocket","nodeId":"…","port":"OnFlyRequest"}
+/// {"frame":12,"host":"Player Rocket","hostId":57,"node":"BurnRocketSegments","nodeId":"…","port":"Execute","ok":true}
+/// {"frame":12,"step":40,"racer":"Player Rocket","racerId":57,"x":0,"y":1.25,"z":0}
+/// </code>
+/// Numbers are written in their shortest round-trip form, so equal runs give equal bytes.
+/// </summary>
+public sealed class TraceJsonLines : ITraceSink, IDisposable
+{
+    private readonly Stream? _output;
+    private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+    private readonly ArrayBufferWriter<byte> _line = new(256);
+    private readonly Utf8JsonWriter _json;
+    private string? _finalHash;
+
+    /// <summary>A sink that writes to <paramref name="output"/> (which it then owns), or only hashes when none is given.</summary>
+    public TraceJsonLines(Stream? output = null)
+    {
+        _output = output;
+        _json = new Utf8JsonWriter(_line);
+    }
+
+    /// <summary>Lines written so far.</summary>
+    public long Lines { get; private set; }
+
+    public void OnEvent(in TraceEvent traceEvent)
+    {
+        _json.WriteStartObject();
+        _json.WriteNumber("frame", traceEvent.Frame);
+        _json.WriteString("host", traceEvent.Host.Name);
+        _json.WriteNumber("hostId", traceEvent.Host.InstanceId);
+        _json.WriteString("node", traceEvent.NodeClass);
+        _json.WriteString("nodeId", traceEvent.NodeId);
+        _json.WriteString("port", traceEvent.Port);
+        if (traceEvent.Kind == TraceEventKind.Action)
+        {
+            _json.WriteBoolean("ok", traceEvent.Succeeded);
+        }
+
+        _json.WriteEndObject();
+        EndLine();
+    }
+
+    public void OnRacer(int frame, long step, SceneObject racer, Vector3 position)
+    {
+        _json.WriteStartObject();
+        _json.WriteNumber("frame", frame);
+        _json.WriteNumber("step", step);
+        _json.WriteString("racer", racer.Name);
+        _json.WriteNumber("racerId", racer.InstanceId);
+        _json.WriteNumber("x", position.X);
+        _json.WriteNumber("y", position.Y);
+        _json.WriteNumber("z", position.Z);
+        _json.WriteEndObject();
+        EndLine();
+    }
+
+    /// <summary>The lower-case hexadecimal SHA-256 of everything written; after this no more lines are taken.</summary>
+    public string Hash()
+    {
+        if (_finalHash is null)
+        {
+            _finalHash = Convert.ToHexStringLower(_hash.GetHashAndReset());
+            _output?.Flush();
+        }
+
+        return _finalHash;
+    }
+
+    public void Dispose()
+    {
+        _output?.Dispose();
+        _json.Dispose();
+        _hash.Dispose();
+    }
+
+    private void EndLine()
+    {
+        _json.Flush();
+        _line.Write("\n"u8);
+        if (_finalHash is null)
+        {
+            var bytes = _line.WrittenSpan;
+            _hash.AppendData(bytes);
+            _output?.Write(bytes);
+            Lines++;
+        }
+
+        _line.ResetWrittenCount();
+        _json.Reset();
+    }
+}

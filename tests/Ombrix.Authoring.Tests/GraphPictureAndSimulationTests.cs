@@ -1,0 +1,94 @@
+using System.Xml.Linq;
+using Ombrix.Authoring.Building;
+using Ombrix.Authoring.Simulation;
+using Zolt.Vexa.Basis.Actions;
+using Zolt.Vexa.Basis.Components;
+using Zolt.Vexa.Basis.Components.Handlers;
+
+namespace Ombrix.Authoring.Tests;
+
+public sealed class GraphPictureAndSimulationTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "ombrix-pictures-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_root))
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+    }
+
+    private static string RepositoryContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Ombrix.slnx")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new InvalidOperationException("repository root not found");
+    }
+
+    [Fact]
+    public void TheGraphVerbWithSvg_DrawsEachHostsGraph_ABoxPerNode_AWirePerConnection_InThePortKindsColours()
+    {
+        var builder = new ContentBuilder();
+        builder.Scene("Pictures", scene =>
+        {
+            var host = scene.Root("Timer").GraphHost();
+            host.AddNode<TaskletComponent>();
+            var start = host.AddNode<StartHandler>();
+            var first = host.AddNode<ConsoleLog>();
+            var delay = host.AddNode<Delay>();
+            host.Connect(start.OnStart, first.Execute);
+            host.Connect(first.OnExecuted, delay.Execute);
+            scene.Root("Plain").GraphHost().AddNode<StartHandler>();
+        });
+        builder.WriteTo(_root);
+        var pictures = Path.Combine(_root, "pictures");
+
+        var output = new StringWriter();
+        var code = Program.Run(["graph", Path.Combine(_root, "scenes", "Pictures.scene.json"), "--svg", pictures], output, output);
+
+        Assert.True(code == 0, output.ToString());
+        Assert.Equal(["Plain.svg", "Timer.svg"], Directory.GetFiles(pictures).Select(Path.GetFileName).Order());
+        var svg = XDocument.Load(Path.Combine(pictures, "Timer.svg"));
+        XNamespace ns = "http://www.w3.org/2000/svg";
+        var boxes = svg.Descendants(ns + "g").Where(g => g.Attribute("class") is not null).ToList();
+        Assert.Equal(["TaskletComponent", "StartHandler", "ConsoleLog", "Delay"], boxes.Select(b => b.Element(ns + "text")!.Value));
+        Assert.Equal(["component", "component", "action", "action"], boxes.Select(b => b.Attribute("class")!.Value));
+        var wires = svg.Descendants(ns + "path").ToList();
+        Assert.Equal(2, wires.Count);
+        Assert.All(wires, w => Assert.Equal("rgb(0,255,0)", w.Attribute("stroke")!.Value));
+    }
+
+    [Fact]
+    public void Simulating_RunsSeededRacesOnEveryThread_AndTheSameArgumentsGiveTheSameResults()
+    {
+        var simulator = new Simulator { ContentRoot = RepositoryContent(), Races = 4, Levels = [1, 2], Seed = 3, MaxSeconds = 20f, Threads = 4 };
+        var (results, seconds) = simulator.Run();
+        var (again, _) = new Simulator { ContentRoot = RepositoryContent(), Races = 4, Levels = [1, 2], Seed = 3, MaxSeconds = 20f, Threads = 1 }.Run();
+
+        Assert.Equal([1, 2, 1, 2], results.Select(r => r.Level));
+        Assert.Equal([3, 4, 5, 6], results.Select(r => r.Seed));
+        Assert.Equal(results, again);
+        Assert.All(results, r => Assert.Equal(0, r.Errors));
+        var table = simulator.Table(results, seconds, "full");
+        Assert.Contains("level  races   won  win rate", table);
+        Assert.Contains(results.Count(r => r.Level == 1 && r.Won) + "  ", table);
+    }
+
+    [Fact]
+    public void ANeverDrawingPlayer_NeverFinishes_AndAFullStrokePlayerDrawsOnThePad()
+    {
+        var never = new ScriptedRace { ContentRoot = RepositoryContent(), Seed = 1, MaxSeconds = 5f, Player = () => new NeverDrawPlayer() }.Run();
+        var full = new ScriptedRace { ContentRoot = RepositoryContent(), Seed = 1, MaxSeconds = 30f }.Run();
+
+        Assert.Equal((false, false, 0), (never.Finished, never.Won, never.Strokes));
+        Assert.True(full.Strokes >= 1);
+        Assert.True(full.Finished, $"the full stroke did not finish the race in 30 s: {full}");
+    }
+}
