@@ -120,13 +120,16 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Bursts of each cycle.</summary>
     public List<ParticleBurst> Bursts => _bursts;
 
-    /// <summary>Most particles alive at once; emission beyond it is dropped.</summary>
+    /// <summary>The highest <see cref="MaxParticles"/> a system may have: its particle store grows to it.</summary>
+    public const int ParticleLimitCeiling = 100_000;
+
+    /// <summary>Most particles alive at once, 0 to <see cref="ParticleLimitCeiling"/>; emission beyond it is dropped.</summary>
     public int MaxParticles
     {
         get => _maxParticles;
-        set => _maxParticles = value >= 0
+        set => _maxParticles = value is >= 0 and <= ParticleLimitCeiling
             ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, $"Particle limit of '{Name}' must not be negative.");
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"Particle limit of '{Name}' must be between 0 and {ParticleLimitCeiling}.");
     }
 
     /// <summary>Half-angle in degrees of the emission cone around the object's up axis.</summary>
@@ -314,14 +317,20 @@ public sealed class ParticleSystem : Behaviour
         }
 
         _cycleTime = end;
+
+        // What is due beyond the free room is dropped without a call per particle, so even an
+        // enormous rate costs no more than filling the system.
         _emitDebt += _emissionRate * dt;
-        var whole = (int)_emitDebt;
-        _emitDebt -= whole;
+        var due = MathF.Floor(_emitDebt);
+        _emitDebt = float.IsFinite(_emitDebt) ? _emitDebt - due : 0f;
+        var whole = due > 0f ? (int)MathF.Min(due, FreeRoom) : 0;
         for (var i = 0; i < whole; i++)
         {
             EmitOne();
         }
     }
+
+    private int FreeRoom => Math.Max(0, _maxParticles - _count);
 
     private void EmitBursts(float from, float to)
     {
@@ -330,7 +339,8 @@ public sealed class ParticleSystem : Behaviour
             var burst = _bursts[i];
             if (burst.time >= from && burst.time < to)
             {
-                for (var n = 0; n < burst.count; n++)
+                var count = Math.Min(burst.count, FreeRoom);
+                for (var n = 0; n < count; n++)
                 {
                     EmitOne();
                 }
@@ -421,5 +431,14 @@ public sealed class ParticleSystem : Behaviour
         }
 
         return total;
+    }
+
+    protected internal override void CheckLoadedValues()
+    {
+        LoadedValues.Check(nameof(_duration), () => Duration = _duration);
+        LoadedValues.Check(nameof(_emissionRate), () => EmissionRate = _emissionRate);
+        LoadedValues.Check(nameof(_maxParticles), () => MaxParticles = _maxParticles);
+        LoadedValues.Check(nameof(_coneAngle), () => ConeAngle = _coneAngle);
+        LoadedValues.Check(nameof(_radius), () => Radius = _radius);
     }
 }

@@ -27,6 +27,7 @@ internal sealed class ScenePlayer : IDisposable
             DataDirectory = DataDirectory,
             LogSinks = [Log],
             RandomSeed = seed,
+            AudioBackend = Audio,
         });
         Engine.RenderWorld.SetScreenSize(1080, 1920);
         Engine.Pointer.Source = Pointer;
@@ -39,6 +40,9 @@ internal sealed class ScenePlayer : IDisposable
     public CapturingLogSink Log { get; } = new();
 
     public ScriptedPointer Pointer { get; } = new();
+
+    /// <summary>What the scene asked the sound device to play.</summary>
+    public RecordingAudioBackend Audio { get; } = new();
 
     public string DataDirectory { get; }
 
