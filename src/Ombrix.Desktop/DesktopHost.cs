@@ -9,7 +9,7 @@ using Raylib_cs;
 namespace Ombrix.Desktop;
 
 /// <summary>
-/// The game in a window: a resizable, anti-aliased portrait window at 60 frames per second.
+/// The game in a window: a resizable portrait window at 60 frames per second.
 /// Each frame: step the engine by the real length of the previous frame (it draws the scene
 /// through <see cref="SceneRenderer"/> in its drawing phase), save any screenshot that was asked
 /// for, present the frame, then wait for the next one while sampling keyboard and mouse. Esc,
@@ -30,9 +30,8 @@ internal sealed class DesktopHost
     private readonly RaylibAudioBackend _sound;
     private readonly FrameStats _stats = new();
     private readonly MousePointer _mouse = new();
-    private bool _screenshotAsked;
-
     private readonly PointerScript? _script;
+    private bool _screenshotAsked;
 
     private DesktopHost(DesktopOptions options, string contentRoot, PointerScript? script)
     {

@@ -211,6 +211,7 @@ public sealed partial class RaceRecipe
         host.Connect(drawing.This, convert.DrawpadSegmentsStorage);
         host.Connect(rocketList.This, convert.RocketSegmentsStorage);
         var update = host.AddNode<UpdateDrawPad>();
+        var clearShadow = host.AddNode<ClearShadowSegment>();
 
         var start = host.AddNode<StartHandler>();
         host.Connect(start.OnStart, count.Execute);
@@ -218,6 +219,7 @@ public sealed partial class RaceRecipe
         host.Connect(pad.OnStartDraw, toIdle.Reset);
         host.Connect(pad.OnStartDraw, toDraw.Execute);
         host.Connect(pad.OnDrawing, update.Execute);
+        host.Connect(pad.OnEndDrawing, clearShadow.Execute);
         host.Connect(pad.OnEndDrawing, toDraw.Reset);
         host.Connect(pad.OnEndDrawing, toIdle.Execute);
         host.Connect(pad.OnEndDrawing, copy.Execute);
