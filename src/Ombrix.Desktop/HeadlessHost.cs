@@ -2,7 +2,11 @@ using Ombrix.Engine;
 
 namespace Ombrix.Desktop;
 
-/// <summary>Runs the engine with no window and no sound, at a fixed 1/60 s per frame (a replay: at the recorded lengths).</summary>
+/// <summary>
+/// Runs the engine with no window and no sound, at a fixed 1/60 s per frame (a replay: at the
+/// recorded lengths). It prints the game's own log lines and, at the end, one line saying how many
+/// frames of which scene ran and how long they took.
+/// </summary>
 internal static class HeadlessHost
 {
     public const float FrameSeconds = 1f / 60f;
@@ -16,14 +20,23 @@ internal static class HeadlessHost
         using var session = RunSession.Prepare(options, contentRoot);
         using var engine = session.CreateEngine(audio: null, pointer: null);
         var frames = options.Frames ?? session.ReplayFrames ?? DesktopOptions.DefaultHeadlessFrames;
-        for (var i = 0; i < frames && !engine.QuitRequested && !session.ReplayFinished; i++)
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var ran = 0;
+        var gameSeconds = 0.0;
+        for (; ran < frames && !engine.QuitRequested && !session.ReplayFinished; ran++)
         {
             var seconds = session.BeginFrame(FrameSeconds);
             engine.Step(seconds);
             session.EndFrame(seconds);
+            gameSeconds += seconds;
         }
 
+        var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var scene = engine.ActiveScene?.Name ?? "none";
         engine.Quit();
+        engine.Log.Info(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"headless: {ran} frames ({gameSeconds:F2} s of game time) of scene '{scene}' in {elapsed:F0} ms"));
         session.Finish(output);
         return 0;
     }

@@ -7,6 +7,7 @@ public sealed partial class GameEngine
     private List<SceneObject>? _pendingSceneObjects;
     private string? _pendingSceneName;
     private SceneLoadOperation? _backgroundLoad;
+    private readonly Stack<SceneObject> _sceneWalk = new();
 
     /// <summary>
     /// Loads the scene <paramref name="name"/> from the content root, replacing the active scene at
@@ -82,12 +83,19 @@ public sealed partial class GameEngine
         }
     }
 
-    private static void SetScene(SceneObject obj, Scene scene)
+    private void SetScene(SceneObject root, Scene scene)
     {
-        obj.Scene = scene;
-        foreach (var child in obj.Transform.ChildList)
+        // A walk with a stack of its own (kept; the walk runs no callbacks, so it never nests),
+        // so a deep hierarchy never exhausts the thread's.
+        var pending = _sceneWalk;
+        pending.Push(root);
+        while (pending.TryPop(out var obj))
         {
-            SetScene(child.SceneObject, scene);
+            obj.Scene = scene;
+            foreach (var child in obj.Transform.ChildList)
+            {
+                pending.Push(child.SceneObject);
+            }
         }
     }
 

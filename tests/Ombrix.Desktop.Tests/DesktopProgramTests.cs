@@ -4,6 +4,7 @@ using Ombrix.Desktop.Tests.TestSupport;
 namespace Ombrix.Desktop.Tests;
 
 /// <summary>The built program, run as a child process the way a player or CI runs it.</summary>
+[Collection(WindowCollection.Name)]
 public class DesktopProgramTests
 {
     [Fact]
@@ -14,6 +15,7 @@ public class DesktopProgramTests
         var run = await DesktopProcess.RunAsync(["--headless", "--frames", "5", "--data-dir", data.Path]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("headless: 5 frames (0.08 s of game time) of scene 'menu' in ", run.StandardOutput);
     }
 
     [Fact]
@@ -52,6 +54,72 @@ public class DesktopProgramTests
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains("error: --data-dir: ", run.StandardError);
         Assert.Contains(path, run.StandardError);
+    }
+
+    /// <summary>What a hostile data folder holds where the menu's two stores load from.</summary>
+    public static TheoryData<string, string> HostileStoreFiles => new()
+    {
+        { "lone surrogate", "link to outside" },
+        { "truncated", "folder" },
+        { "not UTF-8", "integer 1e-400" },
+        { "surrogate key", "pipe" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileStoreFiles))]
+    public async Task HostileStoreFiles_FailTheirLoadsWithAMessage_AndTheGameRunsOn(string coins, string levelNumber)
+    {
+        if ((coins == "pipe" || levelNumber == "pipe") && !OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var temp = new TempFolder();
+        var data = Path.Combine(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        var outside = Path.Combine(temp.Path, "outside.json");
+        File.WriteAllText(outside, """{"_value":41}""");
+        Plant(Path.Combine(data, "Coins.json"), coins, outside);
+        Plant(Path.Combine(data, "LevelNumber.json"), levelNumber, outside);
+
+        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "30", "--data-dir", data]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Load Failed: Coins (", run.StandardError + run.StandardOutput);
+        Assert.Contains("Load Failed: LevelNumber (", run.StandardError + run.StandardOutput);
+        Assert.Equal("""{"_value":41}""", File.ReadAllText(outside));
+    }
+
+    private static void Plant(string path, string what, string outside)
+    {
+        switch (what)
+        {
+            case "link to outside":
+                File.CreateSymbolicLink(path, outside);
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "not UTF-8":
+                File.WriteAllBytes(path, [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}']);
+                break;
+            default:
+                File.WriteAllText(path, what switch
+                {
+                    "lone surrogate" => """{"_value":1,"_name":"\uD800"}""",
+                    "surrogate key" => """{"\uDFAA":0}""",
+                    "truncated" => """{"_value":""",
+                    _ => """{"_value":1e-400}""",
+                });
+                break;
+        }
     }
 
     [DisplayFact]

@@ -4,6 +4,7 @@ using Ombrix.Desktop.Tests.TestSupport;
 namespace Ombrix.Desktop.Tests;
 
 /// <summary>What the window plays, recorded from a sound server's null output.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowSoundTests
 {
     // At frame 60 the pointer moves (which plays nothing) and recording starts; at frame 150 the

@@ -40,4 +40,17 @@ public class WindowSupportTests
         Assert.Null(ScreenCapture.PrepareFolder(Path.Combine(folder.Path, "new", "shot.png"), out var full));
         Assert.True(Directory.Exists(Path.GetDirectoryName(full)));
     }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", 1080, 1920, 0.5f)]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", 540, 960, 1f)]
+    [InlineData("softpipe", 720, 1280, 0.75f)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", 1080, 1920, 1f)]
+    [InlineData("", 2160, 3840, 1f)]
+    public void WorldScale_KeepsASoftwareRasterisersViewWithinA540x960Budget_AndAGpusAtFullSize(string renderer, int width, int height, float expected)
+    {
+        var scale = Rendering.GraphicsDriver.WorldScale(Rendering.GraphicsDriver.IsSoftware(renderer), width, height);
+
+        Assert.Equal(expected, scale, 3);
+    }
 }

@@ -99,7 +99,8 @@ public sealed class ClimbRecipe : IContentRecipe
             Paint(builder, "Suit", new EngineColor(0.25f, 0.45f, 0.95f)),
             Paint(builder, "Skin", new EngineColor(1f, 0.80f, 0.62f)),
             Paint(builder, "Glow", new EngineColor(1f, 0.95f, 0.3f)),
-            Paint(builder, "Eye", new EngineColor(0.1f, 0.1f, 0.15f)));
+            Paint(builder, "Eye", new EngineColor(0.1f, 0.1f, 0.15f)),
+            Paint(builder, "EyeWhite", new EngineColor(0.98f, 0.98f, 1f)));
         var level = builder.Asset<IntScriptableModel>(LevelPath, m => m.Model.SetStored("_guid", StableIds.For(LevelPath)));
         var topReached = builder.Asset<EventBus>("Climb/TopReached");
         var stick = builder.Asset<ScriptableAxis2D>("Climb/Stick");
@@ -121,6 +122,7 @@ public sealed class ClimbRecipe : IContentRecipe
 
             var holder = scene.Root("Level Holder");
             var hud = BuildCanvas(scene, stick, out var joystick);
+            ScreenParts.ClickSounds(scene, hud.Canvas, GameSounds.Click(builder));
             ClimberParts.Build(scene, paints, new ClimberWiring(level, topReached, joystick, camera, virtualCamera, holder.Transform, hud));
         });
     }
@@ -146,7 +148,8 @@ public sealed class ClimbRecipe : IContentRecipe
     /// <summary>
     /// A level template in the packaged resources: a rock wall with the route's holds and a few
     /// spare ones, the climber's placeholder, a camera cart that slides up a rail to the
-    /// climber's height, and the summit, whose trigger announces the climber on a shared bus.
+    /// climber's height, and the summit, whose trigger at the last hold announces a hand reaching
+    /// it on a shared bus.
     /// </summary>
     private static void BuildLevel(ContentBuilder builder, int n, Paints paints, EventBus topReached)
     {
@@ -156,19 +159,19 @@ public sealed class ClimbRecipe : IContentRecipe
         var count = RouteLength(n);
         var top = Hold(n, count).Y;
         var height = top + 2f;
-        var wall = Block(root.Transform, "Wall", paints.Rock, new Vector3(0f, (height / 2f) - 1f, WallZ + 0.45f), new Vector3(6.5f, height + 2f, 0.4f));
+        var wall = WorldParts.Primitive(root.Transform, "Wall", PrimitiveShape.Cube, paints.Rock, new Vector3(0f, (height / 2f) - 1f, WallZ + 0.45f), new Vector3(6.5f, height + 2f, 0.4f));
         wall.Layer = 1;
 
-        Hand(root.Transform, "Start Hold", paints.Hold, Hold(n, 0));
+        PlaceHold(root.Transform, "Start Hold", paints.Hold, Hold(n, 0));
         for (var k = 1; k <= count; k++)
         {
-            Hand(root.Transform, "Hold " + k, paints.Hold, Hold(n, k));
+            PlaceHold(root.Transform, "Hold " + k, paints.Hold, Hold(n, k));
         }
 
         for (var k = 1; k < count; k += 2)
         {
             var side = (k / 2) % 2 == 0 ? -1f : 1f;
-            Hand(root.Transform, "Spare Hold " + k, paints.Spare, new Vector2(side * 1.9f, Hold(n, k).Y + 0.3f));
+            PlaceHold(root.Transform, "Spare Hold " + k, paints.Spare, new Vector2(side * 1.9f, Hold(n, k).Y + 0.3f));
         }
 
         var placeholder = engine.CreateObject("Climber Placeholder", root.Transform);
@@ -176,7 +179,7 @@ public sealed class ClimbRecipe : IContentRecipe
 
         // The summit: a ledge over the route, and around its last hold a trigger that a hand
         // (each carries the player's mark) enters when it reaches that hold.
-        Block(root.Transform, "Summit", paints.Summit, new Vector3(0f, top + 0.9f, WallZ - 0.1f), new Vector3(3.2f, 0.3f, 1f)).Layer = 1;
+        WorldParts.Primitive(root.Transform, "Summit", PrimitiveShape.Cube, paints.Summit, new Vector3(0f, top + 0.9f, WallZ - 0.1f), new Vector3(3.2f, 0.3f, 1f)).Layer = 1;
         var last = Hold(n, count);
         var trigger = engine.CreateObject("Top", root.Transform);
         trigger.Transform.LocalPosition = new Vector3(last.X, last.Y, WallZ - 0.45f);
@@ -184,8 +187,8 @@ public sealed class ClimbRecipe : IContentRecipe
         zone.IsTrigger = true;
         zone.Size = new Vector3(0.8f, 0.6f, 0.8f);
         trigger.Layer = 1;
-        var topHost = ScreenParts.Host(trigger);
-        var finish = topHost.AddNode<Finish>().SetStored("_transform", trigger.Transform);
+        var topHost = trigger.GraphHost();
+        var finish = trigger.AddLink<Finish>();
         var announce = topHost.AddNode<EventBusProvider>().SetStored("_eventBus", topReached);
         var retire = topHost.AddNode<SelfSetActive>();
         retire.state = false;
@@ -208,13 +211,13 @@ public sealed class ClimbRecipe : IContentRecipe
         upper.Transform.LocalPosition = new Vector3(0f, height - 2f, BodyZ);
         var cart = engine.CreateObject("Camera Cart", rail.Transform);
         cart.Transform.LocalPosition = bottom.Transform.LocalPosition;
-        var cartHost = ScreenParts.Host(cart);
+        var cartHost = cart.GraphHost();
         cartHost.AddNode<LookAtCart>();
         var tweener = cartHost.AddNode<LookAtTweener>();
         tweener.pointA = bottom.Transform;
         tweener.pointB = upper.Transform;
 
-        var host = ScreenParts.Host(rail);
+        var host = rail.GraphHost();
         host.AddNode<LookAtTweenerList>();
         host.AddNode<TargetLink>();
         var find = host.AddNode<FindTargetByName>();
@@ -224,21 +227,10 @@ public sealed class ClimbRecipe : IContentRecipe
         host.Connect(host.AddNode<UpdateHandler>().OnUpdate, slide.Execute);
     }
 
-    private static SceneObject Block(Transform parent, string name, Material material, Vector3 position, Vector3 size)
-    {
-        var obj = parent.SceneObject.Engine.CreateObject(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = size;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Shape = PrimitiveShape.Cube;
-        renderer.SharedMaterial = material;
-        return obj;
-    }
-
     /// <summary>A hold: a small static block on the default layer, the only layer the aiming ray looks at.</summary>
-    private static void Hand(Transform parent, string name, Material material, Vector2 at)
+    private static void PlaceHold(Transform parent, string name, Material material, Vector2 at)
     {
-        var hold = Block(parent, name, material, new Vector3(at.X, at.Y, WallZ), new Vector3(0.5f, 0.36f, 0.5f));
+        var hold = WorldParts.Primitive(parent, name, PrimitiveShape.Cube, material, new Vector3(at.X, at.Y, WallZ), new Vector3(0.5f, 0.36f, 0.5f));
         hold.AddComponent<BoxCollider>();
     }
 
@@ -264,12 +256,12 @@ public sealed class ClimbRecipe : IContentRecipe
         ScreenParts.Label(banner.Transform, "Banner Text", "TOP!", 150f, EngineColor.White);
 
         joystick = JoystickParts.Build(canvas, stick, JoystickPosition.FloatingFixed, new Vector2(0f, 300f), new Vector2(1040f, 560f));
-        return new Hud(wallText, banner);
+        return new Hud(canvasObject, wallText, banner);
     }
 
-    internal sealed record Paints(Material Rock, Material Hold, Material Spare, Material Summit, Material Suit, Material Skin, Material Glow, Material Eye);
+    internal sealed record Paints(Material Rock, Material Hold, Material Spare, Material Summit, Material Suit, Material Skin, Material Glow, Material Eye, Material EyeWhite);
 
-    internal sealed record Hud(QuillText WallText, SceneObject Banner);
+    internal sealed record Hud(SceneObject Canvas, QuillText WallText, SceneObject Banner);
 
     internal sealed record ClimberWiring(IntScriptableModel Level, EventBus TopReached, Joystick Joystick, Camera Camera, VirtualCamera VirtualCamera, Transform LevelHolder, Hud Hud);
 
@@ -289,8 +281,8 @@ public sealed class ClimbRecipe : IContentRecipe
             var torso = WorldParts.Primitive(scene, "Torso", PrimitiveShape.Capsule, paints.Suit, Vector3.Zero, new Vector3(0.7f, 0.55f, 0.5f), bodyObject.Transform);
             torso.Layer = ClimberLayer;
             var head = WorldParts.Primitive(scene, "Head", PrimitiveShape.Sphere, paints.Skin, new Vector3(0f, 0.75f, 0f), new Vector3(0.5f), bodyObject.Transform);
-            WorldParts.Primitive(scene, "Left Eye", PrimitiveShape.Sphere, paints.Eye, new Vector3(-0.2f, 0.1f, -0.42f), new Vector3(0.16f), head.Transform);
-            WorldParts.Primitive(scene, "Right Eye", PrimitiveShape.Sphere, paints.Eye, new Vector3(0.2f, 0.1f, -0.42f), new Vector3(0.16f), head.Transform);
+            Eye(scene, paints, head.Transform, "Left", -0.2f);
+            Eye(scene, paints, head.Transform, "Right", 0.2f);
             bodyObject.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1f, 0.4f);
             var body = bodyObject.AddComponent<Rigidbody>();
             body.Mass = 3f;
@@ -301,6 +293,25 @@ public sealed class ClimbRecipe : IContentRecipe
             Limb(scene, paints, climber.Transform, "Right Hand", RightShoulder, body);
 
             Graph(climber, wiring);
+        }
+
+        /// <summary>
+        /// An eye: a white, and a pupil on a short sideways rail across it (a look-at tweener the
+        /// climber's graph slides towards the hold it aims at or grips).
+        /// </summary>
+        private static void Eye(SceneParts scene, Paints paints, Transform head, string side, float x)
+        {
+            WorldParts.Primitive(scene, side + " Eye", PrimitiveShape.Sphere, paints.EyeWhite, new Vector3(x, 0.1f, -0.44f), new Vector3(0.3f, 0.34f, 0.2f), head);
+            var from = scene.Engine.CreateObject(side + " Eye Rail A", head);
+            from.Transform.LocalPosition = new Vector3(x - 0.06f, 0.1f, -0.56f);
+            var to = scene.Engine.CreateObject(side + " Eye Rail B", head);
+            to.Transform.LocalPosition = new Vector3(x + 0.06f, 0.1f, -0.56f);
+            var pupil = WorldParts.Primitive(scene, side + " Pupil", PrimitiveShape.Sphere, paints.Eye, new Vector3(x, 0.1f, -0.56f), new Vector3(0.15f, 0.17f, 0.08f), head);
+            var host = pupil.GraphHost();
+            host.AddNode<LookAtPoint>();
+            var tweener = host.AddNode<LookAtTweener>();
+            tweener.pointA = from.Transform;
+            tweener.pointB = to.Transform;
         }
 
         /// <summary>A hand: a kinematic sphere on a rope to the body, marked as the player for the summit, with a halo its activation handler shows while it is the active limb.</summary>
@@ -318,9 +329,9 @@ public sealed class ClimbRecipe : IContentRecipe
             var halo = WorldParts.Primitive(scene, "Halo", PrimitiveShape.Sphere, paints.Glow, new Vector3(0f, 0f, 0.25f), new Vector3(1.45f), hand.Transform);
             halo.SetActive(false);
 
-            var host = ScreenParts.Host(hand);
+            var host = hand.GraphHost();
             host.AddNode<Limb>();
-            host.AddNode<Player>().SetStored("_transform", hand.Transform);
+            hand.AddLink<Player>();
             var handler = host.AddNode<ActivationHandler>();
             var link = host.AddNode<SceneObjectLink>().SetStored("_sceneObject", halo);
             var show = host.AddNode<LinkSetActive>();
@@ -334,8 +345,9 @@ public sealed class ClimbRecipe : IContentRecipe
 
         private static void Graph(SceneObject climber, ClimberWiring wiring)
         {
-            var host = ScreenParts.Host(climber);
+            var host = climber.GraphHost();
             host.AddNode<LimbList>();
+            host.AddNode<LookAtTweenerList>();
             host.AddNode<ActiveLimbLink>();
             host.AddNode<AnchorPoint>();
             host.AddNode<Talvo.Components.Climber>().reach = Reach;
@@ -393,8 +405,10 @@ public sealed class ClimbRecipe : IContentRecipe
             host.Connect(anchor.OnExecuted, aimHome.Execute);
             host.Connect(aimHome.OnExecuted, notReady.Execute);
 
-            // Every frame the active hand is pulled to its target point.
-            host.Connect(host.AddNode<UpdateHandler>().OnUpdate, host.AddNode<LerpLimbToTargetPosition>().Execute);
+            // Every frame the active hand is pulled to its target point, and the eyes turn to the target.
+            var everyFrame = host.AddNode<UpdateHandler>();
+            host.Connect(everyFrame.OnUpdate, host.AddNode<LerpLimbToTargetPosition>().Execute);
+            host.Connect(everyFrame.OnUpdate, host.AddNode<UpdateTweenerPositions>().Execute);
 
             // Finger down: the arm goes limp and aims from where the hand is.
             var limp = host.AddNode<EnableActiveLimbJoint>();

@@ -44,7 +44,12 @@ public sealed class DemoRecipe : IContentRecipe
             Paint(builder, "Stone", new EngineColor(0.70f, 0.72f, 0.78f)),
             Paint(builder, "Gold", new EngineColor(1f, 0.80f, 0.15f)),
             Paint(builder, "Blue", new EngineColor(0.25f, 0.45f, 0.95f)),
-            Paint(builder, "Comet", DemoPalette.CometColor));
+            Paint(builder, "Comet", DemoPalette.CometColor),
+            builder.Asset<Material>("Demo/Dissolving", m =>
+            {
+                m.Color = new EngineColor(0.55f, 0.35f, 0.85f);
+                m.SetFloat(Material.DissolveProperty, 0.45f);
+            }));
 
         builder.Scene(DemoPalette.SceneName, scene =>
         {
@@ -136,7 +141,11 @@ public sealed class DemoRecipe : IContentRecipe
         animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Bob, axis = Axis.Y, amplitude = 0.25f, frequency = 0.7f });
         animator.Parameters.Add(new AnimatorParameter { name = Animator.DefaultOffsetParameter, value = 0.5f });
 
+        // Half dissolved: the window's shader breaks the surface up with a glowing rim.
+        Body(scene, "Dissolving block", PrimitiveShape.Cube, paints.Dissolving, new Vector3(-0.9f, 0.9f, 0.5f), new Vector3(1.2f, 1.8f, 1.2f));
+
         BuildFountain(scene);
+        BuildConfettiAndFlame(scene);
         return body;
     }
 
@@ -166,6 +175,43 @@ public sealed class DemoRecipe : IContentRecipe
         burst.StartColor = new EngineColor(1f, 0.85f, 0.3f);
         burst.EndColor = new EngineColor(1f, 0.3f, 0.1f, 0f);
         burst.GravityModifier = 0.5f;
+    }
+
+    /// <summary>A confetti burst that repeats every three seconds, and an engine flame burning downwards.</summary>
+    private static void BuildConfettiAndFlame(SceneParts scene)
+    {
+        var popper = scene.Root("Confetti");
+        popper.Transform.Position = new Vector3(-1f, 4.5f, 3f);
+        var confetti = popper.AddComponent<ParticleSystem>();
+        confetti.Shape = ParticleShape.Flake;
+        confetti.EmissionRate = 0f;
+        confetti.Bursts.Add(new ParticleBurst(0f, 70));
+        confetti.Duration = 3f;
+        confetti.ConeAngle = 60f;
+        confetti.StartSpeed = new Vector2(2f, 5f);
+        confetti.StartLifetime = new Vector2(2f, 3f);
+        confetti.StartSize = new Vector2(0.18f, 0.26f);
+        confetti.GravityModifier = 0.25f;
+        confetti.MaxSpin = 540f;
+        confetti.EndColor = new EngineColor(1f, 1f, 1f, 0f);
+        confetti.Palette.AddRange(
+        [
+            new EngineColor(0.95f, 0.25f, 0.3f), new EngineColor(1f, 0.8f, 0.15f), new EngineColor(0.25f, 0.8f, 0.4f),
+            new EngineColor(0.25f, 0.55f, 1f), new EngineColor(0.85f, 0.35f, 0.95f),
+        ]);
+
+        // Pointing down: the cone's axis is the object's up, turned half a turn about z.
+        var engine = scene.Root("Engine flame");
+        engine.Transform.Position = new Vector3(0.6f, 3.4f, 0.5f);
+        engine.Transform.EulerAngles = new Vector3(0f, 0f, 180f);
+        var flame = engine.AddComponent<ParticleSystem>();
+        flame.EmissionRate = 80f;
+        flame.ConeAngle = 10f;
+        flame.StartSpeed = new Vector2(2.5f, 3.5f);
+        flame.StartLifetime = new Vector2(0.25f, 0.4f);
+        flame.StartSize = new Vector2(0.35f, 0.5f);
+        flame.StartColor = new EngineColor(1f, 0.85f, 0.35f, 1f);
+        flame.EndColor = new EngineColor(1f, 0.2f, 0.05f, 0f);
     }
 
     private static SceneObject BuildComet(SceneParts scene, Material paint)
@@ -355,5 +401,5 @@ public sealed class DemoRecipe : IContentRecipe
         return sum;
     }
 
-    private sealed record Paints(Material Ground, Material Crate, Material Stone, Material Gold, Material Blue, Material Comet);
+    private sealed record Paints(Material Ground, Material Crate, Material Stone, Material Gold, Material Blue, Material Comet, Material Dissolving);
 }

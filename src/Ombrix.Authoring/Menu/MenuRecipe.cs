@@ -4,11 +4,13 @@ using Ombrix.Authoring.Building;
 using Ombrix.Authoring.Screens;
 using Ombrix.Engine;
 using Ombrix.Engine.Animation;
+using Ombrix.Engine.Audio;
 using Ombrix.Engine.Rendering;
 using Ombrix.Engine.UI;
 using Zolt.AppCore;
 using Zolt.AppCore.Extensions;
 using Zolt.CoinCollector.Actions;
+using Zolt.Vexa.AudioElements.Actions;
 using Zolt.Vexa.Basis.Components;
 using Zolt.Vexa.Basis.Components.Handlers;
 using Zolt.Vexa.Basis.Components.Links;
@@ -64,7 +66,9 @@ public sealed class MenuRecipe : IContentRecipe
         {
             WorldParts.View(scene, new Vector3(0f, 0f, -10f), Vector3.Zero, Night);
             BuildRocket(scene, paints);
-            BuildCanvas(scene, level, coins);
+            var canvas = BuildCanvas(scene, level, coins);
+            ScreenParts.ClickSounds(scene, canvas, GameSounds.Click(builder));
+            BuildMusic(scene, GameSounds.MenuMusic(builder));
         });
     }
 
@@ -91,13 +95,26 @@ public sealed class MenuRecipe : IContentRecipe
         WorldParts.Primitive(scene, "Flame", PrimitiveShape.Sphere, paints.Flame, new Vector3(0f, -1.25f, 0f), new Vector3(0.55f, 0.7f, 0.55f), parent);
     }
 
-    private static void BuildCanvas(SceneParts scene, IntScriptableModel level, IntScriptableModel coins)
+    /// <summary>The menu's music, looping from the menu's first frame.</summary>
+    private static void BuildMusic(SceneParts scene, AudioClip music)
+    {
+        var player = scene.Root("Music");
+        var source = player.AddComponent<AudioSource>();
+        source.Clip = music;
+        source.Loop = true;
+        source.Volume = 0.45f;
+        var host = player.GraphHost();
+        host.Connect(host.AddNode<StartHandler>().OnStart, host.AddNode<PlayAudioSource>().Execute);
+    }
+
+    private static SceneObject BuildCanvas(SceneParts scene, IntScriptableModel level, IntScriptableModel coins)
     {
         var canvasObject = scene.Root<RectTransform>("Canvas");
         canvasObject.AddComponent<Canvas>();
         var canvas = canvasObject.Transform;
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
+        BuildStars(canvas);
 
         // The coin balance in a pill in the top right corner.
         var purse = ScreenParts.Rect(canvas, "Coin Purse", new Vector2(1f, 1f), new Vector2(-215f, -110f), new Vector2(360f, 124f));
@@ -126,22 +143,42 @@ public sealed class MenuRecipe : IContentRecipe
         var climb = ScreenParts.Button(canvas, "Climb Button", "CLIMB", bottom, new Vector2(-250f, 215f), new Vector2(440f, 150f), Climb, 68f);
         var playground = ScreenParts.Button(canvas, "Playground Button", "PLAYGROUND", bottom, new Vector2(250f, 215f), new Vector2(440f, 150f), Playground, 60f);
 
-        var menu = BuildMenuGraph(canvasObject, level, coins, levelText, coinsText);
+        var menu = BuildMenuGraph(scene.Root("Progress"), level, coins, levelText, coinsText);
         climb.onClick.Add(menu.Climb, nameof(SceneComponent.RequestLoadScene));
         playground.onClick.Add(menu.Playground, nameof(SceneComponent.RequestLoadScene));
 
         // Last child of the canvas, so it is drawn over everything and takes every touch.
         var loader = BuildLoadingScreen(canvas);
         play.onClick.Add(loader, nameof(AsyncSceneLoader.LoadRequest));
+        return canvasObject;
+    }
+
+    /// <summary>A scatter of small stars behind everything, at authored places so every build is the same.</summary>
+    private static void BuildStars(Transform canvas)
+    {
+        (float X, float Y, float Size, float Alpha)[] stars =
+        [
+            (-430f, 820f, 14f, 0.8f), (-300f, 610f, 8f, 0.5f), (-450f, 300f, 10f, 0.6f), (-380f, 80f, 16f, 0.9f),
+            (-250f, -120f, 9f, 0.5f), (-460f, -260f, 12f, 0.7f), (410f, 700f, 10f, 0.6f), (300f, 480f, 15f, 0.85f),
+            (450f, 240f, 8f, 0.5f), (360f, 20f, 12f, 0.7f), (260f, -180f, 10f, 0.55f), (470f, -300f, 14f, 0.8f),
+            (-120f, 560f, 7f, 0.45f), (140f, 620f, 9f, 0.5f),
+        ];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var (x, y, size, alpha) = stars[i];
+            var star = ScreenParts.Rect(canvas, $"Star {i}", new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(size, size));
+            ScreenParts.Paint(star, new EngineColor(1f, 0.95f, 0.8f, alpha), ImageShape.Circle);
+        }
     }
 
     /// <summary>
-    /// The canvas's graph: on start, load both stores and show them; show them again whenever they
-    /// change or load; and the two scene requests the small buttons make.
+    /// The menu's graph, on an object of its own (the providers' warnings name it): on start, load
+    /// both stores and show them; show them again whenever they change or load; and the two scene
+    /// requests the small buttons make.
     /// </summary>
-    private static MenuGraph BuildMenuGraph(SceneObject canvasObject, IntScriptableModel level, IntScriptableModel coins, QuillText levelText, QuillText coinsText)
+    private static MenuGraph BuildMenuGraph(SceneObject graphObject, IntScriptableModel level, IntScriptableModel coins, QuillText levelText, QuillText coinsText)
     {
-        var host = ScreenParts.Host(canvasObject);
+        var host = graphObject.GraphHost();
         var start = host.AddNode<StartHandler>();
         var levelStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", level);
         var coinStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", coins);
@@ -185,10 +222,12 @@ public sealed class MenuRecipe : IContentRecipe
         ScreenParts.Paint(track, new EngineColor(0.03f, 0.04f, 0.12f), cornerRadius: 42f);
         var fill = ScreenParts.Fill(track.Transform, "Loading Fill", 10f);
         ScreenParts.Paint(fill, Gold, cornerRadius: 32f);
-        var percent = ScreenParts.Rect(screen.Transform, "Loading Percent", new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(400f, 100f));
-        var percentText = ScreenParts.Label(percent.Transform, "Percent Text", "0", 64f, Gold);
+        var percent = ScreenParts.Rect(screen.Transform, "Loading Percent", new Vector2(0.5f, 0.5f), new Vector2(-40f, -120f), new Vector2(240f, 100f));
+        var percentText = ScreenParts.Label(percent.Transform, "Percent Text", "0", 64f, Gold, TextAlignment.Right);
+        var sign = ScreenParts.Rect(screen.Transform, "Percent Sign", new Vector2(0.5f, 0.5f), new Vector2(130f, -120f), new Vector2(100f, 100f));
+        ScreenParts.Label(sign.Transform, "Percent Sign Text", "%", 64f, Gold, TextAlignment.Left);
 
-        var barHost = ScreenParts.Host(track);
+        var barHost = track.GraphHost();
         var bar = barHost.AddNode<HorizontalProgressBar>()
             .SetStored("_progressBarAmountTransform", (RectTransform)fill.Transform);
         bar.progressValueText = percentText;
@@ -197,7 +236,7 @@ public sealed class MenuRecipe : IContentRecipe
         barHost.Connect(bar.ValueChanged, refresh.Execute);
         barHost.Connect(bar.ValueChanged, text.Execute);
 
-        var host = ScreenParts.Host(screen);
+        var host = screen.GraphHost();
         var request = host.AddNode<SceneComponent>();
         request.sceneName = RaceScene;
         var loader = host.AddNode<AsyncSceneLoader>().SetStored("_sceneComponent", request);

@@ -41,15 +41,15 @@ public sealed class PlaygroundRecipe : IContentRecipe
     public const string SceneName = "playground";
 
     /// <summary>Speed of both movers at full deflection, in units per second.</summary>
-    public const float Speed = 5f;
+    public const float Speed = 3.5f;
 
     /// <summary>Where the ball and the ghost start; the space to their right and ahead is clear.</summary>
-    public static readonly Vector3 BallStart = new(-2.5f, 0.6f, -3f);
+    public static readonly Vector3 BallStart = new(-2f, 0.6f, -2.5f);
 
-    public static readonly Vector3 GhostStart = new(2.5f, 0.6f, -3f);
+    public static readonly Vector3 GhostStart = new(2f, 0.6f, -2.5f);
 
-    private const float YardWidth = 13f;
-    private const float YardDepth = 16f;
+    private const float YardWidth = 10f;
+    private const float YardDepth = 12f;
 
     private static readonly EngineColor Grass = new(0.45f, 0.72f, 0.42f);
     private static readonly EngineColor Sky = new(0.62f, 0.80f, 0.98f);
@@ -73,12 +73,12 @@ public sealed class PlaygroundRecipe : IContentRecipe
 
         builder.Scene(SceneName, scene =>
         {
-            WorldParts.View(scene, new Vector3(0f, 22f, -15f), new Vector3(60f, 0f, 0f), Sky);
+            WorldParts.View(scene, new Vector3(0f, 25f, -7f), new Vector3(74f, 0f, 0f), Sky);
             BuildYard(scene, paints);
             BuildMovers(scene, paints, stick);
             BuildCrates(scene, paints);
             BuildGems(scene, paints, gems);
-            BuildCanvas(scene, stick, gems);
+            ScreenParts.ClickSounds(scene, BuildCanvas(scene, stick, gems), GameSounds.Click(builder));
         });
     }
 
@@ -106,7 +106,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
         var body = ball.AddComponent<Rigidbody>();
         body.Mass = 2f;
         body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
-        var ballHost = ScreenParts.Host(ball);
+        var ballHost = ball.GraphHost();
         var ballInput = ballHost.AddNode<ScriptableAxis2DDecorator>().SetStored("_scriptableAxis2D", stick);
         var rolling = ballHost.AddNode<RigidbodyMovable>()
             .SetStored("_rigidbody", body)
@@ -120,13 +120,13 @@ public sealed class PlaygroundRecipe : IContentRecipe
         var ghost = WorldParts.Primitive(scene, "Ghost", PrimitiveShape.Cube, paints.Ghost, GhostStart, new Vector3(1.1f));
         ghost.AddComponent<BoxCollider>().IsTrigger = true;
         ghost.AddComponent<Rigidbody>().IsKinematic = true;
-        var ghostHost = ScreenParts.Host(ghost);
+        var ghostHost = ghost.GraphHost();
         var ghostInput = ghostHost.AddNode<ScriptableAxis2DDecorator>().SetStored("_scriptableAxis2D", stick);
         var gliding = ghostHost.AddNode<TransformMovable>()
             .SetStored("_inputAxis", ghostInput)
             .SetStored("_transform", ghost.Transform);
         gliding.sensitivity = Speed;
-        ghostHost.AddNode<TransformLink>().SetStored("_transform", ghost.Transform);
+        ghost.AddLink<TransformLink>();
         ghostHost.AddNode<CoinCollector>();
         var update = ghostHost.AddNode<UpdateHandler>();
         var move = ghostHost.AddNode<TransformMoveXZ>();
@@ -136,7 +136,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
 
     private static void BuildCrates(SceneParts scene, Paints paints)
     {
-        Vector3[] places = [new(-3.5f, 0.5f, 2.5f), new(-2.2f, 0.5f, 4f), new(0f, 0.5f, 1.5f), new(3.8f, 0.5f, 3f), new(1.5f, 0.5f, 6f), new(-4.5f, 0.5f, 6f)];
+        Vector3[] places = [new(-3.2f, 0.5f, 1.5f), new(-1.5f, 0.5f, 3f), new(0.5f, 0.5f, 1.2f), new(3.2f, 0.5f, 2.2f), new(1.5f, 0.5f, 4.5f), new(-3.5f, 0.5f, 4.5f)];
         for (var i = 0; i < places.Length; i++)
         {
             var crate = WorldParts.Primitive(scene, $"Crate {i}", PrimitiveShape.Cube, paints.Crate, places[i], Vector3.One);
@@ -149,7 +149,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
     /// <summary>Spinning gems, each worth one: the first collector to touch one adds it to the count and the gem goes.</summary>
     private static void BuildGems(SceneParts scene, Paints paints, IntScriptableModel count)
     {
-        Vector3[] places = [new(-5f, 0.7f, -6f), new(2.5f, 0.7f, -6.5f), new(0f, 0.7f, -1f), new(-5f, 0.7f, 1f), new(5f, 0.7f, 0.5f), new(-1.5f, 0.7f, 6.8f), new(3f, 0.7f, 6.8f), new(0f, 0.7f, 4f)];
+        Vector3[] places = [new(-4f, 0.7f, -4.5f), new(2f, 0.7f, -4.5f), new(0f, 0.7f, -0.5f), new(-4f, 0.7f, 1f), new(4f, 0.7f, 0.5f), new(-1.5f, 0.7f, 5f), new(3f, 0.7f, 5f), new(0f, 0.7f, 3f)];
         for (var i = 0; i < places.Length; i++)
         {
             var gem = scene.Root($"Gem {i}");
@@ -163,7 +163,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
             animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Spin, axis = Axis.Y, frequency = 0.6f });
             animator.Parameters.Add(new AnimatorParameter { name = Animator.DefaultOffsetParameter, value = i * 0.13f });
 
-            var host = ScreenParts.Host(gem);
+            var host = gem.GraphHost();
             var collectible = host.AddNode<CoinCollectible>();
             collectible.amount = 1;
             var store = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", count);
@@ -174,7 +174,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
         }
     }
 
-    private static void BuildCanvas(SceneParts scene, ScriptableAxis2D stick, IntScriptableModel gems)
+    private static SceneObject BuildCanvas(SceneParts scene, ScriptableAxis2D stick, IntScriptableModel gems)
     {
         var canvasObject = scene.Root<RectTransform>("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -183,11 +183,13 @@ public sealed class PlaygroundRecipe : IContentRecipe
         var top = new Vector2(0.5f, 1f);
 
         ScreenParts.MenuButton(canvas, MenuRecipe.SceneName);
+        var reset = ScreenParts.Button(canvas, "Reset Button", "RESET", top, new Vector2(0f, -100f), new Vector2(250f, 110f), new EngineColor(0.35f, 0.38f, 0.6f), 54f);
+        reset.onClick.Add(ScreenParts.SceneRequest(reset.SceneObject.GraphHost(), SceneName, reload: true), nameof(SceneComponent.RequestLoadScene));
 
         var counter = ScreenParts.Rect(canvas, "Gem Counter", new Vector2(1f, 1f), new Vector2(-190f, -100f), new Vector2(300f, 110f));
         ScreenParts.Paint(counter, ink, cornerRadius: 55f);
         var gemsText = ScreenParts.Label(counter.Transform, "Gems Text", "Gems 0", 58f, EngineColor.White);
-        var counterHost = ScreenParts.Host(counter);
+        var counterHost = counter.GraphHost();
         var store = counterHost.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", gems);
         var label = counterHost.AddNode<QuillTextLink>().SetStored("_quillText", gemsText);
         var show = counterHost.AddNode<SetIntModelValueToText>();
@@ -203,6 +205,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
 
         var joystick = JoystickParts.Build(canvas, stick, JoystickPosition.FloatingFixed, new Vector2(0f, 290f), new Vector2(1040f, 540f));
         BuildModeSwitch(canvas, joystick, ink);
+        return canvasObject;
     }
 
     /// <summary>A caption with the current mode and one button per mode; each button's signal sets that mode on the joystick.</summary>
@@ -213,7 +216,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
         var caption = ScreenParts.Rect(bar.Transform, "Mode Caption", new Vector2(0.5f, 1f), new Vector2(0f, -38f), new Vector2(1000f, 66f));
         var modeText = ScreenParts.Label(caption.Transform, "Mode Text", SetJoystickPosition.Describe(joystick.joystickPosition), 48f, new EngineColor(1f, 0.85f, 0.3f));
 
-        var host = ScreenParts.Host(joystick.SceneObject);
+        var host = joystick.SceneObject.GraphHost();
         var label = host.AddNode<QuillTextLink>().SetStored("_quillText", modeText);
         (JoystickPosition Mode, string Caption, float X)[] modes =
         [

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombrix.Authoring.Building;
 using Ombrix.Engine;
 using Ombrix.Engine.UI;
 using Zolt.AppCore;
@@ -34,7 +35,7 @@ public static class JoystickParts
         var handle = ScreenParts.Rect(area.Transform, "Joystick Handle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
         ScreenParts.Paint(handle, new EngineColor(1f, 1f, 1f, 0.92f), ImageShape.Circle);
 
-        var host = ScreenParts.Host(area);
+        var host = area.GraphHost();
         var joystick = host.AddNode<Joystick>()
             .SetStored("_scriptableAxis2D", axis)
             .SetStored("_body", (RectTransform)body.Transform)

@@ -1,8 +1,13 @@
 using System.Numerics;
+using Ombrix.Authoring.Building;
 using Ombrix.Engine;
+using Ombrix.Engine.Audio;
+using Ombrix.Engine.Events;
 using Ombrix.Engine.UI;
 using Zolt.AppCore;
 using Zolt.AppCore.Extensions;
+using Zolt.Vexa.AudioElements.Actions;
+using Zolt.Vexa.AudioElements.Components;
 using Zolt.Vexa.Basis.Actions.SceneComponent;
 using Zolt.Vexa.Basis.Components;
 using EngineColor = Ombrix.Engine.Color;
@@ -18,13 +23,6 @@ public static class ScreenParts
 {
     /// <summary>Reference units of the canvas: the portrait screen it is laid out for.</summary>
     public static readonly Vector2 Reference = new(1080f, 1920f);
-
-    /// <summary>The object's graph host, added the first time.</summary>
-    public static CoreEntity Host(SceneObject obj)
-    {
-        ArgumentNullException.ThrowIfNull(obj);
-        return obj.GetComponent<CoreEntity>() ?? obj.AddComponent<CoreEntity>();
-    }
 
     /// <summary>A child rectangle whose centre sits at <paramref name="position"/> from the point <paramref name="anchor"/> of its parent (0..1 on each axis).</summary>
     public static SceneObject Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
@@ -111,7 +109,31 @@ public static class ScreenParts
     public static Button MenuButton(Transform canvas, string menuScene)
     {
         var button = Button(canvas, "Menu Button", "MENU", new Vector2(0f, 1f), new Vector2(160f, -100f), new Vector2(250f, 110f), new EngineColor(0.35f, 0.38f, 0.6f), 54f);
-        button.onClick.Add(SceneRequest(Host(button.SceneObject), menuScene), nameof(SceneComponent.RequestLoadScene));
+        button.onClick.Add(SceneRequest(button.SceneObject.GraphHost(), menuScene), nameof(SceneComponent.RequestLoadScene));
         return button;
+    }
+
+    /// <summary>
+    /// Makes every button under <paramref name="canvas"/> (built so far) click: a sound source on
+    /// an object of its own whose graph plays <paramref name="click"/> once, at a slightly varied
+    /// pitch, each time a button asks, before the button's other targets run.
+    /// </summary>
+    public static void ClickSounds(SceneParts scene, SceneObject canvas, AudioClip click)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(canvas);
+        var speaker = scene.Root("Button Sound");
+        var host = speaker.GraphHost();
+        var audio = host.AddNode<Audio>();
+        audio.AudioSource = speaker.AddComponent<AudioSource>();
+        audio.AudioClip = click;
+        audio.RandomPitch = 0.06f;
+        var play = host.AddNode<PlayOneShotAudio>();
+        host.Connect(audio.This, play.AudioComponent);
+        host.Connect(audio.OnPlayRequest, play.Execute);
+        foreach (var button in canvas.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            button.onClick.targets.Insert(0, new StageEventTarget(audio, nameof(Audio.PlayRequest)));
+        }
     }
 }

@@ -31,7 +31,20 @@ public static class WorldParts
     public static SceneObject Primitive(SceneParts scene, string name, PrimitiveShape shape, Material material, Vector3 position, Vector3 scale, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var obj = parent is null ? scene.Root(name) : scene.Engine.CreateObject(name, parent);
+        return parent is null
+            ? Painted(scene.Root(name), shape, material, position, scale)
+            : Primitive(parent, name, shape, material, position, scale);
+    }
+
+    /// <summary>A primitive painted with a shared material, a child of <paramref name="parent"/> (in a scene or a template) at a local position.</summary>
+    public static SceneObject Primitive(Transform parent, string name, PrimitiveShape shape, Material material, Vector3 position, Vector3 scale)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        return Painted(parent.SceneObject.Engine.CreateObject(name, parent), shape, material, position, scale);
+    }
+
+    private static SceneObject Painted(SceneObject obj, PrimitiveShape shape, Material material, Vector3 position, Vector3 scale)
+    {
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = scale;
         var renderer = obj.AddComponent<MeshRenderer>();

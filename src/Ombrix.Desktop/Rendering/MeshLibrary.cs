@@ -21,10 +21,13 @@ internal sealed unsafe class MeshLibrary : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 dissolveSpace;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec3 fragPattern;
         void main()
         {
+            fragPattern = vec3(dissolveSpace * vec4(vertexPosition, 1.0));
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -36,7 +39,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec3 fragPattern;
         uniform vec4 colDiffuse;
+        uniform float dissolve;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -44,8 +49,30 @@ internal sealed unsafe class MeshLibrary : IDisposable
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + 0.1);
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+        float noise(vec3 x)
+        {
+            vec3 i = floor(x);
+            vec3 f = fract(x);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x), mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
+                       mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x), mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+        }
         void main()
         {
+            float rim = 0.0;
+            if (dissolve > 0.0)
+            {
+                // The pattern is fixed to the object, so it does not crawl as the object moves.
+                float n = noise(fragPattern * 3.0) * 0.7 + noise(fragPattern * 9.0) * 0.3;
+                if (n < dissolve * 1.08) discard;
+                rim = 1.0 - clamp((n - dissolve * 1.08) / 0.07, 0.0, 1.0);
+            }
             vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDirection;
             float diffuse = max(dot(n, toLight), 0.0);
@@ -54,6 +81,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
             vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse) + lightColor * highlight;
             float distance = length(viewPosition - fragPosition);
             float fog = fogColor.a > 0.5 ? clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0) : 0.0;
+            lit = mix(lit, vec3(1.0, 0.55, 0.15) * 1.6, rim);
             finalColor = vec4(mix(lit, fogColor.rgb, fog), colDiffuse.a);
         }
         """;
@@ -71,6 +99,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private readonly int _viewPosition;
     private readonly int _fogColor;
     private readonly int _fogRange;
+    private readonly int _dissolve;
+    private readonly int _dissolveSpace;
+    private float _lastDissolve = float.NaN;
 
     public MeshLibrary()
     {
@@ -88,6 +119,8 @@ internal sealed unsafe class MeshLibrary : IDisposable
         _viewPosition = Raylib.GetShaderLocation(_shader, "viewPosition");
         _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+        _dissolve = Raylib.GetShaderLocation(_shader, "dissolve");
+        _dissolveSpace = Raylib.GetShaderLocation(_shader, "dissolveSpace");
     }
 
     /// <summary>Sets the light, fog and eye for the meshes drawn next; directions and points in window space.</summary>
@@ -101,9 +134,35 @@ internal sealed unsafe class MeshLibrary : IDisposable
         Raylib.SetShaderValue(_shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Draws <paramref name="shape"/> with an engine local-to-world matrix in a colour.</summary>
-    public void Draw(PrimitiveShape shape, Matrix4x4 engineLocalToWorld, EngineColor color)
+    /// <summary>
+    /// Draws <paramref name="shape"/> with an engine local-to-world matrix in a colour, dissolved
+    /// by <paramref name="dissolve"/> (0 whole, 1 gone; see <see cref="Ombrix.Engine.Rendering.Material.DissolveProperty"/>).
+    /// </summary>
+    public void Draw(PrimitiveShape shape, Matrix4x4 engineLocalToWorld, EngineColor color, float dissolve = 0f)
     {
+        if (dissolve >= 1f)
+        {
+            return;
+        }
+
+        dissolve = MathF.Max(0f, dissolve);
+        if (dissolve != _lastDissolve)
+        {
+            Raylib.SetShaderValue(_shader, _dissolve, dissolve, ShaderUniformDataType.Float);
+            _lastDissolve = dissolve;
+        }
+
+        if (dissolve > 0f)
+        {
+            // The noise is sampled in the object's own frame (scaled, not turned or moved), so a
+            // part shows the same pattern wherever it flies and whichever mesh piece it is.
+            var scale = new Vector3(
+                new Vector3(engineLocalToWorld.M11, engineLocalToWorld.M12, engineLocalToWorld.M13).Length(),
+                new Vector3(engineLocalToWorld.M21, engineLocalToWorld.M22, engineLocalToWorld.M23).Length(),
+                new Vector3(engineLocalToWorld.M31, engineLocalToWorld.M32, engineLocalToWorld.M33).Length());
+            Raylib.SetShaderValueMatrix(_shader, _dissolveSpace, Matrix4x4.Transpose(Matrix4x4.CreateScale(scale)));
+        }
+
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ViewMapping.ToWindow(color);
         switch (shape)
         {

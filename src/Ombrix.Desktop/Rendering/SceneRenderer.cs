@@ -13,7 +13,9 @@ namespace Ombrix.Desktop.Rendering;
 /// frame, which the host runs between BeginDrawing and EndDrawing: the view is cleared to the
 /// main camera's background, the 3D scene is drawn through that camera, the active volume's
 /// effects go over it, and the UI canvases go on top. GPU resources are made on the first
-/// frame, once the window exists.
+/// frame, once the window exists. Under a software rasteriser a large window's 3D view (with
+/// its volume effects) is drawn into a smaller picture and scaled up (<see cref="GraphicsDriver.WorldScale"/>);
+/// world texts and the UI are drawn at the window's full size over it.
 /// </summary>
 internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 {
@@ -28,7 +30,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private PostEffects? _post;
     private Texture2D _particleTexture;
     private Texture2D _vignetteTexture;
+    private Texture2D _flakeTexture;
     private float _shakeLeft;
+    private bool _software;
+    private RenderTexture2D _worldTarget;
+    private bool _hasWorldTarget;
 
     public SceneRenderer(string contentRoot) => _contentRoot = contentRoot;
 
@@ -63,8 +69,34 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         var height = (int)world.ScreenSize.Y;
         if (camera is not null)
         {
-            _world!.Draw(engine, camera, new Vector3(shake.X, -shake.Y, 0f) / 60f);
-            _post!.Apply(world.ActiveVolume, width, height);
+            var scale = GraphicsDriver.WorldScale(_software, width, height);
+            var worldShake = new Vector3(shake.X, -shake.Y, 0f) / 60f;
+            if (scale < 1f)
+            {
+                var target = WorldTarget(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(ViewMapping.ToWindow(camera.BackgroundColor));
+                _world!.Draw3D(engine, camera, worldShake);
+                _post!.Apply(world.ActiveVolume, target.Texture.Width, target.Texture.Height);
+                Raylib.EndTextureMode();
+
+                // Render textures are stored bottom-up: the source rectangle flips them.
+                var texture = target.Texture;
+                Raylib.DrawTexturePro(
+                    texture,
+                    new Rectangle(0f, 0f, texture.Width, -texture.Height),
+                    new Rectangle(0f, 0f, width, height),
+                    Vector2.Zero,
+                    0f,
+                    Color.White);
+            }
+            else
+            {
+                _world!.Draw3D(engine, camera, worldShake);
+                _post!.Apply(world.ActiveVolume, width, height);
+            }
+
+            _world.DrawWorldTexts(world, camera);
         }
 
         _ui!.Draw(engine, shake);
@@ -81,8 +113,14 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
         _meshes.Dispose();
         _text!.Dispose();
+        if (_hasWorldTarget)
+        {
+            Raylib.UnloadRenderTexture(_worldTarget);
+        }
+
         Raylib.UnloadTexture(_particleTexture);
         Raylib.UnloadTexture(_vignetteTexture);
+        Raylib.UnloadTexture(_flakeTexture);
         _meshes = null;
     }
 
@@ -94,12 +132,33 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         }
 
         _meshes = new MeshLibrary();
+        _software = GraphicsDriver.IsSoftware(GraphicsDriver.RendererName());
         _text = new TextPainter(Path.Combine(_contentRoot, "fonts", "DejaVuSans.ttf"));
         _particleTexture = MakeTexture(Raylib.GenImageGradientRadial(64, 64, 0.2f, Color.White, Color.Blank));
         _vignetteTexture = MakeTexture(Raylib.GenImageGradientRadial(256, 256, 0f, Color.Blank, Color.White));
-        _world = new WorldPass(_meshes, _particleTexture, _text);
+        _flakeTexture = MakeTexture(Raylib.GenImageColor(4, 4, Color.White));
+        _world = new WorldPass(_meshes, _particleTexture, _flakeTexture, _text);
         _ui = new UiPass(_text);
         _post = new PostEffects(_vignetteTexture);
+    }
+
+    /// <summary>The picture the reduced 3D view is drawn into, made again when the window's size changes.</summary>
+    private RenderTexture2D WorldTarget(int width, int height)
+    {
+        if (_hasWorldTarget && _worldTarget.Texture.Width == width && _worldTarget.Texture.Height == height)
+        {
+            return _worldTarget;
+        }
+
+        if (_hasWorldTarget)
+        {
+            Raylib.UnloadRenderTexture(_worldTarget);
+        }
+
+        _worldTarget = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_worldTarget.Texture, TextureFilter.Bilinear);
+        _hasWorldTarget = true;
+        return _worldTarget;
     }
 
     private static Texture2D MakeTexture(Image image)

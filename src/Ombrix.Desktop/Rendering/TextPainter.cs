@@ -8,12 +8,26 @@ namespace Ombrix.Desktop.Rendering;
 
 /// <summary>
 /// Draws text labels with the shipped TTF font (the window library's own font when the file is
-/// missing). Each label's text is encoded once per change, so steady texts cost no garbage.
+/// missing), each with its outline when it has one: the text is drawn in the outline colour at
+/// eight offsets round it, then in its own colour on top. World texts without an outline of their
+/// own get a contrasting one (black round light text, white round dark text), so numbers in the
+/// level read against any wall or sky. Each label's text is encoded once per change, so steady
+/// texts cost no garbage.
 /// </summary>
 internal sealed unsafe class TextPainter : IDisposable
 {
-    /// <summary>The glyph size the font is rasterised at; drawn sizes scale from it.</summary>
-    private const int BaseSize = 64;
+    /// <summary>The glyph size the font is rasterised at; drawn sizes scale from it, so it is large enough for big numbers.</summary>
+    private const int BaseSize = 96;
+
+    /// <summary>The outline a world text gets when it sets none, as a fraction of its height.</summary>
+    public const float DefaultWorldOutline = 0.07f;
+
+    // Eight directions round a letter; the diagonals are shortened to lie on the same circle.
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
 
     private readonly ConditionalWeakTable<QuillText, Encoded> _encoded = [];
     private readonly Font _font;
@@ -41,6 +55,33 @@ internal sealed unsafe class TextPainter : IDisposable
     /// <summary>Draws a label inside a window-space box, placed by its alignment, <paramref name="pixels"/> high.</summary>
     public void DrawIn(QuillText label, Rectangle box, float pixels)
     {
+        var (outline, outlineColor) = Outline(label);
+        DrawIn(label, box, pixels, outline * pixels, outlineColor);
+    }
+
+    /// <summary>The outline of a label as a fraction of its height, and its colour (see the class summary).</summary>
+    public static (float Width, Ombrix.Engine.Color Color) Outline(QuillText label)
+    {
+        if (label.OutlineWidth > 0f && label.OutlineColor.A > 0f)
+        {
+            return (label.OutlineWidth, label.OutlineColor);
+        }
+
+        if (!label.IsWorldText)
+        {
+            return (0f, default);
+        }
+
+        var c = label.Color;
+        var luminance = (0.2126f * c.R) + (0.7152f * c.G) + (0.0722f * c.B);
+        var width = label.OutlineWidth > 0f ? label.OutlineWidth : DefaultWorldOutline;
+        var color = label.OutlineColor.A > 0f ? label.OutlineColor
+            : luminance > 0.5f ? new Ombrix.Engine.Color(0.05f, 0.05f, 0.1f, c.A) : new Ombrix.Engine.Color(1f, 1f, 1f, c.A);
+        return (width, color);
+    }
+
+    private void DrawIn(QuillText label, Rectangle box, float pixels, float outlinePixels, Ombrix.Engine.Color outlineColor)
+    {
         var bytes = Bytes(label);
         if (bytes.Length <= 1 || pixels < 1f)
         {
@@ -53,6 +94,15 @@ internal sealed unsafe class TextPainter : IDisposable
             var (h, v) = Split(label.Alignment);
             var x = box.X + ((box.Width - size.X) * h);
             var y = box.Y + ((box.Height - size.Y) * v);
+            if (outlinePixels >= 0.5f)
+            {
+                var edge = ViewMapping.ToWindow(outlineColor);
+                for (var i = 0; i < OutlineDirections.Length; i++)
+                {
+                    Raylib.DrawTextEx(_font, (sbyte*)p, new Vector2(x, y) + (OutlineDirections[i] * outlinePixels), pixels, 0f, edge);
+                }
+            }
+
             Raylib.DrawTextEx(_font, (sbyte*)p, new Vector2(x, y), pixels, 0f, ViewMapping.ToWindow(label.Color));
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombrix.Engine;
+using Ombrix.Engine.Effects;
 using Ombrix.Engine.Rendering;
 using Ombrix.Engine.UI;
 using Raylib_cs;
@@ -10,15 +11,16 @@ namespace Ombrix.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D view of one camera: every enabled mesh renderer lit by the first directional
-/// light, then particles as soft discs and trails as ribbons facing the camera, then world
-/// texts at their projected positions.
+/// light, then particles as soft discs or tumbling flakes and trails as ribbons facing the camera;
+/// and, separately (at the window's full size), world texts at their projected positions.
 /// </summary>
-internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, TextPainter text)
+internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, Texture2D flakeTexture, TextPainter text)
 {
     // Used when the scene has no directional light: from above, a little from the left and front.
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.5f));
 
-    public void Draw(GameEngine engine, EngineCamera camera, Vector3 shake)
+    /// <summary>The meshes, particles and trails through <paramref name="camera"/>, into the current target.</summary>
+    public void Draw3D(GameEngine engine, EngineCamera camera, Vector3 shake)
     {
         var world = engine.RenderWorld;
         var view = ViewMapping.ToWindowCamera(camera, shake);
@@ -30,7 +32,6 @@ internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, T
         DrawTrails(world, view.Position);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
-        DrawWorldTexts(world, camera);
     }
 
     private void SetLighting(RenderWorld world, Vector3 eye)
@@ -66,8 +67,14 @@ internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, T
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var color = r.SharedMaterial is { IsDestroyed: false } material ? material.Color : EngineColor.White;
-            meshes.Draw(r.Shape, r.Transform.LocalToWorldMatrix, color);
+            if (r.SharedMaterial is { IsDestroyed: false } material)
+            {
+                meshes.Draw(r.Shape, r.Transform.LocalToWorldMatrix, material.Color, material.GetFloat(Ombrix.Engine.Rendering.Material.DissolveId));
+            }
+            else
+            {
+                meshes.Draw(r.Shape, r.Transform.LocalToWorldMatrix, EngineColor.White);
+            }
         }
     }
 
@@ -82,7 +89,17 @@ internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, T
             {
                 ref readonly var particle = ref particles[p];
                 var color = ViewMapping.ToWindow(system.ColorOf(particle));
-                Raylib.DrawBillboard(view, particleTexture, ViewMapping.ToWindow(particle.Position), particle.Size, color);
+                var position = ViewMapping.ToWindow(particle.Position);
+                if (system.Shape == ParticleShape.Flake)
+                {
+                    var size = new Vector2(particle.Size, particle.Size * 0.6f);
+                    var source = new Rectangle(0f, 0f, flakeTexture.Width, flakeTexture.Height);
+                    Raylib.DrawBillboardPro(view, flakeTexture, source, position, view.Up, size, size * 0.5f, particle.Rotation, color);
+                }
+                else
+                {
+                    Raylib.DrawBillboard(view, particleTexture, position, particle.Size, color);
+                }
             }
         }
     }
@@ -139,7 +156,8 @@ internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, T
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawWorldTexts(RenderWorld world, EngineCamera camera)
+    /// <summary>World texts at their projected points, in window pixels.</summary>
+    public void DrawWorldTexts(RenderWorld world, EngineCamera camera)
     {
         var texts = world.WorldTexts;
         var screenHeight = world.ScreenSize.Y;

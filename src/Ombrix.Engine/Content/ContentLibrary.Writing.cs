@@ -37,8 +37,16 @@ public sealed partial class ContentLibrary
     }
 
     /// <summary>Writes <paramref name="text"/> to <paramref name="relativeFile"/> under the content root, creating folders.</summary>
+    /// <exception cref="ArgumentException">The path leaves the content folder.</exception>
+    /// <exception cref="ContentException">The path goes through a symbolic link.</exception>
     public void Save(string relativeFile, string text)
     {
+        if (!IsSafePath(relativeFile))
+        {
+            throw new ArgumentException($"'{relativeFile}' is not a path inside the content folder.", nameof(relativeFile));
+        }
+
+        RefuseLinks(relativeFile);
         var full = Full(relativeFile);
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder))

@@ -291,10 +291,10 @@ public sealed partial class ContentLibrary
     }
 
     /// <summary>
-    /// A content file is read only through real folders and as a regular file: a symbolic link
-    /// anywhere on its way below the content root could lead anywhere on the disk.
+    /// A content file is read and written only through real folders and as a regular file: a
+    /// symbolic link anywhere on its way below the content root could lead anywhere on the disk.
     /// </summary>
-    private void RefuseLinks(string file)
+    internal void RefuseLinks(string file)
     {
         var at = Root;
         foreach (var part in file.Split('/'))
@@ -303,7 +303,7 @@ public sealed partial class ContentLibrary
             switch (_engine.Files.GetEntryKind(at))
             {
                 case FileEntryKind.SymbolicLink:
-                    throw new ContentException(file, "$", $"'{Path.GetRelativePath(Root, at)}' is a symbolic link; content is read only from inside the content folder");
+                    throw new ContentException(file, "$", $"'{Path.GetRelativePath(Root, at)}' is a symbolic link; content is read and written only inside the content folder");
                 case FileEntryKind.Other:
                     throw new ContentException(file, "$", "not a regular file");
                 case FileEntryKind.None:

@@ -9,7 +9,9 @@ namespace Ombrix.Engine.Content;
 /// </summary>
 internal static class ContentTypes
 {
-    private static readonly ConcurrentDictionary<string, Type?> Cache = new(StringComparer.Ordinal);
+    // Only names that resolved are kept: a name that finds nothing now may name a type of an
+    // assembly loaded later, so a miss is looked up again every time.
+    private static readonly ConcurrentDictionary<string, Type> Cache = new(StringComparer.Ordinal);
 
     /// <summary>The name a file uses for <paramref name="type"/>.</summary>
     public static string NameOf(Type type) => $"{type.FullName}, {type.Assembly.GetName().Name}";
@@ -17,8 +19,18 @@ internal static class ContentTypes
     /// <summary>The type named <paramref name="name"/> if it is a concrete <paramref name="requiredBase"/>; none for any other name, however malformed.</summary>
     public static Type? Resolve(string name, Type requiredBase)
     {
-        var type = Cache.GetOrAdd(name, static n => Find(n));
-        return type is not null && requiredBase.IsAssignableFrom(type) && !type.IsAbstract ? type : null;
+        if (!Cache.TryGetValue(name, out var type))
+        {
+            type = Find(name);
+            if (type is null)
+            {
+                return null;
+            }
+
+            Cache.TryAdd(name, type);
+        }
+
+        return requiredBase.IsAssignableFrom(type) && !type.IsAbstract ? type : null;
     }
 
     private static Type? Find(string name)
@@ -42,10 +54,19 @@ internal static class ContentTypes
 
     private static Type? FindLoaded(string name)
     {
-        // A bare full name (no assembly) is looked for in the assemblies already loaded.
-        var fullName = name.Split(',')[0].Trim();
+        // The assemblies already loaded, made in memory ones included, which the loader does not
+        // find by name: a bare full name is looked for in all of them, a qualified one only in the
+        // assembly it names.
+        var parts = name.Split(',');
+        var fullName = parts[0].Trim();
+        var assemblyName = parts.Length > 1 ? parts[1].Trim() : null;
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
+            if (assemblyName is not null && !string.Equals(assembly.GetName().Name, assemblyName, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
             var type = assembly.GetType(fullName, throwOnError: false);
             if (type is not null)
             {

@@ -34,6 +34,9 @@ public sealed class ParticleSystem : Behaviour
     [Stored] private int _maxParticles = 1000;
     [Stored] private float _coneAngle = 25f;
     [Stored] private float _radius;
+    [Stored] private List<Color> _palette = [];
+    [Stored] private ParticleShape _shape;
+    [Stored] private float _maxSpin = 360f;
 
     private Particle[] _particles = [];
     private int _count;
@@ -117,13 +120,16 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Bursts of each cycle.</summary>
     public List<ParticleBurst> Bursts => _bursts;
 
-    /// <summary>Most particles alive at once; emission beyond it is dropped.</summary>
+    /// <summary>The highest <see cref="MaxParticles"/> a system may have: its particle store grows to it.</summary>
+    public const int ParticleLimitCeiling = 100_000;
+
+    /// <summary>Most particles alive at once, 0 to <see cref="ParticleLimitCeiling"/>; emission beyond it is dropped.</summary>
     public int MaxParticles
     {
         get => _maxParticles;
-        set => _maxParticles = value >= 0
+        set => _maxParticles = value is >= 0 and <= ParticleLimitCeiling
             ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, $"Particle limit of '{Name}' must not be negative.");
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"Particle limit of '{Name}' must be between 0 and {ParticleLimitCeiling}.");
     }
 
     /// <summary>Half-angle in degrees of the emission cone around the object's up axis.</summary>
@@ -141,6 +147,28 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Emitting, or particles still alive after a stop.</summary>
+    /// <summary>
+    /// Colours a particle is born with, one picked at random for each (confetti); empty (the
+    /// default) gives every particle <see cref="StartColor"/>. A palette colour fades to the end
+    /// colour's alpha over the particle's life and keeps its hue.
+    /// </summary>
+    public List<Color> Palette => _palette;
+
+    public ParticleShape Shape
+    {
+        get => _shape;
+        set => _shape = value;
+    }
+
+    /// <summary>Largest tumbling speed of a flake, degrees per second; each flake spins at a random speed up to it, either way.</summary>
+    public float MaxSpin
+    {
+        get => _maxSpin;
+        set => _maxSpin = value >= 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"Spin of particle system '{Name}' must be a finite number of at least 0.");
+    }
+
     public bool IsPlaying => _emitting || _count > 0;
 
     public bool IsEmitting => _emitting;
@@ -152,7 +180,11 @@ public sealed class ParticleSystem : Behaviour
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     /// <summary>The colour of a particle at its age.</summary>
-    public Color ColorOf(in Particle particle) => Color.Lerp(_startColor, _endColor, particle.NormalizedAge);
+    public Color ColorOf(in Particle particle)
+    {
+        var end = _palette.Count > 0 ? particle.Color with { A = _endColor.A } : _endColor;
+        return Color.Lerp(particle.Color, end, particle.NormalizedAge);
+    }
 
     /// <summary>Starts emitting from the beginning of a cycle; a system that is emitting goes on as it is.</summary>
     public void Play(bool withChildren = true)
@@ -260,6 +292,7 @@ public sealed class ParticleSystem : Behaviour
 
             p.Velocity += gravity;
             p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
             i++;
         }
     }
@@ -284,14 +317,20 @@ public sealed class ParticleSystem : Behaviour
         }
 
         _cycleTime = end;
+
+        // What is due beyond the free room is dropped without a call per particle, so even an
+        // enormous rate costs no more than filling the system.
         _emitDebt += _emissionRate * dt;
-        var whole = (int)_emitDebt;
-        _emitDebt -= whole;
+        var due = MathF.Floor(_emitDebt);
+        _emitDebt = float.IsFinite(_emitDebt) ? _emitDebt - due : 0f;
+        var whole = due > 0f ? (int)MathF.Min(due, FreeRoom) : 0;
         for (var i = 0; i < whole; i++)
         {
             EmitOne();
         }
     }
+
+    private int FreeRoom => Math.Max(0, _maxParticles - _count);
 
     private void EmitBursts(float from, float to)
     {
@@ -300,7 +339,8 @@ public sealed class ParticleSystem : Behaviour
             var burst = _bursts[i];
             if (burst.time >= from && burst.time < to)
             {
-                for (var n = 0; n < burst.count; n++)
+                var count = Math.Min(burst.count, FreeRoom);
+                for (var n = 0; n < count; n++)
                 {
                     EmitOne();
                 }
@@ -335,6 +375,17 @@ public sealed class ParticleSystem : Behaviour
         p.Lifetime = random.Range(_startLifetime.X, _startLifetime.Y);
         p.Size = random.Range(_startSize.X, _startSize.Y);
         p.Age = 0f;
+        p.Color = _palette.Count > 0 ? _palette[random.Range(0, _palette.Count)] : _startColor;
+        if (_shape == ParticleShape.Flake)
+        {
+            p.Rotation = random.Range(0f, 360f);
+            p.Spin = random.Range(-_maxSpin, _maxSpin);
+        }
+        else
+        {
+            p.Rotation = 0f;
+            p.Spin = 0f;
+        }
     }
 
     private static void ForChildren(Transform transform, Action<ParticleSystem> action)
@@ -380,5 +431,14 @@ public sealed class ParticleSystem : Behaviour
         }
 
         return total;
+    }
+
+    protected internal override void CheckLoadedValues()
+    {
+        LoadedValues.Check(nameof(_duration), () => Duration = _duration);
+        LoadedValues.Check(nameof(_emissionRate), () => EmissionRate = _emissionRate);
+        LoadedValues.Check(nameof(_maxParticles), () => MaxParticles = _maxParticles);
+        LoadedValues.Check(nameof(_coneAngle), () => ConeAngle = _coneAngle);
+        LoadedValues.Check(nameof(_radius), () => Radius = _radius);
     }
 }

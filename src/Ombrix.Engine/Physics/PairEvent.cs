@@ -12,6 +12,10 @@ internal struct PairEvent
     public Rigidbody? BodyA;
     public Rigidbody? BodyB;
 
+    /// <summary>The serial numbers the colliders had when the pair was first seen: the pair's key, which orders a step's events.</summary>
+    public int SerialA;
+    public int SerialB;
+
     /// <summary>Contact points as A sees them (normals towards A); none for triggers and exits.</summary>
     public ContactSet Contacts;
 }

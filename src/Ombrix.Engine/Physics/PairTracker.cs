@@ -17,8 +17,10 @@ namespace Ombrix.Engine.Physics;
 /// body (such pairs are queried by hand every step), or if one of its bodies was awake through
 /// the whole step. A box asleep on a pad therefore stays on it.</para>
 /// <para>Pairs are keyed by the colliders' serial numbers, so a collider whose shape is made
-/// again keeps its pairs. Changes collect in <see cref="Events"/> in the order they were
-/// decided until <see cref="ClearEvents"/>; once its tables have grown, a step allocates nothing.</para>
+/// again keeps its pairs. Changes collect in <see cref="Events"/> until <see cref="ClearEvents"/>,
+/// each step's pairs seen, then its pairs that exited, in the order of their serial numbers: Jitter2 reports touching pairs in an
+/// order that can differ between processes, and callbacks delivered in that order would make a
+/// replayed run diverge. Once its tables have grown, a step allocates nothing.</para>
 /// </remarks>
 internal sealed class PairTracker
 {
@@ -26,6 +28,7 @@ internal sealed class PairTracker
     private readonly List<PairEvent> _events = new(64);
     private readonly Func<Collider, PairBodyState> _bodyState;
     private int _step;
+    private int _stepStart;
 
     /// <param name="bodyState">How the body of a collider took part in the step just taken.</param>
     public PairTracker(Func<Collider, PairBodyState> bodyState) => _bodyState = bodyState;
@@ -40,7 +43,11 @@ internal sealed class PairTracker
     public bool Contains(Collider a, Collider b) => _pairs.ContainsKey(a.Serial < b.Serial ? Key(a.Serial, b.Serial) : Key(b.Serial, a.Serial));
 
     /// <summary>Starts a step: no pair has been seen in it yet.</summary>
-    public void BeginStep() => _step++;
+    public void BeginStep()
+    {
+        _step++;
+        _stepStart = _events.Count;
+    }
 
     /// <summary>
     /// Records that <paramref name="a"/> and <paramref name="b"/> touch in this step (a has the
@@ -77,6 +84,8 @@ internal sealed class PairTracker
     /// <summary>Ends the step: every known pair not seen in it that has ended exits and is forgotten.</summary>
     public void EndStep()
     {
+        SortSince(_stepStart);
+        var exitsStart = _events.Count;
         foreach (var (key, pair) in _pairs)
         {
             if (pair.LastSeen != _step && HasEnded(pair))
@@ -85,10 +94,21 @@ internal sealed class PairTracker
                 Add(PairChange.Exited, pair, default);
             }
         }
+
+        SortSince(exitsStart);
     }
 
     /// <summary>Forgets the changes delivered.</summary>
     public void ClearEvents() => _events.Clear();
+
+    /// <summary>
+    /// Orders the events from <paramref name="start"/> on by their pairs' serial numbers: the pairs
+    /// seen in a step, then the pairs that exited. Each pair has one event in each group, so the
+    /// order is complete.
+    /// </summary>
+    private void SortSince(int start) =>
+        CollectionsMarshal.AsSpan(_events)[start..].Sort(static (x, y) =>
+            x.SerialA != y.SerialA ? x.SerialA.CompareTo(y.SerialA) : x.SerialB.CompareTo(y.SerialB));
 
     private static ulong Key(int serialA, int serialB) => ((ulong)(uint)serialA << 32) | (uint)serialB;
 
@@ -120,6 +140,8 @@ internal sealed class PairTracker
         B = pair.B,
         BodyA = pair.BodyA,
         BodyB = pair.BodyB,
+        SerialA = pair.SerialA,
+        SerialB = pair.SerialB,
         Contacts = contacts,
     });
 

@@ -7,8 +7,19 @@ namespace Ombrix.Engine.Rendering;
 /// How a surface looks: a colour and named float properties a shader would read. A material is a
 /// shared asset: every renderer that refers to it changes with it.
 /// </summary>
+/// <remarks>
+/// The window's lit shader reads one property, <see cref="DissolveProperty"/>: the dissolved
+/// fraction of the surface, 0 (the default) whole and 1 gone; in between, the surface breaks up
+/// in a fixed noise pattern with a glowing rim along the edge of what is left.
+/// </remarks>
 public sealed class Material : DataAsset, IStoreCallbacks
 {
+    /// <summary>The float property the window's shader dissolves a surface by (0 whole, 1 gone).</summary>
+    public const string DissolveProperty = "Vector1_EE6959DF";
+
+    /// <summary>The identifier of <see cref="DissolveProperty"/>.</summary>
+    public static readonly int DissolveId = PropertyToId(DissolveProperty);
+
     private readonly Dictionary<int, float> _byId = [];
 
     /// <summary>Base colour of the surface.</summary>

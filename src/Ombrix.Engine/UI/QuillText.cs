@@ -15,6 +15,8 @@ public sealed class QuillText : Graphic
     [Stored] private string _text = string.Empty;
     [Stored] private float _fontSize = 36f;
     [Stored] private TextAlignment _alignment = TextAlignment.Center;
+    [Stored] private Color _outlineColor = new(0f, 0f, 0f, 0f);
+    [Stored] private float _outlineWidth;
 
     private bool _listedAsWorldText;
 
@@ -39,6 +41,29 @@ public sealed class QuillText : Graphic
     {
         get => _alignment;
         set => _alignment = value;
+    }
+
+    /// <summary>
+    /// The colour of the outline drawn round each letter so the text stands out from any
+    /// background. Transparent (the default) lets the renderer choose: none for texts in a canvas,
+    /// and for world texts black round light text and white round dark text.
+    /// </summary>
+    public Color OutlineColor
+    {
+        get => _outlineColor;
+        set => _outlineColor = value;
+    }
+
+    /// <summary>
+    /// How far the outline reaches beyond the letters, as a fraction of the font size (0.06 is a
+    /// clear edge); 0 (the default) lets the renderer choose, as for <see cref="OutlineColor"/>.
+    /// </summary>
+    public float OutlineWidth
+    {
+        get => _outlineWidth;
+        set => _outlineWidth = value >= 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"Outline width of text '{Name}' must be a finite number of at least 0.");
     }
 
     /// <summary>True for a text outside any canvas, drawn in the 3D view.</summary>

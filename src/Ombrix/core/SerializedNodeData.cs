@@ -9,7 +9,9 @@ namespace Zolt.AppCore;
 [Serializable]
 public sealed class SerializedNodeData
 {
-    private static readonly ConcurrentDictionary<(string Module, string Name), Type?> Classes = new();
+    // Only classes that were found are kept: a module missing now may be loaded later, so a miss
+    // is looked up again every time.
+    private static readonly ConcurrentDictionary<(string Module, string Name), Type> Classes = new();
 
     /// <summary>The action class's full name ("Zolt.Vexa.Basis.Actions.Delay").</summary>
     public string NodeTypeName = string.Empty;
@@ -50,7 +52,7 @@ public sealed class SerializedNodeData
 
     internal CoreAction Deserialize(IReferenceCodec? references)
     {
-        var type = Classes.GetOrAdd((AssemblyName, NodeTypeName), static key => FindClass(key.Module, key.Name))
+        var type = Class(AssemblyName, NodeTypeName)
             ?? throw new InvalidOperationException($"class '{NodeTypeName}' of module '{AssemblyName}' not found");
         var table = NodeClassTable.For(type);
         if (!table.IsAction)
@@ -66,6 +68,22 @@ public sealed class SerializedNodeData
         var action = (CoreAction)table.CreateInstance();
         StoredJson.Read(SerializedData, action, references);
         return action;
+    }
+
+    private static Type? Class(string module, string name)
+    {
+        if (Classes.TryGetValue((module, name), out var known))
+        {
+            return known;
+        }
+
+        var found = FindClass(module, name);
+        if (found is not null)
+        {
+            Classes.TryAdd((module, name), found);
+        }
+
+        return found;
     }
 
     private static Type? FindClass(string module, string name)

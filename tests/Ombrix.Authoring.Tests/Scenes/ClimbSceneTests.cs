@@ -11,7 +11,7 @@ namespace Ombrix.Authoring.Tests.Scenes;
 public sealed class ClimbSceneTests
 {
     [Fact]
-    public void ReachingOverBareWall_BringsTheHandBack_AndTheClimberKeepsItsGrip()
+    public void ReachingOverBareWall_BringsTheHandBack_AndTheClimberKeepsItsGrip_AndItsEyesOnIt()
     {
         using var climb = new ScenePlayer(ClimbRecipe.SceneName);
         var hand = Climbing.Link(climb).Limb!;
@@ -25,6 +25,13 @@ public sealed class ClimbSceneTests
         Assert.True(Vector3.Distance(from, hand.Transform.Position) < 1e-3f, $"hand at {hand.Transform.Position}");
         Assert.True(Vector3.Distance(body, Climbing.Body(climb)) < 0.05f, $"body moved to {Climbing.Body(climb)}");
         Assert.Equal("Start Hold", Assert.Single(climb.Engine.FindObjectsOfType<FixedJoint>()).SceneObject.Name);
+
+        // The eyes look at the gripped hold, down to the left: each pupil at the left end of its rail.
+        foreach (var side in new[] { "Left", "Right" })
+        {
+            var pupil = climb.Find(side + " Pupil").Transform.Position;
+            Assert.True(Vector3.Distance(climb.Find(side + " Eye Rail A").Transform.Position, pupil) < 1e-4f, $"{side} pupil at {pupil}");
+        }
     }
 
     [Fact]
@@ -63,6 +70,22 @@ public sealed class ClimbSceneTests
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    [Fact]
+    public void WhileAiming_AfterWarmUp_FramesAllocateNothing()
+    {
+        // The active hand is pulled to its aim every frame.
+        using var climb = new ScenePlayer(ClimbRecipe.SceneName);
+        var centre = climb.ScreenPoint("Joystick Area");
+        climb.Pointer.Press(centre);
+        climb.Steps(1);
+        climb.Pointer.MoveTo(centre + new Vector2(40f, 100f));
+        climb.Steps(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        climb.Steps(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>Climbs the route of <paramref name="level"/> hold by hold, checking each grip, until the summit reloads the scene.</summary>

@@ -1,6 +1,7 @@
 using Ombrix.Authoring.Building;
 using Ombrix.Authoring.Menu;
 using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.Testing;
 using Zolt.Vexa.ProtoElements.Components;
 using Zolt.Vexa.ScriptableORM.Components;
 using Zolt.Vexa.ScriptableORM.Models;
@@ -21,7 +22,9 @@ public sealed class MenuSceneTests
                 Assert.Equal("Level 1", first.Text("Level Text"));
                 Assert.Equal("0", first.Text("Coins Text"));
                 Assert.Empty(first.Lines(LogLevel.Error));
-                Assert.Contains("No Stored data to Load: LevelNumber", first.Lines(LogLevel.Warning));
+                Assert.Equal(
+                    ["No Stored data to Load: LevelNumber", "Cant Load: Progress", "No Stored data to Load: Coins", "Cant Load: Progress"],
+                    first.Lines(LogLevel.Warning));
 
                 first.Engine.Content.GetAsset<IntScriptableModel>(GameStores.LevelPath).Model.Value = 3;
                 first.Engine.Content.GetAsset<IntScriptableModel>(GameStores.CoinsPath).Model.Value = 125;
@@ -29,7 +32,7 @@ public sealed class MenuSceneTests
                 // The menu follows the stores while it is open.
                 Assert.Equal("Level 3", first.Text("Level Text"));
                 Assert.Equal("125", first.Text("Coins Text"));
-                foreach (var provider in first.Find("Canvas").GetComponents<IntScriptableModelProvider>())
+                foreach (var provider in first.Find("Progress").GetComponents<IntScriptableModelProvider>())
                 {
                     provider.Save();
                 }
@@ -87,10 +90,12 @@ public sealed class MenuSceneTests
     [Theory]
     [InlineData("Climb Button", MenuRecipe.ClimbScene)]
     [InlineData("Playground Button", MenuRecipe.PlaygroundScene)]
-    public void TheSmallButtons_OpenTheirScenes_WhoseMenuButtonLeadsBack(string button, string scene)
+    public void TheSmallButtons_ClickAndOpenTheirScenes_WhoseMenuButtonLeadsBack(string button, string scene)
     {
         using var menu = new ScenePlayer(MenuRecipe.SceneName);
+        Assert.Contains(menu.Audio.Calls, c => c is { Kind: AudioCallKind.Play, Source: "Music", Clip: "MenuMusic" });
         menu.Tap(button);
+        Assert.Contains(menu.Audio.Calls, c => c is { Kind: AudioCallKind.PlayOneShot, Clip: "Click" });
         Assert.True(menu.StepUntilScene(scene, 3));
         menu.Steps(1);
 

@@ -74,14 +74,39 @@ public sealed class PlaygroundSceneTests
         yard.Pointer.MoveTo(centre + new Vector2(0f, -2f * Radius));
         yard.Steps(150);
 
-        // Straight back towards the near wall, at z = -8.5 (its face at -8): the ball rests
+        // Straight back towards the near wall, at z = -6.5 (its face at -6): the ball rests
         // against it, the ghost passes through and on, picking up the gem in its way.
         var ball = yard.Find("Ball").Transform.Position;
         var ghost = yard.Find("Ghost").Transform.Position;
-        Assert.InRange(ball.Z, -7.5f, -7.2f);
-        Assert.True(ghost.Z < -12f, $"ghost at {ghost}");
+        Assert.InRange(ball.Z, -5.5f, -5.2f);
+        Assert.True(ghost.Z < -9f, $"ghost at {ghost}");
         Assert.Null(yard.Engine.FindObject("Gem 1"));
         Assert.Equal("Gems 1", yard.Text("Gems Text"));
+
+        // Reset brings everything back; the gem count is kept for the run.
+        yard.Pointer.Release();
+        yard.Steps(1);
+        yard.Tap("Reset Button");
+        yard.Steps(1);
+        Assert.Equal(PlaygroundRecipe.GhostStart, yard.Find("Ghost").Transform.Position);
+        Assert.NotNull(yard.Engine.FindObject("Gem 1"));
+        Assert.Equal("Gems 1", yard.Text("Gems Text"));
+    }
+
+    [Fact]
+    public void WithTheJoystickHeld_AfterWarmUp_FramesAllocateNothing()
+    {
+        // Straight back: the ball ends pressed against the near wall, the ghost glides on past it.
+        using var yard = new ScenePlayer(PlaygroundRecipe.SceneName);
+        var centre = yard.ScreenPoint("Joystick Area");
+        yard.Pointer.Press(centre);
+        yard.Steps(1);
+        yard.Pointer.MoveTo(centre + new Vector2(0f, -2f * Radius));
+        yard.Steps(200);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        yard.Steps(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private sealed class VectorTolerance(float tolerance) : IEqualityComparer<Vector2>

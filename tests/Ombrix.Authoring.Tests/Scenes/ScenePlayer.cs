@@ -27,6 +27,7 @@ internal sealed class ScenePlayer : IDisposable
             DataDirectory = DataDirectory,
             LogSinks = [Log],
             RandomSeed = seed,
+            AudioBackend = Audio,
         });
         Engine.RenderWorld.SetScreenSize(1080, 1920);
         Engine.Pointer.Source = Pointer;
@@ -40,6 +41,9 @@ internal sealed class ScenePlayer : IDisposable
 
     public ScriptedPointer Pointer { get; } = new();
 
+    /// <summary>What the scene asked the sound device to play.</summary>
+    public RecordingAudioBackend Audio { get; } = new();
+
     public string DataDirectory { get; }
 
     public static string NewDataDirectory()
@@ -49,13 +53,15 @@ internal sealed class ScenePlayer : IDisposable
         return path;
     }
 
-    public static string RepositoryContent()
+    public static string RepositoryContent() => Path.Combine(RepositoryRoot(), "content");
+
+    public static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "Ombrix.slnx")))
             {
-                return Path.Combine(dir.FullName, "content");
+                return dir.FullName;
             }
         }
 

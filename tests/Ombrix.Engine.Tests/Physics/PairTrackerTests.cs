@@ -71,6 +71,22 @@ public class PairTrackerTests
     }
 
     [Fact]
+    public void AStepsChanges_ComeOutInTheOrderOfThePairsSerials_SeenBeforeExited_WhateverOrderThePairsWereSeenIn()
+    {
+        var a = Collider("a");
+        var b = Collider("b");
+        var c = Collider("c");
+        var d = Collider("d");
+        foreach (var collider in new[] { a, b, c, d })
+        {
+            _states[collider] = State("dynamic awake");
+        }
+
+        Assert.Equal(["entered(a,b)", "entered(a,d)", "entered(c,d)"], Step((c, d), (a, d), (a, b)));
+        Assert.Equal(["stayed(a,d)", "entered(b,c)", "stayed(c,d)", "exited(a,b)"], Step((c, d), (b, c), (a, d)));
+    }
+
+    [Fact]
     public void AnAsleepPair_NotSeen_StaysKnownWithoutEvents_AndStaysOnWhenSeenAgain()
     {
         var pad = Collider("pad");

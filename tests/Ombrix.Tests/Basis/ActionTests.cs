@@ -198,21 +198,86 @@ public class ActionTests
     [InlineData(0.03f, 0f, 0.04f, false, false)]
     public void TransformRotateTowardsRigidbodyVelocity_FacesAlongTheKeptAxes_AndFailsBelowTheThreshold(float x, float y, float z, bool excludeY, bool succeeds)
     {
+        var (turn, body, fired) = RotateTowards(turn => turn.Y = excludeY);
+        body.Velocity = new Vector3(x, y, z);
+
+        turn.Execute!.Invoke();
+        Assert.Equal(succeeds ? 1 : 0, fired.Count);
+        var expected = succeeds ? Vector3.Normalize(new Vector3(x, y, z)) : Axis.Z;
+        Assert.True(Vector3.Distance(expected, body.Transform.Forward) < 1e-5f);
+    }
+
+    /// <summary>The x flag leaves out the velocity's x, and a remaining speed exactly at the threshold is enough.</summary>
+    [Theory]
+    [InlineData(true, 3f, 1f, 0.5f, true)]
+    [InlineData(false, 3f, 1f, 0.5f, true)]
+    [InlineData(true, 3f, 0.5f, 0.5f, true)]
+    [InlineData(true, 3f, 0.25f, 0.5f, false)]
+    public void TransformRotateTowardsRigidbodyVelocity_XFlagAndThresholdBoundary(bool excludeX, float x, float z, float threshold, bool succeeds)
+    {
+        var (turn, body, fired) = RotateTowards(turn =>
+        {
+            turn.X = excludeX;
+            turn.ActivationThreshold = threshold;
+        });
+        body.Velocity = new Vector3(x, 0f, z);
+
+        turn.Execute!.Invoke();
+
+        Assert.Equal(succeeds ? 1 : 0, fired.Count);
+        var expected = succeeds ? Vector3.Normalize(new Vector3(excludeX ? 0f : x, 0f, z)) : Axis.Z;
+        Assert.True(Vector3.Distance(expected, body.Transform.Forward) < 1e-5f, body.Transform.Forward.ToString());
+    }
+
+    private static (TransformRotateTowardsRigidbodyVelocity Turn, Ombrix.Engine.Physics.Rigidbody Body, List<int> Fired) RotateTowards(Action<TransformRotateTowardsRigidbodyVelocity> configure)
+    {
         var engine = TestEngine.Create();
         var host = Hosts.Inactive(engine);
         var body = host.SceneObject.AddComponent<Ombrix.Engine.Physics.Rigidbody>();
         body.UseGravity = false;
         var turn = host.AddNode<TransformRotateTowardsRigidbodyVelocity>();
-        turn.Y = excludeY;
+        configure(turn);
         host.SceneObject.SetActive(true);
-        var fired = 0;
-        turn.OnExecuted!.AddListener(() => fired++);
-        body.Velocity = new Vector3(x, y, z);
+        var fired = new List<int>();
+        turn.OnExecuted!.AddListener(() => fired.Add(1));
+        return (turn, body, fired);
+    }
 
-        turn.Execute!.Invoke();
-        Assert.Equal(succeeds ? 1 : 0, fired);
-        var expected = succeeds ? Vector3.Normalize(new Vector3(x, y, z)) : Axis.Z;
-        Assert.True(Vector3.Distance(expected, host.SceneObject.Transform.Forward) < 1e-5f);
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TransformRotate_InLocalSpace_TurnsAboutItsOwnAxes_OtherwiseTheWorlds(bool local)
+    {
+        var (engine, rotate, obj) = PerFrame<TransformRotate>(a => a.DeltaTime);
+        rotate.RotationSpeed = new Vector3(0f, 90f, 0f);
+        rotate.LocalSpace = local;
+        var tilt = EngineMath.FromEuler(0f, 0f, 90f);
+        obj.Transform.Rotation = tilt;
+
+        engine.Step(1f);
+
+        var turn = EngineMath.FromEuler(0f, 90f, 0f);
+        var expected = local ? tilt * turn : turn * tilt;
+        Assert.True(EngineMath.Angle(expected, obj.Transform.Rotation) < 1e-2f, $"{obj.Transform.Rotation}");
+        Assert.True(EngineMath.Angle(local ? turn * tilt : tilt * turn, obj.Transform.Rotation) > 10f);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void SetRigidbodyIsKinematicTo_SetsTheFlagToItsValue(bool value, bool before)
+    {
+        var engine = TestEngine.Create();
+        var host = Hosts.Inactive(engine);
+        var body = host.SceneObject.AddComponent<Ombrix.Engine.Physics.Rigidbody>();
+        body.IsKinematic = before;
+        var set = host.AddNode<Zolt.Vexa.Basis.Actions.Rigidbody.SetRigidbodyIsKinematicTo>();
+        set.isKinematic = value;
+        host.SceneObject.SetActive(true);
+
+        set.Execute!.Invoke();
+
+        Assert.Equal(value, body.IsKinematic);
     }
 
     [Theory]

@@ -87,6 +87,27 @@ public class PathFindingTests
         Assert.Equal(Quaternion.Identity, path[0].Angle);
     }
 
+    [Fact]
+    public void TiltingTheLinkedBody_LeavesTheFanFixedInWorldSpace()
+    {
+        var upright = new BotScene(new Vector3(0f, 0f, 0f));
+        var tilted = new BotScene(new Vector3(0f, 0f, 0f));
+        tilted.Brain.Transform!.Rotation = EngineMath.FromEuler(20f, 35f, 50f);
+
+        // A block straight above the eye: it blocks the straight ray in world space only.
+        foreach (var bot in new[] { upright, tilted })
+        {
+            bot.Box(new Vector3(0f, 3f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        }
+
+        var expected = upright.Run().Select(s => s.Direction).ToList();
+        var found = tilted.Run();
+
+        Assert.DoesNotContain(0f, tilted.Angles());
+        Assert.Equal(upright.Angles(), tilted.Angles());
+        Assert.All(found.Zip(expected), pair => Assert.True(Vector3.Distance(pair.Second, pair.First.Direction) < Tolerance, pair.First.Direction.ToString()));
+    }
+
     [Theory]
     [InlineData(2f, false)]
     [InlineData(3f, true)]

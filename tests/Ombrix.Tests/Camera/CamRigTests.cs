@@ -56,6 +56,7 @@ public class CamRigTests
     [Theory]
     [InlineData(0f, 0.05f, 3f, 0f, 2f, 0f)] // at rest: half of the gap back to the authored offset (k = 0.5)
     [InlineData(0f, 0.1f, 3f, 0f, 1f, 0f)] // k = 1 jumps straight to the goal
+    [InlineData(0f, 0.3f, 3f, 0f, 1f, 0f)] // a slow frame: k = 3 is held at 1, never past the goal
     [InlineData(2f, 0.1f, 1f, 0f, 1.24f, -0.32f)] // speed 2: goal = authored + 0.4 × (0, 0.6, -0.8)
     [InlineData(2f, 0f, 3f, 0f, 3f, 0f)] // no elapsed time: unchanged
     public void Step_EasesTheOffsetTowardsTheSpeedSquaredGoal(float speed, float dt, float startY, float x, float y, float z)

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Ombrix.Engine.Serialization;
+using Ombrix.Engine.Testing;
 using Ombrix.Tests.Support;
 using Zolt.AppCore;
 using Zolt.AppCore.Extensions;
@@ -95,6 +96,19 @@ public class StorageTests
         Assert.Equal(0f, delay.RandomRange);
         Assert.Null(delay.Execute);
         Assert.Null(delay.OnExecuted);
+    }
+
+    [Fact]
+    public void ARecordOfAModuleLoadedAfterAFailedRestore_RestoresOnceTheModuleIsLoaded()
+    {
+        var late = new LateLoadedAssembly(typeof(CoreAction));
+        var record = new SerializedNodeData { NodeTypeName = late.TypeName, AssemblyName = late.AssemblyName, SerializedData = "{}" };
+
+        var miss = Assert.Throws<InvalidOperationException>(record.Deserialize);
+        Assert.Contains(late.AssemblyName, miss.Message);
+
+        var type = late.Load();
+        Assert.IsType(type, record.Deserialize());
     }
 
     [Theory]

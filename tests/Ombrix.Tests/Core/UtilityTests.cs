@@ -108,58 +108,6 @@ public class UtilityTests
         Assert.Equal([first, second], obj.GetComponentsWithInterface(typeof(IMarked)));
     }
 
-    [Fact]
-    public void FindClassFile_FindsTheOneFileDeclaringClassAndNamespace_AndLogsWhenNoneDoes()
-    {
-        var engine = TestEngine.Create(out var log);
-        var root = Path.Combine(Path.GetTempPath(), "ombrix-finder-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "a", "b"));
-        try
-        {
-            File.WriteAllText(Path.Combine(root, "a", "Other.cs"), "namespace Game.Nodes;\npublic class Other { }\n");
-            File.WriteAllText(Path.Combine(root, "a", "b", "Jump.cs"), "namespace Game.Nodes;\n\npublic sealed class Jump : CoreAction\n{\n}\n");
-            File.WriteAllText(Path.Combine(root, "a", "Twice.cs"), "namespace Game.Nodes { class Jump { } class jump: X { } }");
-            File.WriteAllText(Path.Combine(root, "a", "Jump.txt"), "namespace Game.Nodes;\nclass Jump { }\n");
-
-            var found = ClassFileFinder.FindClassFile("Jump", "Game.Nodes", root, engine.Log);
-            Assert.NotNull(found);
-            Assert.Equal("Jump", found.className);
-            Assert.Equal(root.Replace('\\', '/') + "/a/b/Jump.cs", found.path);
-            Assert.Equal(DateTimeKind.Utc, found.updateTime.Kind);
-
-            Assert.Null(ClassFileFinder.FindClassFile("Jump", "Game.Other", root, engine.Log));
-            Assert.Equal(["Failed to lookup class file for class Jump"], log.Errors());
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
-    }
-
-    [Fact]
-    public void FindClassFile_FindsThisSystemsOwnNodeClasses()
-    {
-        var engine = TestEngine.Create(out var log);
-        var source = Path.Combine(RepositoryRoot(), "src", "Ombrix");
-
-        var found = ClassFileFinder.FindClassFile(typeof(CoreEntity), source, engine.Log);
-        Assert.Empty(log.Entries);
-        Assert.EndsWith("/core/CoreEntity.cs", found!.path);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Ombrix.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("repository root not found");
-    }
-
     public interface IMarked
     {
     }

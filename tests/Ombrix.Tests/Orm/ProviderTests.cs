@@ -269,6 +269,45 @@ public class ProviderTests
     }
 
     [Fact]
+    public void CollectionLoad_ReplacesTheList_LeavingAListHeldBeforeItUntouched()
+    {
+        var f = new Fixture();
+        var levels = f.Engine.Assets.Create<IntScriptableCollection>("Levels");
+        levels.Collection = [new IntModel { Value = 1 }, new IntModel { Value = 2 }];
+        Assert.True(levels.Save());
+        var held = levels.Collection;
+        var first = held[0];
+        held.Add(new IntModel { Value = 3 });
+        first.Value = 9;
+
+        Assert.True(levels.Load());
+
+        Assert.NotSame(held, levels.Collection);
+        Assert.Equal([1, 2], levels.Collection.Select(m => m.Value));
+        Assert.Equal([9, 2, 3], held.Select(m => m.Value));
+        Assert.NotSame(first, levels.Collection[0]);
+    }
+
+    [Fact]
+    public void DisabledCollectionProvider_NoLongerHearsItsStore_AndHearsItAgainWhenEnabled()
+    {
+        var f = new Fixture();
+        var levels = f.Engine.Assets.Create<IntScriptableCollection>("Levels");
+        var provider = f.CollectionProvider("ui", levels);
+        levels.Collection = [new IntModel { Value = 1 }];
+
+        provider.Enabled = false;
+        Assert.True(levels.Save());
+        Assert.True(levels.Load());
+        Assert.True(levels.Delete());
+        Assert.Empty(f.Fired);
+
+        provider.Enabled = true;
+        Assert.True(levels.Save());
+        Assert.Equal(["ui.saved"], f.Fired);
+    }
+
+    [Fact]
     public void ListOfScriptables_RunsEachStoreInOrder_ThenFiresWhateverTheyAnswered()
     {
         var f = new Fixture();

@@ -95,6 +95,23 @@ public class AssemblyTests
     }
 
     [Fact]
+    public void Build_OnARocketOfExactlyOneSegment_IsRefused()
+    {
+        var rig = new AssemblyRig();
+        rig.Draw(Quaternion.Identity);
+        AssemblyRig.Run(rig.Convert);
+        AssemblyRig.Run(rig.Autogenerate);
+        Assert.True(AssemblyRig.Run(rig.Build));
+        var only = Assert.Single(rig.Rocket.Segments);
+
+        Assert.False(AssemblyRig.Run(rig.Build));
+
+        Assert.Equal("Can`t Build Rocket, Current Rocket nor cleared.", rig.Log.Messages(LogLevel.Warning).Last());
+        Assert.Same(only, Assert.Single(rig.Rocket.Segments));
+        Assert.Equal(1, rig.Host.SceneObject.Transform.ChildCount);
+    }
+
+    [Fact]
     public void Clear_EmptiesTheRocketAtOnce_SoARebuildInTheSameFrameWorks_AndOldObjectsGoAtFrameEnd()
     {
         var rig = new AssemblyRig();

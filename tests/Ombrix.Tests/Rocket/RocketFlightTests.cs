@@ -179,6 +179,36 @@ public class RocketFlightTests
     }
 
     [Fact]
+    public void Thrust_TorqueIsTheTurbulentForceAboutTheTiltedCurrentSegmentsOwnUp()
+    {
+        // The same torque given by hand to a twin rocket whose thrust spins nothing: the two
+        // spins agree only if the action used turbulentForce about the current segment's up axis.
+        var tilt = Quaternion.CreateFromAxisAngle(Axis.Z, -MathF.PI / 4) * Quaternion.CreateFromAxisAngle(Axis.X, 0.3f);
+        var thrust = new FlightRig(3, tilt);
+        var byHand = new FlightRig(3, tilt);
+        foreach (var rig in new[] { thrust, byHand })
+        {
+            rig.Body.AngularDrag = 0f;
+            rig.Flying.engineForce = 10f;
+            rig.Flying.turbulentForce = 70f;
+            rig.Fly();
+        }
+
+        byHand.Flying.turbulentForce = 0f;
+        var dt = thrust.Engine.Time.FixedDeltaTime;
+        var up = byHand.Flying.CurrentRocketSegment!.SceneObject.Transform.Up;
+        Assert.True(Vector3.Distance(Vector3.Transform(Axis.Y, tilt), up) < 1e-5f);
+        byHand.Body.AddTorque(up * (70f * dt), Ombrix.Engine.Physics.ForceMode.Force);
+
+        thrust.Engine.Step(dt);
+        byHand.Engine.Step(dt);
+
+        var spin = thrust.Body.AngularVelocity;
+        Assert.True(spin.Length() > 1e-3f, $"no spin: {spin}");
+        Assert.True(Vector3.Distance(byHand.Body.AngularVelocity, spin) < 1e-5f * spin.Length(), $"spin {spin}, by hand {byHand.Body.AngularVelocity}");
+    }
+
+    [Fact]
     public void Thrust_FailsWithoutAnActiveRocketOrACurrentSegment()
     {
         var rig = new FlightRig(2);

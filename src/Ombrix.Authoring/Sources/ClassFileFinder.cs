@@ -1,9 +1,13 @@
 using System.Text.RegularExpressions;
 using Ombrix.Engine.Diagnostics;
 
-namespace Zolt.AppCore;
+namespace Ombrix.Authoring.Sources;
 
-/// <summary>An authoring helper: finds the C# source file that declares a class, under a source root.</summary>
+/// <summary>
+/// An authoring helper: finds the C# source file that declares a class, under a source root. It
+/// reads the source tree straight from the disk, which is why it lives with the tools and not in
+/// the game.
+/// </summary>
 public static class ClassFileFinder
 {
     private const string SourceExtension = ".cs";

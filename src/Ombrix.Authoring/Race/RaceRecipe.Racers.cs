@@ -1,0 +1,451 @@
+using System.Globalization;
+using System.Numerics;
+using App.Ombrix.Actions.AI;
+using App.Ombrix.Actions.Characters;
+using App.Ombrix.Actions.Characters.Emoji;
+using App.Ombrix.Actions.Race;
+using App.Ombrix.Actions.Rocket;
+using App.Ombrix.Components.AI;
+using App.Ombrix.Components.Characters;
+using App.Ombrix.Components.Game;
+using App.Ombrix.Components.Race;
+using App.Ombrix.Components.Rocket;
+using Ombrix.Authoring.Building;
+using Ombrix.Engine;
+using Ombrix.Engine.Animation;
+using Ombrix.Engine.CameraRig;
+using Ombrix.Engine.Effects;
+using Ombrix.Engine.Physics;
+using Ombrix.Engine.Rendering;
+using Ombrix.Engine.Tweening;
+using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
+using Zolt.AppCore.Ports;
+using Zolt.CamRigManagement.Actions;
+using Zolt.CamRigManagement.Components;
+using Zolt.CoinCollector.Actions;
+using Zolt.CoinCollector.Components;
+using Zolt.LevelProgressUI.Components.Game;
+using Zolt.RocketFactory.Actions;
+using Zolt.RocketFactory.Components;
+using Zolt.RocketFactory.Models;
+using Zolt.Vexa.Basis.Actions;
+using Zolt.Vexa.Basis.Actions.Rigidbody;
+using Zolt.Vexa.Basis.Components;
+using Zolt.Vexa.Basis.Components.Handlers;
+using Zolt.Vexa.Basis.Components.Links;
+using Zolt.Vexa.EventBus.Components;
+using Zolt.Vexa.ScriptableORM.Components;
+using Zolt.Vexa.StateMachine.Actions;
+using Zolt.Vexa.StateMachine.Components;
+using Zolt.Vexa.StateMachine.States;
+using EngineColor = Ombrix.Engine.Color;
+
+namespace Ombrix.Authoring.Race;
+
+public sealed partial class RaceRecipe
+{
+    /// <summary>Name of the player's rocket object: the body the camera follows and the finish tells apart.</summary>
+    public const string PlayerName = "Player Rocket";
+
+    private RocketAssets BuildRocketAssets(ContentBuilder builder, Paints paints)
+    {
+        var rocket = _tuning.Rocket;
+        var h = rocket.SegmentHeight;
+
+        // One segment object per record: its collider spans the segment from its base up, and it
+        // grows in when the reveal plays.
+        var container = builder.Template("Race/Rocket/Segment", root =>
+        {
+            root.Layer = rocket.RacerLayer;
+            var collider = root.AddComponent<BoxCollider>();
+            collider.Size = new Vector3(0.7f, h, 0.7f);
+            collider.Center = new Vector3(0f, h / 2f, 0f);
+            root.AddLink<RocketSegment>();
+            var grow = root.AddComponent<TweenAnimation>();
+            grow.Target = root.Transform;
+            grow.Property = TweenProperty.LocalScale;
+            grow.From = new Vector3(0.4f, 0.4f, 0.4f);
+            grow.To = Vector3.One;
+            grow.Duration = 0.18f;
+            grow.Ease = Ease.OutBack;
+        });
+
+        var looks = builder.Asset<RocketSegmentScriptableCollection>("Race/Rocket/SegmentSet", set =>
+        {
+            set.storable = false;
+            set.Collection.Add(Look(builder, "Head", RocketSegmentType.Head, PrimitiveShape.Sphere, new Vector3(0.6f, 0.8f, 0.6f), paints.Nose));
+            set.Collection.Add(Look(builder, "Thin", RocketSegmentType.Thin, PrimitiveShape.Cylinder, new Vector3(0.6f, h / 2f, 0.6f), paints.Hull));
+            set.Collection.Add(Look(builder, "Transition", RocketSegmentType.TransitionToWide, PrimitiveShape.Cylinder, new Vector3(0.75f, h / 2f, 0.75f), paints.Hull));
+            set.Collection.Add(Look(builder, "Wide", RocketSegmentType.Wide, PrimitiveShape.Cylinder, new Vector3(0.9f, h / 2f, 0.9f), paints.Hull));
+            set.Collection.Add(Look(builder, "Tail", RocketSegmentType.Tail, PrimitiveShape.Cube, new Vector3(1.2f, h, 0.5f), paints.Tail));
+        });
+
+        // Each racer's own working list: the player's converted drawing, a bot's converted path.
+        var working = new List<RocketSegmentScriptableCollection>();
+        foreach (var name in RacerNames())
+        {
+            working.Add(builder.Asset<RocketSegmentScriptableCollection>("Race/Rocket/Segments/" + name, set => set.storable = false));
+        }
+
+        return new RocketAssets(container, looks, working);
+    }
+
+    private IEnumerable<string> RacerNames() => [PlayerName, .. _tuning.Bots.Names];
+
+    /// <summary>A segment shape's entry: a visual centred half a segment up, so it sits on the segment's base.</summary>
+    private RocketSegmentModel Look(ContentBuilder builder, string name, RocketSegmentType type, PrimitiveShape shape, Vector3 scale, Material material)
+    {
+        var h = _tuning.Rocket.SegmentHeight;
+        var visual = builder.Template("Race/Rocket/" + name, root =>
+        {
+            var body = root.Engine.CreateObject("Visual", root.Transform);
+            body.Transform.LocalPosition = new Vector3(0f, h / 2f, 0f);
+            body.Transform.LocalScale = scale;
+            var renderer = body.AddComponent<MeshRenderer>();
+            renderer.Shape = shape;
+            renderer.SharedMaterial = material;
+        });
+        return new RocketSegmentModel { Name = name, SegmentType = type, SegmentBlueprint = visual, Height = h };
+    }
+
+    /// <summary>The body every racer flies: on its lane, upright, moving in the racers' plane only.</summary>
+    private SceneObject RacerBody(SceneParts scene, string name, int index)
+    {
+        var rocket = _tuning.Rocket;
+        var obj = scene.Root(name);
+        obj.Layer = rocket.RacerLayer;
+        obj.Transform.Position = new Vector3(rocket.StartLanes[index], rocket.Clearance, rocket.Depths[index]);
+        var body = obj.AddComponent<Rigidbody>();
+        body.Mass = rocket.Mass;
+        body.Drag = rocket.Drag;
+        body.AngularDrag = rocket.AngularDrag;
+        body.IsKinematic = true;
+        body.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+        return obj;
+    }
+
+    /// <summary>
+    /// The rocket's flight graph on <paramref name="obj"/>, shared by the player and the bots:
+    /// a rebuild (<see cref="Flight.RebuildOn"/>) stops the flight, gathers the rocket where what is
+    /// left of it is, clears it, stands it upright, and —
+    /// once something has filled its working list and run <see cref="Flight.Assemble"/> — types,
+    /// builds, places clear, reveals and flies it. A burned-out rocket stops thrusting and falls;
+    /// at the end of the race it freezes where it is.
+    /// </summary>
+    private Flight BuildFlight(SceneObject obj, RaceAssets assets, int index, float engineForce)
+    {
+        var tuning = _tuning.Rocket;
+        var host = obj.GraphHost();
+        var rocket = host.AddNode<Rocket>().SetStored("_segmentContainer", assets.Rocket.Container);
+        var flying = host.AddNode<FlyingRocket>();
+        flying.engineForce = engineForce;
+        flying.turbulentForce = tuning.TurbulentForce;
+        flying.segmentWorkTime = tuning.SegmentWorkTime;
+        obj.AddLink<PlayerPointer>().SetStored("_pointerBlueprint", assets.Pointers[index]);
+
+        var working = host.AddNode<RocketSegmentCollectionProvider>().SetStored("_scriptableCollection", assets.Rocket.Working[index]);
+        var looks = host.AddNode<RocketSegmentCollectionProvider>().SetStored("_scriptableCollection", assets.Rocket.Looks);
+
+        var burn = host.AddNode<BurnRocketSegments>();
+        var stop = RocketActive(host, false);
+        var gather = host.AddNode<MoveRocketToLowestSegment>();
+        var clear = host.AddNode<ClearRocket>();
+        var upright = host.AddNode<ResetRocketRotation>();
+        var autogenerate = host.AddNode<AutogenerateSegments>();
+        host.Connect(working.This, autogenerate.StoredRepository);
+        host.Connect(looks.This, autogenerate.BlueprintRepository);
+        var build = host.AddNode<BuildRocketFromCollection>();
+        host.Connect(working.This, build.RocketSegmentCollectionProvider);
+        var place = host.AddNode<PlaceRocketClear>();
+        place.clearance = tuning.Clearance;
+        var reveal = host.AddNode<SetRocketSegmentRevealDelay>();
+        reveal.AnimationDeltaTime = tuning.RevealStep;
+        var go = RocketActive(host, true);
+
+        host.Connect(stop.OnExecuted, gather.Execute);
+        host.Connect(gather.OnExecuted, clear.Execute);
+        host.Connect(clear.OnExecuted, upright.Execute);
+        host.Connect(autogenerate.OnExecuted, build.Execute);
+        host.Connect(build.OnExecuted, place.Execute);
+        host.Connect(place.OnExecuted, reveal.Execute);
+        host.Connect(reveal.OnExecuted, go.Execute);
+        host.Connect(go.OnExecuted, flying.CallFlyRequest);
+        host.Connect(flying.OnFlyRequest, burn.Execute);
+
+        // Burned out: no more thrust, the rocket falls until it is rebuilt.
+        host.Connect(burn.OnRocketBurned, RocketActive(host, false).Execute);
+
+        var thrust = host.AddNode<ApplyFlyForce>();
+        var fixedStep = host.AddNode<FixedStepHandler>();
+        host.Connect(fixedStep.DeltaTime, thrust.DeltaTime);
+        host.Connect(fixedStep.OnUpdate, thrust.Execute);
+
+        var machine = host.AddNode<LevelStateMachine>().SetStored("_scriptableState", assets.Stores.State);
+        var freeze = host.AddNode<SetRigidbodyIsKinematicTo>();
+        freeze.isKinematic = true;
+        foreach (var outcome in new[] { LevelState.Win, LevelState.Lose })
+        {
+            var ended = host.AddNode<LevelCheckStateIs>();
+            ended.State = outcome;
+            host.Connect(machine.This, ended.StateMachine);
+            host.Connect(machine.OnStateChanged, ended.Execute);
+            host.Connect(ended.OnExecuted, burn.Reset);
+            host.Connect(ended.OnExecuted, RocketActive(host, false).Execute);
+            host.Connect(ended.OnExecuted, freeze.Execute);
+        }
+
+        return new Flight(host, rocket, working, stop, upright, autogenerate, burn);
+    }
+
+    private static SetRocketActiveStateTo RocketActive(CoreEntity host, bool state)
+    {
+        var set = host.AddNode<SetRocketActiveStateTo>();
+        set.state = state;
+        return set;
+    }
+
+    /// <summary>
+    /// The player's rocket: a drawing on the shared bus rebuilds it from the pad's converted
+    /// list where it is now; it collects coins, whose effects start at its place on screen, and
+    /// the camera follows it.
+    /// </summary>
+    private SceneObject BuildPlayer(SceneParts scene, RaceAssets assets)
+    {
+        var stores = assets.Stores;
+        var obj = RacerBody(scene, PlayerName, 0);
+        var flight = BuildFlight(obj, assets, 0, _tuning.Rocket.EngineForce);
+        var host = flight.Host;
+        var player = obj.AddLink<Player>();
+        host.AddNode<CamRigTarget>();
+
+        var drawn = host.AddNode<EventBusProvider>().SetStored("_eventBus", stores.Drawn);
+        flight.RebuildOn(drawn.OnHandle);
+        host.Connect(flight.Upright.OnExecuted, flight.Assemble.Execute);
+
+        var collector = host.AddNode<CoinCollector>();
+        host.AddNode<CameraLink>().SetStored("_camera", scene.Roots[0].GetComponent<Camera>());
+        host.AddNode<CoinFXPoolProvider>().scriptableFXPool = assets.CoinEffects;
+        var effect = host.AddNode<GetCoinFXFromPool>();
+        host.Connect(player.This, effect._transformLink);
+        var raceCoins = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", stores.RaceCoins);
+        var count = host.AddNode<AddToIntModelValue>();
+        count.amount = _tuning.Coins.Value;
+        host.Connect(raceCoins.This, count.IntScriptableModelProvider);
+        host.Connect(collector.OnCollect, effect.Execute);
+        host.Connect(collector.OnCollect, count.Execute);
+
+        BuildCharacter(scene, assets, flight, 0, LevelState.Win);
+        return obj;
+    }
+
+    /// <summary>
+    /// A bot: after thinking it casts its ray fan, turns the free path into its own segment list
+    /// and flies it through the same assembly; when the rocket burns out it thinks again and
+    /// plans from where it is.
+    /// </summary>
+    private void BuildBot(SceneParts scene, RaceAssets assets, int bot)
+    {
+        var tuning = _tuning.Bots;
+        var index = bot + 1;
+        var obj = RacerBody(scene, tuning.Names[bot], index);
+        var flight = BuildFlight(obj, assets, index, _tuning.Rocket.EngineForce * tuning.EngineShare);
+        var host = flight.Host;
+        obj.AddLink<Bot>();
+        obj.AddLink<BotBrain>()
+            .SetStored("_sideRaysCount", tuning.SideRays)
+            .SetStored("_angleBetweenRay", tuning.AngleBetweenRays)
+            .SetStored("_distanceToGenerateSegment", tuning.DistancePerSegment)
+            .SetStored("_minSegmentsCount", tuning.MinSegments)
+            .SetStored("_maxSegmentsCount", tuning.MaxSegments)
+            .SetStored("_obstacleLayerIndex", _tuning.Level.Shaft.ObstacleLayer)
+            .SetStored("_randomSegmentAngleOffset", tuning.RandomTilt);
+
+        host.AddNode<TaskletComponent>();
+        var think = host.AddNode<Delay>();
+        think.DelayTime = tuning.ThinkTime;
+        think.RandomRange = tuning.ThinkRandom;
+        var find = host.AddNode<FindPathSegments>();
+        var convert = host.AddNode<ConvertPathToRocketSegmentCollection>();
+        host.Connect(flight.Working.This, convert.RocketSegmentsStorage);
+
+        var start = host.AddNode<StartHandler>();
+        host.Connect(start.OnStart, think.Execute);
+        flight.RebuildOn(think.OnTimeElapsed);
+        host.Connect(flight.Upright.OnExecuted, find.Execute);
+        host.Connect(find.OnExecuted, convert.Execute);
+        host.Connect(convert.OnExecuted, flight.Assemble.Execute);
+        host.Connect(flight.Burn.OnRocketBurned, think.Execute);
+
+        BuildCharacter(scene, assets, flight, index, LevelState.Lose);
+    }
+
+    /// <summary>
+    /// A racer's character riding the nose of its rocket: its bobbing starts at a random offset,
+    /// it shows an idle emoji at the start and an action emoji when the race ends in
+    /// <paramref name="cheer"/> (the player cheers a win, a bot a loss of the player).
+    /// </summary>
+    private void BuildCharacter(SceneParts scene, RaceAssets assets, Flight flight, int index, LevelState cheer)
+    {
+        var name = flight.Rocket.SceneObject.Name;
+        var obj = scene.Root(name + " Character");
+        obj.GraphHost().AddNode<RideOnRocketTop>().SetStored("_rocket", flight.Rocket);
+
+        var figure = scene.Engine.CreateObject("Figure", obj.Transform);
+        Part(figure, "Body", PrimitiveShape.Capsule, assets.Paints.Racers[index], new Vector3(0f, 0.35f, 0f), new Vector3(0.45f, 0.35f, 0.45f));
+        Part(figure, "Head", PrimitiveShape.Sphere, assets.Paints.Hull, new Vector3(0f, 0.85f, 0f), new Vector3(0.42f, 0.42f, 0.42f));
+        var animator = figure.AddComponent<Animator>();
+        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Bob, amplitude = 0.12f, frequency = 1.6f });
+        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Sway, amplitude = 8f, frequency = 0.8f, axis = Vector3.UnitZ });
+
+        var emoji = obj.GraphHost().AddNode<Emoji>();
+        emoji.IdleEmojiList.Add(EmojiBurst(obj, "Idle Emoji", _tuning.Colors.Racers[index], 10));
+        emoji.ActionEmojiList.Add(EmojiBurst(obj, "Action Emoji", _tuning.Colors.Finish, 30));
+
+        var host = obj.GraphHost();
+        var collector = host.AddNode<AnimatorsCollector>();
+        var offset = host.AddNode<SetRandomAnimationOffset>();
+        offset.MaxOffset = 1f;
+        var idle = host.AddNode<ShowRandomIdleEmoji>();
+        host.Connect(emoji.This, idle.Emoji);
+        var action = host.AddNode<ShowRandomActionEmoji>();
+        host.Connect(emoji.This, action.Emoji);
+        var start = host.AddNode<StartHandler>();
+        host.Connect(start.OnStart, collector.CallRefresh);
+        host.Connect(collector.OnRefresh, offset.Execute);
+        host.Connect(start.OnStart, emoji.CallShowIdleEmojiRequest);
+        host.Connect(emoji.OnShowIdleEmojiRequest, idle.Execute);
+        host.Connect(emoji.OmShoeActionEmojiRequest, action.Execute);
+
+        var machine = host.AddNode<LevelStateMachine>().SetStored("_scriptableState", assets.Stores.State);
+        var cheering = host.AddNode<LevelCheckStateIs>();
+        cheering.State = cheer;
+        host.Connect(machine.This, cheering.StateMachine);
+        host.Connect(machine.OnStateChanged, cheering.Execute);
+        host.Connect(cheering.OnExecuted, emoji.CallShowActionEmojiRequest);
+    }
+
+    private static void Part(SceneObject parent, string name, PrimitiveShape shape, Material material, Vector3 position, Vector3 scale)
+    {
+        var obj = parent.Engine.CreateObject(name, parent.Transform);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = scale;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.SharedMaterial = material;
+    }
+
+    /// <summary>A one-shot burst of particles above the character, played by the emoji actions.</summary>
+    private static ParticleSystem EmojiBurst(SceneObject character, string name, EngineColor color, int count)
+    {
+        var obj = character.Engine.CreateObject(name, character.Transform);
+        obj.Transform.LocalPosition = new Vector3(0f, 1.3f, -0.3f);
+        var burst = obj.AddComponent<ParticleSystem>();
+        burst.PlayOnEnable = false;
+        burst.Looping = false;
+        burst.Duration = 0.8f;
+        burst.EmissionRate = 0f;
+        burst.Bursts.Add(new ParticleBurst(0f, count));
+        burst.StartLifetime = new Vector2(0.6f, 1.1f);
+        burst.StartSpeed = new Vector2(1.5f, 3f);
+        burst.StartSize = new Vector2(0.15f, 0.3f);
+        burst.StartColor = color;
+        burst.EndColor = new EngineColor(color.R, color.G, color.B, 0f);
+        burst.ConeAngle = 50f;
+        return burst;
+    }
+
+    /// <summary>
+    /// The camera rig: a director links the virtual camera to the player's rocket on start and
+    /// wakes it; the rig then follows and looks at the rocket and pulls back with its speed.
+    /// </summary>
+    private void BuildCameraRig(SceneParts scene, SceneObject player)
+    {
+        var tuning = _tuning.Camera;
+        var rig = scene.Root("Camera Rig");
+        rig.Transform.Position = player.Transform.Position + tuning.FollowOffset;
+        var virtualCamera = rig.AddComponent<VirtualCamera>();
+        virtualCamera.FollowOffset = tuning.FollowOffset;
+        virtualCamera.FollowDamping = tuning.FollowDamping;
+        virtualCamera.FieldOfView = tuning.FieldOfView;
+        var offset = rig.AddComponent<CameraOffset>();
+        offset.Offset = tuning.ViewOffset;
+        var rigHost = rig.GraphHost();
+        var lead = rigHost.AddNode<CamRigTargetVelocityOffsetController>()
+            .SetStored("_camRigVirtualCamera", virtualCamera)
+            .SetStored("_camRigCameraOffset", offset);
+        lead.distancePerMS = tuning.LeadPerSquaredSpeed;
+        lead.offsetChangeSpeed = tuning.LeadEasing;
+        var step = rigHost.AddNode<CalculateCamRigCameraOffset>();
+        var frame = rigHost.AddNode<UpdateHandler>();
+        rigHost.Connect(frame.DeltaTime, step.DeltaTime);
+        rigHost.Connect(frame.OnUpdate, step.Execute);
+
+        // The controller measures the follow target when it wakes, so the rig sleeps until linked.
+        rig.SetActive(false);
+
+        var director = scene.Root("Camera Director");
+        var host = director.GraphHost();
+        var link = host.AddNode<CamRigVirtualCameraLink>();
+        link.virtualCamera = virtualCamera;
+        var find = host.AddNode<FindCamRigTargetAndLinkToCamRigVirtualCamera>();
+        var start = host.AddNode<StartHandler>();
+        host.Connect(start.OnStart, find.Execute);
+    }
+
+    /// <summary>The progress strip's pointer templates: the player's larger, ringed and labelled; one per bot in its colour.</summary>
+    private IReadOnlyList<Zolt.LevelProgressUI.Components.UI.Pointer> BuildPointers(ContentBuilder builder)
+    {
+        var pointers = new List<Zolt.LevelProgressUI.Components.UI.Pointer>();
+        var index = 0;
+        foreach (var name in RacerNames())
+        {
+            var isPlayer = index == 0;
+            var color = _tuning.Colors.Racers[index];
+            Zolt.LevelProgressUI.Components.UI.Pointer? made = null;
+            builder.Template<Ombrix.Engine.UI.RectTransform>("Race/Progress/" + name + " Pointer", root =>
+            {
+                var rect = (Ombrix.Engine.UI.RectTransform)root.Transform;
+                rect.AnchorMin = new Vector2(0f, 0.5f);
+                rect.AnchorMax = new Vector2(0f, 0.5f);
+                var size = isPlayer ? 64f : 44f;
+                rect.SizeDelta = new Vector2(size, size);
+                if (isPlayer)
+                {
+                    Screens.ScreenParts.Paint(root, EngineColor.White, Ombrix.Engine.UI.ImageShape.Circle);
+                    var dot = Screens.ScreenParts.Fill(root.Transform, "Dot", 8f);
+                    Screens.ScreenParts.Paint(dot, color, Ombrix.Engine.UI.ImageShape.Circle);
+                    var tag = Screens.ScreenParts.Rect(root.Transform, "You", new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(120f, 44f));
+                    Screens.ScreenParts.Label(tag.Transform, "You Text", "YOU", 36f, EngineColor.White);
+                }
+                else
+                {
+                    Screens.ScreenParts.Paint(root, color, Ombrix.Engine.UI.ImageShape.Circle);
+                }
+
+                made = root.GraphHost().AddNode<Zolt.LevelProgressUI.Components.UI.Pointer>().SetStored("_rectTransform", rect);
+            });
+            pointers.Add(made!);
+            index++;
+        }
+
+        return pointers;
+    }
+
+    private sealed record RocketAssets(SceneObject Container, RocketSegmentScriptableCollection Looks, IReadOnlyList<RocketSegmentScriptableCollection> Working);
+
+    /// <summary>
+    /// A racer's flight graph: its host, rocket and working list; <see cref="Stop"/> (with the
+    /// burn's reset) starts a rebuild, after <see cref="Upright"/> the list is to be filled, and
+    /// <see cref="Assemble"/> types, builds and flies it.
+    /// </summary>
+    private sealed record Flight(CoreEntity Host, Rocket Rocket, RocketSegmentCollectionProvider Working, SetRocketActiveStateTo Stop, ResetRocketRotation Upright, AutogenerateSegments Assemble, BurnRocketSegments Burn)
+    {
+        /// <summary>Makes <paramref name="signal"/> start a rebuild: the flight stops and the rocket is cleared and stood upright.</summary>
+        public void RebuildOn(OutputSignal? signal)
+        {
+            Host.Connect(signal, Burn.Reset);
+            Host.Connect(signal, Stop.Execute);
+        }
+    }
+}

@@ -1,0 +1,314 @@
+using System.Numerics;
+using App.Ombrix.Actions.Menu;
+using App.Ombrix.Actions.Race;
+using App.Ombrix.Components.Race;
+using Ombrix.Authoring.Building;
+using Ombrix.Authoring.Screens;
+using Ombrix.Engine;
+using Ombrix.Engine.Effects;
+using Ombrix.Engine.UI;
+using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
+using Zolt.CoinCollector.Actions;
+using Zolt.CoinCollector.Components;
+using Zolt.DrawPad.Actions;
+using Zolt.DrawPad.Actions.UI;
+using Zolt.DrawPad.Components;
+using Zolt.DrawPad.Models;
+using Zolt.LevelProgressUI.Actions;
+using Zolt.LevelProgressUI.Components.UI;
+using Zolt.RocketFactory.Components;
+using Zolt.Vexa.Basis.Actions.SceneComponent;
+using Zolt.Vexa.Basis.Components;
+using Zolt.Vexa.Basis.Components.Handlers;
+using Zolt.Vexa.Basis.Components.Links;
+using Zolt.Vexa.EventBus.Components;
+using Zolt.Vexa.ScriptableORM.Components;
+using Zolt.Vexa.ScriptableORM.Models;
+using Zolt.Vexa.StateMachine.Actions;
+using Zolt.Vexa.StateMachine.Components;
+using Zolt.Vexa.StateMachine.States;
+using EngineColor = Ombrix.Engine.Color;
+using SetActiveOfLink = Zolt.Vexa.Basis.Actions.Links.SceneObjectLink.SceneObjectSetActiveTo;
+
+namespace Ombrix.Authoring.Race;
+
+public sealed partial class RaceRecipe
+{
+    private PadAssets BuildPadAssets(ContentBuilder builder)
+    {
+        var pad = _tuning.Pad;
+        var blueprint = builder.Template<RectTransform>("Race/Pad/Segment", root =>
+        {
+            var rect = (RectTransform)root.Transform;
+            rect.SizeDelta = new Vector2(pad.SegmentThickness, pad.SegmentLength);
+            var image = root.AddComponent<Image>();
+            image.Shape = ImageShape.RoundedRectangle;
+            image.CornerRadius = pad.SegmentThickness / 2f;
+            image.Color = _tuning.Colors.PadStroke;
+            image.RaycastTarget = false;
+            root.GraphHost().AddNode<DrawPadSegment>().SetStored("_transform", rect);
+        });
+        var settings = builder.Asset<DrawPadSettingsScriptableModel>("Race/Pad/Settings", s =>
+        {
+            s.storable = false;
+            s.Model.MaxAvailableSegments = pad.MaxSegments;
+            s.Model.SetStored("_segmentHeight", pad.SegmentLength)
+                .SetStored("_segmentBlueprint", blueprint)
+                .SetStored("_backgroundColor", _tuning.Colors.PadIdle)
+                .SetStored("_drawBackgroundColor", _tuning.Colors.PadDrawing);
+        });
+        var drawing = builder.Asset<SegmentModelCollection>("Race/Pad/Drawing", d => d.storable = false);
+        return new PadAssets(settings, drawing);
+    }
+
+    /// <summary>
+    /// One coin effect of the pool: a gold disc on the UI that, handed out at the coin's place on
+    /// screen, flies into the coin counter it is parented to and goes back to the pool.
+    /// </summary>
+    private SceneObject BuildCoinEffect(ContentBuilder builder) =>
+        builder.Template<RectTransform>("Race/Coins/Effect", root =>
+        {
+            var rect = (RectTransform)root.Transform;
+            rect.AnchorMin = new Vector2(0.5f, 0.5f);
+            rect.AnchorMax = new Vector2(0.5f, 0.5f);
+            rect.SizeDelta = new Vector2(72f, 72f);
+            ScreenParts.Paint(root, _tuning.Colors.Coin, ImageShape.Circle);
+            var sparkle = root.AddComponent<ParticleSystem>();
+            sparkle.PlayOnEnable = false;
+            sparkle.Looping = false;
+            sparkle.EmissionRate = 0f;
+            sparkle.Duration = 0.3f;
+
+            var host = root.GraphHost();
+            var effect = host.AddNode<CoinFX>().SetStored("_rectTransform", rect).SetStored("_particleSystem", sparkle);
+            var fly = host.AddNode<FlyToAnchor>().SetStored("_rectTransform", rect);
+            fly.Duration = _tuning.Coins.EffectFlightTime;
+            var back = host.AddNode<ReturnCoinFXToPool>();
+            host.Connect(effect.OnInstantiateFromPool, fly.CallFly);
+            host.Connect(fly.OnArrived, back.Execute);
+        });
+
+    /// <summary>The canvas: the level and coins at the top with the progress strip, the pad at the bottom, the result in the middle.</summary>
+    private void BuildScreen(SceneParts scene, RaceAssets assets)
+    {
+        var colors = _tuning.Colors;
+        var canvasObject = scene.Root<RectTransform>("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var canvas = canvasObject.Transform;
+        var topLeft = new Vector2(0f, 1f);
+        var topRight = new Vector2(1f, 1f);
+
+        var badge = ScreenParts.Rect(canvas, "Level Badge", topLeft, new Vector2(190f, -200f), new Vector2(320f, 96f));
+        ScreenParts.Paint(badge, colors.Ink, cornerRadius: 48f);
+        var levelText = ScreenParts.Label(badge.Transform, "Level Text", LevelPrefix + "1", 56f, EngineColor.White);
+
+        var purse = ScreenParts.Rect(canvas, "Coin Purse", topRight, new Vector2(-190f, -200f), new Vector2(320f, 96f));
+        ScreenParts.Paint(purse, colors.Ink, cornerRadius: 48f);
+        var coinIcon = ScreenParts.Rect(purse.Transform, "Coin Icon", new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(72f, 72f));
+        ScreenParts.Paint(coinIcon, colors.Coin, ImageShape.Circle);
+        var coinsArea = ScreenParts.Rect(purse.Transform, "Coins Area", new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(200f, 90f));
+        var coinsText = ScreenParts.Label(coinsArea.Transform, "Coins Text", "0", 60f, EngineColor.White, TextAlignment.Left);
+        var effects = coinIcon.GraphHost().AddNode<CoinFXPool>().SetStored("_rectTransform", (RectTransform)coinIcon.Transform);
+        effects.scriptableFXPool = assets.CoinEffects;
+
+        BuildProgressStrip(canvas, assets);
+        var pad = BuildPad(canvas, assets);
+        BuildHud(canvasObject, assets, levelText, coinsText);
+        BuildResult(canvas, assets, pad);
+    }
+
+    /// <summary>The canvas's graph: the level and the balance shown on start, the balance again whenever it changes.</summary>
+    private static void BuildHud(SceneObject canvasObject, RaceAssets assets, QuillText levelText, QuillText coinsText)
+    {
+        var host = canvasObject.GraphHost();
+        var levelStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", assets.Stores.Level);
+        var coinStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", assets.Stores.Coins);
+        var showLevel = ShowValue(host, levelStore, levelText, LevelPrefix);
+        var coinLabel = host.AddNode<QuillTextLink>().SetStored("_quillText", coinsText);
+        var showCoins = host.AddNode<SetScriptableCoinValueToText>();
+        host.Connect(coinLabel.This, showCoins.QuillTextLink);
+        host.Connect(coinStore.This, showCoins.IntScriptableModelProvider);
+
+        var start = host.AddNode<StartHandler>();
+        host.Connect(start.OnStart, showLevel.Execute);
+        host.Connect(start.OnStart, showCoins.Execute);
+        host.Connect(coinStore.OnValueChanged, showCoins.Execute);
+        host.Connect(coinStore.OnLoaded, showCoins.Execute);
+    }
+
+    private static SetIntModelValueToText ShowValue(CoreEntity host, IntScriptableModelProvider store, QuillText label, string prefix)
+    {
+        var link = host.AddNode<QuillTextLink>().SetStored("_quillText", label);
+        var show = host.AddNode<SetIntModelValueToText>();
+        show.prefix = prefix;
+        host.Connect(link.This, show.QuillTextLink);
+        host.Connect(store.This, show.IntScriptableModelProvider);
+        return show;
+    }
+
+    /// <summary>The strip across the top: a flag at each end and one pointer per racer, refreshed once the race starts and moved every frame.</summary>
+    private void BuildProgressStrip(Transform canvas, RaceAssets assets)
+    {
+        var colors = _tuning.Colors;
+        var strip = ScreenParts.Rect(canvas, "Progress Strip", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(860f, 18f));
+        ScreenParts.Paint(strip, colors.Ink, cornerRadius: 9f);
+        var startFlag = ScreenParts.Rect(strip.Transform, "Start Flag", new Vector2(0f, 0.5f), new Vector2(-40f, 0f), new Vector2(28f, 56f));
+        ScreenParts.Paint(startFlag, colors.Ground, cornerRadius: 6f);
+        var finishFlag = ScreenParts.Rect(strip.Transform, "Finish Flag", new Vector2(1f, 0.5f), new Vector2(40f, 0f), new Vector2(28f, 56f));
+        ScreenParts.Paint(finishFlag, colors.Finish, cornerRadius: 6f);
+
+        var host = strip.GraphHost();
+        var panel = host.AddNode<LevelProgressPanel>().SetStored("_mainProgress", (RectTransform)strip.Transform);
+        var machine = host.AddNode<LevelStateMachine>().SetStored("_scriptableState", assets.Stores.State);
+        var started = host.AddNode<LevelCheckStateIs>();
+        started.State = LevelState.Started;
+        host.Connect(machine.This, started.StateMachine);
+        var activate = host.AddNode<ChangeLevelProgressPanelActiveStateTo>();
+        activate.State = true;
+        var move = host.AddNode<UpdatePointerPosition>();
+        var frame = host.AddNode<UpdateHandler>();
+        host.Connect(machine.OnStateChanged, started.Execute);
+        host.Connect(started.OnExecuted, panel.CallRefresh);
+        host.Connect(panel.OnRefreshed, activate.Execute);
+        host.Connect(frame.OnUpdate, move.Execute);
+    }
+
+    /// <summary>
+    /// The draw pad: the counter of segments left follows every stroke, the background fades
+    /// while drawing, and releasing copies the drawing, converts it to the player's rocket list
+    /// and tells the rocket on the shared bus.
+    /// </summary>
+    private SceneObject BuildPad(Transform canvas, RaceAssets assets)
+    {
+        var tuning = _tuning.Pad;
+        var padObject = ScreenParts.Rect(canvas, "Draw Pad", new Vector2(0.5f, 0f), new Vector2(0f, tuning.Lift), tuning.Size);
+        var background = ScreenParts.Paint(padObject, _tuning.Colors.PadIdle, cornerRadius: 44f, raycastTarget: true);
+        var hint = ScreenParts.Rect(padObject.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(700f, 70f));
+        ScreenParts.Label(hint.Transform, "Hint Text", "draw your rocket, bottom to top", 40f, new EngineColor(0.15f, 0.2f, 0.4f, 0.7f));
+        var counterBadge = ScreenParts.Rect(padObject.Transform, "Counter", new Vector2(1f, 1f), new Vector2(-80f, -60f), new Vector2(110f, 80f));
+        ScreenParts.Paint(counterBadge, _tuning.Colors.Ink, cornerRadius: 40f);
+        var counterText = ScreenParts.Label(counterBadge.Transform, "Counter Text", tuning.MaxSegments.ToString(System.Globalization.CultureInfo.InvariantCulture), 52f, EngineColor.White);
+
+        var host = padObject.GraphHost();
+        var pad = host.AddNode<DrawPad>()
+            .SetStored("_settings", assets.Pad.Settings)
+            .SetStored("_backGroundImage", background);
+        pad.PoolSize = tuning.PoolSize;
+        host.AddNode<SegmentsCounter>().SetStored("_drawPad", pad).SetStored("_countText", counterText);
+        var count = host.AddNode<SetAvailableSegmentsToText>();
+        var toDraw = host.AddNode<SetBackgroundColorToDrawColor>();
+        toDraw.TransitionTime = tuning.FadeTime;
+        var toIdle = host.AddNode<SetBackgroundColorToStaticColor>();
+        toIdle.TransitionTime = tuning.FadeTime;
+
+        var drawing = host.AddNode<SegmentCollectionProvider>().SetStored("_scriptableCollection", assets.Pad.Drawing);
+        var rocketList = host.AddNode<RocketSegmentCollectionProvider>().SetStored("_scriptableCollection", assets.Rocket.Working[0]);
+        var bus = host.AddNode<EventBusProvider>().SetStored("_eventBus", assets.Stores.Drawn);
+        var copy = host.AddNode<CopyDrawPadDataToScriptableList>();
+        host.Connect(drawing.This, copy.segmentModelListProvider);
+        var convert = host.AddNode<App.Ombrix.Actions.Rocket.ConvertDrawpadDataToRocketData>();
+        host.Connect(drawing.This, convert.DrawpadSegmentsStorage);
+        host.Connect(rocketList.This, convert.RocketSegmentsStorage);
+        var update = host.AddNode<UpdateDrawPad>();
+        var clearShadow = host.AddNode<ClearShadowSegment>();
+
+        var start = host.AddNode<StartHandler>();
+        host.Connect(start.OnStart, count.Execute);
+        host.Connect(host.GetComponent<SegmentsCounter>()!.OnDraw, count.Execute);
+        host.Connect(pad.OnStartDraw, toIdle.Reset);
+        host.Connect(pad.OnStartDraw, toDraw.Execute);
+        host.Connect(pad.OnDrawing, update.Execute);
+        host.Connect(pad.OnEndDrawing, clearShadow.Execute);
+        host.Connect(pad.OnEndDrawing, toDraw.Reset);
+        host.Connect(pad.OnEndDrawing, toIdle.Execute);
+        host.Connect(pad.OnEndDrawing, copy.Execute);
+        host.Connect(copy.OnExecuted, convert.Execute);
+        host.Connect(convert.OnExecuted, bus.CallInvoke);
+        return padObject;
+    }
+
+    /// <summary>
+    /// The result: hidden while racing; on Win the won card (coins of this race, Next, Menu), on
+    /// Lose the lost card (coins, Retry, Menu), and the pad goes away.
+    /// </summary>
+    private void BuildResult(Transform canvas, RaceAssets assets, SceneObject pad)
+    {
+        var colors = _tuning.Colors;
+        var result = ScreenParts.Rect(canvas, "Result", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 900f));
+        var won = Card(result.Transform, assets, "Win Card", "YOU WIN!", colors.Win);
+        ButtonTo(won.Transform, "Next Button", "NEXT", new Vector2(0f, -120f), colors.Win, SceneName, assets.Stores.Level);
+        ButtonTo(won.Transform, "Menu Button", "MENU", new Vector2(0f, -300f), colors.Button, MenuSceneName, null);
+        var lost = Card(result.Transform, assets, "Lose Card", "TOO SLOW!", colors.Lose);
+        ButtonTo(lost.Transform, "Retry Button", "RETRY", new Vector2(0f, -120f), colors.Lose, SceneName, null);
+        ButtonTo(lost.Transform, "Menu Button", "MENU", new Vector2(0f, -300f), colors.Button, MenuSceneName, null);
+
+        var host = result.GraphHost();
+        var machine = host.AddNode<LevelStateMachine>().SetStored("_scriptableState", assets.Stores.State);
+        var padLink = host.AddNode<SceneObjectLink>().SetStored("_sceneObject", pad);
+        foreach (var (outcome, card) in new[] { (LevelState.Win, won), (LevelState.Lose, lost) })
+        {
+            var ended = host.AddNode<LevelCheckStateIs>();
+            ended.State = outcome;
+            host.Connect(machine.This, ended.StateMachine);
+            host.Connect(machine.OnStateChanged, ended.Execute);
+            var show = host.AddNode<SetActiveOfLink>();
+            show.state = true;
+            host.Connect(host.AddNode<SceneObjectLink>().SetStored("_sceneObject", card).This, show.SceneObjectLink);
+            var hidePad = host.AddNode<SetActiveOfLink>();
+            host.Connect(padLink.This, hidePad.SceneObjectLink);
+            host.Connect(ended.OnExecuted, hidePad.Execute);
+            host.Connect(ended.OnExecuted, show.Execute);
+        }
+    }
+
+    /// <summary>A result card, hidden until its outcome: a title and the coins collected in this race, shown when the card appears.</summary>
+    private SceneObject Card(Transform parent, RaceAssets assets, string name, string title, EngineColor color)
+    {
+        var card = ScreenParts.Fill(parent, name);
+        ScreenParts.Paint(card, _tuning.Colors.Ink, cornerRadius: 60f, raycastTarget: true);
+        var heading = ScreenParts.Rect(card.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(800f, 150f));
+        ScreenParts.Label(heading.Transform, "Title Text", title, 110f, color);
+        var coins = ScreenParts.Rect(card.Transform, "Race Coins", new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(600f, 110f));
+        var icon = ScreenParts.Rect(coins.Transform, "Coin Icon", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(80f, 80f));
+        ScreenParts.Paint(icon, _tuning.Colors.Coin, ImageShape.Circle);
+        var text = ScreenParts.Label(coins.Transform, "Race Coins Text", "+0", 80f, EngineColor.White);
+
+        var host = card.GraphHost();
+        var raceCoins = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", assets.Stores.RaceCoins);
+        var show = ShowValue(host, raceCoins, text, "+");
+        var enabled = host.AddNode<EnabledHandler>();
+        host.Connect(enabled.OnEnabled, show.Execute);
+        card.SetActive(false);
+        return card;
+    }
+
+    /// <summary>A button that loads <paramref name="sceneName"/>; with <paramref name="levelUp"/> it first raises the level reached by one and saves it.</summary>
+    private static void ButtonTo(Transform card, string name, string caption, Vector2 position, EngineColor color, string sceneName, IntScriptableModel? levelUp)
+    {
+        var button = ScreenParts.Button(card, name, caption, new Vector2(0.5f, 0.5f), position, new Vector2(560f, 150f), color, 72f);
+        var obj = button.SceneObject;
+        var host = obj.GraphHost();
+        var click = host.AddNode<SignalInvoker>();
+        button.onClick.Add(click, nameof(SignalInvoker.InvokeSignal));
+        var request = host.AddNode<SceneComponent>();
+        request.sceneName = sceneName;
+        var load = host.AddNode<LoadScene>();
+        host.Connect(request.This, load.SceneComponent);
+        if (levelUp is null)
+        {
+            host.Connect(click.OnInvoke, load.Execute);
+            return;
+        }
+
+        var level = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", levelUp);
+        var next = host.AddNode<AddToIntModelValue>();
+        next.amount = 1;
+        host.Connect(level.This, next.IntScriptableModelProvider);
+        host.Connect(click.OnInvoke, next.Execute);
+        host.Connect(next.OnExecuted, level.CallSave);
+        host.Connect(next.OnExecuted, load.Execute);
+    }
+
+    private sealed record PadAssets(DrawPadSettingsScriptableModel Settings, SegmentModelCollection Drawing);
+}

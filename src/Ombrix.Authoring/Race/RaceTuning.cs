@@ -1,0 +1,267 @@
+using System.Numerics;
+using EngineColor = Ombrix.Engine.Color;
+
+namespace Ombrix.Authoring.Race;
+
+/// <summary>
+/// Every number of the race a designer tunes, in one place: flight, the pad's budget, the bots,
+/// the level's size and its chunk kinds, coins, camera, colours and layout. The recipe reads
+/// only this record; change a value here and run <c>build</c>. World lengths are in units (a
+/// rocket segment is <see cref="RocketTuning.SegmentHeight"/> tall), UI lengths in canvas units of
+/// the 1080 × 1920 portrait screen, times in seconds of game time.
+/// </summary>
+public sealed record RaceTuning
+{
+    /// <summary>The tuning of the checked-in race.</summary>
+    public static RaceTuning Default { get; } = new();
+
+    public RocketTuning Rocket { get; init; } = new();
+
+    public PadTuning Pad { get; init; } = new();
+
+    public BotTuning Bots { get; init; } = new();
+
+    public LevelTuning Level { get; init; } = new();
+
+    public CoinTuning Coins { get; init; } = new();
+
+    public CameraTuning Camera { get; init; } = new();
+
+    public RacePalette Colors { get; init; } = new();
+
+    /// <summary>Flight of every racer's rocket (the player's and the bots').</summary>
+    public sealed record RocketTuning
+    {
+        /// <summary>Height of one segment; every segment shape uses it so one collider fits all.</summary>
+        public float SegmentHeight { get; init; } = 0.5f;
+
+        /// <summary>Thrust per step; the acceleration is this × the fixed step (0.02 s) ÷ the mass.</summary>
+        public float EngineForce { get; init; } = 1000f;
+
+        public float TurbulentForce { get; init; }
+
+        /// <summary>Seconds each segment burns before it falls away: the drawing's length is its fuel.</summary>
+        public float SegmentWorkTime { get; init; } = 0.4f;
+
+        public float Mass { get; init; } = 1f;
+
+        public float Drag { get; init; } = 1f;
+
+        public float AngularDrag { get; init; } = 2f;
+
+        /// <summary>Seconds between two segments' appearing animations.</summary>
+        public float RevealStep { get; init; } = 0.03f;
+
+        /// <summary>Gap left between a new rocket's lowest point and the spot it is built at.</summary>
+        public float Clearance { get; init; } = 0.1f;
+
+        /// <summary>Physics layer of every racer; racers pass through each other.</summary>
+        public int RacerLayer { get; init; } = 8;
+
+        /// <summary>Sideways start positions of the player and the three bots, left to right.</summary>
+        public IReadOnlyList<float> StartLanes { get; init; } = [0f, -2.9f, 1.9f, 3.4f];
+
+        /// <summary>Depth of each racer's flight plane, so overlapping rockets stay readable.</summary>
+        public IReadOnlyList<float> Depths { get; init; } = [-0.6f, 0f, 0.2f, 0.4f];
+    }
+
+    /// <summary>The draw pad at the bottom of the screen.</summary>
+    public sealed record PadTuning
+    {
+        /// <summary>Segments one drawing may have: the most fuel a rocket can carry.</summary>
+        public int MaxSegments { get; init; } = 14;
+
+        /// <summary>Length of one drawn segment on the pad.</summary>
+        public float SegmentLength { get; init; } = 36f;
+
+        public float SegmentThickness { get; init; } = 16f;
+
+        public Vector2 Size { get; init; } = new(980f, 600f);
+
+        /// <summary>Centre of the pad above the bottom edge of the screen.</summary>
+        public float Lift { get; init; } = 330f;
+
+        public float FadeTime { get; init; } = 0.25f;
+
+        public int PoolSize { get; init; } = 16;
+    }
+
+    /// <summary>The three bots: how they look for a way up and how much rocket they build.</summary>
+    public sealed record BotTuning
+    {
+        public IReadOnlyList<string> Names { get; init; } = ["Bot Red", "Bot Green", "Bot Violet"];
+
+        public int SideRays { get; init; } = 2;
+
+        public float AngleBetweenRays { get; init; } = 25f;
+
+        /// <summary>Free length of path that one bot segment stands for.</summary>
+        public float DistancePerSegment { get; init; } = 1.5f;
+
+        public int MinSegments { get; init; } = 8;
+
+        public int MaxSegments { get; init; } = 11;
+
+        public float RandomTilt { get; init; } = 6f;
+
+        /// <summary>Seconds a bot thinks before its first rocket and after each burn-out, give or take <see cref="ThinkRandom"/>.</summary>
+        public float ThinkTime { get; init; } = 1f;
+
+        public float ThinkRandom { get; init; } = 0.4f;
+
+        /// <summary>Bots fly with this share of the player's engine force.</summary>
+        public float EngineShare { get; init; } = 1f;
+    }
+
+    /// <summary>The level: its size by level number and the kinds of main chunk.</summary>
+    public sealed record LevelTuning
+    {
+        /// <summary>Free width between the walls.</summary>
+        public float ShaftWidth { get; init; } = 9f;
+
+        public float WallThickness { get; init; } = 3f;
+
+        public float StartHeight { get; init; } = 6f;
+
+        public float FinishHeight { get; init; } = 9f;
+
+        /// <summary>Main chunks at level 1, and how many more each level adds (rounded down), up to <see cref="MaxMainChunks"/>.</summary>
+        public int MainChunks { get; init; } = 14;
+
+        public float MainChunksPerLevel { get; init; } = 1.5f;
+
+        public int MaxMainChunks { get; init; } = 40;
+
+        /// <summary>Rows of a block shaft at level 1, more per level, up to <see cref="MaxShaftRows"/>.</summary>
+        public int ShaftRows { get; init; } = 10;
+
+        public float ShaftRowsPerLevel { get; init; } = 1f;
+
+        public int MaxShaftRows { get; init; } = 18;
+
+        public ShaftTuning Shaft { get; init; } = new();
+
+        /// <summary>Size of the chunk numbers at the chunk ends.</summary>
+        public float ChunkNumberSize { get; init; } = 2.2f;
+
+        /// <summary>
+        /// The main chunk kinds and their weights in the random choice. To add a kind, add an entry
+        /// here and a case for its name in <c>RaceRecipe.FillChunk</c>.
+        /// </summary>
+        public IReadOnlyList<ChunkKind> Kinds { get; init; } =
+        [
+            new("Ledges", 20f, 2),
+            new("Open", 16f, 1),
+            new("Narrows", 14f, 1),
+            new("Shaft", 0f, 3),
+        ];
+    }
+
+    /// <summary>One kind of main chunk: its name (also its template's name), height (0 for a shaft, which grows with its rows) and weight.</summary>
+    public sealed record ChunkKind(string Name, float Height, int Weight);
+
+    /// <summary>The obstacle blocks of a shaft.</summary>
+    public sealed record ShaftTuning
+    {
+        public float MinDistance { get; init; } = 1.9f;
+
+        public float MaxDistance { get; init; } = 2.6f;
+
+        public float BlockWidth { get; init; } = 4f;
+
+        public float BlockHeight { get; init; } = 1.5f;
+
+        public float Jitter { get; init; } = 1.2f;
+
+        public int JitterChangeRows { get; init; } = 4;
+
+        /// <summary>Physics layer of everything bots steer around (blocks, ledges, walls).</summary>
+        public int ObstacleLayer { get; init; } = 6;
+    }
+
+    /// <summary>Coins: their value, where they hang and the effect that flies to the counter.</summary>
+    public sealed record CoinTuning
+    {
+        public int Value { get; init; } = 1;
+
+        public float Size { get; init; } = 0.8f;
+
+        /// <summary>A coin on every this many rows of a shaft.</summary>
+        public int EveryShaftRows { get; init; } = 2;
+
+        public int EffectPoolSize { get; init; } = 8;
+
+        public float EffectFlightTime { get; init; } = 0.55f;
+    }
+
+    /// <summary>The virtual camera behind the player's rocket.</summary>
+    public sealed record CameraTuning
+    {
+        public Vector3 FollowOffset { get; init; } = new(0f, 2f, -19f);
+
+        /// <summary>Shift of the view in its own frame: down, so the rocket flies above the pad.</summary>
+        public Vector3 ViewOffset { get; init; } = new(0f, -3.2f, 0f);
+
+        public float FollowDamping { get; init; } = 0.25f;
+
+        public float FieldOfView { get; init; } = 55f;
+
+        /// <summary>Pull-back per unit of squared speed, and how fast the pull-back eases.</summary>
+        public float LeadPerSquaredSpeed { get; init; } = 0.02f;
+
+        public float LeadEasing { get; init; } = 3f;
+    }
+
+    /// <summary>Every colour of the race.</summary>
+    public sealed record RacePalette
+    {
+        public EngineColor Sky { get; init; } = new(0.55f, 0.75f, 0.95f);
+
+        public EngineColor Wall { get; init; } = new(0.42f, 0.46f, 0.58f);
+
+        public EngineColor Ground { get; init; } = new(0.45f, 0.62f, 0.42f);
+
+        public EngineColor Ledge { get; init; } = new(0.85f, 0.62f, 0.32f);
+
+        public EngineColor Block { get; init; } = new(0.55f, 0.40f, 0.62f);
+
+        public EngineColor Finish { get; init; } = new(1f, 0.80f, 0.15f);
+
+        public EngineColor Backdrop { get; init; } = new(0.78f, 0.84f, 0.95f);
+
+        public EngineColor ChunkNumber { get; init; } = new(1f, 1f, 1f, 0.9f);
+
+        public EngineColor Coin { get; init; } = new(1f, 0.80f, 0.15f);
+
+        public EngineColor Hull { get; init; } = new(0.92f, 0.92f, 0.95f);
+
+        public EngineColor Nose { get; init; } = new(0.95f, 0.30f, 0.25f);
+
+        public EngineColor Tail { get; init; } = new(0.25f, 0.45f, 0.95f);
+
+        public EngineColor Flame { get; init; } = new(1f, 0.6f, 0.15f);
+
+        /// <summary>The player's colour first, then one per bot.</summary>
+        public IReadOnlyList<EngineColor> Racers { get; init; } =
+        [
+            new(0.2f, 0.55f, 1f),
+            new(0.95f, 0.3f, 0.3f),
+            new(0.3f, 0.8f, 0.35f),
+            new(0.65f, 0.4f, 0.9f),
+        ];
+
+        public EngineColor Ink { get; init; } = new(0.08f, 0.10f, 0.20f, 0.82f);
+
+        public EngineColor PadIdle { get; init; } = new(1f, 1f, 1f, 0.55f);
+
+        public EngineColor PadDrawing { get; init; } = new(1f, 1f, 1f, 0.85f);
+
+        public EngineColor PadStroke { get; init; } = new(0.15f, 0.2f, 0.4f);
+
+        public EngineColor Win { get; init; } = new(0.3f, 0.78f, 0.35f);
+
+        public EngineColor Lose { get; init; } = new(0.9f, 0.35f, 0.3f);
+
+        public EngineColor Button { get; init; } = new(0.2f, 0.5f, 0.95f);
+    }
+}

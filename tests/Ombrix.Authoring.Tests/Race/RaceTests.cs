@@ -1,0 +1,291 @@
+using System.Numerics;
+using App.Ombrix.Components.Level;
+using Ombrix.Authoring.Race;
+using Ombrix.Authoring.Tests.Scenes;
+using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.UI;
+using Zolt.CoinCollector.Components;
+using Zolt.LevelProgressUI.Components.UI;
+using Zolt.RocketFactory.Components;
+using Zolt.Vexa.StateMachine.States;
+
+namespace Ombrix.Authoring.Tests.Race;
+
+/// <summary>Whole races of the checked-in content, played headless through the real pad with the scripted pointer.</summary>
+public sealed class RaceTests
+{
+    private static readonly RaceTuning Tuning = RaceTuning.Default;
+
+    private static readonly string[] Bots = [.. Tuning.Bots.Names];
+
+    /// <summary>A data folder holding the progress of a returning player: level <paramref name="level"/> and <paramref name="coins"/> coins.</summary>
+    private static string SavedProgress(int level, int coins)
+    {
+        var data = ScenePlayer.NewDataDirectory();
+        File.WriteAllText(Path.Combine(data, "LevelNumber.json"), $"{{\"_name\":\"LevelNumber\",\"_guid\":\"a\",\"_value\":{level}}}");
+        File.WriteAllText(Path.Combine(data, "Coins.json"), $"{{\"_name\":\"Coins\",\"_guid\":\"b\",\"_value\":{coins}}}");
+        return data;
+    }
+
+    [Fact]
+    public void ALevelOneRace_IsAStartChunk_TheMainChunks_AndTheFinish_NumberedLargeFromTheBottom_WithABlockShaft()
+    {
+        using var race = new RaceDriver(seed: 3);
+        var chunks = race.Player.Find("Chunks").Transform;
+        Assert.Equal(Tuning.Level.MainChunks + 2, chunks.ChildCount);
+        Assert.Equal("Start", chunks.GetChild(0).SceneObject.Name);
+        Assert.Equal("Finish", chunks.GetChild(chunks.ChildCount - 1).SceneObject.Name);
+        for (var i = 0; i < chunks.ChildCount; i++)
+        {
+            var chunk = chunks.GetChild(i).SceneObject.GetComponent<LevelChunk>()!;
+            Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), chunk.LevelChunkEnd!.Text!.Text);
+            Assert.True(chunk.LevelChunkEnd.Text.FontSize * QuillText.WorldUnitsPerPoint >= 2f, "chunk numbers are large");
+            if (i > 0)
+            {
+                Assert.Equal(chunks.GetChild(i - 1).SceneObject.GetComponent<LevelChunk>()!.LevelChunkEnd!.Transform!.Position, chunks.GetChild(i).Position);
+            }
+        }
+
+        // A shaft holds its rows of two blocks, coins in its gap, and ends on top of its blocks.
+        var shaft = Enumerable.Range(0, chunks.ChildCount).Select(chunks.GetChild).First(c => c.SceneObject.Name == "Shaft");
+        var blocks = shaft.Find("Blocks")!;
+        var coins = blocks.SceneObject.GetComponentsInChildren<CoinCollectible>();
+        Assert.Equal((2 * Tuning.Level.ShaftRows) + coins.Count, blocks.ChildCount);
+        Assert.NotEmpty(coins);
+        Assert.Equal(Tuning.Level.ShaftRows * Tuning.Level.Shaft.BlockHeight, shaft.SceneObject.GetComponent<LevelChunk>()!.Lenght.Y, 3);
+    }
+
+    [Fact]
+    public void AStraightStroke_BuildsTheRocketUpright_WhichRisesThroughTheLevel_AndBurnsFromTheBottom()
+    {
+        using var race = new RaceDriver(SavedProgress(1, 0), seed: 7);
+        var startHeight = race.Body.Transform.Position.Y;
+        race.FullStroke();
+
+        var rocket = race.Rocket;
+        var built = rocket.Segments.Count;
+        Assert.Equal(Tuning.Pad.MaxSegments, built);
+        Assert.All(rocket.Segments, s => Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, s.SceneObject.Transform.LocalRotation)) > 0.9999f));
+        Assert.Equal("0", race.Player.Text("Counter Text"));
+
+        race.Seconds(1.5f);
+        Assert.True(race.Body.Transform.Position.Y > startHeight + 5f, $"rose only to {race.Body.Transform.Position.Y}");
+        Assert.True(race.Body.Velocity.Y > 0f);
+        Assert.True(rocket.Segments.Count < built, "the rocket burns from the bottom");
+        Assert.DoesNotContain(race.Player.Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void ABurnedOutRocket_StopsThrusting_AndFallsUntilItIsRedrawn()
+    {
+        using var race = new RaceDriver(seed: 5);
+        race.ShortStroke(3);
+        race.Seconds(3f);
+        Assert.False(race.Rocket.Active);
+        Assert.True(race.Body.Velocity.Y <= 0f, "a burned-out rocket falls");
+    }
+
+    [Theory]
+    [InlineData(0f, 0.9f, 0f, -0.9f)]
+    [InlineData(-0.8f, 0f, 0.8f, 0f)]
+    [InlineData(0.8f, 0.7f, -0.8f, -0.7f)]
+    public void AStrokeInAnyDirection_StartsClearOfTheGround(float fromX, float fromY, float toX, float toY)
+    {
+        using var race = new RaceDriver(seed: 2);
+        race.Stroke(new Vector2(fromX, fromY), new Vector2(toX, toY));
+        var rocket = race.Rocket;
+        Assert.True(rocket.Segments.Count >= 5);
+        foreach (var segment in rocket.Segments)
+        {
+            var transform = segment.SceneObject.Transform;
+            var tip = transform.Position + Vector3.Transform(Vector3.UnitY * segment.RocketSegmentModel!.Height, transform.Rotation);
+            Assert.True(MathF.Min(transform.Position.Y, tip.Y) >= 0f, $"segment at {transform.Position} reaches into the ground");
+        }
+    }
+
+    [Fact]
+    public void TheDrawingMatters_ALongerStrokeClimbsHigher_AndASlantedOneDrifts()
+    {
+        float Climb(Action<RaceDriver> draw, out float drift)
+        {
+            using var race = new RaceDriver(seed: 4);
+            var start = race.Body.Transform.Position;
+            draw(race);
+            race.Seconds(5f);
+            var end = race.Rocket.Segments[0].SceneObject.Transform.Position;
+            drift = end.X - start.X;
+            return end.Y - start.Y;
+        }
+
+        var full = Climb(r => r.FullStroke(), out var straightDrift);
+        var two = Climb(r => r.ShortStroke(2), out _);
+        var slanted = Climb(r => r.Stroke(new Vector2(-0.3f, -0.9f), new Vector2(0.5f, 0.9f)), out var slantDrift);
+        Assert.True(full > two + 10f, $"full stroke {full}, two segments {two}");
+        Assert.True(slantDrift > straightDrift + 0.5f, $"slanted drift {slantDrift}, straight {straightDrift}; climbed {slanted}");
+    }
+
+    [Fact]
+    public void ARedrawMidFlight_RebuildsTheRocketWhereItWas_AndFliesAgain()
+    {
+        using var race = new RaceDriver(seed: 6);
+        race.FullStroke();
+        race.Seconds(2f);
+        var lowest = race.Rocket.Segments[0].SceneObject.Transform.Position;
+        var burned = race.Rocket.Segments.Count;
+        Assert.True(burned < Tuning.Pad.MaxSegments);
+
+        race.FullStroke(beforeRelease: () => lowest = race.Rocket.Segments[0].SceneObject.Transform.Position);
+        var rocket = race.Rocket;
+        Assert.Equal(Tuning.Pad.MaxSegments, rocket.Segments.Count);
+        Assert.True(rocket.Active);
+        var rebuilt = race.Body.Transform.Position;
+        Assert.True(Vector3.Distance(new Vector3(rebuilt.X, rebuilt.Y, 0f), new Vector3(lowest.X, lowest.Y, 0f)) < 0.5f, $"rebuilt at {rebuilt}, was at {lowest}");
+        race.Seconds(1f);
+        Assert.True(race.Body.Transform.Position.Y > rebuilt.Y, "the new rocket flies");
+        Assert.DoesNotContain(race.Player.Log.Entries, e => e.Message.Contains("Can`t Build Rocket", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheThreeBots_BuildRocketsFromTheirPaths_AndClimb()
+    {
+        using var race = new RaceDriver(seed: 8);
+        var starts = Bots.Select(b => race.Player.Find(b).Transform.Position.Y).ToArray();
+        var highest = (float[])starts.Clone();
+        race.Seconds(Tuning.Bots.ThinkTime + Tuning.Bots.ThinkRandom + 0.1f);
+        foreach (var bot in Bots)
+        {
+            var rocket = race.Player.Get<Rocket>(bot);
+            Assert.InRange(rocket.Segments.Count, 1, Tuning.Bots.MaxSegments);
+            Assert.NotEmpty(race.Player.Get<App.Ombrix.Components.AI.BotBrain>(bot).PathSegments);
+        }
+
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            race.Step();
+            for (var i = 0; i < Bots.Length; i++)
+            {
+                highest[i] = MathF.Max(highest[i], race.Player.Find(Bots[i]).Transform.Position.Y);
+            }
+        }
+
+        for (var i = 0; i < Bots.Length; i++)
+        {
+            Assert.True(highest[i] > starts[i] + 5f, $"{Bots[i]} did not climb");
+        }
+    }
+
+    [Fact]
+    public void CoinsTouched_AddToTheBalance_LaunchEffectsToTheCounter_AndCountForThisRace()
+    {
+        using var race = new RaceDriver(SavedProgress(1, 40), seed: 9);
+        Assert.Equal("40", race.Player.Text("Coins Text"));
+        var icon = race.Player.Find("Coin Icon").Transform;
+        var effects = icon.SceneObject.GetComponentsInChildren<CoinFX>(includeInactive: true);
+        Assert.Equal(Tuning.Coins.EffectPoolSize, effects.Count);
+
+        var flying = false;
+        race.FullStroke();
+        for (var i = 0; i < 60 * 20 && race.Player.Text("Coins Text") == "40"; i++)
+        {
+            race.Step();
+        }
+
+        var launched = icon.SceneObject.GetComponentsInChildren<CoinFX>();
+        flying = launched.Count > 0;
+        var balance = int.Parse(race.Player.Text("Coins Text"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(balance > 40, "no coin was collected");
+        Assert.True(flying, "a coin effect flies to the counter");
+        Assert.Equal(balance - 40, race.Player.Engine.Assets.Find<Zolt.Vexa.ScriptableORM.Models.IntScriptableModel>("Race/RaceCoins")!.Model.Value);
+
+        race.Seconds(Tuning.Coins.EffectFlightTime + 0.1f);
+        Assert.All(launched, e => Assert.False(e.SceneObject.ActiveSelf, "an effect that arrived goes back to the pool"));
+    }
+
+    [Fact]
+    public void TheProgressStrip_HasAPointerPerRacer_ThePlayersToldApart_AndTheyMoveUp()
+    {
+        using var race = new RaceDriver(seed: 10);
+        var strip = race.Player.Find("Progress Strip");
+        var panel = strip.GetComponent<LevelProgressPanel>()!;
+        Assert.Equal(4, panel.UIPointers.Count);
+        var player = panel.UIPointers.Single(p => p.PlayerPointerLink!.SceneObject.Name == RaceRecipe.PlayerName);
+        Assert.NotNull(player.SceneObject.Transform.Find("You"));
+        Assert.All(panel.UIPointers.Where(p => p != player), p => Assert.Null(p.SceneObject.Transform.Find("You")));
+
+        race.FullStroke();
+        race.Seconds(4f);
+        Assert.True(player.RectTransform!.AnchoredPosition.X > 20f);
+        Assert.Contains(panel.UIPointers, p => p != player && p.RectTransform!.AnchoredPosition.X > 0f);
+    }
+
+    [Fact]
+    public void TheCamera_FollowsThePlayersRocket_AcrossARebuild_AndPullsBackWithSpeed()
+    {
+        using var race = new RaceDriver(seed: 12);
+        var rig = race.Player.Find("Camera Rig");
+        var camera = rig.GetComponent<Ombrix.Engine.CameraRig.VirtualCamera>()!;
+        Assert.Same(race.Body.Transform, camera.Follow);
+        var offset = rig.GetComponent<Ombrix.Engine.CameraRig.CameraOffset>()!;
+        var rest = offset.Offset;
+
+        race.FullStroke();
+        race.Seconds(2f);
+        Assert.True(offset.Offset.Z < rest.Z - 0.5f, $"offset {offset.Offset} at speed, {rest} at rest");
+        race.FullStroke();
+        race.Seconds(1f);
+        Assert.Same(race.Body.Transform, camera.Follow);
+        var view = race.Player.Find("Main Camera").Transform.Position;
+        Assert.InRange(view.Y - race.Body.Transform.Position.Y, -8f, 8f);
+    }
+
+    [Fact]
+    public void ThePlayerFirstOverTheLine_Wins_ShowsTheResult_AndNextLoadsALongerLevel_SavedForTheNextRun()
+    {
+        var data = ScenePlayer.NewDataDirectory();
+        int coins;
+        using (var race = new RaceDriver(data, seed: 1))
+        {
+            Assert.Equal(LevelState.Win, race.Play(Strategy.FullStrokes));
+            Assert.InRange(race.Elapsed, 20f, 60f);
+            race.Step();
+            Assert.True(race.Player.Find("Result").Transform.Find("Win Card")!.SceneObject.ActiveInHierarchy);
+            Assert.Null(race.Player.Engine.FindObject("Draw Pad"));
+            coins = race.Player.Engine.Assets.Find<Zolt.Vexa.ScriptableORM.Models.IntScriptableModel>("Race/RaceCoins")!.Model.Value;
+            Assert.Equal("+" + coins, race.Player.Text("Race Coins Text"));
+            Assert.True(File.Exists(Path.Combine(data, "Coins.json")));
+
+            var levelOne = race.Player.Find("Chunks").Transform.ChildCount;
+            race.Player.Tap("Next Button");
+            Assert.True(race.Player.StepUntilScene(RaceRecipe.SceneName));
+            race.Player.Steps(2);
+            Assert.Equal(RaceRecipe.LevelPrefix + "2", race.Player.Text("Level Text"));
+            Assert.True(race.Player.Find("Chunks").Transform.ChildCount > levelOne, "level 2 is longer");
+            Assert.Equal(LevelState.Started, race.State);
+        }
+
+        using var again = new ScenePlayer(RaceRecipe.SceneName, data);
+        again.Steps(1);
+        Assert.Equal(RaceRecipe.LevelPrefix + "2", again.Text("Level Text"));
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), again.Text("Coins Text"));
+    }
+
+    [Fact]
+    public void ABotFirstOverTheLine_LosesTheRace_AndRetryRunsTheSameLevelAgain()
+    {
+        var data = ScenePlayer.NewDataDirectory();
+        using var race = new RaceDriver(data, seed: 2);
+        Assert.Equal(LevelState.Lose, race.Play(Strategy.NeverDraws));
+        race.Step();
+        var result = race.Player.Find("Result").Transform;
+        Assert.True(result.Find("Lose Card")!.SceneObject.ActiveInHierarchy);
+        Assert.False(result.Find("Win Card")!.SceneObject.ActiveSelf);
+        Assert.True(File.Exists(Path.Combine(data, "LevelNumber.json")));
+
+        race.Player.Tap("Retry Button");
+        Assert.True(race.Player.StepUntilScene(RaceRecipe.SceneName));
+        race.Player.Steps(2);
+        Assert.Equal(RaceRecipe.LevelPrefix + "1", race.Player.Text("Level Text"));
+        Assert.Equal(LevelState.Started, race.State);
+        Assert.True(race.Player.Find("Draw Pad").ActiveInHierarchy);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Globalization;
+using System.Text;
+
+namespace Ombrix.Desktop.Tests;
+
+/// <summary>
+/// One reference picture: a scene run in the window with a fixed step and seed for a number of
+/// frames, with a scripted pointer, and the screenshot of the last frame. Adding a picture is one
+/// line in <see cref="All"/> and a run of tests/Ombrix.Desktop.Tests/update-references.
+/// </summary>
+public sealed record ReferenceShot(string Name, string Scene, int Frames, string Input = "", int Width = 540, int Height = 960)
+{
+    public const int Seed = 1;
+
+    public static IReadOnlyList<ReferenceShot> All { get; } =
+    [
+        new("demo", "demo", 60),
+        new("menu", "menu", 30),
+        new("race-start", "race", 30),
+        new("race-drawing", "race", 31, DiagonalStroke(release: false)),
+        new("race-flight", "race", 120, DiagonalStroke(release: true)),
+        new("race-start-1080x1920", "race", 30, Width: 1080, Height: 1920),
+    ];
+
+    /// <summary>The window's command line for this picture, saving it at <paramref name="screenshot"/>.</summary>
+    public List<string> Arguments(string screenshot, string? inputFile, string dataDirectory)
+    {
+        List<string> args =
+        [
+            "--scene", Scene, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--fixed-step",
+            "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot,
+            "--size", string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}"), "--data-dir", dataDirectory,
+        ];
+        if (inputFile is not null)
+        {
+            args.AddRange(["--input", inputFile]);
+        }
+
+        return args;
+    }
+
+    /// <summary>A stroke up and to the right at 45 degrees across the race's pad (540 × 960 window pixels), from frame 10.</summary>
+    private static string DiagonalStroke(bool release)
+    {
+        var script = new StringBuilder("10 down 150 860\n");
+        for (var i = 1; i <= 20; i++)
+        {
+            script.Append(CultureInfo.InvariantCulture, $"{10 + i} move {150 + (i * 11)} {860 - (i * 11)}\n");
+        }
+
+        if (release)
+        {
+            script.Append("32 up 370 640\n");
+        }
+
+        return script.ToString();
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using App.Ombrix.Actions.Menu;
+using App.Ombrix.Actions.Playground;
+using Ombrix.Engine;
+using Ombrix.Engine.UI;
+using Ombrix.Tests.Support;
+using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
+using Zolt.Vexa.Basis.Components.Links;
+using Zolt.Vexa.HyperControls.Components.Joystick;
+using Zolt.Vexa.HyperControls.Scriptables;
+using Zolt.Vexa.ScriptableORM.Components;
+using Zolt.Vexa.ScriptableORM.Models;
+
+namespace Ombrix.Tests.Menu;
+
+public class GameScreenNodeTests
+{
+    [Theory]
+    [InlineData("Level ", 0, 3, true, true, "Level 3")]
+    [InlineData("Wall ", 1, 0, true, true, "Wall 1")]
+    [InlineData("", 1, int.MaxValue, true, true, "2147483648")] // the offset never wraps the number
+    [InlineData("Level ", 0, 3, false, true, "before")] // no label connected: fails, writes nothing
+    [InlineData("Level ", 0, 3, true, false, "before")] // no store connected
+    public void SetIntModelValueToText_WritesThePrefixAndTheValuePlusTheOffset(string prefix, int offset, int value, bool label, bool store, string shown)
+    {
+        var engine = TestEngine.Create();
+        var host = Hosts.Inactive(engine);
+        var text = engine.CreateObject<RectTransform>("label").AddComponent<QuillText>();
+        text.Text = "before";
+        var model = engine.Assets.Create<IntScriptableModel>("Level");
+        model.Model.Value = value;
+        var action = host.AddNode<SetIntModelValueToText>();
+        action.prefix = prefix;
+        action.offset = offset;
+        if (label)
+        {
+            host.Connect(host.AddNode<QuillTextLink>().SetStored("_quillText", text).This, action.QuillTextLink);
+        }
+
+        if (store)
+        {
+            host.Connect(host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", model).This, action.IntScriptableModelProvider);
+        }
+
+        host.SceneObject.SetActive(true);
+        var done = 0;
+        action.OnExecuted!.AddListener(() => done++);
+
+        action.ExecuteAction();
+
+        Assert.Equal(shown, text.Text);
+        Assert.Equal(label && store ? 1 : 0, done);
+    }
+
+    [Theory]
+    [InlineData(JoystickPosition.Fixed, "Fixed")]
+    [InlineData(JoystickPosition.FloatingFixed, "Floating fixed")]
+    [InlineData(JoystickPosition.Floating, "Floating")]
+    public void SetJoystickPosition_SwitchesTheMode_RecentresBodyAndHandle_AndNamesTheMode(JoystickPosition mode, string name)
+    {
+        var engine = TestEngine.Create();
+        var host = Hosts.Inactive(engine);
+        var axis = engine.Assets.Create<ScriptableAxis2D>("Stick");
+        axis.Axis = new Vector2(0.5f, 0.5f);
+        var body = (RectTransform)engine.CreateObject<RectTransform>("body").Transform;
+        var handle = (RectTransform)engine.CreateObject<RectTransform>("handle").Transform;
+        body.AnchoredPosition = new Vector2(40f, -30f);
+        handle.AnchoredPosition = new Vector2(90f, -30f);
+        var joystick = host.AddNode<Joystick>()
+            .SetStored("_scriptableAxis2D", axis)
+            .SetStored("_body", body)
+            .SetStored("_handle", handle);
+        joystick.joystickPosition = mode == JoystickPosition.Fixed ? JoystickPosition.Floating : JoystickPosition.Fixed;
+        var text = engine.CreateObject<RectTransform>("label").AddComponent<QuillText>();
+        var set = host.AddNode<SetJoystickPosition>();
+        set.joystickPosition = mode;
+        host.Connect(host.AddNode<QuillTextLink>().SetStored("_quillText", text).This, set.QuillTextLink);
+        host.SceneObject.SetActive(true);
+
+        set.ExecuteAction();
+
+        Assert.Equal(mode, joystick.joystickPosition);
+        Assert.Equal(Vector2.Zero, body.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, handle.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, axis.Axis);
+        Assert.Equal(name, text.Text);
+    }
+}
