@@ -253,6 +253,7 @@ internal sealed class DesktopHost
             _overlay.KeyPressed((KeyboardKey)pressed);
         }
 
+        _overlay.Scrolled(Raylib.GetMouseWheelMove());
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             var mouse = Raylib.GetMousePosition();
