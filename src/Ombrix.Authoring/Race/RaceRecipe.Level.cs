@@ -30,7 +30,7 @@ public sealed partial class RaceRecipe
         var level = _tuning.Level;
         var start = Chunk(builder, "Race/Chunks/Start", level.StartHeight, paints, walls: true, chunk =>
         {
-            Blocks(chunk, "Ground", paints.Ground, [(new Vector3(0f, -2f, 0f), new Vector3(level.ShaftWidth + (2f * level.WallThickness), 4f, 4f))]);
+            Blocks(chunk, "Ground", paints.Ground, [(new Vector3(0f, -level.GroundDepth / 2f, 0f), new Vector3(level.ShaftWidth + (2f * level.WallThickness), level.GroundDepth, level.GroundThickness))]);
             chunk.Engine.CreateObject("Level Start", chunk.Transform).AddLink<LevelStart>();
         });
         var finish = Chunk(builder, "Race/Chunks/Finish", level.FinishHeight, paints, walls: true, chunk => FillFinish(chunk, paints, stores));

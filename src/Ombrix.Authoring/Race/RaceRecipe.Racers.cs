@@ -386,7 +386,8 @@ public sealed partial class RaceRecipe
 
     /// <summary>
     /// The camera rig: a director links the virtual camera to the player's rocket on start and
-    /// wakes it; the rig then follows and looks at the rocket and pulls back with its speed.
+    /// wakes it; the rig then follows and looks at the rocket and pulls back with its speed,
+    /// held inside the shaft and above the bottom of the ground.
     /// </summary>
     private void BuildCameraRig(SceneParts scene, SceneObject player)
     {
@@ -399,6 +400,13 @@ public sealed partial class RaceRecipe
         virtualCamera.FieldOfView = tuning.FieldOfView;
         var offset = rig.AddComponent<CameraOffset>();
         offset.Offset = tuning.ViewOffset;
+
+        // However the rocket falls or leans, the view stays on the shaft and never below the ground.
+        var bounds = rig.AddComponent<CameraBounds>();
+        bounds.LowestVisible = -_tuning.Level.GroundDepth;
+        bounds.FloorPlaneZ = -_tuning.Level.GroundThickness / 2f;
+        bounds.MinX = -tuning.SideRoom;
+        bounds.MaxX = tuning.SideRoom;
         var rigHost = rig.GraphHost();
         var lead = rigHost.AddNode<CamRigTargetVelocityOffsetController>()
             .SetStored("_camRigVirtualCamera", virtualCamera)

@@ -239,6 +239,37 @@ public sealed class RaceTests
     }
 
     [Fact]
+    public void AfterABurnOut_TheFallingRocketsView_NeverShowsBelowTheGround_AndKeepsBothWallsInSight()
+    {
+        using var race = new RaceDriver(seed: 3);
+        var ground = race.Player.Find("Ground 1").Transform;
+        var groundBottom = ground.Position.Y - (ground.LossyScale.Y / 2f);
+        var groundFront = ground.Position.Z - (ground.LossyScale.Z / 2f);
+        var wallFace = Tuning.Level.ShaftWidth / 2f;
+        var camera = race.Player.Get<Ombrix.Engine.Rendering.Camera>("Main Camera");
+        var screen = race.Player.Engine.RenderWorld.ScreenSize;
+        var highest = 0f;
+
+        // Up the shaft, burned out, and all the way back down to the ground without redrawing.
+        race.FullStroke();
+        for (var frame = 0; frame < 60 * 25; frame++)
+        {
+            race.Step();
+            var rocket = race.Body.Transform.Position;
+            highest = MathF.Max(highest, rocket.Y);
+            var view = camera.Transform.Position;
+            var floor = camera.WorldToScreenPoint(new Vector3(view.X, groundBottom, groundFront));
+            Assert.True(floor.Y <= 1f, $"frame {frame}: rocket at {rocket}, camera at {view} shows below the ground (its bottom at screen y {floor.Y})");
+            var left = camera.WorldToScreenPoint(new Vector3(-wallFace, view.Y, -1.5f));
+            var right = camera.WorldToScreenPoint(new Vector3(wallFace, view.Y, -1.5f));
+            Assert.True(left.X >= 0f && right.X <= screen.X, $"frame {frame}: camera at {view} loses a wall (at screen x {left.X} and {right.X})");
+        }
+
+        Assert.True(highest > 15f, $"the rocket climbed only to {highest}");
+        Assert.True(race.Body.Transform.Position.Y < highest - 10f, $"the burned-out rocket fell only to {race.Body.Transform.Position.Y} from {highest}");
+    }
+
+    [Fact]
     public void ThePlayerFirstOverTheLine_Wins_ShowsTheResult_AndNextLoadsALongerLevel_SavedForTheNextRun()
     {
         var data = ScenePlayer.NewDataDirectory();
