@@ -270,8 +270,8 @@ public sealed partial class RaceRecipe
 
     /// <summary>
     /// A bot: after thinking it casts its ray fan, turns the free path into its own segment list
-    /// and flies it through the same assembly; when the rocket burns out it thinks again and
-    /// plans from where it is.
+    /// and flies it through the same assembly; when the rocket burns out, or it found no free
+    /// direction, it thinks again and plans from where it is.
     /// </summary>
     private void BuildBot(SceneParts scene, RaceAssets assets, int bot)
     {
@@ -305,6 +305,11 @@ public sealed partial class RaceRecipe
         host.Connect(find.OnExecuted, convert.Execute);
         host.Connect(convert.OnExecuted, flight.Assemble.Execute);
         host.Connect(flight.Burn.OnRocketBurned, think.Execute);
+
+        // Boxed in with no free direction, the bot has nothing to build: it thinks and looks again.
+        var boxedIn = host.AddNode<CheckBotPathIsEmpty>();
+        host.Connect(find.OnExecuted, boxedIn.Execute);
+        host.Connect(boxedIn.OnExecuted, think.Execute);
 
         BuildCharacter(scene, assets, flight, index, LevelState.Lose);
     }

@@ -175,6 +175,27 @@ public sealed class RaceTests
     }
 
     [Fact]
+    public void ABotBoxedInWithNoFreeDirection_ThinksAgain_AndBuildsOnceItHasAWay()
+    {
+        using var race = new RaceDriver(seed: 8);
+        var bot = race.Player.Find(Bots[0]);
+        var lid = race.Player.Engine.CreateObject("Lid");
+        lid.Layer = Tuning.Level.Shaft.ObstacleLayer;
+        lid.Transform.Position = bot.Transform.Position + new Vector3(0f, 1f, 0f);
+        lid.Transform.LocalScale = new Vector3(8f, 0.5f, 4f);
+        lid.AddComponent<Ombrix.Engine.Physics.BoxCollider>();
+        var think = Tuning.Bots.ThinkTime + Tuning.Bots.ThinkRandom + 0.1f;
+        race.Seconds(think);
+        Assert.Empty(race.Player.Get<Rocket>(Bots[0]).Segments);
+        Assert.Empty(race.Player.Get<App.Ombrix.Components.AI.BotBrain>(Bots[0]).PathSegments);
+
+        race.Player.Engine.DestroyImmediate(lid);
+        race.Seconds(think);
+        Assert.NotEmpty(race.Player.Get<Rocket>(Bots[0]).Segments);
+        Assert.NotEmpty(race.Player.Get<App.Ombrix.Components.AI.BotBrain>(Bots[0]).PathSegments);
+    }
+
+    [Fact]
     public void CoinsTouched_AddToTheBalance_LaunchEffectsToTheCounter_AndCountForThisRace()
     {
         using var race = new RaceDriver(SavedProgress(1, 40), seed: 9);
