@@ -146,7 +146,7 @@ internal sealed class DesktopHost
             var saveNumbered = _screenshotAsked;
             _screenshotAsked = false;
 
-            var runFrame = _overlay.BeginFrame();
+            var runFrame = _overlay.BeginFrame(Raylib.GetTime());
             Raylib.BeginDrawing();
             var started = Stopwatch.GetTimestamp();
             if (runFrame)

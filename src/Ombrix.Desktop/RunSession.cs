@@ -29,6 +29,10 @@ internal sealed class RunSession : IDisposable
     private readonly int? _seed;
     private TraceJsonLines? _trace;
     private InputRecorder? _recorder;
+
+    // Opened when the run starts, so a recording that cannot be written stops the run before it
+    // is played rather than after.
+    private FileStream? _recordFile;
     private InputPlayback? _playback;
 
     private RunSession(DesktopOptions options, string contentRoot, RunRecording? replay, int? seed)
@@ -105,6 +109,7 @@ internal sealed class RunSession : IDisposable
             }
             else if (_options.Record is not null)
             {
+                _recordFile = File.Create(_options.Record);
                 var recording = new RunRecording(scene, _seed!.Value, ContentVersion.Compute(_contentRoot));
                 SnapshotSavedData(engine.DataDirectory, recording);
                 _recorder = new InputRecorder(engine, recording);
@@ -123,7 +128,9 @@ internal sealed class RunSession : IDisposable
     {
         if (_recorder is not null)
         {
-            _recorder.Recording.Save(_options.Record!);
+            _recorder.Recording.Write(_recordFile!);
+            _recordFile!.Dispose();
+            _recordFile = null;
             output.WriteLine($"recorded {_recorder.Recording.Frames.Count} frames to {_options.Record}");
         }
 
@@ -133,7 +140,11 @@ internal sealed class RunSession : IDisposable
         }
     }
 
-    public void Dispose() => _trace?.Dispose();
+    public void Dispose()
+    {
+        _trace?.Dispose();
+        _recordFile?.Dispose();
+    }
 
     private static void SnapshotSavedData(string dataDirectory, RunRecording recording)
     {

@@ -128,10 +128,10 @@ internal sealed class TraceOverlay
         }
     }
 
-    /// <summary>Whether the engine runs a frame now: always, unless paused and no "." came since the last frame.</summary>
-    public bool BeginFrame()
+    /// <summary>Whether the engine runs a frame now: always, unless paused and no "." came since the last frame. <paramref name="now"/> is the window's clock, in seconds.</summary>
+    public bool BeginFrame(double now)
     {
-        _log.Now = Raylib.GetTime();
+        _log.Now = now;
         var run = !Paused || _stepAsked;
         _stepAsked = false;
         return run;
