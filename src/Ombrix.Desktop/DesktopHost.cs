@@ -253,7 +253,7 @@ internal sealed class DesktopHost
             _overlay.KeyPressed((KeyboardKey)pressed);
         }
 
-        _overlay.Scrolled(Raylib.GetMouseWheelMove());
+        _overlay.Scrolled(Raylib.GetMouseWheelMoveV(), Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             var mouse = Raylib.GetMousePosition();
