@@ -97,7 +97,7 @@ internal sealed class RunSession : IDisposable
             engine.Pointer.Source = pointer;
             if (_options.Traces)
             {
-                _trace = new TraceJsonLines(_options.Trace is { } file ? File.Create(file) : null);
+                _trace = new TraceJsonLines(_options.Trace is { } file ? CreateFile("--trace", file) : null);
                 engine.Trace.RacerFinder = Racers.Find;
                 engine.Trace.AddSink(_trace);
                 engine.Trace.Start();
@@ -109,7 +109,7 @@ internal sealed class RunSession : IDisposable
             }
             else if (_options.Record is not null)
             {
-                _recordFile = File.Create(_options.Record);
+                _recordFile = CreateFile("--record", _options.Record);
                 var recording = new RunRecording(scene, _seed!.Value, ContentVersion.Compute(_contentRoot));
                 SnapshotSavedData(engine.DataDirectory, recording);
                 _recorder = new InputRecorder(engine, recording);
@@ -144,6 +144,19 @@ internal sealed class RunSession : IDisposable
     {
         _trace?.Dispose();
         _recordFile?.Dispose();
+    }
+
+    /// <exception cref="IOException">The file cannot be created; the message names the option and the file.</exception>
+    private static FileStream CreateFile(string option, string path)
+    {
+        try
+        {
+            return File.Create(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"{option}: cannot write '{path}': {e.Message}", e);
+        }
     }
 
     private static void SnapshotSavedData(string dataDirectory, RunRecording recording)
