@@ -61,6 +61,7 @@ public sealed partial class RaceRecipe : IContentRecipe
 
             BuildCameraRig(scene, player);
             BuildScreen(scene, assets);
+            Dress(builder, scene);
         });
     }
 
