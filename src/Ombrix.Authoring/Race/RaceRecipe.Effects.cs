@@ -12,7 +12,6 @@ using Zolt.AppCore;
 using Zolt.AppCore.Extensions;
 using Zolt.CoinCollector.Actions;
 using Zolt.CoinCollector.Components;
-using Zolt.RocketFactory.Actions;
 using Zolt.SomeFX.Actions;
 using Zolt.SomeFX.Actions.ColorComponent;
 using Zolt.SomeFX.Actions.ParticlesList;
@@ -67,7 +66,8 @@ public sealed partial class RaceRecipe
     /// <summary>
     /// The engine flame: a flame pointing down the rocket, started with the flight, moved to the
     /// lowest segment when the flight starts and after every burn, and stopped when the rocket
-    /// burns out, is cleared for a rebuild or the race ends.
+    /// burns out or the race ends. A rebuild in flight keeps it burning: the new rocket flies in
+    /// the same frame.
     /// </summary>
     private void BuildFlame(SceneObject racer)
     {
@@ -94,7 +94,6 @@ public sealed partial class RaceRecipe
         host.Connect(burn.OnSegmentBurned, follow.Execute);
         host.Connect(flying.OnFlyRequest, fx.CallStartFX);
         host.Connect(burn.OnRocketBurned, fx.CallStopFX);
-        host.Connect(Only<ClearRocket>(host).OnExecuted, fx.CallStopFX);
         foreach (var ended in Endings(host, LevelState.Win, LevelState.Lose))
         {
             host.Connect(ended.OnExecuted, fx.CallStopFX);
@@ -122,7 +121,6 @@ public sealed partial class RaceRecipe
             var dissolve = pieceHost.AddNode<DissolveMaterial>();
             dissolve.itemMesh = renderer;
             var play = pieceHost.AddNode<PlayTimedDissolve>();
-            play.revealedItemAttribute = dissolve;
             play.animationTime = tuning.DebrisTime;
             play.startValue = 0.05f;
             play.endValue = 1f;

@@ -2,6 +2,7 @@ using Ombrix.Engine;
 using Ombrix.Engine.Routines;
 using Zolt.AppCore.Attributes;
 using Zolt.SomeFX.Actions.Materials;
+using Zolt.SomeFX.Components;
 
 namespace App.Ombrix.Actions.Race;
 
@@ -10,17 +11,29 @@ namespace App.Ombrix.Actions.Race;
 /// (<see cref="TimedAnimateDissolveMaterial.StartAction"/>) and iterates it once per frame on a
 /// routine hosted by the dissolving item's component, until it has drawn its end value. A new run
 /// stops the one before and starts over. Succeeds at once, before the animation plays; fails when
-/// the item is missing or its object is inactive.
+/// there is no item or its object is inactive.
 /// </summary>
-/// <remarks>The routine body is reused, so repeated dissolves allocate nothing.</remarks>
+/// <remarks>
+/// The item is <see cref="TimedAnimateDissolveMaterial.revealedItemAttribute"/> when it is set,
+/// otherwise the <see cref="DissolveMaterial"/> on the host's own object (a stored action keeps no
+/// reference to a scene's components, so authored graphs rely on this). The routine body is
+/// reused, so repeated dissolves allocate nothing.
+/// </remarks>
 [NodeGraphGroupName("Ombrix/Race")]
 public class PlayTimedDissolve : TimedAnimateDissolveMaterial
 {
+    [InjectComponent] private DissolveMaterial? _hostItem;
+
     private Runner? _runner;
     private RoutineHandle _running;
 
     protected override bool Action()
     {
+        if (EngineObject.IsMissing(revealedItemAttribute))
+        {
+            revealedItemAttribute = _hostItem;
+        }
+
         var item = revealedItemAttribute;
         if (EngineObject.IsMissing(item) || !item.SceneObject.ActiveInHierarchy)
         {
