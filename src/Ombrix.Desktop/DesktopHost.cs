@@ -10,7 +10,7 @@ using Raylib_cs;
 namespace Ombrix.Desktop;
 
 /// <summary>
-/// The game in a window: a resizable, anti-aliased portrait window at 60 frames per second.
+/// The game in a window: a resizable portrait window at 60 frames per second.
 /// Each frame: step the engine by the real length of the previous frame (a replay: by the
 /// recorded one; the engine draws the scene through <see cref="SceneRenderer"/> in its drawing
 /// phase; while the trace overlay pauses the game the scene is drawn without a step), draw the
@@ -33,12 +33,11 @@ internal sealed class DesktopHost
     private readonly RaylibAudioBackend _sound;
     private readonly FrameStats _stats = new();
     private readonly MousePointer _mouse = new();
-    private bool _screenshotAsked;
-
     private readonly PointerScript? _script;
     private readonly RunSession _session;
     private readonly TraceOverlay _overlay;
     private readonly TextWriter _output;
+    private bool _screenshotAsked;
 
     private DesktopHost(DesktopOptions options, string contentRoot, PointerScript? script, RunSession session, TextWriter output)
     {
@@ -254,6 +253,7 @@ internal sealed class DesktopHost
             _overlay.KeyPressed((KeyboardKey)pressed);
         }
 
+        _overlay.Scrolled(Raylib.GetMouseWheelMove());
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             var mouse = Raylib.GetMousePosition();

@@ -20,6 +20,7 @@ public sealed record ReferenceShot(string Name, string Scene, int Frames, string
         new("race-drawing", "race", 31, DiagonalStroke(release: false)),
         new("race-flight", "race", 120, DiagonalStroke(release: true)),
         new("race-start-1080x1920", "race", 30, Width: 1080, Height: 1920),
+        new("menu-1080x1920", "menu", 30, Width: 1080, Height: 1920),
     ];
 
     /// <summary>The window's command line for this picture, saving it at <paramref name="screenshot"/>.</summary>

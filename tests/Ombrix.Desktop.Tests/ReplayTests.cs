@@ -11,7 +11,7 @@ public partial class ReplayTests
     /// The trace hash of the checked-in level-1 race: seed 1, short strokes drawn with the
     /// scripted pointer and redrawn after each burn-out. It changes whenever the content does.
     /// </summary>
-    private const string PinnedHash = "a0b461f92a8a8c319072f3544cd19b043132c5dfb5e81a01b8adaecd726a80a3";
+    private const string PinnedHash = "570157855250ae216608c1464e317f6fb1bc79ad23938609bc9b6be24f9adc5d";
 
     private const string Rerecord =
         "the content changed since the level-1 race was recorded: run "

@@ -30,7 +30,8 @@ public sealed class DemoRecipe : IContentRecipe
     public void Build(ContentBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
-        var beepSamples = Tone(880.0, 0.12, BeepSampleRate);
+        var tuning = DemoTuning.Default;
+        var beepSamples = Tone(tuning.BeepHertz, tuning.BeepSeconds, BeepSampleRate);
         builder.File(BeepFile, WaveFile.EncodeMono16(beepSamples, BeepSampleRate));
         var beep = builder.Asset<AudioClip>("Demo/Beep", clip =>
         {
@@ -39,16 +40,16 @@ public sealed class DemoRecipe : IContentRecipe
         });
 
         var paints = new Paints(
-            Paint(builder, "Ground", new EngineColor(0.45f, 0.62f, 0.42f)),
-            Paint(builder, "Crate", new EngineColor(0.85f, 0.62f, 0.32f)),
-            Paint(builder, "Stone", new EngineColor(0.70f, 0.72f, 0.78f)),
-            Paint(builder, "Gold", new EngineColor(1f, 0.80f, 0.15f)),
-            Paint(builder, "Blue", new EngineColor(0.25f, 0.45f, 0.95f)),
+            Paint(builder, "Ground", tuning.Ground),
+            Paint(builder, "Crate", tuning.Crate),
+            Paint(builder, "Stone", tuning.Stone),
+            Paint(builder, "Gold", tuning.Gold),
+            Paint(builder, "Blue", tuning.Blue),
             Paint(builder, "Comet", DemoPalette.CometColor),
             builder.Asset<Material>("Demo/Dissolving", m =>
             {
-                m.Color = new EngineColor(0.55f, 0.35f, 0.85f);
-                m.SetFloat(Material.DissolveProperty, 0.45f);
+                m.Color = tuning.Dissolving;
+                m.SetFloat(Material.DissolveProperty, tuning.Dissolved);
             }));
 
         builder.Scene(DemoPalette.SceneName, scene =>
@@ -69,13 +70,13 @@ public sealed class DemoRecipe : IContentRecipe
         var environment = scene.Root("Environment").AddComponent<SceneEnvironment>();
         environment.FogEnabled = true;
         environment.FogColor = DemoPalette.Sky;
-        environment.FogStartDistance = 18f;
-        environment.FogEndDistance = 60f;
+        environment.FogStartDistance = DemoTuning.Default.FogStart;
+        environment.FogEndDistance = DemoTuning.Default.FogEnd;
         environment.AmbientColor = new EngineColor(0.38f, 0.40f, 0.48f);
 
         var camera = scene.Root("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(0f, 5f, -12f);
+        camera.Transform.Position = DemoTuning.Default.CameraStart;
         var view = camera.AddComponent<Camera>();
         view.BackgroundColor = DemoPalette.Sky;
         view.FieldOfView = 55f;
@@ -106,18 +107,19 @@ public sealed class DemoRecipe : IContentRecipe
     {
         // Static colliders (no body): the ground and the stack stay put when the crate lands.
         Body(scene, "Ground", PrimitiveShape.Cube, paints.Ground, new Vector3(0f, -0.25f, 6f), new Vector3(30f, 0.5f, 40f)).AddComponent<BoxCollider>();
-        for (var i = 0; i < 3; i++)
+        var tuning = DemoTuning.Default;
+        for (var i = 0; i < tuning.StackedCrates; i++)
         {
             var box = Body(scene, $"Crate {i}", PrimitiveShape.Cube, paints.Crate, new Vector3(-1.7f + (i * 0.1f), 0.5f + i, 4f), Vector3.One);
             box.Transform.EulerAngles = new Vector3(0f, i * 12f, 0f);
             box.AddComponent<BoxCollider>();
         }
 
-        var falling = Body(scene, "Falling crate", PrimitiveShape.Cube, paints.Crate, new Vector3(-1.6f, 7f, 4f), Vector3.One);
+        var falling = Body(scene, "Falling crate", PrimitiveShape.Cube, paints.Crate, tuning.FallingCrateStart, Vector3.One);
         falling.Transform.EulerAngles = new Vector3(0f, 35f, 0f);
         falling.AddComponent<BoxCollider>();
         var body = falling.AddComponent<Rigidbody>();
-        body.Mass = 2f;
+        body.Mass = tuning.FallingCrateMass;
 
         Body(scene, "Sphere", PrimitiveShape.Sphere, paints.Blue, new Vector3(2.8f, 0.75f, 1.5f), new Vector3(1.5f));
         Body(scene, "Cylinder", PrimitiveShape.Cylinder, paints.Stone, new Vector3(-3f, 1f, 7f), Vector3.One);
@@ -154,8 +156,8 @@ public sealed class DemoRecipe : IContentRecipe
         var fountain = scene.Root("Fountain");
         fountain.Transform.Position = new Vector3(1.2f, 0f, 2.5f);
         var water = fountain.AddComponent<ParticleSystem>();
-        water.EmissionRate = 90f;
-        water.StartSpeed = new Vector2(5.5f, 7f);
+        water.EmissionRate = DemoTuning.Default.FountainRate;
+        water.StartSpeed = DemoTuning.Default.FountainSpeed;
         water.StartLifetime = new Vector2(1.2f, 1.6f);
         water.StartSize = new Vector2(0.18f, 0.3f);
         water.ConeAngle = 12f;
@@ -166,7 +168,7 @@ public sealed class DemoRecipe : IContentRecipe
         var sparks = scene.Engine.CreateObject("Sparks", fountain.Transform);
         var burst = sparks.AddComponent<ParticleSystem>();
         burst.EmissionRate = 0f;
-        burst.Bursts.Add(new ParticleBurst(0f, 40));
+        burst.Bursts.Add(new ParticleBurst(0f, DemoTuning.Default.SparkCount));
         burst.Duration = 1.5f;
         burst.ConeAngle = 70f;
         burst.StartSpeed = new Vector2(2f, 4f);
@@ -231,16 +233,16 @@ public sealed class DemoRecipe : IContentRecipe
     private static void BuildCameraRig(SceneParts scene, SceneObject comet)
     {
         var rig = scene.Root("Camera Rig");
-        rig.Transform.Position = new Vector3(0f, 5f, -12f);
+        rig.Transform.Position = DemoTuning.Default.CameraStart;
         var virtualCamera = rig.AddComponent<VirtualCamera>();
         virtualCamera.Follow = comet.Transform;
         virtualCamera.LookAt = comet.Transform;
-        virtualCamera.FollowOffset = new Vector3(0f, 4f, -11f);
-        virtualCamera.FollowDamping = 0.6f;
+        virtualCamera.FollowOffset = DemoTuning.Default.FollowOffset;
+        virtualCamera.FollowDamping = DemoTuning.Default.FollowDamping;
         virtualCamera.FieldOfView = 55f;
 
         // Pushed back along the line to the comet, so the comet stays in the middle of the view.
-        rig.AddComponent<CameraOffset>().Offset = new Vector3(0f, 0.4f, -1.1f);
+        rig.AddComponent<CameraOffset>().Offset = DemoTuning.Default.CameraShift;
     }
 
     private static void BuildCanvas(SceneParts scene, Rigidbody falling, AudioClip beep)

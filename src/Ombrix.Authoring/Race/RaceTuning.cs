@@ -102,16 +102,16 @@ public sealed record RaceTuning
         /// <summary>Free length of path that one bot segment stands for.</summary>
         public float DistancePerSegment { get; init; } = 1.5f;
 
-        public int MinSegments { get; init; } = 8;
+        public int MinSegments { get; init; } = 10;
 
-        public int MaxSegments { get; init; } = 11;
+        public int MaxSegments { get; init; } = 14;
 
         public float RandomTilt { get; init; } = 6f;
 
         /// <summary>Seconds a bot thinks before its first rocket and after each burn-out, give or take <see cref="ThinkRandom"/>.</summary>
-        public float ThinkTime { get; init; } = 1f;
+        public float ThinkTime { get; init; } = 0.7f;
 
-        public float ThinkRandom { get; init; } = 0.4f;
+        public float ThinkRandom { get; init; } = 0.3f;
 
         /// <summary>Bots fly with this share of the player's engine force.</summary>
         public float EngineShare { get; init; } = 1f;
@@ -203,10 +203,10 @@ public sealed record RaceTuning
     {
         public Vector3 FollowOffset { get; init; } = new(0f, 2f, -19f);
 
-        /// <summary>Shift of the view in its own frame: down, so the rocket flies above the pad.</summary>
-        public Vector3 ViewOffset { get; init; } = new(0f, -3.2f, 0f);
+        /// <summary>Shift of the view in its own frame: up, so the rocket flies low on the screen with the way ahead above it.</summary>
+        public Vector3 ViewOffset { get; init; } = new(0f, 1.5f, 0f);
 
-        public float FollowDamping { get; init; } = 0.25f;
+        public float FollowDamping { get; init; } = 0.12f;
 
         public float FieldOfView { get; init; } = 55f;
 

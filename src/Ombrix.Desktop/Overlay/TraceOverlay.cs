@@ -26,6 +26,12 @@ internal sealed class TraceOverlay
     private const double FlashSeconds = 0.6;
     private const float PanelFont = 12f;
 
+    /// <summary>The smallest scale a graph is drawn at, so its labels stay readable; a wider graph scrolls with the mouse wheel.</summary>
+    private const float MinScale = 0.6f;
+
+    /// <summary>Screen pixels one notch of the mouse wheel scrolls a wide graph.</summary>
+    private const float PixelsPerNotch = 60f;
+
     private readonly GameEngine _engine;
     private readonly TraceLog _log = new();
     private bool _startedTrace;
@@ -33,6 +39,7 @@ internal sealed class TraceOverlay
     private GraphLayout? _layout;
     private string _hostName = string.Empty;
     private bool _stepAsked;
+    private float _scroll;
 
     public TraceOverlay(GameEngine engine)
     {
@@ -112,6 +119,15 @@ internal sealed class TraceOverlay
         }
     }
 
+    /// <summary>Takes mouse-wheel notches: while open, they scroll a graph wider than the window.</summary>
+    public void Scrolled(float notches)
+    {
+        if (Visible)
+        {
+            _scroll = MathF.Max(0f, _scroll - (notches * PixelsPerNotch));
+        }
+    }
+
     /// <summary>Whether the engine runs a frame now: always, unless paused and no "." came since the last frame.</summary>
     public bool BeginFrame()
     {
@@ -126,6 +142,7 @@ internal sealed class TraceOverlay
     {
         _host = host;
         _layout = host is null ? null : GraphLayout.For(host);
+        _scroll = 0f;
         _hostName = host is null ? "(no graph)" : PathOf(host.SceneObject);
     }
 
@@ -191,14 +208,18 @@ internal sealed class TraceOverlay
 
         var header = Paused ? $"{_hostName}   [PAUSED: . steps]" : _hostName;
         Raylib.DrawText(header, 8, 6, 14, Color.White);
-        Raylib.DrawText("F3 close  Tab next  click pick  P pause", 8, 22, 10, new Color(170, 180, 200, 255));
+        Raylib.DrawText("F3 close  Tab next  click pick  P pause  wheel scroll", 8, 22, 10, new Color(170, 180, 200, 255));
 
         var graphTop = 38f;
         var graphHeight = areaHeight - graphTop - panelHeight;
         if (_layout is { } layout && graphHeight > 20f)
         {
-            var scale = MathF.Min(MathF.Min((width - 16f) / layout.Size.X, graphHeight / layout.Size.Y), 1.25f);
-            DrawGraph(layout, new Vector2(8f, graphTop), scale);
+            var fit = MathF.Min((width - 16f) / layout.Size.X, graphHeight / layout.Size.Y);
+            var scale = Math.Clamp(fit, MinScale, 1.25f);
+            _scroll = MathF.Min(_scroll, MathF.Max(0f, (layout.Size.X * scale) - (width - 16f)));
+            Raylib.BeginScissorMode(0, (int)graphTop, width, (int)graphHeight);
+            DrawGraph(layout, new Vector2(8f - _scroll, graphTop), scale);
+            Raylib.EndScissorMode();
         }
 
         DrawEvents(areaHeight - panelHeight, width);

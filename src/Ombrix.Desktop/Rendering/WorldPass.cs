@@ -10,7 +10,7 @@ using EngineColor = Ombrix.Engine.Color;
 namespace Ombrix.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D view of one camera: every enabled mesh renderer lit by the first directional
+/// Draws the 3D view of one camera: every enabled mesh renderer that may be in view (<see cref="ViewCulling"/>) lit by the first directional
 /// light, then particles as soft discs or tumbling flakes and trails as ribbons facing the camera;
 /// and, separately (at the window's full size), world texts at their projected positions.
 /// </summary>
@@ -26,7 +26,7 @@ internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, T
         var view = ViewMapping.ToWindowCamera(camera, shake);
         Raylib.BeginMode3D(view);
         SetLighting(world, view.Position);
-        DrawMeshes(world);
+        DrawMeshes(world, new ViewCulling(camera, world.ScreenAspect, shake.Length() + 0.05f));
         Rlgl.DisableDepthMask();
         DrawParticles(world, view);
         DrawTrails(world, view.Position);
@@ -61,19 +61,25 @@ internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, T
             new Vector2(fog.StartDistance, fog.EndDistance));
     }
 
-    private void DrawMeshes(RenderWorld world)
+    private void DrawMeshes(RenderWorld world, ViewCulling culling)
     {
         var renderers = world.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            var matrix = r.Transform.LocalToWorldMatrix;
+            if (!culling.MaySee(r.Shape, matrix))
+            {
+                continue;
+            }
+
             if (r.SharedMaterial is { IsDestroyed: false } material)
             {
-                meshes.Draw(r.Shape, r.Transform.LocalToWorldMatrix, material.Color, material.GetFloat(Ombrix.Engine.Rendering.Material.DissolveId));
+                meshes.Draw(r.Shape, matrix, material.Color, material.GetFloat(Ombrix.Engine.Rendering.Material.DissolveId));
             }
             else
             {
-                meshes.Draw(r.Shape, r.Transform.LocalToWorldMatrix, EngineColor.White);
+                meshes.Draw(r.Shape, matrix, EngineColor.White);
             }
         }
     }

@@ -13,10 +13,15 @@ namespace Ombrix.Engine.Diagnostics;
 /// {"frame":12,"host":"Player Rocket","hostId":57,"node":"BurnRocketSegments","nodeId":"…","port":"Execute","ok":true}
 /// {"frame":12,"step":40,"racer":"Player Rocket","racerId":57,"x":0,"y":1.25,"z":0}
 /// </code>
-/// Numbers are written in their shortest round-trip form, so equal runs give equal bytes.
+/// Numbers are written in their shortest round-trip form, so equal runs give equal bytes. Lines
+/// collect in a buffer that goes to the hash and the file whenever it passes
+/// <see cref="BatchBytes"/>, and at <see cref="Hash"/>.
 /// </summary>
 public sealed class TraceJsonLines : ITraceSink, IDisposable
 {
+    /// <summary>How many bytes of lines are hashed and written at once.</summary>
+    public const int BatchBytes = 64 * 1024;
+
     private readonly Stream? _output;
     private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
     private readonly ArrayBufferWriter<byte> _line = new(256);
@@ -70,6 +75,7 @@ public sealed class TraceJsonLines : ITraceSink, IDisposable
     {
         if (_finalHash is null)
         {
+            WriteBatch();
             _finalHash = Convert.ToHexStringLower(_hash.GetHashAndReset());
             _output?.Flush();
         }
@@ -87,16 +93,26 @@ public sealed class TraceJsonLines : ITraceSink, IDisposable
     private void EndLine()
     {
         _json.Flush();
-        _line.Write("\n"u8);
-        if (_finalHash is null)
+        _json.Reset();
+        if (_finalHash is not null)
         {
-            var bytes = _line.WrittenSpan;
-            _hash.AppendData(bytes);
-            _output?.Write(bytes);
-            Lines++;
+            _line.ResetWrittenCount();
+            return;
         }
 
+        _line.Write("\n"u8);
+        Lines++;
+        if (_line.WrittenCount >= BatchBytes)
+        {
+            WriteBatch();
+        }
+    }
+
+    private void WriteBatch()
+    {
+        var bytes = _line.WrittenSpan;
+        _hash.AppendData(bytes);
+        _output?.Write(bytes);
         _line.ResetWrittenCount();
-        _json.Reset();
     }
 }

@@ -58,7 +58,7 @@ public sealed class InstanceIdReferenceCodec : IReferenceCodec
                 return id == 0 ? null : _lookup(id);
             }
 
-            if (!reader.ValueTextEquals(InstanceIdMember.EncodedUtf8Bytes))
+            if (!JsonReading.TextIs(ref reader, InstanceIdMember.EncodedUtf8Bytes))
             {
                 JsonReading.SkipMember(ref reader);
                 continue;

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Ombrix.Engine.Serialization.Codecs;
 
 namespace Ombrix.Engine.Serialization;
 
@@ -93,7 +94,7 @@ public static class JsonTextCheck
         }
         catch (InvalidOperationException e)
         {
-            problem = $"the text cannot be decoded ({e.Message.TrimEnd('.')}); a \\u escape of half a surrogate pair is not text";
+            problem = JsonReading.UndecodableReason(e);
             return false;
         }
     }

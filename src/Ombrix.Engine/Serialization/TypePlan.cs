@@ -84,7 +84,7 @@ internal sealed class TypePlan
             for (int n = 0; n < fields.Length; n++)
             {
                 int i = next + n < fields.Length ? next + n : next + n - fields.Length;
-                if (reader.ValueTextEquals(fields[i].Utf8Name))
+                if (JsonReading.TextIs(ref reader, fields[i].Utf8Name))
                 {
                     field = fields[i];
                     next = i + 1;

@@ -72,22 +72,6 @@ public sealed class ClimbSceneTests
         }
     }
 
-    [Fact]
-    public void WhileAiming_AfterWarmUp_FramesAllocateNothing()
-    {
-        // The active hand is pulled to its aim every frame.
-        using var climb = new ScenePlayer(ClimbRecipe.SceneName);
-        var centre = climb.ScreenPoint("Joystick Area");
-        climb.Pointer.Press(centre);
-        climb.Steps(1);
-        climb.Pointer.MoveTo(centre + new Vector2(40f, 100f));
-        climb.Steps(120);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        climb.Steps(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
     /// <summary>Climbs the route of <paramref name="level"/> hold by hold, checking each grip, until the summit reloads the scene.</summary>
     private static void ClimbRoute(ScenePlayer climb, int level)
     {

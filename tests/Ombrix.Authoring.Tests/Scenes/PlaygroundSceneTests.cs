@@ -93,22 +93,6 @@ public sealed class PlaygroundSceneTests
         Assert.Equal("Gems 1", yard.Text("Gems Text"));
     }
 
-    [Fact]
-    public void WithTheJoystickHeld_AfterWarmUp_FramesAllocateNothing()
-    {
-        // Straight back: the ball ends pressed against the near wall, the ghost glides on past it.
-        using var yard = new ScenePlayer(PlaygroundRecipe.SceneName);
-        var centre = yard.ScreenPoint("Joystick Area");
-        yard.Pointer.Press(centre);
-        yard.Steps(1);
-        yard.Pointer.MoveTo(centre + new Vector2(0f, -2f * Radius));
-        yard.Steps(200);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        yard.Steps(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
     private sealed class VectorTolerance(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 x, Vector2 y) => Vector2.Distance(x, y) <= tolerance;

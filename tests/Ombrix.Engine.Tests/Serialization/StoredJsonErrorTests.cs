@@ -54,6 +54,19 @@ public class StoredJsonErrorTests
         Assert.Equal(path, e.JsonPath);
     }
 
+    /// <summary>Half a surrogate pair, written as an escape: valid JSON, but no string can hold it.</summary>
+    [Theory]
+    [InlineData("""{"text":"\uD800"}""", "$.text")]
+    [InlineData("""{"\uDFAA":0}""", "$")]
+    [InlineData("""{"\uDFAA":{"a":[1}}""", "$")]
+    [InlineData("""{"v3":{"x":"\uDC00b"}}""", "$.v3.x")]
+    [InlineData("""{"v3":{"\uD800":1}}""", "$.v3")]
+    public void Read_ALoneSurrogateEscape_ThrowsStoredDataException_NeverTheReadersOwn(string json, string path)
+    {
+        var e = Assert.Throws<StoredDataException>(() => StoredJson.Read(json, new Everything()));
+        Assert.StartsWith(path, e.JsonPath, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("[]")]
     [InlineData("null")]

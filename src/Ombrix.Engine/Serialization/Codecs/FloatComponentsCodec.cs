@@ -104,7 +104,7 @@ internal sealed class FloatComponentsCodec<T> : ValueCodec<T>
     {
         for (int i = 0; i < _names.Length; i++)
         {
-            if (reader.ValueTextEquals(_names[i].EncodedUtf8Bytes))
+            if (JsonReading.TextIs(ref reader, _names[i].EncodedUtf8Bytes))
             {
                 return i;
             }

@@ -96,19 +96,19 @@ internal static class FloatForm
 
     private static bool TryReadName(ref Utf8JsonReader reader, out double value)
     {
-        if (reader.ValueTextEquals(NaN.EncodedUtf8Bytes))
+        if (JsonReading.TextIs(ref reader, NaN.EncodedUtf8Bytes))
         {
             value = double.NaN;
             return true;
         }
 
-        if (reader.ValueTextEquals(PositiveInfinity.EncodedUtf8Bytes))
+        if (JsonReading.TextIs(ref reader, PositiveInfinity.EncodedUtf8Bytes))
         {
             value = double.PositiveInfinity;
             return true;
         }
 
-        if (reader.ValueTextEquals(NegativeInfinity.EncodedUtf8Bytes))
+        if (JsonReading.TextIs(ref reader, NegativeInfinity.EncodedUtf8Bytes))
         {
             value = double.NegativeInfinity;
             return true;

@@ -18,7 +18,7 @@ namespace Zolt.AppCore.Layout;
 /// <remarks>Reads the graph only: no port is created and nothing is wired.</remarks>
 public sealed class GraphLayout
 {
-    public const float BoxWidth = 190f;
+    public const float BoxWidth = 230f;
     public const float TitleHeight = 22f;
     public const float RowHeight = 16f;
     public const float ColumnGap = 70f;

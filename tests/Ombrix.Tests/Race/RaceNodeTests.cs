@@ -1,0 +1,200 @@
+using System.Numerics;
+using App.Ombrix.Actions.Race;
+using App.Ombrix.Components.Race;
+using Ombrix.Engine;
+using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.UI;
+using Ombrix.Tests.Rocket;
+using Ombrix.Tests.Support;
+using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
+using Zolt.Vexa.ScriptableORM.Components;
+using Zolt.Vexa.ScriptableORM.Models;
+
+namespace Ombrix.Tests.Race;
+
+/// <summary>The race's own nodes: placing a rebuilt rocket, sizing a level, counting stores, flying a UI piece home, riding a rocket.</summary>
+public class RaceNodeTests
+{
+    private static readonly Quaternion Down = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+    private static readonly Quaternion Right = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+
+    private static AssemblyRig Built(out PlaceRocketClear place, out MoveRocketToLowestSegment gather, params Quaternion[] drawing)
+    {
+        PlaceRocketClear? p = null;
+        MoveRocketToLowestSegment? g = null;
+        var rig = new AssemblyRig(r =>
+        {
+            p = r.Host.AddNode<PlaceRocketClear>();
+            p.clearance = 0.1f;
+            g = r.Host.AddNode<MoveRocketToLowestSegment>();
+        });
+        rig.Draw(drawing);
+        AssemblyRig.Run(rig.Convert);
+        AssemblyRig.Run(rig.Autogenerate);
+        AssemblyRig.Run(rig.Build);
+        place = p!;
+        gather = g!;
+        return rig;
+    }
+
+    private static float Lowest(AssemblyRig rig) => rig.Rocket.Segments.Min(s =>
+    {
+        var t = s.SceneObject.Transform;
+        return MathF.Min(t.Position.Y, (t.Position + Vector3.Transform(Vector3.UnitY * s.RocketSegmentModel!.Height, t.Rotation)).Y);
+    });
+
+    [Fact]
+    public void PlaceRocketClear_LiftsARocketDrawnDownwards_SoItsLowestPointStandsOnItsSpot_AndNeverMovesItSideways()
+    {
+        var rig = Built(out var place, out _, Down, Down, Down, Down);
+        var origin = rig.Host.Transform.Position;
+        Assert.True(Lowest(rig) < origin.Y - 1f, "drawn downwards, the rocket is built below its origin");
+
+        Assert.True(AssemblyRig.Run(place));
+        Assert.Equal(origin.Y + 0.1f, Lowest(rig), 3);
+        Assert.Equal(origin.X, rig.Host.Transform.Position.X);
+    }
+
+    [Fact]
+    public void PlaceRocketClear_LeavesAnUprightRocketOnItsSpot_AndFailsWithoutSegments()
+    {
+        var rig = Built(out var place, out _, Quaternion.Identity, Quaternion.Identity, Right);
+        var origin = rig.Host.Transform.Position;
+        Assert.True(AssemblyRig.Run(place));
+        Assert.Equal(origin + new Vector3(0f, 0.1f, 0f), rig.Host.Transform.Position);
+
+        AssemblyRig.Run(rig.Clear);
+        Assert.False(AssemblyRig.Run(place));
+    }
+
+    [Fact]
+    public void MoveRocketToLowestSegment_BringsTheOriginToWhatIsLeft_AndKeepsItWhenNothingIs()
+    {
+        var rig = Built(out _, out var gather, Right, Right, Right, Right);
+        var second = rig.Rocket.Segments[1].SceneObject.Transform.Position;
+        rig.Rocket.Segments.RemoveAt(0);
+        Assert.True(AssemblyRig.Run(gather));
+        Assert.Equal(second, rig.Host.Transform.Position);
+
+        rig.Rocket.Segments.Clear();
+        Assert.True(AssemblyRig.Run(gather));
+        Assert.Equal(second, rig.Host.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(1, 6, 1.5f, 40, 6)]
+    [InlineData(2, 6, 1.5f, 40, 7)]
+    [InlineData(5, 6, 1.5f, 40, 12)]
+    [InlineData(0, 6, 1.5f, 40, 6)]
+    [InlineData(-3, 6, 1.5f, 40, 6)]
+    [InlineData(100, 6, 1.5f, 40, 40)]
+    public void SetIntModelValueFromLevel_SizesByTheLevelReached_FromOne_UpToTheCap(int level, int atOne, float perLevel, int cap, int expected)
+    {
+        var engine = new GameEngine(new EngineSettings { LogSinks = [new CapturingLogSink()] });
+        var levelStore = engine.Assets.Create<IntScriptableModel>("Level");
+        levelStore.storable = false;
+        levelStore.Model.Value = level;
+        var target = engine.Assets.Create<IntScriptableModel>("Count");
+        target.storable = false;
+        var host = Hosts.Inactive(engine);
+        var from = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", levelStore);
+        var to = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", target);
+        var size = host.AddNode<SetIntModelValueFromLevel>();
+        size.baseValue = atOne;
+        size.perLevel = perLevel;
+        size.maxValue = cap;
+        host.Connect(from.This, size.Level);
+        host.Connect(to.This, size.Target);
+        var add = host.AddNode<AddToIntModelValue>();
+        add.amount = 3;
+        host.Connect(to.This, add.IntScriptableModelProvider);
+        var reset = host.AddNode<SetIntModelValueTo>();
+        host.Connect(to.This, reset.IntScriptableModelProvider);
+        host.SceneObject.SetActive(true);
+
+        Assert.True(AssemblyRig.Run(size));
+        Assert.Equal(expected, target.Model.Value);
+        Assert.True(AssemblyRig.Run(add));
+        Assert.Equal(expected + 3, target.Model.Value);
+        Assert.True(AssemblyRig.Run(reset));
+        Assert.Equal(0, target.Model.Value);
+    }
+
+    [Fact]
+    public void StoreActions_FailWhenTheirStoreIsNotConnected()
+    {
+        var engine = new GameEngine(new EngineSettings { LogSinks = [new CapturingLogSink()] });
+        var host = Hosts.Inactive(engine);
+        var size = host.AddNode<SetIntModelValueFromLevel>();
+        var add = host.AddNode<AddToIntModelValue>();
+        var reset = host.AddNode<SetIntModelValueTo>();
+        host.SceneObject.SetActive(true);
+        Assert.False(AssemblyRig.Run(size));
+        Assert.False(AssemblyRig.Run(add));
+        Assert.False(AssemblyRig.Run(reset));
+    }
+
+    [Fact]
+    public void FlyToAnchor_EasesThePieceToItsAnchorOverItsDuration_ShrinkingIt_ThenFiresOnArrivedOnce()
+    {
+        var engine = new GameEngine(new EngineSettings { LogSinks = [new CapturingLogSink()] });
+        var canvas = engine.CreateObject<RectTransform>("Canvas");
+        canvas.AddComponent<Canvas>();
+        var obj = engine.CreateObject<RectTransform>("Effect", canvas.Transform);
+        obj.SetActive(false);
+        var rect = (RectTransform)obj.Transform;
+        var fly = obj.AddComponent<CoreEntity>().AddNode<FlyToAnchor>().SetStored("_rectTransform", rect);
+        fly.Duration = 0.5f;
+        fly.EndScale = 0.5f;
+        var arrived = 0;
+        obj.SetActive(true);
+        fly.OnArrived!.AddListener(() => arrived++);
+
+        rect.AnchoredPosition = new Vector2(300f, -400f);
+        fly.CallFly!.Invoke();
+        engine.Step(0.25f);
+        Assert.True(fly.Flying);
+        Assert.InRange(rect.AnchoredPosition.Length(), 1f, 499f);
+        Assert.Equal(0, arrived);
+
+        engine.Step(0.3f);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+        Assert.Equal(0.5f, rect.LocalScale.X, 3);
+        Assert.Equal(1, arrived);
+        engine.Step(0.3f);
+        Assert.Equal(1, arrived);
+    }
+
+    [Fact]
+    public void RideOnRocketTop_StandsOnTheHighestSegmentsTip_OrOnTheRocketWhenItHasNone()
+    {
+        var rig = Built(out _, out _, Quaternion.Identity, Quaternion.Identity, Quaternion.Identity);
+        var rider = rig.Engine.CreateObject("rider");
+        rider.SetActive(false);
+        var ride = rider.AddComponent<CoreEntity>().AddNode<RideOnRocketTop>().SetStored("_rocket", rig.Rocket);
+        ride.Offset = new Vector3(0f, 0.5f, 0f);
+        rider.SetActive(true);
+        rig.Engine.Step(1f / 60f);
+        var top = rig.Rocket.Segments[^1];
+        var tip = top.SceneObject.Transform.Position + (Vector3.UnitY * top.RocketSegmentModel!.Height);
+        Assert.Equal(tip + ride.Offset, rider.Transform.Position);
+
+        AssemblyRig.Run(rig.Clear);
+        rig.Engine.Step(1f / 60f);
+        Assert.Equal(rig.Host.Transform.Position + ride.Offset, rider.Transform.Position);
+    }
+
+    [Fact]
+    public void IgnoreLayerCollisions_LetsBodiesOfTheTwoLayersPassThroughEachOther_OnceItWakes()
+    {
+        var engine = new GameEngine(new EngineSettings { LogSinks = [new CapturingLogSink()] });
+        Assert.False(engine.Physics.GetIgnoreLayerCollision(9, 9));
+        var host = Hosts.Inactive(engine);
+        host.AddNode<IgnoreLayerCollisions>().SetStored("_layerA", 9).SetStored("_layerB", 9);
+        Assert.False(engine.Physics.GetIgnoreLayerCollision(9, 9));
+        host.SceneObject.SetActive(true);
+        Assert.True(engine.Physics.GetIgnoreLayerCollision(9, 9));
+        Assert.False(engine.Physics.GetIgnoreLayerCollision(9, 8));
+    }
+}
