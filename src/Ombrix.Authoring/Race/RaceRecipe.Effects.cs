@@ -29,9 +29,9 @@ using SetActiveOfLink = Zolt.Vexa.Basis.Actions.Links.SceneObjectLink.SceneObjec
 namespace Ombrix.Authoring.Race;
 
 /// <summary>
-/// The race's dressing, added to the graphs the other parts built: each racer's engine flame at
-/// its lowest segment and the burned segments falling away as dissolving debris, a burst where a
-/// coin is taken, confetti when the player wins, and the sky and fog colours each race draws.
+/// The race's dressing, added to the graphs the other parts built: each racer's burned segments
+/// falling away as dissolving debris, a burst where a coin is taken, confetti when the player
+/// wins, and the sky and fog colours each race draws.
 /// </summary>
 public sealed partial class RaceRecipe
 {
@@ -41,7 +41,6 @@ public sealed partial class RaceRecipe
         foreach (var name in RacerNames())
         {
             var racer = Root(scene, name);
-            BuildFlame(racer);
             BuildDebris(builder, scene, racer);
         }
 
@@ -62,43 +61,6 @@ public sealed partial class RaceRecipe
     /// <summary>The race-end checks of <paramref name="host"/>'s graph: those that pass on Win or on Lose.</summary>
     private static List<LevelCheckStateIs> Endings(CoreEntity host, params LevelState[] outcomes) =>
         [.. host.Actions.OfType<LevelCheckStateIs>().Where(c => outcomes.Contains(c.State))];
-
-    /// <summary>
-    /// The engine flame: a flame pointing down the rocket, started with the flight, moved to the
-    /// lowest segment when the flight starts and after every burn, and stopped when the rocket
-    /// burns out or the race ends. A rebuild in flight keeps it burning: the new rocket flies in
-    /// the same frame.
-    /// </summary>
-    private void BuildFlame(SceneObject racer)
-    {
-        var tuning = _tuning.Effects;
-        var flameObject = racer.Engine.CreateObject("Engine Flame", racer.Transform);
-        flameObject.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
-        var flame = flameObject.AddComponent<ParticleSystem>();
-        flame.PlayOnEnable = false;
-        flame.EmissionRate = tuning.FlameRate;
-        flame.ConeAngle = 12f;
-        flame.StartSpeed = new Vector2(2.5f, 4f);
-        flame.StartLifetime = new Vector2(0.18f, 0.32f);
-        flame.StartSize = new Vector2(0.35f, 0.55f);
-        flame.StartColor = _tuning.Colors.Flame;
-        flame.EndColor = new EngineColor(1f, 0.15f, 0.05f, 0f);
-        flame.MaxParticles = 64;
-
-        var host = racer.GraphHost();
-        var fx = host.AddNode<RocketEngineFX>().SetStored("_particleSystem", flame);
-        var follow = host.AddNode<SetEngineFXPositionToSegment>();
-        var flying = host.GetComponent<FlyingRocket>()!;
-        var burn = Only<BurnRocketSegments>(host);
-        host.Connect(burn.OnExecuted, follow.Execute);
-        host.Connect(burn.OnSegmentBurned, follow.Execute);
-        host.Connect(flying.OnFlyRequest, fx.CallStartFX);
-        host.Connect(burn.OnRocketBurned, fx.CallStopFX);
-        foreach (var ended in Endings(host, LevelState.Win, LevelState.Lose))
-        {
-            host.Connect(ended.OnExecuted, fx.CallStopFX);
-        }
-    }
 
     /// <summary>
     /// Burned segments fall away: a few debris pieces per racer, each with its own material (the

@@ -282,9 +282,6 @@ public sealed record RaceTuning
     /// <summary>The race's effects: flames, debris, coin bursts, confetti and the sky each race draws.</summary>
     public sealed record EffectsTuning
     {
-        /// <summary>Flame particles per second while a rocket thrusts.</summary>
-        public float FlameRate { get; init; } = 70f;
-
         /// <summary>Debris pieces per racer, used in turn; enough for the pieces of <see cref="DebrisTime"/> seconds of burns.</summary>
         public int DebrisPieces { get; init; } = 3;
 
