@@ -145,7 +145,7 @@ internal sealed class DesktopHost
             var saveNumbered = _screenshotAsked;
             _screenshotAsked = false;
 
-            var runFrame = _overlay.BeginFrame();
+            var runFrame = _overlay.BeginFrame(Raylib.GetTime());
             Raylib.BeginDrawing();
             var started = Stopwatch.GetTimestamp();
             if (runFrame)
@@ -253,7 +253,7 @@ internal sealed class DesktopHost
             _overlay.KeyPressed((KeyboardKey)pressed);
         }
 
-        _overlay.Scrolled(Raylib.GetMouseWheelMove());
+        _overlay.Scrolled(Raylib.GetMouseWheelMoveV(), Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             var mouse = Raylib.GetMousePosition();

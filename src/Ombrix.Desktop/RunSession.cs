@@ -29,6 +29,10 @@ internal sealed class RunSession : IDisposable
     private readonly int? _seed;
     private TraceJsonLines? _trace;
     private InputRecorder? _recorder;
+
+    // Opened when the run starts, so a recording that cannot be written stops the run before it
+    // is played rather than after.
+    private FileStream? _recordFile;
     private InputPlayback? _playback;
 
     private RunSession(DesktopOptions options, string contentRoot, RunRecording? replay, int? seed)
@@ -93,7 +97,7 @@ internal sealed class RunSession : IDisposable
             engine.Pointer.Source = pointer;
             if (_options.Traces)
             {
-                _trace = new TraceJsonLines(_options.Trace is { } file ? File.Create(file) : null);
+                _trace = new TraceJsonLines(_options.Trace is { } file ? CreateFile("--trace", file) : null);
                 engine.Trace.RacerFinder = Racers.Find;
                 engine.Trace.AddSink(_trace);
                 engine.Trace.Start();
@@ -105,6 +109,7 @@ internal sealed class RunSession : IDisposable
             }
             else if (_options.Record is not null)
             {
+                _recordFile = CreateFile("--record", _options.Record);
                 var recording = new RunRecording(scene, _seed!.Value, ContentVersion.Compute(_contentRoot));
                 SnapshotSavedData(engine.DataDirectory, recording);
                 _recorder = new InputRecorder(engine, recording);
@@ -123,7 +128,9 @@ internal sealed class RunSession : IDisposable
     {
         if (_recorder is not null)
         {
-            _recorder.Recording.Save(_options.Record!);
+            _recorder.Recording.Write(_recordFile!);
+            _recordFile!.Dispose();
+            _recordFile = null;
             output.WriteLine($"recorded {_recorder.Recording.Frames.Count} frames to {_options.Record}");
         }
 
@@ -133,7 +140,24 @@ internal sealed class RunSession : IDisposable
         }
     }
 
-    public void Dispose() => _trace?.Dispose();
+    public void Dispose()
+    {
+        _trace?.Dispose();
+        _recordFile?.Dispose();
+    }
+
+    /// <exception cref="IOException">The file cannot be created; the message names the option and the file.</exception>
+    private static FileStream CreateFile(string option, string path)
+    {
+        try
+        {
+            return File.Create(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"{option}: cannot write '{path}': {e.Message}", e);
+        }
+    }
 
     private static void SnapshotSavedData(string dataDirectory, RunRecording recording)
     {

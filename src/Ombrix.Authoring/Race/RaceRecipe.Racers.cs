@@ -163,6 +163,9 @@ public sealed partial class RaceRecipe
         reveal.AnimationDeltaTime = tuning.RevealStep;
         var go = RocketActive(host, true);
 
+        // The flame goes out before the rebuild starts, so the new rocket's flight lights it again.
+        var flame = host.AddNode<RocketEngineFX>().SetStored("_particleSystem", Flame(obj));
+        host.Connect(stop.OnExecuted, flame.CallStopFX);
         host.Connect(stop.OnExecuted, gather.Execute);
         host.Connect(gather.OnExecuted, clear.Execute);
         host.Connect(clear.OnExecuted, upright.Execute);
@@ -177,13 +180,11 @@ public sealed partial class RaceRecipe
         host.Connect(burn.OnRocketBurned, RocketActive(host, false).Execute);
 
         // The flame burns at the lowest segment while the rocket thrusts.
-        var flame = host.AddNode<RocketEngineFX>().SetStored("_particleSystem", Flame(obj));
         var follow = host.AddNode<SetEngineFXPositionToSegment>();
         host.Connect(flying.OnFlyRequest, flame.CallStartFX);
         host.Connect(burn.OnExecuted, follow.Execute);
         host.Connect(burn.OnSegmentBurned, follow.Execute);
         host.Connect(burn.OnRocketBurned, flame.CallStopFX);
-        host.Connect(stop.OnExecuted, flame.CallStopFX);
 
         var thrust = host.AddNode<ApplyFlyForce>();
         var fixedStep = host.AddNode<FixedStepHandler>();

@@ -73,6 +73,7 @@ public sealed partial class RaceRecipe : IContentRecipe
 
             BuildCameraRig(scene, player);
             BuildScreen(scene, assets);
+            Dress(builder, scene);
         });
     }
 

@@ -26,7 +26,7 @@ internal sealed class TraceOverlay
     private const double FlashSeconds = 0.6;
     private const float PanelFont = 12f;
 
-    /// <summary>The smallest scale a graph is drawn at, so its labels stay readable; a wider graph scrolls with the mouse wheel.</summary>
+    /// <summary>The smallest scale a graph is drawn at, so its labels stay readable; a larger graph scrolls with the mouse wheel.</summary>
     private const float MinScale = 0.6f;
 
     /// <summary>Screen pixels one notch of the mouse wheel scrolls a wide graph.</summary>
@@ -39,7 +39,7 @@ internal sealed class TraceOverlay
     private GraphLayout? _layout;
     private string _hostName = string.Empty;
     private bool _stepAsked;
-    private float _scroll;
+    private Vector2 _scroll;
 
     public TraceOverlay(GameEngine engine)
     {
@@ -119,19 +119,25 @@ internal sealed class TraceOverlay
         }
     }
 
-    /// <summary>Takes mouse-wheel notches: while open, they scroll a graph wider than the window.</summary>
-    public void Scrolled(float notches)
+    /// <summary>
+    /// Takes mouse-wheel notches (x sideways, y up): while open, they scroll a graph larger than
+    /// its area, the wheel down and up, sideways with <paramref name="sideways"/> (Shift held).
+    /// </summary>
+    public void Scrolled(Vector2 notches, bool sideways)
     {
-        if (Visible)
+        if (!Visible)
         {
-            _scroll = MathF.Max(0f, _scroll - (notches * PixelsPerNotch));
+            return;
         }
+
+        var move = sideways ? new Vector2(notches.Y + notches.X, 0f) : notches;
+        _scroll = Vector2.Max(Vector2.Zero, _scroll - (move * PixelsPerNotch));
     }
 
-    /// <summary>Whether the engine runs a frame now: always, unless paused and no "." came since the last frame.</summary>
-    public bool BeginFrame()
+    /// <summary>Whether the engine runs a frame now: always, unless paused and no "." came since the last frame. <paramref name="now"/> is the window's clock, in seconds.</summary>
+    public bool BeginFrame(double now)
     {
-        _log.Now = Raylib.GetTime();
+        _log.Now = now;
         var run = !Paused || _stepAsked;
         _stepAsked = false;
         return run;
@@ -142,7 +148,7 @@ internal sealed class TraceOverlay
     {
         _host = host;
         _layout = host is null ? null : GraphLayout.For(host);
-        _scroll = 0f;
+        _scroll = Vector2.Zero;
         _hostName = host is null ? "(no graph)" : PathOf(host.SceneObject);
     }
 
@@ -208,7 +214,7 @@ internal sealed class TraceOverlay
 
         var header = Paused ? $"{_hostName}   [PAUSED: . steps]" : _hostName;
         Raylib.DrawText(header, 8, 6, 14, Color.White);
-        Raylib.DrawText("F3 close  Tab next  click pick  P pause  wheel scroll", 8, 22, 10, new Color(170, 180, 200, 255));
+        Raylib.DrawText("F3 close  Tab next  click pick  P pause  wheel / Shift+wheel scroll", 8, 22, 10, new Color(170, 180, 200, 255));
 
         var graphTop = 38f;
         var graphHeight = areaHeight - graphTop - panelHeight;
@@ -216,9 +222,9 @@ internal sealed class TraceOverlay
         {
             var fit = MathF.Min((width - 16f) / layout.Size.X, graphHeight / layout.Size.Y);
             var scale = Math.Clamp(fit, MinScale, 1.25f);
-            _scroll = MathF.Min(_scroll, MathF.Max(0f, (layout.Size.X * scale) - (width - 16f)));
+            _scroll = Vector2.Min(_scroll, Vector2.Max(Vector2.Zero, (layout.Size * scale) - new Vector2(width - 16f, graphHeight)));
             Raylib.BeginScissorMode(0, (int)graphTop, width, (int)graphHeight);
-            DrawGraph(layout, new Vector2(8f - _scroll, graphTop), scale);
+            DrawGraph(layout, new Vector2(8f, graphTop) - _scroll, scale);
             Raylib.EndScissorMode();
         }
 
