@@ -244,6 +244,9 @@ public sealed record RaceTuning
 
         public EngineColor ChunkNumber { get; init; } = new(1f, 1f, 1f, 0.9f);
 
+        /// <summary>A chunk's number once the player has passed its end.</summary>
+        public EngineColor ChunkNumberPassed { get; init; } = new(1f, 0.80f, 0.15f, 1f);
+
         public EngineColor Coin { get; init; } = new(1f, 0.80f, 0.15f);
 
         public EngineColor Hull { get; init; } = new(0.92f, 0.92f, 0.95f);

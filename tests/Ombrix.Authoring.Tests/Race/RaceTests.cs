@@ -56,6 +56,38 @@ public sealed class RaceTests
     }
 
     [Fact]
+    public void TheChunkEndsThePlayerPasses_LightUp_AndTheOnesAboveStayUnlit()
+    {
+        using var race = new RaceDriver(seed: 3);
+        var chunks = race.Player.Find("Chunks").Transform;
+        var ends = Enumerable.Range(0, chunks.ChildCount).Select(i => chunks.GetChild(i).SceneObject.GetComponent<LevelChunk>()!.LevelChunkEnd!).ToList();
+        Assert.All(ends, e => Assert.False(e.Activated));
+        var highest = 0f;
+        race.FullStroke();
+        for (var frame = 0; frame < 60 * 6; frame++)
+        {
+            race.Step();
+            highest = MathF.Max(highest, race.Body.Transform.Position.Y);
+        }
+
+        var passed = ends.Where(e => e.Transform!.Position.Y < highest - 1f).ToList();
+        var nose = highest + (Tuning.Pad.MaxSegments * Tuning.Rocket.SegmentHeight) + 1f;
+        var above = ends.Where(e => e.Transform!.Position.Y > nose).ToList();
+        Assert.True(passed.Count >= 2, $"the rocket climbed to {highest} only");
+        Assert.NotEmpty(above);
+        Assert.All(passed, e =>
+        {
+            Assert.True(e.Activated, $"chunk end {e.Text!.Text} at {e.Transform!.Position.Y} below {highest} is not lit");
+            Assert.Equal(Tuning.Colors.ChunkNumberPassed, e.Text!.Color);
+        });
+        Assert.All(above, e =>
+        {
+            Assert.False(e.Activated, $"chunk end {e.Text!.Text} at {e.Transform!.Position.Y} above {highest} is lit");
+            Assert.Equal(Tuning.Colors.ChunkNumber, e.Text!.Color);
+        });
+    }
+
+    [Fact]
     public void AStraightStroke_BuildsTheRocketUpright_WhichRisesThroughTheLevel_AndBurnsFromTheBottom()
     {
         using var race = new RaceDriver(SavedProgress(1, 0), seed: 7);
