@@ -159,6 +159,7 @@ public sealed partial class RaceRecipe
         host.Connect(working.This, build.RocketSegmentCollectionProvider);
         var place = host.AddNode<PlaceRocketClear>();
         place.clearance = tuning.Clearance;
+        place.obstacleLayer = _tuning.Level.Shaft.ObstacleLayer;
         var reveal = host.AddNode<SetRocketSegmentRevealDelay>();
         reveal.AnimationDeltaTime = tuning.RevealStep;
         var go = RocketActive(host, true);

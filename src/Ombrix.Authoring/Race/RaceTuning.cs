@@ -113,8 +113,8 @@ public sealed record RaceTuning
 
         public float ThinkRandom { get; init; } = 0.3f;
 
-        /// <summary>Bots fly with this share of the player's engine force.</summary>
-        public float EngineShare { get; init; } = 1f;
+        /// <summary>Bots fly with this share of the player's engine force: more than all of it, as their rockets follow a path and never dodge blocks as well as a drawing.</summary>
+        public float EngineShare { get; init; } = 1.3f;
     }
 
     /// <summary>The level: its size by level number and the kinds of main chunk.</summary>
