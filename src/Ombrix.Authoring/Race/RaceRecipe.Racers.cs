@@ -459,7 +459,8 @@ public sealed partial class RaceRecipe
                     Screens.ScreenParts.Paint(root, EngineColor.White, Ombrix.Engine.UI.ImageShape.Circle);
                     var dot = Screens.ScreenParts.Fill(root.Transform, "Dot", 8f);
                     Screens.ScreenParts.Paint(dot, color, Ombrix.Engine.UI.ImageShape.Circle);
-                    var tag = Screens.ScreenParts.Rect(root.Transform, "You", new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(120f, 44f));
+                    // Above the pointer: below it the tag would run into the level badge under the strip.
+                    var tag = Screens.ScreenParts.Rect(root.Transform, "You", new Vector2(0.5f, 1f), new Vector2(0f, 24f), new Vector2(120f, 44f));
                     Screens.ScreenParts.Label(tag.Transform, "You Text", "YOU", 36f, EngineColor.White);
                 }
                 else

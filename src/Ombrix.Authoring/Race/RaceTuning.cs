@@ -113,7 +113,7 @@ public sealed record RaceTuning
 
         public float ThinkRandom { get; init; } = 0.3f;
 
-        /// <summary>Bots fly with this share of the player's engine force: more than all of it, as their rockets follow a path and never dodge blocks as well as a drawing.</summary>
+        /// <summary>Bots fly with this share of the player's engine force; set so that full strokes win level 1 most of the time, not always (the balance table).</summary>
         public float EngineShare { get; init; } = 1.3f;
     }
 

@@ -319,7 +319,10 @@ public sealed class RaceTests
         }
 
         Assert.True(highest > 15f, $"the rocket climbed only to {highest}");
-        Assert.True(race.Body.Transform.Position.Y < highest - 10f, $"the burned-out rocket fell only to {race.Body.Transform.Position.Y} from {highest}");
+        var head = Assert.Single(race.Rocket.Segments).SceneObject.Transform.Position;
+        Assert.True(head.Y < highest - 10f, $"the burned-out head fell only to {head.Y} from {highest}");
+        var shown = camera.WorldToScreenPoint(head);
+        Assert.True(shown.Y > screen.Y * 0.4f && shown.Y < screen.Y * 0.8f, $"the head at {head} shows at screen y {shown.Y}, camera at {camera.Transform.Position}");
     }
 
     [Fact]
