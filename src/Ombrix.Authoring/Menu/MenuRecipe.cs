@@ -231,6 +231,8 @@ public sealed class MenuRecipe : IContentRecipe
         var bar = barHost.AddNode<HorizontalProgressBar>()
             .SetStored("_progressBarAmountTransform", (RectTransform)fill.Transform);
         bar.progressValueText = percentText;
+        bar.animateProgress = true;
+        bar.animationTime = 0.2f;
         var refresh = barHost.AddNode<RefreshHorizontalProgressAmount>();
         var text = barHost.AddNode<UpdateHorizontalProgressText>();
         barHost.Connect(bar.ValueChanged, refresh.Execute);

@@ -278,8 +278,7 @@ public sealed partial class RaceRecipe
             host.Connect(balance.This, collect.IntScriptableModelProvider);
             var hide = host.AddNode<SetActiveOfHost>();
             hide.state = false;
-            host.Connect(collectible.OnCollisionWithCollector, collect.Execute);
-            host.Connect(collect.OnExecuted, hide.Execute);
+            DressCoin(root, collectible, collect, hide);
         });
 
     /// <summary>The level object: on start it loads the stores, sizes the level by the level reached, generates it and starts the race.</summary>

@@ -163,6 +163,9 @@ public sealed partial class RaceRecipe
         reveal.AnimationDeltaTime = tuning.RevealStep;
         var go = RocketActive(host, true);
 
+        // The flame goes out before the rebuild starts, so the new rocket's flight lights it again.
+        var flame = host.AddNode<RocketEngineFX>().SetStored("_particleSystem", Flame(obj));
+        host.Connect(stop.OnExecuted, flame.CallStopFX);
         host.Connect(stop.OnExecuted, gather.Execute);
         host.Connect(gather.OnExecuted, clear.Execute);
         host.Connect(clear.OnExecuted, upright.Execute);
@@ -175,6 +178,13 @@ public sealed partial class RaceRecipe
 
         // Burned out: no more thrust, the rocket falls until it is rebuilt.
         host.Connect(burn.OnRocketBurned, RocketActive(host, false).Execute);
+
+        // The flame burns at the lowest segment while the rocket thrusts.
+        var follow = host.AddNode<SetEngineFXPositionToSegment>();
+        host.Connect(flying.OnFlyRequest, flame.CallStartFX);
+        host.Connect(burn.OnExecuted, follow.Execute);
+        host.Connect(burn.OnSegmentBurned, follow.Execute);
+        host.Connect(burn.OnRocketBurned, flame.CallStopFX);
 
         var thrust = host.AddNode<ApplyFlyForce>();
         var fixedStep = host.AddNode<FixedStepHandler>();
@@ -193,9 +203,29 @@ public sealed partial class RaceRecipe
             host.Connect(ended.OnExecuted, burn.Reset);
             host.Connect(ended.OnExecuted, RocketActive(host, false).Execute);
             host.Connect(ended.OnExecuted, freeze.Execute);
+            host.Connect(ended.OnExecuted, flame.CallStopFX);
         }
 
         return new Flight(host, rocket, working, stop, upright, autogenerate, burn);
+    }
+
+    /// <summary>The engine flame under a racer's rocket: a particle stream pointing down, started and stopped by the flight.</summary>
+    private ParticleSystem Flame(SceneObject racer)
+    {
+        var obj = racer.Engine.CreateObject("Flame", racer.Transform);
+        obj.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
+        var flame = obj.AddComponent<ParticleSystem>();
+        flame.PlayOnEnable = false;
+        flame.Looping = true;
+        flame.EmissionRate = 50f;
+        flame.ConeAngle = 14f;
+        flame.StartSpeed = new Vector2(3f, 5f);
+        flame.StartLifetime = new Vector2(0.2f, 0.35f);
+        flame.StartSize = new Vector2(0.25f, 0.4f);
+        flame.StartColor = _tuning.Colors.Flame;
+        flame.EndColor = new EngineColor(_tuning.Colors.Flame.R, 0.2f, 0.1f, 0f);
+        flame.MaxParticles = 40;
+        return flame;
     }
 
     private static SetRocketActiveStateTo RocketActive(CoreEntity host, bool state)

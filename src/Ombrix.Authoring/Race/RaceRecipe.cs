@@ -42,7 +42,19 @@ public sealed partial class RaceRecipe : IContentRecipe
     public RaceRecipe(RaceTuning tuning)
     {
         ArgumentNullException.ThrowIfNull(tuning);
+        var racers = 1 + tuning.Bots.Names.Count;
+        Require(tuning.Rocket.StartLanes.Count, racers, "Rocket.StartLanes");
+        Require(tuning.Rocket.Depths.Count, racers, "Rocket.Depths");
+        Require(tuning.Colors.Racers.Count, racers, "Colors.Racers");
         _tuning = tuning;
+    }
+
+    private static void Require(int count, int racers, string field)
+    {
+        if (count < racers)
+        {
+            throw new ArgumentException($"Race tuning {field} has {count} entries; the player and the bots need {racers}.", "tuning");
+        }
     }
 
     public void Build(ContentBuilder builder)
@@ -61,6 +73,7 @@ public sealed partial class RaceRecipe : IContentRecipe
 
             BuildCameraRig(scene, player);
             BuildScreen(scene, assets);
+            Dress(builder, scene);
         });
     }
 

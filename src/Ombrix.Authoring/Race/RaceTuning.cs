@@ -29,6 +29,10 @@ public sealed record RaceTuning
 
     public RacePalette Colors { get; init; } = new();
 
+    public EffectsTuning Effects { get; init; } = new();
+
+    public SoundTuning Sounds { get; init; } = new();
+
     /// <summary>Flight of every racer's rocket (the player's and the bots').</summary>
     public sealed record RocketTuning
     {
@@ -263,5 +267,65 @@ public sealed record RaceTuning
         public EngineColor Lose { get; init; } = new(0.9f, 0.35f, 0.3f);
 
         public EngineColor Button { get; init; } = new(0.2f, 0.5f, 0.95f);
+
+        /// <summary>The colours confetti flakes are cut from.</summary>
+        public IReadOnlyList<EngineColor> Confetti { get; init; } =
+        [
+            new(0.95f, 0.25f, 0.3f),
+            new(1f, 0.8f, 0.15f),
+            new(0.25f, 0.8f, 0.4f),
+            new(0.25f, 0.55f, 1f),
+            new(0.85f, 0.35f, 0.95f),
+        ];
+    }
+
+    /// <summary>The race's effects: flames, debris, coin bursts, confetti and the sky each race draws.</summary>
+    public sealed record EffectsTuning
+    {
+        /// <summary>Debris pieces per racer, used in turn; enough for the pieces of <see cref="DebrisTime"/> seconds of burns.</summary>
+        public int DebrisPieces { get; init; } = 3;
+
+        /// <summary>Seconds a burned segment falls and dissolves before it is gone.</summary>
+        public float DebrisTime { get; init; } = 0.8f;
+
+        public int CoinBurstCount { get; init; } = 18;
+
+        /// <summary>Seconds a taken coin's burst plays before the coin goes away; touches meanwhile are refused.</summary>
+        public float CoinBurstTime { get; init; } = 0.6f;
+
+        /// <summary>Flakes from each of the two confetti poppers on a win.</summary>
+        public int ConfettiCount { get; init; } = 90;
+
+        /// <summary>Hue (turns), saturation and value ranges the sky colour of a race is drawn from.</summary>
+        public Vector2 SkyHue { get; init; } = new(0.5f, 0.72f);
+
+        public Vector2 SkySaturation { get; init; } = new(0.22f, 0.42f);
+
+        public Vector2 SkyValue { get; init; } = new(0.9f, 1f);
+
+        /// <summary>Fog distances from the camera: far walls and blocks fade into the sky.</summary>
+        public float FogStart { get; init; } = 22f;
+
+        public float FogEnd { get; init; } = 70f;
+    }
+
+    /// <summary>Loudness (0..1) and pitch spread (half-width around 1) of the race's sounds.</summary>
+    public sealed record SoundTuning
+    {
+        public float TickVolume { get; init; } = 0.5f;
+
+        public float TickPitch { get; init; } = 0.08f;
+
+        public float LaunchVolume { get; init; } = 0.8f;
+
+        public float BurnVolume { get; init; } = 0.45f;
+
+        public float BurnPitch { get; init; } = 0.06f;
+
+        public float CoinVolume { get; init; } = 0.7f;
+
+        public float CoinPitch { get; init; } = 0.05f;
+
+        public float ResultVolume { get; init; } = 0.9f;
     }
 }

@@ -22,4 +22,15 @@ public sealed class ContentCheckTests
     [Fact]
     public void TheRaceSceneIsAmongTheCheckedScenes() =>
         Assert.Contains("race.scene.json", SceneFiles());
+
+    [Fact]
+    public void ARaceTuningWithTooFewLanesForItsRacers_IsRefusedNamingTheField()
+    {
+        var tuning = Ombrix.Authoring.Race.RaceTuning.Default with
+        {
+            Rocket = Ombrix.Authoring.Race.RaceTuning.Default.Rocket with { StartLanes = [0f, 1f] },
+        };
+        var error = Assert.Throws<ArgumentException>(() => new Ombrix.Authoring.Race.RaceRecipe(tuning));
+        Assert.Contains("Rocket.StartLanes", error.Message);
+    }
 }

@@ -288,4 +288,27 @@ public sealed class RaceTests
         Assert.Equal(LevelState.Started, race.State);
         Assert.True(race.Player.Find("Draw Pad").ActiveInHierarchy);
     }
+
+    [Fact]
+    public void TheResultsMenuButton_OpensTheMenu()
+    {
+        using var race = new RaceDriver(seed: 4);
+        race.Play(Strategy.NeverDraws);
+        race.Step();
+        race.Player.Tap("Menu Button");
+        Assert.True(race.Player.StepUntilScene(RaceRecipe.MenuSceneName));
+    }
+
+    [Fact]
+    public void ADamagedLevelFile_GivesLevelOne_OneError_AndAPlayableRace()
+    {
+        var data = ScenePlayer.NewDataDirectory();
+        File.WriteAllText(Path.Combine(data, "LevelNumber.json"), "{\"_name\":\"LevelNumber\",\"_value\":");
+        using var race = new RaceDriver(data, seed: 3);
+        Assert.Single(race.Player.Lines(LogLevel.Error));
+        Assert.Equal(RaceRecipe.LevelPrefix + "1", race.Player.Text("Level Text"));
+        Assert.Equal(Tuning.Level.MainChunks + 2, race.Player.Find("Chunks").Transform.ChildCount);
+        race.FullStroke();
+        Assert.Equal(Tuning.Pad.MaxSegments, race.Rocket.Segments.Count);
+    }
 }

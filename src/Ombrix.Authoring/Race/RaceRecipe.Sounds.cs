@@ -1,0 +1,69 @@
+using App.Ombrix.Components.Rocket;
+using Ombrix.Authoring.Building;
+using Ombrix.Authoring.Screens;
+using Ombrix.Engine;
+using Ombrix.Engine.Audio;
+using Zolt.AppCore;
+using Zolt.AppCore.Ports;
+using Zolt.CoinCollector.Components;
+using Zolt.DrawPad.Actions;
+using Zolt.Vexa.AudioElements.Actions;
+using Zolt.Vexa.AudioElements.Components;
+using Zolt.Vexa.StateMachine.States;
+
+namespace Ombrix.Authoring.Race;
+
+/// <summary>
+/// The race's sounds, each an <see cref="Audio"/> node on the graph whose signal it follows: a
+/// tick for every segment the pad lays, the player's launch, each burn and each coin, the win
+/// and the lose on the result, and a click for every button.
+/// </summary>
+public sealed partial class RaceRecipe
+{
+    private void BuildSounds(ContentBuilder builder, SceneParts scene)
+    {
+        var tuning = _tuning.Sounds;
+        var canvas = Root(scene, "Canvas");
+
+        var pad = canvas.Transform.Find("Draw Pad")!.SceneObject;
+        var padHost = pad.GraphHost();
+        PlayOn(padHost, Only<UpdateDrawPad>(padHost).OnSegmentDrawn, GameSounds.Tick(builder), tuning.TickVolume, tuning.TickPitch);
+
+        var player = Root(scene, PlayerName);
+        var host = player.GraphHost();
+        PlayOn(host, host.GetComponent<FlyingRocket>()!.OnFlyRequest, GameSounds.Launch(builder), tuning.LaunchVolume, 0.04f);
+        PlayOn(host, Only<App.Ombrix.Actions.Rocket.BurnRocketSegments>(host).OnSegmentBurned, GameSounds.Burn(builder), tuning.BurnVolume, tuning.BurnPitch);
+        PlayOn(host, host.GetComponent<CoinCollector>()!.OnCollect, GameSounds.Coin(builder), tuning.CoinVolume, tuning.CoinPitch);
+
+        var result = canvas.Transform.Find("Result")!.SceneObject;
+        var resultHost = result.GraphHost();
+        foreach (var (outcome, clip) in new[] { (LevelState.Win, GameSounds.Win(builder)), (LevelState.Lose, GameSounds.Lose(builder)) })
+        {
+            foreach (var ended in Endings(resultHost, outcome))
+            {
+                PlayOn(resultHost, ended.OnExecuted, clip, tuning.ResultVolume, 0f);
+            }
+        }
+
+        ScreenParts.ClickSounds(scene, canvas, GameSounds.Click(builder));
+    }
+
+    /// <summary>
+    /// An <see cref="Audio"/> of <paramref name="clip"/> on <paramref name="host"/> that plays it once
+    /// on a source of its own each time <paramref name="signal"/> fires, at a pitch varied by up to
+    /// <paramref name="pitchSpread"/> either way.
+    /// </summary>
+    private static void PlayOn(CoreEntity host, OutputSignal? signal, AudioClip clip, float volume, float pitchSpread)
+    {
+        var source = host.SceneObject.AddComponent<AudioSource>();
+        source.Volume = volume;
+        var audio = host.AddNode<Audio>();
+        audio.AudioSource = source;
+        audio.AudioClip = clip;
+        audio.RandomPitch = pitchSpread;
+        var play = host.AddNode<PlayOneShotAudio>();
+        host.Connect(audio.This, play.AudioComponent);
+        host.Connect(audio.OnPlayRequest, play.Execute);
+        host.Connect(signal, audio.CallPlayRequest);
+    }
+}
