@@ -48,6 +48,7 @@ public static class HostileContent
         { "missing asset", Objects(Sound, """{"_clip":{"asset":"Nowhere"}}"""), "$.objects[0].components[0].fields._clip" },
         { "asset outside", Objects(Sound, """{"_clip":{"asset":"../../secret"}}"""), "$.objects[0].components[0].fields._clip" },
         { "particle limit 2e9", Objects("Ombrix.Engine.Effects.ParticleSystem, Ombrix.Engine", """{"_maxParticles":2000000000}"""), "$.objects[0].components[0].fields._maxParticles" },
+        { "particle spin -1", Objects("Ombrix.Engine.Effects.ParticleSystem, Ombrix.Engine", """{"_maxSpin":-1}"""), "$.objects[0].components[0].fields._maxSpin" },
         { "1e-400 into an integer", Objects(VirtualCamera, """{"_priority":1e-400}"""), "$.objects[0].components[0].fields._priority" },
         { "surrogate in the kind", "[],\"kind\":\"\\uD800\"", "$.kind" },
     };

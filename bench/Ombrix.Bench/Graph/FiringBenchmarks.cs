@@ -1,9 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Ombrix.Engine;
-using Ombrix.Engine.Diagnostics;
-using Zolt.AppCore;
 using Zolt.AppCore.Ports;
-using Zolt.Vexa.Basis.Components;
 
 namespace Ombrix.Bench.Graph;
 
@@ -23,26 +19,9 @@ public class FiringBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var engine = new GameEngine(new EngineSettings { RandomSeed = 1, LogSinks = [new CapturingLogSink()] });
-        var obj = engine.CreateObject("firing");
-        obj.SetActive(false);
-        var host = obj.AddComponent<CoreEntity>();
-        var invoker = host.AddNode<SignalInvoker>();
-        var actions = new Succeed[Listeners];
-        for (var i = 0; i < Listeners; i++)
-        {
-            actions[i] = host.AddNode<Succeed>();
-            host.Connect(invoker.OnInvoke, actions[i].Execute);
-        }
-
-        obj.SetActive(true);
-        if (!host.IsWired)
-        {
-            throw new InvalidOperationException("bench graph did not wire");
-        }
-
-        _signal = invoker.OnInvoke!;
-        _direct = [.. actions.Select(a => (Action)a.ExecuteAction)];
+        var graph = FanGraph.Build(Listeners);
+        _signal = graph.Signal;
+        _direct = [.. graph.Actions.Select(a => (Action)a.ExecuteAction)];
     }
 
     [Benchmark(Baseline = true)]

@@ -2,9 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
-using Zolt.AppCore;
 using Zolt.AppCore.Ports;
-using Zolt.Vexa.Basis.Components;
 
 namespace Ombrix.Bench.Graph;
 
@@ -29,26 +27,11 @@ public class TracedFiringBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var engine = new GameEngine(new EngineSettings { RandomSeed = 1, LogSinks = [new CapturingLogSink()] });
-        var obj = engine.CreateObject("firing");
-        obj.SetActive(false);
-        var host = obj.AddComponent<CoreEntity>();
-        var invoker = host.AddNode<SignalInvoker>();
-        for (var i = 0; i < Listeners; i++)
-        {
-            host.Connect(invoker.OnInvoke, host.AddNode<Succeed>().Execute);
-        }
-
-        obj.SetActive(true);
-        if (!host.IsWired)
-        {
-            throw new InvalidOperationException("bench graph did not wire");
-        }
-
+        var graph = FanGraph.Build(Listeners);
         ITraceSink sink = Sink == "hash" ? _lines = new TraceJsonLines() : new CountingSink();
-        engine.Trace.AddSink(sink);
-        engine.Trace.Start();
-        _signal = invoker.OnInvoke!;
+        graph.Engine.Trace.AddSink(sink);
+        graph.Engine.Trace.Start();
+        _signal = graph.Signal;
     }
 
     [GlobalCleanup]

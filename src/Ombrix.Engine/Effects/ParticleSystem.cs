@@ -146,7 +146,6 @@ public sealed class ParticleSystem : Behaviour
         set => _radius = MathF.Max(0f, value);
     }
 
-    /// <summary>Emitting, or particles still alive after a stop.</summary>
     /// <summary>
     /// Colours a particle is born with, one picked at random for each (confetti); empty (the
     /// default) gives every particle <see cref="StartColor"/>. A palette colour fades to the end
@@ -154,6 +153,7 @@ public sealed class ParticleSystem : Behaviour
     /// </summary>
     public List<Color> Palette => _palette;
 
+    /// <summary>How the particles are drawn; <see cref="ParticleShape.Flake"/> also gives each a random spin.</summary>
     public ParticleShape Shape
     {
         get => _shape;
@@ -169,6 +169,7 @@ public sealed class ParticleSystem : Behaviour
             : throw new ArgumentOutOfRangeException(nameof(value), value, $"Spin of particle system '{Name}' must be a finite number of at least 0.");
     }
 
+    /// <summary>Emitting, or particles still alive after a stop.</summary>
     public bool IsPlaying => _emitting || _count > 0;
 
     public bool IsEmitting => _emitting;
@@ -440,5 +441,6 @@ public sealed class ParticleSystem : Behaviour
         LoadedValues.Check(nameof(_maxParticles), () => MaxParticles = _maxParticles);
         LoadedValues.Check(nameof(_coneAngle), () => ConeAngle = _coneAngle);
         LoadedValues.Check(nameof(_radius), () => Radius = _radius);
+        LoadedValues.Check(nameof(_maxSpin), () => MaxSpin = _maxSpin);
     }
 }

@@ -38,26 +38,17 @@ public sealed partial class PhysicalFileService : IFileService
         }
     }
 
-    public void WriteAllBytes(string path, ReadOnlySpan<byte> data)
-    {
-        try
-        {
-            using var handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
-            RandomAccess.Write(handle, data, fileOffset: 0);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            throw Refused(path, e);
-        }
-    }
+    public void WriteAllBytes(string path, ReadOnlySpan<byte> data) => Write(path, data, FileMode.Create);
 
-    public void WriteNewFile(string path, ReadOnlySpan<byte> data)
+    // CreateNew is an exclusive create (O_EXCL): it fails on any existing entry, and a symbolic
+    // link is never followed.
+    public void WriteNewFile(string path, ReadOnlySpan<byte> data) => Write(path, data, FileMode.CreateNew);
+
+    private static void Write(string path, ReadOnlySpan<byte> data, FileMode mode)
     {
         try
         {
-            // CreateNew is an exclusive create (O_EXCL): it fails on any existing entry, and a
-            // symbolic link is never followed.
-            using var handle = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            using var handle = File.OpenHandle(path, mode, FileAccess.Write, FileShare.None);
             RandomAccess.Write(handle, data, fileOffset: 0);
         }
         catch (UnauthorizedAccessException e)
