@@ -136,6 +136,32 @@ public sealed class RaceTests
     }
 
     [Fact]
+    public void ARocketDrawnUnderABlock_StartsBesideIt_NeverInsideIt()
+    {
+        using var race = new RaceDriver(seed: 2);
+        var spot = race.Body.Transform.Position;
+        var block = race.Player.Engine.CreateObject("Low Block");
+        block.Layer = Tuning.Level.Shaft.ObstacleLayer;
+        block.Transform.Position = new Vector3(spot.X, 3.5f, 0f);
+        block.Transform.LocalScale = new Vector3(2f, 1f, 4f);
+        block.AddComponent<Ombrix.Engine.Physics.BoxCollider>();
+
+        race.FullStroke();
+        var rocket = race.Rocket;
+        Assert.Equal(Tuning.Pad.MaxSegments, rocket.Segments.Count);
+        foreach (var segment in rocket.Segments)
+        {
+            var t = segment.SceneObject.Transform;
+            var up = Vector3.Transform(Vector3.UnitY * segment.RocketSegmentModel!.Height, t.Rotation);
+            for (var k = 0; k <= 10; k++)
+            {
+                var p = t.Position + (up * (k / 10f));
+                Assert.False(MathF.Abs(p.X - spot.X) < 1f && p.Y > 3f && p.Y < 4f, $"segment point {p} is inside the block over the spot {spot}");
+            }
+        }
+    }
+
+    [Fact]
     public void TheDrawingMatters_ALongerStrokeClimbsHigher_AndASlantedOneDrifts()
     {
         float Climb(Action<RaceDriver> draw, out float drift)
