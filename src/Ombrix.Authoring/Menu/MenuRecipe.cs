@@ -10,6 +10,7 @@ using Ombrix.Engine.UI;
 using Zolt.AppCore;
 using Zolt.AppCore.Extensions;
 using Zolt.CoinCollector.Actions;
+using Zolt.Vexa.Basis.Actions;
 using Zolt.Vexa.AudioElements.Actions;
 using Zolt.Vexa.Basis.Components;
 using Zolt.Vexa.Basis.Components.Handlers;
@@ -32,6 +33,9 @@ namespace Ombrix.Authoring.Menu;
 public sealed class MenuRecipe : IContentRecipe
 {
     public const string SceneName = "menu";
+
+    /// <summary>Seconds the loading screen shows before the race's load starts, so a fast load is still seen.</summary>
+    public const float LoadingScreenMinimum = 0.4f;
 
     /// <summary>The scene Play loads.</summary>
     public const string RaceScene = "race";
@@ -206,8 +210,8 @@ public sealed class MenuRecipe : IContentRecipe
     }
 
     /// <summary>
-    /// The loading screen, hidden until Play: a full-screen panel with a bar. Its loader shows it,
-    /// empties the bar and starts the background load of the race; every change of the bar's
+    /// The loading screen, hidden until Play: a full-screen panel with a bar. Its loader shows it
+    /// and empties the bar, and after a short wait the background load of the race starts; every change of the bar's
     /// value moves the fill and rewrites the percentage.
     /// </summary>
     private static AsyncSceneLoader BuildLoadingScreen(Transform canvas)
@@ -244,7 +248,13 @@ public sealed class MenuRecipe : IContentRecipe
         var loader = host.AddNode<AsyncSceneLoader>().SetStored("_sceneComponent", request);
         loader.horizontalProgressBar = bar;
         var load = host.AddNode<LoadSceneAsync>();
-        host.Connect(loader.OnLoadRequest, load.Execute);
+
+        // The race loads in a few frames: the screen first stays up long enough to be read.
+        host.AddNode<TaskletComponent>();
+        var linger = host.AddNode<Delay>();
+        linger.DelayTime = LoadingScreenMinimum;
+        host.Connect(loader.OnLoadRequest, linger.Execute);
+        host.Connect(linger.OnTimeElapsed, load.Execute);
         return loader;
     }
 

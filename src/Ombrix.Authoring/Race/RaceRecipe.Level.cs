@@ -30,7 +30,7 @@ public sealed partial class RaceRecipe
         var level = _tuning.Level;
         var start = Chunk(builder, "Race/Chunks/Start", level.StartHeight, paints, walls: true, chunk =>
         {
-            Blocks(chunk, "Ground", paints.Ground, [(new Vector3(0f, -2f, 0f), new Vector3(level.ShaftWidth + (2f * level.WallThickness), 4f, 4f))]);
+            Blocks(chunk, "Ground", paints.Ground, [(new Vector3(0f, -level.GroundDepth / 2f, 0f), new Vector3(level.ShaftWidth + (2f * level.WallThickness), level.GroundDepth, level.GroundThickness))]);
             chunk.Engine.CreateObject("Level Start", chunk.Transform).AddLink<LevelStart>();
         });
         var finish = Chunk(builder, "Race/Chunks/Finish", level.FinishHeight, paints, walls: true, chunk => FillFinish(chunk, paints, stores));
@@ -196,10 +196,29 @@ public sealed partial class RaceRecipe
             endObj.Transform.LocalPosition = new Vector3(0f, height, 0f);
             var label = WorldLabel(endObj.Transform, "Number", string.Empty, new Vector3(-half + 1.3f, -1.2f, 1.8f), level.ChunkNumberSize);
             var end = endObj.AddLink<LevelChunkEnd>().SetStored("_text", label);
+            PassedLights(endObj, end);
             levelChunk.SetStored("_levelChunkStart", start).SetStored("_levelChunkEnd", end);
             made = levelChunk;
         });
         return made!;
+    }
+
+    /// <summary>
+    /// A chunk end's report of the player passing: a trigger across the shaft at the end, which
+    /// activates the end once, and its number lights up in the passed colour.
+    /// </summary>
+    private void PassedLights(SceneObject endObj, LevelChunkEnd end)
+    {
+        var trigger = endObj.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(_tuning.Level.ShaftWidth, 0.5f, _tuning.Level.GroundThickness);
+        var host = endObj.GraphHost();
+        var activate = host.AddNode<LevelChunkEndSetActivatedState>();
+        activate.State = true;
+        var light = host.AddNode<SetChunkEndNumberColor>();
+        light.color = _tuning.Colors.ChunkNumberPassed;
+        host.Connect(end.OnPlayerTrigger, activate.Execute);
+        host.Connect(end.OnActivated, light.Execute);
     }
 
     private QuillText WorldLabel(Transform parent, string name, string text, Vector3 position, float size)

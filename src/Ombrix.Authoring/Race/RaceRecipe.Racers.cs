@@ -271,8 +271,8 @@ public sealed partial class RaceRecipe
 
     /// <summary>
     /// A bot: after thinking it casts its ray fan, turns the free path into its own segment list
-    /// and flies it through the same assembly; when the rocket burns out it thinks again and
-    /// plans from where it is.
+    /// and flies it through the same assembly; when the rocket burns out, or it found no free
+    /// direction, it thinks again and plans from where it is.
     /// </summary>
     private void BuildBot(SceneParts scene, RaceAssets assets, int bot)
     {
@@ -306,6 +306,11 @@ public sealed partial class RaceRecipe
         host.Connect(find.OnExecuted, convert.Execute);
         host.Connect(convert.OnExecuted, flight.Assemble.Execute);
         host.Connect(flight.Burn.OnRocketBurned, think.Execute);
+
+        // Boxed in with no free direction, the bot has nothing to build: it thinks and looks again.
+        var boxedIn = host.AddNode<CheckBotPathIsEmpty>();
+        host.Connect(find.OnExecuted, boxedIn.Execute);
+        host.Connect(boxedIn.OnExecuted, think.Execute);
 
         BuildCharacter(scene, assets, flight, index, LevelState.Lose);
     }
@@ -387,7 +392,8 @@ public sealed partial class RaceRecipe
 
     /// <summary>
     /// The camera rig: a director links the virtual camera to the player's rocket on start and
-    /// wakes it; the rig then follows and looks at the rocket and pulls back with its speed.
+    /// wakes it; the rig then follows and looks at the rocket and pulls back with its speed,
+    /// held inside the shaft and above the bottom of the ground.
     /// </summary>
     private void BuildCameraRig(SceneParts scene, SceneObject player)
     {
@@ -400,6 +406,13 @@ public sealed partial class RaceRecipe
         virtualCamera.FieldOfView = tuning.FieldOfView;
         var offset = rig.AddComponent<CameraOffset>();
         offset.Offset = tuning.ViewOffset;
+
+        // However the rocket falls or leans, the view stays on the shaft and never below the ground.
+        var bounds = rig.AddComponent<CameraBounds>();
+        bounds.LowestVisible = -_tuning.Level.GroundDepth;
+        bounds.FloorPlaneZ = -_tuning.Level.GroundThickness / 2f;
+        bounds.MinX = -tuning.SideRoom;
+        bounds.MaxX = tuning.SideRoom;
         var rigHost = rig.GraphHost();
         var lead = rigHost.AddNode<CamRigTargetVelocityOffsetController>()
             .SetStored("_camRigVirtualCamera", virtualCamera)

@@ -127,6 +127,12 @@ public sealed record RaceTuning
 
         public float StartHeight { get; init; } = 6f;
 
+        /// <summary>Depth of the ground slab under the start: the camera never shows below it, so it is deep enough for the view from the start.</summary>
+        public float GroundDepth { get; init; } = 12f;
+
+        /// <summary>Thickness of the ground slab from front to back.</summary>
+        public float GroundThickness { get; init; } = 4f;
+
         public float FinishHeight { get; init; } = 9f;
 
         /// <summary>Main chunks at level 1, and how many more each level adds (rounded down), up to <see cref="MaxMainChunks"/>.</summary>
@@ -214,6 +220,9 @@ public sealed record RaceTuning
         public float LeadPerSquaredSpeed { get; init; } = 0.02f;
 
         public float LeadEasing { get; init; } = 3f;
+
+        /// <summary>How far the camera may move sideways from the shaft's centre line: enough to lean towards a rocket at a wall, little enough to keep both walls in view.</summary>
+        public float SideRoom { get; init; } = 1f;
     }
 
     /// <summary>Every colour of the race.</summary>
@@ -234,6 +243,9 @@ public sealed record RaceTuning
         public EngineColor Backdrop { get; init; } = new(0.78f, 0.84f, 0.95f);
 
         public EngineColor ChunkNumber { get; init; } = new(1f, 1f, 1f, 0.9f);
+
+        /// <summary>A chunk's number once the player has passed its end.</summary>
+        public EngineColor ChunkNumberPassed { get; init; } = new(1f, 0.80f, 0.15f, 1f);
 
         public EngineColor Coin { get; init; } = new(1f, 0.80f, 0.15f);
 

@@ -65,7 +65,13 @@ internal sealed class CameraRigSystem(GameEngine engine) : EngineSystem
         }
 
         var offset = live.SceneObject.GetComponent<CameraOffset>() is { Enabled: true } extension ? extension.Offset : Vector3.Zero;
-        camera.Transform.SetPositionAndRotation(position + offset, rotation);
+        var placed = position + offset;
+        if (live.SceneObject.GetComponent<CameraBounds>() is { Enabled: true } bounds)
+        {
+            placed = bounds.Confine(placed, rotation, live.FieldOfView);
+        }
+
+        camera.Transform.SetPositionAndRotation(placed, rotation);
         camera.FieldOfView = live.FieldOfView;
     }
 

@@ -8,7 +8,8 @@ namespace Ombrix.Engine.CameraRig;
 /// (enabled, highest priority, the latest enabled among equals) moves its own object to its
 /// follow target plus <see cref="FollowOffset"/> and turns it to face its look-at target, each
 /// eased by its damping time, then puts the main camera there, shifted by a
-/// <see cref="CameraOffset"/> on the same object if there is one.
+/// <see cref="CameraOffset"/> on the same object if there is one and held in the level's view by a
+/// <see cref="CameraBounds"/> there.
 /// </summary>
 /// <remarks>
 /// Without a follow target the object stays where it is; without a look-at target it keeps

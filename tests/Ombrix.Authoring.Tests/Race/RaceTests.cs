@@ -56,6 +56,38 @@ public sealed class RaceTests
     }
 
     [Fact]
+    public void TheChunkEndsThePlayerPasses_LightUp_AndTheOnesAboveStayUnlit()
+    {
+        using var race = new RaceDriver(seed: 3);
+        var chunks = race.Player.Find("Chunks").Transform;
+        var ends = Enumerable.Range(0, chunks.ChildCount).Select(i => chunks.GetChild(i).SceneObject.GetComponent<LevelChunk>()!.LevelChunkEnd!).ToList();
+        Assert.All(ends, e => Assert.False(e.Activated));
+        var highest = 0f;
+        race.FullStroke();
+        for (var frame = 0; frame < 60 * 6; frame++)
+        {
+            race.Step();
+            highest = MathF.Max(highest, race.Body.Transform.Position.Y);
+        }
+
+        var passed = ends.Where(e => e.Transform!.Position.Y < highest - 1f).ToList();
+        var nose = highest + (Tuning.Pad.MaxSegments * Tuning.Rocket.SegmentHeight) + 1f;
+        var above = ends.Where(e => e.Transform!.Position.Y > nose).ToList();
+        Assert.True(passed.Count >= 2, $"the rocket climbed to {highest} only");
+        Assert.NotEmpty(above);
+        Assert.All(passed, e =>
+        {
+            Assert.True(e.Activated, $"chunk end {e.Text!.Text} at {e.Transform!.Position.Y} below {highest} is not lit");
+            Assert.Equal(Tuning.Colors.ChunkNumberPassed, e.Text!.Color);
+        });
+        Assert.All(above, e =>
+        {
+            Assert.False(e.Activated, $"chunk end {e.Text!.Text} at {e.Transform!.Position.Y} above {highest} is lit");
+            Assert.Equal(Tuning.Colors.ChunkNumber, e.Text!.Color);
+        });
+    }
+
+    [Fact]
     public void AStraightStroke_BuildsTheRocketUpright_WhichRisesThroughTheLevel_AndBurnsFromTheBottom()
     {
         using var race = new RaceDriver(SavedProgress(1, 0), seed: 7);
@@ -175,6 +207,27 @@ public sealed class RaceTests
     }
 
     [Fact]
+    public void ABotBoxedInWithNoFreeDirection_ThinksAgain_AndBuildsOnceItHasAWay()
+    {
+        using var race = new RaceDriver(seed: 8);
+        var bot = race.Player.Find(Bots[0]);
+        var lid = race.Player.Engine.CreateObject("Lid");
+        lid.Layer = Tuning.Level.Shaft.ObstacleLayer;
+        lid.Transform.Position = bot.Transform.Position + new Vector3(0f, 1f, 0f);
+        lid.Transform.LocalScale = new Vector3(8f, 0.5f, 4f);
+        lid.AddComponent<Ombrix.Engine.Physics.BoxCollider>();
+        var think = Tuning.Bots.ThinkTime + Tuning.Bots.ThinkRandom + 0.1f;
+        race.Seconds(think);
+        Assert.Empty(race.Player.Get<Rocket>(Bots[0]).Segments);
+        Assert.Empty(race.Player.Get<App.Ombrix.Components.AI.BotBrain>(Bots[0]).PathSegments);
+
+        race.Player.Engine.DestroyImmediate(lid);
+        race.Seconds(think);
+        Assert.NotEmpty(race.Player.Get<Rocket>(Bots[0]).Segments);
+        Assert.NotEmpty(race.Player.Get<App.Ombrix.Components.AI.BotBrain>(Bots[0]).PathSegments);
+    }
+
+    [Fact]
     public void CoinsTouched_AddToTheBalance_LaunchEffectsToTheCounter_AndCountForThisRace()
     {
         using var race = new RaceDriver(SavedProgress(1, 40), seed: 9);
@@ -236,6 +289,37 @@ public sealed class RaceTests
         Assert.Same(race.Body.Transform, camera.Follow);
         var view = race.Player.Find("Main Camera").Transform.Position;
         Assert.InRange(view.Y - race.Body.Transform.Position.Y, -8f, 8f);
+    }
+
+    [Fact]
+    public void AfterABurnOut_TheFallingRocketsView_NeverShowsBelowTheGround_AndKeepsBothWallsInSight()
+    {
+        using var race = new RaceDriver(seed: 3);
+        var ground = race.Player.Find("Ground 1").Transform;
+        var groundBottom = ground.Position.Y - (ground.LossyScale.Y / 2f);
+        var groundFront = ground.Position.Z - (ground.LossyScale.Z / 2f);
+        var wallFace = Tuning.Level.ShaftWidth / 2f;
+        var camera = race.Player.Get<Ombrix.Engine.Rendering.Camera>("Main Camera");
+        var screen = race.Player.Engine.RenderWorld.ScreenSize;
+        var highest = 0f;
+
+        // Up the shaft, burned out, and all the way back down to the ground without redrawing.
+        race.FullStroke();
+        for (var frame = 0; frame < 60 * 25; frame++)
+        {
+            race.Step();
+            var rocket = race.Body.Transform.Position;
+            highest = MathF.Max(highest, rocket.Y);
+            var view = camera.Transform.Position;
+            var floor = camera.WorldToScreenPoint(new Vector3(view.X, groundBottom, groundFront));
+            Assert.True(floor.Y <= 1f, $"frame {frame}: rocket at {rocket}, camera at {view} shows below the ground (its bottom at screen y {floor.Y})");
+            var left = camera.WorldToScreenPoint(new Vector3(-wallFace, view.Y, -1.5f));
+            var right = camera.WorldToScreenPoint(new Vector3(wallFace, view.Y, -1.5f));
+            Assert.True(left.X >= 0f && right.X <= screen.X, $"frame {frame}: camera at {view} loses a wall (at screen x {left.X} and {right.X})");
+        }
+
+        Assert.True(highest > 15f, $"the rocket climbed only to {highest}");
+        Assert.True(race.Body.Transform.Position.Y < highest - 10f, $"the burned-out rocket fell only to {race.Body.Transform.Position.Y} from {highest}");
     }
 
     [Fact]

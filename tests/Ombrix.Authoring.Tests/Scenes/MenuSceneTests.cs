@@ -74,7 +74,11 @@ public sealed class MenuSceneTests
 
             menu.Tap("Play Button");
             Assert.True(screen.ActiveSelf, "Play shows the loading screen");
-            Assert.True(menu.StepUntilScene(MenuRecipe.RaceScene), string.Join('\n', menu.Lines(LogLevel.Error)));
+
+            // However fast the load, the screen stays long enough to be seen.
+            Assert.False(menu.StepUntilScene(MenuRecipe.RaceScene, (int)(MenuRecipe.LoadingScreenMinimum / ScenePlayer.Frame) - 1));
+            Assert.True(screen.ActiveInHierarchy, "the loading screen is still up");
+            Assert.True(menu.StepUntilScene(MenuRecipe.RaceScene, 10), string.Join('\n', menu.Lines(LogLevel.Error)));
 
             // The bar starts empty and follows the load's fractions upwards.
             Assert.Equal(0f, shown[0]);
