@@ -1,7 +1,7 @@
+using App.Ombrix.Components.Level;
 using Ombrix.Engine;
 using Zolt.AppCore;
 using Zolt.AppCore.Attributes;
-using App.Ombrix.Components.Level;
 
 namespace App.Ombrix.Actions.Race;
 
