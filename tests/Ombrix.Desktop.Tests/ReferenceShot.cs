@@ -21,6 +21,7 @@ public sealed record ReferenceShot(string Name, string Scene, int Frames, string
         new("race-flight", "race", 120, DiagonalStroke(release: true)),
         new("race-start-1080x1920", "race", 30, Width: 1080, Height: 1920),
         new("menu-1080x1920", "menu", 30, Width: 1080, Height: 1920),
+        new("race-result", "race", 2400, UpwardStrokes(every: 200, count: 11)),
     ];
 
     /// <summary>The window's command line for this picture, saving it at <paramref name="screenshot"/>.</summary>
@@ -38,6 +39,29 @@ public sealed record ReferenceShot(string Name, string Scene, int Frames, string
         }
 
         return args;
+    }
+
+    /// <summary>
+    /// A full straight stroke up the middle of the race's pad every <paramref name="every"/>
+    /// frames from frame 10, each redrawing the rocket: a player who keeps redrawing finishes the
+    /// level and the result card shows.
+    /// </summary>
+    private static string UpwardStrokes(int every, int count)
+    {
+        var script = new StringBuilder();
+        for (var stroke = 0; stroke < count; stroke++)
+        {
+            var start = 10 + (stroke * every);
+            script.Append(CultureInfo.InvariantCulture, $"{start} down 270 920\n");
+            for (var i = 1; i <= 20; i++)
+            {
+                script.Append(CultureInfo.InvariantCulture, $"{start + i} move 270 {920 - (i * 12)}\n");
+            }
+
+            script.Append(CultureInfo.InvariantCulture, $"{start + 21} up 270 680\n");
+        }
+
+        return script.ToString();
     }
 
     /// <summary>A stroke up and to the right at 45 degrees across the race's pad (540 × 960 window pixels), from frame 10.</summary>

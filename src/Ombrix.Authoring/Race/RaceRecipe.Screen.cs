@@ -266,7 +266,7 @@ public sealed partial class RaceRecipe
     private SceneObject Card(Transform parent, RaceAssets assets, string name, string title, EngineColor color)
     {
         var card = ScreenParts.Fill(parent, name);
-        ScreenParts.Paint(card, _tuning.Colors.Ink, cornerRadius: 60f, raycastTarget: true);
+        ScreenParts.Paint(card, _tuning.Colors.Card, cornerRadius: 60f, raycastTarget: true);
         var heading = ScreenParts.Rect(card.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(800f, 150f));
         ScreenParts.Label(heading.Transform, "Title Text", title, 110f, color);
         var coins = ScreenParts.Rect(card.Transform, "Race Coins", new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(600f, 110f));

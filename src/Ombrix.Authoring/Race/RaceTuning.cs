@@ -268,6 +268,9 @@ public sealed record RaceTuning
 
         public EngineColor Ink { get; init; } = new(0.08f, 0.10f, 0.20f, 0.82f);
 
+        /// <summary>The result card: nearly opaque, so the level's numbers don't show through it.</summary>
+        public EngineColor Card { get; init; } = new(0.08f, 0.10f, 0.20f, 0.96f);
+
         public EngineColor PadIdle { get; init; } = new(1f, 1f, 1f, 0.55f);
 
         public EngineColor PadDrawing { get; init; } = new(1f, 1f, 1f, 0.85f);
