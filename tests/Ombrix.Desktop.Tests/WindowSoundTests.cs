@@ -12,17 +12,36 @@ public class WindowSoundTests
     private const string Script = "60 move 100 100\n150 down 270 875\n150 up 270 875\n";
 
     [SoundFact]
-    public async Task DemoButton_TappedByTheScript_IsSilentBeforeTheTapAndHeardAfterIt()
+    public Task DemoButton_TappedByTheScript_IsSilentBeforeTheTapAndHeardAfterIt() =>
+        SilentUntilFrame150ThenHeard("demo", Script);
+
+    [SoundFact]
+    public Task ARaceStroke_DrawnByTheScript_IsSilentBeforeItAndHeardAsItTicksAndLaunches()
+    {
+        // From frame 150 a stroke up the race's pad (window pixels of the 540 × 960 window): a
+        // tick for each segment laid, the launch on release and the burns after it.
+        var stroke = new System.Text.StringBuilder("60 move 100 100\n150 down 270 930\n");
+        for (var i = 1; i <= 20; i++)
+        {
+            stroke.Append(CultureInfo.InvariantCulture, $"{150 + i} move 270 {930 - (i * 14)}\n");
+        }
+
+        stroke.Append("172 up 270 650\n");
+        return SilentUntilFrame150ThenHeard("race", stroke.ToString());
+    }
+
+    /// <summary>Runs <paramref name="scene"/> with the pointer <paramref name="script"/> and records from its frame-60 move: silent for the first half second, heard after.</summary>
+    private static async Task SilentUntilFrame150ThenHeard(string scene, string script)
     {
         using var temp = new TempFolder();
-        var script = Path.Combine(temp.Path, "tap.txt");
-        File.WriteAllText(script, Script);
+        var scriptFile = Path.Combine(temp.Path, "input.txt");
+        File.WriteAllText(scriptFile, script);
         var sink = Environment.GetEnvironmentVariable(SoundFactAttribute.SinkVariable)!;
         SinkRecorder? recorder = null;
         try
         {
             var run = await DesktopProcess.RunAsync(
-                ["--scene", "demo", "--fixed-step", "--frames", "240", "--input", script, "--data-dir", Path.Combine(temp.Path, "data")],
+                ["--scene", scene, "--fixed-step", "--frames", "240", "--input", scriptFile, "--data-dir", Path.Combine(temp.Path, "data")],
                 onOutputLine: line =>
                 {
                     if (line.StartsWith("input: frame 60 move", StringComparison.Ordinal))
@@ -35,15 +54,15 @@ public class WindowSoundTests
             Assert.True(recorder is not null, "the scripted move at frame 60 was never logged\n" + run);
             var samples = await recorder!.StopAsync();
 
-            // The recording runs from frame 60; the tap comes 1.5 s later, so its first half
-            // second is before the tap and must be silent, and the beep must come after.
+            // The recording runs from frame 60; the input at frame 150 comes 1.5 s later, so the
+            // first half second is before it and must be silent, and the sound must come after.
             var seconds = samples.Length / (double)SinkRecorder.Rate;
             var before = SinkRecorder.Peak(samples, 0.0, 0.5);
             var after = SinkRecorder.Peak(samples, 0.5, seconds);
-            var report = string.Create(CultureInfo.InvariantCulture, $"{seconds:F2} s recorded; peak in the first 0.5 s {before:F3}, after {after:F3}");
+            var report = string.Create(CultureInfo.InvariantCulture, $"{scene}: {seconds:F2} s recorded; peak in the first 0.5 s {before:F3}, after {after:F3}");
             Assert.True(seconds > 1.0, "too little was recorded: " + report);
-            Assert.True(before < 0.01f, "something played before the tap: " + report);
-            Assert.True(after > 0.05f, "the tap was not heard: " + report);
+            Assert.True(before < 0.01f, "something played before the input: " + report);
+            Assert.True(after > 0.05f, "the input was not heard: " + report);
         }
         finally
         {

@@ -436,6 +436,9 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void CheckLoadedValues()
     {
+        // A file's null reads into a list as null; no code can set one, and the empty list means the same.
+        _bursts ??= [];
+        _palette ??= [];
         LoadedValues.Check(nameof(_duration), () => Duration = _duration);
         LoadedValues.Check(nameof(_emissionRate), () => EmissionRate = _emissionRate);
         LoadedValues.Check(nameof(_maxParticles), () => MaxParticles = _maxParticles);

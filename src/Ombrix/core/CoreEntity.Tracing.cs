@@ -24,8 +24,9 @@ public sealed partial class CoreEntity : ITraceSource
 
     /// <summary>
     /// Puts a probe first on every output signal of every node and in place of every action's
-    /// execute binding. Nothing else changes: the listeners still run in their order, and an
-    /// action traced still runs its operation once and fires its completion only on success.
+    /// execute binding. Nothing else changes (no missing port is made): the listeners still run in
+    /// their order, and an action traced still runs its operation once and fires its completion
+    /// only on success.
     /// </summary>
     private void StartTracing()
     {
@@ -41,7 +42,12 @@ public sealed partial class CoreEntity : ITraceSource
         {
             foreach (var field in NodeClassTable.For(node.GetType()).OutputSignalArray)
             {
-                var signal = (OutputSignal)field.Get(node);
+                // A port that wiring did not reach (it stopped early) stays missing: it fires nothing.
+                if (field.Peek(node) is not OutputSignal signal)
+                {
+                    continue;
+                }
+
                 var probe = new TraceProbe(trace, SceneObject, node, field.Name);
                 signal.AddProbe(probe.OnFired);
                 _signalProbes.Add((signal, probe));

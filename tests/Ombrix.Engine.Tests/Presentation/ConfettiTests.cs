@@ -87,4 +87,29 @@ public class ConfettiTests
 
         Assert.All(ps.Particles.ToArray(), p => Assert.Equal((new Color(1f, 0.5f, 0f), 0f, 0f), (p.Color, p.Rotation, p.Spin)));
     }
+
+    [Fact]
+    public void AFileWithNullLists_LoadsAsNoPaletteAndNoBursts_AndItsFramesRun()
+    {
+        // The serializer reads JSON null into a list field as null; no code could set one.
+        using var content = new ContentFolder();
+        content.Write(
+            Ombrix.Engine.Content.ContentLibrary.SceneFile("S"),
+            """{"kind":"scene","objects":[{"id":1,"name":"Confetti","components":[{"id":2,"type":"Ombrix.Engine.Effects.ParticleSystem, Ombrix.Engine","fields":{"_palette":null,"_bursts":null,"_emissionRate":100}}]}]}""");
+        var engine = content.Engine;
+        engine.OpenScene("S");
+        var ps = engine.FindObjectsOfType<ParticleSystem>().Single();
+        ps.Play();
+
+        for (var i = 0; i < 5; i++)
+        {
+            engine.Step(0.02f);
+        }
+
+        Assert.Empty(content.Log.Messages(Diagnostics.LogLevel.Error));
+        Assert.Empty(ps.Palette);
+        Assert.Empty(ps.Bursts);
+        Assert.True(ps.ParticleCount > 0);
+        Assert.Equal(ps.StartColor, ps.ColorOf(ps.Particles[0]) with { A = ps.StartColor.A });
+    }
 }

@@ -101,6 +101,33 @@ public class TracingTests
     }
 
     [Fact]
+    public void AHostWhoseWiringStoppedEarly_IsTracedWithoutTheTraceMakingThePortsWiringDidNotReach()
+    {
+        // As a stored file that left the port out: wiring would make it, but the required
+        // reference stops wiring before the output signals are reached.
+        var engine = TestEngine.Create(out var log);
+        var host = Hosts.Inactive(engine, "Broken");
+        host.AddNode<Needy>();
+        var source = host.AddNode<Source>();
+        source.OnFire = null;
+        host.AddNode<Step>();
+        host.SceneObject.SetActive(true);
+        Assert.NotNull(host.WiringFailure);
+        var sink = new ListSink();
+        engine.Trace.AddSink(sink);
+
+        engine.Trace.Start();
+        Assert.Null(source.OnFire);
+        source.Fire();
+        engine.Trace.Stop();
+        engine.Trace.Start();
+
+        Assert.Null(source.OnFire);
+        Assert.Empty(sink.Events);
+        Assert.Single(log.Errors());
+    }
+
+    [Fact]
     public void RacerPositions_AreRecordedAfterEveryFixedStep_InTheFindersOrder()
     {
         var engine = TestEngine.Create();

@@ -119,32 +119,6 @@ public sealed class GraphLayout
         return new GraphLayout(boxes, wires, new Vector2(width, heightAll));
     }
 
-    /// <summary>The kind of a port field's class, and whether it is an output.</summary>
-    public static (PortKind Kind, bool IsOutput) KindOf(Type portType)
-    {
-        ArgumentNullException.ThrowIfNull(portType);
-        var isOutput = typeof(CoreOutputPort).IsAssignableFrom(portType);
-        if (portType == typeof(InputSignal) || portType == typeof(OutputSignal))
-        {
-            return (PortKind.Signal, isOutput);
-        }
-
-        if (portType == typeof(OutputComponent))
-        {
-            return (PortKind.Component, true);
-        }
-
-        for (var t = portType; t is not null; t = t.BaseType)
-        {
-            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(InputComponent<>))
-            {
-                return (PortKind.Component, false);
-            }
-        }
-
-        return (PortKind.Data, isOutput);
-    }
-
     private static (List<PortSlot> Ports, float Height) Slots(ICoreNode node, Vector2 corner)
     {
         var inputs = 0;
@@ -152,12 +126,11 @@ public sealed class GraphLayout
         var slots = new List<PortSlot>();
         foreach (var field in NodeClassTable.For(node.GetType()).Ports)
         {
-            var (kind, isOutput) = KindOf(field.FieldType);
-            var row = isOutput ? outputs++ : inputs++;
+            var row = field.IsOutput ? outputs++ : inputs++;
             var anchor = new Vector2(
-                corner.X + (isOutput ? BoxWidth : 0f),
+                corner.X + (field.IsOutput ? BoxWidth : 0f),
                 corner.Y + TitleHeight + (row * RowHeight) + (RowHeight / 2f));
-            slots.Add(new PortSlot(field.Name, field.Peek(node), kind, isOutput, anchor));
+            slots.Add(new PortSlot(field.Name, field.Peek(node), field.Kind, field.IsOutput, anchor));
         }
 
         var rows = Math.Max(inputs, outputs);

@@ -8,30 +8,20 @@ namespace Zolt.AppCore.Ports;
 /// </summary>
 internal static class ListenerArray
 {
-    public static void Add<T>(ref T[] location, T listener)
-    {
-        while (true)
-        {
-            var current = Volatile.Read(ref location);
-            var next = new T[current.Length + 1];
-            Array.Copy(current, next, current.Length);
-            next[current.Length] = listener;
-            if (ReferenceEquals(Interlocked.CompareExchange(ref location, next, current), current))
-            {
-                return;
-            }
-        }
-    }
+    /// <summary>Puts <paramref name="listener"/> after every other entry.</summary>
+    public static void Add<T>(ref T[] location, T listener) => Insert(ref location, listener, first: false);
 
     /// <summary>Puts <paramref name="listener"/> in front of every other entry.</summary>
-    public static void AddFirst<T>(ref T[] location, T listener)
+    public static void AddFirst<T>(ref T[] location, T listener) => Insert(ref location, listener, first: true);
+
+    private static void Insert<T>(ref T[] location, T listener, bool first)
     {
         while (true)
         {
             var current = Volatile.Read(ref location);
             var next = new T[current.Length + 1];
-            Array.Copy(current, 0, next, 1, current.Length);
-            next[0] = listener;
+            Array.Copy(current, 0, next, first ? 1 : 0, current.Length);
+            next[first ? 0 : current.Length] = listener;
             if (ReferenceEquals(Interlocked.CompareExchange(ref location, next, current), current))
             {
                 return;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Zolt.AppCore.Layout;
 using Zolt.AppCore.Ports;
 
 namespace Zolt.AppCore.Reflection;
@@ -18,6 +19,7 @@ public sealed class PortField
         _set = Accessors.Setter<CorePort>(field);
         _create = Accessors.Constructor(field.FieldType)
             ?? throw new InvalidOperationException($"Port field '{field.Name}' of {field.DeclaringType?.FullName} has a type without a parameterless constructor.");
+        (Kind, IsOutput) = KindOf(field.FieldType);
     }
 
     public FieldInfo Field { get; }
@@ -26,6 +28,12 @@ public sealed class PortField
 
     /// <summary>The field's declared type.</summary>
     public Type FieldType => Field.FieldType;
+
+    /// <summary>What the port carries: signals, a component node, or data.</summary>
+    public PortKind Kind { get; }
+
+    /// <summary>True for an output port (it keeps the connection records), false for an input.</summary>
+    public bool IsOutput { get; }
 
     /// <summary>The field's place among the class's port fields (base classes first, then declaration order).</summary>
     public int Index { get; }
@@ -47,6 +55,30 @@ public sealed class PortField
     }
 
     public void Set(object node, CorePort? port) => _set(node, port);
+
+    private static (PortKind Kind, bool IsOutput) KindOf(Type portType)
+    {
+        var isOutput = typeof(CoreOutputPort).IsAssignableFrom(portType);
+        if (portType == typeof(InputSignal) || portType == typeof(OutputSignal))
+        {
+            return (PortKind.Signal, isOutput);
+        }
+
+        if (portType == typeof(OutputComponent))
+        {
+            return (PortKind.Component, true);
+        }
+
+        for (var t = portType; t is not null; t = t.BaseType)
+        {
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(InputComponent<>))
+            {
+                return (PortKind.Component, false);
+            }
+        }
+
+        return (PortKind.Data, isOutput);
+    }
 
     public override string ToString() => $"{FieldType.Name} {Name}";
 }
