@@ -3,6 +3,7 @@ using App.Ombrix.Components.Level;
 using Ombrix.Authoring.Race;
 using Ombrix.Authoring.Tests.Scenes;
 using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
 using Zolt.CoinCollector.Components;
 using Zolt.LevelProgressUI.Components.UI;
@@ -400,6 +401,20 @@ public sealed class RaceTests
         Assert.Equal(RaceRecipe.LevelPrefix + "1", race.Player.Text("Level Text"));
         Assert.Equal(LevelState.Started, race.State);
         Assert.True(race.Player.Find("Draw Pad").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheRaceMenuButton_LeavesMidRace_ForTheMenu_WithAClick_AndSavesNothing()
+    {
+        using var race = new RaceDriver(seed: 4);
+        race.FullStroke();
+        race.Player.Steps(60);
+        Assert.Equal(LevelState.Started, race.State);
+        race.Player.Audio.ClearCalls();
+        race.Player.Tap(RaceRecipe.LeaveButtonName);
+        Assert.Single(race.Player.Audio.Calls, c => c is { Kind: AudioCallKind.PlayOneShot, Clip: "Click" });
+        Assert.True(race.Player.StepUntilScene(RaceRecipe.MenuSceneName));
+        Assert.False(File.Exists(Path.Combine(race.Player.DataDirectory, "LevelNumber.json")), "an abandoned race saves no level");
     }
 
     [Fact]
