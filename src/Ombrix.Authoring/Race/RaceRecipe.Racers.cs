@@ -239,7 +239,7 @@ public sealed partial class RaceRecipe
     /// <summary>
     /// The player's rocket: a drawing on the shared bus rebuilds it from the pad's converted
     /// list where it is now; it collects coins, whose effects start at its place on screen, and
-    /// the camera follows it.
+    /// the camera follows its lowest remaining segment.
     /// </summary>
     private SceneObject BuildPlayer(SceneParts scene, RaceAssets assets)
     {
@@ -248,7 +248,13 @@ public sealed partial class RaceRecipe
         var flight = BuildFlight(obj, assets, 0, _tuning.Rocket.EngineForce);
         var host = flight.Host;
         var player = obj.AddLink<Player>();
-        host.AddNode<CamRigTarget>();
+
+        // The camera follows what is left of the rocket, not its origin, which stays at the base
+        // of the first segment while the segments burn away from the bottom.
+        var focus = scene.Engine.CreateObject("Camera Focus", obj.Transform);
+        var focusHost = focus.GraphHost();
+        focusHost.AddNode<FollowLowestRocketSegment>().SetStored("_rocket", flight.Rocket);
+        focusHost.AddNode<CamRigTarget>();
 
         var drawn = host.AddNode<EventBusProvider>().SetStored("_eventBus", stores.Drawn);
         flight.RebuildOn(drawn.OnHandle);
