@@ -47,4 +47,24 @@ public class ViewCullingTests
         Assert.True(culling.MaySee(PrimitiveShape.Cube, bar));
         Assert.False(culling.MaySee(PrimitiveShape.Cube, box));
     }
+
+    // With a 90-degree view the half height at distance d is d: a sphere of diameter s (radius
+    // s / 2) at distance d fills s / 2d of it, and fewer facets are drawn below the small size.
+    [Theory]
+    [InlineData(1f, 10f, 0.05f, false)]
+    [InlineData(1f, 20f, 0.025f, true)]
+    [InlineData(4f, 20f, 0.1f, false)]
+    public void AShapesSizeInTheView_IsItsRadiusOverTheViewsHalfHeightThere(float size, float distance, float expected, bool small)
+    {
+        using var engine = new GameEngine(new EngineSettings { RandomSeed = 1 });
+        var camera = engine.CreateObject("Camera").AddComponent<Camera>();
+        camera.FieldOfView = 90f;
+        var culling = new ViewCulling(camera, 1f, 0f);
+
+        var sphere = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(0f, 3f, distance);
+
+        Assert.True(culling.MaySee(PrimitiveShape.Sphere, sphere, out var fraction));
+        Assert.Equal(expected, fraction, 4);
+        Assert.Equal(small, fraction < MeshLibrary.SmallViewFraction);
+    }
 }

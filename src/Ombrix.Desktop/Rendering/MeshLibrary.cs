@@ -34,9 +34,10 @@ internal sealed unsafe class MeshLibrary : IDisposable
         }
         """;
 
+    // Compiled twice: with DISSOLVE for dissolving meshes, and without for the rest, because a
+    // shader that may discard keeps a software rasteriser from testing depth before shading.
     private const string FragmentShader =
         """
-        #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec3 fragPattern;
@@ -66,6 +67,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         void main()
         {
             float rim = 0.0;
+        #ifdef DISSOLVE
             if (dissolve > 0.0)
             {
                 // The pattern is fixed to the object, so it does not crawl as the object moves.
@@ -73,6 +75,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
                 if (n < dissolve * 1.08) discard;
                 rim = 1.0 - clamp((n - dissolve * 1.08) / 0.07, 0.0, 1.0);
             }
+        #endif
             vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDirection;
             float diffuse = max(dot(n, toLight), 0.0);
@@ -86,19 +89,23 @@ internal sealed unsafe class MeshLibrary : IDisposable
         }
         """;
 
+    // Scene uniforms, in the order SetScene sets them.
+    private static readonly string[] SceneUniforms = ["lightDirection", "lightColor", "ambientColor", "viewPosition", "fogColor", "fogRange"];
+
     private readonly Mesh _cube;
     private readonly Mesh _sphere;
     private readonly Mesh _cylinder;
     private readonly Mesh _capsuleBody;
+    private readonly Mesh _smallSphere;
+    private readonly Mesh _smallCylinder;
+    private readonly Mesh _smallCapsuleBody;
     private readonly Mesh _quad;
     private readonly Shader _shader;
+    private readonly Shader _plainShader;
     private Raylib_cs.Material _material;
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambientColor;
-    private readonly int _viewPosition;
-    private readonly int _fogColor;
-    private readonly int _fogRange;
+    private Raylib_cs.Material _plainMaterial;
+    private readonly int[] _sceneLocations = new int[SceneUniforms.Length];
+    private readonly int[] _plainSceneLocations = new int[SceneUniforms.Length];
     private readonly int _dissolve;
     private readonly int _dissolveSpace;
     private float _lastDissolve = float.NaN;
@@ -109,36 +116,55 @@ internal sealed unsafe class MeshLibrary : IDisposable
         _sphere = Raylib.GenMeshSphere(0.5f, 16, 24);
         _cylinder = Raylib.GenMeshCylinder(0.5f, 2f, 24);
         _capsuleBody = Raylib.GenMeshCylinder(0.5f, 1f, 24);
+        _smallSphere = Raylib.GenMeshSphere(0.5f, 8, 12);
+        _smallCylinder = Raylib.GenMeshCylinder(0.5f, 2f, 12);
+        _smallCapsuleBody = Raylib.GenMeshCylinder(0.5f, 1f, 12);
         _quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        _shader = Raylib.LoadShaderFromMemory(VertexShader, "#version 330\n#define DISSOLVE\n" + FragmentShader);
+        _plainShader = Raylib.LoadShaderFromMemory(VertexShader, "#version 330\n" + FragmentShader);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
-        _lightDirection = Raylib.GetShaderLocation(_shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _ambientColor = Raylib.GetShaderLocation(_shader, "ambientColor");
-        _viewPosition = Raylib.GetShaderLocation(_shader, "viewPosition");
-        _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+        _plainMaterial = Raylib.LoadMaterialDefault();
+        _plainMaterial.Shader = _plainShader;
+        for (var i = 0; i < SceneUniforms.Length; i++)
+        {
+            _sceneLocations[i] = Raylib.GetShaderLocation(_shader, SceneUniforms[i]);
+            _plainSceneLocations[i] = Raylib.GetShaderLocation(_plainShader, SceneUniforms[i]);
+        }
+
         _dissolve = Raylib.GetShaderLocation(_shader, "dissolve");
         _dissolveSpace = Raylib.GetShaderLocation(_shader, "dissolveSpace");
     }
 
+    /// <summary>
+    /// The fraction of the view's half height under which a round shape is drawn with fewer
+    /// facets: about 20 pixels of radius in a 960-high window, where 12 sides still look round.
+    /// </summary>
+    public const float SmallViewFraction = 0.04f;
+
     /// <summary>Sets the light, fog and eye for the meshes drawn next; directions and points in window space.</summary>
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 eye, EngineColor fog, bool fogOn, Vector2 fogRange)
     {
-        Raylib.SetShaderValue(_shader, _lightDirection, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogColor, new Vector4(fog.R, fog.G, fog.B, fogOn ? 1f : 0f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        SetScene(_shader, _sceneLocations, lightDirection, lightColor, ambient, eye, fog, fogOn, fogRange);
+        SetScene(_plainShader, _plainSceneLocations, lightDirection, lightColor, ambient, eye, fog, fogOn, fogRange);
+    }
+
+    private static void SetScene(Shader shader, int[] at, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 eye, EngineColor fog, bool fogOn, Vector2 fogRange)
+    {
+        Raylib.SetShaderValue(shader, at[0], Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at[1], lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at[2], ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at[3], eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at[4], new Vector4(fog.R, fog.G, fog.B, fogOn ? 1f : 0f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, at[5], fogRange, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>
     /// Draws <paramref name="shape"/> with an engine local-to-world matrix in a colour, dissolved
-    /// by <paramref name="dissolve"/> (0 whole, 1 gone; see <see cref="Ombrix.Engine.Rendering.Material.DissolveProperty"/>).
+    /// by <paramref name="dissolve"/> (0 whole, 1 gone; see <see cref="Ombrix.Engine.Rendering.Material.DissolveProperty"/>);
+    /// <paramref name="small"/> picks the round shapes' coarser meshes, for shapes small in the view.
     /// </summary>
-    public void Draw(PrimitiveShape shape, Matrix4x4 engineLocalToWorld, EngineColor color, float dissolve = 0f)
+    public void Draw(PrimitiveShape shape, Matrix4x4 engineLocalToWorld, EngineColor color, float dissolve = 0f, bool small = false)
     {
         if (dissolve >= 1f)
         {
@@ -163,28 +189,30 @@ internal sealed unsafe class MeshLibrary : IDisposable
             Raylib.SetShaderValueMatrix(_shader, _dissolveSpace, Matrix4x4.Transpose(Matrix4x4.CreateScale(scale)));
         }
 
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ViewMapping.ToWindow(color);
+        var material = dissolve > 0f ? _material : _plainMaterial;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ViewMapping.ToWindow(color);
+        var sphere = small ? _smallSphere : _sphere;
         switch (shape)
         {
             case PrimitiveShape.Cube:
-                Raylib.DrawMesh(_cube, _material, ViewMapping.ToWindowModel(engineLocalToWorld));
+                Raylib.DrawMesh(_cube, material, ViewMapping.ToWindowModel(engineLocalToWorld));
                 break;
             case PrimitiveShape.Sphere:
-                Raylib.DrawMesh(_sphere, _material, ViewMapping.ToWindowModel(engineLocalToWorld));
+                Raylib.DrawMesh(sphere, material, ViewMapping.ToWindowModel(engineLocalToWorld));
                 break;
             case PrimitiveShape.Cylinder:
                 // The generated cylinder stands on its base; the engine's is centred.
-                Raylib.DrawMesh(_cylinder, _material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -1f, 0f) * engineLocalToWorld));
+                Raylib.DrawMesh(small ? _smallCylinder : _cylinder, material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -1f, 0f) * engineLocalToWorld));
                 break;
             case PrimitiveShape.Capsule:
-                Raylib.DrawMesh(_capsuleBody, _material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
-                Raylib.DrawMesh(_sphere, _material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * engineLocalToWorld));
-                Raylib.DrawMesh(_sphere, _material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
+                Raylib.DrawMesh(small ? _smallCapsuleBody : _capsuleBody, material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
+                Raylib.DrawMesh(sphere, material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * engineLocalToWorld));
+                Raylib.DrawMesh(sphere, material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
                 break;
             default:
                 // The generated plane lies in xz facing up; the engine's quad lies in xy facing the viewer (-z).
                 var stand = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
-                Raylib.DrawMesh(_quad, _material, ViewMapping.ToWindowModel(stand * engineLocalToWorld));
+                Raylib.DrawMesh(_quad, material, ViewMapping.ToWindowModel(stand * engineLocalToWorld));
                 break;
         }
     }
@@ -195,7 +223,11 @@ internal sealed unsafe class MeshLibrary : IDisposable
         Raylib.UnloadMesh(_sphere);
         Raylib.UnloadMesh(_cylinder);
         Raylib.UnloadMesh(_capsuleBody);
+        Raylib.UnloadMesh(_smallSphere);
+        Raylib.UnloadMesh(_smallCylinder);
+        Raylib.UnloadMesh(_smallCapsuleBody);
         Raylib.UnloadMesh(_quad);
         Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_plainShader);
     }
 }

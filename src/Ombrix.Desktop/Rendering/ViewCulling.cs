@@ -51,7 +51,13 @@ internal readonly struct ViewCulling
     };
 
     /// <summary>True when a shape drawn with <paramref name="localToWorld"/> may show in the view.</summary>
-    public bool MaySee(PrimitiveShape shape, in Matrix4x4 localToWorld)
+    public bool MaySee(PrimitiveShape shape, in Matrix4x4 localToWorld) => MaySee(shape, localToWorld, out _);
+
+    /// <summary>
+    /// True when a shape drawn with <paramref name="localToWorld"/> may show in the view;
+    /// <paramref name="viewFraction"/> is then its bounding sphere's radius as a fraction of the view's half height.
+    /// </summary>
+    public bool MaySee(PrimitiveShape shape, in Matrix4x4 localToWorld, out float viewFraction)
     {
         var scale = MathF.Max(
             new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared(),
@@ -59,6 +65,8 @@ internal readonly struct ViewCulling
                 new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared(),
                 new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared()));
         var radius = (ShapeRadius(shape) * MathF.Sqrt(scale)) + Margin;
+        var depth = Vector3.Transform(localToWorld.Translation - _eye, _toView).Z;
+        viewFraction = depth > 0f ? radius / (depth * _tanY) : float.PositiveInfinity;
         return MaySee(localToWorld.Translation, radius);
     }
 

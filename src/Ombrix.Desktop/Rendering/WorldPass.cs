@@ -68,18 +68,19 @@ internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, T
         {
             var r = renderers[i];
             var matrix = r.Transform.LocalToWorldMatrix;
-            if (!culling.MaySee(r.Shape, matrix))
+            if (!culling.MaySee(r.Shape, matrix, out var viewFraction))
             {
                 continue;
             }
 
+            var small = viewFraction < MeshLibrary.SmallViewFraction;
             if (r.SharedMaterial is { IsDestroyed: false } material)
             {
-                meshes.Draw(r.Shape, matrix, material.Color, material.GetFloat(Ombrix.Engine.Rendering.Material.DissolveId));
+                meshes.Draw(r.Shape, matrix, material.Color, material.GetFloat(Ombrix.Engine.Rendering.Material.DissolveId), small);
             }
             else
             {
-                meshes.Draw(r.Shape, matrix, EngineColor.White);
+                meshes.Draw(r.Shape, matrix, EngineColor.White, small: small);
             }
         }
     }
