@@ -63,5 +63,6 @@ public abstract class BaseScriptableCollectionProvider<TScriptableCollection, TM
         }
     }
 
-    protected override void OnDisable() => _link.Unsubscribe();
+    // Switched off it stays subscribed, passing nothing on (see StoreLink); it leaves when destroyed.
+    protected override void OnDestroy() => _link.Unsubscribe();
 }
