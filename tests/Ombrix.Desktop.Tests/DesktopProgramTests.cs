@@ -151,7 +151,7 @@ public class DesktopProgramTests
         var shot = Path.Combine(temp.Path, "shots", "demo.png");
 
         var run = await DesktopProcess.RunAsync(
-            ["--scene", DemoPalette.SceneName, "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(temp.Path, "data")]);
+            ["--scene", DemoPalette.SceneName, "--frames", "60", "--fixed-step", "--seed", "1", "--screenshot", shot, "--data-dir", Path.Combine(temp.Path, "data")]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("frame times over", run.StandardError + run.StandardOutput);

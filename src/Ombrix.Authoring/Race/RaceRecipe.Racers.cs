@@ -159,6 +159,7 @@ public sealed partial class RaceRecipe
         host.Connect(working.This, build.RocketSegmentCollectionProvider);
         var place = host.AddNode<PlaceRocketClear>();
         place.clearance = tuning.Clearance;
+        place.obstacleLayer = _tuning.Level.Shaft.ObstacleLayer;
         var reveal = host.AddNode<SetRocketSegmentRevealDelay>();
         reveal.AnimationDeltaTime = tuning.RevealStep;
         var go = RocketActive(host, true);
@@ -238,7 +239,7 @@ public sealed partial class RaceRecipe
     /// <summary>
     /// The player's rocket: a drawing on the shared bus rebuilds it from the pad's converted
     /// list where it is now; it collects coins, whose effects start at its place on screen, and
-    /// the camera follows it.
+    /// the camera follows its lowest remaining segment.
     /// </summary>
     private SceneObject BuildPlayer(SceneParts scene, RaceAssets assets)
     {
@@ -247,7 +248,13 @@ public sealed partial class RaceRecipe
         var flight = BuildFlight(obj, assets, 0, _tuning.Rocket.EngineForce);
         var host = flight.Host;
         var player = obj.AddLink<Player>();
-        host.AddNode<CamRigTarget>();
+
+        // The camera follows what is left of the rocket, not its origin, which stays at the base
+        // of the first segment while the segments burn away from the bottom.
+        var focus = scene.Engine.CreateObject("Camera Focus", obj.Transform);
+        var focusHost = focus.GraphHost();
+        focusHost.AddNode<FollowLowestRocketSegment>().SetStored("_rocket", flight.Rocket);
+        focusHost.AddNode<CamRigTarget>();
 
         var drawn = host.AddNode<EventBusProvider>().SetStored("_eventBus", stores.Drawn);
         flight.RebuildOn(drawn.OnHandle);
@@ -458,7 +465,8 @@ public sealed partial class RaceRecipe
                     Screens.ScreenParts.Paint(root, EngineColor.White, Ombrix.Engine.UI.ImageShape.Circle);
                     var dot = Screens.ScreenParts.Fill(root.Transform, "Dot", 8f);
                     Screens.ScreenParts.Paint(dot, color, Ombrix.Engine.UI.ImageShape.Circle);
-                    var tag = Screens.ScreenParts.Rect(root.Transform, "You", new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(120f, 44f));
+                    // Above the pointer: below it the tag would run into the level badge under the strip.
+                    var tag = Screens.ScreenParts.Rect(root.Transform, "You", new Vector2(0.5f, 1f), new Vector2(0f, 24f), new Vector2(120f, 44f));
                     Screens.ScreenParts.Label(tag.Transform, "You Text", "YOU", 36f, EngineColor.White);
                 }
                 else

@@ -89,7 +89,7 @@ public sealed partial class RaceRecipe
             host.Connect(fly.OnArrived, back.Execute);
         });
 
-    /// <summary>The canvas: the level and coins at the top with the progress strip, the pad at the bottom, the result in the middle.</summary>
+    /// <summary>The canvas: the level, a menu button and coins at the top with the progress strip, the pad at the bottom, the result in the middle.</summary>
     private void BuildScreen(SceneParts scene, RaceAssets assets)
     {
         var colors = _tuning.Colors;
@@ -102,6 +102,10 @@ public sealed partial class RaceRecipe
         var badge = ScreenParts.Rect(canvas, "Level Badge", topLeft, new Vector2(190f, -200f), new Vector2(320f, 96f));
         ScreenParts.Paint(badge, colors.Ink, cornerRadius: 48f);
         var levelText = ScreenParts.Label(badge.Transform, "Level Text", LevelPrefix + "1", 56f, EngineColor.White);
+
+        // Leaving mid-race abandons it: only a finished race saves what it reached. The button
+        // sits under the level badge, clear of the strip above it and of the purse across.
+        ScreenParts.MenuButton(canvas, LeaveButtonName, MenuSceneName, new Vector2(140f, -320f), new Vector2(220f, 90f), 44f);
 
         var purse = ScreenParts.Rect(canvas, "Coin Purse", topRight, new Vector2(-190f, -200f), new Vector2(320f, 96f));
         ScreenParts.Paint(purse, colors.Ink, cornerRadius: 48f);

@@ -29,6 +29,9 @@ public sealed partial class RaceRecipe : IContentRecipe
 
     public const string MenuSceneName = "menu";
 
+    /// <summary>The race screen's own way back to the menu, in the top left corner under the level.</summary>
+    public const string LeaveButtonName = "Race Menu Button";
+
     /// <summary>Text before the level number on the race's level label.</summary>
     public const string LevelPrefix = "Level ";
 

@@ -113,8 +113,8 @@ public sealed record RaceTuning
 
         public float ThinkRandom { get; init; } = 0.3f;
 
-        /// <summary>Bots fly with this share of the player's engine force.</summary>
-        public float EngineShare { get; init; } = 1f;
+        /// <summary>Bots fly with this share of the player's engine force; set so that full strokes win level 1 most of the time, not always (the balance table).</summary>
+        public float EngineShare { get; init; } = 1.3f;
     }
 
     /// <summary>The level: its size by level number and the kinds of main chunk.</summary>

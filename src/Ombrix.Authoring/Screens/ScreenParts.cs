@@ -106,9 +106,16 @@ public static class ScreenParts
     }
 
     /// <summary>A small button in the top left corner that goes back to the menu scene <paramref name="menuScene"/>.</summary>
-    public static Button MenuButton(Transform canvas, string menuScene)
+    public static Button MenuButton(Transform canvas, string menuScene) =>
+        MenuButton(canvas, "Menu Button", menuScene, new Vector2(160f, -100f), new Vector2(250f, 110f), 54f);
+
+    /// <summary>
+    /// A button <paramref name="name"/> anchored to the top left corner at <paramref name="position"/>
+    /// that goes back to the menu scene <paramref name="menuScene"/>.
+    /// </summary>
+    public static Button MenuButton(Transform canvas, string name, string menuScene, Vector2 position, Vector2 size, float fontSize)
     {
-        var button = Button(canvas, "Menu Button", "MENU", new Vector2(0f, 1f), new Vector2(160f, -100f), new Vector2(250f, 110f), new EngineColor(0.35f, 0.38f, 0.6f), 54f);
+        var button = Button(canvas, name, "MENU", new Vector2(0f, 1f), position, size, new EngineColor(0.35f, 0.38f, 0.6f), fontSize);
         button.onClick.Add(SceneRequest(button.SceneObject.GraphHost(), menuScene), nameof(SceneComponent.RequestLoadScene));
         return button;
     }

@@ -3,6 +3,7 @@ using App.Ombrix.Components.Level;
 using Ombrix.Authoring.Race;
 using Ombrix.Authoring.Tests.Scenes;
 using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
 using Zolt.CoinCollector.Components;
 using Zolt.LevelProgressUI.Components.UI;
@@ -132,6 +133,32 @@ public sealed class RaceTests
             var transform = segment.SceneObject.Transform;
             var tip = transform.Position + Vector3.Transform(Vector3.UnitY * segment.RocketSegmentModel!.Height, transform.Rotation);
             Assert.True(MathF.Min(transform.Position.Y, tip.Y) >= 0f, $"segment at {transform.Position} reaches into the ground");
+        }
+    }
+
+    [Fact]
+    public void ARocketDrawnUnderABlock_StartsBesideIt_NeverInsideIt()
+    {
+        using var race = new RaceDriver(seed: 2);
+        var spot = race.Body.Transform.Position;
+        var block = race.Player.Engine.CreateObject("Low Block");
+        block.Layer = Tuning.Level.Shaft.ObstacleLayer;
+        block.Transform.Position = new Vector3(spot.X, 3.5f, 0f);
+        block.Transform.LocalScale = new Vector3(2f, 1f, 4f);
+        block.AddComponent<Ombrix.Engine.Physics.BoxCollider>();
+
+        race.FullStroke();
+        var rocket = race.Rocket;
+        Assert.Equal(Tuning.Pad.MaxSegments, rocket.Segments.Count);
+        foreach (var segment in rocket.Segments)
+        {
+            var t = segment.SceneObject.Transform;
+            var up = Vector3.Transform(Vector3.UnitY * segment.RocketSegmentModel!.Height, t.Rotation);
+            for (var k = 0; k <= 10; k++)
+            {
+                var p = t.Position + (up * (k / 10f));
+                Assert.False(MathF.Abs(p.X - spot.X) < 1f && p.Y > 3f && p.Y < 4f, $"segment point {p} is inside the block over the spot {spot}");
+            }
         }
     }
 
@@ -277,7 +304,9 @@ public sealed class RaceTests
         using var race = new RaceDriver(seed: 12);
         var rig = race.Player.Find("Camera Rig");
         var camera = rig.GetComponent<Ombrix.Engine.CameraRig.VirtualCamera>()!;
-        Assert.Same(race.Body.Transform, camera.Follow);
+        var focus = race.Player.Find("Camera Focus").Transform;
+        Assert.Same(race.Body.Transform, focus.Parent);
+        Assert.Same(focus, camera.Follow);
         var offset = rig.GetComponent<Ombrix.Engine.CameraRig.CameraOffset>()!;
         var rest = offset.Offset;
 
@@ -286,9 +315,41 @@ public sealed class RaceTests
         Assert.True(offset.Offset.Z < rest.Z - 0.5f, $"offset {offset.Offset} at speed, {rest} at rest");
         race.FullStroke();
         race.Seconds(1f);
-        Assert.Same(race.Body.Transform, camera.Follow);
+        Assert.Same(focus, camera.Follow);
         var view = race.Player.Find("Main Camera").Transform.Position;
         Assert.InRange(view.Y - race.Body.Transform.Position.Y, -8f, 8f);
+    }
+
+    [Fact]
+    public void AfterABurnOut_TheCameraStaysAsHighAboveTheHeadLeft_AsItWasAboveTheRocketAtTheStart()
+    {
+        using var race = new RaceDriver(seed: 3);
+        var view = race.Player.Find("Main Camera").Transform;
+        var rest = view.Position.Y - race.Body.Transform.Position.Y;
+
+        // A full rocket burns down to its head while it climbs; the body's origin stays at the
+        // base of the first segment, by then a rocket's length below what is left.
+        race.FullStroke();
+        while (race.Rocket.Active)
+        {
+            race.Step();
+        }
+
+        var focus = race.Player.Find("Camera Focus").Transform;
+        for (var frame = 0; frame < 60 * 6; frame++)
+        {
+            race.Step();
+            var head = Assert.Single(race.Rocket.Segments).SceneObject.Transform.Position;
+            Assert.Equal(head, focus.Position);
+        }
+
+        var left = race.Rocket.Segments[0].SceneObject.Transform.Position;
+        var origin = race.Body.Transform.Position;
+        Assert.True(left.Y > origin.Y + 5f, $"the head at {left} is not far above the origin at {origin}");
+
+        // The follow damping and the lead by speed leave some slack; following the origin would
+        // put the camera below the head.
+        Assert.InRange(view.Position.Y - left.Y, rest - 2f, rest + 2f);
     }
 
     [Fact]
@@ -319,7 +380,10 @@ public sealed class RaceTests
         }
 
         Assert.True(highest > 15f, $"the rocket climbed only to {highest}");
-        Assert.True(race.Body.Transform.Position.Y < highest - 10f, $"the burned-out rocket fell only to {race.Body.Transform.Position.Y} from {highest}");
+        var head = Assert.Single(race.Rocket.Segments).SceneObject.Transform.Position;
+        Assert.True(head.Y < highest - 10f, $"the burned-out head fell only to {head.Y} from {highest}");
+        var shown = camera.WorldToScreenPoint(head);
+        Assert.True(shown.Y > screen.Y * 0.4f && shown.Y < screen.Y * 0.8f, $"the head at {head} shows at screen y {shown.Y}, camera at {camera.Transform.Position}");
     }
 
     [Fact]
@@ -371,6 +435,20 @@ public sealed class RaceTests
         Assert.Equal(RaceRecipe.LevelPrefix + "1", race.Player.Text("Level Text"));
         Assert.Equal(LevelState.Started, race.State);
         Assert.True(race.Player.Find("Draw Pad").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheRaceMenuButton_LeavesMidRace_ForTheMenu_WithAClick_AndSavesNothing()
+    {
+        using var race = new RaceDriver(seed: 4);
+        race.FullStroke();
+        race.Player.Steps(60);
+        Assert.Equal(LevelState.Started, race.State);
+        race.Player.Audio.ClearCalls();
+        race.Player.Tap(RaceRecipe.LeaveButtonName);
+        Assert.Single(race.Player.Audio.Calls, c => c is { Kind: AudioCallKind.PlayOneShot, Clip: "Click" });
+        Assert.True(race.Player.StepUntilScene(RaceRecipe.MenuSceneName));
+        Assert.False(File.Exists(Path.Combine(race.Player.DataDirectory, "LevelNumber.json")), "an abandoned race saves no level");
     }
 
     [Fact]

@@ -68,6 +68,36 @@ public class RaceNodeTests
         Assert.False(AssemblyRig.Run(place));
     }
 
+    [Theory]
+    [InlineData(20f, 0f)]
+    [InlineData(60f, 1.5f)]
+    public void PlaceRocketClear_MovesARocketThatWouldReachIntoABlock_ByTheLeastShiftThatFreesEverySegment(float blockX, float blockY)
+    {
+        var rig = Built(out var place, out _, Right, Right, Right, Right, Right, Right);
+        place.obstacleLayer = 6;
+        place.searchStep = 1f;
+        place.searchRadius = 10f;
+        var block = rig.Engine.CreateObject("Block");
+        block.Layer = 6;
+        block.Transform.Position = new Vector3(blockX, blockY, 0f);
+        block.Transform.LocalScale = new Vector3(4f);
+        block.AddComponent<Ombrix.Engine.Physics.BoxCollider>();
+        var min = block.Transform.Position - new Vector3(2f);
+        var max = block.Transform.Position + new Vector3(2f);
+        bool Inside(Vector3 p) => p.X > min.X && p.X < max.X && p.Y > min.Y && p.Y < max.Y;
+        var reachesIn = () => rig.Rocket.Segments.Any(s =>
+        {
+            var t = s.SceneObject.Transform;
+            var up = Vector3.Transform(Vector3.UnitY * s.RocketSegmentModel!.Height, t.Rotation);
+            return Enumerable.Range(0, 11).Any(k => Inside(t.Position + (up * (k / 10f))));
+        });
+        Assert.True(reachesIn(), "the rocket is built into the block");
+
+        Assert.True(AssemblyRig.Run(place));
+        Assert.False(reachesIn(), $"placed at {rig.Host.Transform.Position}, the rocket still reaches into the block at {block.Transform.Position}");
+        Assert.True(Vector3.Distance(rig.Host.Transform.Position, new Vector3(0f, 0.1f, 0f)) <= 3.5f, $"moved too far, to {rig.Host.Transform.Position}");
+    }
+
     [Fact]
     public void MoveRocketToLowestSegment_BringsTheOriginToWhatIsLeft_AndKeepsItWhenNothingIs()
     {

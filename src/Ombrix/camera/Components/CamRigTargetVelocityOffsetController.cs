@@ -10,7 +10,7 @@ namespace Zolt.CamRigManagement.Components;
 
 /// <summary>
 /// Holds what the velocity offset needs: the virtual camera and its offset extension, the
-/// tuning, and what was measured at wake-up — the follow target's body, the unit direction
+/// tuning, and what was measured at wake-up — the body carrying the follow target (its own or a parent's), the unit direction
 /// from the target to the camera and the extension's authored offset.
 /// </summary>
 /// <remarks>
@@ -62,7 +62,8 @@ public class CamRigTargetVelocityOffsetController : CoreComponent
         }
 
         var follow = _camRigVirtualCamera.Follow;
-        _targetRigidbody = follow?.SceneObject.GetComponent<Rigidbody>();
+        // The followed object may be a point carried by a body (a child of it): its body leads.
+        _targetRigidbody = follow?.SceneObject.GetComponentInParent<Rigidbody>();
         if (follow is null || _targetRigidbody is null)
         {
             throw new InvalidOperationException("Can`t find Rigidbody on Follow target");
