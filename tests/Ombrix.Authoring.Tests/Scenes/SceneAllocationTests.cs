@@ -51,7 +51,7 @@ public sealed class SceneAllocationTests
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
     }
 
-    [Fact(Skip = "A race frame still allocates now and then (about 1.5 KB over 300 frames): inside the "
+    [Fact(Skip = "A race frame still allocates now and then (3.5 to 4 KB over 300 frames): inside the "
         + "physics library's step when new contact pairs begin, a static collider switched on that gets a new "
         + "shape and body, and contact-event delivery. Run it to see the figure; unskip once those are gone.")]
     public void Race_InFlight_WithBurnsCoinsAndBots_AfterWarmUp_FramesAllocateNothing()
