@@ -51,10 +51,14 @@ public sealed class SceneAllocationTests
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
     }
 
-    [Fact(Skip = "A race frame still allocates now and then (3.5 to 4 KB over 300 frames): inside the "
-        + "physics library's step when new contact pairs begin, a static collider switched on that gets a new "
-        + "shape and body, and contact-event delivery. Run it to see the figure; unskip once those are gone.")]
-    public void Race_InFlight_WithBurnsCoinsAndBots_AfterWarmUp_FramesAllocateNothing()
+    /// <remarks>
+    /// Not yet zero: about 4 KB over 300 frames (it was 345 KB) still come from inside the physics
+    /// library's step when new contact pairs begin, from a static collider switched on again (it
+    /// gets a new shape and body), and from contact-event delivery. The budget holds what is left
+    /// so that anything that allocates per frame again fails here; lower it as those go.
+    /// </remarks>
+    [Fact]
+    public void Race_InFlight_WithBurnsCoinsAndBots_AfterWarmUp_FramesStayWithinTheirSmallBudget()
     {
         // A full stroke burns a segment off every so often while the bots climb, burn out and
         // build again, and coins are touched. A frame in which a rocket is built again makes its
@@ -102,6 +106,7 @@ public sealed class SceneAllocationTests
 
         Assert.True(burns > 0, "no segment burned while measuring");
         Assert.True(counted > 240, $"only {counted} of 300 frames measured");
-        Assert.True(allocated == 0, $"{allocated} bytes allocated over {counted} frames");
+        const long Budget = 8 * 1024;
+        Assert.True(allocated <= Budget, $"{allocated} bytes allocated over {counted} frames (budget {Budget})");
     }
 }

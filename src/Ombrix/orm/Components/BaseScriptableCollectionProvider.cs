@@ -63,6 +63,5 @@ public abstract class BaseScriptableCollectionProvider<TScriptableCollection, TM
         }
     }
 
-    // Switched off it stays subscribed, passing nothing on (see StoreLink); it leaves when destroyed.
-    protected override void OnDestroy() => _link.Unsubscribe();
+    protected override void OnDisable() => _link.Unsubscribe();
 }

@@ -47,13 +47,7 @@ public abstract class BaseScriptableModelProvider<TScriptableModel, TModel> : Co
     protected BaseScriptableModelProvider()
     {
         _link = new StoreLink<TScriptableModel>(this, HandleLoaded, () => OnSaved?.Invoke(), () => OnDelete?.Invoke());
-        _valueChangedHandler = (_, _) =>
-        {
-            if (IsActiveAndEnabled)
-            {
-                OnValueChanged?.Invoke();
-            }
-        };
+        _valueChangedHandler = (_, _) => OnValueChanged?.Invoke();
     }
 
     /// <summary>The store's model (a fresh copy on every read when the store is immutable).</summary>
@@ -79,10 +73,7 @@ public abstract class BaseScriptableModelProvider<TScriptableModel, TModel> : Co
         Follow(_scriptableModel.Model);
     }
 
-    // Switched off it stays subscribed and following, passing nothing on (see StoreLink), so a
-    // pooled object switching on and off does not rebuild the store's delegate lists; it leaves
-    // when destroyed.
-    protected override void OnDestroy()
+    protected override void OnDisable()
     {
         _link.Unsubscribe();
         Follow(null);
@@ -99,11 +90,6 @@ public abstract class BaseScriptableModelProvider<TScriptableModel, TModel> : Co
 
     private void Follow(TModel? model)
     {
-        if (ReferenceEquals(model, _followed))
-        {
-            return;
-        }
-
         if (_followed is not null)
         {
             _followed.PropertyChanged -= _valueChangedHandler;

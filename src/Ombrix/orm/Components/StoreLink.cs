@@ -11,9 +11,7 @@ namespace Zolt.Vexa.ScriptableORM.Components;
 /// <remarks>
 /// The handlers are made once by the provider, so unsubscribing finds the same delegates; the
 /// link remembers the store it subscribed to, so it unsubscribes from that one even if the
-/// provider's reference has changed since. A provider stays subscribed while it is switched off
-/// (the handlers pass nothing on then) and leaves when it is destroyed: taking a handler out of
-/// a store's event makes a new delegate list, and pooled objects switch on and off all the time.
+/// provider's reference has changed since.
 /// </remarks>
 internal sealed class StoreLink<TStore> where TStore : class, IStoreEvents
 {
@@ -25,23 +23,16 @@ internal sealed class StoreLink<TStore> where TStore : class, IStoreEvents
     public StoreLink(CoreComponent owner, Action loaded, Action saved, Action deleted)
     {
         _owner = owner;
-        _loaded = () => Pass(loaded);
-        _saved = () => Pass(saved);
-        _deleted = () => Pass(deleted);
+        _loaded = loaded;
+        _saved = saved;
+        _deleted = deleted;
     }
 
     /// <summary>The store the handlers are subscribed to; none while unsubscribed.</summary>
     public TStore? Subscribed { get; private set; }
 
-    /// <summary>Subscribes to <paramref name="store"/>, leaving the one subscribed before if it is another; already subscribed to it, nothing changes.</summary>
     public void Subscribe(TStore store)
     {
-        if (ReferenceEquals(Subscribed, store))
-        {
-            return;
-        }
-
-        Unsubscribe();
         Subscribed = store;
         store.OnLoaded += _loaded;
         store.OnSaved += _saved;
@@ -59,14 +50,6 @@ internal sealed class StoreLink<TStore> where TStore : class, IStoreEvents
         store.OnSaved -= _saved;
         store.OnSavesDeleted -= _deleted;
         Subscribed = null;
-    }
-
-    private void Pass(Action handler)
-    {
-        if (_owner.IsActiveAndEnabled)
-        {
-            handler();
-        }
     }
 
     public void Save(TStore store) => WarnUnless(store.Save(), "Cant Save: ");
