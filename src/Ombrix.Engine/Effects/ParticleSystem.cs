@@ -127,9 +127,16 @@ public sealed class ParticleSystem : Behaviour
     public int MaxParticles
     {
         get => _maxParticles;
-        set => _maxParticles = value is >= 0 and <= ParticleLimitCeiling
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, $"Particle limit of '{Name}' must be between 0 and {ParticleLimitCeiling}.");
+        set
+        {
+            _maxParticles = value is >= 0 and <= ParticleLimitCeiling
+                ? value
+                : throw new ArgumentOutOfRangeException(nameof(value), value, $"Particle limit of '{Name}' must be between 0 and {ParticleLimitCeiling}.");
+            if (IsWoken)
+            {
+                EnsureStore();
+            }
+        }
     }
 
     /// <summary>Half-angle in degrees of the emission cone around the object's up axis.</summary>
@@ -235,6 +242,17 @@ public sealed class ParticleSystem : Behaviour
         if (_emitting)
         {
             Emit(seconds);
+        }
+    }
+
+    // The particle store is sized to the limit once, at load; it grows only when the limit is raised.
+    protected internal override void OnWake() => EnsureStore();
+
+    private void EnsureStore()
+    {
+        if (_particles.Length < _maxParticles)
+        {
+            Array.Resize(ref _particles, _maxParticles);
         }
     }
 
@@ -356,11 +374,8 @@ public sealed class ParticleSystem : Behaviour
             return;
         }
 
-        if (_count == _particles.Length)
-        {
-            Array.Resize(ref _particles, Math.Min(_maxParticles, Math.Max(16, _particles.Length * 2)));
-        }
-
+        // Limit not yet applied to the store (a system used before its object woke).
+        EnsureStore();
         var random = Engine.Random;
         var theta = random.Range(0f, _coneAngle) * EngineMath.DegToRad;
         var phi = random.Range(0f, MathF.Tau);

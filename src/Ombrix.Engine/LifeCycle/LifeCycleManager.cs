@@ -15,6 +15,10 @@ internal sealed class LifeCycleManager
     private readonly List<Behaviour> _firstFrameRunning = [];
     private readonly List<SceneObject> _batchRoots = [];
     private readonly List<SceneObject> _scratchObjects = [];
+    private readonly HashSet<SceneObject> _seen = new(ReferenceEqualityComparer.Instance);
+    private readonly ListPool<SceneObject> _objectLists = new();
+    private readonly ListPool<Component> _componentLists = new();
+    private readonly ListPool<int> _indexLists = new();
     private int _batchDepth;
 
     public LifeCycleManager(GameEngine engine)
@@ -58,10 +62,19 @@ internal sealed class LifeCycleManager
         _batchRoots.Clear();
 
         // An object created inside the batch may also sit below another one; keep its first place.
-        var seen = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
-        var objects = _scratchObjects.Where(seen.Add).ToArray();
+        var objects = _objectLists.Rent();
+        foreach (var o in _scratchObjects)
+        {
+            if (_seen.Add(o))
+            {
+                objects.Add(o);
+            }
+        }
+
+        _seen.Clear();
         _scratchObjects.Clear();
         Activate(objects);
+        _objectLists.Return(objects);
     }
 
     public bool InBatch => _batchDepth > 0;
@@ -138,7 +151,7 @@ internal sealed class LifeCycleManager
             return;
         }
 
-        var changed = new List<SceneObject>();
+        var changed = _objectLists.Rent();
         if (shouldBeActive)
         {
             CollectBecomingActive(obj, changed);
@@ -149,7 +162,7 @@ internal sealed class LifeCycleManager
 
             if (obj.IsLive && _batchDepth == 0)
             {
-                Activate([.. changed]);
+                Activate(changed);
             }
         }
         else
@@ -175,25 +188,32 @@ internal sealed class LifeCycleManager
                 }
             }
         }
+
+        _objectLists.Return(changed);
     }
 
     /// <summary>
     /// Wakes every not-yet-woken component of the objects, then enables the enabled ones. Each
     /// object's components are walked over a copy, since a callback may add or destroy components.
     /// </summary>
-    private void Activate(SceneObject[] objects)
+    private void Activate(List<SceneObject> objects)
     {
-        var components = new Component[objects.Length][];
-        for (var o = 0; o < objects.Length; o++)
+        // The copies sit end to end; object o's run starts at starts[o] and ends at starts[o + 1].
+        var components = _componentLists.Rent();
+        var starts = _indexLists.Rent();
+        for (var o = 0; o < objects.Count; o++)
         {
-            components[o] = [.. objects[o].Components];
+            starts.Add(components.Count);
+            components.AddRange(objects[o].Components);
         }
 
-        for (var o = 0; o < objects.Length; o++)
+        starts.Add(components.Count);
+        for (var o = 0; o < objects.Count; o++)
         {
             var obj = objects[o];
-            foreach (var c in components[o])
+            for (var i = starts[o]; i < starts[o + 1]; i++)
             {
+                var c = components[i];
                 if (c is Behaviour b && !b.IsWoken && !b.IsDestroyed && obj.ActiveInHierarchy && !obj.IsBeingDestroyed)
                 {
                     Wake(b);
@@ -201,17 +221,20 @@ internal sealed class LifeCycleManager
             }
         }
 
-        for (var o = 0; o < objects.Length; o++)
+        for (var o = 0; o < objects.Count; o++)
         {
             var obj = objects[o];
-            foreach (var c in components[o])
+            for (var i = starts[o]; i < starts[o + 1]; i++)
             {
-                if (c is Behaviour b && b.IsWoken && b.Enabled && !b.IsLive && !b.IsDestroyed && obj.ActiveInHierarchy && !obj.IsBeingDestroyed)
+                if (components[i] is Behaviour b && b.IsWoken && b.Enabled && !b.IsLive && !b.IsDestroyed && obj.ActiveInHierarchy && !obj.IsBeingDestroyed)
                 {
                     Enable(b);
                 }
             }
         }
+
+        _componentLists.Return(components);
+        _indexLists.Return(starts);
     }
 
     private void Wake(Behaviour b)
@@ -335,12 +358,14 @@ internal sealed class LifeCycleManager
     /// <summary>Disables the live components of an object that is being deactivated or destroyed, walking over a copy.</summary>
     private void DisableAll(SceneObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
+        var components = _componentLists.Rent();
+        components.AddRange(obj.Components);
+        foreach (var c in components)
         {
             // A disable handler may have switched the object on again.
             if (obj.ActiveInHierarchy && !obj.IsBeingDestroyed)
             {
-                return;
+                break;
             }
 
             if (c is Behaviour { IsLive: true } b)
@@ -348,6 +373,8 @@ internal sealed class LifeCycleManager
                 Disable(b);
             }
         }
+
+        _componentLists.Return(components);
     }
 
     /// <summary>Destroys the object and its subtree now: disable all, then destroy all, then unregister.</summary>
@@ -359,7 +386,7 @@ internal sealed class LifeCycleManager
             return;
         }
 
-        var subtree = new List<SceneObject>();
+        var subtree = _objectLists.Rent();
         CollectAll(root, subtree);
         foreach (var obj in subtree)
         {
@@ -374,16 +401,22 @@ internal sealed class LifeCycleManager
                 _engine.Routines.StopAllOn(obj);
             }
 
+            var components = _componentLists.Rent();
             foreach (var obj in subtree)
             {
-                foreach (var c in obj.Components.ToArray())
+                components.AddRange(obj.Components);
+                foreach (var c in components)
                 {
                     if (c is Behaviour { IsWoken: true, IsDestroyed: false } b)
                     {
                         CallDestroy(b);
                     }
                 }
+
+                components.Clear();
             }
+
+            _componentLists.Return(components);
         }
 
         root.DetachFromHierarchy();
@@ -397,6 +430,8 @@ internal sealed class LifeCycleManager
             obj.ActiveInHierarchy = false;
             MarkDestroyed(obj);
         }
+
+        _objectLists.Return(subtree);
     }
 
     /// <summary>Destroys one component now (never the transform).</summary>

@@ -20,7 +20,7 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Collider { get; }
 
-    public ShapeGeometry Geometry { get; }
+    public ShapeGeometry Geometry { get; private set; }
 
     /// <summary>Centre of the primitive in the body's frame (relative to the centre of mass).</summary>
     public Vector3 LocalCenter { get; private set; }
@@ -39,6 +39,39 @@ internal sealed class ColliderShape : TransformedShape
         LocalRotation = rotation;
         Translation = center;
         Transformation = JMatrix.CreateFromQuaternion(rotation);
+    }
+
+    /// <summary>
+    /// Gives the primitive a new size in place when <paramref name="geometry"/> is of the same
+    /// kind, so a collider that grows or shrinks (a scale animation) keeps its shape, id and place
+    /// in the body; false for another kind, which needs a new shape.
+    /// </summary>
+    public bool TryResize(in ShapeGeometry geometry)
+    {
+        if (geometry.Kind != Geometry.Kind)
+        {
+            return false;
+        }
+
+        switch (OriginalShape)
+        {
+            case BoxShape box:
+                box.Size = new JVector(geometry.HalfExtents.X * 2f, geometry.HalfExtents.Y * 2f, geometry.HalfExtents.Z * 2f);
+                break;
+            case SphereShape sphere:
+                sphere.Radius = geometry.Radius;
+                break;
+            case CapsuleShape capsule:
+                capsule.Radius = geometry.Radius;
+                capsule.Length = geometry.HalfLength * 2f;
+                break;
+            default:
+                return false;
+        }
+
+        Geometry = geometry;
+        UpdateWorldBoundingBox();
+        return true;
     }
 
     /// <summary>World centre and rotation of the primitive from its body's current pose.</summary>

@@ -33,7 +33,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>
     /// Phase 1: where each collider's primitive sits in the body's frame (world units, origin at
     /// the transform), into <see cref="_massParts"/> (in the order of the body's colliders); a
-    /// collider whose size changed gets a new shape, kept in <see cref="_newShapes"/> until phase 3.
+    /// collider whose size changed is resized in place, one whose kind changed gets a new shape, kept in <see cref="_newShapes"/> until phase 3.
     /// </summary>
     private void PlaceColliders(Rigidbody body, Vector3 bodyScale)
     {
@@ -61,7 +61,7 @@ internal sealed partial class PhysicsWorld
             collider.PlacedScale = scale;
 
             var geometry = collider.GetGeometry(bodyScale * scale);
-            if (collider.Shape is null || collider.Shape.Geometry != geometry)
+            if (collider.Shape is null || (collider.Shape.Geometry != geometry && !collider.Shape.TryResize(geometry)))
             {
                 if (collider.Shape is { } old)
                 {
