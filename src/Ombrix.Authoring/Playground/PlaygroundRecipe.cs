@@ -33,7 +33,7 @@ namespace Ombrix.Authoring.Playground;
 /// The joystick playground: a walled yard where one joystick drives two movers at once. The blue
 /// ball is a rigid body whose velocity the joystick sets every physics step, so walls stop it and
 /// it shoves the crates; the orange ghost is a transform the joystick translates every frame, so
-/// it glides through crates and walls alike. Both collect the gems. Three buttons switch the
+/// it glides through crates and walls alike, held inside the part of the ground the camera shows. Both collect the gems. Three buttons switch the
 /// joystick between its placement modes.
 /// </summary>
 public sealed class PlaygroundRecipe : IContentRecipe
@@ -47,6 +47,14 @@ public sealed class PlaygroundRecipe : IContentRecipe
     public static readonly Vector3 BallStart = new(-2f, 0.6f, -2.5f);
 
     public static readonly Vector3 GhostStart = new(2f, 0.6f, -2.5f);
+
+    /// <summary>
+    /// The ground rectangle the ghost is held in (x, then z): past the walls on every side, so it
+    /// still glides through them, and inside what the camera shows.
+    /// </summary>
+    public static readonly Vector2 GhostAreaMin = new(-6.2f, -10.5f);
+
+    public static readonly Vector2 GhostAreaMax = new(6.2f, 9f);
 
     private const float YardWidth = 10f;
     private const float YardDepth = 12f;
@@ -132,6 +140,12 @@ public sealed class PlaygroundRecipe : IContentRecipe
         var move = ghostHost.AddNode<TransformMoveXZ>();
         ghostHost.Connect(update.DeltaTime, move.DeltaTime);
         ghostHost.Connect(update.OnUpdate, move.Execute);
+
+        // Through walls, but never off screen: each step ends inside the visible yard.
+        var keep = ghostHost.AddNode<ClampTransformToArea>();
+        keep.areaMin = GhostAreaMin;
+        keep.areaMax = GhostAreaMax;
+        ghostHost.Connect(move.OnExecuted, keep.Execute);
     }
 
     private static void BuildCrates(SceneParts scene, Paints paints)

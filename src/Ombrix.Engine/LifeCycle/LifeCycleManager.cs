@@ -422,9 +422,11 @@ internal sealed class LifeCycleManager
         root.DetachFromHierarchy();
         foreach (var obj in subtree)
         {
-            foreach (var c in obj.Components)
+            // By index: a foreach over the read-only view would box its enumerator.
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                MarkDestroyed(c);
+                MarkDestroyed(components[i]);
             }
 
             obj.ActiveInHierarchy = false;

@@ -27,9 +27,9 @@ internal enum Strategy
 /// </summary>
 internal sealed class RaceDriver : IDisposable
 {
-    public RaceDriver(string? dataDirectory = null, int seed = 11)
+    public RaceDriver(string? dataDirectory = null, int seed = 11, bool recordAudio = true)
     {
-        Player = new ScenePlayer(RaceRecipe.SceneName, dataDirectory, seed);
+        Player = new ScenePlayer(RaceRecipe.SceneName, dataDirectory, seed, recordAudio);
     }
 
     public ScenePlayer Player { get; }

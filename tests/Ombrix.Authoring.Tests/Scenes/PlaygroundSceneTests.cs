@@ -93,6 +93,44 @@ public sealed class PlaygroundSceneTests
         Assert.Equal("Gems 1", yard.Text("Gems Text"));
     }
 
+    // Held for 8 s in each direction, the ghost would glide 28 units: far past every wall and
+    // the edge of the screen. It stops at the edge of its area, which the camera shows.
+    [Theory]
+    [InlineData(0f, -1f)]
+    [InlineData(0f, 1f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0.7071f, -0.7071f)]
+    [InlineData(-0.7071f, 0.7071f)]
+    public void TheGhost_GlidesPastTheWalls_ButNeverLeavesItsAreaOrTheScreen(float dx, float dy)
+    {
+        using var yard = new ScenePlayer(PlaygroundRecipe.SceneName);
+        var camera = yard.Get<Ombrix.Engine.Rendering.Camera>("Main Camera");
+        var screen = yard.Engine.RenderWorld.ScreenSize;
+        var ghost = yard.Find("Ghost").Transform;
+        var centre = yard.ScreenPoint("Joystick Area");
+        var min = PlaygroundRecipe.GhostAreaMin;
+        var max = PlaygroundRecipe.GhostAreaMax;
+        yard.Pointer.Press(centre);
+        yard.Steps(1);
+        yard.Pointer.MoveTo(centre + (2f * Radius * new Vector2(dx, dy)));
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            yard.Steps(1);
+            var p = ghost.Position;
+            Assert.True(p.X >= min.X && p.X <= max.X && p.Z >= min.Y && p.Z <= max.Y, $"frame {frame}: ghost at {p} left its area");
+            var shown = camera.WorldToScreenPoint(p);
+            Assert.True(shown.X >= 0f && shown.X <= screen.X && shown.Y >= 0f && shown.Y <= screen.Y, $"frame {frame}: ghost at {p} shows off screen at {shown}");
+        }
+
+        // It got to the edge it was pushed to, beyond the wall on that side.
+        var end = ghost.Position;
+        var reached = (dx * (dx > 0f ? max.X - end.X : end.X - min.X)) + (dy * (dy > 0f ? max.Y - end.Z : end.Z - min.Y));
+        Assert.True(MathF.Abs(reached) < 1e-3f, $"ghost stopped at {end}, short of its area's edge");
+        Assert.Equal(PlaygroundRecipe.GhostStart.Y, end.Y);
+        Assert.Empty(yard.Lines(LogLevel.Error));
+    }
+
     private sealed class VectorTolerance(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 x, Vector2 y) => Vector2.Distance(x, y) <= tolerance;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombrix.Engine;
+using Ombrix.Engine.Audio;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
@@ -10,6 +11,8 @@ namespace Ombrix.Authoring.Tests.Scenes;
 /// Plays the checked-in content headless: an engine over the repository's content/ with a
 /// private data folder (or a given one, to start again over the same saved files), a portrait
 /// 1080 × 1920 screen so canvas units are pixels, a scripted pointer and a fixed 1/60 s frame.
+/// Sounds go to a recording backend, or with <c>recordAudio: false</c> to a silent one (the
+/// recording itself allocates, which an allocation measurement must not count).
 /// </summary>
 internal sealed class ScenePlayer : IDisposable
 {
@@ -17,7 +20,7 @@ internal sealed class ScenePlayer : IDisposable
 
     private readonly bool _ownsData;
 
-    public ScenePlayer(string scene, string? dataDirectory = null, int seed = 11)
+    public ScenePlayer(string scene, string? dataDirectory = null, int seed = 11, bool recordAudio = true)
     {
         _ownsData = dataDirectory is null;
         DataDirectory = dataDirectory ?? NewDataDirectory();
@@ -27,7 +30,7 @@ internal sealed class ScenePlayer : IDisposable
             DataDirectory = DataDirectory,
             LogSinks = [Log],
             RandomSeed = seed,
-            AudioBackend = Audio,
+            AudioBackend = recordAudio ? Audio : new SilentAudioBackend(),
         });
         Engine.RenderWorld.SetScreenSize(1080, 1920);
         Engine.Pointer.Source = Pointer;

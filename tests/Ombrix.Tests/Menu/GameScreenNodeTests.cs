@@ -86,4 +86,34 @@ public class GameScreenNodeTests
         Assert.Equal(Vector2.Zero, axis.Axis);
         Assert.Equal(name, text.Text);
     }
+
+    [Theory]
+    [InlineData(1f, -2f, -4f, 4f, 1f, -2f, true)] // inside: left where it is
+    [InlineData(9f, -7f, -4f, 4f, 4f, -4f, true)] // past two edges: back on both
+    [InlineData(-9f, 5f, -4f, 4f, -4f, 4f, true)]
+    [InlineData(9f, 9f, 4f, -4f, 9f, 9f, false)] // an empty area: fails, moves nothing, one error
+    [InlineData(9f, 9f, float.NaN, 4f, 9f, 9f, false)]
+    public void ClampTransformToArea_HoldsTheLinkedTransformInsideTheGroundRectangle_KeepingItsHeight(float x, float z, float from, float to, float endX, float endZ, bool succeeds)
+    {
+        var engine = TestEngine.Create(out var log);
+        var host = Hosts.Inactive(engine);
+        var linked = engine.CreateObject("linked").Transform;
+        linked.Position = new Vector3(x, 0.6f, z);
+        host.AddNode<TransformLink>().SetStored("_transform", linked);
+        var clamp = host.AddNode<ClampTransformToArea>();
+        clamp.areaMin = new Vector2(from, from);
+        clamp.areaMax = new Vector2(to, to);
+        var done = 0;
+        clamp.OnExecuted!.AddListener(() => done++);
+        host.SceneObject.SetActive(true);
+
+        clamp.ExecuteAction();
+        clamp.ExecuteAction();
+
+        Assert.Equal(new Vector3(endX, 0.6f, endZ), linked.Position);
+        Assert.Equal(succeeds ? 2 : 0, done);
+        var errors = log.Errors();
+        Assert.Equal(succeeds ? 0 : 1, errors.Count);
+        Assert.All(errors, e => Assert.Contains("area from", e, StringComparison.Ordinal));
+    }
 }
