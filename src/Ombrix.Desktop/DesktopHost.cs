@@ -64,6 +64,8 @@ internal sealed class DesktopHost
             return 1;
         }
 
+        CodeWarmUp.Start(typeof(GameEngine), typeof(Zolt.AppCore.CoreEntity), typeof(DesktopHost));
+
         PointerScript? script = null;
         if (options.InputScript is { } scriptPath)
         {

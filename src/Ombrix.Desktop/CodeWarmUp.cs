@@ -1,0 +1,75 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Ombrix.Desktop;
+
+/// <summary>
+/// Compiles the game's code on a background thread while the window opens, so the first time a
+/// rocket is built, a segment burns or a bot plans, the frame does not stall compiling hundreds
+/// of methods at once (seen as 10–15 ms update spikes in the first seconds of a race).
+/// </summary>
+/// <remarks>
+/// Only non-generic methods with a body are compiled (open generics cannot be prepared without
+/// their type arguments); a method that cannot be prepared is skipped. The work never touches the
+/// engine or the game's state, so it is safe beside the game thread, and it runs at the lowest
+/// priority so it takes only idle cores.
+/// </remarks>
+internal static class CodeWarmUp
+{
+    /// <summary>Starts compiling the methods of the assemblies that hold <paramref name="markers"/>' types (and the physics library the first one uses).</summary>
+    public static void Start(params Type[] markers)
+    {
+        // The physics library's step and shapes are as hot as the game's own code.
+        var physics = markers[0].Assembly.GetReferencedAssemblies().Where(a => a.Name == "Jitter2").Select(Assembly.Load);
+        var assemblies = markers.Select(t => t.Assembly).Concat(physics).Distinct().ToArray();
+        var thread = new Thread(() => Compile(assemblies))
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.Lowest,
+            Name = "code warm-up",
+        };
+        thread.Start();
+    }
+
+    private static void Compile(Assembly[] assemblies)
+    {
+        const BindingFlags All = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var assembly in assemblies)
+        {
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException e)
+            {
+                types = [.. e.Types.Where(t => t is not null).Cast<Type>()];
+            }
+
+            foreach (var type in types)
+            {
+                if (type.ContainsGenericParameters)
+                {
+                    continue;
+                }
+
+                foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
+                {
+                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)
+                    {
+                        continue;
+                    }
+
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    }
+                    catch (Exception e) when (e is ArgumentException or BadImageFormatException or InvalidOperationException or NotSupportedException or TypeLoadException or MissingMethodException)
+                    {
+                        // Some methods (runtime-provided or with unusual signatures) cannot be prepared ahead; they compile on first call as usual.
+                    }
+                }
+            }
+        }
+    }
+}
