@@ -2,6 +2,7 @@ using System.Numerics;
 using App.Ombrix.Components.Level;
 using Ombrix.Authoring.Race;
 using Ombrix.Authoring.Tests.Scenes;
+using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
@@ -131,7 +132,7 @@ public sealed class RaceTests
         foreach (var segment in rocket.Segments)
         {
             var transform = segment.SceneObject.Transform;
-            var tip = transform.Position + Vector3.Transform(Vector3.UnitY * segment.RocketSegmentModel!.Height, transform.Rotation);
+            var tip = transform.Position + Vector3.Transform(Axis.Y * segment.RocketSegmentModel!.Height, transform.Rotation);
             Assert.True(MathF.Min(transform.Position.Y, tip.Y) >= 0f, $"segment at {transform.Position} reaches into the ground");
         }
     }
@@ -153,7 +154,7 @@ public sealed class RaceTests
         foreach (var segment in rocket.Segments)
         {
             var t = segment.SceneObject.Transform;
-            var up = Vector3.Transform(Vector3.UnitY * segment.RocketSegmentModel!.Height, t.Rotation);
+            var up = Vector3.Transform(Axis.Y * segment.RocketSegmentModel!.Height, t.Rotation);
             for (var k = 0; k <= 10; k++)
             {
                 var p = t.Position + (up * (k / 10f));

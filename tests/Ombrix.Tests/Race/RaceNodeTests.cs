@@ -41,7 +41,7 @@ public class RaceNodeTests
     private static float Lowest(AssemblyRig rig) => rig.Rocket.Segments.Min(s =>
     {
         var t = s.SceneObject.Transform;
-        return MathF.Min(t.Position.Y, (t.Position + Vector3.Transform(Vector3.UnitY * s.RocketSegmentModel!.Height, t.Rotation)).Y);
+        return MathF.Min(t.Position.Y, (t.Position + Vector3.Transform(Axis.Y * s.RocketSegmentModel!.Height, t.Rotation)).Y);
     });
 
     [Fact]
@@ -88,7 +88,7 @@ public class RaceNodeTests
         var reachesIn = () => rig.Rocket.Segments.Any(s =>
         {
             var t = s.SceneObject.Transform;
-            var up = Vector3.Transform(Vector3.UnitY * s.RocketSegmentModel!.Height, t.Rotation);
+            var up = Vector3.Transform(Axis.Y * s.RocketSegmentModel!.Height, t.Rotation);
             return Enumerable.Range(0, 11).Any(k => Inside(t.Position + (up * (k / 10f))));
         });
         Assert.True(reachesIn(), "the rocket is built into the block");
@@ -207,7 +207,7 @@ public class RaceNodeTests
         rider.SetActive(true);
         rig.Engine.Step(1f / 60f);
         var top = rig.Rocket.Segments[^1];
-        var tip = top.SceneObject.Transform.Position + (Vector3.UnitY * top.RocketSegmentModel!.Height);
+        var tip = top.SceneObject.Transform.Position + (Axis.Y * top.RocketSegmentModel!.Height);
         Assert.Equal(tip + ride.Offset, rider.Transform.Position);
 
         AssemblyRig.Run(rig.Clear);

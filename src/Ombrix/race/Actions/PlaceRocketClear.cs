@@ -53,7 +53,7 @@ public class PlaceRocketClear : CoreAction
             var transform = segments[i].SceneObject.Transform;
             var model = segments[i].RocketSegmentModel;
             var baseAt = transform.LocalPosition;
-            var tip = baseAt + (Vector3.Transform(Vector3.UnitY, transform.LocalRotation) * (model?.Height ?? 0f));
+            var tip = baseAt + (Vector3.Transform(Axis.Y, transform.LocalRotation) * (model?.Height ?? 0f));
             lowest = MathF.Min(lowest, MathF.Min(baseAt.Y, tip.Y));
         }
 
@@ -117,7 +117,7 @@ public class PlaceRocketClear : CoreAction
         {
             var segment = segments[i];
             var transform = segment.SceneObject.Transform;
-            var up = Vector3.Transform(Vector3.UnitY, transform.Rotation);
+            var up = Vector3.Transform(Axis.Y, transform.Rotation);
             var right = Vector3.Transform(Vector3.UnitX, transform.Rotation);
             var baseAt = transform.Position + shift;
             var tip = baseAt + (up * (segment.RocketSegmentModel?.Height ?? 0f));

@@ -45,7 +45,7 @@ public class RideOnRocketTop : CoreComponent
             var highest = segments[^1];
             var transform = highest.SceneObject.Transform;
             var height = highest.RocketSegmentModel?.Height ?? 0f;
-            top = transform.Position + Vector3.Transform(Vector3.UnitY * height, transform.Rotation);
+            top = transform.Position + Vector3.Transform(Axis.Y * height, transform.Rotation);
         }
 
         Transform.Position = top + _offset;
