@@ -3,6 +3,7 @@ using Ombrix.Authoring.Graphs;
 using Ombrix.Engine;
 using Ombrix.Engine.Content;
 using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.Rendering;
 using Zolt.AppCore.Extensions;
 using Zolt.Vexa.ScriptableORM;
 
@@ -54,6 +55,9 @@ public sealed class ContentBuilder
         Add(ContentLibrary.AssetFile(path), Engine.Content.WriteAsset(asset));
         return asset;
     }
+
+    /// <summary>A plain material of one colour, shared by every renderer given it, under <paramref name="path"/>.</summary>
+    public Material Paint(string path, Color color) => Asset<Material>(path, m => m.Color = color);
 
     /// <summary>
     /// Builds a scene; <paramref name="build"/> creates its root objects with <see cref="SceneParts.Root"/>.

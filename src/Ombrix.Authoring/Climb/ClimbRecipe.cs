@@ -92,15 +92,15 @@ public sealed class ClimbRecipe : IContentRecipe
     {
         ArgumentNullException.ThrowIfNull(builder);
         var paints = new Paints(
-            Paint(builder, "Rock", new EngineColor(0.62f, 0.56f, 0.50f)),
-            Paint(builder, "Hold", new EngineColor(0.95f, 0.45f, 0.25f)),
-            Paint(builder, "Spare", new EngineColor(0.35f, 0.70f, 0.55f)),
-            Paint(builder, "Summit", new EngineColor(1f, 0.82f, 0.2f)),
-            Paint(builder, "Suit", new EngineColor(0.25f, 0.45f, 0.95f)),
-            Paint(builder, "Skin", new EngineColor(1f, 0.80f, 0.62f)),
-            Paint(builder, "Glow", new EngineColor(1f, 0.95f, 0.3f)),
-            Paint(builder, "Eye", new EngineColor(0.1f, 0.1f, 0.15f)),
-            Paint(builder, "EyeWhite", new EngineColor(0.98f, 0.98f, 1f)));
+            builder.Paint("Climb/Rock", new EngineColor(0.62f, 0.56f, 0.50f)),
+            builder.Paint("Climb/Hold", new EngineColor(0.95f, 0.45f, 0.25f)),
+            builder.Paint("Climb/Spare", new EngineColor(0.35f, 0.70f, 0.55f)),
+            builder.Paint("Climb/Summit", new EngineColor(1f, 0.82f, 0.2f)),
+            builder.Paint("Climb/Suit", new EngineColor(0.25f, 0.45f, 0.95f)),
+            builder.Paint("Climb/Skin", new EngineColor(1f, 0.80f, 0.62f)),
+            builder.Paint("Climb/Glow", new EngineColor(1f, 0.95f, 0.3f)),
+            builder.Paint("Climb/Eye", new EngineColor(0.1f, 0.1f, 0.15f)),
+            builder.Paint("Climb/EyeWhite", new EngineColor(0.98f, 0.98f, 1f)));
         var level = builder.Asset<IntScriptableModel>(LevelPath, m => m.Model.SetStored("_guid", StableIds.For(LevelPath)));
         var topReached = builder.Asset<EventBus>("Climb/TopReached");
         var stick = builder.Asset<ScriptableAxis2D>("Climb/Stick");
@@ -127,8 +127,6 @@ public sealed class ClimbRecipe : IContentRecipe
         });
     }
 
-    private static Material Paint(ContentBuilder builder, string name, EngineColor color) =>
-        builder.Asset<Material>("Climb/" + name, m => m.Color = color);
 
     /// <summary>The hold a climb of level <paramref name="level"/> reaches in move <paramref name="k"/> (0: the start hold), in level space.</summary>
     public static Vector2 Hold(int level, int k)

@@ -40,12 +40,12 @@ public sealed class DemoRecipe : IContentRecipe
         });
 
         var paints = new Paints(
-            Paint(builder, "Ground", tuning.Ground),
-            Paint(builder, "Crate", tuning.Crate),
-            Paint(builder, "Stone", tuning.Stone),
-            Paint(builder, "Gold", tuning.Gold),
-            Paint(builder, "Blue", tuning.Blue),
-            Paint(builder, "Comet", DemoPalette.CometColor),
+            builder.Paint("Demo/Ground", tuning.Ground),
+            builder.Paint("Demo/Crate", tuning.Crate),
+            builder.Paint("Demo/Stone", tuning.Stone),
+            builder.Paint("Demo/Gold", tuning.Gold),
+            builder.Paint("Demo/Blue", tuning.Blue),
+            builder.Paint("Demo/Comet", DemoPalette.CometColor),
             builder.Asset<Material>("Demo/Dissolving", m =>
             {
                 m.Color = tuning.Dissolving;
@@ -62,8 +62,6 @@ public sealed class DemoRecipe : IContentRecipe
         });
     }
 
-    private static Material Paint(ContentBuilder builder, string name, EngineColor color) =>
-        builder.Asset<Material>("Demo/" + name, m => m.Color = color);
 
     private static void BuildView(SceneParts scene)
     {

@@ -60,11 +60,11 @@ public sealed class MenuRecipe : IContentRecipe
         var level = GameStores.Level(builder);
         var coins = GameStores.Coins(builder);
         var paints = new Paints(
-            Paint(builder, "Hull", new EngineColor(0.95f, 0.95f, 0.97f)),
-            Paint(builder, "Nose", new EngineColor(0.95f, 0.30f, 0.25f)),
-            Paint(builder, "Fin", new EngineColor(0.25f, 0.45f, 0.95f)),
-            Paint(builder, "Window", new EngineColor(0.55f, 0.85f, 1f)),
-            Paint(builder, "Flame", new EngineColor(1f, 0.70f, 0.15f)));
+            builder.Paint("Menu/Hull", new EngineColor(0.95f, 0.95f, 0.97f)),
+            builder.Paint("Menu/Nose", new EngineColor(0.95f, 0.30f, 0.25f)),
+            builder.Paint("Menu/Fin", new EngineColor(0.25f, 0.45f, 0.95f)),
+            builder.Paint("Menu/Window", new EngineColor(0.55f, 0.85f, 1f)),
+            builder.Paint("Menu/Flame", new EngineColor(1f, 0.70f, 0.15f)));
 
         builder.Scene(SceneName, scene =>
         {
@@ -76,8 +76,6 @@ public sealed class MenuRecipe : IContentRecipe
         });
     }
 
-    private static Material Paint(ContentBuilder builder, string name, EngineColor color) =>
-        builder.Asset<Material>("Menu/" + name, m => m.Color = color);
 
     /// <summary>A rocket of primitives between the title and the buttons, turning slowly and bobbing.</summary>
     private static void BuildRocket(SceneParts scene, Paints paints)

@@ -66,12 +66,12 @@ public sealed class PlaygroundRecipe : IContentRecipe
     {
         ArgumentNullException.ThrowIfNull(builder);
         var paints = new Paints(
-            Paint(builder, "Grass", Grass),
-            Paint(builder, "Wall", new EngineColor(0.93f, 0.88f, 0.78f)),
-            Paint(builder, "Ball", new EngineColor(0.22f, 0.45f, 0.95f)),
-            Paint(builder, "Ghost", new EngineColor(1f, 0.55f, 0.2f)),
-            Paint(builder, "Crate", new EngineColor(0.78f, 0.55f, 0.30f)),
-            Paint(builder, "Gem", new EngineColor(1f, 0.82f, 0.2f)));
+            builder.Paint("Playground/Grass", Grass),
+            builder.Paint("Playground/Wall", new EngineColor(0.93f, 0.88f, 0.78f)),
+            builder.Paint("Playground/Ball", new EngineColor(0.22f, 0.45f, 0.95f)),
+            builder.Paint("Playground/Ghost", new EngineColor(1f, 0.55f, 0.2f)),
+            builder.Paint("Playground/Crate", new EngineColor(0.78f, 0.55f, 0.30f)),
+            builder.Paint("Playground/Gem", new EngineColor(1f, 0.82f, 0.2f)));
         var stick = builder.Asset<ScriptableAxis2D>("Playground/Stick");
         var gems = builder.Asset<IntScriptableModel>("Playground/Gems", m =>
         {
@@ -90,8 +90,6 @@ public sealed class PlaygroundRecipe : IContentRecipe
         });
     }
 
-    private static Material Paint(ContentBuilder builder, string name, EngineColor color) =>
-        builder.Asset<Material>("Playground/" + name, m => m.Color = color);
 
     /// <summary>The ground and four low walls, static boxes.</summary>
     private static void BuildYard(SceneParts scene, Paints paints)

@@ -84,18 +84,18 @@ public sealed partial class RaceRecipe : IContentRecipe
     {
         var colors = _tuning.Colors;
         var paints = new Paints(
-            Paint(builder, "Wall", colors.Wall),
-            Paint(builder, "Ground", colors.Ground),
-            Paint(builder, "Ledge", colors.Ledge),
-            Paint(builder, "Block", colors.Block),
-            Paint(builder, "Finish", colors.Finish),
-            Paint(builder, "Backdrop", colors.Backdrop),
-            Paint(builder, "Coin", colors.Coin),
-            Paint(builder, "Hull", colors.Hull),
-            Paint(builder, "Nose", colors.Nose),
-            Paint(builder, "Tail", colors.Tail),
-            Paint(builder, "Flame", colors.Flame),
-            [.. colors.Racers.Select((c, i) => Paint(builder, "Racer " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), c))]);
+            builder.Paint("Race/Paints/Wall", colors.Wall),
+            builder.Paint("Race/Paints/Ground", colors.Ground),
+            builder.Paint("Race/Paints/Ledge", colors.Ledge),
+            builder.Paint("Race/Paints/Block", colors.Block),
+            builder.Paint("Race/Paints/Finish", colors.Finish),
+            builder.Paint("Race/Paints/Backdrop", colors.Backdrop),
+            builder.Paint("Race/Paints/Coin", colors.Coin),
+            builder.Paint("Race/Paints/Hull", colors.Hull),
+            builder.Paint("Race/Paints/Nose", colors.Nose),
+            builder.Paint("Race/Paints/Tail", colors.Tail),
+            builder.Paint("Race/Paints/Flame", colors.Flame),
+            [.. colors.Racers.Select((c, i) => builder.Paint("Race/Paints/Racer " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), c))]);
 
         var stores = new Stores(
             GameStores.Level(builder),
@@ -119,8 +119,6 @@ public sealed partial class RaceRecipe : IContentRecipe
         return new RaceAssets(paints, stores, pool, level, rocket, pointers, BuildPadAssets(builder));
     }
 
-    private static Material Paint(ContentBuilder builder, string name, EngineColor color) =>
-        builder.Asset<Material>("Race/Paints/" + name, m => m.Color = color);
 
     /// <summary>A whole-number store that lives for the run only (never written to a file).</summary>
     private static IntScriptableModel Counter(ContentBuilder builder, string path) =>
