@@ -184,16 +184,8 @@ public sealed class MenuRecipe : IContentRecipe
         var start = host.AddNode<StartHandler>();
         var levelStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", level);
         var coinStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", coins);
-        var levelLabel = host.AddNode<QuillTextLink>().SetStored("_quillText", levelText);
-        var coinLabel = host.AddNode<QuillTextLink>().SetStored("_quillText", coinsText);
-
-        var showLevel = host.AddNode<SetIntModelValueToText>();
-        showLevel.prefix = LevelPrefix;
-        host.Connect(levelLabel.This, showLevel.QuillTextLink);
-        host.Connect(levelStore.This, showLevel.IntScriptableModelProvider);
-        var showCoins = host.AddNode<SetScriptableCoinValueToText>();
-        host.Connect(coinLabel.This, showCoins.QuillTextLink);
-        host.Connect(coinStore.This, showCoins.IntScriptableModelProvider);
+        var showLevel = ScreenParts.ShowValue(host, levelStore, levelText, LevelPrefix);
+        var showCoins = ScreenParts.ShowCoins(host, coinStore, coinsText);
 
         host.Connect(start.OnStart, levelStore.CallLoad);
         host.Connect(start.OnStart, coinStore.CallLoad);

@@ -128,27 +128,14 @@ public sealed partial class RaceRecipe
         var host = canvasObject.GraphHost();
         var levelStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", assets.Stores.Level);
         var coinStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", assets.Stores.Coins);
-        var showLevel = ShowValue(host, levelStore, levelText, LevelPrefix);
-        var coinLabel = host.AddNode<QuillTextLink>().SetStored("_quillText", coinsText);
-        var showCoins = host.AddNode<SetScriptableCoinValueToText>();
-        host.Connect(coinLabel.This, showCoins.QuillTextLink);
-        host.Connect(coinStore.This, showCoins.IntScriptableModelProvider);
+        var showLevel = ScreenParts.ShowValue(host, levelStore, levelText, LevelPrefix);
+        var showCoins = ScreenParts.ShowCoins(host, coinStore, coinsText);
 
         var start = host.AddNode<StartHandler>();
         host.Connect(start.OnStart, showLevel.Execute);
         host.Connect(start.OnStart, showCoins.Execute);
         host.Connect(coinStore.OnValueChanged, showCoins.Execute);
         host.Connect(coinStore.OnLoaded, showCoins.Execute);
-    }
-
-    private static SetIntModelValueToText ShowValue(CoreEntity host, IntScriptableModelProvider store, QuillText label, string prefix)
-    {
-        var link = host.AddNode<QuillTextLink>().SetStored("_quillText", label);
-        var show = host.AddNode<SetIntModelValueToText>();
-        show.prefix = prefix;
-        host.Connect(link.This, show.QuillTextLink);
-        host.Connect(store.This, show.IntScriptableModelProvider);
-        return show;
     }
 
     /// <summary>The strip across the top: a flag at each end and one pointer per racer, refreshed once the race starts and moved every frame.</summary>
@@ -280,7 +267,7 @@ public sealed partial class RaceRecipe
 
         var host = card.GraphHost();
         var raceCoins = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", assets.Stores.RaceCoins);
-        var show = ShowValue(host, raceCoins, text, "+");
+        var show = ScreenParts.ShowValue(host, raceCoins, text, "+");
         var enabled = host.AddNode<EnabledHandler>();
         host.Connect(enabled.OnEnabled, show.Execute);
         card.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using App.Ombrix.Actions.Menu;
 using Ombrix.Authoring.Building;
 using Ombrix.Engine;
 using Ombrix.Engine.Audio;
@@ -6,10 +7,13 @@ using Ombrix.Engine.Events;
 using Ombrix.Engine.UI;
 using Zolt.AppCore;
 using Zolt.AppCore.Extensions;
+using Zolt.CoinCollector.Actions;
 using Zolt.Vexa.AudioElements.Actions;
 using Zolt.Vexa.AudioElements.Components;
 using Zolt.Vexa.Basis.Actions.SceneComponent;
 using Zolt.Vexa.Basis.Components;
+using Zolt.Vexa.Basis.Components.Links;
+using Zolt.Vexa.ScriptableORM.Components;
 using EngineColor = Ombrix.Engine.Color;
 
 namespace Ombrix.Authoring.Screens;
@@ -142,5 +146,26 @@ public static class ScreenParts
         {
             button.onClick.targets.Insert(0, new StageEventTarget(audio, nameof(Audio.PlayRequest)));
         }
+    }
+
+    /// <summary>An action on <paramref name="host"/> that writes <paramref name="prefix"/> and the whole-number store's value into <paramref name="label"/> ("Level 3").</summary>
+    public static SetIntModelValueToText ShowValue(CoreEntity host, IntScriptableModelProvider store, QuillText label, string prefix)
+    {
+        var link = host.AddNode<QuillTextLink>().SetStored("_quillText", label);
+        var show = host.AddNode<SetIntModelValueToText>();
+        show.prefix = prefix;
+        host.Connect(link.This, show.QuillTextLink);
+        host.Connect(store.This, show.IntScriptableModelProvider);
+        return show;
+    }
+
+    /// <summary>An action on <paramref name="host"/> that writes the coin balance in <paramref name="store"/> into <paramref name="label"/>.</summary>
+    public static SetScriptableCoinValueToText ShowCoins(CoreEntity host, IntScriptableModelProvider store, QuillText label)
+    {
+        var link = host.AddNode<QuillTextLink>().SetStored("_quillText", label);
+        var show = host.AddNode<SetScriptableCoinValueToText>();
+        host.Connect(link.This, show.QuillTextLink);
+        host.Connect(store.This, show.IntScriptableModelProvider);
+        return show;
     }
 }
