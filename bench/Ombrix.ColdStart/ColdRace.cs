@@ -18,7 +18,7 @@ namespace Ombrix.ColdStart;
 /// fixed 1/60 s per frame, until the level is won or lost (or five minutes of game time). Every
 /// frame's update is timed from the first frame of play on.
 /// </summary>
-internal sealed class ColdRace(string contentRoot, int seed, bool labelFirings)
+internal sealed class ColdRace(string contentRoot, int seed, bool labelFirings, JitListener? jit)
 {
     private const float Frame = 1f / 60f;
     private const float MaxSeconds = 300f;
@@ -45,6 +45,8 @@ internal sealed class ColdRace(string contentRoot, int seed, bool labelFirings)
     private ColdRaceReport Race(string data)
     {
         var startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var jitMethods = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var jitTime = JitInfo.GetCompilationTime(currentThread: true);
         var opening = Stopwatch.GetTimestamp();
         using var engine = new GameEngine(new EngineSettings { ContentRoot = contentRoot, DataDirectory = data, RandomSeed = seed, LogSinks = [new CapturingLogSink()] });
         engine.RenderWorld.SetScreenSize(1080, 1920);
@@ -57,8 +59,11 @@ internal sealed class ColdRace(string contentRoot, int seed, bool labelFirings)
             engine.Trace.Start();
         }
 
+        jit?.Phase = "open";
         engine.OpenScene("race");
+        jit?.Phase = "race";
         var openMs = Stopwatch.GetElapsedTime(opening).TotalMilliseconds;
+        var openJit = (JitInfo.GetCompiledMethodCount(currentThread: true) - jitMethods, (JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds);
 
         var racing = Stopwatch.GetTimestamp();
         var state = engine.Assets.Find<LevelScriptableState>("Race/LevelState")
@@ -88,7 +93,7 @@ internal sealed class ColdRace(string contentRoot, int seed, bool labelFirings)
         }
 
         var wallMs = Stopwatch.GetElapsedTime(racing).TotalMilliseconds;
-        return new ColdRaceReport(startup, openMs, engine.Time.Time, wallMs, state.State is LevelState.Win or LevelState.Lose, _frames);
+        return new ColdRaceReport(startup, openMs, openJit, engine.Time.Time, wallMs, state.State is LevelState.Win or LevelState.Lose, _frames);
     }
 
     /// <summary>Moves the stroke on by one frame (press, moves up the middle of the pad, release); returns the next stroke frame, or -1 when it is done.</summary>

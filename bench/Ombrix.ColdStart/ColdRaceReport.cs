@@ -4,7 +4,7 @@ using System.Text;
 namespace Ombrix.ColdStart;
 
 /// <summary>The figures of one cold race, as the child process prints them and the parent reads them back.</summary>
-internal sealed record ColdRaceReport(double ProcessToEngineMs, double OpenMs, double RaceSeconds, double RaceWallMs, bool Finished, IReadOnlyList<FrameSample> Frames)
+internal sealed record ColdRaceReport(double ProcessToEngineMs, double OpenMs, (long Methods, double Ms) OpenJit, double RaceSeconds, double RaceWallMs, bool Finished, IReadOnlyList<FrameSample> Frames)
 {
     public const string Prefix = "cold-race ";
 
@@ -24,7 +24,7 @@ internal sealed record ColdRaceReport(double ProcessToEngineMs, double OpenMs, d
     public string Describe(int count)
     {
         var text = new StringBuilder();
-        text.AppendLine(CultureInfo.InvariantCulture, $"engine start to race ready: {OpenMs:F2} ms (process start to engine start: {ProcessToEngineMs:F1} ms)");
+        text.AppendLine(CultureInfo.InvariantCulture, $"engine start to race ready: {OpenMs:F2} ms, JIT {OpenJit.Methods} methods {OpenJit.Ms:F1} ms (process start to engine start: {ProcessToEngineMs:F1} ms)");
         text.AppendLine(CultureInfo.InvariantCulture, $"race: {RaceSeconds:F2} s of game time in {RaceWallMs:F1} ms ({RealTimeFactor:F1}x real time){(Finished ? string.Empty : ", not finished")}");
         text.AppendLine(CultureInfo.InvariantCulture, $"frames: {Frames.Count}, over 4 ms: {Over(4)}, over 1 ms: {Over(1)}");
         foreach (var f in Frames.OrderByDescending(f => f.UpdateMs).Take(count))

@@ -8,11 +8,13 @@ namespace Ombrix.ColdStart;
 /// itself <c>--runs</c> times (5 unless given) and summarises the runs; each child starts the
 /// engine, opens the race and plays it (see <see cref="ColdRace"/>), prints its longest frames and
 /// one <c>cold-race</c> line. <c>--label</c> names the node classes that fire for the first time
-/// in each frame (it switches the engine's trace on, which costs a little per firing).
+/// in each frame (it switches the engine's trace on, which costs a little per firing). A child
+/// given <c>--warm N</c> plays N races first and measures the next (the warm figures);
+/// <c>--jit-log</c> lists the methods the JIT compiled, by phase and namespace.
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Ombrix.ColdStart [--runs N] [--seed N] [--label] [--content DIR] [--top N]";
+    private const string Usage = "usage: Ombrix.ColdStart [--runs N] [--seed N] [--label] [--content DIR] [--top N] [--child [--warm N] [--jit-log]]";
 
     public static int Main(string[] args)
     {
@@ -20,6 +22,8 @@ public static class Program
         var seed = 1;
         var top = 8;
         var label = false;
+        var jitLog = false;
+        var warm = 0;
         var child = false;
         string? content = null;
         for (var i = 0; i < args.Length; i++)
@@ -32,8 +36,12 @@ public static class Program
                 case "--label":
                     label = true;
                     break;
+                case "--jit-log":
+                    jitLog = true;
+                    break;
                 case "--runs" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out runs) && runs > 0:
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out seed):
+                case "--warm" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out warm) && warm >= 0:
                 case "--top" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out top) && top >= 0:
                     i++;
                     break;
@@ -56,8 +64,20 @@ public static class Program
 
         if (child)
         {
-            var report = new ColdRace(content, seed, label).Run();
+            using var jit = jitLog ? new JitListener() : null;
+            for (var i = 0; i < warm; i++)
+            {
+                new ColdRace(content, seed, labelFirings: false, jit: null).Run();
+            }
+
+            var report = new ColdRace(content, seed, label, jit).Run();
             Console.Write(report.Describe(top));
+            if (jit is not null)
+            {
+                Console.WriteLine("methods compiled, by phase and namespace:");
+                Console.WriteLine(jit.Summary());
+            }
+
             Console.WriteLine(report.ToLine());
             return 0;
         }

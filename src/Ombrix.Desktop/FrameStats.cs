@@ -7,23 +7,50 @@ namespace Ombrix.Desktop;
 /// the present (handing the finished frame to the screen: buffer swap and event poll), their sum
 /// (the CPU time a frame costs) and the interval between frames (what the frame-rate cap paces),
 /// summarised as mean and 99th percentile, with the frame rate the intervals give. The first
-/// frames (start-up, first GPU uploads) are left out.
+/// frames (start-up, first GPU uploads) are left out of those; the count of long frames (whose
+/// update, draw and present took more than <see cref="LongFrameSeconds"/>) in the first
+/// <see cref="LongFrameWindow"/> frames counts every frame from the first, since a hitch on
+/// the first frames of a scene is what a player sees first.
 /// </summary>
 internal sealed class FrameStats
 {
     private const int WarmUpFrames = 10;
+
+    /// <summary>A frame costing more than this (two frames at 60 fps) is a visible hitch.</summary>
+    public const double LongFrameSeconds = 0.033;
+
+    /// <summary>How many frames from the first the long frames are counted over.</summary>
+    public const int LongFrameWindow = 600;
+
     private readonly List<double> _update = [];
     private readonly List<double> _draw = [];
     private readonly List<double> _present = [];
     private readonly List<double> _frame = [];
     private readonly List<double> _interval = [];
     private int _seen;
+    private int _longFrames;
+    private int _longestFrame;
+    private double _longestSeconds;
 
     public int Count => _update.Count;
 
+    /// <summary>Frames over <see cref="LongFrameSeconds"/> among the first <see cref="LongFrameWindow"/>.</summary>
+    public int LongFrames => _longFrames;
+
+    /// <summary>Adds frame <c>Count + 1</c> (counted from 1, the first frame the window ran).</summary>
     public void Add(double updateSeconds, double drawSeconds, double presentSeconds, double intervalSeconds)
     {
-        if (++_seen <= WarmUpFrames)
+        var cost = updateSeconds + drawSeconds + presentSeconds;
+        if (++_seen <= LongFrameWindow)
+        {
+            _longFrames += cost > LongFrameSeconds ? 1 : 0;
+            if (cost > _longestSeconds)
+            {
+                (_longestSeconds, _longestFrame) = (cost, _seen);
+            }
+        }
+
+        if (_seen <= WarmUpFrames)
         {
             return;
         }
@@ -31,13 +58,13 @@ internal sealed class FrameStats
         _update.Add(updateSeconds);
         _draw.Add(drawSeconds);
         _present.Add(presentSeconds);
-        _frame.Add(updateSeconds + drawSeconds + presentSeconds);
+        _frame.Add(cost);
         _interval.Add(intervalSeconds);
     }
 
     /// <summary>
     /// One line, in milliseconds: "frame times over N frames: update mean … p99 …; draw …; present …;
-    /// update+draw+present …; interval … (F fps)".
+    /// update+draw+present …; interval … (F fps); frames over 33 ms in the first 600: N (longest: frame K, … ms)".
     /// </summary>
     public string Summary()
     {
@@ -49,8 +76,12 @@ internal sealed class FrameStats
         var fps = 1.0 / _interval.Average();
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"frame times over {_update.Count} frames: {Part("update", _update)}; {Part("draw", _draw)}; {Part("present", _present)}; {Part("update+draw+present", _frame)}; {Part("interval", _interval)} ({fps:F1} fps)");
+            $"frame times over {_update.Count} frames: {Part("update", _update)}; {Part("draw", _draw)}; {Part("present", _present)}; {Part("update+draw+present", _frame)}; {Part("interval", _interval)} ({fps:F1} fps); {LongFramesPart()}");
     }
+
+    private string LongFramesPart() => string.Create(
+        CultureInfo.InvariantCulture,
+        $"frames over {LongFrameSeconds * 1000.0:F0} ms in the first {Math.Min(_seen, LongFrameWindow)}: {_longFrames} (longest: frame {_longestFrame}, {_longestSeconds * 1000.0:F1} ms)");
 
     private static string Part(string name, List<double> values) =>
         string.Create(CultureInfo.InvariantCulture, $"{name} mean {values.Average() * 1000.0:F3} ms p99 {P99(values):F3} ms");
