@@ -300,7 +300,7 @@ public sealed partial class RaceRecipe
             DressCoin(root, collectible, collect, hide);
         });
 
-    /// <summary>The level object: on start it loads the stores, sizes the level by the level reached, generates it and starts the race.</summary>
+    /// <summary>The level object: when enabled it loads the stores, sizes the level by the level reached and generates it; on start it starts the race.</summary>
     private void BuildLevel(SceneParts scene, RaceAssets assets)
     {
         var stores = assets.Stores;
@@ -332,15 +332,17 @@ public sealed partial class RaceRecipe
         begin.State = LevelState.Started;
         host.Connect(machine.This, begin.StateMachine);
 
-        var start = host.AddNode<StartHandler>();
-        host.Connect(start.OnStart, levelStore.CallLoad);
-        host.Connect(start.OnStart, coinStore.CallLoad);
-        host.Connect(start.OnStart, chunks.Execute);
-        host.Connect(start.OnStart, rows.Execute);
-        host.Connect(start.OnStart, resetCoins.Execute);
-        host.Connect(start.OnStart, generator.CallGenerateRequest);
+        // The level is made when the scene enables it, inside the scene's load (behind the
+        // loading screen), not on the first frame of play; the race starts on that first frame.
+        var enabled = host.AddNode<EnabledHandler>();
+        host.Connect(enabled.OnEnabled, levelStore.CallLoad);
+        host.Connect(enabled.OnEnabled, coinStore.CallLoad);
+        host.Connect(enabled.OnEnabled, chunks.Execute);
+        host.Connect(enabled.OnEnabled, rows.Execute);
+        host.Connect(enabled.OnEnabled, resetCoins.Execute);
+        host.Connect(enabled.OnEnabled, generator.CallGenerateRequest);
         host.Connect(generator.OnGenerateRequest, generate.Execute);
-        host.Connect(generate.OnExecuted, begin.Execute);
+        host.Connect(host.AddNode<StartHandler>().OnStart, begin.Execute);
 
         // The end of the race, won or lost: the progress is saved at once.
         foreach (var outcome in new[] { LevelState.Win, LevelState.Lose })

@@ -58,6 +58,27 @@ public sealed class RaceTests
     }
 
     [Fact]
+    public void TheLevel_IsMadeWhileTheSceneOpens_AndTheRaceStartsOnItsFirstFrame()
+    {
+        var data = ScenePlayer.NewDataDirectory();
+        try
+        {
+            using var engine = new GameEngine(new EngineSettings { ContentRoot = ScenePlayer.RepositoryContent(), DataDirectory = data, LogSinks = [new CapturingLogSink()], RandomSeed = 3 });
+            engine.OpenScene(RaceRecipe.SceneName);
+            var state = engine.Assets.Find<Zolt.Vexa.StateMachine.Scriptables.LevelScriptableState>("Race/LevelState")!;
+
+            Assert.Equal(Tuning.Level.MainChunks + 2, engine.FindObject("Chunks")!.Transform.ChildCount);
+            Assert.NotEqual(LevelState.Started, state.State);
+            engine.Step(ScenePlayer.Frame);
+            Assert.Equal(LevelState.Started, state.State);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void TheChunkEndsThePlayerPasses_LightUp_AndTheOnesAboveStayUnlit()
     {
         using var race = new RaceDriver(seed: 3);
