@@ -11,7 +11,7 @@ public partial class ReplayTests
     /// The trace hash of the checked-in level-1 race: seed 1, short strokes drawn with the
     /// scripted pointer and redrawn after each burn-out. It changes whenever the content does.
     /// </summary>
-    private const string PinnedHash = "3758c6e562b5c1730ff53edaf4af86b98a690f2b0d0b58284f6153760c4189fc";
+    private const string PinnedHash = "9b043093d6b7c9e9918c706c71950150a98bbf6046c7116efaddf86ac0942ee8";
 
     private const string Rerecord =
         "the content changed since the level-1 race was recorded: run "
