@@ -62,6 +62,10 @@ public sealed partial class GameEngine
         var scene = new Scene(name);
         ActiveScene = scene;
         Adopt(objects, scene);
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].OnSceneLoaded();
+        }
     }
 
     /// <summary>Puts objects that do not run yet into <paramref name="scene"/>: all wake first, then all are enabled.</summary>

@@ -17,4 +17,10 @@ internal abstract class EngineSystem
 
     /// <summary>When the loaded scene is about to be replaced.</summary>
     public virtual void OnSceneUnloading() { }
+
+    /// <summary>
+    /// When a new scene has been loaded: its objects woke and were enabled, inside the load,
+    /// before its first frame. Work that would otherwise fall on the first frame of play is done here.
+    /// </summary>
+    public virtual void OnSceneLoaded() { }
 }

@@ -120,6 +120,18 @@ internal sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// Builds the loaded scene's bodies and colliders (and the Jitter2 world, if this is the first
+    /// scene with any) while the scene loads, so the first fixed step of play does not.
+    /// </summary>
+    public override void OnSceneLoaded()
+    {
+        if (!_disposed)
+        {
+            FlushStructure();
+        }
+    }
+
     public override void AfterFixedStep(float fixedDeltaTime)
     {
         if ((_world is null && !_structureDirty) || _disposed)

@@ -31,6 +31,23 @@ public class LoadOrderTests
         Assert.NotNull(engine.FindObject("b"));
     }
 
+    [Fact]
+    public void OpeningAScene_BuildsItsBodiesAndColliders_BeforeItsFirstFixedStep()
+    {
+        using var content = new ContentFolder();
+        content.Write(ContentLibrary.SceneFile("Boxes"), """
+            {"kind":"scene","objects":[
+              {"id":1,"name":"crate","components":[{"id":2,"type":"Ombrix.Engine.Physics.Rigidbody, Ombrix.Engine"},{"id":3,"type":"Ombrix.Engine.Physics.BoxCollider, Ombrix.Engine"}]},
+              {"id":4,"name":"floor","components":[{"id":5,"type":"Ombrix.Engine.Physics.BoxCollider, Ombrix.Engine"}]}]}
+            """);
+        var engine = content.Engine;
+
+        engine.OpenScene("Boxes");
+
+        Assert.NotNull(engine.FindObject("crate")!.GetComponent<Ombrix.Engine.Physics.Rigidbody>()!.Native);
+        Assert.NotNull(engine.FindObject("floor")!.GetComponent<Ombrix.Engine.Physics.BoxCollider>()!.Shape);
+    }
+
     [Theory]
     [InlineData("Loop/Self", "Loop/Self")]
     [InlineData("Loop/Ping", "Loop/Pong")]
