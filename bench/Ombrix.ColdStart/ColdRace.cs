@@ -62,6 +62,7 @@ internal sealed class ColdRace(string contentRoot, int seed, bool labelFirings, 
         jit?.Phase = "open";
         engine.OpenScene("race");
         jit?.Phase = "race";
+        _firings?.TakeFresh();
         var openMs = Stopwatch.GetElapsedTime(opening).TotalMilliseconds;
         var openJit = (JitInfo.GetCompiledMethodCount(currentThread: true) - jitMethods, (JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds);
 
@@ -119,12 +120,17 @@ internal sealed class ColdRace(string contentRoot, int seed, bool labelFirings, 
         return -1;
     }
 
+    /// <summary>The JIT listener's name for frame <paramref name="frame"/>'s compiles.</summary>
+    public static string FramePhase(int frame) => "frame " + frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private void Timed(GameEngine engine)
     {
         var fixedBefore = engine.Time.FixedTime;
-        var collections = GC.CollectionCount(0);
+        var collections = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        var paused = GC.GetTotalPauseDuration();
         var jitCount = JitInfo.GetCompiledMethodCount(currentThread: true);
         var jitTime = JitInfo.GetCompilationTime(currentThread: true);
+        jit?.Phase = FramePhase(_frames.Count);
         var started = Stopwatch.GetTimestamp();
         engine.Step(Frame);
         var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -135,7 +141,8 @@ internal sealed class ColdRace(string contentRoot, int seed, bool labelFirings, 
             (int)Math.Round((engine.Time.FixedTime - fixedBefore) / engine.Time.FixedDeltaTime),
             JitInfo.GetCompiledMethodCount(currentThread: true) - jitCount,
             (JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds,
-            GC.CollectionCount(0) - collections,
+            (GC.CollectionCount(0) - collections.Item1, GC.CollectionCount(1) - collections.Item2, GC.CollectionCount(2) - collections.Item3),
+            (GC.GetTotalPauseDuration() - paused).TotalMilliseconds,
             _firings?.TakeFresh() ?? string.Empty));
         _pointer = string.Empty;
     }

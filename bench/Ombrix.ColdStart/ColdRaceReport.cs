@@ -26,7 +26,7 @@ internal sealed record ColdRaceReport(double ProcessToEngineMs, double OpenMs, (
         var text = new StringBuilder();
         text.AppendLine(CultureInfo.InvariantCulture, $"engine start to race ready: {OpenMs:F2} ms, JIT {OpenJit.Methods} methods {OpenJit.Ms:F1} ms (process start to engine start: {ProcessToEngineMs:F1} ms)");
         text.AppendLine(CultureInfo.InvariantCulture, $"race: {RaceSeconds:F2} s of game time in {RaceWallMs:F1} ms ({RealTimeFactor:F1}x real time){(Finished ? string.Empty : ", not finished")}");
-        text.AppendLine(CultureInfo.InvariantCulture, $"frames: {Frames.Count}, over 4 ms: {Over(4)}, over 1 ms: {Over(1)}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"frames: {Frames.Count}, over 4 ms: {Over(4)}, over 1 ms: {Over(1)}; collections in the race: {Frames.Sum(f => f.Collections.Gen0)} (gen1 {Frames.Sum(f => f.Collections.Gen1)}, gen2 {Frames.Sum(f => f.Collections.Gen2)}), paused {Frames.Sum(f => f.GcPauseMs):F1} ms");
         foreach (var f in Frames.OrderByDescending(f => f.UpdateMs).Take(count))
         {
             text.AppendLine(CultureInfo.InvariantCulture, $"  frame {f.Frame,5}: {f.UpdateMs,8:F3} ms  {Doing(f)}");
@@ -54,9 +54,10 @@ internal sealed record ColdRaceReport(double ProcessToEngineMs, double OpenMs, (
             parts.Add(string.Create(CultureInfo.InvariantCulture, $"JIT {f.JitMethods} methods {f.JitMs:F2} ms"));
         }
 
-        if (f.Collections > 0)
+        if (f.Collections.Gen0 > 0)
         {
-            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{f.Collections} GC"));
+            var generation = f.Collections.Gen2 > 0 ? 2 : f.Collections.Gen1 > 0 ? 1 : 0;
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"GC gen{generation} {f.GcPauseMs:F2} ms"));
         }
 
         if (f.FirstFirings.Length > 0)

@@ -11,6 +11,7 @@ internal sealed class JitListener : EventListener
 {
     private const EventKeywords JitKeyword = (EventKeywords)0x10;
     private readonly Dictionary<string, int> _counts = [];
+    private readonly List<(string Phase, string Method)> _methods = [];
     private readonly Lock _lock = new();
 
     /// <summary>The phase the next compiles are counted under.</summary>
@@ -32,6 +33,7 @@ internal sealed class JitListener : EventListener
         }
 
         var ns = eventData.Payload?[eventData.PayloadNames!.IndexOf("MethodNamespace")] as string ?? "?";
+        var name = eventData.Payload?[eventData.PayloadNames!.IndexOf("MethodName")] as string ?? "?";
         var flags = Convert.ToInt32(eventData.Payload?[eventData.PayloadNames!.IndexOf("MethodFlags")], System.Globalization.CultureInfo.InvariantCulture);
         var dynamic = (flags & 0x1) != 0;
         var parts = ns.Split('.', '`', '[', '+');
@@ -39,6 +41,16 @@ internal sealed class JitListener : EventListener
         lock (_lock)
         {
             _counts[key] = _counts.GetValueOrDefault(key) + 1;
+            _methods.Add((Phase, (dynamic ? "dynamic " : string.Empty) + ns + "." + name));
+        }
+    }
+
+    /// <summary>The methods compiled in <paramref name="phase"/>, one per line.</summary>
+    public string Methods(string phase)
+    {
+        lock (_lock)
+        {
+            return string.Join(Environment.NewLine, _methods.Where(m => m.Phase == phase).Select(m => "    " + m.Method));
         }
     }
 

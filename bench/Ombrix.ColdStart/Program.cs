@@ -74,8 +74,11 @@ public static class Program
             Console.Write(report.Describe(top));
             if (jit is not null)
             {
-                Console.WriteLine("methods compiled, by phase and namespace:");
-                Console.WriteLine(jit.Summary());
+                foreach (var frame in report.Frames.OrderByDescending(f => f.UpdateMs).Take(top).Where(f => f.JitMethods > 0))
+                {
+                    Console.WriteLine($"methods compiled in frame {frame.Frame}:");
+                    Console.WriteLine(jit.Methods(ColdRace.FramePhase(frame.Frame)));
+                }
             }
 
             Console.WriteLine(report.ToLine());
