@@ -10,11 +10,13 @@ namespace Ombrix.ColdStart;
 /// one <c>cold-race</c> line. <c>--label</c> names the node classes that fire for the first time
 /// in each frame (it switches the engine's trace on, which costs a little per firing). A child
 /// given <c>--warm N</c> plays N races first and measures the next (the warm figures);
-/// <c>--jit-log</c> lists the methods the JIT compiled, by phase and namespace.
+/// <c>--jit-log</c> lists the methods the JIT compiled in the longest frames. <c>--host EXE</c>
+/// measures a desktop host executable instead (see <see cref="HostRuns"/>), replaying the
+/// checked-in level-1 recording unless <c>--replay</c> names another.
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Ombrix.ColdStart [--runs N] [--seed N] [--label] [--content DIR] [--top N] [--child [--warm N] [--jit-log]]";
+    private const string Usage = "usage: Ombrix.ColdStart [--runs N] [--seed N] [--label] [--content DIR] [--top N] [--child [--warm N] [--jit-log]] | --host EXE [--replay FILE] [--runs N]";
 
     public static int Main(string[] args)
     {
@@ -26,6 +28,8 @@ public static class Program
         var warm = 0;
         var child = false;
         string? content = null;
+        string? host = null;
+        string? replay = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -48,11 +52,29 @@ public static class Program
                 case "--content" when i + 1 < args.Length:
                     content = args[++i];
                     break;
+                case "--host" when i + 1 < args.Length:
+                    host = args[++i];
+                    break;
+                case "--replay" when i + 1 < args.Length:
+                    replay = args[++i];
+                    break;
                 default:
                     Console.Error.WriteLine($"error: unknown or incomplete argument '{args[i]}'");
                     Console.Error.WriteLine(Usage);
                     return 2;
             }
+        }
+
+        if (host is not null)
+        {
+            replay ??= Path.Combine(Path.GetDirectoryName(RepositoryContent())!, "tests", "Ombrix.Desktop.Tests", "TestData", "race-level1.replay.jsonl");
+            if (!File.Exists(host) || !File.Exists(replay))
+            {
+                Console.Error.WriteLine($"error: --host needs an existing executable and recording (host '{host}', recording '{replay}')");
+                return 2;
+            }
+
+            return HostRuns.Run(host, replay, runs);
         }
 
         content ??= RepositoryContent();
