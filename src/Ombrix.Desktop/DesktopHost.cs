@@ -25,6 +25,9 @@ internal sealed class DesktopHost
     public const string WindowTitle = "Ombrix";
     public const int FramesPerSecond = 60;
 
+    /// <summary>The scene the menu's PLAY opens, rehearsed in the background while the window starts.</summary>
+    private const string RaceScene = "race";
+
     private readonly DesktopOptions _options;
     private readonly GameEngine _engine;
     private readonly Key[] _keys = Enum.GetValues<Key>();
@@ -64,7 +67,10 @@ internal sealed class DesktopHost
             return 1;
         }
 
-        CodeWarmUp.Start(typeof(GameEngine), typeof(Zolt.AppCore.CoreEntity), typeof(DesktopHost));
+        // The race is what a first session plays after the menu; the start scene runs beside it.
+        var start = options.Replay is null ? options.Scene ?? EngineStartup.DefaultScene : null;
+        string[] rehearsed = start is null or RaceScene ? [RaceScene] : [RaceScene, start];
+        CodeWarmUp.Start(contentRoot, rehearsed, typeof(GameEngine), typeof(Zolt.AppCore.CoreEntity), typeof(DesktopHost));
 
         PointerScript? script = null;
         if (options.InputScript is { } scriptPath)

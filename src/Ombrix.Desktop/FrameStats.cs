@@ -28,14 +28,15 @@ internal sealed class FrameStats
     private readonly List<double> _frame = [];
     private readonly List<double> _interval = [];
     private int _seen;
-    private int _longFrames;
+    private readonly List<int> _longFrameNumbers = [];
     private int _longestFrame;
     private double _longestSeconds;
+    private (double Update, double Draw, double Present) _longestParts;
 
     public int Count => _update.Count;
 
     /// <summary>Frames over <see cref="LongFrameSeconds"/> among the first <see cref="LongFrameWindow"/>.</summary>
-    public int LongFrames => _longFrames;
+    public int LongFrames => _longFrameNumbers.Count;
 
     /// <summary>Adds frame <c>Count + 1</c> (counted from 1, the first frame the window ran).</summary>
     public void Add(double updateSeconds, double drawSeconds, double presentSeconds, double intervalSeconds)
@@ -43,10 +44,14 @@ internal sealed class FrameStats
         var cost = updateSeconds + drawSeconds + presentSeconds;
         if (++_seen <= LongFrameWindow)
         {
-            _longFrames += cost > LongFrameSeconds ? 1 : 0;
+            if (cost > LongFrameSeconds)
+            {
+                _longFrameNumbers.Add(_seen);
+            }
+
             if (cost > _longestSeconds)
             {
-                (_longestSeconds, _longestFrame) = (cost, _seen);
+                (_longestSeconds, _longestFrame, _longestParts) = (cost, _seen, (updateSeconds, drawSeconds, presentSeconds));
             }
         }
 
@@ -64,7 +69,7 @@ internal sealed class FrameStats
 
     /// <summary>
     /// One line, in milliseconds: "frame times over N frames: update mean … p99 …; draw …; present …;
-    /// update+draw+present …; interval … (F fps); frames over 33 ms in the first 600: N (longest: frame K, … ms)".
+    /// update+draw+present …; interval … (F fps); frames over 33 ms in the first 600: N (longest: frame K, … ms: update …, draw …, present …)".
     /// </summary>
     public string Summary()
     {
@@ -81,7 +86,12 @@ internal sealed class FrameStats
 
     private string LongFramesPart() => string.Create(
         CultureInfo.InvariantCulture,
-        $"frames over {LongFrameSeconds * 1000.0:F0} ms in the first {Math.Min(_seen, LongFrameWindow)}: {_longFrames} (longest: frame {_longestFrame}, {_longestSeconds * 1000.0:F1} ms)");
+        $"frames over {LongFrameSeconds * 1000.0:F0} ms in the first {Math.Min(_seen, LongFrameWindow)}: {LongFrames}{LongFrameList()} (longest: frame {_longestFrame}, {_longestSeconds * 1000.0:F1} ms: update {_longestParts.Update * 1000.0:F1}, draw {_longestParts.Draw * 1000.0:F1}, present {_longestParts.Present * 1000.0:F1})");
+
+    // The first few long frames by number, so a hitch can be found again.
+    private string LongFrameList() => LongFrames == 0
+        ? string.Empty
+        : " [" + string.Join(", ", _longFrameNumbers.Take(8)) + (LongFrames > 8 ? ", …" : string.Empty) + "]";
 
     private static string Part(string name, List<double> values) =>
         string.Create(CultureInfo.InvariantCulture, $"{name} mean {values.Average() * 1000.0:F3} ms p99 {P99(values):F3} ms");
