@@ -112,6 +112,13 @@ internal sealed class DesktopHost
         var audio = DesktopAudio.Open(_engine.Log);
         _sound.IsReady = audio.IsReady;
 
+        // A first frame of nothing but the background, drawn after the scene once, so the
+        // first frame of play does not pay for the GPU's first uploads and shader builds.
+        Raylib.BeginDrawing();
+        _engine.RenderWorld.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _renderer.Prepare(_engine);
+        Raylib.EndDrawing();
+
         var exitCode = 0;
         try
         {

@@ -12,8 +12,8 @@ namespace Ombrix.Desktop.Rendering;
 /// Draws the engine's scene into the window. The engine calls it in the drawing phase of its
 /// frame, which the host runs between BeginDrawing and EndDrawing: the view is cleared to the
 /// main camera's background, the 3D scene is drawn through that camera, the active volume's
-/// effects go over it, and the UI canvases go on top. GPU resources are made on the first
-/// frame, once the window exists. Under a software rasteriser a large window's 3D view (with
+/// effects go over it, and the UI canvases go on top. GPU resources are made once the window
+/// exists, by <see cref="Prepare"/> before the first frame (or else on the first frame). Under a software rasteriser a large window's 3D view (with
 /// its volume effects) is drawn into a smaller picture and scaled up (<see cref="GraphicsDriver.WorldScale"/>);
 /// world texts and the UI are drawn at the window's full size over it.
 /// </summary>
@@ -46,6 +46,18 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Shakes the view for <paramref name="seconds"/>: how the window shows a vibration.</summary>
     public void Shake(float seconds) => _shakeLeft = MathF.Max(_shakeLeft, seconds);
+
+    /// <summary>
+    /// Makes the GPU resources (meshes, shaders, the font, textures) and draws the opened scene
+    /// once into a frame that is then cleared, so the driver compiles and uploads what the scene
+    /// uses before the first frame of play rather than during it. Call between BeginDrawing and
+    /// EndDrawing, once the window exists; the engine's state is only read.
+    /// </summary>
+    public void Prepare(GameEngine engine)
+    {
+        Draw(engine);
+        Raylib.ClearBackground(DefaultBackground);
+    }
 
     public void Draw(GameEngine engine)
     {
