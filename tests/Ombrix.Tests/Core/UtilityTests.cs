@@ -24,6 +24,28 @@ public class UtilityTests
         High = 7,
     }
 
+    public enum Aliased
+    {
+        First = 1,
+        Same = 1,
+        Second = 2,
+    }
+
+    public enum Wide : ulong
+    {
+        Small = 1,
+        Huge = ulong.MaxValue,
+    }
+
+    [Fact]
+    public void PrevAndNext_StepOverAnAliasOnce_AndOrderUnsignedValuesAsUnsigned()
+    {
+        Assert.Equal(Aliased.Second, Aliased.First.Next());
+        Assert.Equal(Aliased.First, Aliased.First.Next().Next());
+        Assert.Equal(Wide.Huge, Wide.Small.Next());
+        Assert.Equal(Wide.Small, Wide.Huge.Next());
+    }
+
     [Theory]
     [InlineData(Shape.Thin, Shape.Head)]
     [InlineData(Shape.Tail, Shape.Wide)]

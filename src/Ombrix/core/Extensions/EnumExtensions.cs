@@ -27,20 +27,36 @@ public static class EnumExtensions
         return values[next >= values.Length ? 0 : next];
     }
 
-    /// <summary>An enumeration's distinct declared values by signed numeric value, found once per type.</summary>
+    /// <summary>
+    /// An enumeration's distinct declared values by numeric value, found once per type: sorted by
+    /// the enumeration's own comparer (its underlying values, signed or not as declared), aliases
+    /// of one value kept once.
+    /// </summary>
     private static class Sorted<T>
         where T : struct
     {
-        public static readonly Comparer<T> Order = Comparer<T>.Create(static (a, b) => Key(a).CompareTo(Key(b)));
+        public static readonly Comparer<T> Order = Comparer<T>.Default;
 
-        private static readonly T[]? SortedValues = typeof(T).IsEnum
-            ? [.. Enum.GetValues(typeof(T)).Cast<T>().DistinctBy(Key).OrderBy(Key)]
-            : null;
+        private static readonly T[]? SortedValues = typeof(T).IsEnum ? Distinct((T[])Enum.GetValues(typeof(T))) : null;
 
         public static T[] Values => SortedValues is { Length: > 0 } values
             ? values
             : throw new ArgumentException($"Argument {typeof(T).FullName} is not an Enum");
 
-        private static decimal Key(T value) => Convert.ToDecimal(value, System.Globalization.CultureInfo.InvariantCulture);
+        private static T[] Distinct(T[] values)
+        {
+            Array.Sort(values, Order);
+            var count = 0;
+            for (var i = 0; i < values.Length; i++)
+            {
+                if (count == 0 || Order.Compare(values[count - 1], values[i]) != 0)
+                {
+                    values[count++] = values[i];
+                }
+            }
+
+            Array.Resize(ref values, count);
+            return values;
+        }
     }
 }
