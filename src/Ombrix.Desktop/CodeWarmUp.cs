@@ -18,8 +18,12 @@ namespace Ombrix.Desktop;
 /// </remarks>
 internal static class CodeWarmUp
 {
-    /// <summary>Frames each rehearsed scene plays (20 s of game time: a first race's strokes, burns, coins and bot plans).</summary>
-    public const int RehearsalFrames = 20 * 60;
+    /// <summary>
+    /// Frames each rehearsed scene plays: 10 s of game time, a first race's stroke, rocket build,
+    /// burns, contacts, coins and bot plans. Kept short because the rehearsal's thread competes
+    /// for the cores with a software rasteriser's.
+    /// </summary>
+    public const int RehearsalFrames = 10 * 60;
 
     /// <summary>
     /// Starts, on a background thread, rehearsing <paramref name="scenes"/> of <paramref name="contentRoot"/>,

@@ -67,10 +67,9 @@ internal sealed class DesktopHost
             return 1;
         }
 
-        // The race is what a first session plays after the menu; the start scene runs beside it.
-        var start = options.Replay is null ? options.Scene ?? EngineStartup.DefaultScene : null;
-        string[] rehearsed = start is null or RaceScene ? [RaceScene] : [RaceScene, start];
-        CodeWarmUp.Start(contentRoot, rehearsed, typeof(GameEngine), typeof(Zolt.AppCore.CoreEntity), typeof(DesktopHost));
+        // The race is where first use hurts (what a first session plays after the menu); the start
+        // scene itself opens on the game thread at once, too soon for a rehearsal to help it.
+        CodeWarmUp.Start(contentRoot, [RaceScene], typeof(GameEngine), typeof(Zolt.AppCore.CoreEntity), typeof(DesktopHost));
 
         PointerScript? script = null;
         if (options.InputScript is { } scriptPath)
