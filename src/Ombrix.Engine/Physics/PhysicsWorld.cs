@@ -154,6 +154,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     private World CreateWorld()
     {
+        WarmUpLibrary();
         var world = new World
         {
             SolveMode = SolveMode.Deterministic,
