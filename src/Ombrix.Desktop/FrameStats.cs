@@ -69,7 +69,8 @@ internal sealed class FrameStats
 
     /// <summary>
     /// One line, in milliseconds: "frame times over N frames: update mean … p99 …; draw …; present …;
-    /// update+draw+present …; interval … (F fps); frames over 33 ms in the first 600: N (longest: frame K, … ms: update …, draw …, present …)".
+    /// update+draw+present …; interval … (F fps); frames over 33 ms in the first 600: N [numbers] (longest: frame K, … ms: update …, draw …, present …);
+    /// collections: N (gen1 …, gen2 …), paused … ms" (the process's garbage collections so far, and how long they stopped it).
     /// </summary>
     public string Summary()
     {
@@ -81,7 +82,7 @@ internal sealed class FrameStats
         var fps = 1.0 / _interval.Average();
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"frame times over {_update.Count} frames: {Part("update", _update)}; {Part("draw", _draw)}; {Part("present", _present)}; {Part("update+draw+present", _frame)}; {Part("interval", _interval)} ({fps:F1} fps); {LongFramesPart()}");
+            $"frame times over {_update.Count} frames: {Part("update", _update)}; {Part("draw", _draw)}; {Part("present", _present)}; {Part("update+draw+present", _frame)}; {Part("interval", _interval)} ({fps:F1} fps); {LongFramesPart()}; collections: {GC.CollectionCount(0)} (gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}), paused {GC.GetTotalPauseDuration().TotalMilliseconds:F1} ms");
     }
 
     private string LongFramesPart() => string.Create(

@@ -20,6 +20,6 @@ public class FrameStatsTests
         }
 
         Assert.Equal(3, stats.LongFrames);
-        Assert.EndsWith("frames over 33 ms in the first 600: 3 [3, 300, 600] (longest: frame 300, 53.0 ms: update 50.0, draw 2.0, present 1.0)", stats.Summary());
+        Assert.Contains("; frames over 33 ms in the first 600: 3 [3, 300, 600] (longest: frame 300, 53.0 ms: update 50.0, draw 2.0, present 1.0); collections: ", stats.Summary());
     }
 }
