@@ -14,8 +14,8 @@ namespace Zolt.Vexa.ScriptableORM;
 /// A save never writes the target in place: the new text goes to a temporary file beside it,
 /// block by block as it is made, so it is never whole in memory; that file is flushed to the
 /// disk, renamed over the target, and then the folder is flushed so the rename itself survives
-/// a power cut. At every moment the target holds either the whole old
-/// text or the whole new one. A failure removes the temporary file when it can.
+/// a power cut. At every moment the target holds either the whole old text or the whole new one.
+/// A failure removes the temporary file when it can.
 /// <para>Links: a temporary file left by a crash (or put there by anyone) is removed first, a link
 /// itself and never what it points to, and the new one is created exclusively, so the text can
 /// never go through a link to somewhere else on the disk. A store file that is not a regular file
