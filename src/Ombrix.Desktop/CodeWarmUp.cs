@@ -9,65 +9,26 @@ namespace Ombrix.Desktop;
 /// of methods at once (seen as 10–15 ms update spikes in the first seconds of a race).
 /// </summary>
 /// <remarks>
-/// First it rehearses the given scenes in a throwaway engine (<see cref="SceneRehearsal"/>),
-/// which compiles exactly what they run, generic code over the game's own types included; then
-/// it prepares the rest of the assemblies' methods. Only non-generic methods with a body are prepared (open generics cannot be prepared without
+/// Only non-generic methods with a body are compiled (open generics cannot be prepared without
 /// their type arguments); a method that cannot be prepared is skipped. The work never touches the
 /// engine or the game's state, so it is safe beside the game thread, and it runs at the lowest
 /// priority so it takes only idle cores.
 /// </remarks>
 internal static class CodeWarmUp
 {
-    /// <summary>
-    /// Frames each rehearsed scene plays: 10 s of game time, a first race's stroke, rocket build,
-    /// burns, contacts, coins and bot plans. Kept short because the rehearsal's thread competes
-    /// for the cores with a software rasteriser's.
-    /// </summary>
-    public const int RehearsalFrames = 10 * 60;
-
-    /// <summary>
-    /// Starts, on a background thread, rehearsing <paramref name="scenes"/> of <paramref name="contentRoot"/>,
-    /// then compiling the methods of the assemblies that hold <paramref name="markers"/>' types (and
-    /// the physics library the first one uses). Nothing is done when code is compiled ahead of time.
-    /// </summary>
-    public static void Start(string contentRoot, IReadOnlyList<string> scenes, params Type[] markers)
+    /// <summary>Starts compiling the methods of the assemblies that hold <paramref name="markers"/>' types (and the physics library the first one uses).</summary>
+    public static void Start(params Type[] markers)
     {
-        if (!RuntimeFeature.IsDynamicCodeCompiled)
-        {
-            return;
-        }
-
         // The physics library's step and shapes are as hot as the game's own code.
         var physics = markers[0].Assembly.GetReferencedAssemblies().Where(a => a.Name == "Jitter2").Select(Assembly.Load);
         var assemblies = markers.Select(t => t.Assembly).Concat(physics).Distinct().ToArray();
-        var thread = new Thread(() =>
-        {
-            foreach (var scene in scenes)
-            {
-                Rehearse(contentRoot, scene);
-            }
-
-            Compile(assemblies);
-        })
+        var thread = new Thread(() => Compile(assemblies))
         {
             IsBackground = true,
             Priority = ThreadPriority.Lowest,
             Name = "code warm-up",
         };
         thread.Start();
-    }
-
-    private static void Rehearse(string contentRoot, string scene)
-    {
-        try
-        {
-            SceneRehearsal.Play(contentRoot, scene, RehearsalFrames);
-        }
-        catch (Exception e) when (e is Ombrix.Engine.Content.ContentException or IOException or InvalidOperationException)
-        {
-            // A scene the rehearsal cannot play is simply compiled when the player opens it; the
-            // player's own engine reports the fault then.
-        }
     }
 
     private static void Compile(Assembly[] assemblies)

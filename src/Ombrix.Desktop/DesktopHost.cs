@@ -25,9 +25,6 @@ internal sealed class DesktopHost
     public const string WindowTitle = "Ombrix";
     public const int FramesPerSecond = 60;
 
-    /// <summary>The scene the menu's PLAY opens, rehearsed in the background while the window starts.</summary>
-    private const string RaceScene = "race";
-
     private readonly DesktopOptions _options;
     private readonly GameEngine _engine;
     private readonly Key[] _keys = Enum.GetValues<Key>();
@@ -67,9 +64,7 @@ internal sealed class DesktopHost
             return 1;
         }
 
-        // The race is where first use hurts (what a first session plays after the menu); the start
-        // scene itself opens on the game thread at once, too soon for a rehearsal to help it.
-        CodeWarmUp.Start(contentRoot, [RaceScene], typeof(GameEngine), typeof(Zolt.AppCore.CoreEntity), typeof(DesktopHost));
+        CodeWarmUp.Start(typeof(GameEngine), typeof(Zolt.AppCore.CoreEntity), typeof(DesktopHost));
 
         PointerScript? script = null;
         if (options.InputScript is { } scriptPath)
