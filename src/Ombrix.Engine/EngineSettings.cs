@@ -25,16 +25,6 @@ public sealed class EngineSettings
     /// <summary>The sound back end; a silent one that keeps nothing when none is given.</summary>
     public IAudioBackend? AudioBackend { get; init; }
 
-    /// <summary>
-    /// Whether each scene load ends with a full, compacting garbage collection. A load allocates
-    /// a great deal that lives on (the scene's objects, their tables) and some that does not; the
-    /// first collection after it has to copy all of that, which stops a frame of play for tens of
-    /// milliseconds. Collected at the end of the load, behind the loading screen, that cost is
-    /// paid there and later collections only see what play allocates. Hosts that show the game
-    /// set it; tests and tools that open many scenes leave it off.
-    /// </summary>
-    public bool CollectAfterSceneLoad { get; init; }
-
     /// <summary>The platform's per-user data folder for this game.</summary>
     public static string DefaultDataDirectory =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Ombrix");
