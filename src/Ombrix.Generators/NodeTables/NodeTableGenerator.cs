@@ -79,6 +79,8 @@ public sealed class NodeTableGenerator : IIncrementalGenerator
 
         text.AppendLine("        };");
         text.AppendLine();
+        text.AppendLine("        public global::System.Collections.Generic.IReadOnlyCollection<global::System.Type> NodeTypes => Tables.Keys;");
+        text.AppendLine();
         text.AppendLine("        public bool Describe(global::System.Type nodeType, global::Zolt.AppCore.Reflection.NodeTableBuilder table)");
         text.AppendLine("        {");
         text.AppendLine("            if (!Tables.TryGetValue(nodeType, out var describe))");

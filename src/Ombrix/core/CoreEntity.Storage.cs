@@ -1,4 +1,5 @@
 using Ombrix.Engine.Serialization;
+using Zolt.AppCore.Reflection;
 
 namespace Zolt.AppCore;
 
@@ -25,6 +26,13 @@ public sealed partial class CoreEntity : IStoreCallbacks
     /// </summary>
     public void Deserialize()
     {
+        // Restoring runs while a scene or template loads: the tables of the object's component
+        // nodes are built now (the actions' as they are restored), not when the graph first wires.
+        foreach (var component in SceneObject.GetComponents<CoreComponent>())
+        {
+            NodeClassTable.Prepare(component.GetType());
+        }
+
         var engine = SceneObject.Engine;
         var references = new ActionReferenceCodec(engine);
         _actions.Clear();

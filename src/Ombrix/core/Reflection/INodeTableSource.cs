@@ -5,4 +5,7 @@ public interface INodeTableSource
 {
     /// <summary>Describes <paramref name="nodeType"/> to <paramref name="table"/>; false when the module has no table for it.</summary>
     bool Describe(Type nodeType, NodeTableBuilder table);
+
+    /// <summary>Every node class the module has a table for.</summary>
+    IReadOnlyCollection<Type> NodeTypes { get; }
 }
