@@ -297,22 +297,17 @@ internal sealed class NodeClassWriter
         foreach (var name in names)
         {
             var isOwn = own.Any(o => o.Name == name);
-            var (method, searchedAll) = FindOperation(name, isOwn);
+            var method = FindLocalOperation(name);
             if (method is null)
             {
-                if (!isOwn)
-                {
-                    continue;
-                }
-
-                if (!searchedAll)
+                // An inherited signal keeps the resolution of the base's table; the class's own
+                // signal is resolved by the runtime among the bases of other modules, whose
+                // private members the compiler does not see.
+                if (isOwn && !WriteOperationBeyond(name, own.First(o => o.Name == name).Port))
                 {
                     return false;
                 }
 
-                var port = own.First(o => o.Name == name).Port;
-                ReportOnConcrete(NodeTableDiagnostics.MissingOperation, port, _type.ToDisplayString(), name, port.Name);
-                Line($"table.OperationMissing({Literal(name)});");
                 continue;
             }
 
@@ -341,6 +336,58 @@ internal sealed class NodeClassWriter
         return true;
     }
 
+    /// <summary>The most derived declaration of the operation in this module's part of the chain, or none.</summary>
+    private IMethodSymbol? FindLocalOperation(string name)
+    {
+        for (var t = _type; t is not null && SymbolEqualityComparer.Default.Equals(t.ContainingAssembly, _compilation.Assembly); t = t.BaseType)
+        {
+            if (Operation(t, name) is { } method)
+            {
+                return method;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Lets the runtime look the operation up on the bases of other modules, nearest first, each
+    /// by a <c>GetMethod</c> on its own type that trimming keeps. None of them declaring one
+    /// the compiler can see is reported as a missing operation.
+    /// </summary>
+    private bool WriteOperationBeyond(string name, IFieldSymbol port)
+    {
+        var lookups = new List<string>();
+        var seen = false;
+        for (var t = _type; t is not null; t = t.BaseType)
+        {
+            if (SymbolEqualityComparer.Default.Equals(t.ContainingAssembly, _compilation.Assembly))
+            {
+                continue;
+            }
+
+            if (!Nameable(t))
+            {
+                return false;
+            }
+
+            seen |= Operation(t, name) is not null;
+            lookups.Add($"typeof({Name(t)}).GetMethod({Literal(name)}, Declared, global::System.Type.EmptyTypes)");
+        }
+
+        if (!seen)
+        {
+            ReportOnConcrete(NodeTableDiagnostics.MissingOperation, port, _type.ToDisplayString(), name, port.Name);
+        }
+
+        Line($"table.OperationBeyond({Literal(name)}, static () => {(lookups.Count == 0 ? "null" : string.Join(" ?? ", lookups))});");
+        return true;
+    }
+
+    private static IMethodSymbol? Operation(INamedTypeSymbol type, string name) =>
+        type.GetMembers(name).OfType<IMethodSymbol>()
+            .FirstOrDefault(m => !m.IsStatic && m.MethodKind == MethodKind.Ordinary && m.Parameters.Length == 0);
+
     private bool WriteOperation(string name, IMethodSymbol method)
     {
         if (!Nameable(method.ContainingType))
@@ -361,37 +408,6 @@ internal sealed class NodeClassWriter
         // Not reachable by a method group from here: the runtime makes the same closed delegate over the method.
         Line($"table.HiddenOperation({Literal(name)}, {resolve}, {isExecute});");
         return true;
-    }
-
-    /// <summary>
-    /// The operation of the name: searched in this module's classes, and for the class's own
-    /// signals also in the bases of other modules; <c>SearchedAll</c> is false when a base of
-    /// another module might hide it among members the compiler does not see.
-    /// </summary>
-    private (IMethodSymbol? Method, bool SearchedAll) FindOperation(string name, bool searchBeyond)
-    {
-        for (var t = _type; t is not null; t = t.BaseType)
-        {
-            var local = SymbolEqualityComparer.Default.Equals(t.ContainingAssembly, _compilation.Assembly);
-            if (!local && !searchBeyond)
-            {
-                return (null, false);
-            }
-
-            var method = t.GetMembers(name).OfType<IMethodSymbol>()
-                .FirstOrDefault(m => !m.IsStatic && m.MethodKind == MethodKind.Ordinary && m.Parameters.Length == 0);
-            if (method is not null)
-            {
-                return (method, true);
-            }
-
-            if (!local && _symbols.IsNodeClass(t))
-            {
-                return (null, false);
-            }
-        }
-
-        return (null, true);
     }
 
     /// <summary>The operation names of the bound signals the base of another module declares (its public fields).</summary>

@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
+using Ombrix.Tests.Support;
 using Zolt.AppCore;
 using Zolt.AppCore.Attributes;
 using Zolt.AppCore.Layout;
@@ -121,6 +122,7 @@ public class NodeTableTests
     [Fact]
     public void AnUnbindableOperation_KeepsItsMessage_WhicheverWayTheTableIsMade()
     {
+        Assert.True(NodeClassTable.For(typeof(Unbindable)).IsGenerated);
         var built = NodeClassTable.For(typeof(Unbindable)).BoundSignals;
         var reflected = NodeTableReflector.Reflect(typeof(Unbindable)).BoundSignals;
 
@@ -133,6 +135,15 @@ public class NodeTableTests
             ],
             built.Select(b => b.Error));
         Assert.Equal($"{typeof(Unbindable).FullName} has no operation 'Add' without arguments to bind 'Adding' to.", Assert.Throws<InvalidOperationException>(() => built[2].Bind(new Unbindable())).Message);
+    }
+
+    [Fact]
+    public void APortTypeThatCannotBeMade_FailsTheTableWithTheSameMessage_WhicheverWayItIsMade()
+    {
+        var expected = $"Port field 'Sealed' of {typeof(UnmakablePortHolder).FullName} has a type without a parameterless constructor.";
+
+        Assert.Equal(expected, Assert.Throws<InvalidOperationException>(() => NodeClassTable.For(typeof(UnmakablePortHolder))).Message);
+        Assert.Equal(expected, Assert.Throws<InvalidOperationException>(() => NodeTableReflector.Reflect(typeof(UnmakablePortHolder))).Message);
     }
 
     [Fact]
@@ -171,14 +182,10 @@ public class NodeTableTests
 
     private static Assembly Compile(string source)
     {
-        var paths = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
-            .Append(typeof(CoreEntity).Assembly.Location)
-            .Append(typeof(Ombrix.Engine.GameEngine).Assembly.Location)
-            .Distinct(StringComparer.Ordinal);
         var compilation = CSharpCompilation.Create(
             "InMemoryNodes",
             [CSharpSyntaxTree.ParseText(source, new CSharpParseOptions(LanguageVersion.Latest))],
-            [.. paths.Select(p => (MetadataReference)MetadataReference.CreateFromFile(p))],
+            FrameworkCompilation.References,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
         using var image = new MemoryStream();
         var result = compilation.Emit(image);
@@ -255,4 +262,21 @@ public class NodeTableTests
         protected override bool Action() => true;
     }
 #pragma warning restore ONT001, ONT002
+
+    internal sealed class UnmakablePort : CorePort
+    {
+        public UnmakablePort(string parentId)
+            : base(parentId, string.Empty)
+        {
+        }
+    }
+
+#pragma warning disable ONT003
+    internal sealed class UnmakablePortHolder : CoreComponent
+    {
+        public InputSignal? Fine;
+
+        public UnmakablePort? Sealed;
+    }
+#pragma warning restore ONT003
 }

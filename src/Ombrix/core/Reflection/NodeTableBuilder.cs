@@ -13,6 +13,8 @@ namespace Zolt.AppCore.Reflection;
 [EditorBrowsable(EditorBrowsableState.Never)]
 public sealed class NodeTableBuilder
 {
+    private static readonly MethodInfo ExecuteAction = typeof(CoreAction).GetMethod(nameof(CoreAction.ExecuteAction))!;
+
     private readonly Type _nodeType;
     private readonly List<PortField> _ports = [];
     private readonly List<BoundSignal> _bound = [];
@@ -104,9 +106,17 @@ public sealed class NodeTableBuilder
     public void OperationReturnsValue(string name) =>
         _operations[name] = port => BoundSignal.ReturnsValue(_nodeType, port, name);
 
-    /// <summary>No class of the chain declares an operation <paramref name="name"/> without arguments.</summary>
-    public void OperationMissing(string name) =>
-        _operations[name] = port => BoundSignal.Missing(_nodeType, port, name);
+    /// <summary>
+    /// The operation <paramref name="name"/> of the class's own signal, declared (if at all) on a
+    /// base of another module: <paramref name="find"/> looks it up on each of them, nearest first.
+    /// </summary>
+    public void OperationBeyond(string name, Func<MethodInfo?> find) =>
+        _operations[name] = port => find() switch
+        {
+            null => BoundSignal.Missing(_nodeType, port, name),
+            { ReturnType: var result } when result != typeof(void) => BoundSignal.ReturnsValue(_nodeType, port, name),
+            var method => BoundSignal.Bound(port, name, () => method, node => (Action)Delegate.CreateDelegate(typeof(Action), node, method), method == ExecuteAction),
+        };
 
     private static NodeMemberField ByField(NodeFieldInfo field)
     {
