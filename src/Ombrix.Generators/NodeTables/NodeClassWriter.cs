@@ -37,7 +37,9 @@ internal sealed class NodeClassWriter
         _type = type;
         _compilation = compilation;
         _symbols = symbols;
-        _method = "Describe_" + Identifier(type.ToDisplayString(SymbolDisplayFormat.CSharpErrorMessageFormat));
+        // The hash of the full name keeps "A.B_C" and "A.B.C" apart.
+        var name = type.ToDisplayString(TypeFormat);
+        _method = $"Describe_{Identifier(type.Name)}_{Hash(name):x8}";
     }
 
     /// <summary>The entry of <paramref name="type"/>, or none when it is no node class of this module.</summary>
@@ -63,6 +65,17 @@ internal sealed class NodeClassWriter
         }
 
         return name.ToString();
+    }
+
+    private static uint Hash(string text)
+    {
+        var hash = 2166136261u;
+        foreach (var c in text)
+        {
+            hash = unchecked((hash ^ c) * 16777619u);
+        }
+
+        return hash;
     }
 
     private string Code()

@@ -38,9 +38,9 @@ public sealed class NodeTableGenerator : IIncrementalGenerator
     {
         var unique = entries
             .Where(e => e is not null)
-            .GroupBy(e => e!.MethodName)
+            .GroupBy(e => e!.TypeName)
             .Select(g => g.First()!)
-            .OrderBy(e => e.MethodName, System.StringComparer.Ordinal)
+            .OrderBy(e => e.TypeName, System.StringComparer.Ordinal)
             .ToList();
         foreach (var entry in unique)
         {
