@@ -29,6 +29,7 @@ internal sealed class NodeClassWriter
     private readonly string _method;
     private readonly StringBuilder _body = new();
     private readonly StringBuilder _externs = new();
+    private readonly StringBuilder _operations = new();
     private readonly ImmutableArray<Diagnostic>.Builder _diagnostics = ImmutableArray.CreateBuilder<Diagnostic>();
     private int _accessors;
 
@@ -53,7 +54,7 @@ internal sealed class NodeClassWriter
         token.ThrowIfCancellationRequested();
         var writer = new NodeClassWriter(type, compilation, symbols);
         var written = writer.Describe();
-        return new NodeClassEntry(writer._method, type.ToDisplayString(TypeFormat), written ? writer.Code() : null, writer._diagnostics.ToImmutable());
+        return new NodeClassEntry(writer._method, type.ToDisplayString(TypeFormat), written ? writer.Code() : null, written ? writer._operations.ToString() : string.Empty, writer._diagnostics.ToImmutable());
     }
 
     public static string Identifier(string text)
@@ -418,8 +419,23 @@ internal sealed class NodeClassWriter
             return true;
         }
 
-        // Not reachable by a method group from here: the runtime makes the same closed delegate over the method.
-        Line($"table.HiddenOperation({Literal(name)}, {resolve}, {isExecute});");
+        if (method.ContainingType.IsGenericType)
+        {
+            // An accessor of a generic class's method must repeat its type parameters and
+            // constraints: the runtime makes the closed delegate over the method instead.
+            Line($"table.HiddenOperation({Literal(name)}, {resolve}, {isExecute});");
+            return true;
+        }
+
+        // An extension method calling the operation through an UnsafeAccessor: its method group
+        // on the node is a delegate closed over the node, made the way any method group is.
+        var accessor = Accessor();
+        _operations.AppendLine($"        [{UnsafeAccessor}({AccessorKind}.Method, Name = {Literal(name)})]");
+        _operations.AppendLine($"        private static extern void {accessor}({declaring} node);");
+        _operations.AppendLine();
+        _operations.AppendLine($"        public static void {accessor}_Call(this {declaring} node) => {accessor}(node);");
+        _operations.AppendLine();
+        Line($"table.Operation({Literal(name)}, {resolve}, static node => new global::System.Action((({declaring})node).{accessor}_Call), {isExecute});");
         return true;
     }
 

@@ -98,6 +98,16 @@ public sealed class NodeTableGenerator : IIncrementalGenerator
         }
 
         text.AppendLine("    }");
+        text.AppendLine();
+        text.AppendLine("    /// <summary>The non-public operations of this module's node classes, as extension methods whose method groups bind them.</summary>");
+        text.AppendLine($"    internal static class NodeOperations_{NodeClassWriter.Identifier(module)}");
+        text.AppendLine("    {");
+        foreach (var entry in tables)
+        {
+            text.Append(entry.Operations);
+        }
+
+        text.AppendLine("    }");
         text.AppendLine("}");
         output.AddSource("NodeTables.g.cs", text.ToString());
     }

@@ -88,9 +88,14 @@ public class NodeTableTests
 
         foreach (var (builtBound, reflectedBound) in built.BoundSignals.Zip(reflected.BoundSignals).Where(p => p.First.Error is null))
         {
+            // Closed over the node either way; a non-public operation is reached through a
+            // generated method of its own (calling it is shown with the fixtures below).
             var operation = builtBound.Bind(node);
             Assert.Same(node, operation.Target);
-            Assert.Equal(reflectedBound.Bind(node).Method, operation.Method);
+            if (reflectedBound.Operation!.IsPublic)
+            {
+                Assert.Equal(reflectedBound.Bind(node).Method, operation.Method);
+            }
         }
     }
 
@@ -110,8 +115,10 @@ public class NodeTableTests
             var node = (Voice)table.CreateInstance();
             var bound = table.BoundSignals.Single(b => b.Port.Name == port);
 
-            bound.Bind(node)();
+            var operation = bound.Bind(node);
+            operation();
 
+            Assert.Same(node, operation.Target);
             Assert.Equal([heard], node.Heard);
             Assert.Equal(port == "Execute" && type != typeof(ShadowingVoice), bound.IsExecuteAction);
         }
