@@ -28,9 +28,13 @@ public sealed partial class CoreEntity : IStoreCallbacks
     {
         // Restoring runs while a scene or template loads: the tables of the object's component
         // nodes are built now (the actions' as they are restored), not when the graph first wires.
-        foreach (var component in SceneObject.GetComponents<CoreComponent>())
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            NodeClassTable.Prepare(component.GetType());
+            if (components[i] is CoreComponent node)
+            {
+                NodeClassTable.Prepare(node.GetType());
+            }
         }
 
         var engine = SceneObject.Engine;
