@@ -37,11 +37,24 @@ public static class EnumExtensions
     {
         public static readonly Comparer<T> Order = Comparer<T>.Default;
 
-        private static readonly T[]? SortedValues = typeof(T).IsEnum ? Distinct((T[])Enum.GetValues(typeof(T))) : null;
+        private static readonly T[]? SortedValues = typeof(T).IsEnum ? Distinct(Declared()) : null;
 
         public static T[] Values => SortedValues is { Length: > 0 } values
             ? values
             : throw new ArgumentException($"Argument {typeof(T).FullName} is not an Enum");
+
+        // Through the underlying values, which a trimmed or natively compiled program can list without making arrays of T at run time.
+        private static T[] Declared()
+        {
+            var raw = Enum.GetValuesAsUnderlyingType(typeof(T));
+            var values = new T[raw.Length];
+            for (var i = 0; i < values.Length; i++)
+            {
+                values[i] = (T)Enum.ToObject(typeof(T), raw.GetValue(i)!);
+            }
+
+            return values;
+        }
 
         private static T[] Distinct(T[] values)
         {
