@@ -200,7 +200,7 @@ public sealed partial class ContentLibrary
                 var type = tt.ValueKind == JsonValueKind.String ? ContentTypes.Resolve(tt.GetString()!, typeof(Transform)) : null;
                 transform = type is null
                     ? throw new ContentException(file, path + ".transform.type", $"unknown transform type {tt}")
-                    : (Transform)Activator.CreateInstance(type, nonPublic: true)!;
+                    : (Transform)ComponentType.For(type).Create();
             }
         }
 
