@@ -37,6 +37,7 @@ internal static class ContentTypes
         return requiredBase.IsAssignableFrom(type) && !type.IsAbstract ? type : null;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = ClassTables.TrimmedOnlyWhenNative)]
     private static Type? Find(string name)
     {
         if (string.IsNullOrWhiteSpace(name) || name.Any(char.IsControl))

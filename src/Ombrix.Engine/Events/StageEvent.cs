@@ -62,6 +62,7 @@ public sealed class StageEvent
     /// The most derived public parameterless instance method named <paramref name="operation"/>,
     /// as a reflected look-up finds it: each class of the chain from <paramref name="type"/> up.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = ClassTables.TrimmedOnlyWhenNative)]
     private static Action<object>? Find(Type type, string operation)
     {
         for (Type? t = type; t is not null; t = t.BaseType)

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Diagnostics.CodeAnalysis;
+using System.Linq.Expressions;
 using System.Reflection;
 using Ombrix.Engine.Serialization;
 
@@ -51,6 +51,7 @@ internal sealed class ComponentType
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = ClassTables.TrimmedOnlyWhenNative)]
     private static Func<Component> BuildFactory(Type type)
     {
         if (ClassTables.Find(type) is { } table && (table.Construct ?? table.Activate) is { } create)

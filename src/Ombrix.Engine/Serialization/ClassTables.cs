@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Ombrix.Engine.LifeCycle;
 
 namespace Ombrix.Engine.Serialization;
 
@@ -23,10 +22,18 @@ public static class ClassTables
     private static readonly ConcurrentDictionary<Assembly, ClassTableProvider?> Providers = new();
     private static readonly ConcurrentDictionary<Type, ClassTable?> Tables = new();
 
-    /// <summary>Whether tables may be found by reflection: true unless the program is compiled ahead of time.</summary>
-    [FeatureGuard(typeof(RequiresUnreferencedCodeAttribute))]
+    /// <summary>
+    /// Whether tables may be found by reflection: true unless the program is compiled ahead of
+    /// time. The reflected path also reads members that trimming could remove; the solution
+    /// trims only its native builds, where this is false, so a caller that checks it states why
+    /// the trimming warning does not apply (<see cref="TrimmedOnlyWhenNative"/>).
+    /// </summary>
     [FeatureGuard(typeof(RequiresDynamicCodeAttribute))]
     internal static bool ReflectionAvailable => RuntimeFeature.IsDynamicCodeSupported;
+
+    /// <summary>The justification of a reflected path's trimming warning behind <see cref="ReflectionAvailable"/>.</summary>
+    internal const string TrimmedOnlyWhenNative =
+        "Reached only when dynamic code is supported; the solution trims only native builds, which take the generated tables.";
 
     /// <summary>
     /// Builds every table of <paramref name="types"/> (stored fields and the plans of the records
@@ -49,11 +56,6 @@ public static class ClassTables
             if (typeof(Component).IsAssignableFrom(type))
             {
                 ComponentType.For(type);
-            }
-
-            if (typeof(Behaviour).IsAssignableFrom(type))
-            {
-                CallbackTable.For(type);
             }
 
             if (!visiting.Add(type))
@@ -90,6 +92,7 @@ public static class ClassTables
     /// makes it: an exception of the constructor arrives wrapped in a <see cref="TargetInvocationException"/>,
     /// a class without one throws <see cref="MissingMethodException"/>.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimmedOnlyWhenNative)]
     internal static object Activate(Type type)
     {
         if (Find(type) is { } table && (table.Construct ?? table.Activate) is { } create)

@@ -193,6 +193,7 @@ internal sealed class TypePlan
     private static StoredField[] CollectFields(Type type) => Collect(type, DeclaredFields);
 
     /// <summary>The stored fields a class of the chain declares, in order; a string is the error of a misplaced mark.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = ClassTables.TrimmedOnlyWhenNative)]
     private static IEnumerable<object> DeclaredFields(Type declaring)
     {
         if (ClassTables.Find(declaring) is { } table)
@@ -289,6 +290,7 @@ internal sealed class TypePlan
     private static InvalidOperationException Misplaced(FieldInfo info, string reason) =>
         new($"{info.DeclaringType!.Name}.{info.Name} is marked [Stored] but cannot be stored: {reason}.");
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = ClassTables.TrimmedOnlyWhenNative)]
     private static Func<object> BuildFactory(Type type)
     {
         if (ClassTables.Find(type) is { } table && (table.Construct ?? table.Uninitialized) is { } create)
