@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Engine.Content;
 
@@ -53,6 +54,9 @@ public sealed partial class ContentLibrary
                 }
             }
 
+            // Every class the file names gets its tables now, behind the loading, so that no
+            // frame of play builds one (the reflected ones compile accessors).
+            ClassTables.Prepare(created.SelectMany(c => c.Obj.Components).Select(c => c.GetType()).Distinct());
             beforeFields?.Invoke(Roots(created));
             var references = ContentReferenceCodec.ForReading(this, ids);
             foreach (var (obj, element, path) in created)

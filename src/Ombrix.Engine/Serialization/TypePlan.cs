@@ -57,7 +57,8 @@ internal sealed class TypePlan
     /// <summary>Builds what the first use would: the factory and the plans of nested records.</summary>
     internal void Prepare(HashSet<Type> visiting)
     {
-        if (!Type.IsAbstract && !Type.IsInterface)
+        // Only nested records are made through the plan (components and assets have their own factory).
+        if (!Type.IsAbstract && Type.IsDefined(typeof(SerializableAttribute), inherit: false))
         {
             _create ??= BuildFactory(Type);
         }
