@@ -12,8 +12,8 @@ namespace Ombrix.Bench.Serialization;
 /// type cost before the tables were generated). One process per measurement, nothing warmed
 /// but what a setup names.
 /// </summary>
+// No memory column: the diagnoser measures a second call, which finds the generated plan cached.
 [SimpleJob(RunStrategy.ColdStart, launchCount: 15, warmupCount: 0, iterationCount: 1)]
-[MemoryDiagnoser]
 public class FirstPlanBenchmarks
 {
     // Every component class of the game's assembly that can be added: what scenes are made of.

@@ -5,13 +5,10 @@ namespace Ombrix.Generators.StoredTables;
 /// <summary>The engine's and the framework's types the class table rules name, found in one compilation.</summary>
 internal sealed class EngineSymbols
 {
-    private EngineSymbols(Compilation compilation, INamedTypeSymbol classTable)
+    private EngineSymbols(Compilation compilation)
     {
-        Compilation = compilation;
-        ClassTable = classTable;
         Stored = compilation.GetTypeByMetadataName("Ombrix.Engine.Serialization.StoredAttribute");
         NonSerialized = compilation.GetTypeByMetadataName("System.NonSerializedAttribute");
-        Obsolete = compilation.GetTypeByMetadataName("System.ObsoleteAttribute");
         EngineObject = compilation.GetTypeByMetadataName("Ombrix.Engine.EngineObject");
         Component = compilation.GetTypeByMetadataName("Ombrix.Engine.Component");
         DataAsset = compilation.GetTypeByMetadataName("Ombrix.Engine.Content.DataAsset");
@@ -24,15 +21,9 @@ internal sealed class EngineSymbols
         CoreLibrary = compilation.GetSpecialType(SpecialType.System_Object).ContainingAssembly;
     }
 
-    public Compilation Compilation { get; }
-
-    public INamedTypeSymbol ClassTable { get; }
-
     public INamedTypeSymbol? Stored { get; }
 
     public INamedTypeSymbol? NonSerialized { get; }
-
-    public INamedTypeSymbol? Obsolete { get; }
 
     public INamedTypeSymbol? EngineObject { get; }
 
@@ -56,8 +47,8 @@ internal sealed class EngineSymbols
 
     /// <summary>The symbols of <paramref name="compilation"/>, or none when it does not see the engine (nothing to write then).</summary>
     public static EngineSymbols? For(Compilation compilation) =>
-        compilation.GetTypeByMetadataName("Ombrix.Engine.Serialization.ClassTable") is { } table
-            ? new EngineSymbols(compilation, table)
+        compilation.GetTypeByMetadataName("Ombrix.Engine.Serialization.ClassTable") is not null
+            ? new EngineSymbols(compilation)
             : null;
 
     public static bool Has(ISymbol symbol, INamedTypeSymbol? attribute)
