@@ -47,7 +47,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
-        uniform vec4 fogColor;
+        uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         float hash(vec3 p)
@@ -79,11 +79,22 @@ internal sealed unsafe class MeshLibrary : IDisposable
             vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDirection;
             float diffuse = max(dot(n, toLight), 0.0);
-            vec3 toView = normalize(viewPosition - fragPosition);
-            float highlight = pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.2;
+            vec3 toEye = viewPosition - fragPosition;
+            float distance = length(toEye);
+            vec3 toView = toEye / max(distance, 0.000001);
+
+            // pow(h, 32) by squaring: a software rasteriser computes pow as exp2(32 * log2(h)),
+            // which costs many times the five products.
+            float h = max(dot(n, normalize(toLight + toView)), 0.0);
+            h *= h;
+            h *= h;
+            h *= h;
+            h *= h;
+            float highlight = h * h * 0.2;
             vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse) + lightColor * highlight;
-            float distance = length(viewPosition - fragPosition);
-            float fog = fogColor.a > 0.5 ? clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0) : 0.0;
+
+            // fogRange.x is where the fog starts, fogRange.y one over its depth (0 with the fog off).
+            float fog = clamp((distance - fogRange.x) * fogRange.y, 0.0, 1.0);
             lit = mix(lit, vec3(1.0, 0.55, 0.15) * 1.6, rim);
             finalColor = vec4(mix(lit, fogColor.rgb, fog), colDiffuse.a);
         }
@@ -155,8 +166,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
         Raylib.SetShaderValue(shader, at[1], lightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, at[2], ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, at[3], eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, at[4], new Vector4(fog.R, fog.G, fog.B, fogOn ? 1f : 0f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, at[5], fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, at[4], new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
+        var fogScale = fogOn ? 1f / MathF.Max(fogRange.Y - fogRange.X, 0.0001f) : 0f;
+        Raylib.SetShaderValue(shader, at[5], new Vector2(fogRange.X, fogScale), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>

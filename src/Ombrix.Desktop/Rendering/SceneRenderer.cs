@@ -67,6 +67,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
         var width = (int)world.ScreenSize.X;
         var height = (int)world.ScreenSize.Y;
+        _text!.ScreenSize = world.ScreenSize;
         if (camera is not null)
         {
             var scale = GraphicsDriver.WorldScale(_software, width, height);
