@@ -113,8 +113,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private readonly Mesh _quad;
     private readonly Shader _shader;
     private readonly Shader _plainShader;
-    private Raylib_cs.Material _material;
-    private Raylib_cs.Material _plainMaterial;
+    private Matrix4x4 _transform;
+    private Matrix4x4 _viewProjection;
+    private uint _bound;
     private readonly int[] _sceneLocations = new int[SceneUniforms.Length];
     private readonly int[] _plainSceneLocations = new int[SceneUniforms.Length];
     private readonly int _dissolve;
@@ -133,10 +134,6 @@ internal sealed unsafe class MeshLibrary : IDisposable
         _quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _shader = Raylib.LoadShaderFromMemory(VertexShader, "#version 330\n#define DISSOLVE\n" + FragmentShader);
         _plainShader = Raylib.LoadShaderFromMemory(VertexShader, "#version 330\n" + FragmentShader);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _plainMaterial = Raylib.LoadMaterialDefault();
-        _plainMaterial.Shader = _plainShader;
         for (var i = 0; i < SceneUniforms.Length; i++)
         {
             _sceneLocations[i] = Raylib.GetShaderLocation(_shader, SceneUniforms[i]);
@@ -184,48 +181,100 @@ internal sealed unsafe class MeshLibrary : IDisposable
         }
 
         dissolve = MathF.Max(0f, dissolve);
-        if (dissolve != _lastDissolve)
-        {
-            Raylib.SetShaderValue(_shader, _dissolve, dissolve, ShaderUniformDataType.Float);
-            _lastDissolve = dissolve;
-        }
-
+        var shader = dissolve > 0f ? _shader : _plainShader;
+        Use(shader);
         if (dissolve > 0f)
         {
+            if (dissolve != _lastDissolve)
+            {
+                Rlgl.SetUniform(_dissolve, &dissolve, (int)ShaderUniformDataType.Float, 1);
+                _lastDissolve = dissolve;
+            }
+
             // The noise is sampled in the object's own frame (scaled, not turned or moved), so a
             // part shows the same pattern wherever it flies and whichever mesh piece it is.
             var scale = new Vector3(
                 new Vector3(engineLocalToWorld.M11, engineLocalToWorld.M12, engineLocalToWorld.M13).Length(),
                 new Vector3(engineLocalToWorld.M21, engineLocalToWorld.M22, engineLocalToWorld.M23).Length(),
                 new Vector3(engineLocalToWorld.M31, engineLocalToWorld.M32, engineLocalToWorld.M33).Length());
-            Raylib.SetShaderValueMatrix(_shader, _dissolveSpace, Matrix4x4.Transpose(Matrix4x4.CreateScale(scale)));
+            Rlgl.SetUniformMatrix(_dissolveSpace, Matrix4x4.Transpose(Matrix4x4.CreateScale(scale)));
         }
 
-        var material = dissolve > 0f ? _material : _plainMaterial;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ViewMapping.ToWindow(color);
+        // The colour goes through the window's 8-bit colour, as the library's own mesh drawing does.
+        var c = ViewMapping.ToWindow(color);
+        var diffuse = new Vector4(c.R, c.G, c.B, c.A) / 255f;
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &diffuse, (int)ShaderUniformDataType.Vec4, 1);
         var sphere = small ? _smallSphere : _sphere;
         switch (shape)
         {
             case PrimitiveShape.Cube:
-                Raylib.DrawMesh(_cube, material, ViewMapping.ToWindowModel(engineLocalToWorld));
+                Submit(shader, _cube, ViewMapping.ToWindowModel(engineLocalToWorld));
                 break;
             case PrimitiveShape.Sphere:
-                Raylib.DrawMesh(sphere, material, ViewMapping.ToWindowModel(engineLocalToWorld));
+                Submit(shader, sphere, ViewMapping.ToWindowModel(engineLocalToWorld));
                 break;
             case PrimitiveShape.Cylinder:
                 // The generated cylinder stands on its base; the engine's is centred.
-                Raylib.DrawMesh(small ? _smallCylinder : _cylinder, material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -1f, 0f) * engineLocalToWorld));
+                Submit(shader, small ? _smallCylinder : _cylinder, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -1f, 0f) * engineLocalToWorld));
                 break;
             case PrimitiveShape.Capsule:
-                Raylib.DrawMesh(small ? _smallCapsuleBody : _capsuleBody, material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
-                Raylib.DrawMesh(sphere, material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * engineLocalToWorld));
-                Raylib.DrawMesh(sphere, material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
+                Submit(shader, small ? _smallCapsuleBody : _capsuleBody, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
+                Submit(shader, sphere, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * engineLocalToWorld));
+                Submit(shader, sphere, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
                 break;
             default:
                 // The generated plane lies in xz facing up; the engine's quad lies in xy facing the viewer (-z).
                 var stand = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
-                Raylib.DrawMesh(_quad, material, ViewMapping.ToWindowModel(stand * engineLocalToWorld));
+                Submit(shader, _quad, ViewMapping.ToWindowModel(stand * engineLocalToWorld));
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Starts a run of <see cref="Draw"/> calls inside the 3D mode: takes the view and projection
+    /// the meshes are drawn with. The shader and mesh stay bound from one draw to the next (the
+    /// library's own mesh drawing binds and unbinds both for every mesh, and a software
+    /// rasteriser revalidates its whole pipeline for each change).
+    /// </summary>
+    public void Begin()
+    {
+        _transform = Rlgl.GetMatrixTransform();
+        _viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        _bound = 0;
+    }
+
+    /// <summary>Ends a run of <see cref="Draw"/> calls, unbinding what they left bound.</summary>
+    public void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        _bound = 0;
+    }
+
+    private void Use(Shader shader)
+    {
+        if (_bound != shader.Id)
+        {
+            Rlgl.EnableShader(shader.Id);
+            _bound = shader.Id;
+        }
+    }
+
+    // The same uniforms and draw as the library's mesh drawing, for a shader without textures.
+    private void Submit(Shader shader, Mesh mesh, Matrix4x4 model)
+    {
+        model = Raymath.MatrixMultiply(model, _transform);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixModel], model);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixNormal], Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(model, _viewProjection));
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.Indices != null)
+        {
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        }
+        else
+        {
+            Rlgl.DrawVertexArray(0, mesh.VertexCount);
         }
     }
 

@@ -84,6 +84,7 @@ internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, T
         // Opaque meshes replace what is behind them: blending would only read the picture back
         // and write the same colour.
         Rlgl.DisableColorBlend();
+        meshes.Begin();
         for (var p = 0; p < _order.Count; p++)
         {
             if (p == _order.OpaqueCount)
@@ -104,6 +105,7 @@ internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, T
             }
         }
 
+        meshes.End();
         Rlgl.EnableColorBlend();
     }
 
