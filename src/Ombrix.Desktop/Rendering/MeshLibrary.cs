@@ -13,6 +13,9 @@ namespace Ombrix.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
+    // The light is worked out per vertex (for the flat faces of boxes exactly what a per-pixel
+    // light gives, on round shapes the usual smooth shading), which leaves a software rasteriser
+    // little to do per pixel; the fog stays per pixel, since distance is not linear across a face.
     private const string VertexShader =
         """
         #version 330
@@ -22,14 +25,23 @@ internal sealed unsafe class MeshLibrary : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 dissolveSpace;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
         out vec3 fragPosition;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out vec3 fragHighlight;
         out vec3 fragPattern;
         void main()
         {
             fragPattern = vec3(dissolveSpace * vec4(vertexPosition, 1.0));
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 toLight = -lightDirection;
+            vec3 toView = normalize(viewPosition - fragPosition);
+            fragLight = ambientColor + lightColor * max(dot(n, toLight), 0.0);
+            fragHighlight = lightColor * (pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.2);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,13 +51,11 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private const string FragmentShader =
         """
         in vec3 fragPosition;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in vec3 fragHighlight;
         in vec3 fragPattern;
         uniform vec4 colDiffuse;
         uniform float dissolve;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
@@ -76,22 +86,8 @@ internal sealed unsafe class MeshLibrary : IDisposable
                 rim = 1.0 - clamp((n - dissolve * 1.08) / 0.07, 0.0, 1.0);
             }
         #endif
-            vec3 n = normalize(fragNormal);
-            vec3 toLight = -lightDirection;
-            float diffuse = max(dot(n, toLight), 0.0);
-            vec3 toEye = viewPosition - fragPosition;
-            float distance = length(toEye);
-            vec3 toView = toEye / max(distance, 0.000001);
-
-            // pow(h, 32) by squaring: a software rasteriser computes pow as exp2(32 * log2(h)),
-            // which costs many times the five products.
-            float h = max(dot(n, normalize(toLight + toView)), 0.0);
-            h *= h;
-            h *= h;
-            h *= h;
-            h *= h;
-            float highlight = h * h * 0.2;
-            vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse) + lightColor * highlight;
+            vec3 lit = colDiffuse.rgb * fragLight + fragHighlight;
+            float distance = length(viewPosition - fragPosition);
 
             // fogRange.x is where the fog starts, fogRange.y one over its depth (0 with the fog off).
             float fog = clamp((distance - fogRange.x) * fogRange.y, 0.0, 1.0);
