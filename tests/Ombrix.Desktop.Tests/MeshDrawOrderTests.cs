@@ -55,5 +55,28 @@ public class MeshDrawOrderTests
         Assert.Equal(Enumerable.Range(0, 200).Reverse(), Drawn(order));
     }
 
+    [Fact]
+    public void AFrameAfterTheFirst_AllocatesNothing()
+    {
+        var order = new MeshDrawOrder();
+        Fill(order);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        Fill(order);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        static void Fill(MeshDrawOrder order)
+        {
+            order.Clear();
+            for (var i = 0; i < 50; i++)
+            {
+                order.Add(i, (i * 7) % 13, translucent: i % 5 == 0, small: false);
+            }
+
+            order.Sort();
+        }
+    }
+
     private static int[] Drawn(MeshDrawOrder order) => [.. Enumerable.Range(0, order.Count).Select(order.Item)];
 }

@@ -39,8 +39,25 @@ internal sealed class MeshDrawOrder
         }
     }
 
-    /// <summary>Puts the entries in drawing order.</summary>
-    public void Sort() => _entries.AsSpan(0, Count).Sort(default(ByDrawingOrder));
+    /// <summary>
+    /// Puts the entries in drawing order, by insertion, which keeps ties in place: a frame has
+    /// some tens of meshes, and the library's sort would allocate for its comparer.
+    /// </summary>
+    public void Sort()
+    {
+        for (var i = 1; i < Count; i++)
+        {
+            var entry = _entries[i];
+            var j = i - 1;
+            while (j >= 0 && DrawsAfter(_entries[j], entry))
+            {
+                _entries[j + 1] = _entries[j];
+                j--;
+            }
+
+            _entries[j + 1] = entry;
+        }
+    }
 
     /// <summary>The caller's index of the mesh drawn <paramref name="position"/>th.</summary>
     public int Item(int position) => _entries[position].Item;
@@ -52,17 +69,7 @@ internal sealed class MeshDrawOrder
     // groups sort ascending.
     private readonly record struct Entry(int Item, float Key, bool Translucent, bool Small);
 
-    private readonly struct ByDrawingOrder : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b)
-        {
-            if (a.Translucent != b.Translucent)
-            {
-                return a.Translucent ? 1 : -1;
-            }
-
-            var byKey = a.Key.CompareTo(b.Key);
-            return byKey != 0 ? byKey : a.Item.CompareTo(b.Item);
-        }
-    }
+    // Translucent entries after opaque ones, then by key; entries that tie stay as they are.
+    private static bool DrawsAfter(Entry a, Entry b) =>
+        a.Translucent != b.Translucent ? a.Translucent : a.Key > b.Key;
 }
