@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Ombrix.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Ombrix.Engine.Color;
@@ -121,12 +122,12 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public MeshLibrary()
     {
         _cube = Raylib.GenMeshCube(1f, 1f, 1f);
-        _sphere = Raylib.GenMeshSphere(0.5f, 16, 24);
-        _cylinder = Raylib.GenMeshCylinder(0.5f, 2f, 24);
-        _capsuleBody = Raylib.GenMeshCylinder(0.5f, 1f, 24);
-        _smallSphere = Raylib.GenMeshSphere(0.5f, 8, 12);
-        _smallCylinder = Raylib.GenMeshCylinder(0.5f, 2f, 12);
-        _smallCapsuleBody = Raylib.GenMeshCylinder(0.5f, 1f, 12);
+        _sphere = Shared(Raylib.GenMeshSphere(0.5f, 16, 24));
+        _cylinder = Shared(Raylib.GenMeshCylinder(0.5f, 2f, 24));
+        _capsuleBody = Shared(Raylib.GenMeshCylinder(0.5f, 1f, 24));
+        _smallSphere = Shared(Raylib.GenMeshSphere(0.5f, 8, 12));
+        _smallCylinder = Shared(Raylib.GenMeshCylinder(0.5f, 2f, 12));
+        _smallCapsuleBody = Shared(Raylib.GenMeshCylinder(0.5f, 1f, 12));
         _quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _shader = Raylib.LoadShaderFromMemory(VertexShader, "#version 330\n#define DISSOLVE\n" + FragmentShader);
         _plainShader = Raylib.LoadShaderFromMemory(VertexShader, "#version 330\n" + FragmentShader);
@@ -272,6 +273,32 @@ internal sealed unsafe class MeshLibrary : IDisposable
         {
             Rlgl.DrawVertexArray(0, mesh.VertexCount);
         }
+    }
+
+    /// <summary>The generated mesh with its vertices shared (<see cref="MeshWelding"/>), uploaded; the generated one is unloaded.</summary>
+    private static Mesh Shared(Mesh generated)
+    {
+        if (generated.Indices != null)
+        {
+            return generated;
+        }
+
+        var positions = new List<float>();
+        var normals = new List<float>();
+        var indices = new List<ushort>();
+        var floats = generated.VertexCount * 3;
+        MeshWelding.Weld(new ReadOnlySpan<float>(generated.Vertices, floats), new ReadOnlySpan<float>(generated.Normals, floats), positions, normals, indices);
+        Raylib.UnloadMesh(generated);
+
+        var mesh = new Mesh(positions.Count / 3, indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        CollectionsMarshal.AsSpan(positions).CopyTo(new Span<float>(mesh.Vertices, positions.Count));
+        CollectionsMarshal.AsSpan(normals).CopyTo(new Span<float>(mesh.Normals, normals.Count));
+        CollectionsMarshal.AsSpan(indices).CopyTo(new Span<ushort>(mesh.Indices, indices.Count));
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     public void Dispose()
