@@ -169,6 +169,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
     /// Draws <paramref name="shape"/> with an engine local-to-world matrix in a colour, dissolved
     /// by <paramref name="dissolve"/> (0 whole, 1 gone; see <see cref="Ombrix.Engine.Rendering.Material.DissolveProperty"/>);
     /// <paramref name="small"/> picks the round shapes' coarser meshes, for shapes small in the view.
+    /// Called between <see cref="Begin"/> and <see cref="End"/>.
     /// </summary>
     public void Draw(PrimitiveShape shape, Matrix4x4 engineLocalToWorld, EngineColor color, float dissolve = 0f, bool small = false)
     {
