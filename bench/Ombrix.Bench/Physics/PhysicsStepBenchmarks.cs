@@ -12,9 +12,16 @@ namespace Ombrix.Bench.Physics;
 /// <summary>
 /// One 0.02 s frame of <see cref="RaceScene"/> (one fixed step: the rockets' fixed-step
 /// callbacks, the physics step, trigger delivery), timed one step per iteration so the median
-/// and the 99th percentile are per step. <see cref="BareJitterStep"/> steps a bare Jitter2 world
-/// of the same shape, for the engine's own share.
+/// and the 99th percentile are per step, on the small scene (one shaft: one rocket, 150 blocks,
+/// 15 coins) and the race-shaped one (four shafts). <see cref="BareJitterStep"/> steps a bare
+/// Jitter2 world of the same shape, built in the same run, for the engine's own share.
 /// </summary>
+/// <remarks>
+/// The bare world is set up as the engine sets up its own: deterministic solve mode,
+/// single-threaded steps, a narrow-phase filter that keeps triggers from pushing. It has no
+/// broad-phase layer filter and keeps Jitter2's gravity, damping and density-1 masses, which
+/// the engine replaces with its own; none of these changes which pairs touch.
+/// </remarks>
 [Config(typeof(PerStepConfig))]
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
@@ -24,17 +31,21 @@ public class PhysicsStepBenchmarks
     private List<RigidBody> _bareRockets = null!;
     private float _bareTime;
 
+    /// <summary>The number of shafts: 1 is the small scene, 4 the race-shaped one.</summary>
+    [Params(1, 4)]
+    public int Shafts { get; set; }
+
     [GlobalSetup(Target = nameof(EngineStep))]
     public void SetupEngine()
     {
-        _engine = RaceScene.Build(out _);
+        _engine = RaceScene.Build(Shafts, out _);
         for (var i = 0; i < 200; i++)
         {
             _engine.Step(0.02f);
         }
     }
 
-    [Benchmark(Baseline = true)]
+    [Benchmark]
     public void EngineStep() => _engine.Step(0.02f);
 
     private GameEngine _physicsOnly = null!;
@@ -44,7 +55,7 @@ public class PhysicsStepBenchmarks
     [GlobalSetup(Target = nameof(PhysicsSystemOnly))]
     public void SetupPhysicsOnly()
     {
-        _physicsOnly = RaceScene.Build(out _rockets);
+        _physicsOnly = RaceScene.Build(Shafts, out _rockets);
         foreach (var rocket in _rockets)
         {
             rocket.GetComponent<RaceScene.Flight>()!.Enabled = false;
@@ -76,7 +87,7 @@ public class PhysicsStepBenchmarks
         _bare = new World { SolveMode = SolveMode.Deterministic };
         var triggers = new HashSet<ulong>();
         _bare.NarrowPhaseFilter = new TriggerFilter(_bare.NarrowPhaseFilter!, triggers);
-        foreach (var x in RaceScene.Shafts)
+        foreach (var x in RaceScene.Shafts.AsSpan(0, Shafts))
         {
             for (var side = -1; side <= 1; side += 2)
             {
@@ -95,7 +106,7 @@ public class PhysicsStepBenchmarks
         }
 
         _bareRockets = [];
-        for (var k = 0; k < RaceScene.Shafts.Length; k++)
+        for (var k = 0; k < Shafts; k++)
         {
             var body = _bare.CreateRigidBody();
             var shapes = new List<RigidBodyShape>();
@@ -124,7 +135,7 @@ public class PhysicsStepBenchmarks
         }
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public void BareJitterStep()
     {
         for (var k = 0; k < _bareRockets.Count; k++)
