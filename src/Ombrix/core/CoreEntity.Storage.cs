@@ -1,4 +1,5 @@
 using Ombrix.Engine.Serialization;
+using Zolt.AppCore.Reflection;
 
 namespace Zolt.AppCore;
 
@@ -25,6 +26,17 @@ public sealed partial class CoreEntity : IStoreCallbacks
     /// </summary>
     public void Deserialize()
     {
+        // Restoring runs while a scene or template loads: the tables of the object's component
+        // nodes are built now (the actions' as they are restored), not when the graph first wires.
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CoreComponent node)
+            {
+                NodeClassTable.Prepare(node.GetType());
+            }
+        }
+
         var engine = SceneObject.Engine;
         var references = new ActionReferenceCodec(engine);
         _actions.Clear();

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Ombrix.Engine.Serialization;
 using Zolt.AppCore.Reflection;
 
@@ -92,17 +94,27 @@ public sealed class SerializedNodeData
         {
             if (assembly.GetName().Name == module)
             {
-                return assembly.GetType(name, throwOnError: false);
+                return ClassOf(assembly, name);
             }
         }
 
         try
         {
-            return Assembly.Load(new AssemblyName(module)).GetType(name, throwOnError: false);
+            return ClassOf(Assembly.Load(new AssemblyName(module)), name);
         }
         catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException or ArgumentException)
         {
             return null;
         }
     }
+
+    // A class with a table built into its module is found among those; any other (a generic
+    // class, a module made in memory) can only get its table by reflection at run time, so it is
+    // looked up by name only where the process can make code.
+    private static Type? ClassOf(Assembly assembly, string name) =>
+        NodeClassTable.FindBuiltClass(assembly, name)
+        ?? (RuntimeFeature.IsDynamicCodeSupported ? Reflected(assembly, name) : null);
+
+    [RequiresUnreferencedCode("Node classes without a built table are looked up by name in their module.")]
+    private static Type? Reflected(Assembly assembly, string name) => assembly.GetType(name, throwOnError: false);
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.ComponentModel;
+using System.Diagnostics.CodeAnalysis;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Serialization;
 using Zolt.AppCore.Attributes;
@@ -18,6 +19,9 @@ namespace Zolt.Vexa.ScriptableORM;
 /// list it started with.
 /// </remarks>
 [Serializable]
+// Copies are made by the model's own class through its public parameterless constructor; the
+// mark keeps that constructor on every model class when the program is trimmed.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
 public class Model : IHaveGuid, INotifyPropertyChanged
 {
     // Notifications are immutable and carry only a property name, so one per name serves every model.

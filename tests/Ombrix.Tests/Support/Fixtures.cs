@@ -110,8 +110,11 @@ internal sealed class SpecialTransform : Transform
 /// <summary>Marks whose operations cannot be bound.</summary>
 internal sealed class BadBinding : CoreAction
 {
+    // The build reports the missing operation as well; wiring's error is what the tests read.
+#pragma warning disable ONT002
     [BindInputSignal("NoSuchOperation")]
     public InputSignal? Missing;
+#pragma warning restore ONT002
 
     protected override bool Action() => true;
 }

@@ -34,7 +34,7 @@ public static class EnumExtensions
         public static readonly Comparer<T> Order = Comparer<T>.Create(static (a, b) => Key(a).CompareTo(Key(b)));
 
         private static readonly T[]? SortedValues = typeof(T).IsEnum
-            ? [.. Enum.GetValues(typeof(T)).Cast<T>().DistinctBy(Key).OrderBy(Key)]
+            ? [.. Enum.GetValuesAsUnderlyingType(typeof(T)).Cast<object>().Select(static v => (T)Enum.ToObject(typeof(T), v)).DistinctBy(Key).OrderBy(Key)]
             : null;
 
         public static T[] Values => SortedValues is { Length: > 0 } values

@@ -1,12 +1,17 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Reflection.Emit;
 
 namespace Zolt.AppCore.Reflection;
 
-/// <summary>Compiles field accessors, constructors and bound-operation factories once, for the class tables.</summary>
+/// <summary>Compiles field accessors, constructors and bound-operation factories once, for the class tables made by reflection.</summary>
+[RequiresDynamicCode(Reason)]
+[RequiresUnreferencedCode(Reason)]
 internal static class Accessors
 {
+    private const string Reason = "Compiles accessors for members found by reflection.";
+
     private static readonly ConstructorInfo ActionConstructor =
         typeof(Action).GetConstructor([typeof(object), typeof(IntPtr)])!;
 

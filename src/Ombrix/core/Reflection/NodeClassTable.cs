@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Ombrix.Engine;
 using Zolt.AppCore.Attributes;
 using Zolt.AppCore.Ports;
@@ -7,8 +8,8 @@ using Zolt.AppCore.Ports;
 namespace Zolt.AppCore.Reflection;
 
 /// <summary>
-/// Everything wiring, storage and the authoring tools need to know about one node class, found
-/// by reflection once and cached: its port fields in field order (base classes first, then
+/// Everything wiring, storage and the authoring tools need to know about one node class, made
+/// once and cached (written at build time for the classes of compiled modules, see <see cref="For"/>): its port fields in field order (base classes first, then
 /// declaration order), the ports of each kind wiring walks, the bound input signals with their
 /// operations as delegate factories, the required and injected fields, the action parameters,
 /// the add-node menu marks and a constructor.
@@ -20,65 +21,42 @@ namespace Zolt.AppCore.Reflection;
 /// </remarks>
 public sealed class NodeClassTable
 {
-    private const BindingFlags DeclaredInstance =
-        BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-
     private static readonly ConcurrentDictionary<Type, NodeClassTable> Cache = new();
+    private static readonly ConcurrentDictionary<Assembly, INodeTableSource?> Sources = new();
+    private static readonly ConcurrentDictionary<Assembly, Dictionary<string, Type>> BuiltClasses = new();
 
     private readonly Func<object>? _constructor;
+    private readonly Func<FieldInfo>[] _parameters;
+    private IReadOnlyList<FieldInfo>? _parameterFields;
 
-    private NodeClassTable(Type type)
+    internal NodeClassTable(
+        Type type,
+        string? groupName,
+        bool isHidden,
+        Func<object>? constructor,
+        PortField[] ports,
+        BoundSignal[] bound,
+        NodeMemberField[] required,
+        InjectedField[] injected,
+        Func<FieldInfo>[] parameters,
+        bool isGenerated)
     {
         NodeType = type;
         IsAction = type.IsSubclassOf(typeof(CoreAction));
         IsComponent = type.IsSubclassOf(typeof(CoreComponent));
-        GroupName = type.GetCustomAttribute<NodeGraphGroupNameAttribute>(inherit: false)?.GroupName;
-        IsHidden = type.IsDefined(typeof(NodeGraphHiddenAttribute), inherit: false);
-        _constructor = Accessors.Constructor(type);
-
-        var fields = FieldsInOrder(type);
-        var ports = new List<PortField>();
-        var bound = new List<BoundSignal>();
-        var required = new List<NodeMemberField>();
-        var injected = new List<InjectedField>();
-        var parameters = new List<FieldInfo>();
-        foreach (var field in fields)
-        {
-            if (field.IsPublic && typeof(CorePort).IsAssignableFrom(field.FieldType))
-            {
-                var port = new PortField(field, ports.Count);
-                ports.Add(port);
-                if (field.FieldType == typeof(InputSignal) && field.GetCustomAttribute<BindInputSignalAttribute>() is { } mark)
-                {
-                    bound.Add(ResolveOperation(type, port, mark.BindedMethodName));
-                }
-            }
-
-            if (field.IsDefined(typeof(NotNullAttribute)))
-            {
-                required.Add(new NodeMemberField(field));
-            }
-
-            if (field.IsDefined(typeof(InjectComponentAttribute)))
-            {
-                injected.Add(new InjectedField(new NodeMemberField(field), KindOf(field.FieldType)));
-            }
-
-            if (field.IsPublic && field.IsDefined(typeof(ActionParameterAttribute)))
-            {
-                parameters.Add(field);
-            }
-        }
-
-        PortArray = [.. ports];
+        GroupName = groupName;
+        IsHidden = isHidden;
+        IsGenerated = isGenerated;
+        _constructor = constructor;
+        PortArray = ports;
         InputSignalArray = [.. ports.Where(p => p.FieldType == typeof(InputSignal))];
         OutputSignalArray = [.. ports.Where(p => p.FieldType == typeof(OutputSignal))];
         OutputComponentArray = [.. ports.Where(p => p.FieldType == typeof(OutputComponent))];
         OutputDataArray = [.. ports.Where(p => IsOutputData(p.FieldType))];
-        BoundSignalArray = [.. bound];
-        RequiredArray = [.. required];
-        InjectedArray = [.. injected];
-        Parameters = parameters;
+        BoundSignalArray = bound;
+        RequiredArray = required;
+        InjectedArray = injected;
+        _parameters = parameters;
     }
 
     public Type NodeType { get; }
@@ -119,8 +97,11 @@ public sealed class NodeClassTable
     /// <summary>Fields of any visibility with <see cref="InjectComponentAttribute"/>, in field order.</summary>
     public IReadOnlyList<InjectedField> InjectedFields => InjectedArray;
 
-    /// <summary>Public fields with <see cref="ActionParameterAttribute"/>, in field order.</summary>
-    public IReadOnlyList<FieldInfo> Parameters { get; }
+    /// <summary>Public fields with <see cref="ActionParameterAttribute"/>, in field order (looked up on first use, for the authoring tools).</summary>
+    public IReadOnlyList<FieldInfo> Parameters => _parameterFields ??= Array.ConvertAll(_parameters, static resolve => resolve());
+
+    /// <summary>True when the table was written at build time; false when it was made by reflection at run time.</summary>
+    public bool IsGenerated { get; }
 
     /// <summary>True when the class can be made with a parameterless constructor.</summary>
     public bool IsConstructible => _constructor is not null;
@@ -142,11 +123,43 @@ public sealed class NodeClassTable
     internal InjectedField[] InjectedArray { get; }
 
     /// <summary>The table of <paramref name="nodeType"/>, built on first use.</summary>
+    /// <remarks>
+    /// A table written at build time into the class's module is used when there is one. Otherwise
+    /// (a generic class, a class made in memory) it is made by reflection, which needs code
+    /// generation at run time; a natively compiled process has none and gets an error instead.
+    /// Scenes and templates build the tables of their classes while they load (<see cref="Prepare"/>).
+    /// </remarks>
     public static NodeClassTable For(Type nodeType)
     {
         ArgumentNullException.ThrowIfNull(nodeType);
-        return Cache.TryGetValue(nodeType, out var table) ? table : Cache.GetOrAdd(nodeType, static t => new NodeClassTable(t));
+        return Cache.TryGetValue(nodeType, out var table) ? table : Cache.GetOrAdd(nodeType, Build);
     }
+
+    /// <summary>Builds the table of <paramref name="nodeType"/> now when it is a node class, so that its first use costs nothing.</summary>
+    public static void Prepare(Type nodeType)
+    {
+        ArgumentNullException.ThrowIfNull(nodeType);
+        if (!Cache.ContainsKey(nodeType) && IsNodeClass(nodeType))
+        {
+            For(nodeType);
+        }
+    }
+
+    /// <summary>The node class named <paramref name="fullName"/> among those <paramref name="assembly"/> has built tables for, or none.</summary>
+    public static Type? FindBuiltClass(Assembly assembly, string fullName)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        var classes = BuiltClasses.GetOrAdd(assembly, static a =>
+            Sources.GetOrAdd(a, FindSource) is { } source
+                ? source.NodeTypes.ToDictionary(t => t.FullName ?? t.Name, StringComparer.Ordinal)
+                : []);
+        return classes.GetValueOrDefault(fullName);
+    }
+
+    /// <summary>The class is or derives from <see cref="CoreAction"/> or <see cref="CoreComponent"/> and has no open type parameters.</summary>
+    internal static bool IsNodeClass(Type type) =>
+        !type.ContainsGenericParameters
+        && (type == typeof(CoreAction) || type == typeof(CoreComponent) || type.IsSubclassOf(typeof(CoreAction)) || type.IsSubclassOf(typeof(CoreComponent)));
 
     /// <summary>A new instance made with the parameterless constructor.</summary>
     public object CreateInstance() =>
@@ -168,31 +181,37 @@ public sealed class NodeClassTable
         return null;
     }
 
-    /// <summary>All instance fields, base classes first, each class's in declaration order.</summary>
-    internal static List<FieldInfo> FieldsInOrder(Type type)
+    private static NodeClassTable Build(Type nodeType)
     {
-        var chain = new List<Type>();
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        var source = Sources.GetOrAdd(nodeType.Assembly, FindSource);
+        if (source is not null)
         {
-            chain.Add(t);
+            var builder = new NodeTableBuilder(nodeType);
+            if (source.Describe(nodeType, builder))
+            {
+                return builder.Build();
+            }
         }
 
-        chain.Reverse();
-        var fields = new List<FieldInfo>();
-        foreach (var t in chain)
+        if (RuntimeFeature.IsDynamicCodeSupported)
         {
-            fields.AddRange(t.GetFields(DeclaredInstance).OrderBy(f => f.MetadataToken));
+            return NodeTableReflector.Reflect(nodeType);
         }
 
-        return fields;
+        throw new InvalidOperationException($"{nodeType.FullName} has no node class table built into its module, and this process cannot make one at run time.");
     }
+
+    private static INodeTableSource? FindSource(Assembly assembly) =>
+        assembly.GetCustomAttribute<GeneratedNodeTablesAttribute>() is { } mark
+            ? (INodeTableSource?)Activator.CreateInstance(mark.SourceType)
+            : null;
 
     private static bool IsOutputData(Type fieldType) =>
         fieldType.IsSubclassOf(typeof(CoreOutputPort))
         && fieldType.IsGenericType
         && fieldType.GetGenericTypeDefinition() == typeof(OutputData<>);
 
-    private static InjectionKind KindOf(Type fieldType)
+    internal static InjectionKind KindOf(Type fieldType)
     {
         if (fieldType.IsSubclassOf(typeof(CoreComponent)))
         {
@@ -200,24 +219,5 @@ public sealed class NodeClassTable
         }
 
         return fieldType.IsSubclassOf(typeof(Component)) ? InjectionKind.EngineComponent : InjectionKind.None;
-    }
-
-    /// <summary>The operation named <paramref name="name"/>: the most derived one, of any visibility, without arguments.</summary>
-    private static BoundSignal ResolveOperation(Type type, PortField port, string name)
-    {
-        for (var t = type; t is not null; t = t.BaseType)
-        {
-            var method = t.GetMethod(name, DeclaredInstance, Type.EmptyTypes);
-            if (method is null)
-            {
-                continue;
-            }
-
-            return method.ReturnType == typeof(void)
-                ? new BoundSignal(port, name, method, null)
-                : new BoundSignal(port, name, null, $"Operation '{name}' of {type.FullName} returns a value; '{port.Name}' cannot be bound to it.");
-        }
-
-        return new BoundSignal(port, name, null, $"{type.FullName} has no operation '{name}' without arguments to bind '{port.Name}' to.");
     }
 }

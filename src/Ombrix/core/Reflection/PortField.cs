@@ -5,29 +5,42 @@ using Zolt.AppCore.Ports;
 namespace Zolt.AppCore.Reflection;
 
 /// <summary>One port field of a node class: a public instance field whose declared type is a port class.</summary>
+/// <remarks>
+/// The accessors are typed delegates made once per class (written at build time, or compiled when
+/// a class has no built table); the <see cref="FieldInfo"/> is looked up only when asked for.
+/// </remarks>
 public sealed class PortField
 {
     private readonly Func<object, CorePort?> _get;
     private readonly Action<object, CorePort?> _set;
     private readonly Func<object> _create;
+    private readonly Func<FieldInfo> _resolve;
+    private FieldInfo? _field;
 
-    internal PortField(FieldInfo field, int index)
+    internal PortField(NodeFieldInfo field, int index, Func<object, CorePort?> get, Action<object, CorePort?> set, Func<object>? create)
     {
-        Field = field;
+        Name = field.Name;
+        FieldType = field.FieldType;
+        DeclaringType = field.DeclaringType;
+        _resolve = field.Resolve;
         Index = index;
-        _get = Accessors.Getter<CorePort>(field);
-        _set = Accessors.Setter<CorePort>(field);
-        _create = Accessors.Constructor(field.FieldType)
-            ?? throw new InvalidOperationException($"Port field '{field.Name}' of {field.DeclaringType?.FullName} has a type without a parameterless constructor.");
+        _get = get;
+        _set = set;
+        _create = create
+            ?? throw new InvalidOperationException($"Port field '{field.Name}' of {field.DeclaringType.FullName} has a type without a parameterless constructor.");
         (Kind, IsOutput) = KindOf(field.FieldType);
     }
 
-    public FieldInfo Field { get; }
+    /// <summary>The field itself, looked up on first use (for the authoring tools).</summary>
+    public FieldInfo Field => _field ??= _resolve();
 
-    public string Name => Field.Name;
+    public string Name { get; }
 
     /// <summary>The field's declared type.</summary>
-    public Type FieldType => Field.FieldType;
+    public Type FieldType { get; }
+
+    /// <summary>The class that declares the field.</summary>
+    public Type DeclaringType { get; }
 
     /// <summary>What the port carries: signals, a component node, or data.</summary>
     public PortKind Kind { get; }

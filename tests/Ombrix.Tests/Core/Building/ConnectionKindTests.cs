@@ -1,6 +1,7 @@
 using System.Collections.Immutable;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
+using Ombrix.Tests.Support;
 using Zolt.AppCore;
 
 namespace Ombrix.Tests.Core.Building;
@@ -46,8 +47,6 @@ public class ConnectionKindTests
         }
         """;
 
-    private static readonly ImmutableArray<MetadataReference> References = FrameworkReferences();
-
     [Theory]
     [InlineData("host.Connect(e.Fired, r.Execute)")]
     [InlineData("host.Connect(r.OnExecuted, e.Ping)")]
@@ -86,7 +85,7 @@ public class ConnectionKindTests
         var compilation = CSharpCompilation.Create(
             "Snippet",
             [CSharpSyntaxTree.ParseText(source, new CSharpParseOptions(LanguageVersion.Latest))],
-            References,
+            FrameworkCompilation.References,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
         return [.. compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error)];
     }
@@ -95,15 +94,5 @@ public class ConnectionKindTests
     {
         var span = diagnostic.Location.GetLineSpan();
         return diagnostic.Location.SourceTree!.GetText().Lines[span.StartLinePosition.Line].ToString();
-    }
-
-    /// <summary>The platform's assemblies and the framework's, as the test host resolved them.</summary>
-    private static ImmutableArray<MetadataReference> FrameworkReferences()
-    {
-        var paths = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
-            .Append(typeof(CoreEntity).Assembly.Location)
-            .Append(typeof(Ombrix.Engine.GameEngine).Assembly.Location)
-            .Distinct(StringComparer.Ordinal);
-        return [.. paths.Select(p => (MetadataReference)MetadataReference.CreateFromFile(p))];
     }
 }
