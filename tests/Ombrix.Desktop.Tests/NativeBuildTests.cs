@@ -12,6 +12,9 @@ public class NativeBuildTests
 {
     public static TheoryData<string> Scenes => new("menu", "race", "climb", "playground", "demo");
 
+    /// <summary>The demo has no graphs and no racers, so its trace is empty: it is compared in the window, by its picture.</summary>
+    private const string UntracedScene = "demo";
+
     /// <summary>Window runs: the menu, a race with a rocket drawn and flying, and the other scenes at rest.</summary>
     private static readonly ReferenceShot[] WindowShots =
     [
@@ -33,7 +36,7 @@ public class NativeBuildTests
         var (regular, native) = await RunBothAsync(temp, sequential: false, folder =>
             ["--headless", "--scene", scene, "--frames", "300", "--seed", "7", "--data-dir", Path.Combine(folder, "data"), "--trace", Path.Combine(folder, "trace.jsonl")]);
 
-        AssertSameTrace(regular, native);
+        AssertSameTrace(regular, native, traced: scene != UntracedScene);
     }
 
     [NativeFact]
@@ -61,7 +64,7 @@ public class NativeBuildTests
         var (regular, native) = await RunBothAsync(temp, sequential: true, folder =>
             [.. shot.Arguments(Path.Combine(folder, "shot.png"), input, Path.Combine(folder, "data")), "--trace", Path.Combine(folder, "trace.jsonl")]);
 
-        AssertSameTrace(regular, native);
+        AssertSameTrace(regular, native, traced: shot.Scene != UntracedScene);
         var comparison = ImageComparison.Compare(PngImage.Load(Path.Combine(regular.Folder, "shot.png")), PngImage.Load(Path.Combine(native.Folder, "shot.png")));
         Assert.True(comparison.Matches, $"'{name}': the native window drew {comparison.Differing} of {comparison.Total} pixels differently");
         if (SkipReasons.SoundSink() is null)
@@ -96,12 +99,12 @@ public class NativeBuildTests
         return (sides[0], sides[1]);
     }
 
-    /// <summary>The two runs' trace files hold the same lines; a difference is reported at its first line.</summary>
-    private static void AssertSameTrace(Side regular, Side native)
+    /// <summary>The two runs' trace files hold the same lines (some, if <paramref name="traced"/>); a difference is reported at its first line.</summary>
+    private static void AssertSameTrace(Side regular, Side native, bool traced = true)
     {
         var expected = File.ReadAllLines(Path.Combine(regular.Folder, "trace.jsonl"));
         var actual = File.ReadAllLines(Path.Combine(native.Folder, "trace.jsonl"));
-        Assert.NotEmpty(expected);
+        Assert.True(expected.Length > 0 == traced, $"the regular trace has {expected.Length} lines");
         var first = Enumerable.Range(0, Math.Min(expected.Length, actual.Length)).FirstOrDefault(i => expected[i] != actual[i], -1);
         Assert.True(
             first < 0 && expected.Length == actual.Length,
