@@ -11,7 +11,7 @@ public partial class ReplayTests
     /// The trace hash of the checked-in level-1 race: seed 1, short strokes drawn with the
     /// scripted pointer and redrawn after each burn-out. It changes whenever the content does.
     /// </summary>
-    internal const string PinnedHash = "f8e37a725c5f36403f7579aa9a78383328528a847c4b253d6c7f6ac5218fc358";
+    internal const string PinnedHash = "fae76a7c53e37bb12042f1dcd4b4e75f4b49b2444b416c32d2312b3a650d38ec";
 
     private const string Rerecord =
         "the content changed since the level-1 race was recorded: run "

@@ -105,7 +105,7 @@ public sealed partial class RaceRecipe
 
         // Leaving mid-race abandons it: only a finished race saves what it reached. The button
         // sits under the level badge, clear of the strip above it and of the purse across.
-        ScreenParts.MenuButton(canvas, LeaveButtonName, MenuSceneName, new Vector2(140f, -320f), new Vector2(220f, 90f), 44f);
+        var leave = ScreenParts.MenuButton(canvas, LeaveButtonName, MenuSceneName, new Vector2(140f, -320f), new Vector2(220f, 90f), 44f);
 
         var purse = ScreenParts.Rect(canvas, "Coin Purse", topRight, new Vector2(-190f, -200f), new Vector2(320f, 96f));
         ScreenParts.Paint(purse, colors.Ink, cornerRadius: 48f);
@@ -119,7 +119,7 @@ public sealed partial class RaceRecipe
         BuildProgressStrip(canvas, assets);
         var pad = BuildPad(canvas, assets);
         BuildHud(canvasObject, assets, levelText, coinsText);
-        BuildResult(canvas, assets, pad);
+        BuildResult(canvas, assets, pad, leave.Transform.Parent!.SceneObject);
     }
 
     /// <summary>The canvas's graph: the level and the balance shown on start, the balance again whenever it changes.</summary>
@@ -221,9 +221,10 @@ public sealed partial class RaceRecipe
 
     /// <summary>
     /// The result: hidden while racing; on Win the won card (coins of this race, Next, Menu), on
-    /// Lose the lost card (coins, Retry, Menu), and the pad goes away.
+    /// Lose the lost card (coins, Retry, Menu); the pad and the race's own menu button go away,
+    /// so the card's buttons are the only way on.
     /// </summary>
-    private void BuildResult(Transform canvas, RaceAssets assets, SceneObject pad)
+    private void BuildResult(Transform canvas, RaceAssets assets, SceneObject pad, SceneObject leave)
     {
         var colors = _tuning.Colors;
         var result = ScreenParts.Rect(canvas, "Result", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 900f));
@@ -237,6 +238,7 @@ public sealed partial class RaceRecipe
         var host = result.GraphHost();
         var machine = host.AddNode<LevelStateMachine>().SetStored("_scriptableState", assets.Stores.State);
         var padLink = host.AddNode<SceneObjectLink>().SetStored("_sceneObject", pad);
+        var leaveLink = host.AddNode<SceneObjectLink>().SetStored("_sceneObject", leave);
         foreach (var (outcome, card) in new[] { (LevelState.Win, won), (LevelState.Lose, lost) })
         {
             var ended = host.AddNode<LevelCheckStateIs>();
@@ -246,9 +248,13 @@ public sealed partial class RaceRecipe
             var show = host.AddNode<SetActiveOfLink>();
             show.state = true;
             host.Connect(host.AddNode<SceneObjectLink>().SetStored("_sceneObject", card).This, show.SceneObjectLink);
-            var hidePad = host.AddNode<SetActiveOfLink>();
-            host.Connect(padLink.This, hidePad.SceneObjectLink);
-            host.Connect(ended.OnExecuted, hidePad.Execute);
+            foreach (var gone in new[] { padLink, leaveLink })
+            {
+                var hide = host.AddNode<SetActiveOfLink>();
+                host.Connect(gone.This, hide.SceneObjectLink);
+                host.Connect(ended.OnExecuted, hide.Execute);
+            }
+
             host.Connect(ended.OnExecuted, show.Execute);
         }
     }

@@ -13,16 +13,23 @@ namespace Zolt.AppCore;
 /// <remarks>
 /// Misuse throws <see cref="ArgumentException"/> naming the host and the nodes: a port that is
 /// not a port of a node of this host, or a component output whose node is not of the class the
-/// input asks for (the one check the compiler cannot make).
+/// input asks for (the one check the compiler cannot make). Building on a host that is already
+/// wired throws <see cref="InvalidOperationException"/>: wiring runs once, so a node or a
+/// connection added afterwards would silently never take part.
 /// </remarks>
 public sealed partial class CoreEntity
 {
     /// <summary>Creates a node of <typeparamref name="T"/> on this host: a component node or an action.</summary>
-    /// <exception cref="InvalidOperationException">The class cannot be created (abstract, generic, no parameterless constructor).</exception>
+    /// <exception cref="InvalidOperationException">
+    /// The class cannot be created (abstract, generic, no parameterless constructor), or the host is already wired.
+    /// </exception>
     public T AddNode<T>()
-        where T : class, ICoreNode =>
-        CreateNode(typeof(T)) as T
+        where T : class, ICoreNode
+    {
+        ThrowIfWired($"add a node of {typeof(T).Name}");
+        return CreateNode(typeof(T)) as T
             ?? throw new InvalidOperationException($"{this} cannot create a node of {typeof(T).FullName}.");
+    }
 
     /// <summary>Connects a signal output to a signal input: firing the output runs the input.</summary>
     public void Connect(OutputSignal? output, InputSignal? input) => AddConnection(output, input);
@@ -39,6 +46,7 @@ public sealed partial class CoreEntity
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(input);
+        ThrowIfWired("connect nodes");
         var from = NodeOf(output, nameof(output));
         if (from is not T)
         {
@@ -55,9 +63,19 @@ public sealed partial class CoreEntity
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(input);
+        ThrowIfWired("connect nodes");
         NodeOf(output, nameof(output));
         NodeOf(input, nameof(input));
         output.Connections.Add(new CorePort(input.ParentID, input.PortID));
+    }
+
+    private void ThrowIfWired(string what)
+    {
+        if (IsWired)
+        {
+            throw new InvalidOperationException(
+                $"Cannot {what} on {this}: its graph is already wired, and wiring runs once; build the graph before the object wakes.");
+        }
     }
 
     private ICoreNode NodeOf(CorePort port, string parameter)

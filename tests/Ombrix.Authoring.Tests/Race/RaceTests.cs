@@ -399,6 +399,7 @@ public sealed class RaceTests
             race.Step();
             Assert.True(race.Player.Find("Result").Transform.Find("Win Card")!.SceneObject.ActiveInHierarchy);
             Assert.Null(race.Player.Engine.FindObject("Draw Pad"));
+            Assert.Null(race.Player.Engine.FindObject(RaceRecipe.LeaveButtonName));
             coins = race.Player.Engine.Assets.Find<Zolt.Vexa.ScriptableORM.Models.IntScriptableModel>("Race/RaceCoins")!.Model.Value;
             Assert.Equal("+" + coins, race.Player.Text("Race Coins Text"));
             Assert.True(File.Exists(Path.Combine(data, "Coins.json")));
@@ -428,6 +429,7 @@ public sealed class RaceTests
         var result = race.Player.Find("Result").Transform;
         Assert.True(result.Find("Lose Card")!.SceneObject.ActiveInHierarchy);
         Assert.False(result.Find("Win Card")!.SceneObject.ActiveSelf);
+        Assert.Null(race.Player.Engine.FindObject(RaceRecipe.LeaveButtonName));
         Assert.True(File.Exists(Path.Combine(data, "LevelNumber.json")));
 
         race.Player.Tap("Retry Button");
@@ -436,6 +438,7 @@ public sealed class RaceTests
         Assert.Equal(RaceRecipe.LevelPrefix + "1", race.Player.Text("Level Text"));
         Assert.Equal(LevelState.Started, race.State);
         Assert.True(race.Player.Find("Draw Pad").ActiveInHierarchy);
+        Assert.NotNull(race.Player.Engine.FindObject(RaceRecipe.LeaveButtonName));
     }
 
     [Fact]

@@ -71,4 +71,25 @@ public class HostBuildingTests
         Assert.Equal(["Cant Create Node of Type: CoreAction"], log.Messages(LogLevel.Error));
         Assert.Empty(host.Actions);
     }
+
+    [Fact]
+    public void BuildingOnAWiredHost_Throws_NamingTheHost_AndAddsNothing()
+    {
+        var host = Hosts.Inactive(TestEngine.Create(), "graph");
+        host.AddNode<TraceLog>();
+        var source = host.AddNode<Source>();
+        var step = host.AddNode<Step>();
+        host.SceneObject.SetActive(true);
+        Assert.True(host.IsWired);
+        var nodes = host.Nodes.Count;
+
+        var adding = Assert.Throws<InvalidOperationException>(() => host.AddNode<Step>());
+        Assert.Equal(
+            "Cannot add a node of Step on graph (CoreEntity): its graph is already wired, and wiring runs once; build the graph before the object wakes.",
+            adding.Message);
+        var connecting = Assert.Throws<InvalidOperationException>(() => host.Connect(source.OnFire, step.Execute));
+        Assert.StartsWith("Cannot connect nodes on graph (CoreEntity)", connecting.Message, StringComparison.Ordinal);
+        Assert.Equal(nodes, host.Nodes.Count);
+        Assert.Empty(source.OnFire!.Connections);
+    }
 }
