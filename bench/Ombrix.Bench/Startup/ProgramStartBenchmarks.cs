@@ -14,6 +14,9 @@ namespace Ombrix.Bench.Startup;
 /// (a virtual screen will do). Each run gets a fresh data folder.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 10, invocationCount: 1)]
+[MinColumn]
+[MedianColumn]
+[MaxColumn]
 public class ProgramStartBenchmarks
 {
     public const string NativeVariable = "OMBRIX_NATIVE";
