@@ -22,6 +22,9 @@ namespace Ombrix.Engine.Testing;
 /// <see cref="GetEntryKind"/> see the link itself, a rename moves or replaces the link, a delete
 /// removes the link and never its target. Links are made as if long ago and their removal is
 /// durable at once.</para>
+/// <para>A stream from <see cref="CreateNewFile"/> writes into the file it created, as an open
+/// handle does even after the file is renamed or deleted; each of its writes is a call
+/// (<see cref="FileOperation.StreamWrite"/>) that can fail, meet the power cut or fill the disk.</para>
 /// <para>Not thread-safe: one test uses one instance.</para>
 /// </remarks>
 public sealed class FaultInjectingFileService : IFileService
@@ -243,12 +246,40 @@ public sealed class FaultInjectingFileService : IFileService
     {
         Enter(FileOperation.WriteNewFile, path);
         var full = Normalize(path);
+        RequireNothingAt(full);
+        Write(full, data);
+    }
+
+    public Stream CreateNewFile(string path)
+    {
+        Enter(FileOperation.CreateNewFile, path);
+        var full = Normalize(path);
+        RequireNothingAt(full);
+        Write(full, []);
+        return new OpenFile(this, full, _files[full]);
+    }
+
+    /// <summary>Appends <paramref name="data"/> to a file open for writing, all of it or, on a full disk, what fits.</summary>
+    private void Append(string full, FileData file, ReadOnlySpan<byte> data)
+    {
+        Enter(FileOperation.StreamWrite, full);
+        if (Capacity is { } capacity && data.Length > capacity - UsedSpace)
+        {
+            var fits = (int)Math.Max(0, capacity - UsedSpace);
+            file.Live = [.. file.Live, .. data[..fits]];
+            throw new IOException($"No space left on device writing '{full}'.");
+        }
+
+        file.Live = [.. file.Live, .. data];
+    }
+
+    /// <summary>An exclusive create fails on any entry, a link (dangling or not) included.</summary>
+    private void RequireNothingAt(string full)
+    {
         if (_links.ContainsKey(full) || _files.ContainsKey(full) || _directories.Contains(full))
         {
             throw new IOException($"The file '{full}' already exists.");
         }
-
-        Write(full, data);
     }
 
     private void Write(string full, ReadOnlySpan<byte> data)
@@ -351,6 +382,49 @@ public sealed class FaultInjectingFileService : IFileService
         {
             RequireWritable(Parent(full), full);
             _files.Remove(full);
+        }
+    }
+
+    /// <summary>A stream writing at the end of one file's data, an open handle on it: renaming or deleting the file does not stop it.</summary>
+    private sealed class OpenFile(FaultInjectingFileService files, string path, FileData data) : Stream
+    {
+        private bool _closed;
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => !_closed;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position
+        {
+            get => throw new NotSupportedException();
+            set => throw new NotSupportedException();
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            ObjectDisposedException.ThrowIf(_closed, this);
+            files.Append(path, data, buffer);
+        }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        // Writes are not buffered, so there is nothing to pass on.
+        public override void Flush() => ObjectDisposedException.ThrowIf(_closed, this);
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            _closed = true;
+            base.Dispose(disposing);
         }
     }
 

@@ -14,4 +14,8 @@ public enum FileOperation
     Delete,
     WriteNewFile,
     GetEntryKind,
+    CreateNewFile,
+
+    /// <summary>One write to a stream opened by <see cref="IFileService.CreateNewFile"/>.</summary>
+    StreamWrite,
 }

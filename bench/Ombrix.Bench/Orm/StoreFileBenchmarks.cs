@@ -9,7 +9,8 @@ namespace Ombrix.Bench.Orm;
 
 /// <summary>
 /// Store files on this machine's real disk: a durable save (temporary file, flush, rename,
-/// folder flush) and a load of the coin store, and of a collection of 1,000 four-field models.
+/// folder flush) and a load of the coin store, and of collections of 1,000 and 100,000
+/// four-field models.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -46,6 +47,7 @@ public class StoreFileBenchmarks
     private readonly string _folder = Path.Combine(AppContext.BaseDirectory, "bench-data", Guid.NewGuid().ToString("N"));
     private IntScriptableModel _coins = null!;
     private SegmentCollection _segments = null!;
+    private SegmentCollection _manySegments = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -53,18 +55,25 @@ public class StoreFileBenchmarks
         var engine = new GameEngine(new EngineSettings { DataDirectory = _folder, LogSinks = [new NoLog()] });
         _coins = engine.Assets.Create<IntScriptableModel>("Coins");
         _coins.Model.Value = 1250;
-        _segments = engine.Assets.Create<SegmentCollection>("Segments");
-        for (var i = 0; i < 1000; i++)
-        {
-            var model = new SegmentModel { Name = $"segment {i}" };
-            model.Set(i, i * 0.37f);
-            _segments.Collection.Add(model);
-        }
-
-        if (!_coins.Save() || !_segments.Save())
+        _segments = Segments(engine, "Segments", 1000);
+        _manySegments = Segments(engine, "ManySegments", 100_000);
+        if (!_coins.Save() || !_segments.Save() || !_manySegments.Save())
         {
             throw new InvalidOperationException("the stores could not be saved");
         }
+    }
+
+    private static SegmentCollection Segments(GameEngine engine, string name, int count)
+    {
+        var segments = engine.Assets.Create<SegmentCollection>(name);
+        for (var i = 0; i < count; i++)
+        {
+            var model = new SegmentModel { Name = $"segment {i}" };
+            model.Set(i, i * 0.37f);
+            segments.Collection.Add(model);
+        }
+
+        return segments;
     }
 
     [GlobalCleanup]
@@ -81,4 +90,10 @@ public class StoreFileBenchmarks
 
     [Benchmark]
     public bool LoadThousandModels() => _segments.Load();
+
+    [Benchmark]
+    public bool SaveHundredThousandModels() => _manySegments.Save();
+
+    [Benchmark]
+    public bool LoadHundredThousandModels() => _manySegments.Load();
 }

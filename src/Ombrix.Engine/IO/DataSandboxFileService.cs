@@ -69,6 +69,12 @@ public sealed class DataSandboxFileService : IFileService
         _files[full] = data.ToArray();
     }
 
+    public Stream CreateNewFile(string path)
+    {
+        WriteNewFile(path, []);
+        return new DataFileStream(_files, Data(path));
+    }
+
     public FileEntryKind GetEntryKind(string path)
     {
         if (!InData(path, out var full))
@@ -102,6 +108,22 @@ public sealed class DataSandboxFileService : IFileService
     }
 
     public void Delete(string path) => _files.Remove(Data(path));
+
+    /// <summary>A file being written in the data folder: what has been written is its content after each flush and on disposal.</summary>
+    private sealed class DataFileStream(Dictionary<string, byte[]> files, string path) : MemoryStream
+    {
+        public override void Flush() => files[path] = ToArray();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing && CanWrite)
+            {
+                Flush();
+            }
+
+            base.Dispose(disposing);
+        }
+    }
 
     private bool InData(string path, out string full)
     {

@@ -1,7 +1,7 @@
 namespace Ombrix.Engine.IO;
 
 /// <summary>
-/// Whole-file access for everything the engine and the game persist. The engine's default is
+/// File access for everything the engine and the game persist. The engine's default is
 /// the real file system; tests replace it with one that injects faults.
 /// </summary>
 /// <remarks>
@@ -31,6 +31,14 @@ public interface IFileService
     /// never go through a link to somewhere else.
     /// </summary>
     void WriteNewFile(string path, ReadOnlySpan<byte> data);
+
+    /// <summary>
+    /// Creates <paramref name="path"/> as a new file, exclusively as <see cref="WriteNewFile"/>
+    /// does, and opens it for writing from its start, for data too large to hold in memory whole.
+    /// What is written is not yet durable. Writes fail as whole-file writes do (a full disk throws
+    /// after writing what fits); the caller disposes the stream before flushing or renaming the file.
+    /// </summary>
+    Stream CreateNewFile(string path);
 
     /// <summary>What <paramref name="path"/> itself is; a link is reported as a link, not followed.</summary>
     FileEntryKind GetEntryKind(string path);

@@ -44,6 +44,19 @@ public sealed partial class PhysicalFileService : IFileService
     // link is never followed.
     public void WriteNewFile(string path, ReadOnlySpan<byte> data) => Write(path, data, FileMode.CreateNew);
 
+    // Unbuffered: the callers write in large blocks, each going straight to the file.
+    public Stream CreateNewFile(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw Refused(path, e);
+        }
+    }
+
     private static void Write(string path, ReadOnlySpan<byte> data, FileMode mode)
     {
         try

@@ -51,6 +51,29 @@ public static class StoredJson
     }
 
     /// <summary>
+    /// Writes the JSON form of <paramref name="source"/>'s stored fields to <paramref name="destination"/>
+    /// as UTF-8, the same bytes as <see cref="Write(object, IReferenceCodec?)"/> makes into text,
+    /// without holding the whole text: the stream is written in blocks as they fill. Does not
+    /// flush or close the stream.
+    /// </summary>
+    /// <inheritdoc cref="Write(object, IReferenceCodec?)"/>
+    public static void Write(Stream destination, object source, IReferenceCodec? references = null)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
+        ArgumentNullException.ThrowIfNull(source);
+        StreamScratchWriter scratch = StreamScratchWriter.Rent(destination);
+        try
+        {
+            Write(scratch.Writer, source, references);
+            scratch.Complete();
+        }
+        finally
+        {
+            StreamScratchWriter.Return(scratch);
+        }
+    }
+
+    /// <summary>
     /// Writes <paramref name="source"/>'s stored fields as one JSON object at the writer's current
     /// position (after a member name, in an array, or as the whole document). Does not flush.
     /// </summary>

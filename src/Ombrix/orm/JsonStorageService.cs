@@ -137,8 +137,7 @@ public static class JsonStorageService<TModel> where TModel : Model, new()
         }
 
         var path = GetStoragePath(engine, name);
-        var content = Encoding.UTF8.GetBytes(StoredJson.Write(source));
-        if (StoreFiles.WriteDurably(engine, path, content) is { } reason)
+        if (StoreFiles.WriteDurably(engine, path, source) is { } reason)
         {
             engine.Log.Error($"Save Failed: {name} ({reason})");
             return false;

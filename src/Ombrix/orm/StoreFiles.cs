@@ -1,19 +1,21 @@
 using System.Text;
 using Ombrix.Engine;
 using Ombrix.Engine.IO;
+using Ombrix.Engine.Serialization;
 
 namespace Zolt.Vexa.ScriptableORM;
 
 /// <summary>
 /// The file work shared by every store type: which names may become file names, the durable
-/// replacement of a file, reading and deleting. Failures are logged here and reported as false;
-/// nothing throws.
+/// replacement of a file, reading and deleting. File system failures are reported as false or
+/// a reason, never thrown.
 /// </summary>
 /// <remarks>
 /// A save never writes the target in place: the new text goes to a temporary file beside it,
-/// which is flushed to the disk, renamed over the target, and then the folder is flushed so the
-/// rename itself survives a power cut. At every moment the target holds either the whole old
-/// text or the whole new one. A failure removes the temporary file when it can.
+/// block by block as it is made, so it is never whole in memory; that file is flushed to the
+/// disk, renamed over the target, and then the folder is flushed so the rename itself survives
+/// a power cut. At every moment the target holds either the whole old text or the whole new one.
+/// A failure removes the temporary file when it can.
 /// <para>Links: a temporary file left by a crash (or put there by anyone) is removed first, a link
 /// itself and never what it points to, and the new one is created exclusively, so the text can
 /// never go through a link to somewhere else on the disk. A store file that is not a regular file
@@ -82,9 +84,13 @@ internal static class StoreFiles
         return null;
     }
 
-    /// <summary>Replaces <paramref name="path"/> with <paramref name="content"/> durably; creates the folder if needed.</summary>
+    /// <summary>
+    /// Replaces <paramref name="path"/> durably with the JSON form of <paramref name="source"/>,
+    /// written as UTF-8 straight into the temporary file; creates the folder if needed.
+    /// </summary>
     /// <returns>None on success, otherwise the reason it failed; the target then holds what it held before.</returns>
-    public static string? WriteDurably(GameEngine engine, string path, ReadOnlySpan<byte> content)
+    /// <exception cref="InvalidOperationException">The source's type cannot be stored; the temporary file is removed first.</exception>
+    public static string? WriteDurably(GameEngine engine, string path, object source)
     {
         var files = engine.Files;
         var folder = Path.GetDirectoryName(path)!;
@@ -100,7 +106,11 @@ internal static class StoreFiles
 
             files.Delete(temporary);
             wroteTemporary = true;
-            files.WriteNewFile(temporary, content);
+            using (var stream = files.CreateNewFile(temporary))
+            {
+                StoredJson.Write(stream, source);
+            }
+
             files.FlushFile(temporary);
             files.Replace(temporary, path);
             wroteTemporary = false;
@@ -109,12 +119,14 @@ internal static class StoreFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            return e.Message;
+        }
+        finally
+        {
             if (wroteTemporary)
             {
                 TryDelete(files, temporary);
             }
-
-            return e.Message;
         }
     }
 

@@ -186,4 +186,57 @@ public class FaultInjectingFileServiceTests
         Assert.Null(files.LinkTarget("/data/second"));
         Assert.True(files.FileExists("/outside/target"));
     }
+
+    [Fact]
+    public void NewFileStream_WritesIntoItsFile_UnsyncedUntilFlushed_EvenAfterARename()
+    {
+        var files = new FaultInjectingFileService();
+        files.Seed(File, Bytes("old"));
+        using (var stream = files.CreateNewFile("/data/a.tmp"))
+        {
+            stream.Write(Bytes("ne"));
+            Assert.Equal("ne", Text(files, "/data/a.tmp"));
+            files.Replace("/data/a.tmp", File);
+            stream.Write(Bytes("w"));
+        }
+
+        Assert.Equal("new", Text(files, File));
+        Assert.Equal(
+            ["CreateNewFile /data/a.tmp", "StreamWrite /data/a.tmp", "Replace /data/a.tmp -> /data/a.json", "StreamWrite /data/a.tmp"],
+            files.Journal.Where(call => !call.StartsWith("FileExists", StringComparison.Ordinal) && !call.StartsWith("ReadAllBytes", StringComparison.Ordinal)));
+        files.Crash();
+        Assert.Equal("old", Text(files, File));
+    }
+
+    [Fact]
+    public void NewFileStream_IsCreatedExclusively_AndMeetsEveryFault()
+    {
+        var files = new FaultInjectingFileService();
+        files.Seed(File, Bytes("old"));
+        files.Seed("/outside/target", Bytes("keep"));
+        files.SeedLink("/data/link", "/outside/target");
+        files.CreateDirectory("/data/sub");
+
+        Assert.Throws<IOException>(() => files.CreateNewFile(File));
+        Assert.Throws<IOException>(() => files.CreateNewFile("/data/link"));
+        Assert.Throws<IOException>(() => files.CreateNewFile("/data/sub"));
+        Assert.Throws<DirectoryNotFoundException>(() => files.CreateNewFile("/missing/b"));
+        files.SetReadOnly(Folder);
+        Assert.Throws<IOException>(() => files.CreateNewFile("/data/b"));
+        files.SetReadOnly(Folder, false);
+
+        // An injected failure, then a full disk that takes what fits, then a power cut.
+        files.Capacity = files.UsedSpace + 5;
+        using var stream = files.CreateNewFile("/data/b");
+        files.FailOn(FileOperation.StreamWrite);
+        Assert.Throws<IOException>(() => stream.Write(Bytes("abc")));
+        stream.Write(Bytes("abc"));
+        Assert.Throws<IOException>(() => stream.Write(Bytes("defg")));
+        Assert.Equal("abcde", Text(files, "/data/b"));
+        files.CutPowerAfter(0);
+        Assert.Throws<IOException>(() => stream.Write(Bytes("x")));
+        files.Restart();
+        Assert.False(files.FileExists("/data/b"));
+        Assert.Equal(("old", "keep"), (Text(files, File), Text(files, "/outside/target")));
+    }
 }

@@ -39,6 +39,7 @@ public sealed class PhysicalFileServiceTests : IDisposable
         Assert.False(_files.FileExists(folder));
         Assert.IsAssignableFrom<IOException>(Record.Exception(() => _files.ReadAllBytes(folder)));
         Assert.IsAssignableFrom<IOException>(Record.Exception(() => _files.WriteAllBytes(folder, "x"u8)));
+        Assert.IsAssignableFrom<IOException>(Record.Exception(() => _files.CreateNewFile(Path.Combine(_folder, "missing", "b"))));
         Assert.IsAssignableFrom<IOException>(Record.Exception(() => _files.Replace(temp, folder)));
         Assert.IsAssignableFrom<IOException>(Record.Exception(() => _files.Delete(folder)));
         Assert.IsAssignableFrom<IOException>(Record.Exception(() => _files.FlushDirectory(Path.Combine(_folder, "missing"))));
@@ -70,6 +71,9 @@ public sealed class PhysicalFileServiceTests : IDisposable
         Assert.Throws<IOException>(() => _files.WriteNewFile(link, "new"u8));
         Assert.Throws<IOException>(() => _files.WriteNewFile(dangling, "new"u8));
         Assert.Throws<IOException>(() => _files.WriteNewFile(file, "new"u8));
+        Assert.Throws<IOException>(() => _files.CreateNewFile(link));
+        Assert.Throws<IOException>(() => _files.CreateNewFile(dangling));
+        Assert.Throws<IOException>(() => _files.CreateNewFile(file));
         Assert.Equal("keep", File.ReadAllText(outside));
         Assert.False(File.Exists(Path.Combine(_folder, "nowhere")));
 
@@ -79,5 +83,14 @@ public sealed class PhysicalFileServiceTests : IDisposable
 
         _files.WriteNewFile(link, "new"u8);
         Assert.Equal(("new", FileEntryKind.File), (File.ReadAllText(link), _files.GetEntryKind(link)));
+
+        _files.Delete(dangling);
+        using (var stream = _files.CreateNewFile(dangling))
+        {
+            stream.Write("streamed"u8);
+        }
+
+        Assert.Equal(("streamed", FileEntryKind.File), (File.ReadAllText(dangling), _files.GetEntryKind(dangling)));
+        Assert.False(File.Exists(Path.Combine(_folder, "nowhere")));
     }
 }

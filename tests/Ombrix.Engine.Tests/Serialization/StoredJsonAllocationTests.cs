@@ -9,6 +9,7 @@ namespace Ombrix.Engine.Tests.Serialization;
 /// <summary>The warm paths allocate nothing beyond their output.</summary>
 public class StoredJsonAllocationTests
 {
+    [Serializable]
     private sealed class Values
     {
         public int count = 25;
@@ -17,6 +18,11 @@ public class StoredJsonAllocationTests
         public Vector3 position = new(1, 2, 3);
         public Mode mode = Mode.Auto;
         public TestBody? body;
+    }
+
+    private sealed class ValuesList
+    {
+        public List<Values> items = [];
     }
 
     [Fact]
@@ -35,6 +41,18 @@ public class StoredJsonAllocationTests
         });
 
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void WriteToAStream_OfADocumentOfManyBlocks_AllocatesNothing()
+    {
+        // About 100 KB: the writer passes it on block by block, never growing a buffer.
+        var source = new ValuesList { items = [.. Enumerable.Range(0, 1000).Select(i => new Values { count = i })] };
+
+        using var counted = new MemoryStream();
+        StoredJson.Write(counted, source);
+        Assert.True(counted.Length > 64 * 1024, $"the document is {counted.Length} bytes");
+        Assert.Equal(0, Measure(() => StoredJson.Write(Stream.Null, source)));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
+using Ombrix.Engine.Serialization;
 using Ombrix.Engine.Testing;
 using Ombrix.Tests.Support;
 using Zolt.Vexa.ScriptableORM.Interfaces;
@@ -95,7 +96,8 @@ public class StoreFileFaultTests
     }
 
     [Theory]
-    [InlineData(FileOperation.WriteNewFile)]
+    [InlineData(FileOperation.CreateNewFile)]
+    [InlineData(FileOperation.StreamWrite)]
     [InlineData(FileOperation.FlushFile)]
     [InlineData(FileOperation.Replace)]
     [InlineData(FileOperation.FlushDirectory)]
@@ -120,6 +122,34 @@ public class StoreFileFaultTests
         {
             Assert.Equal(oldBytes, files.ReadAllBytes(CoinsFile));
         }
+    }
+
+    /// <summary>A model with a field marked stored that can never be stored.</summary>
+    public sealed class UnstorableModel : Zolt.Vexa.ScriptableORM.Model
+    {
+        [Stored]
+        private readonly int _fixed = 1;
+
+        public int Fixed => _fixed;
+    }
+
+    public sealed class UnstorableStore : Zolt.Vexa.ScriptableORM.ScriptableModel<UnstorableModel>
+    {
+    }
+
+    [Fact]
+    public void ModelThatCannotBeStored_FailsTheSaveLoudly_AndLeavesTheOldFileAndNoTemporaryFile()
+    {
+        var files = new FaultInjectingFileService();
+        files.Seed(DataDirectory + "/Odd.json", "{}"u8);
+        var store = TestEngine.Create(out _, files, DataDirectory).Assets.Create<UnstorableStore>("Odd");
+
+        var thrown = Assert.Throws<InvalidOperationException>(() => store.Save());
+
+        Assert.Contains("_fixed", thrown.Message, StringComparison.Ordinal);
+        Assert.Contains("CreateNewFile " + DataDirectory + "/Odd.json.tmp", files.Journal);
+        Assert.Equal([DataDirectory + "/Odd.json"], files.Files);
+        Assert.Equal("{}"u8.ToArray(), files.ReadAllBytes(DataDirectory + "/Odd.json"));
     }
 
     [Fact]

@@ -1,8 +1,10 @@
 using System.Text;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
+using Ombrix.Engine.Serialization;
 using Ombrix.Engine.Testing;
 using Ombrix.Tests.Support;
+using Zolt.Vexa.ScriptableORM;
 using Zolt.Vexa.ScriptableORM.Models;
 
 namespace Ombrix.Tests.Orm;
@@ -44,8 +46,12 @@ public class StoreFileSafetyTests
     {
         { "save", true },
         { "save", false },
+        { "long save", true },
         { "delete", true },
     };
+
+    /// <summary>Values whose store file is written in many blocks (about 200 KB).</summary>
+    private static readonly int[] ManyValues = [.. Enumerable.Range(1000, 3000)];
 
     /// <summary>
     /// Counts the calls of one whole operation, then cuts the power after each number of them in
@@ -56,7 +62,8 @@ public class StoreFileSafetyTests
     public void PowerCutAtEveryStepOfACollectionSaveOrDelete_LeavesTheOldOrTheNewOutcome_AndTheNextSaveWorks(string operation, bool hadFile)
     {
         var old = hadFile ? "1,2" : null;
-        var outcome = operation == "save" ? "3" : null;
+        int[] values = operation == "long save" ? ManyValues : [3];
+        var outcome = operation == "delete" ? null : string.Join(",", values);
         var steps = -1;
         for (var cut = 0; steps < 0 || cut <= steps; cut++)
         {
@@ -69,14 +76,14 @@ public class StoreFileSafetyTests
             }
 
             var store = Levels(files, out _);
-            Fill(store, 3);
+            Fill(store, values);
             var before = files.OperationCount;
             if (steps >= 0)
             {
                 files.CutPowerAfter(cut);
             }
 
-            var done = operation == "save" ? store.Save() : store.Delete();
+            var done = operation == "delete" ? store.Delete() : store.Save();
             if (steps < 0)
             {
                 steps = files.OperationCount - before;
@@ -87,7 +94,7 @@ public class StoreFileSafetyTests
             files.Crash();
             files.Restart();
             var found = Loaded(files);
-            Assert.True(found == old || found == outcome, $"{operation}, cut after {cut} calls: found {found ?? "nothing"}");
+            Assert.True(found == old || found == outcome, $"{operation}, cut after {cut} calls: found {found?[..Math.Min(found.Length, 40)] ?? "nothing"}");
             if (done)
             {
                 Assert.Equal(outcome, found);
@@ -99,7 +106,82 @@ public class StoreFileSafetyTests
             Assert.Equal("7,8", Loaded(files));
         }
 
-        Assert.True(steps >= 2, $"a {operation} touches the disk");
+        Assert.True(steps >= (operation == "long save" ? 10 : 2), $"a {operation} touches the disk: {steps} calls");
+    }
+
+    public static TheoryData<string, int> LongTexts => new()
+    {
+        { "ascii", 1 },
+        { "ascii", 3000 },
+        // Two-, three- and four-byte characters and escapes fall across the file's write blocks.
+        { "wide", 2000 },
+        { "lone surrogate", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongTexts))]
+    public void CollectionSave_WritesExactlyTheBytesOfItsTextForm_WhichTheLoadReadsBack(string text, int count)
+    {
+        var files = new FaultInjectingFileService();
+        var store = TestEngine.Create(out _, files, DataDirectory).Assets.Create<StringScriptableCollection>("Names");
+        for (var i = 0; i < count; i++)
+        {
+            store.Collection.Add(new StringModel
+            {
+                Name = $"name {i}",
+                Value = text switch
+                {
+                    "wide" => new string('é', i % 5) + "日本🚀\"\\\n" + i,
+                    "lone surrogate" => "half \uDC00 pair",
+                    _ => $"value {i}",
+                },
+            });
+        }
+
+        Assert.True(store.Save());
+
+        var written = files.ReadAllBytes(DataDirectory + "/Names.json");
+        var textForm = Encoding.UTF8.GetBytes(StoredJson.Write(new Collection<StringModel> { Data = store.Collection }));
+        Assert.True(textForm.AsSpan().SequenceEqual(written), $"{written.Length} bytes written, {textForm.Length} in the text form");
+        var fresh = TestEngine.Create(out _, files, DataDirectory).Assets.Create<StringScriptableCollection>("Names");
+        Assert.True(fresh.Load());
+        // The writer makes a lone surrogate the replacement character, in both forms alike.
+        Assert.Equal(
+            store.Collection.Select(m => (m.Guid, m.Name, m.Value?.Replace("\uDC00", "\uFFFD", StringComparison.Ordinal))),
+            fresh.Collection.Select(m => (m.Guid, m.Name, m.Value)));
+    }
+
+    [Fact]
+    public void ModelSave_OfAValueLongerThanAWriteBlock_WritesTheBytesOfItsTextForm()
+    {
+        var files = new FaultInjectingFileService();
+        var store = TestEngine.Create(out _, files, DataDirectory).Assets.Create<StringScriptableModel>("Note");
+        store.Model.Value = new string('ß', 50_000);
+
+        Assert.True(store.Save());
+
+        Assert.Equal(Encoding.UTF8.GetBytes(StoredJson.Write(store.Model)), files.ReadAllBytes(DataDirectory + "/Note.json"));
+    }
+
+    [Fact]
+    public void DiskFillingUpInTheMiddleOfALongSave_KeepsTheOldFile_AndRemovesThePartialTemporaryFile()
+    {
+        var files = new FaultInjectingFileService();
+        var first = Levels(files, out _);
+        Fill(first, 1, 2);
+        Assert.True(first.Save());
+        var oldBytes = files.ReadAllBytes(LevelsFile);
+        files.Capacity = files.UsedSpace + 50_000;
+        var store = Levels(files, out var log);
+        Fill(store, ManyValues);
+
+        Assert.False(store.Save());
+
+        Assert.True(files.Journal.Count(call => call.StartsWith("StreamWrite", StringComparison.Ordinal)) > 1, "the text went to the disk in several writes");
+        Assert.Equal(oldBytes, files.ReadAllBytes(LevelsFile));
+        Assert.Equal([LevelsFile], files.Files);
+        Assert.StartsWith($"Save Failed: Levels (No space left on device writing '{LevelsFile}.tmp'", Assert.Single(log.Errors()));
+        Assert.Equal("1,2", Loaded(files));
     }
 
     [Fact]
