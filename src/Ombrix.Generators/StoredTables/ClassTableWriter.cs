@@ -67,6 +67,15 @@ internal sealed class ClassTableWriter(EngineSymbols symbols, StoredFieldRules r
                 .Append($"\n            static (o, v) => {set} = v)");
         }
 
+        // A construction of a generic class (a port of a given value type, a store of a given
+        // model) is made by the serializer too when it reads one; its public parameterless
+        // constructor is named directly, since accessors cannot be declared per construction.
+        if (generic && !type.IsAbstract
+            && type.InstanceConstructors.Any(c => c.Parameters.Length == 0 && c.DeclaredAccessibility == Accessibility.Public))
+        {
+            body.Append($"\n        .Constructor(static () => new {code}())");
+        }
+
         if (!generic)
         {
             WriteFactory(type, code, index, body);
