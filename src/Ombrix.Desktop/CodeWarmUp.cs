@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -12,13 +13,20 @@ namespace Ombrix.Desktop;
 /// Only non-generic methods with a body are compiled (open generics cannot be prepared without
 /// their type arguments); a method that cannot be prepared is skipped. The work never touches the
 /// engine or the game's state, so it is safe beside the game thread, and it runs at the lowest
-/// priority so it takes only idle cores.
+/// priority so it takes only idle cores. A native build has no JIT and nothing to warm, so there
+/// it does nothing (and the native compiler drops the reflection below as unreachable).
 /// </remarks>
 internal static class CodeWarmUp
 {
     /// <summary>Starts compiling the methods of the assemblies that hold <paramref name="markers"/>' types (and the physics library the first one uses).</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = WalksWhatIsThere)]
     public static void Start(params Type[] markers)
     {
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            return;
+        }
+
         // The physics library's step and shapes are as hot as the game's own code.
         var physics = markers[0].Assembly.GetReferencedAssemblies().Where(a => a.Name == "Jitter2").Select(Assembly.Load);
         var assemblies = markers.Select(t => t.Assembly).Concat(physics).Distinct().ToArray();
@@ -31,6 +39,15 @@ internal static class CodeWarmUp
         thread.Start();
     }
 
+    /// <summary>
+    /// Why the reflection here is safe in a trimmed program: it compiles whatever types and
+    /// methods the program holds, and a member that trimming removed is simply not there to
+    /// compile; the method bodies are only checked for presence.
+    /// </summary>
+    private const string WalksWhatIsThere = "Compiles the methods that exist; a removed member is not needed and not compiled.";
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = WalksWhatIsThere)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = WalksWhatIsThere)]
     private static void Compile(Assembly[] assemblies)
     {
         const BindingFlags All = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

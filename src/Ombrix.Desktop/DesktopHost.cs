@@ -32,21 +32,22 @@ internal sealed class DesktopHost
     private readonly SceneRenderer _renderer;
     private readonly RaylibAudioBackend _sound;
     private readonly FrameStats _stats = new();
-    private readonly MousePointer _mouse = new();
+    private readonly MousePointer _mouse;
     private readonly PointerScript? _script;
     private readonly RunSession _session;
     private readonly TraceOverlay _overlay;
     private readonly TextWriter _output;
     private bool _screenshotAsked;
 
-    private DesktopHost(DesktopOptions options, string contentRoot, PointerScript? script, RunSession session, TextWriter output)
+    private DesktopHost(DesktopOptions options, string contentRoot, Startup startup, RunSession session, TextWriter output)
     {
-        _script = script;
+        _script = startup.Script;
         _options = options;
         _session = session;
         _output = output;
-        _sound = new RaylibAudioBackend(contentRoot);
-        _engine = session.CreateEngine(_sound, script is null ? _mouse : script);
+        _sound = startup.Sound;
+        _mouse = startup.Mouse;
+        _engine = startup.Engine;
         _sound.Log = _engine.Log;
         _renderer = new SceneRenderer(contentRoot);
         _engine.Renderer = _renderer;
@@ -81,7 +82,26 @@ internal sealed class DesktopHost
         }
 
         using var session = RunSession.Prepare(options, contentRoot);
-        return new DesktopHost(options, contentRoot, script, session, output).RunWindow();
+        var sound = new RaylibAudioBackend(contentRoot);
+        var mouse = new MousePointer();
+
+        // The engine opens its first scene on a worker thread while the window opens: neither
+        // needs the other, and each is a good part of the start-up (the scene's content is read
+        // and, in the regular build, the code that reads it compiled).
+        var opening = Task.Run(() => session.CreateEngine(sound, script is null ? mouse : script));
+        OpenWindow(options);
+        GameEngine engine;
+        try
+        {
+            engine = opening.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+
+        return new DesktopHost(options, contentRoot, new Startup(engine, sound, mouse, script), session, output).RunWindow();
     }
 
     /// <summary>
@@ -93,16 +113,21 @@ internal sealed class DesktopHost
             ? "no display (DISPLAY is not set)"
             : null;
 
-    private int RunWindow()
+    private static void OpenWindow(DesktopOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var (width, height) = _options.WindowSize ?? (WindowWidth, WindowHeight);
+        var (width, height) = options.WindowSize ?? (WindowWidth, WindowHeight);
         Raylib.InitWindow(width, height, WindowTitle);
 
         // The host paces frames itself (see WaitForNextFrame) so that it can keep polling input
         // while it waits; the window library's own cap would sleep through a quick click.
         Raylib.SetTargetFPS(0);
+    }
+
+    /// <summary>Plays the frames in the open window, then quits the engine and closes the sound device and the window.</summary>
+    private int RunWindow()
+    {
         var audio = DesktopAudio.Open(_engine.Log);
         _sound.IsReady = audio.IsReady;
 
@@ -289,4 +314,7 @@ internal sealed class DesktopHost
             _engine.Log.Info($"screenshot saved: {path}");
         }
     }
+
+    /// <summary>What the window's host is made with: the engine opened in its first scene, the sound back end and the pointer it was given.</summary>
+    private sealed record Startup(GameEngine Engine, RaylibAudioBackend Sound, MousePointer Mouse, PointerScript? Script);
 }

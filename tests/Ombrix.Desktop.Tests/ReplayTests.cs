@@ -11,21 +11,21 @@ public partial class ReplayTests
     /// The trace hash of the checked-in level-1 race: seed 1, short strokes drawn with the
     /// scripted pointer and redrawn after each burn-out. It changes whenever the content does.
     /// </summary>
-    private const string PinnedHash = "9b043093d6b7c9e9918c706c71950150a98bbf6046c7116efaddf86ac0942ee8";
+    internal const string PinnedHash = "9b043093d6b7c9e9918c706c71950150a98bbf6046c7116efaddf86ac0942ee8";
 
     private const string Rerecord =
         "the content changed since the level-1 race was recorded: run "
         + "'dotnet run --project src/Ombrix.Authoring -- record tests/Ombrix.Desktop.Tests/TestData/race-level1.replay.jsonl --seed 1 --level 1 --player retry --seconds 90' "
         + "and pin the trace hash it prints in ReplayTests.PinnedHash";
 
-    private static string CheckedInRace => Path.Combine(AppContext.BaseDirectory, "TestData", "race-level1.replay.jsonl");
+    internal static string CheckedInRace => Path.Combine(AppContext.BaseDirectory, "TestData", "race-level1.replay.jsonl");
 
     private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     [GeneratedRegex("^trace hash: ([0-9a-f]{64})$", RegexOptions.Multiline)]
     private static partial Regex HashLine();
 
-    private static string HashOf(string output)
+    internal static string HashOf(string output)
     {
         var match = HashLine().Match(output);
         Assert.True(match.Success, "no trace hash in: " + output);

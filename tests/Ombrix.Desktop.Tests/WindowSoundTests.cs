@@ -16,10 +16,19 @@ public class WindowSoundTests
         SilentUntilFrame150ThenHeard("demo", Script);
 
     [SoundFact]
-    public Task ARaceStroke_DrawnByTheScript_IsSilentBeforeItAndHeardAsItTicksAndLaunches()
+    public Task ARaceStroke_DrawnByTheScript_IsSilentBeforeItAndHeardAsItTicksAndLaunches() =>
+        SilentUntilFrame150ThenHeard("race", RaceStroke());
+
+    [NativeFact(Sound = true)]
+    public Task ARaceStroke_InTheNativeBuild_IsSilentBeforeItAndHeardAsItTicksAndLaunches() =>
+        SilentUntilFrame150ThenHeard("race", RaceStroke(), native: true);
+
+    /// <summary>
+    /// From frame 150 a stroke up the race's pad (window pixels of the 540 × 960 window): a tick
+    /// for each segment laid, the launch on release and the burns after it.
+    /// </summary>
+    private static string RaceStroke()
     {
-        // From frame 150 a stroke up the race's pad (window pixels of the 540 × 960 window): a
-        // tick for each segment laid, the launch on release and the burns after it.
         var stroke = new System.Text.StringBuilder("60 move 100 100\n150 down 270 930\n");
         for (var i = 1; i <= 20; i++)
         {
@@ -27,11 +36,15 @@ public class WindowSoundTests
         }
 
         stroke.Append("172 up 270 650\n");
-        return SilentUntilFrame150ThenHeard("race", stroke.ToString());
+        return stroke.ToString();
     }
 
-    /// <summary>Runs <paramref name="scene"/> with the pointer <paramref name="script"/> and records from its frame-60 move: silent for the first half second, heard after.</summary>
-    private static async Task SilentUntilFrame150ThenHeard(string scene, string script)
+    /// <summary>
+    /// Runs <paramref name="scene"/> (in the <paramref name="native"/> build or the regular one) with
+    /// the pointer <paramref name="script"/> and records from its frame-60 move: silent for the first
+    /// half second, heard after.
+    /// </summary>
+    private static async Task SilentUntilFrame150ThenHeard(string scene, string script, bool native = false)
     {
         using var temp = new TempFolder();
         var scriptFile = Path.Combine(temp.Path, "input.txt");
@@ -40,15 +53,16 @@ public class WindowSoundTests
         SinkRecorder? recorder = null;
         try
         {
-            var run = await DesktopProcess.RunAsync(
-                ["--scene", scene, "--fixed-step", "--frames", "240", "--input", scriptFile, "--data-dir", Path.Combine(temp.Path, "data")],
-                onOutputLine: line =>
+            string[] args = ["--scene", scene, "--fixed-step", "--frames", "240", "--input", scriptFile, "--data-dir", Path.Combine(temp.Path, "data")];
+            void StartRecording(string line)
+            {
+                if (line.StartsWith("input: frame 60 move", StringComparison.Ordinal))
                 {
-                    if (line.StartsWith("input: frame 60 move", StringComparison.Ordinal))
-                    {
-                        recorder = new SinkRecorder(sink);
-                    }
-                });
+                    recorder = new SinkRecorder(sink);
+                }
+            }
+
+            var run = await (native ? DesktopProcess.RunNativeAsync(args, onOutputLine: StartRecording) : DesktopProcess.RunAsync(args, onOutputLine: StartRecording));
             Assert.True(run.ExitCode == 0, run.ToString());
             Assert.DoesNotContain("no audio device", run.StandardError);
             Assert.True(recorder is not null, "the scripted move at frame 60 was never logged\n" + run);

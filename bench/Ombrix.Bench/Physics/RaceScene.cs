@@ -8,17 +8,21 @@ namespace Ombrix.Bench.Physics;
 /// <summary>
 /// The physics load of a race: four shafts walled by 600 static blocks (layer 6), 60 coin
 /// triggers, and four rockets of 20 box segments each flying up and down their shafts, now and
-/// then scraping a wall.
+/// then scraping a wall. Built with fewer shafts it is a smaller scene of the same shape: one
+/// shaft is one rocket, 150 blocks and 15 coins.
 /// </summary>
 internal static class RaceScene
 {
     public const int ObstacleLayer = 6;
     public static readonly float[] Shafts = [-9f, -3f, 3f, 9f];
 
-    public static GameEngine Build(out List<Rigidbody> rockets)
+    public static GameEngine Build(out List<Rigidbody> rockets) => Build(Shafts.Length, out rockets);
+
+    /// <summary>The scene with its first <paramref name="shafts"/> shafts (1 to 4).</summary>
+    public static GameEngine Build(int shafts, out List<Rigidbody> rockets)
     {
         var engine = new GameEngine(new EngineSettings { RandomSeed = 1, LogSinks = [new CapturingLogSink()] });
-        foreach (var x in Shafts)
+        foreach (var x in Shafts.AsSpan(0, shafts))
         {
             for (var side = -1; side <= 1; side += 2)
             {
@@ -44,7 +48,7 @@ internal static class RaceScene
         }
 
         rockets = [];
-        for (var k = 0; k < Shafts.Length; k++)
+        for (var k = 0; k < shafts; k++)
         {
             var rocket = engine.CreateObject("rocket");
             rocket.Transform.Position = Target(0f, k);

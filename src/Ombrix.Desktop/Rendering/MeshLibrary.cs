@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Ombrix.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Ombrix.Engine.Color;
@@ -13,6 +14,9 @@ namespace Ombrix.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
+    // The light is worked out per vertex (for the flat faces of boxes exactly what a per-pixel
+    // light gives, on round shapes the usual smooth shading), which leaves a software rasteriser
+    // little to do per pixel; the fog stays per pixel, since distance is not linear across a face.
     private const string VertexShader =
         """
         #version 330
@@ -22,14 +26,23 @@ internal sealed unsafe class MeshLibrary : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 dissolveSpace;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
         out vec3 fragPosition;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out vec3 fragHighlight;
         out vec3 fragPattern;
         void main()
         {
             fragPattern = vec3(dissolveSpace * vec4(vertexPosition, 1.0));
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 toLight = -lightDirection;
+            vec3 toView = normalize(viewPosition - fragPosition);
+            fragLight = ambientColor + lightColor * max(dot(n, toLight), 0.0);
+            fragHighlight = lightColor * (pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.2);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,15 +52,13 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private const string FragmentShader =
         """
         in vec3 fragPosition;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in vec3 fragHighlight;
         in vec3 fragPattern;
         uniform vec4 colDiffuse;
         uniform float dissolve;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 viewPosition;
-        uniform vec4 fogColor;
+        uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         float hash(vec3 p)
@@ -76,14 +87,11 @@ internal sealed unsafe class MeshLibrary : IDisposable
                 rim = 1.0 - clamp((n - dissolve * 1.08) / 0.07, 0.0, 1.0);
             }
         #endif
-            vec3 n = normalize(fragNormal);
-            vec3 toLight = -lightDirection;
-            float diffuse = max(dot(n, toLight), 0.0);
-            vec3 toView = normalize(viewPosition - fragPosition);
-            float highlight = pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.2;
-            vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse) + lightColor * highlight;
+            vec3 lit = colDiffuse.rgb * fragLight + fragHighlight;
             float distance = length(viewPosition - fragPosition);
-            float fog = fogColor.a > 0.5 ? clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0) : 0.0;
+
+            // fogRange.x is where the fog starts, fogRange.y one over its depth (0 with the fog off).
+            float fog = clamp((distance - fogRange.x) * fogRange.y, 0.0, 1.0);
             lit = mix(lit, vec3(1.0, 0.55, 0.15) * 1.6, rim);
             finalColor = vec4(mix(lit, fogColor.rgb, fog), colDiffuse.a);
         }
@@ -102,8 +110,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private readonly Mesh _quad;
     private readonly Shader _shader;
     private readonly Shader _plainShader;
-    private Raylib_cs.Material _material;
-    private Raylib_cs.Material _plainMaterial;
+    private Matrix4x4 _transform;
+    private Matrix4x4 _viewProjection;
+    private uint _bound;
     private readonly int[] _sceneLocations = new int[SceneUniforms.Length];
     private readonly int[] _plainSceneLocations = new int[SceneUniforms.Length];
     private readonly int _dissolve;
@@ -113,19 +122,15 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public MeshLibrary()
     {
         _cube = Raylib.GenMeshCube(1f, 1f, 1f);
-        _sphere = Raylib.GenMeshSphere(0.5f, 16, 24);
-        _cylinder = Raylib.GenMeshCylinder(0.5f, 2f, 24);
-        _capsuleBody = Raylib.GenMeshCylinder(0.5f, 1f, 24);
-        _smallSphere = Raylib.GenMeshSphere(0.5f, 8, 12);
-        _smallCylinder = Raylib.GenMeshCylinder(0.5f, 2f, 12);
-        _smallCapsuleBody = Raylib.GenMeshCylinder(0.5f, 1f, 12);
+        _sphere = Shared(Raylib.GenMeshSphere(0.5f, 16, 24));
+        _cylinder = Shared(Raylib.GenMeshCylinder(0.5f, 2f, 24));
+        _capsuleBody = Shared(Raylib.GenMeshCylinder(0.5f, 1f, 24));
+        _smallSphere = Shared(Raylib.GenMeshSphere(0.5f, 8, 12));
+        _smallCylinder = Shared(Raylib.GenMeshCylinder(0.5f, 2f, 12));
+        _smallCapsuleBody = Shared(Raylib.GenMeshCylinder(0.5f, 1f, 12));
         _quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _shader = Raylib.LoadShaderFromMemory(VertexShader, "#version 330\n#define DISSOLVE\n" + FragmentShader);
         _plainShader = Raylib.LoadShaderFromMemory(VertexShader, "#version 330\n" + FragmentShader);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _plainMaterial = Raylib.LoadMaterialDefault();
-        _plainMaterial.Shader = _plainShader;
         for (var i = 0; i < SceneUniforms.Length; i++)
         {
             _sceneLocations[i] = Raylib.GetShaderLocation(_shader, SceneUniforms[i]);
@@ -155,14 +160,16 @@ internal sealed unsafe class MeshLibrary : IDisposable
         Raylib.SetShaderValue(shader, at[1], lightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, at[2], ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, at[3], eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, at[4], new Vector4(fog.R, fog.G, fog.B, fogOn ? 1f : 0f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, at[5], fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, at[4], new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
+        var fogScale = fogOn ? 1f / MathF.Max(fogRange.Y - fogRange.X, 0.0001f) : 0f;
+        Raylib.SetShaderValue(shader, at[5], new Vector2(fogRange.X, fogScale), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>
     /// Draws <paramref name="shape"/> with an engine local-to-world matrix in a colour, dissolved
     /// by <paramref name="dissolve"/> (0 whole, 1 gone; see <see cref="Ombrix.Engine.Rendering.Material.DissolveProperty"/>);
     /// <paramref name="small"/> picks the round shapes' coarser meshes, for shapes small in the view.
+    /// Called between <see cref="Begin"/> and <see cref="End"/>.
     /// </summary>
     public void Draw(PrimitiveShape shape, Matrix4x4 engineLocalToWorld, EngineColor color, float dissolve = 0f, bool small = false)
     {
@@ -172,49 +179,127 @@ internal sealed unsafe class MeshLibrary : IDisposable
         }
 
         dissolve = MathF.Max(0f, dissolve);
-        if (dissolve != _lastDissolve)
-        {
-            Raylib.SetShaderValue(_shader, _dissolve, dissolve, ShaderUniformDataType.Float);
-            _lastDissolve = dissolve;
-        }
-
+        var shader = dissolve > 0f ? _shader : _plainShader;
+        Use(shader);
         if (dissolve > 0f)
         {
+            if (dissolve != _lastDissolve)
+            {
+                Rlgl.SetUniform(_dissolve, &dissolve, (int)ShaderUniformDataType.Float, 1);
+                _lastDissolve = dissolve;
+            }
+
             // The noise is sampled in the object's own frame (scaled, not turned or moved), so a
             // part shows the same pattern wherever it flies and whichever mesh piece it is.
             var scale = new Vector3(
                 new Vector3(engineLocalToWorld.M11, engineLocalToWorld.M12, engineLocalToWorld.M13).Length(),
                 new Vector3(engineLocalToWorld.M21, engineLocalToWorld.M22, engineLocalToWorld.M23).Length(),
                 new Vector3(engineLocalToWorld.M31, engineLocalToWorld.M32, engineLocalToWorld.M33).Length());
-            Raylib.SetShaderValueMatrix(_shader, _dissolveSpace, Matrix4x4.Transpose(Matrix4x4.CreateScale(scale)));
+            Rlgl.SetUniformMatrix(_dissolveSpace, Matrix4x4.Transpose(Matrix4x4.CreateScale(scale)));
         }
 
-        var material = dissolve > 0f ? _material : _plainMaterial;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ViewMapping.ToWindow(color);
+        // The colour goes through the window's 8-bit colour, as the library's own mesh drawing does.
+        var c = ViewMapping.ToWindow(color);
+        var diffuse = new Vector4(c.R, c.G, c.B, c.A) / 255f;
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &diffuse, (int)ShaderUniformDataType.Vec4, 1);
         var sphere = small ? _smallSphere : _sphere;
         switch (shape)
         {
             case PrimitiveShape.Cube:
-                Raylib.DrawMesh(_cube, material, ViewMapping.ToWindowModel(engineLocalToWorld));
+                Submit(shader, _cube, ViewMapping.ToWindowModel(engineLocalToWorld));
                 break;
             case PrimitiveShape.Sphere:
-                Raylib.DrawMesh(sphere, material, ViewMapping.ToWindowModel(engineLocalToWorld));
+                Submit(shader, sphere, ViewMapping.ToWindowModel(engineLocalToWorld));
                 break;
             case PrimitiveShape.Cylinder:
                 // The generated cylinder stands on its base; the engine's is centred.
-                Raylib.DrawMesh(small ? _smallCylinder : _cylinder, material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -1f, 0f) * engineLocalToWorld));
+                Submit(shader, small ? _smallCylinder : _cylinder, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -1f, 0f) * engineLocalToWorld));
                 break;
             case PrimitiveShape.Capsule:
-                Raylib.DrawMesh(small ? _smallCapsuleBody : _capsuleBody, material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
-                Raylib.DrawMesh(sphere, material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * engineLocalToWorld));
-                Raylib.DrawMesh(sphere, material, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
+                Submit(shader, small ? _smallCapsuleBody : _capsuleBody, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
+                Submit(shader, sphere, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * engineLocalToWorld));
+                Submit(shader, sphere, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
                 break;
             default:
                 // The generated plane lies in xz facing up; the engine's quad lies in xy facing the viewer (-z).
                 var stand = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
-                Raylib.DrawMesh(_quad, material, ViewMapping.ToWindowModel(stand * engineLocalToWorld));
+                Submit(shader, _quad, ViewMapping.ToWindowModel(stand * engineLocalToWorld));
                 break;
         }
+    }
+
+    /// <summary>
+    /// Starts a run of <see cref="Draw"/> calls inside the 3D mode: takes the view and projection
+    /// the meshes are drawn with. The shader and mesh stay bound from one draw to the next (the
+    /// library's own mesh drawing binds and unbinds both for every mesh, and a software
+    /// rasteriser revalidates its whole pipeline for each change).
+    /// </summary>
+    public void Begin()
+    {
+        _transform = Rlgl.GetMatrixTransform();
+        _viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        _bound = 0;
+    }
+
+    /// <summary>Ends a run of <see cref="Draw"/> calls, unbinding what they left bound.</summary>
+    public void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        _bound = 0;
+    }
+
+    private void Use(Shader shader)
+    {
+        if (_bound != shader.Id)
+        {
+            Rlgl.EnableShader(shader.Id);
+            _bound = shader.Id;
+        }
+    }
+
+    // The same uniforms and draw as the library's mesh drawing, for a shader without textures.
+    private void Submit(Shader shader, Mesh mesh, Matrix4x4 model)
+    {
+        model = Raymath.MatrixMultiply(model, _transform);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixModel], model);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixNormal], Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(model, _viewProjection));
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.Indices != null)
+        {
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        }
+        else
+        {
+            Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        }
+    }
+
+    /// <summary>The generated mesh with its vertices shared (<see cref="MeshWelding"/>), uploaded; the generated one is unloaded.</summary>
+    private static Mesh Shared(Mesh generated)
+    {
+        if (generated.Indices != null)
+        {
+            return generated;
+        }
+
+        var positions = new List<float>();
+        var normals = new List<float>();
+        var indices = new List<ushort>();
+        var floats = generated.VertexCount * 3;
+        MeshWelding.Weld(new ReadOnlySpan<float>(generated.Vertices, floats), new ReadOnlySpan<float>(generated.Normals, floats), positions, normals, indices);
+        Raylib.UnloadMesh(generated);
+
+        var mesh = new Mesh(positions.Count / 3, indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        CollectionsMarshal.AsSpan(positions).CopyTo(new Span<float>(mesh.Vertices, positions.Count));
+        CollectionsMarshal.AsSpan(normals).CopyTo(new Span<float>(mesh.Normals, normals.Count));
+        CollectionsMarshal.AsSpan(indices).CopyTo(new Span<ushort>(mesh.Indices, indices.Count));
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     public void Dispose()

@@ -79,6 +79,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
         var width = (int)world.ScreenSize.X;
         var height = (int)world.ScreenSize.Y;
+        _text!.ScreenSize = world.ScreenSize;
         if (camera is not null)
         {
             var scale = GraphicsDriver.WorldScale(_software, width, height);
@@ -92,8 +93,12 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
                 _post!.Apply(world.ActiveVolume, target.Texture.Width, target.Texture.Height);
                 Raylib.EndTextureMode();
 
-                // Render textures are stored bottom-up: the source rectangle flips them.
+                // Render textures are stored bottom-up: the source rectangle flips them. The
+                // picture covers the window, so it replaces what is there rather than blending
+                // (its alpha is below one where particles blended into it).
                 var texture = target.Texture;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
                 Raylib.DrawTexturePro(
                     texture,
                     new Rectangle(0f, 0f, texture.Width, -texture.Height),
@@ -101,6 +106,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
                     Vector2.Zero,
                     0f,
                     Color.White);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
             }
             else
             {

@@ -22,6 +22,9 @@ internal sealed unsafe class TextPainter : IDisposable
     /// <summary>The outline a world text gets when it sets none, as a fraction of its height.</summary>
     public const float DefaultWorldOutline = 0.07f;
 
+    /// <summary>Pixels beyond the window's edge where a text still counts as on screen.</summary>
+    private const float ScreenMargin = 16f;
+
     // Eight directions round a letter; the diagonals are shortened to lie on the same circle.
     private static readonly Vector2[] OutlineDirections =
     [
@@ -48,6 +51,9 @@ internal sealed unsafe class TextPainter : IDisposable
 
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
     }
+
+    /// <summary>The window's size in pixels: texts wholly outside it are not drawn (the level's chunk numbers above and below the view).</summary>
+    public Vector2 ScreenSize { get; set; } = new(float.PositiveInfinity, float.PositiveInfinity);
 
     /// <summary>True when the shipped font was loaded.</summary>
     public bool HasShippedFont => _ownsFont;
@@ -94,6 +100,11 @@ internal sealed unsafe class TextPainter : IDisposable
             var (h, v) = Split(label.Alignment);
             var x = box.X + ((box.Width - size.X) * h);
             var y = box.Y + ((box.Height - size.Y) * v);
+            if (!OnScreen(x, y, size, outlinePixels))
+            {
+                return;
+            }
+
             if (outlinePixels >= 0.5f)
             {
                 var edge = ViewMapping.ToWindow(outlineColor);
@@ -105,6 +116,14 @@ internal sealed unsafe class TextPainter : IDisposable
 
             Raylib.DrawTextEx(_font, (sbyte*)p, new Vector2(x, y), pixels, 0f, ViewMapping.ToWindow(label.Color));
         }
+    }
+
+    // The margin leaves room for the outline and for the shake the UI is drawn with.
+    private bool OnScreen(float x, float y, Vector2 size, float outlinePixels)
+    {
+        var margin = outlinePixels + ScreenMargin;
+        return x + size.X + margin >= 0f && x - margin <= ScreenSize.X
+            && y + size.Y + margin >= 0f && y - margin <= ScreenSize.Y;
     }
 
     /// <summary>Draws a label around a window-space point: its alignment says which part of the text sits on the point.</summary>

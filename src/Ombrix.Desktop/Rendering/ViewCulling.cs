@@ -57,7 +57,14 @@ internal readonly struct ViewCulling
     /// True when a shape drawn with <paramref name="localToWorld"/> may show in the view;
     /// <paramref name="viewFraction"/> is then its bounding sphere's radius as a fraction of the view's half height.
     /// </summary>
-    public bool MaySee(PrimitiveShape shape, in Matrix4x4 localToWorld, out float viewFraction)
+    public bool MaySee(PrimitiveShape shape, in Matrix4x4 localToWorld, out float viewFraction) =>
+        MaySee(shape, localToWorld, out viewFraction, out _);
+
+    /// <summary>
+    /// As <see cref="MaySee(PrimitiveShape, in Matrix4x4, out float)"/>, with the distance of the
+    /// shape's centre along the view (negative behind the eye) in <paramref name="depth"/>.
+    /// </summary>
+    public bool MaySee(PrimitiveShape shape, in Matrix4x4 localToWorld, out float viewFraction, out float depth)
     {
         var scale = MathF.Max(
             new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared(),
@@ -65,7 +72,7 @@ internal readonly struct ViewCulling
                 new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared(),
                 new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared()));
         var radius = (ShapeRadius(shape) * MathF.Sqrt(scale)) + Margin;
-        var depth = Vector3.Transform(localToWorld.Translation - _eye, _toView).Z;
+        depth = Vector3.Transform(localToWorld.Translation - _eye, _toView).Z;
         viewFraction = depth > 0f ? radius / (depth * _tanY) : float.PositiveInfinity;
         return MaySee(localToWorld.Translation, radius);
     }

@@ -11,13 +11,15 @@ namespace Ombrix.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D view of one camera: every enabled mesh renderer that may be in view (<see cref="ViewCulling"/>) lit by the first directional
-/// light, then particles as soft discs or tumbling flakes and trails as ribbons facing the camera;
+/// light, in <see cref="MeshDrawOrder"/>, then particles as soft discs or tumbling flakes and trails as ribbons facing the camera;
 /// and, separately (at the window's full size), world texts at their projected positions.
 /// </summary>
 internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, Texture2D flakeTexture, TextPainter text)
 {
     // Used when the scene has no directional light: from above, a little from the left and front.
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.5f));
+
+    private readonly MeshDrawOrder _order = new();
 
     /// <summary>The meshes, particles and trails through <paramref name="camera"/>, into the current target.</summary>
     public void Draw3D(GameEngine engine, EngineCamera camera, Vector3 shake)
@@ -64,16 +66,35 @@ internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, T
     private void DrawMeshes(RenderWorld world, ViewCulling culling)
     {
         var renderers = world.MeshRenderers;
+        _order.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var matrix = r.Transform.LocalToWorldMatrix;
-            if (!culling.MaySee(r.Shape, matrix, out var viewFraction))
+            if (!culling.MaySee(r.Shape, r.Transform.LocalToWorldMatrix, out var viewFraction, out var depth))
             {
                 continue;
             }
 
-            var small = viewFraction < MeshLibrary.SmallViewFraction;
+            var translucent = r.SharedMaterial is { IsDestroyed: false } m && m.Color.A < 1f;
+            _order.Add(i, depth, translucent, viewFraction < MeshLibrary.SmallViewFraction);
+        }
+
+        _order.Sort();
+
+        // Opaque meshes replace what is behind them: blending would only read the picture back
+        // and write the same colour.
+        Rlgl.DisableColorBlend();
+        meshes.Begin();
+        for (var p = 0; p < _order.Count; p++)
+        {
+            if (p == _order.OpaqueCount)
+            {
+                Rlgl.EnableColorBlend();
+            }
+
+            var r = renderers[_order.Item(p)];
+            var matrix = r.Transform.LocalToWorldMatrix;
+            var small = _order.IsSmall(p);
             if (r.SharedMaterial is { IsDestroyed: false } material)
             {
                 meshes.Draw(r.Shape, matrix, material.Color, material.GetFloat(Ombrix.Engine.Rendering.Material.DissolveId), small);
@@ -83,6 +104,9 @@ internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, T
                 meshes.Draw(r.Shape, matrix, EngineColor.White, small: small);
             }
         }
+
+        meshes.End();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawParticles(RenderWorld world, Camera3D view)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Engine.Content;
 
@@ -53,6 +54,9 @@ public sealed partial class ContentLibrary
                 }
             }
 
+            // Every class the file names gets its tables now, behind the loading, so that no
+            // frame of play builds one (the reflected ones compile accessors).
+            ClassTables.Prepare(created.SelectMany(c => c.Obj.Components).Select(c => c.GetType()).Distinct());
             beforeFields?.Invoke(Roots(created));
             var references = ContentReferenceCodec.ForReading(this, ids);
             foreach (var (obj, element, path) in created)
@@ -200,7 +204,7 @@ public sealed partial class ContentLibrary
                 var type = tt.ValueKind == JsonValueKind.String ? ContentTypes.Resolve(tt.GetString()!, typeof(Transform)) : null;
                 transform = type is null
                     ? throw new ContentException(file, path + ".transform.type", $"unknown transform type {tt}")
-                    : (Transform)Activator.CreateInstance(type, nonPublic: true)!;
+                    : (Transform)ComponentType.For(type).Create();
             }
         }
 

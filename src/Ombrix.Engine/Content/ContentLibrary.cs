@@ -420,7 +420,8 @@ public sealed partial class ContentLibrary
             throw new ContentException(file, "$.type", typeName is null ? "missing the asset's type" : $"unknown asset type '{typeName}'");
         }
 
-        var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+        ClassTables.Prepare([type]);
+        var asset = (DataAsset)ClassTables.Activate(type);
 
         // Registered before its fields are read, so assets that refer to each other resolve.
         KeepAsset(asset, path);

@@ -1,11 +1,15 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Engine.Content;
 
 /// <summary>
 /// Resolves the type names written in content files ("Namespace.Type, Assembly"). Only
 /// component and data asset types resolve, so a file can never make the engine create anything
-/// else.
+/// else. The names come from the build-time class tables of the named assembly; a name they do
+/// not hold (a generic class, an assembly made in memory) is looked up by reflection.
 /// </summary>
 internal static class ContentTypes
 {
@@ -33,6 +37,7 @@ internal static class ContentTypes
         return requiredBase.IsAssignableFrom(type) && !type.IsAbstract ? type : null;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = ClassTables.TrimmedOnlyWhenNative)]
     private static Type? Find(string name)
     {
         if (string.IsNullOrWhiteSpace(name) || name.Any(char.IsControl))
@@ -42,9 +47,12 @@ internal static class ContentTypes
 
         try
         {
-            // "Don't throw" covers only a type that is not found: a malformed assembly name (a bad
-            // version, culture or key token, a repeated part) still throws.
-            return Type.GetType(name, throwOnError: false) ?? FindLoaded(name);
+            if (FindGenerated(name) is { } type)
+            {
+                return type;
+            }
+
+            return ClassTables.ReflectionAvailable ? Reflect(name) : null;
         }
         catch (Exception e) when (e is ArgumentException or IOException or TypeLoadException or BadImageFormatException)
         {
@@ -52,6 +60,49 @@ internal static class ContentTypes
         }
     }
 
+    /// <summary>
+    /// The type the build-time class tables name: in the assembly a qualified name names (loaded
+    /// now if it is not yet, as the loader would), or for a bare name in the engine's and then
+    /// every loaded assembly's.
+    /// </summary>
+    private static Type? FindGenerated(string name)
+    {
+        var comma = name.IndexOf(',', StringComparison.Ordinal);
+        var fullName = (comma < 0 ? name : name[..comma]).Trim();
+        if (comma < 0)
+        {
+            return ClassTables.ProviderOf(typeof(ContentTypes).Assembly)?.FindContentType(fullName)
+                ?? AppDomain.CurrentDomain.GetAssemblies()
+                    .Select(a => ClassTables.ProviderOf(a)?.FindContentType(fullName))
+                    .FirstOrDefault(t => t is not null);
+        }
+
+        var assemblyName = new AssemblyName(name[(comma + 1)..].Trim());
+        var assembly = Array.Find(
+            AppDomain.CurrentDomain.GetAssemblies(),
+            a => string.Equals(a.GetName().Name, assemblyName.Name, StringComparison.Ordinal));
+        if (assembly is null)
+        {
+            try
+            {
+                assembly = Assembly.Load(assemblyName);
+            }
+            catch (Exception e) when (e is IOException or BadImageFormatException)
+            {
+                return null;
+            }
+        }
+
+        return ClassTables.ProviderOf(assembly)?.FindContentType(fullName);
+    }
+
+    [RequiresUnreferencedCode("Looks the name up by reflection.")]
+    private static Type? Reflect(string name) =>
+        // "Don't throw" covers only a type that is not found: a malformed assembly name (a bad
+        // version, culture or key token, a repeated part) still throws.
+        Type.GetType(name, throwOnError: false) ?? FindLoaded(name);
+
+    [RequiresUnreferencedCode("Looks the name up by reflection.")]
     private static Type? FindLoaded(string name)
     {
         // The assemblies already loaded, made in memory ones included, which the loader does not

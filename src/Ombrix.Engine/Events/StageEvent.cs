@@ -1,14 +1,17 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
 using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Engine.Events;
 
 /// <summary>
 /// An engine-side event list: authored targets and operation names, called in order. A missing
 /// target or operation is logged and the remaining entries still run. Each (class, operation)
-/// pair is resolved once into a cached delegate.
+/// pair is resolved once into a cached delegate: the call the build-time class tables of the
+/// class and its bases hold, or one compiled where a class of the chain has no table.
 /// </summary>
 [Serializable]
 public sealed class StageEvent
@@ -53,16 +56,59 @@ public sealed class StageEvent
     }
 
     private static Action<object>? Resolve(Type type, string operation) =>
-        Operations.GetOrAdd((type, operation), static key =>
+        Operations.GetOrAdd((type, operation), static key => Find(key.Item1, key.Item2));
+
+    /// <summary>
+    /// The most derived public parameterless instance method named <paramref name="operation"/>,
+    /// as a reflected look-up finds it: each class of the chain from <paramref name="type"/> up.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = ClassTables.TrimmedOnlyWhenNative)]
+    private static Action<object>? Find(Type type, string operation)
+    {
+        for (Type? t = type; t is not null; t = t.BaseType)
         {
-            var method = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-            if (method is null)
+            if (t == typeof(object))
             {
-                return null;
+                return operation switch
+                {
+                    nameof(GetType) => static target => target.GetType(),
+                    nameof(GetHashCode) => static target => target.GetHashCode(),
+                    nameof(ToString) => static target => target.ToString(),
+                    _ => null,
+                };
             }
 
-            var instance = Expression.Parameter(typeof(object), "target");
-            var body = Expression.Call(Expression.Convert(instance, key.Item1), method);
-            return Expression.Lambda<Action<object>>(body, instance).Compile();
-        });
+            if (ClassTables.Find(t) is not { } table)
+            {
+                if (ClassTables.ReflectionAvailable)
+                {
+                    return Reflect(type, operation);
+                }
+
+                throw ClassTables.NoTable(t);
+            }
+
+            if (table.Operation(operation) is { } call)
+            {
+                return call;
+            }
+        }
+
+        return null;
+    }
+
+    [RequiresDynamicCode("Compiles the call.")]
+    [RequiresUnreferencedCode("Finds the method by reflection.")]
+    private static Action<object>? Reflect(Type type, string operation)
+    {
+        var method = type.GetMethod(operation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+        if (method is null)
+        {
+            return null;
+        }
+
+        var instance = Expression.Parameter(typeof(object), "target");
+        var body = Expression.Call(Expression.Convert(instance, type), method);
+        return Expression.Lambda<Action<object>>(body, instance).Compile();
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Ombrix.Engine.Physics;
 
@@ -6,7 +7,7 @@ namespace Ombrix.Engine.LifeCycle;
 
 /// <summary>
 /// Which per-frame and physics callbacks a component class overrides, found once per class by
-/// reflection, so the frame loop visits only the components that have work in a phase and the
+/// reflection over its methods (metadata only, nothing compiled), so the frame loop visits only the components that have work in a phase and the
 /// physics step reports contacts only to components that listen.
 /// </summary>
 internal sealed class CallbackTable
@@ -34,9 +35,13 @@ internal sealed class CallbackTable
     /// <summary>Any of the six trigger and collision callbacks.</summary>
     public bool HasPhysics { get; private init; }
 
-    public static CallbackTable For(Type type) => Cache.GetOrAdd(type, static t => Build(t));
+    /// <summary>The methods it looks for are kept in every behaviour class, see <see cref="Behaviour"/>'s annotation.</summary>
+    internal const DynamicallyAccessedMemberTypes Looked = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
-    private static CallbackTable Build(Type type)
+    public static CallbackTable For([DynamicallyAccessedMembers(Looked)] Type type) =>
+        Cache.TryGetValue(type, out var table) ? table : Cache.GetOrAdd(type, Build(type));
+
+    private static CallbackTable Build([DynamicallyAccessedMembers(Looked)] Type type)
     {
         Type[] collider = [typeof(Collider)];
         Type[] collision = [typeof(Collision)];
@@ -61,7 +66,7 @@ internal sealed class CallbackTable
         };
     }
 
-    private static bool Overrides(Type type, string name, Type[] parameters)
+    private static bool Overrides([DynamicallyAccessedMembers(Looked)] Type type, string name, Type[] parameters)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return method is not null && method.DeclaringType != typeof(Behaviour);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ombrix.Engine.LifeCycle;
 using Ombrix.Engine.Physics;
 using Ombrix.Engine.Routines;
@@ -20,7 +21,10 @@ namespace Ombrix.Engine;
 /// on the enabled components of a collider's object and, if that is another object, of its
 /// body's object.
 /// An exception thrown by a callback is logged with the object's name and the frame goes on.
+/// The methods of every behaviour class stay known to reflection in a trimmed or native build:
+/// the callback table reads from them which callbacks a class overrides.
 /// </remarks>
+[DynamicallyAccessedMembers(CallbackTable.Looked)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;

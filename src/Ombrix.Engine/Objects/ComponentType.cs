@@ -1,12 +1,15 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
+using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Engine;
 
 /// <summary>
-/// What adding a component of one class needs to know, found once per class by reflection: whether
-/// it can be added at all, whether an object may carry only one, and a compiled constructor call.
+/// What adding a component of one class needs to know, found once per class: whether it can be
+/// added at all and whether an object may carry only one (from the class's metadata), and its
+/// constructor call (from the build-time class table, or compiled where there is none).
 /// </summary>
 internal sealed class ComponentType
 {
@@ -48,7 +51,25 @@ internal sealed class ComponentType
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = ClassTables.TrimmedOnlyWhenNative)]
     private static Func<Component> BuildFactory(Type type)
+    {
+        if (ClassTables.Find(type) is { } table && (table.Construct ?? table.Activate) is { } create)
+        {
+            return () => (Component)create();
+        }
+
+        if (ClassTables.ReflectionAvailable)
+        {
+            return ReflectFactory(type);
+        }
+
+        throw ClassTables.NoTable(type);
+    }
+
+    [RequiresDynamicCode("Compiles the constructor call.")]
+    [RequiresUnreferencedCode("Finds the constructor by reflection.")]
+    private static Func<Component> ReflectFactory(Type type)
     {
         var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (constructor is null)

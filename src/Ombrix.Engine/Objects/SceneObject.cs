@@ -54,6 +54,9 @@ public sealed class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>How many of its components are of a class with trigger or collision callbacks: the physics passes over objects with none when it delivers.</summary>
+    internal int PhysicsListenerCount { get; private set; }
+
     internal int RoutineCount;
     internal bool DestroyQueued;
 
@@ -81,7 +84,7 @@ public sealed class SceneObject : EngineObject
         ThrowIfDestroyed();
         var component = CreateComponent(type);
         Engine.Register(component);
-        _components.Add(component);
+        AppendComponent(component);
         Engine.LifeCycle.OnComponentAdded(component);
         return component;
     }
@@ -123,9 +126,24 @@ public sealed class SceneObject : EngineObject
         return false;
     }
 
-    internal void AppendComponent(Component component) => _components.Add(component);
+    internal void AppendComponent(Component component)
+    {
+        _components.Add(component);
+        if (ListensToPhysics(component))
+        {
+            PhysicsListenerCount++;
+        }
+    }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component) && ListensToPhysics(component))
+        {
+            PhysicsListenerCount--;
+        }
+    }
+
+    private static bool ListensToPhysics(Component component) => component is Behaviour { Callbacks.HasPhysics: true };
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object, or none.</summary>
     public T? GetComponent<T>() where T : class

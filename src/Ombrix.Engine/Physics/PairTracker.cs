@@ -26,9 +26,15 @@ internal sealed class PairTracker
 {
     private readonly Dictionary<ulong, TrackedPair> _pairs = [];
     private readonly List<PairEvent> _events = new(64);
+
+    // Each event's pair key, beside it: the events are sorted by these plain numbers.
+    private readonly List<ulong> _eventKeys = new(64);
     private readonly Func<Collider, PairBodyState> _bodyState;
     private int _step;
     private int _stepStart;
+
+    // Known pairs seen in the current step; when it is all of them, none can have ended.
+    private int _seenInStep;
 
     /// <param name="bodyState">How the body of a collider took part in the step just taken.</param>
     public PairTracker(Func<Collider, PairBodyState> bodyState) => _bodyState = bodyState;
@@ -47,6 +53,7 @@ internal sealed class PairTracker
     {
         _step++;
         _stepStart = _events.Count;
+        _seenInStep = 0;
     }
 
     /// <summary>
@@ -71,10 +78,12 @@ internal sealed class PairTracker
                 LastSeen = _step,
             };
             Add(PairChange.Entered, pair, contacts);
+            _seenInStep++;
         }
         else if (pair.LastSeen != _step)
         {
             pair.LastSeen = _step;
+            _seenInStep++;
             pair.BodyA = a.Body;
             pair.BodyB = b.Body;
             Add(PairChange.Stayed, pair, contacts);
@@ -85,6 +94,11 @@ internal sealed class PairTracker
     public void EndStep()
     {
         SortSince(_stepStart);
+        if (_seenInStep == _pairs.Count)
+        {
+            return;
+        }
+
         var exitsStart = _events.Count;
         foreach (var (key, pair) in _pairs)
         {
@@ -99,17 +113,26 @@ internal sealed class PairTracker
     }
 
     /// <summary>Forgets the changes delivered.</summary>
-    public void ClearEvents() => _events.Clear();
+    public void ClearEvents()
+    {
+        _events.Clear();
+        _eventKeys.Clear();
+    }
 
     /// <summary>
     /// Orders the events from <paramref name="start"/> on by their pairs' serial numbers: the pairs
     /// seen in a step, then the pairs that exited. Each pair has one event in each group, so the
     /// order is complete.
     /// </summary>
-    private void SortSince(int start) =>
-        CollectionsMarshal.AsSpan(_events)[start..].Sort(static (x, y) =>
-            x.SerialA != y.SerialA ? x.SerialA.CompareTo(y.SerialA) : x.SerialB.CompareTo(y.SerialB));
+    private void SortSince(int start)
+    {
+        if (_events.Count - start > 1)
+        {
+            CollectionsMarshal.AsSpan(_eventKeys)[start..].Sort(CollectionsMarshal.AsSpan(_events)[start..]);
+        }
+    }
 
+    /// <summary>A pair's key; serial numbers are positive, so keys order as (A, B) does.</summary>
     private static ulong Key(int serialA, int serialB) => ((ulong)(uint)serialA << 32) | (uint)serialB;
 
     /// <summary>Whether a pair not seen in this step has ended, or could not have been tested.</summary>
@@ -133,17 +156,21 @@ internal sealed class PairTracker
         return ((stateA | stateB) & PairBodyState.Awake) != 0;
     }
 
-    private void Add(PairChange change, in TrackedPair pair, in ContactSet contacts) => _events.Add(new PairEvent
+    private void Add(PairChange change, in TrackedPair pair, in ContactSet contacts)
     {
-        Change = change,
-        A = pair.A,
-        B = pair.B,
-        BodyA = pair.BodyA,
-        BodyB = pair.BodyB,
-        SerialA = pair.SerialA,
-        SerialB = pair.SerialB,
-        Contacts = contacts,
-    });
+        _events.Add(new PairEvent
+        {
+            Change = change,
+            A = pair.A,
+            B = pair.B,
+            BodyA = pair.BodyA,
+            BodyB = pair.BodyB,
+            SerialA = pair.SerialA,
+            SerialB = pair.SerialB,
+            Contacts = contacts,
+        });
+        _eventKeys.Add(Key(pair.SerialA, pair.SerialB));
+    }
 
     /// <summary>A pair of colliders seen touching; A has the lower serial number.</summary>
     private struct TrackedPair

@@ -160,6 +160,19 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
 
+            // A direct child's frame in the body's space is its local values (RelativeTo adds
+            // only signed zeros and an identity rotation to them), so the walk is not needed.
+            if (ReferenceEquals(transform.Parent, bodyTransform))
+            {
+                if (transform.LocalPosition != collider.PlacedPosition || transform.LocalRotation != collider.PlacedRotation
+                    || transform.LocalScale != collider.PlacedScale)
+                {
+                    return true;
+                }
+
+                continue;
+            }
+
             if (!RelativeTo(transform, bodyTransform, out var position, out var rotation, out var scale)
                 || position != collider.PlacedPosition || rotation != collider.PlacedRotation || scale != collider.PlacedScale)
             {

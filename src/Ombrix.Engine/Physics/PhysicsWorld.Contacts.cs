@@ -276,7 +276,7 @@ internal sealed partial class PhysicsWorld
 
     private void CollectReceivers(SceneObject obj, EventKind kind)
     {
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+        if (obj.PhysicsListenerCount == 0 || obj.IsDestroyed || !obj.ActiveInHierarchy)
         {
             return;
         }

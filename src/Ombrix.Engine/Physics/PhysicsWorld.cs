@@ -99,6 +99,9 @@ internal sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>The Jitter2 world once made, for benchmarks that step the very same world without the engine.</summary>
+    internal World? NativeWorld => _world;
+
     /// <summary>The Jitter2 world, made on first use.</summary>
     private World World => _world ?? (_disposed
         ? throw new InvalidOperationException("The physics world has been released with its engine.")

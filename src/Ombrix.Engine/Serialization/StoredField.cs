@@ -56,4 +56,7 @@ public abstract class StoredField
 
     /// <inheritdoc cref="Codecs.ValueCodec{T}.CopiesLikeRoundTrip"/>
     internal abstract bool CopiesLikeRoundTrip(HashSet<Type> visiting);
+
+    /// <summary>Builds the plans of the records this field's value holds, so their first use finds them made.</summary>
+    internal abstract void Prepare(HashSet<Type> visiting);
 }

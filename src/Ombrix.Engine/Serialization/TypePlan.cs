@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Collections.ObjectModel;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -9,12 +10,13 @@ using Ombrix.Engine.Serialization.Codecs;
 namespace Ombrix.Engine.Serialization;
 
 /// <summary>
-/// What the serializer knows about one type: its stored fields in order, with compiled accessors.
-/// Built once per type with reflection and cached; writing and reading run from this table only.
+/// What the serializer knows about one type: its stored fields in order, with their accessors.
+/// Built once per type, from the build-time <see cref="ClassTable"/> of each class of its chain
+/// or, for a class without one, by reflection; cached; writing and reading run from it only.
 /// </summary>
 internal sealed class TypePlan
 {
-    private const BindingFlags DeclaredFields =
+    private const BindingFlags DeclaredFieldFlags =
         BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic;
 
     // Reflection results only; a plan never changes once built.
@@ -41,8 +43,31 @@ internal sealed class TypePlan
 
     public static TypePlan For(Type type) => Plans.GetOrAdd(type, static t => new TypePlan(t));
 
+    /// <summary>
+    /// The stored fields of <paramref name="type"/> as reflection finds them, whether or not the
+    /// type has a build-time table: what a generated table must agree with.
+    /// </summary>
+    [RequiresDynamicCode("Compiles the accessors.")]
+    [RequiresUnreferencedCode("Reads the fields by reflection.")]
+    internal static IReadOnlyList<StoredField> ReflectFields(Type type) => Collect(type, static declaring => ReflectDeclared(declaring));
+
     /// <summary>A new instance for reading a nested record into: the parameterless constructor when there is one.</summary>
     public object CreateInstance() => (_create ??= BuildFactory(Type))();
+
+    /// <summary>Builds what the first use would: the factory and the plans of nested records.</summary>
+    internal void Prepare(HashSet<Type> visiting)
+    {
+        // Only nested records are made through the plan (components and assets have their own factory).
+        if (!Type.IsAbstract && Type.IsDefined(typeof(SerializableAttribute), inherit: false))
+        {
+            _create ??= BuildFactory(Type);
+        }
+
+        foreach (StoredField field in _fields)
+        {
+            field.Prepare(visiting);
+        }
+    }
 
     /// <summary>Calls <see cref="IStoreCallbacks.OnBeforeStore"/>, then writes the object with its stored fields in order.</summary>
     public void Write(Utf8JsonWriter writer, object source, IReferenceCodec references)
@@ -166,7 +191,26 @@ internal sealed class TypePlan
         }
     }
 
-    private static StoredField[] CollectFields(Type type)
+    private static StoredField[] CollectFields(Type type) => Collect(type, DeclaredFields);
+
+    /// <summary>The stored fields a class of the chain declares, in order; a string is the error of a misplaced mark.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = ClassTables.TrimmedOnlyWhenNative)]
+    private static IEnumerable<object> DeclaredFields(Type declaring)
+    {
+        if (ClassTables.Find(declaring) is { } table)
+        {
+            return table.Declared;
+        }
+
+        if (ClassTables.ReflectionAvailable)
+        {
+            return ReflectDeclared(declaring);
+        }
+
+        throw ClassTables.NoTable(declaring);
+    }
+
+    private static StoredField[] Collect(Type type, Func<Type, IEnumerable<object>> declaredFields)
     {
         var chain = new List<Type>();
         for (Type? t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
@@ -179,15 +223,11 @@ internal sealed class TypePlan
         var byName = new Dictionary<string, StoredField>(StringComparer.Ordinal);
         foreach (Type declaring in chain)
         {
-            // Metadata tokens follow declaration order within a type; sort on them rather than
-            // trusting the order reflection happens to return.
-            FieldInfo[] declared = declaring.GetFields(DeclaredFields | BindingFlags.Instance | BindingFlags.Static);
-            Array.Sort(declared, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-            foreach (FieldInfo info in declared)
+            foreach (object entry in declaredFields(declaring))
             {
-                if (CreateField(info) is not { } field)
+                if (entry is not StoredField field)
                 {
-                    continue;
+                    throw new InvalidOperationException((string)entry);
                 }
 
                 if (!byName.TryAdd(field.Name, field))
@@ -204,6 +244,25 @@ internal sealed class TypePlan
         return [.. fields];
     }
 
+    [RequiresDynamicCode("Compiles the accessors.")]
+    [RequiresUnreferencedCode("Reads the fields by reflection.")]
+    private static IEnumerable<object> ReflectDeclared(Type declaring)
+    {
+        // Metadata tokens follow declaration order within a type; sort on them rather than
+        // trusting the order reflection happens to return.
+        FieldInfo[] declared = declaring.GetFields(DeclaredFieldFlags | BindingFlags.Instance | BindingFlags.Static);
+        Array.Sort(declared, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        foreach (FieldInfo info in declared)
+        {
+            if (CreateField(info) is { } field)
+            {
+                yield return field;
+            }
+        }
+    }
+
+    [RequiresDynamicCode("Compiles the accessors.")]
+    [RequiresUnreferencedCode("Reads the fields by reflection.")]
     private static StoredField? CreateField(FieldInfo info)
     {
         bool marked = info.IsDefined(typeof(StoredAttribute), inherit: false);
@@ -232,7 +291,25 @@ internal sealed class TypePlan
     private static InvalidOperationException Misplaced(FieldInfo info, string reason) =>
         new($"{info.DeclaringType!.Name}.{info.Name} is marked [Stored] but cannot be stored: {reason}.");
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = ClassTables.TrimmedOnlyWhenNative)]
     private static Func<object> BuildFactory(Type type)
+    {
+        if (ClassTables.Find(type) is { } table && (table.Construct ?? table.Uninitialized) is { } create)
+        {
+            return create;
+        }
+
+        if (ClassTables.ReflectionAvailable)
+        {
+            return ReflectFactory(type);
+        }
+
+        throw ClassTables.NoTable(type);
+    }
+
+    [RequiresDynamicCode("Compiles the constructor call.")]
+    [RequiresUnreferencedCode("Finds the constructor by reflection.")]
+    private static Func<object> ReflectFactory(Type type)
     {
         ConstructorInfo? constructor = type.GetConstructor(
             BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);

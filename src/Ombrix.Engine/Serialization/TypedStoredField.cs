@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Text.Json;
@@ -12,6 +13,18 @@ internal sealed class TypedStoredField<T> : StoredField
     private readonly Func<object, T> _get;
     private readonly Action<object, T> _set;
 
+    /// <summary>A field with the accessors its build-time class table wrote.</summary>
+    public TypedStoredField(FieldInfo field, ValueCodec<T> codec, Func<object, T> get, Action<object, T> set)
+        : base(field)
+    {
+        _codec = codec;
+        _get = get;
+        _set = set;
+    }
+
+    /// <summary>A field of a type without a build-time table: its accessors are compiled from the field.</summary>
+    [RequiresDynamicCode("Compiles the field's accessors.")]
+    [RequiresUnreferencedCode("Compiles the field's accessors.")]
     public TypedStoredField(FieldInfo field, ValueCodec<T> codec)
         : base(field)
     {
@@ -90,4 +103,6 @@ internal sealed class TypedStoredField<T> : StoredField
     }
 
     internal override bool CopiesLikeRoundTrip(HashSet<Type> visiting) => _codec.CopiesLikeRoundTrip(visiting);
+
+    internal override void Prepare(HashSet<Type> visiting) => _codec.Prepare(visiting);
 }

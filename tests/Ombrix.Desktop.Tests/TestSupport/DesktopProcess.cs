@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Ombrix.Desktop.Tests.TestSupport;
 
-/// <summary>Runs the built desktop program (copied beside the tests) as a child process.</summary>
+/// <summary>Runs the built desktop program (copied beside the tests), or its native build, as a child process.</summary>
 public static class DesktopProcess
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
@@ -12,22 +12,36 @@ public static class DesktopProcess
     /// <see cref="Timeout"/>. <paramref name="onOutputLine"/> hears each line of standard output
     /// as it is written.
     /// </summary>
-    public static async Task<DesktopRun> RunAsync(
+    public static Task<DesktopRun> RunAsync(
         IEnumerable<string> args,
         Action<IDictionary<string, string?>>? environment = null,
         Action<string>? onOutputLine = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Ombrix.Desktop.dll");
         Assert.True(File.Exists(program), $"the desktop program is missing: {program}");
+        return RunAsync(DotnetHost(), [program, .. args], environment, onOutputLine);
+    }
 
-        var start = new ProcessStartInfo(DotnetHost())
+    /// <summary>As <see cref="RunAsync(IEnumerable{string}, Action{IDictionary{string, string?}}?, Action{string}?)"/>, with the natively compiled program (<see cref="NativeBuild"/>).</summary>
+    public static Task<DesktopRun> RunNativeAsync(
+        IEnumerable<string> args,
+        Action<IDictionary<string, string?>>? environment = null,
+        Action<string>? onOutputLine = null) =>
+        RunAsync(NativeBuild.Executable(), [.. args], environment, onOutputLine);
+
+    private static async Task<DesktopRun> RunAsync(
+        string executable,
+        IReadOnlyList<string> args,
+        Action<IDictionary<string, string?>>? environment,
+        Action<string>? onOutputLine)
+    {
+        var start = new ProcessStartInfo(executable)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(program);
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -35,7 +49,7 @@ public static class DesktopProcess
 
         environment?.Invoke(start.Environment);
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the desktop program did not start");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{executable} did not start");
         var stdout = ReadLinesAsync(process.StandardOutput, onOutputLine);
         var stderr = process.StandardError.ReadToEndAsync();
         using var cancel = new CancellationTokenSource(Timeout);
@@ -46,7 +60,7 @@ public static class DesktopProcess
         catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"the desktop program did not exit within {Timeout.TotalSeconds} s");
+            Assert.Fail($"{executable} did not exit within {Timeout.TotalSeconds} s");
         }
 
         return new DesktopRun(process.ExitCode, await stdout, await stderr);

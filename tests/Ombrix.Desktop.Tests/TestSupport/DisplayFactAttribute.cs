@@ -4,11 +4,5 @@ namespace Ombrix.Desktop.Tests.TestSupport;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public DisplayFactAttribute()
-    {
-        if (DesktopHost.MissingDisplay() is { } reason)
-        {
-            Skip = reason + "; run the tests under a virtual screen (xvfb-run) to include this one";
-        }
-    }
+    public DisplayFactAttribute() => Skip = SkipReasons.Display();
 }

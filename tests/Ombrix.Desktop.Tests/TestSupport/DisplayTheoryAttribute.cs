@@ -4,11 +4,5 @@ namespace Ombrix.Desktop.Tests.TestSupport;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
-    public DisplayTheoryAttribute()
-    {
-        if (DesktopHost.MissingDisplay() is { } reason)
-        {
-            Skip = reason + "; run the tests under a virtual screen (xvfb-run) to include this one";
-        }
-    }
+    public DisplayTheoryAttribute() => Skip = SkipReasons.Display();
 }

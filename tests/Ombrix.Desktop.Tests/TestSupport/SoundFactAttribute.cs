@@ -9,15 +9,5 @@ public sealed class SoundFactAttribute : FactAttribute
 {
     public const string SinkVariable = "OMBRIX_NULL_SINK";
 
-    public SoundFactAttribute()
-    {
-        if (DesktopHost.MissingDisplay() is { } reason)
-        {
-            Skip = reason + "; run the tests under a virtual screen (xvfb-run) to include this one";
-        }
-        else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(SinkVariable)))
-        {
-            Skip = $"no sound server to record from ({SinkVariable} is not set); .ci/run starts one";
-        }
-    }
+    public SoundFactAttribute() => Skip = SkipReasons.SoundSink();
 }

@@ -71,6 +71,19 @@ public class PairTrackerTests
     }
 
     [Fact]
+    public void APairSeenTwiceInAStep_DoesNotHideAnotherThatWasNotSeen()
+    {
+        var pad = Collider("pad");
+        var box = Collider("box");
+        var ball = Collider("ball");
+        _states[box] = State("dynamic awake");
+        _states[ball] = State("dynamic awake");
+        Step((pad, box), (pad, ball));
+
+        Assert.Equal(["stayed(pad,box)", "exited(pad,ball)"], Step((pad, box), (pad, box)));
+    }
+
+    [Fact]
     public void AStepsChanges_ComeOutInTheOrderOfThePairsSerials_SeenBeforeExited_WhateverOrderThePairsWereSeenIn()
     {
         var a = Collider("a");

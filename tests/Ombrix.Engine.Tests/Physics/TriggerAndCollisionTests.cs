@@ -64,6 +64,23 @@ public class TriggerAndCollisionTests
     }
 
     [Fact]
+    public void ACopiedListener_AndOneLeftAfterAnotherOnItsObjectIsDestroyed_HearTheirTriggers()
+    {
+        var engine = TestEngine.Create();
+        var trace = new List<string>();
+        var first = engine.StaticBox("first", Vector3.Zero, Vector3.One, trigger: true);
+        Record(first, "first", trace);
+        var copied = engine.Instantiate(first.SceneObject, new Vector3(3, 0, 0), Quaternion.Identity).GetComponent<ContactRecorder>()!;
+        copied.Label = "copy";
+        copied.Trace = trace;
+        engine.Destroy(Record(first, "doomed", trace));
+        Ship(engine, new Vector3(-3, 0, 0), out _);
+
+        engine.RunSteps(100);
+        Assert.Equal(["first.entered(hull)", "first.exited(hull)", "copy.entered(hull)", "copy.exited(hull)"], trace);
+    }
+
+    [Fact]
     public void AColliderWithoutABody_MovedThroughAStaticTrigger_ReportsNothing()
     {
         var engine = TestEngine.Create();

@@ -101,6 +101,8 @@ public class StoredJsonFormTests
         Assert.Equal("""{"speed":2}""", StoredJson.Write(new Component { Name = "n", InstanceId = 3 }));
     }
 
+    // The two misplaced marks below are the point of the test; the build reports them too.
+#pragma warning disable OMBRIX0001
     private sealed class MarkedReadonly
     {
         [Stored]
@@ -116,6 +118,7 @@ public class StoredJsonFormTests
 
         public Action? Callback { get => _callback; set => _callback = value; }
     }
+#pragma warning restore OMBRIX0001
 
     private class HasValue
     {

@@ -127,8 +127,11 @@ public class StoreFileFaultTests
     /// <summary>A model with a field marked stored that can never be stored.</summary>
     public sealed class UnstorableModel : Zolt.Vexa.ScriptableORM.Model
     {
+        // The misplaced mark is the point; the build reports it too.
+#pragma warning disable OMBRIX0001
         [Stored]
         private readonly int _fixed = 1;
+#pragma warning restore OMBRIX0001
 
         public int Fixed => _fixed;
     }

@@ -55,4 +55,6 @@ internal sealed class ListCodec<T> : ValueCodec<List<T>?>
     }
 
     public override bool CopiesLikeRoundTrip(HashSet<Type> visiting) => _element.CopiesLikeRoundTrip(visiting);
+
+    public override void Prepare(HashSet<Type> visiting) => _element.Prepare(visiting);
 }

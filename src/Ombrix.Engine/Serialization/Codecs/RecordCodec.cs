@@ -81,4 +81,12 @@ internal sealed class RecordCodec<T> : ValueCodec<T>
             && !typeof(IStoreCallbacks).IsAssignableFrom(type)
             && Plan.FieldsCopyLikeRoundTrip(visiting);
     }
+
+    public override void Prepare(HashSet<Type> visiting)
+    {
+        if (visiting.Add(typeof(T)))
+        {
+            Plan.Prepare(visiting);
+        }
+    }
 }

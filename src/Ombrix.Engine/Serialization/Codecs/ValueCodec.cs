@@ -29,4 +29,9 @@ internal abstract class ValueCodec<T>
     /// </summary>
     /// <param name="visiting">The record types whose fields are being checked further up.</param>
     public virtual bool CopiesLikeRoundTrip(HashSet<Type> visiting) => true;
+
+    /// <summary>Builds the plans of the records this form holds (<paramref name="visiting"/>: those already built).</summary>
+    public virtual void Prepare(HashSet<Type> visiting)
+    {
+    }
 }

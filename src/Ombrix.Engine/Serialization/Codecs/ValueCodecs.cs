@@ -1,11 +1,17 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Ombrix.Engine.Serialization.Codecs;
 
-/// <summary>Chooses the stored form of a field type; the one place that lists what can be stored.</summary>
+/// <summary>
+/// Chooses the stored form of a field type by reflection, for types without a build-time class
+/// table; the class table generator applies the same rules, in the same order, to field types.
+/// </summary>
 internal static class ValueCodecs
 {
     /// <summary>Returns a <see cref="ValueCodec{T}"/> for <paramref name="type"/>, or null when the type has no stored form.</summary>
+    [RequiresDynamicCode("Makes the codec's generic type at run time.")]
+    [RequiresUnreferencedCode("Makes the codec's generic type at run time.")]
     public static object? TryCreate(Type type)
     {
         if (type == typeof(bool))

@@ -1,0 +1,90 @@
+using System.Reflection;
+
+namespace Ombrix.Engine.Serialization;
+
+/// <summary>
+/// What the engine needs of one class or struct, written at build time by the class table
+/// generator: the stored fields it declares, in declaration order, with non-boxing accessors and
+/// their stored forms; how to make an instance; the public operations an authored event may call.
+/// Base classes have tables of their own; the engine walks the chain as it does with reflection.
+/// </summary>
+/// <remarks>
+/// A table is made once per type, when the engine first asks for it, and never changes after.
+/// Only generated code builds tables; the engine reads them.
+/// </remarks>
+public sealed class ClassTable
+{
+    private readonly List<object> _declared = [];
+    private Func<string, Action<object>?>? _operations;
+
+    public ClassTable(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        Type = type;
+    }
+
+    public Type Type { get; }
+
+    /// <summary>
+    /// The stored fields declared by <see cref="Type"/> in order, each a <see cref="StoredField"/>
+    /// or, where a field is marked stored but cannot be, the message of that error as a string.
+    /// </summary>
+    internal IReadOnlyList<object> Declared => _declared;
+
+    /// <summary>The parameterless constructor, public or not (for a struct, its default when it declares none).</summary>
+    internal Func<object>? Construct { get; private set; }
+
+    /// <summary>For a class without a parameterless constructor: what a reflected creation does (it throws).</summary>
+    internal Func<object>? Activate { get; private set; }
+
+    /// <summary>For a class without a parameterless constructor: an instance with every field at its default.</summary>
+    internal Func<object>? Uninitialized { get; private set; }
+
+    /// <summary>Adds the next stored field.</summary>
+    /// <param name="get">Reads the field of an instance (a struct owner arrives boxed).</param>
+    /// <param name="set">Writes the field of an instance; for a struct owner, inside the box.</param>
+    public ClassTable Field<T>(FieldInfo field, StoredForm<T> form, Func<object, T> get, Action<object, T> set)
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        ArgumentNullException.ThrowIfNull(form);
+        ArgumentNullException.ThrowIfNull(get);
+        ArgumentNullException.ThrowIfNull(set);
+        _declared.Add(new TypedStoredField<T>(field, form.Codec, get, set));
+        return this;
+    }
+
+    /// <summary>Marks the place of a field that is marked stored but cannot be: building the type's plan throws there.</summary>
+    public ClassTable Unstorable(string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        _declared.Add(message);
+        return this;
+    }
+
+    public ClassTable Constructor(Func<object> construct)
+    {
+        ArgumentNullException.ThrowIfNull(construct);
+        Construct = construct;
+        return this;
+    }
+
+    public ClassTable NoConstructor(Func<object> activate, Func<object> uninitialized)
+    {
+        ArgumentNullException.ThrowIfNull(activate);
+        ArgumentNullException.ThrowIfNull(uninitialized);
+        Activate = activate;
+        Uninitialized = uninitialized;
+        return this;
+    }
+
+    /// <summary>The public parameterless instance methods the type declares, by name.</summary>
+    public ClassTable Operations(Func<string, Action<object>?> find)
+    {
+        ArgumentNullException.ThrowIfNull(find);
+        _operations = find;
+        return this;
+    }
+
+    /// <summary>The call of the public parameterless instance method named <paramref name="name"/> that the type declares, if any.</summary>
+    internal Action<object>? Operation(string name) => _operations?.Invoke(name);
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Ombrix.Engine.Content;
+using Ombrix.Engine.Serialization;
+
+namespace Ombrix.Engine.Tests.Tables;
+
+// Types the class table generator writes tables for: each shape of field and owner it must get
+// right (private and base fields, structs in a box, generic bases, backing fields, keywords).
+// Their fields are set through the tables only, which the compiler does not see.
+#pragma warning disable CS0649
+
+internal enum TableMode : byte
+{
+    Off,
+    On = 200,
+}
+
+internal class TableBase
+{
+    public int b1;
+
+    [Stored]
+    private string? _b2 = "b2";
+
+    [Stored]
+    protected float b3;
+
+    public static int shared;
+
+    public string? B2 => _b2;
+}
+
+internal sealed class TableDerived : TableBase
+{
+    [Stored]
+    private List<int>? _items = [1];
+
+    public TableRecord record;
+
+    public TableMode mode;
+
+    [field: Stored]
+    private int Backed { get; set; }
+
+    public Vector3 where;
+
+    public int[]? @checked;
+
+    [NonSerialized]
+    public int skipped;
+
+    public readonly int fixedValue;
+
+    public Action? callback;
+
+    public Component? target;
+
+    public int Sum() => Backed + skipped + fixedValue + (_items?.Count ?? 0);
+}
+
+[Serializable]
+internal struct TableRecord
+{
+    public int x;
+
+    [Stored]
+    private string? _name;
+
+    public readonly string? Name => _name;
+}
+
+internal class TableGeneric<T>
+{
+    [Stored]
+    private T? _value;
+
+    public List<T>? values;
+
+    public T? Value => _value;
+}
+
+internal sealed class TableOfInt : TableGeneric<int>
+{
+    public bool flag;
+}
+
+// The misplaced marks are what the tables must report as reflection does; the build reports them too.
+#pragma warning disable OMBRIX0001
+internal sealed class TableMisplaced
+{
+    public int fine;
+
+    [Stored]
+    private static int _shared;
+
+    public static int Shared => _shared;
+}
+
+internal sealed class TableHides : TableBase
+{
+    public new int b1;
+}
+#pragma warning restore OMBRIX0001
+
+/// <summary>A component whose operations an event entry may call, some inherited, some not public.</summary>
+internal class TableOperations : Behaviour
+{
+    public List<string> Calls { get; } = [];
+
+    public int Count => Calls.Count;
+
+    public void Ping() => Calls.Add("ping");
+
+    public virtual int Pong()
+    {
+        Calls.Add("pong");
+        return 1;
+    }
+
+    public void Needs(int value) => Calls.Add("needs " + value);
+
+    internal void Inside() => Calls.Add("inside");
+}
+
+internal sealed class TableOperationsDerived : TableOperations
+{
+    private TableOperationsDerived()
+    {
+    }
+
+    public override int Pong()
+    {
+        Calls.Add("derived pong");
+        return 2;
+    }
+}
+
+/// <summary>Public so a class made in memory may derive from it.</summary>
+public class TableLateBase : Component
+{
+    public int count;
+
+    [Stored]
+    private string? _label;
+
+    public string? Label { get => _label; set => _label = value; }
+}
+
+internal sealed class NoParameterlessAsset(int value) : DataAsset
+{
+    public int Value => value;
+}
+
+internal sealed class ThrowingAsset : DataAsset
+{
+    public ThrowingAsset() => throw new InvalidOperationException("asset");
+}
