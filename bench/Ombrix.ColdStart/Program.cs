@@ -118,7 +118,7 @@ public static class Program
             var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
             if (!Environment.ProcessPath!.EndsWith("Ombrix.ColdStart", StringComparison.Ordinal) && !Environment.ProcessPath.EndsWith("Ombrix.ColdStart.exe", StringComparison.Ordinal))
             {
-                start.ArgumentList.Add(typeof(Program).Assembly.Location);
+                start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ombrix.ColdStart.dll"));
             }
 
             foreach (var a in new[] { "--child", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--top", top.ToString(CultureInfo.InvariantCulture), "--content", content })
