@@ -15,7 +15,8 @@ namespace Ombrix.ColdStart;
 /// One level-1 race of the checked-in content in this process, the first thing the process does
 /// with the engine: the engine starts, the race scene opens, and a scripted player draws a full
 /// straight stroke up the pad at the first frame and again whenever the rocket burns out, at a
-/// fixed 1/60 s per frame, until the level is won or lost (or five minutes of game time). Every
+/// fixed 1/60 s per frame, until the level is won or lost (or five minutes of game time). The
+/// engine has the desktop host's settings (a collection at the end of each scene load). Every
 /// frame's update is timed from the first frame of play on.
 /// </summary>
 internal sealed class ColdRace(string contentRoot, int seed, bool labelFirings, JitListener? jit)
@@ -48,7 +49,7 @@ internal sealed class ColdRace(string contentRoot, int seed, bool labelFirings, 
         var jitMethods = JitInfo.GetCompiledMethodCount(currentThread: true);
         var jitTime = JitInfo.GetCompilationTime(currentThread: true);
         var opening = Stopwatch.GetTimestamp();
-        using var engine = new GameEngine(new EngineSettings { ContentRoot = contentRoot, DataDirectory = data, RandomSeed = seed, LogSinks = [new CapturingLogSink()] });
+        using var engine = new GameEngine(new EngineSettings { ContentRoot = contentRoot, DataDirectory = data, RandomSeed = seed, LogSinks = [new CapturingLogSink()], CollectAfterSceneLoad = true });
         engine.RenderWorld.SetScreenSize(1080, 1920);
         var pointer = new ScriptedPointer();
         engine.Pointer.Source = pointer;

@@ -213,5 +213,6 @@ public sealed record DesktopOptions
         RandomSeed = Seed ?? seed,
         DataDirectory = DataDirectory is null ? null : Path.GetFullPath(DataDirectory),
         ContentRoot = contentRoot,
+        CollectAfterSceneLoad = true,
     };
 }

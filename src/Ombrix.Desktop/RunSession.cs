@@ -89,7 +89,7 @@ internal sealed class RunSession : IDisposable
     {
         var settings = _replay is null
             ? _options.ToEngineSettings(_contentRoot, audio, _seed)
-            : new EngineSettings { AudioBackend = audio, RandomSeed = _seed, DataDirectory = DataSandboxFileService.DefaultDataDirectory, Files = new DataSandboxFileService(DataSandboxFileService.DefaultDataDirectory, _replay.SavedData), ContentRoot = _contentRoot };
+            : new EngineSettings { AudioBackend = audio, RandomSeed = _seed, DataDirectory = DataSandboxFileService.DefaultDataDirectory, Files = new DataSandboxFileService(DataSandboxFileService.DefaultDataDirectory, _replay.SavedData), ContentRoot = _contentRoot, CollectAfterSceneLoad = true };
         var scene = _replay?.Scene ?? _options.Scene ?? EngineStartup.DefaultScene;
 
         return EngineStartup.Create(settings, scene, engine =>

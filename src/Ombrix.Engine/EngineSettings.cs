@@ -25,6 +25,17 @@ public sealed class EngineSettings
     /// <summary>The sound back end; a silent one that keeps nothing when none is given.</summary>
     public IAudioBackend? AudioBackend { get; init; }
 
+    /// <summary>
+    /// Whether each scene load ends with a full, blocking garbage collection (without compacting,
+    /// which would move the whole heap). A load allocates a great deal that lives on (the
+    /// scene's objects and their state); left alone, the first collection of play has to copy all
+    /// of it out of the youngest generation, which stopped the first rocket build of a native
+    /// race for 16–21 ms. Collected at the end of the load, behind the loading screen, that work
+    /// is done there and the collections of play only see what play allocates. Hosts that show
+    /// the game set it; tests and tools that open many scenes leave it off.
+    /// </summary>
+    public bool CollectAfterSceneLoad { get; init; }
+
     /// <summary>The platform's per-user data folder for this game.</summary>
     public static string DefaultDataDirectory =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Ombrix");

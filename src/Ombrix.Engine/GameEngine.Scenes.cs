@@ -66,6 +66,11 @@ public sealed partial class GameEngine
         {
             _systems[i].OnSceneLoaded();
         }
+
+        if (Settings.CollectAfterSceneLoad)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        }
     }
 
     /// <summary>Puts objects that do not run yet into <paramref name="scene"/>: all wake first, then all are enabled.</summary>

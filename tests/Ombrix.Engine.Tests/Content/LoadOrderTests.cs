@@ -48,6 +48,20 @@ public class LoadOrderTests
         Assert.NotNull(engine.FindObject("floor")!.GetComponent<Ombrix.Engine.Physics.BoxCollider>()!.Shape);
     }
 
+    [Fact]
+    public void AnEngineToldToCollectAfterSceneLoads_RunsAFullCollectionAtTheEndOfEachLoad()
+    {
+        using var content = new ContentFolder();
+        content.Write(ContentLibrary.SceneFile("A"), Scene("a"));
+        using var engine = new GameEngine(new EngineSettings { ContentRoot = content.Root, LogSinks = [content.Log], CollectAfterSceneLoad = true });
+
+        var before = GC.CollectionCount(GC.MaxGeneration);
+        engine.OpenScene("A");
+
+        Assert.True(GC.CollectionCount(GC.MaxGeneration) > before, "no full collection ran at the end of the load");
+        Assert.NotNull(engine.FindObject("a"));
+    }
+
     [Theory]
     [InlineData("Loop/Self", "Loop/Self")]
     [InlineData("Loop/Ping", "Loop/Pong")]
