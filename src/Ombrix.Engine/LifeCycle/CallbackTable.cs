@@ -2,13 +2,15 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Ombrix.Engine.Physics;
+using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Engine.LifeCycle;
 
 /// <summary>
-/// Which per-frame and physics callbacks a component class overrides, found once per class by
-/// reflection over its methods (metadata only, nothing compiled), so the frame loop visits only the components that have work in a phase and the
-/// physics step reports contacts only to components that listen.
+/// Which per-frame and physics callbacks a component class overrides, found once per class in
+/// its build-time class table (or, for a class without one, by reflection over its methods:
+/// metadata only, nothing compiled), so the frame loop visits only the components that have work
+/// in a phase and the physics step reports contacts only to components that listen.
 /// </summary>
 internal sealed class CallbackTable
 {
@@ -41,7 +43,32 @@ internal sealed class CallbackTable
     public static CallbackTable For([DynamicallyAccessedMembers(Looked)] Type type) =>
         Cache.TryGetValue(type, out var table) ? table : Cache.GetOrAdd(type, Build(type));
 
-    private static CallbackTable Build([DynamicallyAccessedMembers(Looked)] Type type)
+    private static CallbackTable Build([DynamicallyAccessedMembers(Looked)] Type type) =>
+        ClassTables.Find(type)?.Callbacks is { } overridden ? FromTable(overridden) : Reflect(type);
+
+    private static CallbackTable FromTable(OverriddenCallbacks overridden)
+    {
+        bool Has(OverriddenCallbacks callback) => (overridden & callback) != 0;
+        const OverriddenCallbacks physics = OverriddenCallbacks.TriggerEntered | OverriddenCallbacks.TriggerStayed
+            | OverriddenCallbacks.TriggerExited | OverriddenCallbacks.CollisionStarted | OverriddenCallbacks.CollisionStayed
+            | OverriddenCallbacks.CollisionEnded;
+        return new CallbackTable
+        {
+            HasFrame = Has(OverriddenCallbacks.Frame),
+            HasLateFrame = Has(OverriddenCallbacks.LateFrame),
+            HasFixedStep = Has(OverriddenCallbacks.FixedStep),
+            HasTriggerEntered = Has(OverriddenCallbacks.TriggerEntered),
+            HasTriggerStayed = Has(OverriddenCallbacks.TriggerStayed),
+            HasTriggerExited = Has(OverriddenCallbacks.TriggerExited),
+            HasCollisionStarted = Has(OverriddenCallbacks.CollisionStarted),
+            HasCollisionStayed = Has(OverriddenCallbacks.CollisionStayed),
+            HasCollisionEnded = Has(OverriddenCallbacks.CollisionEnded),
+            HasPhysics = Has(physics),
+        };
+    }
+
+    /// <summary>For a class without a build-time table: the same facts from its methods.</summary>
+    internal static CallbackTable Reflect([DynamicallyAccessedMembers(Looked)] Type type)
     {
         Type[] collider = [typeof(Collider)];
         Type[] collision = [typeof(Collision)];

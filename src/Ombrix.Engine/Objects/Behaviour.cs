@@ -21,8 +21,8 @@ namespace Ombrix.Engine;
 /// on the enabled components of a collider's object and, if that is another object, of its
 /// body's object.
 /// An exception thrown by a callback is logged with the object's name and the frame goes on.
-/// The methods of every behaviour class stay known to reflection in a trimmed or native build:
-/// the callback table reads from them which callbacks a class overrides.
+/// Which callbacks a class overrides comes from its build-time class table; the methods of every
+/// behaviour class stay known to reflection in a trimmed or native build for a class without one.
 /// </remarks>
 [DynamicallyAccessedMembers(CallbackTable.Looked)]
 public abstract class Behaviour : Component

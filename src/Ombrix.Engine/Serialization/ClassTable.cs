@@ -77,6 +77,16 @@ public sealed class ClassTable
         return this;
     }
 
+    /// <summary>For a behaviour class: which of the per-frame and physics callbacks it overrides.</summary>
+    internal OverriddenCallbacks? Callbacks { get; private set; }
+
+    /// <summary>Records which per-frame and physics callbacks a behaviour class overrides.</summary>
+    public ClassTable Overrides(OverriddenCallbacks callbacks)
+    {
+        Callbacks = callbacks;
+        return this;
+    }
+
     /// <summary>The public parameterless instance methods the type declares, by name.</summary>
     public ClassTable Operations(Func<string, Action<object>?> find)
     {

@@ -76,6 +76,11 @@ internal sealed class ClassTableWriter(EngineSymbols symbols, StoredFieldRules r
             body.Append($"\n        .Constructor(static () => new {code}())");
         }
 
+        if (EngineSymbols.DerivesFrom(type, symbols.Behaviour))
+        {
+            WriteCallbacks(type, body);
+        }
+
         if (!generic)
         {
             WriteFactory(type, code, index, body);
@@ -256,6 +261,51 @@ internal sealed class ClassTableWriter(EngineSymbols symbols, StoredFieldRules r
     }
 
     /// <summary>The public parameterless instance methods the class declares, for authored event entries.</summary>
+    // The callbacks the frame loop and the physics step look for, with their one parameter's type.
+    private static readonly (string Name, string? Parameter, string Flag)[] Callbacks =
+    [
+        ("OnFrame", null, "Frame"),
+        ("OnLateFrame", null, "LateFrame"),
+        ("OnFixedStep", null, "FixedStep"),
+        ("OnTriggerEntered", "Ombrix.Engine.Physics.Collider", "TriggerEntered"),
+        ("OnTriggerStayed", "Ombrix.Engine.Physics.Collider", "TriggerStayed"),
+        ("OnTriggerExited", "Ombrix.Engine.Physics.Collider", "TriggerExited"),
+        ("OnCollisionStarted", "Ombrix.Engine.Physics.Collision", "CollisionStarted"),
+        ("OnCollisionStayed", "Ombrix.Engine.Physics.Collision", "CollisionStayed"),
+        ("OnCollisionEnded", "Ombrix.Engine.Physics.Collision", "CollisionEnded"),
+    ];
+
+    /// <summary>
+    /// Which callbacks a behaviour class overrides: an instance method of the same name and
+    /// parameters declared by the class or by a class between it and the behaviour base (its own
+    /// of any access, a base's unless private), as a reflected look-up of the method finds it.
+    /// </summary>
+    private void WriteCallbacks(INamedTypeSymbol type, StringBuilder body)
+    {
+        var flags = new List<string>();
+        foreach ((string name, string? parameter, string flag) in Callbacks)
+        {
+            for (INamedTypeSymbol? t = type; t is not null && !SymbolEqualityComparer.Default.Equals(t.OriginalDefinition, symbols.Behaviour); t = t.BaseType)
+            {
+                bool own = SymbolEqualityComparer.Default.Equals(t, type);
+                if (t.GetMembers(name).OfType<IMethodSymbol>().Any(m => !m.IsStatic && m.MethodKind == MethodKind.Ordinary
+                    && (own || m.DeclaredAccessibility != Accessibility.Private) && Takes(m, parameter)))
+                {
+                    flags.Add($"{Engine}.OverriddenCallbacks.{flag}");
+                    break;
+                }
+            }
+        }
+
+        body.Append($"\n        .Overrides({(flags.Count == 0 ? $"{Engine}.OverriddenCallbacks.None" : string.Join(" | ", flags))})");
+    }
+
+    private static bool Takes(IMethodSymbol method, string? parameter) =>
+        parameter is null
+            ? method.Parameters.Length == 0
+            : method.Parameters.Length == 1 && method.Parameters[0].RefKind == RefKind.None
+                && method.Parameters[0].Type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat) == "global::" + parameter;
+
     private void WriteOperations(INamedTypeSymbol type, string code, StringBuilder body)
     {
         var arms = new List<string>();

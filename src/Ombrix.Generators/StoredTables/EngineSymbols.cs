@@ -11,6 +11,7 @@ internal sealed class EngineSymbols
         NonSerialized = compilation.GetTypeByMetadataName("System.NonSerializedAttribute");
         EngineObject = compilation.GetTypeByMetadataName("Ombrix.Engine.EngineObject");
         Component = compilation.GetTypeByMetadataName("Ombrix.Engine.Component");
+        Behaviour = compilation.GetTypeByMetadataName("Ombrix.Engine.Behaviour");
         DataAsset = compilation.GetTypeByMetadataName("Ombrix.Engine.Content.DataAsset");
         Color = compilation.GetTypeByMetadataName("Ombrix.Engine.Color");
         List = compilation.GetTypeByMetadataName("System.Collections.Generic.List`1");
@@ -28,6 +29,8 @@ internal sealed class EngineSymbols
     public INamedTypeSymbol? EngineObject { get; }
 
     public INamedTypeSymbol? Component { get; }
+
+    public INamedTypeSymbol? Behaviour { get; }
 
     public INamedTypeSymbol? DataAsset { get; }
 

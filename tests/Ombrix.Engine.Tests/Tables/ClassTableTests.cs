@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using Ombrix.Engine.Content;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Events;
+using Ombrix.Engine.LifeCycle;
 using Ombrix.Engine.Serialization;
 using Ombrix.Engine.Testing;
 using Ombrix.Engine.Tests.Support;
@@ -13,6 +14,10 @@ namespace Ombrix.Engine.Tests.Tables;
 public class ClassTableTests
 {
     public static TheoryData<string> Assemblies => ["Ombrix.Engine", "Ombrix", "Ombrix.Demo", "Ombrix.Engine.Tests"];
+
+    private static string Describe(CallbackTable t) =>
+        $"{t.HasFrame} {t.HasLateFrame} {t.HasFixedStep} {t.HasTriggerEntered} {t.HasTriggerStayed} {t.HasTriggerExited} " +
+        $"{t.HasCollisionStarted} {t.HasCollisionStayed} {t.HasCollisionEnded} {t.HasPhysics}";
 
     private static Assembly Named(string name) => name switch
     {
@@ -60,6 +65,34 @@ public class ClassTableTests
             var required = typeof(Component).IsAssignableFrom(type) ? typeof(Component) : typeof(DataAsset);
             Assert.Equal(type.IsAbstract ? null : type, ContentTypes.Resolve(ContentTypes.NameOf(type), required));
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Assemblies))]
+    public void EveryBehaviourTable_GivesTheCallbacksReflectionFinds(string assemblyName)
+    {
+        var assembly = Named(assemblyName);
+        var behaviours = assembly.GetTypes()
+            .SelectMany(t => Chain(t))
+            .Where(t => !t.ContainsGenericParameters && t.Assembly == assembly && typeof(Behaviour).IsAssignableFrom(t) && ClassTables.Find(t) is not null)
+            .Distinct()
+            .ToList();
+        Assert.NotEmpty(behaviours);
+        foreach (var type in behaviours)
+        {
+            Assert.True(ClassTables.Find(type)!.Callbacks is not null, $"{type} has no callbacks in its table");
+            Assert.Equal(Describe(CallbackTable.Reflect(type)), Describe(CallbackTable.For(type)));
+        }
+    }
+
+    [Fact]
+    public void TheCallbacksOfABehaviour_ComeFromItsBasesToo_AndOnlyWithTheCallbacksParameters()
+    {
+        Assert.Equal(
+            OverriddenCallbacks.Frame | OverriddenCallbacks.LateFrame | OverriddenCallbacks.TriggerEntered | OverriddenCallbacks.CollisionEnded,
+            ClassTables.Find(typeof(TableCallbacks))!.Callbacks);
+        Assert.Equal(OverriddenCallbacks.FixedStep | OverriddenCallbacks.CollisionStayed, ClassTables.Find(typeof(TableCallbacksOfInt))!.Callbacks);
+        Assert.Equal(OverriddenCallbacks.FixedStep, ClassTables.Find(typeof(TableCallbacksGeneric<int>))!.Callbacks);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombrix.Engine.Content;
+using Ombrix.Engine.Physics;
 using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Engine.Tests.Tables;
@@ -154,4 +155,34 @@ internal sealed class NoParameterlessAsset(int value) : DataAsset
 internal sealed class ThrowingAsset : DataAsset
 {
     public ThrowingAsset() => throw new InvalidOperationException("asset");
+}
+
+// Callback overrides: one in a base between the class and Behaviour, one hidden with `new`, an
+// overload that is not the callback, and a generic base.
+internal abstract class TableCallbacksBase : Behaviour
+{
+    protected internal override void OnFrame() { }
+
+    protected internal override void OnTriggerEntered(Collider other) { }
+}
+
+internal sealed class TableCallbacks : TableCallbacksBase
+{
+    public new void OnLateFrame() { }
+
+    public void OnFixedStep(int steps) => _ = steps;
+
+    protected internal override void OnCollisionEnded(Collision collision) { }
+}
+
+internal class TableCallbacksGeneric<T> : Behaviour
+{
+    public T? Value;
+
+    protected internal override void OnFixedStep() { }
+}
+
+internal sealed class TableCallbacksOfInt : TableCallbacksGeneric<int>
+{
+    protected internal override void OnCollisionStayed(Collision collision) { }
 }
