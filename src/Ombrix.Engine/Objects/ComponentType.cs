@@ -8,7 +8,8 @@ namespace Ombrix.Engine;
 
 /// <summary>
 /// What adding a component of one class needs to know, found once per class: whether it can be
-/// added at all and whether an object may carry only one (from the class's metadata), and its
+/// added at all and whether an object may carry only one (from the build-time class table, or
+/// the class's metadata where there is none), and its
 /// constructor call (from the build-time class table, or compiled where there is none).
 /// </summary>
 internal sealed class ComponentType
@@ -22,7 +23,7 @@ internal sealed class ComponentType
     {
         IsConcrete = typeof(Component).IsAssignableFrom(type) && !type.IsAbstract;
         IsTransform = typeof(Transform).IsAssignableFrom(type);
-        IsSinglePerObject = type.IsDefined(typeof(SinglePerObjectAttribute), inherit: true);
+        IsSinglePerObject = ClassTables.Find(type)?.SinglePerObject ?? type.IsDefined(typeof(SinglePerObjectAttribute), inherit: true);
         _create = IsConcrete ? BuildFactory(type) : static () => throw new InvalidOperationException("not a concrete component type");
     }
 

@@ -80,6 +80,16 @@ public sealed class ClassTable
     /// <summary>For a behaviour class: which of the per-frame and physics callbacks it overrides.</summary>
     internal OverriddenCallbacks? Callbacks { get; private set; }
 
+    /// <summary>For a component class: whether it or a base class is marked <see cref="SinglePerObjectAttribute"/>.</summary>
+    internal bool? SinglePerObject { get; private set; }
+
+    /// <summary>Records whether a component class may be carried at most once per object.</summary>
+    public ClassTable Single(bool singlePerObject)
+    {
+        SinglePerObject = singlePerObject;
+        return this;
+    }
+
     /// <summary>Records which per-frame and physics callbacks a behaviour class overrides.</summary>
     public ClassTable Overrides(OverriddenCallbacks callbacks)
     {

@@ -76,6 +76,18 @@ internal sealed class ClassTableWriter(EngineSymbols symbols, StoredFieldRules r
             body.Append($"\n        .Constructor(static () => new {code}())");
         }
 
+        if (EngineSymbols.DerivesFrom(type, symbols.Component))
+        {
+            // The mark is inherited: a base class's counts, as a reflected look-up with inheritance finds it.
+            bool single = false;
+            for (INamedTypeSymbol? t = type; t is not null && !single; t = t.BaseType)
+            {
+                single = EngineSymbols.Has(t.OriginalDefinition, symbols.SinglePerObject);
+            }
+
+            body.Append($"\n        .Single({(single ? "true" : "false")})");
+        }
+
         if (EngineSymbols.DerivesFrom(type, symbols.Behaviour))
         {
             WriteCallbacks(type, body);

@@ -12,6 +12,7 @@ internal sealed class EngineSymbols
         EngineObject = compilation.GetTypeByMetadataName("Ombrix.Engine.EngineObject");
         Component = compilation.GetTypeByMetadataName("Ombrix.Engine.Component");
         Behaviour = compilation.GetTypeByMetadataName("Ombrix.Engine.Behaviour");
+        SinglePerObject = compilation.GetTypeByMetadataName("Ombrix.Engine.SinglePerObjectAttribute");
         DataAsset = compilation.GetTypeByMetadataName("Ombrix.Engine.Content.DataAsset");
         Color = compilation.GetTypeByMetadataName("Ombrix.Engine.Color");
         List = compilation.GetTypeByMetadataName("System.Collections.Generic.List`1");
@@ -31,6 +32,8 @@ internal sealed class EngineSymbols
     public INamedTypeSymbol? Component { get; }
 
     public INamedTypeSymbol? Behaviour { get; }
+
+    public INamedTypeSymbol? SinglePerObject { get; }
 
     public INamedTypeSymbol? DataAsset { get; }
 

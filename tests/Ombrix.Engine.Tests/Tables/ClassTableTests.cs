@@ -64,6 +64,10 @@ public class ClassTableTests
             Assert.Same(type, ClassTables.ProviderOf(assembly)!.FindContentType(type.FullName!));
             var required = typeof(Component).IsAssignableFrom(type) ? typeof(Component) : typeof(DataAsset);
             Assert.Equal(type.IsAbstract ? null : type, ContentTypes.Resolve(ContentTypes.NameOf(type), required));
+            if (required == typeof(Component))
+            {
+                Assert.True(type.IsDefined(typeof(SinglePerObjectAttribute), inherit: true) == ClassTables.Find(type)!.SinglePerObject, $"{type}: single per object");
+            }
         }
     }
 
@@ -86,13 +90,15 @@ public class ClassTableTests
     }
 
     [Fact]
-    public void TheCallbacksOfABehaviour_ComeFromItsBasesToo_AndOnlyWithTheCallbacksParameters()
+    public void ABehavioursTable_TakesCallbacksAndTheSingleMarkFromItsBases_AndOnlyTheCallbacksOwnSignatures()
     {
         Assert.Equal(
             OverriddenCallbacks.Frame | OverriddenCallbacks.LateFrame | OverriddenCallbacks.TriggerEntered | OverriddenCallbacks.CollisionEnded,
             ClassTables.Find(typeof(TableCallbacks))!.Callbacks);
         Assert.Equal(OverriddenCallbacks.FixedStep | OverriddenCallbacks.CollisionStayed, ClassTables.Find(typeof(TableCallbacksOfInt))!.Callbacks);
         Assert.Equal(OverriddenCallbacks.FixedStep, ClassTables.Find(typeof(TableCallbacksGeneric<int>))!.Callbacks);
+        Assert.True(ClassTables.Find(typeof(TableCallbacks))!.SinglePerObject);
+        Assert.False(ClassTables.Find(typeof(TableCallbacksOfInt))!.SinglePerObject);
     }
 
     [Theory]

@@ -158,7 +158,8 @@ internal sealed class ThrowingAsset : DataAsset
 }
 
 // Callback overrides: one in a base between the class and Behaviour, one hidden with `new`, an
-// overload that is not the callback, and a generic base.
+// overload that is not the callback, and a generic base; the single-per-object mark is inherited.
+[SinglePerObject]
 internal abstract class TableCallbacksBase : Behaviour
 {
     protected internal override void OnFrame() { }
