@@ -23,6 +23,14 @@ public static class JsonTextCheck
     public static string? FindUndecodableText(ReadOnlySpan<byte> utf8Json, out string? problem)
     {
         problem = null;
+
+        // Only a \u escape can make text that does not decode: a document without one (most
+        // content) needs no walk, and the search for it is vectorised.
+        if (utf8Json.IndexOf("\\u"u8) < 0)
+        {
+            return null;
+        }
+
         var reader = new Utf8JsonReader(utf8Json, Options);
         var frames = new List<Frame>();
         try
