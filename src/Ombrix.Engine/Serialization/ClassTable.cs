@@ -31,6 +31,10 @@ public sealed class ClassTable
     /// </summary>
     internal IReadOnlyList<object> Declared => _declared;
 
+    /// <summary>Whether <paramref name="type"/> is marked <c>[Serializable]</c> itself, from its table where it has one.</summary>
+    internal static bool IsMarkedSerializable(Type type) =>
+        ClassTables.Find(type) is { } table ? table.IsSerializable : type.IsDefined(typeof(SerializableAttribute), inherit: false);
+
     /// <summary>The parameterless constructor, public or not (for a struct, its default when it declares none).</summary>
     internal Func<object>? Construct { get; private set; }
 
@@ -79,6 +83,16 @@ public sealed class ClassTable
 
     /// <summary>For a behaviour class: which of the per-frame and physics callbacks it overrides.</summary>
     internal OverriddenCallbacks? Callbacks { get; private set; }
+
+    /// <summary>Whether the type is marked <c>[Serializable]</c> itself (a nested record is).</summary>
+    internal bool IsSerializable { get; private set; }
+
+    /// <summary>Records that the type is marked <c>[Serializable]</c>.</summary>
+    public ClassTable Serializable()
+    {
+        IsSerializable = true;
+        return this;
+    }
 
     /// <summary>For a component class: whether it or a base class is marked <see cref="SinglePerObjectAttribute"/>.</summary>
     internal bool? SinglePerObject { get; private set; }

@@ -58,7 +58,7 @@ internal sealed class TypePlan
     internal void Prepare(HashSet<Type> visiting)
     {
         // Only nested records are made through the plan (components and assets have their own factory).
-        if (!Type.IsAbstract && Type.IsDefined(typeof(SerializableAttribute), inherit: false))
+        if (!Type.IsAbstract && ClassTable.IsMarkedSerializable(Type))
         {
             _create ??= BuildFactory(Type);
         }

@@ -76,6 +76,11 @@ internal sealed class ClassTableWriter(EngineSymbols symbols, StoredFieldRules r
             body.Append($"\n        .Constructor(static () => new {code}())");
         }
 
+        if (type.IsSerializable)
+        {
+            body.Append("\n        .Serializable()");
+        }
+
         if (EngineSymbols.DerivesFrom(type, symbols.Component))
         {
             // The mark is inherited: a base class's counts, as a reflected look-up with inheritance finds it.

@@ -45,6 +45,7 @@ public class ClassTableTests
             var generated = Describe(() => StoredJson.GetStoredFields(type));
             var reflected = Describe(() => TypePlan.ReflectFields(type));
             Assert.True(reflected == generated, $"{type}:\n  reflected {reflected}\n  generated {generated}");
+            Assert.True(type.IsDefined(typeof(SerializableAttribute), inherit: false) == ClassTables.Find(type)!.IsSerializable, $"{type}: [Serializable]");
         }
     }
 

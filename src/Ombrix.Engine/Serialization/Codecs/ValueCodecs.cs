@@ -123,6 +123,6 @@ internal static class ValueCodecs
             return false;
         }
 
-        return type.IsDefined(typeof(SerializableAttribute), inherit: false);
+        return ClassTable.IsMarkedSerializable(type);
     }
 }
