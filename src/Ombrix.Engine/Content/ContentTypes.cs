@@ -80,7 +80,7 @@ internal static class ContentTypes
         var assemblyName = new AssemblyName(name[(comma + 1)..].Trim());
         var assembly = Array.Find(
             AppDomain.CurrentDomain.GetAssemblies(),
-            a => string.Equals(a.GetName().Name, assemblyName.Name, StringComparison.Ordinal));
+            a => IsNamed(a, assemblyName.Name));
         if (assembly is null)
         {
             try
@@ -113,7 +113,7 @@ internal static class ContentTypes
         var assemblyName = parts.Length > 1 ? parts[1].Trim() : null;
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (assemblyName is not null && !string.Equals(assembly.GetName().Name, assemblyName, StringComparison.Ordinal))
+            if (assemblyName is not null && !IsNamed(assembly, assemblyName))
             {
                 continue;
             }
@@ -126,5 +126,18 @@ internal static class ContentTypes
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="assembly"/>'s simple name is <paramref name="name"/>, read from its
+    /// cached full name ("Name, Version=…"): <see cref="Assembly.GetName()"/> builds a new
+    /// assembly name from metadata on every call, once per loaded assembly per name looked up.
+    /// </summary>
+    private static bool IsNamed(Assembly assembly, string? name)
+    {
+        var full = assembly.FullName;
+        return name is not null && full is not null
+            && full.StartsWith(name, StringComparison.Ordinal)
+            && (full.Length == name.Length || full[name.Length] == ',');
     }
 }
