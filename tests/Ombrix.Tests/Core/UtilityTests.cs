@@ -138,6 +138,19 @@ public class UtilityTests
     {
     }
 
+    [Fact]
+    public void NodeIds_AreDistinctLowerCaseVersion4Uuids_AcrossManyBlocksOfRandomness()
+    {
+        var ids = Enumerable.Range(0, 2000).Select(_ => NodeIds.New()).ToList();
+
+        Assert.Equal(ids.Count, ids.Distinct(StringComparer.Ordinal).Count());
+        Assert.All(ids, id =>
+        {
+            Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-4[0-9a-f]{3}-[89ab][0-9a-f]{3}-[0-9a-f]{12}$", id);
+            Assert.Equal(4, Guid.Parse(id).Version);
+        });
+    }
+
     private sealed class Plain : Behaviour
     {
     }
