@@ -20,6 +20,9 @@ public sealed class ParticleSystem : Behaviour
 {
     private const float Gravity = 9.81f;
 
+    // The first store a system that emits gets (fewer when its limit is lower).
+    private const int MinStore = 16;
+
     [Stored] private float _duration = 5f;
     [Stored] private bool _looping = true;
     [Stored] private bool _playOnEnable = true;
@@ -132,10 +135,6 @@ public sealed class ParticleSystem : Behaviour
             _maxParticles = value is >= 0 and <= ParticleLimitCeiling
                 ? value
                 : throw new ArgumentOutOfRangeException(nameof(value), value, $"Particle limit of '{Name}' must be between 0 and {ParticleLimitCeiling}.");
-            if (IsWoken)
-            {
-                EnsureStore();
-            }
         }
     }
 
@@ -242,17 +241,6 @@ public sealed class ParticleSystem : Behaviour
         if (_emitting)
         {
             Emit(seconds);
-        }
-    }
-
-    // The particle store is sized to the limit once, at load; it grows only when the limit is raised.
-    protected internal override void OnWake() => EnsureStore();
-
-    private void EnsureStore()
-    {
-        if (_particles.Length < _maxParticles)
-        {
-            Array.Resize(ref _particles, _maxParticles);
         }
     }
 
@@ -374,8 +362,10 @@ public sealed class ParticleSystem : Behaviour
             return;
         }
 
-        // Limit not yet applied to the store (a system used before its object woke).
-        EnsureStore();
+        if (_count == _particles.Length)
+        {
+            GrowStore();
+        }
         var random = Engine.Random;
         var theta = random.Range(0f, _coneAngle) * EngineMath.DegToRad;
         var phi = random.Range(0f, MathF.Tau);
@@ -403,6 +393,12 @@ public sealed class ParticleSystem : Behaviour
             p.Spin = 0f;
         }
     }
+
+    // The store grows by doubling, up to the limit, when the particles alive first fill it. Sized
+    // to the limit up front, the scenes' systems held a megabyte that mostly never holds a
+    // particle, and the collection at the end of a scene load had to keep and move all of it.
+    private void GrowStore() =>
+        Array.Resize(ref _particles, Math.Min(_maxParticles, Math.Max(MinStore, _particles.Length * 2)));
 
     private static void ForChildren(Transform transform, Action<ParticleSystem> action)
     {

@@ -120,6 +120,25 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void TheStoreGrowsWithTheParticlesAlive_KeepingEveryLiveOne_UpToTheLimit()
+    {
+        var engine = TestEngine.Create();
+        var ps = Fountain(engine, "Grow", rate: 0f);
+        ps.Bursts.Add(new ParticleBurst(0f, 10));
+        ps.Bursts.Add(new ParticleBurst(0.5f, 60));
+        ps.Looping = false;
+        ps.StartLifetime = new Vector2(10f, 10f);
+        ps.MaxParticles = 50;
+
+        ps.Play();
+
+        Assert.Equal([10, 10, 10, 10, 50, 50], Counts(engine, ps, 6));
+        var ages = ps.Particles.ToArray().Select(p => p.Age).ToArray();
+        Assert.All(ages[..10], age => Assert.Equal(5 * Frame, age));
+        Assert.All(ages[10..], age => Assert.Equal(Frame, age));
+    }
+
+    [Fact]
     public void Particles_StartInTheConeAroundUp_AndFallUnderGravity()
     {
         var engine = TestEngine.Create();
