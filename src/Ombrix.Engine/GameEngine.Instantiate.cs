@@ -27,7 +27,7 @@ public sealed partial class GameEngine
         var pairs = new List<(Component Source, Component Copy)>(componentCount);
         var root = CopyObject(original, copies, pairs);
 
-        var codec = new CopyRemapCodec(copies);
+        var codec = new CopyRemapCodec(copies, StoredStrings);
         foreach (var (source, copy) in pairs)
         {
             codec.Reset();

@@ -8,6 +8,7 @@ using Ombrix.Engine.LifeCycle;
 using Ombrix.Engine.Physics;
 using Ombrix.Engine.Rendering;
 using Ombrix.Engine.Routines;
+using Ombrix.Engine.Serialization;
 using Ombrix.Engine.UI;
 
 namespace Ombrix.Engine;
@@ -87,6 +88,9 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>Scenes, templates, assets and packaged resources from the content root.</summary>
     public ContentLibrary Content { get; }
+
+    /// <summary>Where the strings read from content and from copies share their text, for the whole run.</summary>
+    internal StringPool StoredStrings { get; } = new();
 
     /// <summary>The scene objects created now go into.</summary>
     public Scene ActiveScene { get; private set; }

@@ -24,6 +24,8 @@ public sealed partial class ContentLibrary
 
     public string Root => _engine.ContentRoot;
 
+    internal StringPool Strings => _engine.StoredStrings;
+
     /// <summary>The file of a scene, relative to the content root.</summary>
     public static string SceneFile(string name) => $"scenes/{name}.scene.json";
 

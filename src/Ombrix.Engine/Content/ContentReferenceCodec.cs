@@ -22,6 +22,8 @@ internal sealed class ContentReferenceCodec : IReferenceCodec
         _writeIds = writeIds;
     }
 
+    public StringPool Strings => _library.Strings;
+
     public static ContentReferenceCodec ForReading(ContentLibrary library, IReadOnlyDictionary<int, EngineObject> ids) => new(library, ids, null);
 
     public static ContentReferenceCodec ForWriting(ContentLibrary library, IReadOnlyDictionary<EngineObject, int> ids) => new(library, null, ids);

@@ -13,7 +13,13 @@ internal sealed class CopyRemapCodec : IReferenceCodec, IReferenceCopier
     private readonly IReadOnlyDictionary<EngineObject, EngineObject> _copies;
     private readonly List<EngineObject> _written = [];
 
-    public CopyRemapCodec(IReadOnlyDictionary<EngineObject, EngineObject> copies) => _copies = copies;
+    public CopyRemapCodec(IReadOnlyDictionary<EngineObject, EngineObject> copies, StringPool? strings = null)
+    {
+        _copies = copies;
+        Strings = strings;
+    }
+
+    public StringPool? Strings { get; }
 
     public void Reset() => _written.Clear();
 

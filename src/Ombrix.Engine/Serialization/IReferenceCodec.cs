@@ -27,4 +27,10 @@ public interface IReferenceCodec
     /// <exception cref="StoredDataException">The value is not a reference this codec understands; the
     /// serializer adds the JSON path.</exception>
     EngineObject? Read(ref Utf8JsonReader reader, Type declaredType);
+
+    /// <summary>
+    /// Where the strings read with this codec share their text (an engine's, for content and
+    /// copies), or none: each string read is a new one.
+    /// </summary>
+    StringPool? Strings => null;
 }

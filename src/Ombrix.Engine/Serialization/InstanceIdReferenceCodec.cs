@@ -21,11 +21,22 @@ public sealed class InstanceIdReferenceCodec : IReferenceCodec
     private readonly Func<int, EngineObject?> _lookup;
 
     /// <param name="lookup">Finds the live object with a run-time number, or returns null.</param>
-    public InstanceIdReferenceCodec(Func<int, EngineObject?> lookup)
+    /// <param name="strings">Where the strings read share their text; none: each is a new one.</param>
+    public InstanceIdReferenceCodec(Func<int, EngineObject?> lookup, StringPool? strings = null)
     {
         ArgumentNullException.ThrowIfNull(lookup);
         _lookup = lookup;
+        Strings = strings;
     }
+
+    /// <summary>A codec resolving numbers among the live objects of <paramref name="engine"/>, sharing its stored strings.</summary>
+    public static InstanceIdReferenceCodec For(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return new InstanceIdReferenceCodec(engine.FindByInstanceId, engine.StoredStrings);
+    }
+
+    public StringPool? Strings { get; }
 
     /// <summary>Writes numbers and reads every reference as null; the codec used when a caller gives none.</summary>
     public static InstanceIdReferenceCodec Unresolved { get; } = new(static _ => null);

@@ -14,7 +14,9 @@ internal sealed class ActionReferenceCodec : IReferenceCodec
     private readonly InstanceIdReferenceCodec _inner;
 
     public ActionReferenceCodec(GameEngine? engine) =>
-        _inner = engine is null ? InstanceIdReferenceCodec.Unresolved : new InstanceIdReferenceCodec(engine.FindByInstanceId);
+        _inner = engine is null ? InstanceIdReferenceCodec.Unresolved : InstanceIdReferenceCodec.For(engine);
+
+    public StringPool? Strings => _inner.Strings;
 
     public void Write(Utf8JsonWriter writer, EngineObject? target) => _inner.Write(writer, target);
 

@@ -17,7 +17,7 @@ internal sealed class StringCodec : ValueCodec<string?>
             case JsonTokenType.String:
                 try
                 {
-                    return reader.GetString();
+                    return references.Strings is { } strings ? strings.Read(ref reader) : reader.GetString();
                 }
                 catch (InvalidOperationException e)
                 {

@@ -1,0 +1,82 @@
+using Ombrix.Engine.Content;
+using Ombrix.Engine.Serialization;
+using Ombrix.Engine.Tests.Support;
+
+namespace Ombrix.Engine.Tests.Serialization;
+
+public class StringPoolTests
+{
+    [Fact]
+    public void Share_GivesOneInstancePerText_ButHoldsNeitherEmptyNorOverlongText()
+    {
+        var pool = new StringPool();
+
+        var first = pool.Share("node-7".AsSpan());
+        Assert.Same(first, pool.Share("a node-7".AsSpan(2)));
+        Assert.Same(string.Empty, pool.Share([]));
+
+        var overlong = new string('x', StringPool.MaxPooledLength + 1);
+        var copy = pool.Share(overlong.AsSpan());
+        Assert.Equal(overlong, copy);
+        Assert.NotSame(copy, pool.Share(overlong.AsSpan()));
+        Assert.Equal(1, pool.Count);
+    }
+
+    [Fact]
+    public void APoolHoldingItsMostCharacters_StillSharesWhatItHolds_AndMakesNewTextWithoutKeepingIt()
+    {
+        var pool = new StringPool();
+        var texts = Enumerable.Range(0, StringPool.MaxPooledChars / StringPool.MaxPooledLength)
+            .Select(i => i.ToString("D4", System.Globalization.CultureInfo.InvariantCulture).PadRight(StringPool.MaxPooledLength, '.'))
+            .ToList();
+        var held = texts.Select(t => pool.Share(t.AsSpan())).ToList();
+
+        var beyond = pool.Share("one more".AsSpan());
+
+        Assert.Equal("one more", beyond);
+        Assert.NotSame(beyond, pool.Share("one more".AsSpan()));
+        Assert.Same(held[^1], pool.Share(texts[^1].AsSpan()));
+        Assert.Equal(texts.Count, pool.Count);
+    }
+
+    [Fact]
+    public void EqualStringsOfAScene_AndOfCopiesOfItsObjects_AreOneInstance()
+    {
+        using var content = new ContentFolder();
+        const string Type = "Ombrix.Engine.Tests.Serialization.Labelled, Ombrix.Engine.Tests";
+        content.Write(ContentLibrary.SceneFile("Labels"), $$$"""
+            {"kind":"scene","objects":[
+              {"id":1,"name":"a","components":[{"id":2,"type":"{{{Type}}}","fields":{"label":"say \"hi\"","names":["b","say \"hi\""]}}]},
+              {"id":3,"name":"b","components":[{"id":4,"type":"{{{Type}}}","fields":{"label":"say \"hi\""}}]}]}
+            """);
+        var engine = content.Engine;
+
+        engine.OpenScene("Labels");
+        var a = engine.FindObject("a")!.GetComponent<Labelled>()!;
+        var b = engine.FindObject("b")!.GetComponent<Labelled>()!;
+        var copy = engine.Instantiate(a.SceneObject).GetComponent<Labelled>()!;
+
+        Assert.Equal("say \"hi\"", a.label);
+        Assert.Equal(["b", "say \"hi\""], copy.names);
+        Assert.Same(a.label, b.label);
+        Assert.Same(a.label, a.names[1]);
+        Assert.Same(a.label, copy.label);
+        Assert.Same(a.names[0], copy.names[0]);
+        Assert.Empty(content.Log.Entries);
+    }
+}
+
+/// <summary>A component with stored strings whose copies take the serializer's round trip (it has store callbacks).</summary>
+public sealed class Labelled : Behaviour, IStoreCallbacks
+{
+    public string label = string.Empty;
+    public List<string> names = [];
+
+    public void OnBeforeStore()
+    {
+    }
+
+    public void OnAfterRestore()
+    {
+    }
+}
