@@ -15,6 +15,10 @@ public sealed class SerializedNodeData
     // is looked up again every time.
     private static readonly ConcurrentDictionary<(string Module, string Name), Type> Classes = new();
 
+    // The names each action class is recorded under, made once: a copy of a graph host records
+    // every action again, and the module's name is built anew from metadata at each ask.
+    private static readonly ConcurrentDictionary<Type, (string Name, string Module)> Names = new();
+
     /// <summary>The action class's full name ("Zolt.Vexa.Basis.Actions.Delay").</summary>
     public string NodeTypeName = string.Empty;
 
@@ -37,9 +41,7 @@ public sealed class SerializedNodeData
     internal SerializedNodeData(CoreAction node, IReferenceCodec? references)
     {
         ArgumentNullException.ThrowIfNull(node);
-        var type = node.GetType();
-        NodeTypeName = type.FullName ?? type.Name;
-        AssemblyName = type.Assembly.GetName().Name ?? string.Empty;
+        (NodeTypeName, AssemblyName) = Names.GetOrAdd(node.GetType(), static type => (type.FullName ?? type.Name, type.Assembly.GetName().Name ?? string.Empty));
         SerializedData = StoredJson.Write(node, references);
     }
 
@@ -92,7 +94,7 @@ public sealed class SerializedNodeData
     {
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (assembly.GetName().Name == module)
+            if (IsNamed(assembly, module))
             {
                 return ClassOf(assembly, name);
             }
@@ -106,6 +108,19 @@ public sealed class SerializedNodeData
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="assembly"/>'s short name is <paramref name="module"/>, read from its
+    /// cached full name ("Name, Version=…"): <see cref="Assembly.GetName()"/> builds a new name
+    /// from metadata at every call, and a scene's first records ask once per loaded module each.
+    /// </summary>
+    private static bool IsNamed(Assembly assembly, string module)
+    {
+        var full = assembly.FullName;
+        return full is not null && module.Length > 0
+            && full.StartsWith(module, StringComparison.Ordinal)
+            && (full.Length == module.Length || full[module.Length] == ',');
     }
 
     // A class with a table built into its module is found among those; any other (a generic
