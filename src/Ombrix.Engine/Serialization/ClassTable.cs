@@ -44,16 +44,19 @@ public sealed class ClassTable
     /// <summary>For a class without a parameterless constructor: an instance with every field at its default.</summary>
     internal Func<object>? Uninitialized { get; private set; }
 
-    /// <summary>Adds the next stored field.</summary>
+    /// <summary>Adds the next stored field, <paramref name="name"/> of type <typeparamref name="T"/> declared by <see cref="Type"/>.</summary>
+    /// <param name="field">Finds the field by reflection; called only when something asks for it
+    /// (the serializer never does), since a look-up per field made every first table slow.</param>
     /// <param name="get">Reads the field of an instance (a struct owner arrives boxed).</param>
     /// <param name="set">Writes the field of an instance; for a struct owner, inside the box.</param>
-    public ClassTable Field<T>(FieldInfo field, StoredForm<T> form, Func<object, T> get, Action<object, T> set)
+    public ClassTable Field<T>(string name, Func<FieldInfo> field, StoredForm<T> form, Func<object, T> get, Action<object, T> set)
     {
+        ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(field);
         ArgumentNullException.ThrowIfNull(form);
         ArgumentNullException.ThrowIfNull(get);
         ArgumentNullException.ThrowIfNull(set);
-        _declared.Add(new TypedStoredField<T>(field, form.Codec, get, set));
+        _declared.Add(new TypedStoredField<T>(name, Type, field, form.Codec, get, set));
         return this;
     }
 

@@ -15,22 +15,32 @@ namespace Ombrix.Engine.Serialization;
 /// </remarks>
 public abstract class StoredField
 {
+    private readonly Func<FieldInfo>? _resolve;
+    private FieldInfo? _field;
+
     private protected StoredField(FieldInfo field)
+        : this(field.Name, field.FieldType, field.DeclaringType!, null) => _field = field;
+
+    private protected StoredField(string name, Type fieldType, Type declaringType, Func<FieldInfo>? resolve)
     {
-        Field = field;
-        Utf8Name = Encoding.UTF8.GetBytes(field.Name);
-        EncodedName = JsonEncodedText.Encode(field.Name, StoredJson.Encoder);
+        Name = name;
+        FieldType = fieldType;
+        DeclaringType = declaringType;
+        _resolve = resolve;
+        Utf8Name = Encoding.UTF8.GetBytes(name);
+        EncodedName = JsonEncodedText.Encode(name, StoredJson.Encoder);
     }
 
     /// <summary>The member name in the JSON form: the field's declared name, leading underscore included.</summary>
-    public string Name => Field.Name;
+    public string Name { get; }
 
-    public Type FieldType => Field.FieldType;
+    public Type FieldType { get; }
 
     /// <summary>The class or struct that declares the field (a base class for inherited fields).</summary>
-    public Type DeclaringType => Field.DeclaringType!;
+    public Type DeclaringType { get; }
 
-    public FieldInfo Field { get; }
+    /// <summary>The field itself; a build-time table's field is looked up on first use.</summary>
+    public FieldInfo Field => _field ??= _resolve!();
 
     internal byte[] Utf8Name { get; }
 

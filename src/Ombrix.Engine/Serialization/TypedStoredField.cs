@@ -13,9 +13,9 @@ internal sealed class TypedStoredField<T> : StoredField
     private readonly Func<object, T> _get;
     private readonly Action<object, T> _set;
 
-    /// <summary>A field with the accessors its build-time class table wrote.</summary>
-    public TypedStoredField(FieldInfo field, ValueCodec<T> codec, Func<object, T> get, Action<object, T> set)
-        : base(field)
+    /// <summary>A field with the accessors its build-time class table wrote; <paramref name="resolve"/> finds the field itself when asked.</summary>
+    public TypedStoredField(string name, Type declaringType, Func<FieldInfo> resolve, ValueCodec<T> codec, Func<object, T> get, Action<object, T> set)
+        : base(name, typeof(T), declaringType, resolve)
     {
         _codec = codec;
         _get = get;

@@ -62,7 +62,7 @@ internal sealed class ClassTableWriter(EngineSymbols symbols, StoredFieldRules r
 
             string fieldType = TypeText.Code(field.Type);
             (string get, string set) = Accessors(type, field, index, fieldIndex++, accessors);
-            body.Append($"\n        .Field<{fieldType}>(typeof({code}).GetField({TypeText.Literal(field.Name)}, Declared), {detail},")
+            body.Append($"\n        .Field<{fieldType}>({TypeText.Literal(field.Name)}, static () => typeof({code}).GetField({TypeText.Literal(field.Name)}, Declared), {detail},")
                 .Append($"\n            static o => {get},")
                 .Append($"\n            static (o, v) => {set} = v)");
         }
