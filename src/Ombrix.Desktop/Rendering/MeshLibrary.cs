@@ -19,7 +19,6 @@ internal sealed unsafe class MeshLibrary : IDisposable
     // little to do per pixel; the fog stays per pixel, since distance is not linear across a face.
     private const string VertexShader =
         """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
@@ -110,6 +109,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private readonly Mesh _quad;
     private readonly Shader _shader;
     private readonly Shader _plainShader;
+
+    // The meshes a shape is drawn with and where each sits in the shape, by ShapeIndex.
+    private readonly Part[][] _parts;
     private Matrix4x4 _transform;
     private Matrix4x4 _viewProjection;
     private uint _bound;
@@ -122,19 +124,43 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public MeshLibrary()
     {
         _cube = Raylib.GenMeshCube(1f, 1f, 1f);
-        _sphere = Shared(Raylib.GenMeshSphere(0.5f, 16, 24));
-        _cylinder = Shared(Raylib.GenMeshCylinder(0.5f, 2f, 24));
-        _capsuleBody = Shared(Raylib.GenMeshCylinder(0.5f, 1f, 24));
+        _sphere = Shared(Raylib.GenMeshSphere(0.5f, 12, 20));
+        _cylinder = Cylinder(2f, 24, ends: true);
+        _capsuleBody = Cylinder(1f, 24, ends: false);
         _smallSphere = Shared(Raylib.GenMeshSphere(0.5f, 8, 12));
-        _smallCylinder = Shared(Raylib.GenMeshCylinder(0.5f, 2f, 12));
-        _smallCapsuleBody = Shared(Raylib.GenMeshCylinder(0.5f, 1f, 12));
+        _smallCylinder = Cylinder(2f, 12, ends: true);
+        _smallCapsuleBody = Cylinder(1f, 12, ends: false);
         _quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _shader = Raylib.LoadShaderFromMemory(VertexShader, "#version 330\n#define DISSOLVE\n" + FragmentShader);
-        _plainShader = Raylib.LoadShaderFromMemory(VertexShader, "#version 330\n" + FragmentShader);
+        _shader = Raylib.LoadShaderFromMemory("#version 330\n" + VertexShader, "#version 330\n#define DISSOLVE\n" + FragmentShader);
+        _plainShader = Raylib.LoadShaderFromMemory("#version 330\n" + VertexShader, "#version 330\n" + FragmentShader);
         for (var i = 0; i < SceneUniforms.Length; i++)
         {
             _sceneLocations[i] = Raylib.GetShaderLocation(_shader, SceneUniforms[i]);
             _plainSceneLocations[i] = Raylib.GetShaderLocation(_plainShader, SceneUniforms[i]);
+        }
+
+        var cube = new Part(_cube, Matrix4x4.Identity);
+        var quad = new Part(_quad, Matrix4x4.CreateRotationX(-MathF.PI / 2f));
+        _parts = new Part[ShapeIndex(PrimitiveShape.Quad, small: true) + 1][];
+        foreach (var small in (ReadOnlySpan<bool>)[false, true])
+        {
+            var sphereMesh = small ? _smallSphere : _sphere;
+            var cylinder = small ? _smallCylinder : _cylinder;
+            var capsuleBody = small ? _smallCapsuleBody : _capsuleBody;
+            _parts[ShapeIndex(PrimitiveShape.Cube, small)] = [cube];
+            _parts[ShapeIndex(PrimitiveShape.Sphere, small)] = [new Part(sphereMesh, Matrix4x4.Identity)];
+
+            // The generated cylinder stands on its base; the engine's is centred.
+            _parts[ShapeIndex(PrimitiveShape.Cylinder, small)] = [new Part(cylinder, Matrix4x4.CreateTranslation(0f, -1f, 0f))];
+            _parts[ShapeIndex(PrimitiveShape.Capsule, small)] =
+            [
+                new Part(capsuleBody, Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
+                new Part(sphereMesh, Matrix4x4.CreateTranslation(0f, 0.5f, 0f)),
+                new Part(sphereMesh, Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
+            ];
+
+            // The generated plane lies in xz facing up; the engine's quad lies in xy facing the viewer (-z).
+            _parts[ShapeIndex(PrimitiveShape.Quad, small)] = [quad];
         }
 
         _dissolve = Raylib.GetShaderLocation(_shader, "dissolve");
@@ -202,31 +228,19 @@ internal sealed unsafe class MeshLibrary : IDisposable
         var c = ViewMapping.ToWindow(color);
         var diffuse = new Vector4(c.R, c.G, c.B, c.A) / 255f;
         Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &diffuse, (int)ShaderUniformDataType.Vec4, 1);
-        var sphere = small ? _smallSphere : _sphere;
-        switch (shape)
+        foreach (var part in Parts(shape, small))
         {
-            case PrimitiveShape.Cube:
-                Submit(shader, _cube, ViewMapping.ToWindowModel(engineLocalToWorld));
-                break;
-            case PrimitiveShape.Sphere:
-                Submit(shader, sphere, ViewMapping.ToWindowModel(engineLocalToWorld));
-                break;
-            case PrimitiveShape.Cylinder:
-                // The generated cylinder stands on its base; the engine's is centred.
-                Submit(shader, small ? _smallCylinder : _cylinder, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -1f, 0f) * engineLocalToWorld));
-                break;
-            case PrimitiveShape.Capsule:
-                Submit(shader, small ? _smallCapsuleBody : _capsuleBody, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
-                Submit(shader, sphere, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * engineLocalToWorld));
-                Submit(shader, sphere, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
-                break;
-            default:
-                // The generated plane lies in xz facing up; the engine's quad lies in xy facing the viewer (-z).
-                var stand = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
-                Submit(shader, _quad, ViewMapping.ToWindowModel(stand * engineLocalToWorld));
-                break;
+            Submit(shader, part.Mesh, ViewMapping.ToWindowModel(part.Offset * engineLocalToWorld));
         }
     }
+
+    private ReadOnlySpan<Part> Parts(PrimitiveShape shape, bool small) =>
+        (uint)shape <= (uint)PrimitiveShape.Quad ? _parts[ShapeIndex(shape, small)] : _parts[ShapeIndex(PrimitiveShape.Quad, small)];
+
+    private static int ShapeIndex(PrimitiveShape shape, bool small) => ((int)shape * 2) + (small ? 1 : 0);
+
+    /// <summary>One mesh of a shape, and the matrix that places it within the shape.</summary>
+    private readonly record struct Part(Mesh Mesh, Matrix4x4 Offset);
 
     /// <summary>
     /// Starts a run of <see cref="Draw"/> calls inside the 3D mode: takes the view and projection
@@ -290,7 +304,21 @@ internal sealed unsafe class MeshLibrary : IDisposable
         var floats = generated.VertexCount * 3;
         MeshWelding.Weld(new ReadOnlySpan<float>(generated.Vertices, floats), new ReadOnlySpan<float>(generated.Normals, floats), positions, normals, indices);
         Raylib.UnloadMesh(generated);
+        return Upload(positions, normals, indices);
+    }
 
+    /// <summary>A cylinder of diameter 1 standing on its base (<see cref="CylinderGeometry"/>), uploaded.</summary>
+    private static Mesh Cylinder(float height, int slices, bool ends)
+    {
+        var positions = new List<float>();
+        var normals = new List<float>();
+        var indices = new List<ushort>();
+        CylinderGeometry.Build(0.5f, height, slices, ends, positions, normals, indices);
+        return Upload(positions, normals, indices);
+    }
+
+    private static Mesh Upload(List<float> positions, List<float> normals, List<ushort> indices)
+    {
         var mesh = new Mesh(positions.Count / 3, indices.Count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
