@@ -17,6 +17,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
     // The light is worked out per vertex (for the flat faces of boxes exactly what a per-pixel
     // light gives, on round shapes the usual smooth shading), which leaves a software rasteriser
     // little to do per pixel; the fog stays per pixel, since distance is not linear across a face.
+    // The lit colour goes to the pixels as one value, and the dissolve pattern only in the
+    // dissolving variant: a software rasteriser sets up every value a triangle passes on, for
+    // every triangle, on the drawing thread.
     private const string VertexShader =
         """
         in vec3 vertexPosition;
@@ -24,24 +27,29 @@ internal sealed unsafe class MeshLibrary : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 dissolveSpace;
+        uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         out vec3 fragPosition;
-        out vec3 fragLight;
-        out vec3 fragHighlight;
+        out vec3 fragLit;
+        #ifdef DISSOLVE
+        uniform mat4 dissolveSpace;
         out vec3 fragPattern;
+        #endif
         void main()
         {
+        #ifdef DISSOLVE
             fragPattern = vec3(dissolveSpace * vec4(vertexPosition, 1.0));
+        #endif
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec3 toLight = -lightDirection;
             vec3 toView = normalize(viewPosition - fragPosition);
-            fragLight = ambientColor + lightColor * max(dot(n, toLight), 0.0);
-            fragHighlight = lightColor * (pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.2);
+            vec3 light = ambientColor + lightColor * max(dot(n, toLight), 0.0);
+            vec3 highlight = lightColor * (pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.2);
+            fragLit = colDiffuse.rgb * light + highlight;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -51,11 +59,12 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private const string FragmentShader =
         """
         in vec3 fragPosition;
-        in vec3 fragLight;
-        in vec3 fragHighlight;
-        in vec3 fragPattern;
+        in vec3 fragLit;
         uniform vec4 colDiffuse;
+        #ifdef DISSOLVE
+        in vec3 fragPattern;
         uniform float dissolve;
+        #endif
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
@@ -86,7 +95,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
                 rim = 1.0 - clamp((n - dissolve * 1.08) / 0.07, 0.0, 1.0);
             }
         #endif
-            vec3 lit = colDiffuse.rgb * fragLight + fragHighlight;
+            vec3 lit = fragLit;
             float distance = length(viewPosition - fragPosition);
 
             // fogRange.x is where the fog starts, fogRange.y one over its depth (0 with the fog off).
@@ -131,7 +140,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         _smallCylinder = Cylinder(2f, 12, ends: true);
         _smallCapsuleBody = Cylinder(1f, 12, ends: false);
         _quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _shader = Raylib.LoadShaderFromMemory("#version 330\n" + VertexShader, "#version 330\n#define DISSOLVE\n" + FragmentShader);
+        _shader = Raylib.LoadShaderFromMemory("#version 330\n#define DISSOLVE\n" + VertexShader, "#version 330\n#define DISSOLVE\n" + FragmentShader);
         _plainShader = Raylib.LoadShaderFromMemory("#version 330\n" + VertexShader, "#version 330\n" + FragmentShader);
         for (var i = 0; i < SceneUniforms.Length; i++)
         {
