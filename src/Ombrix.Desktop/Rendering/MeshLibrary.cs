@@ -108,14 +108,8 @@ internal sealed unsafe class MeshLibrary : IDisposable
     // Scene uniforms, in the order SetScene sets them.
     private static readonly string[] SceneUniforms = ["lightDirection", "lightColor", "ambientColor", "viewPosition", "fogColor", "fogRange"];
 
-    private readonly Mesh _cube;
-    private readonly Mesh _sphere;
-    private readonly Mesh _cylinder;
-    private readonly Mesh _capsuleBody;
-    private readonly Mesh _smallSphere;
-    private readonly Mesh _smallCylinder;
-    private readonly Mesh _smallCapsuleBody;
-    private readonly Mesh _quad;
+    // Every mesh made, for Dispose.
+    private readonly List<Mesh> _owned = [];
     private readonly Shader _shader;
     private readonly Shader _plainShader;
 
@@ -132,14 +126,6 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     public MeshLibrary()
     {
-        _cube = Raylib.GenMeshCube(1f, 1f, 1f);
-        _sphere = Shared(Raylib.GenMeshSphere(0.5f, 12, 20));
-        _cylinder = Cylinder(2f, 24, ends: true);
-        _capsuleBody = Cylinder(1f, 24, ends: false);
-        _smallSphere = Shared(Raylib.GenMeshSphere(0.5f, 8, 12));
-        _smallCylinder = Cylinder(2f, 12, ends: true);
-        _smallCapsuleBody = Cylinder(1f, 12, ends: false);
-        _quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _shader = Raylib.LoadShaderFromMemory("#version 330\n#define DISSOLVE\n" + VertexShader, "#version 330\n#define DISSOLVE\n" + FragmentShader);
         _plainShader = Raylib.LoadShaderFromMemory("#version 330\n" + VertexShader, "#version 330\n" + FragmentShader);
         for (var i = 0; i < SceneUniforms.Length; i++)
@@ -148,27 +134,28 @@ internal sealed unsafe class MeshLibrary : IDisposable
             _plainSceneLocations[i] = Raylib.GetShaderLocation(_plainShader, SceneUniforms[i]);
         }
 
-        var cube = new Part(_cube, Matrix4x4.Identity);
-        var quad = new Part(_quad, Matrix4x4.CreateRotationX(-MathF.PI / 2f));
+        var cube = new Part(Own(Raylib.GenMeshCube(1f, 1f, 1f)), Matrix4x4.Identity);
+
+        // The generated plane lies in xz facing up; the engine's quad lies in xy facing the viewer (-z).
+        var quad = new Part(Own(Raylib.GenMeshPlane(1f, 1f, 1, 1)), Matrix4x4.CreateRotationX(-MathF.PI / 2f));
         _parts = new Part[ShapeIndex(PrimitiveShape.Quad, small: true) + 1][];
         foreach (var small in (ReadOnlySpan<bool>)[false, true])
         {
-            var sphereMesh = small ? _smallSphere : _sphere;
-            var cylinder = small ? _smallCylinder : _cylinder;
-            var capsuleBody = small ? _smallCapsuleBody : _capsuleBody;
+            var (rings, slices) = small ? (8, 12) : (12, 20);
             _parts[ShapeIndex(PrimitiveShape.Cube, small)] = [cube];
-            _parts[ShapeIndex(PrimitiveShape.Sphere, small)] = [new Part(sphereMesh, Matrix4x4.Identity)];
+            _parts[ShapeIndex(PrimitiveShape.Sphere, small)] = [new Part(Own(Sphere(rings, slices, 0, rings)), Matrix4x4.Identity)];
 
-            // The generated cylinder stands on its base; the engine's is centred.
-            _parts[ShapeIndex(PrimitiveShape.Cylinder, small)] = [new Part(cylinder, Matrix4x4.CreateTranslation(0f, -1f, 0f))];
+            // The cylinder made stands on its base; the engine's is centred.
+            _parts[ShapeIndex(PrimitiveShape.Cylinder, small)] = [new Part(Own(Cylinder(2f, small ? 12 : 24, ends: true)), Matrix4x4.CreateTranslation(0f, -1f, 0f))];
+
+            // A capsule is an open tube with a half sphere at each end, of as many sides as the
+            // halves, so the seams meet without a gap.
             _parts[ShapeIndex(PrimitiveShape.Capsule, small)] =
             [
-                new Part(capsuleBody, Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
-                new Part(sphereMesh, Matrix4x4.CreateTranslation(0f, 0.5f, 0f)),
-                new Part(sphereMesh, Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
+                new Part(Own(Cylinder(1f, slices, ends: false)), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
+                new Part(Own(Sphere(rings, slices, rings / 2, rings)), Matrix4x4.CreateTranslation(0f, 0.5f, 0f)),
+                new Part(Own(Sphere(rings, slices, 0, rings / 2)), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
             ];
-
-            // The generated plane lies in xz facing up; the engine's quad lies in xy facing the viewer (-z).
             _parts[ShapeIndex(PrimitiveShape.Quad, small)] = [quad];
         }
 
@@ -299,20 +286,13 @@ internal sealed unsafe class MeshLibrary : IDisposable
         }
     }
 
-    /// <summary>The generated mesh with its vertices shared (<see cref="MeshWelding"/>), uploaded; the generated one is unloaded.</summary>
-    private static Mesh Shared(Mesh generated)
+    /// <summary>Rings <paramref name="from"/> to <paramref name="to"/> of a sphere of diameter 1 (<see cref="SphereGeometry"/>), uploaded.</summary>
+    private static Mesh Sphere(int rings, int slices, int from, int to)
     {
-        if (generated.Indices != null)
-        {
-            return generated;
-        }
-
         var positions = new List<float>();
         var normals = new List<float>();
         var indices = new List<ushort>();
-        var floats = generated.VertexCount * 3;
-        MeshWelding.Weld(new ReadOnlySpan<float>(generated.Vertices, floats), new ReadOnlySpan<float>(generated.Normals, floats), positions, normals, indices);
-        Raylib.UnloadMesh(generated);
+        SphereGeometry.Build(0.5f, rings, slices, from, to, positions, normals, indices);
         return Upload(positions, normals, indices);
     }
 
@@ -324,6 +304,12 @@ internal sealed unsafe class MeshLibrary : IDisposable
         var indices = new List<ushort>();
         CylinderGeometry.Build(0.5f, height, slices, ends, positions, normals, indices);
         return Upload(positions, normals, indices);
+    }
+
+    private Mesh Own(Mesh mesh)
+    {
+        _owned.Add(mesh);
+        return mesh;
     }
 
     private static Mesh Upload(List<float> positions, List<float> normals, List<ushort> indices)
@@ -341,14 +327,12 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadMesh(_cube);
-        Raylib.UnloadMesh(_sphere);
-        Raylib.UnloadMesh(_cylinder);
-        Raylib.UnloadMesh(_capsuleBody);
-        Raylib.UnloadMesh(_smallSphere);
-        Raylib.UnloadMesh(_smallCylinder);
-        Raylib.UnloadMesh(_smallCapsuleBody);
-        Raylib.UnloadMesh(_quad);
+        foreach (var mesh in _owned)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
+        _owned.Clear();
         Raylib.UnloadShader(_shader);
         Raylib.UnloadShader(_plainShader);
     }
