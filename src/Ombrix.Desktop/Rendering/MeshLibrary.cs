@@ -17,32 +17,39 @@ internal sealed unsafe class MeshLibrary : IDisposable
     // The light is worked out per vertex (for the flat faces of boxes exactly what a per-pixel
     // light gives, on round shapes the usual smooth shading), which leaves a software rasteriser
     // little to do per pixel; the fog stays per pixel, since distance is not linear across a face.
+    // The lit colour goes to the pixels as one value, and the dissolve pattern only in the
+    // dissolving variant: a software rasteriser sets up every value a triangle passes on, for
+    // every triangle, on the drawing thread.
     private const string VertexShader =
         """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 dissolveSpace;
+        uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         out vec3 fragPosition;
-        out vec3 fragLight;
-        out vec3 fragHighlight;
+        out vec3 fragLit;
+        #ifdef DISSOLVE
+        uniform mat4 dissolveSpace;
         out vec3 fragPattern;
+        #endif
         void main()
         {
+        #ifdef DISSOLVE
             fragPattern = vec3(dissolveSpace * vec4(vertexPosition, 1.0));
+        #endif
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec3 toLight = -lightDirection;
             vec3 toView = normalize(viewPosition - fragPosition);
-            fragLight = ambientColor + lightColor * max(dot(n, toLight), 0.0);
-            fragHighlight = lightColor * (pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.2);
+            vec3 light = ambientColor + lightColor * max(dot(n, toLight), 0.0);
+            vec3 highlight = lightColor * (pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.2);
+            fragLit = colDiffuse.rgb * light + highlight;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -52,11 +59,12 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private const string FragmentShader =
         """
         in vec3 fragPosition;
-        in vec3 fragLight;
-        in vec3 fragHighlight;
-        in vec3 fragPattern;
+        in vec3 fragLit;
         uniform vec4 colDiffuse;
+        #ifdef DISSOLVE
+        in vec3 fragPattern;
         uniform float dissolve;
+        #endif
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
@@ -87,7 +95,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
                 rim = 1.0 - clamp((n - dissolve * 1.08) / 0.07, 0.0, 1.0);
             }
         #endif
-            vec3 lit = colDiffuse.rgb * fragLight + fragHighlight;
+            vec3 lit = fragLit;
             float distance = length(viewPosition - fragPosition);
 
             // fogRange.x is where the fog starts, fogRange.y one over its depth (0 with the fog off).
@@ -100,16 +108,13 @@ internal sealed unsafe class MeshLibrary : IDisposable
     // Scene uniforms, in the order SetScene sets them.
     private static readonly string[] SceneUniforms = ["lightDirection", "lightColor", "ambientColor", "viewPosition", "fogColor", "fogRange"];
 
-    private readonly Mesh _cube;
-    private readonly Mesh _sphere;
-    private readonly Mesh _cylinder;
-    private readonly Mesh _capsuleBody;
-    private readonly Mesh _smallSphere;
-    private readonly Mesh _smallCylinder;
-    private readonly Mesh _smallCapsuleBody;
-    private readonly Mesh _quad;
+    // Every mesh made, for Dispose.
+    private readonly List<Mesh> _owned = [];
     private readonly Shader _shader;
     private readonly Shader _plainShader;
+
+    // The meshes a shape is drawn with and where each sits in the shape, by ShapeIndex.
+    private readonly Part[][] _parts;
     private Matrix4x4 _transform;
     private Matrix4x4 _viewProjection;
     private uint _bound;
@@ -121,20 +126,37 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     public MeshLibrary()
     {
-        _cube = Raylib.GenMeshCube(1f, 1f, 1f);
-        _sphere = Shared(Raylib.GenMeshSphere(0.5f, 16, 24));
-        _cylinder = Shared(Raylib.GenMeshCylinder(0.5f, 2f, 24));
-        _capsuleBody = Shared(Raylib.GenMeshCylinder(0.5f, 1f, 24));
-        _smallSphere = Shared(Raylib.GenMeshSphere(0.5f, 8, 12));
-        _smallCylinder = Shared(Raylib.GenMeshCylinder(0.5f, 2f, 12));
-        _smallCapsuleBody = Shared(Raylib.GenMeshCylinder(0.5f, 1f, 12));
-        _quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _shader = Raylib.LoadShaderFromMemory(VertexShader, "#version 330\n#define DISSOLVE\n" + FragmentShader);
-        _plainShader = Raylib.LoadShaderFromMemory(VertexShader, "#version 330\n" + FragmentShader);
+        _shader = Raylib.LoadShaderFromMemory("#version 330\n#define DISSOLVE\n" + VertexShader, "#version 330\n#define DISSOLVE\n" + FragmentShader);
+        _plainShader = Raylib.LoadShaderFromMemory("#version 330\n" + VertexShader, "#version 330\n" + FragmentShader);
         for (var i = 0; i < SceneUniforms.Length; i++)
         {
             _sceneLocations[i] = Raylib.GetShaderLocation(_shader, SceneUniforms[i]);
             _plainSceneLocations[i] = Raylib.GetShaderLocation(_plainShader, SceneUniforms[i]);
+        }
+
+        var cube = new Part(Own(Raylib.GenMeshCube(1f, 1f, 1f)), Matrix4x4.Identity);
+
+        // The generated plane lies in xz facing up; the engine's quad lies in xy facing the viewer (-z).
+        var quad = new Part(Own(Raylib.GenMeshPlane(1f, 1f, 1, 1)), Matrix4x4.CreateRotationX(-MathF.PI / 2f));
+        _parts = new Part[ShapeIndex(PrimitiveShape.Quad, small: true) + 1][];
+        foreach (var small in (ReadOnlySpan<bool>)[false, true])
+        {
+            var (rings, slices) = small ? (8, 12) : (12, 20);
+            _parts[ShapeIndex(PrimitiveShape.Cube, small)] = [cube];
+            _parts[ShapeIndex(PrimitiveShape.Sphere, small)] = [new Part(Own(Sphere(rings, slices, 0, rings)), Matrix4x4.Identity)];
+
+            // The cylinder made stands on its base; the engine's is centred.
+            _parts[ShapeIndex(PrimitiveShape.Cylinder, small)] = [new Part(Own(Cylinder(2f, small ? 12 : 24, ends: true)), Matrix4x4.CreateTranslation(0f, -1f, 0f))];
+
+            // A capsule is an open tube with a half sphere at each end, of as many sides as the
+            // halves, so the seams meet without a gap.
+            _parts[ShapeIndex(PrimitiveShape.Capsule, small)] =
+            [
+                new Part(Own(Cylinder(1f, slices, ends: false)), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
+                new Part(Own(Sphere(rings, slices, rings / 2, rings)), Matrix4x4.CreateTranslation(0f, 0.5f, 0f)),
+                new Part(Own(Sphere(rings, slices, 0, rings / 2)), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
+            ];
+            _parts[ShapeIndex(PrimitiveShape.Quad, small)] = [quad];
         }
 
         _dissolve = Raylib.GetShaderLocation(_shader, "dissolve");
@@ -202,31 +224,19 @@ internal sealed unsafe class MeshLibrary : IDisposable
         var c = ViewMapping.ToWindow(color);
         var diffuse = new Vector4(c.R, c.G, c.B, c.A) / 255f;
         Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &diffuse, (int)ShaderUniformDataType.Vec4, 1);
-        var sphere = small ? _smallSphere : _sphere;
-        switch (shape)
+        foreach (var part in Parts(shape, small))
         {
-            case PrimitiveShape.Cube:
-                Submit(shader, _cube, ViewMapping.ToWindowModel(engineLocalToWorld));
-                break;
-            case PrimitiveShape.Sphere:
-                Submit(shader, sphere, ViewMapping.ToWindowModel(engineLocalToWorld));
-                break;
-            case PrimitiveShape.Cylinder:
-                // The generated cylinder stands on its base; the engine's is centred.
-                Submit(shader, small ? _smallCylinder : _cylinder, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -1f, 0f) * engineLocalToWorld));
-                break;
-            case PrimitiveShape.Capsule:
-                Submit(shader, small ? _smallCapsuleBody : _capsuleBody, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
-                Submit(shader, sphere, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * engineLocalToWorld));
-                Submit(shader, sphere, ViewMapping.ToWindowModel(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * engineLocalToWorld));
-                break;
-            default:
-                // The generated plane lies in xz facing up; the engine's quad lies in xy facing the viewer (-z).
-                var stand = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
-                Submit(shader, _quad, ViewMapping.ToWindowModel(stand * engineLocalToWorld));
-                break;
+            Submit(shader, part.Mesh, ViewMapping.ToWindowModel(part.Offset * engineLocalToWorld));
         }
     }
+
+    private ReadOnlySpan<Part> Parts(PrimitiveShape shape, bool small) =>
+        (uint)shape <= (uint)PrimitiveShape.Quad ? _parts[ShapeIndex(shape, small)] : _parts[ShapeIndex(PrimitiveShape.Quad, small)];
+
+    private static int ShapeIndex(PrimitiveShape shape, bool small) => ((int)shape * 2) + (small ? 1 : 0);
+
+    /// <summary>One mesh of a shape, and the matrix that places it within the shape.</summary>
+    private readonly record struct Part(Mesh Mesh, Matrix4x4 Offset);
 
     /// <summary>
     /// Starts a run of <see cref="Draw"/> calls inside the 3D mode: takes the view and projection
@@ -276,21 +286,34 @@ internal sealed unsafe class MeshLibrary : IDisposable
         }
     }
 
-    /// <summary>The generated mesh with its vertices shared (<see cref="MeshWelding"/>), uploaded; the generated one is unloaded.</summary>
-    private static Mesh Shared(Mesh generated)
+    /// <summary>Rings <paramref name="from"/> to <paramref name="to"/> of a sphere of diameter 1 (<see cref="SphereGeometry"/>), uploaded.</summary>
+    private static Mesh Sphere(int rings, int slices, int from, int to)
     {
-        if (generated.Indices != null)
-        {
-            return generated;
-        }
-
         var positions = new List<float>();
         var normals = new List<float>();
         var indices = new List<ushort>();
-        var floats = generated.VertexCount * 3;
-        MeshWelding.Weld(new ReadOnlySpan<float>(generated.Vertices, floats), new ReadOnlySpan<float>(generated.Normals, floats), positions, normals, indices);
-        Raylib.UnloadMesh(generated);
+        SphereGeometry.Build(0.5f, rings, slices, from, to, positions, normals, indices);
+        return Upload(positions, normals, indices);
+    }
 
+    /// <summary>A cylinder of diameter 1 standing on its base (<see cref="CylinderGeometry"/>), uploaded.</summary>
+    private static Mesh Cylinder(float height, int slices, bool ends)
+    {
+        var positions = new List<float>();
+        var normals = new List<float>();
+        var indices = new List<ushort>();
+        CylinderGeometry.Build(0.5f, height, slices, ends, positions, normals, indices);
+        return Upload(positions, normals, indices);
+    }
+
+    private Mesh Own(Mesh mesh)
+    {
+        _owned.Add(mesh);
+        return mesh;
+    }
+
+    private static Mesh Upload(List<float> positions, List<float> normals, List<ushort> indices)
+    {
         var mesh = new Mesh(positions.Count / 3, indices.Count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -304,14 +327,12 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadMesh(_cube);
-        Raylib.UnloadMesh(_sphere);
-        Raylib.UnloadMesh(_cylinder);
-        Raylib.UnloadMesh(_capsuleBody);
-        Raylib.UnloadMesh(_smallSphere);
-        Raylib.UnloadMesh(_smallCylinder);
-        Raylib.UnloadMesh(_smallCapsuleBody);
-        Raylib.UnloadMesh(_quad);
+        foreach (var mesh in _owned)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
+        _owned.Clear();
         Raylib.UnloadShader(_shader);
         Raylib.UnloadShader(_plainShader);
     }

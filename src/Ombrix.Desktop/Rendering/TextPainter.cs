@@ -50,6 +50,15 @@ internal sealed unsafe class TextPainter : IDisposable
         }
 
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        if (_ownsFont)
+        {
+            // The window library leaves a 3 × 3 white square in the bottom-right corner of a
+            // font's atlas. Shapes drawn with its middle texel share the texture with the text,
+            // so the UI's panels and letters go to the GPU in one draw rather than a draw at
+            // every change between a shape and a text.
+            var atlas = _font.Texture;
+            Raylib.SetShapesTexture(atlas, new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1));
+        }
     }
 
     /// <summary>The window's size in pixels: texts wholly outside it are not drawn (the level's chunk numbers above and below the view).</summary>
