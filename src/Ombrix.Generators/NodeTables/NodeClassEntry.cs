@@ -10,8 +10,9 @@ namespace Ombrix.Generators.NodeTables;
 /// </summary>
 internal sealed class NodeClassEntry
 {
-    public NodeClassEntry(string methodName, string typeName, string? code, string operations, ImmutableArray<Diagnostic> diagnostics)
+    public NodeClassEntry(string methodName, string typeName, string fullName, string? code, string operations, ImmutableArray<Diagnostic> diagnostics)
     {
+        FullName = fullName;
         Operations = operations;
         MethodName = methodName;
         TypeName = typeName;
@@ -22,6 +23,9 @@ internal sealed class NodeClassEntry
     public string MethodName { get; }
 
     public string TypeName { get; }
+
+    /// <summary>The name reflection gives the class (<c>Ns.Outer+Inner</c>), which stored records use.</summary>
+    public string FullName { get; }
 
     public string? Code { get; }
 

@@ -54,7 +54,7 @@ internal sealed class NodeClassWriter
         token.ThrowIfCancellationRequested();
         var writer = new NodeClassWriter(type, compilation, symbols);
         var written = writer.Describe();
-        return new NodeClassEntry(writer._method, type.ToDisplayString(TypeFormat), written ? writer.Code() : null, written ? writer._operations.ToString() : string.Empty, writer._diagnostics.ToImmutable());
+        return new NodeClassEntry(writer._method, type.ToDisplayString(TypeFormat), StoredTables.TypeText.FullName(type), written ? writer.Code() : null, written ? writer._operations.ToString() : string.Empty, writer._diagnostics.ToImmutable());
     }
 
     public static string Identifier(string text)

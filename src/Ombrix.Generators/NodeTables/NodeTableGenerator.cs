@@ -81,6 +81,16 @@ public sealed class NodeTableGenerator : IIncrementalGenerator
         text.AppendLine();
         text.AppendLine("        public global::System.Collections.Generic.IReadOnlyCollection<global::System.Type> NodeTypes => Tables.Keys;");
         text.AppendLine();
+        text.AppendLine("        public global::System.Type FindNodeType(string fullName) => fullName switch");
+        text.AppendLine("        {");
+        foreach (var entry in tables)
+        {
+            text.AppendLine($"            {Microsoft.CodeAnalysis.CSharp.SymbolDisplay.FormatLiteral(entry.FullName, quote: true)} => typeof({entry.TypeName}),");
+        }
+
+        text.AppendLine("            _ => null,");
+        text.AppendLine("        };");
+        text.AppendLine();
         text.AppendLine("        public bool Describe(global::System.Type nodeType, global::Zolt.AppCore.Reflection.NodeTableBuilder table)");
         text.AppendLine("        {");
         text.AppendLine("            if (!Tables.TryGetValue(nodeType, out var describe))");

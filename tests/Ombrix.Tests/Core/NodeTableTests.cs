@@ -41,6 +41,21 @@ public class NodeTableTests
         Assert.Empty(missing);
     }
 
+    [Fact]
+    public void EveryClassWithABuiltTable_IsFoundByTheNameItsRecordsGive_NestedOnesIncluded()
+    {
+        var built = new[] { typeof(CoreEntity).Assembly, typeof(NodeTableTests).Assembly }
+            .SelectMany(assembly => BuiltSource(assembly).NodeTypes.Select(type => (assembly, type)))
+            .ToList();
+
+        Assert.Contains(built, b => b.type.IsNested);
+        Assert.All(built, b => Assert.Same(b.type, NodeClassTable.FindBuiltClass(b.assembly, b.type.FullName!)));
+        Assert.Null(NodeClassTable.FindBuiltClass(typeof(CoreEntity).Assembly, "Zolt.AppCore.NoSuchNode"));
+    }
+
+    private static INodeTableSource BuiltSource(Assembly assembly) =>
+        (INodeTableSource)Activator.CreateInstance(assembly.GetCustomAttribute<GeneratedNodeTablesAttribute>()!.SourceType)!;
+
     [Theory]
     [MemberData(nameof(FrameworkNodeClasses))]
     public void TheBuiltTable_EqualsTheReflectedOne_MemberByMember(Type type)

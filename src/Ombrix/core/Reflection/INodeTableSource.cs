@@ -8,4 +8,7 @@ public interface INodeTableSource
 
     /// <summary>Every node class the module has a table for.</summary>
     IReadOnlyCollection<Type> NodeTypes { get; }
+
+    /// <summary>The node class of <see cref="NodeTypes"/> whose reflected full name is <paramref name="fullName"/>, or none.</summary>
+    Type? FindNodeType(string fullName);
 }

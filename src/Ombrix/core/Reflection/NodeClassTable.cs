@@ -23,7 +23,6 @@ public sealed class NodeClassTable
 {
     private static readonly ConcurrentDictionary<Type, NodeClassTable> Cache = new();
     private static readonly ConcurrentDictionary<Assembly, INodeTableSource?> Sources = new();
-    private static readonly ConcurrentDictionary<Assembly, Dictionary<string, Type>> BuiltClasses = new();
 
     private readonly Func<object>? _constructor;
     private readonly Func<FieldInfo>[] _parameters;
@@ -149,11 +148,7 @@ public sealed class NodeClassTable
     public static Type? FindBuiltClass(Assembly assembly, string fullName)
     {
         ArgumentNullException.ThrowIfNull(assembly);
-        var classes = BuiltClasses.GetOrAdd(assembly, static a =>
-            Sources.GetOrAdd(a, FindSource) is { } source
-                ? source.NodeTypes.ToDictionary(t => t.FullName ?? t.Name, StringComparer.Ordinal)
-                : []);
-        return classes.GetValueOrDefault(fullName);
+        return Sources.GetOrAdd(assembly, FindSource)?.FindNodeType(fullName);
     }
 
     /// <summary>The class is or derives from <see cref="CoreAction"/> or <see cref="CoreComponent"/> and has no open type parameters.</summary>
