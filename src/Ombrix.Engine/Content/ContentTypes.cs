@@ -17,6 +17,9 @@ internal static class ContentTypes
     // assembly loaded later, so a miss is looked up again every time.
     private static readonly ConcurrentDictionary<string, Type> Cache = new(StringComparer.Ordinal);
 
+    // Each assembly's simple name, made once (look-up results only).
+    private static readonly ConcurrentDictionary<Assembly, string> SimpleNames = new();
+
     /// <summary>The name a file uses for <paramref name="type"/>.</summary>
     public static string NameOf(Type type) => $"{type.FullName}, {type.Assembly.GetName().Name}";
 
@@ -129,15 +132,10 @@ internal static class ContentTypes
     }
 
     /// <summary>
-    /// Whether <paramref name="assembly"/>'s simple name is <paramref name="name"/>, read from its
-    /// cached full name ("Name, Version=…"): <see cref="Assembly.GetName()"/> builds a new
-    /// assembly name from metadata on every call, once per loaded assembly per name looked up.
+    /// Whether <paramref name="assembly"/>'s simple name is <paramref name="name"/>. The names are
+    /// kept per assembly: <see cref="Assembly.GetName()"/> and even <see cref="Assembly.FullName"/>
+    /// build their text from metadata at every call, once per loaded assembly per name looked up.
     /// </summary>
-    private static bool IsNamed(Assembly assembly, string? name)
-    {
-        var full = assembly.FullName;
-        return name is not null && full is not null
-            && full.StartsWith(name, StringComparison.Ordinal)
-            && (full.Length == name.Length || full[name.Length] == ',');
-    }
+    private static bool IsNamed(Assembly assembly, string? name) =>
+        name is not null && string.Equals(SimpleNames.GetOrAdd(assembly, static a => a.GetName().Name ?? string.Empty), name, StringComparison.Ordinal);
 }

@@ -19,6 +19,9 @@ public sealed class SerializedNodeData
     // every action again, and the module's name is built anew from metadata at each ask.
     private static readonly ConcurrentDictionary<Type, (string Name, string Module)> Names = new();
 
+    // Each module's short name, made once.
+    private static readonly ConcurrentDictionary<Assembly, string> ModuleNames = new();
+
     /// <summary>The action class's full name ("Zolt.Vexa.Basis.Actions.Delay").</summary>
     public string NodeTypeName = string.Empty;
 
@@ -41,7 +44,7 @@ public sealed class SerializedNodeData
     internal SerializedNodeData(CoreAction node, IReferenceCodec? references)
     {
         ArgumentNullException.ThrowIfNull(node);
-        (NodeTypeName, AssemblyName) = Names.GetOrAdd(node.GetType(), static type => (type.FullName ?? type.Name, type.Assembly.GetName().Name ?? string.Empty));
+        (NodeTypeName, AssemblyName) = Names.GetOrAdd(node.GetType(), static type => (type.FullName ?? type.Name, ModuleName(type.Assembly)));
         SerializedData = StoredJson.Write(node, references);
     }
 
@@ -111,17 +114,13 @@ public sealed class SerializedNodeData
     }
 
     /// <summary>
-    /// Whether <paramref name="assembly"/>'s short name is <paramref name="module"/>, read from its
-    /// cached full name ("Name, Version=…"): <see cref="Assembly.GetName()"/> builds a new name
-    /// from metadata at every call, and a scene's first records ask once per loaded module each.
+    /// Whether <paramref name="assembly"/>'s short name is <paramref name="module"/>. The names are
+    /// kept per module: an assembly builds its name (and its full name) from metadata at every
+    /// ask, and a scene's first records ask once per loaded module each.
     /// </summary>
-    private static bool IsNamed(Assembly assembly, string module)
-    {
-        var full = assembly.FullName;
-        return full is not null && module.Length > 0
-            && full.StartsWith(module, StringComparison.Ordinal)
-            && (full.Length == module.Length || full[module.Length] == ',');
-    }
+    private static bool IsNamed(Assembly assembly, string module) => string.Equals(ModuleName(assembly), module, StringComparison.Ordinal);
+
+    private static string ModuleName(Assembly assembly) => ModuleNames.GetOrAdd(assembly, static a => a.GetName().Name ?? string.Empty);
 
     // A class with a table built into its module is found among those; any other (a generic
     // class, a module made in memory) can only get its table by reflection at run time, so it is
