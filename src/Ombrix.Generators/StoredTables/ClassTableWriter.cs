@@ -16,7 +16,7 @@ internal sealed class ClassTableWriter(EngineSymbols symbols, StoredFieldRules r
     private readonly StringBuilder _tables = new();
     private readonly StringBuilder _externs = new();
     private readonly StringBuilder _genericAccessors = new();
-    private readonly List<(string FullName, string Type, string Method)> _lookups = [];
+    private readonly List<(string Type, string Method)> _lookups = [];
     private readonly List<(string FullName, string Type)> _contentTypes = [];
     private int _count;
 
@@ -115,7 +115,7 @@ internal sealed class ClassTableWriter(EngineSymbols symbols, StoredFieldRules r
 
         body.Append(";\n\n");
         _tables.Append(body);
-        _lookups.Add((TypeText.FullName(type.OriginalDefinition), code, method));
+        _lookups.Add((code, method));
     }
 
     public string Finish()
@@ -130,20 +130,16 @@ internal sealed class ClassTableWriter(EngineSymbols symbols, StoredFieldRules r
             .Append("        | global::System.Reflection.BindingFlags.Public | global::System.Reflection.BindingFlags.NonPublic\n")
             .Append("        | global::System.Reflection.BindingFlags.DeclaredOnly;\n\n");
 
-        text.Append($"    public override {Engine}.ClassTable Find(global::System.Type type)\n    {{\n")
-            .Append("        switch (type.IsConstructedGenericType ? type.GetGenericTypeDefinition().FullName : type.FullName)\n        {\n");
-        foreach (var group in _lookups.GroupBy(l => l.FullName))
+        // Keyed by the type itself: a look-up by name would build the type's full name, which a
+        // natively compiled program makes anew from metadata for every type asked about.
+        text.Append($"    private static readonly global::System.Collections.Generic.Dictionary<global::System.Type, global::System.Func<{Engine}.ClassTable>> Tables = new()\n    {{\n");
+        foreach ((string type, string method) in _lookups)
         {
-            text.Append($"            case {TypeText.Literal(group.Key)}:\n");
-            foreach ((_, string type, string method) in group)
-            {
-                text.Append($"                if (type == typeof({type})) return {method}();\n");
-            }
-
-            text.Append("                break;\n");
+            text.Append($"        [typeof({type})] = {method},\n");
         }
 
-        text.Append("        }\n\n        return null;\n    }\n\n");
+        text.Append("    };\n\n");
+        text.Append($"    public override {Engine}.ClassTable Find(global::System.Type type) => Tables.TryGetValue(type, out var make) ? make() : null;\n\n");
         text.Append("    public override global::System.Type FindContentType(string fullName) => fullName switch\n    {\n");
         foreach ((string fullName, string type) in _contentTypes)
         {
