@@ -69,6 +69,12 @@ public sealed partial class GameEngine
 
         if (Settings.CollectAfterSceneLoad)
         {
+            // A full collection, at every load: it frees the scene left behind and moves what
+            // this load keeps out of the youngest generation, so the collections of play (the
+            // hot paths allocate nothing per frame, a rocket build a little) find almost nothing
+            // alive to copy, in the first race of a session as in the tenth. A young-only one
+            // was cheaper here when the collector kept it young, but it leaves the load's objects
+            // unmoved among the load's garbage, for some collection during play to compact.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
         }
     }
