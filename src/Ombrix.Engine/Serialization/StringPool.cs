@@ -7,8 +7,8 @@ namespace Ombrix.Engine.Serialization;
 /// One string instance for each text read more than once. Content repeats the same short texts
 /// thousands of times (node and port ids appear in every port and connection that names them,
 /// each copy of a template holds its own records of the same text), and every read made a new
-/// string of each: a scene kept about a megabyte of duplicates alive, which the collection at the
-/// end of its load then had to move.
+/// string of each: the race kept over half a megabyte of duplicates alive, which the collection at
+/// the end of its load then had to move.
 /// </summary>
 /// <remarks>
 /// Strings are immutable, so sharing one is invisible to its readers. The pool keeps at most
