@@ -26,8 +26,11 @@ public sealed partial class ContentLibrary
             throw new ContentException(file, "$.objects", "missing the array 'objects'");
         }
 
-        var ids = new Dictionary<int, EngineObject>();
-        var created = new List<(SceneObject Obj, JsonElement Element, string Path)>();
+        // Sized for the file up front (an object, its transform and a component or two each have
+        // an id): grown step by step, a scene's tables left a trail of discarded copies.
+        var count = objects.GetArrayLength();
+        var ids = new Dictionary<int, EngineObject>(count * 3);
+        var created = new List<(SceneObject Obj, JsonElement Element, string Path)>(count);
         try
         {
             var index = 0;
@@ -220,10 +223,10 @@ public sealed partial class ContentLibrary
 
             obj.Layer = layer;
             obj.IsStatic = OptionalBool(element, "static", false, file, path);
-            AddId(ids, RequiredId(element, file, path), obj, file, path + ".id");
+            AddId(ids, RequiredId(element, file, path), obj, file, path);
             if (t.ValueKind == JsonValueKind.Object && t.TryGetProperty("id", out _))
             {
-                AddId(ids, RequiredId(t, file, path + ".transform"), obj.Transform, file, path + ".transform.id");
+                AddId(ids, RequiredId(t, file, path, ".transform"), obj.Transform, file, path, ".transform");
             }
 
             if (element.TryGetProperty("components", out var components))
@@ -252,7 +255,7 @@ public sealed partial class ContentLibrary
                         b.SetEnabledSilently(OptionalBool(component, "enabled", true, file, cpath));
                     }
 
-                    AddId(ids, RequiredId(component, file, cpath), added, file, cpath + ".id");
+                    AddId(ids, RequiredId(component, file, cpath), added, file, cpath);
                 }
             }
         }
@@ -265,18 +268,20 @@ public sealed partial class ContentLibrary
         return obj;
     }
 
-    private static void AddId(Dictionary<int, EngineObject> ids, int id, EngineObject obj, string file, string path)
+    // The path of the owner's "id" member is made only for an error: made for every object and
+    // component, it was a string of each that the load threw away.
+    private static void AddId(Dictionary<int, EngineObject> ids, int id, EngineObject obj, string file, string path, string member = "")
     {
         if (id <= 0 || !ids.TryAdd(id, obj))
         {
-            throw new ContentException(file, path, id <= 0 ? "ids are positive integers" : $"id {id} is used twice");
+            throw new ContentException(file, $"{path}{member}.id", id <= 0 ? "ids are positive integers" : $"id {id} is used twice");
         }
     }
 
-    private static int RequiredId(JsonElement element, string file, string path) =>
+    private static int RequiredId(JsonElement element, string file, string path, string member = "") =>
         element.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.Number && id.TryGetInt32(out var value)
             ? value
-            : throw new ContentException(file, path + ".id", "missing the integer 'id'");
+            : throw new ContentException(file, $"{path}{member}.id", "missing the integer 'id'");
 
     private static string OptionalString(JsonElement element, string name, string fallback, string file, string path) =>
         !element.TryGetProperty(name, out var value) ? fallback

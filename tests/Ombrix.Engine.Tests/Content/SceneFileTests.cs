@@ -88,6 +88,10 @@ public class SceneFileTests
         { """{"kind":"scene","objects":[{"id":1,"name":"a","components":[{"id":2,"type":"HOLDER","fields":{"value":"ten"}}]}]}""".Replace("HOLDER", HolderType), "$.objects[0].components[0].fields.value", "expected" },
         { """{"kind":"scene","objects":[{"id":1,"name":"a","parent":7}]}""", "$.objects[0].parent", "dangling parent" },
         { """{"kind":"template","objects":[]}""", "$.kind", "expected a scene" },
+        { """{"kind":"scene","objects":[{"name":"a"}]}""", "$.objects[0].id", "missing the integer 'id'" },
+        { """{"kind":"scene","objects":[{"id":1,"name":"a","transform":{"id":"x"}}]}""", "$.objects[0].transform.id", "missing the integer 'id'" },
+        { """{"kind":"scene","objects":[{"id":1,"name":"a","transform":{"id":1}}]}""", "$.objects[0].transform.id", "id 1 is used twice" },
+        { """{"kind":"scene","objects":[{"id":1,"name":"a"},{"id":2,"name":"b","components":[{"id":1,"type":"HOLDER"}]}]}""".Replace("HOLDER", HolderType), "$.objects[1].components[0].id", "id 1 is used twice" },
     };
 
     [Theory]
