@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Zolt.AppCore;
 
 /// <summary>Makes node and port ids: the 36-character lower-case text form of a random UUID.</summary>
@@ -10,8 +8,11 @@ internal static class NodeIds
 
     // Every action and port is made with a fresh id, also when a stored one replaces it right
     // after (a scene load restores thousands), and one secure random draw per id is a system call
-    // each. So the bytes are drawn a block at a time. The block is a per-thread cache of unused
-    // randomness and holds nothing else: the ids are the same random version-4 UUIDs as ever.
+    // each. So the bytes are drawn a block at a time, from the runtime's shared generator (seeded
+    // from the system's randomness): ids need to be unique, not unguessable, and the secure
+    // generator would load the system's cryptography library into every process at start-up.
+    // The block is a per-thread cache of unused randomness and holds nothing else: the ids are
+    // random version-4 UUIDs as before.
     [ThreadStatic]
     private static byte[]? t_block;
 
@@ -23,7 +24,7 @@ internal static class NodeIds
         var block = t_block ??= new byte[BlockIds * IdBytes];
         if (t_next == 0)
         {
-            RandomNumberGenerator.Fill(block);
+            Random.Shared.NextBytes(block);
         }
 
         var bytes = block.AsSpan(t_next * IdBytes, IdBytes);
