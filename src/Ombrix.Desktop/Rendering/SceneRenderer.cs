@@ -56,6 +56,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     public void Prepare(GameEngine engine)
     {
         Draw(engine);
+        if (engine.RenderWorld.MainCamera is { } camera)
+        {
+            _world!.PrepareStates(engine, camera);
+        }
+
         Raylib.ClearBackground(DefaultBackground);
     }
 

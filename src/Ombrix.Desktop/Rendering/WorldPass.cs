@@ -36,6 +36,30 @@ internal sealed class WorldPass(MeshLibrary meshes, Texture2D particleTexture, T
         Raylib.EndMode3D();
     }
 
+    /// <summary>
+    /// Draws a mesh, behind <paramref name="camera"/> where nothing of it shows, in each way a
+    /// mesh of a scene may be drawn later (dissolving, translucent, and both), so the driver
+    /// builds those pipelines while the scene is prepared rather than on the frame where the
+    /// first rocket segment burns (a software rasteriser compiles each one, about 10 ms).
+    /// </summary>
+    public void PrepareStates(GameEngine engine, EngineCamera camera)
+    {
+        var view = ViewMapping.ToWindowCamera(camera, Vector3.Zero);
+        Raylib.BeginMode3D(view);
+        SetLighting(engine.RenderWorld, view.Position);
+        var t = camera.Transform;
+        var behind = Matrix4x4.CreateTranslation(t.Position - (t.Forward * 10f));
+        meshes.Begin();
+        Rlgl.DisableColorBlend();
+        meshes.Draw(PrimitiveShape.Cube, behind, EngineColor.White, dissolve: 0.5f);
+        Rlgl.EnableColorBlend();
+        var clear = EngineColor.White with { A = 0.5f };
+        meshes.Draw(PrimitiveShape.Cube, behind, clear);
+        meshes.Draw(PrimitiveShape.Cube, behind, clear, dissolve: 0.5f);
+        meshes.End();
+        Raylib.EndMode3D();
+    }
+
     private void SetLighting(RenderWorld world, Vector3 eye)
     {
         var direction = DefaultLightDirection;
