@@ -11,9 +11,10 @@ public class ShapeGeometryTests
     [InlineData(3, true, 3 * 4)]
     public void CylinderTriangles_FaceOutwards_AndItsVerticesLieOnIt(int slices, bool ends, int triangles)
     {
-        var (positions, normals, indices) = Lists();
+        var mesh = new MeshBuilder();
 
-        CylinderGeometry.Build(0.5f, 2f, slices, ends, positions, normals, indices);
+        CylinderGeometry.Build(0.5f, 2f, slices, ends, mesh);
+        var (positions, normals, indices) = (mesh.Positions, mesh.Normals, mesh.Indices);
 
         Assert.Equal(triangles * 3, indices.Count);
         AssertFacesOutwards(positions, normals, indices);
@@ -33,9 +34,10 @@ public class ShapeGeometryTests
     [InlineData(3, 4, 40)]
     public void SphereTriangles_FaceOutwards_AndItsVerticesLieOnItBetweenTheRings(int from, int to, int triangles)
     {
-        var (positions, normals, indices) = Lists();
+        var mesh = new MeshBuilder();
 
-        SphereGeometry.Build(0.5f, 12, 20, from, to, positions, normals, indices);
+        SphereGeometry.Build(0.5f, 12, 20, from, to, mesh);
+        var (positions, normals, indices) = (mesh.Positions, mesh.Normals, mesh.Indices);
 
         Assert.Equal(triangles * 3, indices.Count);
         AssertFacesOutwards(positions, normals, indices);
@@ -52,9 +54,22 @@ public class ShapeGeometryTests
     [Fact]
     public void ShapesWithoutSidesOrRings_AreRefused()
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => CylinderGeometry.Build(0.5f, 1f, 2, true, [], [], []));
-        Assert.Throws<ArgumentOutOfRangeException>(() => SphereGeometry.Build(0.5f, 12, 20, 6, 6, [], [], []));
-        Assert.Throws<ArgumentOutOfRangeException>(() => SphereGeometry.Build(0.5f, 12, 20, 0, 13, [], [], []));
+        Assert.Throws<ArgumentOutOfRangeException>(() => CylinderGeometry.Build(0.5f, 1f, 2, true, new MeshBuilder()));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SphereGeometry.Build(0.5f, 12, 20, 6, 6, new MeshBuilder()));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SphereGeometry.Build(0.5f, 12, 20, 0, 13, new MeshBuilder()));
+    }
+
+    [Fact]
+    public void AMeshBeyondSixteenBitIndices_IsRefused()
+    {
+        var mesh = new MeshBuilder();
+        for (var v = 0; v < MeshBuilder.MaxVertices; v++)
+        {
+            mesh.Vertex(Vector3.Zero, Vector3.UnitY);
+        }
+
+        var e = Assert.Throws<InvalidOperationException>(() => mesh.Vertex(Vector3.Zero, Vector3.UnitY));
+        Assert.Contains("16-bit", e.Message);
     }
 
     // Counter-clockwise seen from outside: each triangle's winding normal points the way its
@@ -74,8 +89,6 @@ public class ShapeGeometryTests
             }
         }
     }
-
-    private static (List<float> Positions, List<float> Normals, List<ushort> Indices) Lists() => ([], [], []);
 
     private static Vector3 At(List<float> values, int vertex) => new(values[vertex * 3], values[(vertex * 3) + 1], values[(vertex * 3) + 2]);
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ombrix.Desktop.Rendering;
 
 /// <summary>
@@ -10,30 +12,30 @@ namespace Ombrix.Desktop.Rendering;
 /// </summary>
 internal static class CylinderGeometry
 {
-    /// <summary>Fills the three lists (three floats per vertex, three indices per triangle) with a cylinder of <paramref name="slices"/> sides.</summary>
+    /// <summary>Adds a cylinder of <paramref name="slices"/> sides to <paramref name="mesh"/>.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Fewer than three sides, or not a positive radius and height.</exception>
-    public static void Build(float radius, float height, int slices, bool ends, List<float> positions, List<float> normals, List<ushort> indices)
+    public static void Build(float radius, float height, int slices, bool ends, MeshBuilder mesh)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(slices, 3);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(radius);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
 
         // Side: a ring at the base, then one at the top.
-        var first = positions.Count / 3;
+        var first = mesh.VertexCount;
         for (var ring = 0; ring < 2; ring++)
         {
             for (var i = 0; i < slices; i++)
             {
                 var (sin, cos) = MathF.SinCos(MathF.Tau * i / slices);
-                Add(positions, normals, radius * sin, ring * height, radius * cos, sin, 0f, cos);
+                mesh.Vertex(new Vector3(radius * sin, ring * height, radius * cos), new Vector3(sin, 0f, cos));
             }
         }
 
         for (var i = 0; i < slices; i++)
         {
             var next = (i + 1) % slices;
-            AddTriangle(indices, first + i, first + next, first + slices + next);
-            AddTriangle(indices, first + i, first + slices + next, first + slices + i);
+            mesh.Triangle(first + i, first + next, first + slices + next);
+            mesh.Triangle(first + i, first + slices + next, first + slices + i);
         }
 
         if (!ends)
@@ -44,12 +46,12 @@ internal static class CylinderGeometry
         // Ends: a centre and a ring of their own, for the flat normal; the base faces down.
         foreach (var (y, up) in (ReadOnlySpan<(float, float)>)[(height, 1f), (0f, -1f)])
         {
-            var centre = positions.Count / 3;
-            Add(positions, normals, 0f, y, 0f, 0f, up, 0f);
+            var normal = new Vector3(0f, up, 0f);
+            var centre = mesh.Vertex(new Vector3(0f, y, 0f), normal);
             for (var i = 0; i < slices; i++)
             {
                 var (sin, cos) = MathF.SinCos(MathF.Tau * i / slices);
-                Add(positions, normals, radius * sin, y, radius * cos, 0f, up, 0f);
+                mesh.Vertex(new Vector3(radius * sin, y, radius * cos), normal);
             }
 
             for (var i = 0; i < slices; i++)
@@ -58,35 +60,13 @@ internal static class CylinderGeometry
                 var b = centre + 1 + ((i + 1) % slices);
                 if (up > 0f)
                 {
-                    AddTriangle(indices, centre, a, b);
+                    mesh.Triangle(centre, a, b);
                 }
                 else
                 {
-                    AddTriangle(indices, centre, b, a);
+                    mesh.Triangle(centre, b, a);
                 }
             }
         }
-
-        if (positions.Count / 3 > ushort.MaxValue + 1)
-        {
-            throw new ArgumentOutOfRangeException(nameof(slices), slices, "a cylinder of this many sides has more vertices than 16-bit indices reach");
-        }
-    }
-
-    private static void Add(List<float> positions, List<float> normals, float x, float y, float z, float nx, float ny, float nz)
-    {
-        positions.Add(x);
-        positions.Add(y);
-        positions.Add(z);
-        normals.Add(nx);
-        normals.Add(ny);
-        normals.Add(nz);
-    }
-
-    private static void AddTriangle(List<ushort> indices, int a, int b, int c)
-    {
-        indices.Add((ushort)a);
-        indices.Add((ushort)b);
-        indices.Add((ushort)c);
     }
 }

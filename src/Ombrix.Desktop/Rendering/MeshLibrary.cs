@@ -289,21 +289,17 @@ internal sealed unsafe class MeshLibrary : IDisposable
     /// <summary>Rings <paramref name="from"/> to <paramref name="to"/> of a sphere of diameter 1 (<see cref="SphereGeometry"/>), uploaded.</summary>
     private static Mesh Sphere(int rings, int slices, int from, int to)
     {
-        var positions = new List<float>();
-        var normals = new List<float>();
-        var indices = new List<ushort>();
-        SphereGeometry.Build(0.5f, rings, slices, from, to, positions, normals, indices);
-        return Upload(positions, normals, indices);
+        var mesh = new MeshBuilder();
+        SphereGeometry.Build(0.5f, rings, slices, from, to, mesh);
+        return Upload(mesh);
     }
 
     /// <summary>A cylinder of diameter 1 standing on its base (<see cref="CylinderGeometry"/>), uploaded.</summary>
     private static Mesh Cylinder(float height, int slices, bool ends)
     {
-        var positions = new List<float>();
-        var normals = new List<float>();
-        var indices = new List<ushort>();
-        CylinderGeometry.Build(0.5f, height, slices, ends, positions, normals, indices);
-        return Upload(positions, normals, indices);
+        var mesh = new MeshBuilder();
+        CylinderGeometry.Build(0.5f, height, slices, ends, mesh);
+        return Upload(mesh);
     }
 
     private Mesh Own(Mesh mesh)
@@ -312,15 +308,15 @@ internal sealed unsafe class MeshLibrary : IDisposable
         return mesh;
     }
 
-    private static Mesh Upload(List<float> positions, List<float> normals, List<ushort> indices)
+    private static Mesh Upload(MeshBuilder built)
     {
-        var mesh = new Mesh(positions.Count / 3, indices.Count / 3);
+        var mesh = new Mesh(built.VertexCount, built.Indices.Count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocIndices();
-        CollectionsMarshal.AsSpan(positions).CopyTo(new Span<float>(mesh.Vertices, positions.Count));
-        CollectionsMarshal.AsSpan(normals).CopyTo(new Span<float>(mesh.Normals, normals.Count));
-        CollectionsMarshal.AsSpan(indices).CopyTo(new Span<ushort>(mesh.Indices, indices.Count));
+        CollectionsMarshal.AsSpan(built.Positions).CopyTo(new Span<float>(mesh.Vertices, built.Positions.Count));
+        CollectionsMarshal.AsSpan(built.Normals).CopyTo(new Span<float>(mesh.Normals, built.Normals.Count));
+        CollectionsMarshal.AsSpan(built.Indices).CopyTo(new Span<ushort>(mesh.Indices, built.Indices.Count));
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

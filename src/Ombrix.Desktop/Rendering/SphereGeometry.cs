@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ombrix.Desktop.Rendering;
 
 /// <summary>
@@ -10,12 +12,12 @@ namespace Ombrix.Desktop.Rendering;
 internal static class SphereGeometry
 {
     /// <summary>
-    /// Fills the lists with the part of a sphere of <paramref name="radius"/> between latitudes
+    /// Adds to <paramref name="mesh"/> the part of a sphere of <paramref name="radius"/> between latitudes
     /// <paramref name="fromRing"/> and <paramref name="toRing"/>, counted in rings of
     /// 180° / <paramref name="rings"/> from the south pole (0 to <paramref name="rings"/> is the whole sphere).
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">Fewer than two rings or three slices, an empty or reversed band, or not a positive radius.</exception>
-    public static void Build(float radius, int rings, int slices, int fromRing, int toRing, List<float> positions, List<float> normals, List<ushort> indices)
+    public static void Build(float radius, int rings, int slices, int fromRing, int toRing, MeshBuilder mesh)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
         ArgumentOutOfRangeException.ThrowIfLessThan(slices, 3);
@@ -25,59 +27,41 @@ internal static class SphereGeometry
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(toRing, fromRing);
 
         // One vertex at a pole, a ring of them at every other latitude.
-        var first = positions.Count / 3;
         var ringStart = new int[toRing - fromRing + 1];
         for (var ring = fromRing; ring <= toRing; ring++)
         {
-            ringStart[ring - fromRing] = (positions.Count / 3) - first;
+            ringStart[ring - fromRing] = mesh.VertexCount;
             var (sinLat, cosLat) = MathF.SinCos((MathF.PI * ring / rings) - (MathF.PI / 2f));
             var count = ring == 0 || ring == rings ? 1 : slices;
             for (var i = 0; i < count; i++)
             {
                 var (sin, cos) = count == 1 ? (0f, 0f) : MathF.SinCos(MathF.Tau * i / slices);
-                var n = (X: cosLat * sin, Y: count == 1 ? MathF.Sign(sinLat) : sinLat, Z: cosLat * cos);
-                positions.Add(radius * n.X);
-                positions.Add(radius * n.Y);
-                positions.Add(radius * n.Z);
-                normals.Add(n.X);
-                normals.Add(n.Y);
-                normals.Add(n.Z);
+                var n = new Vector3(cosLat * sin, count == 1 ? MathF.Sign(sinLat) : sinLat, cosLat * cos);
+                mesh.Vertex(radius * n, n);
             }
         }
 
         for (var ring = fromRing; ring < toRing; ring++)
         {
-            var lower = first + ringStart[ring - fromRing];
-            var upper = first + ringStart[ring + 1 - fromRing];
+            var lower = ringStart[ring - fromRing];
+            var upper = ringStart[ring + 1 - fromRing];
             for (var i = 0; i < slices; i++)
             {
                 var next = (i + 1) % slices;
                 if (ring == 0)
                 {
-                    Triangle(indices, lower, upper + next, upper + i);
+                    mesh.Triangle(lower, upper + next, upper + i);
                 }
                 else if (ring + 1 == rings)
                 {
-                    Triangle(indices, lower + i, lower + next, upper);
+                    mesh.Triangle(lower + i, lower + next, upper);
                 }
                 else
                 {
-                    Triangle(indices, lower + i, lower + next, upper + next);
-                    Triangle(indices, lower + i, upper + next, upper + i);
+                    mesh.Triangle(lower + i, lower + next, upper + next);
+                    mesh.Triangle(lower + i, upper + next, upper + i);
                 }
             }
         }
-
-        if (positions.Count / 3 > ushort.MaxValue + 1)
-        {
-            throw new ArgumentOutOfRangeException(nameof(slices), slices, "a sphere of this many rings and slices has more vertices than 16-bit indices reach");
-        }
-    }
-
-    private static void Triangle(List<ushort> indices, int a, int b, int c)
-    {
-        indices.Add((ushort)a);
-        indices.Add((ushort)b);
-        indices.Add((ushort)c);
     }
 }
