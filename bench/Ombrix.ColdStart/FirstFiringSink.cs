@@ -18,7 +18,7 @@ internal sealed class FirstFiringSink : ITraceSink
         }
     }
 
-    public void OnRacer(int frame, long step, SceneObject racer, Vector3 position)
+    public void OnTrackedObject(int frame, long step, SceneObject tracked, Vector3 position)
     {
     }
 

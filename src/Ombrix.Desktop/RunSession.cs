@@ -98,7 +98,7 @@ internal sealed class RunSession : IDisposable
             if (_options.Traces)
             {
                 _trace = new TraceJsonLines(_options.Trace is { } file ? CreateFile("--trace", file) : null);
-                engine.Trace.RacerFinder = Racers.Find;
+                engine.Trace.TrackedObjectFinder = Racers.Find;
                 engine.Trace.AddSink(_trace);
                 engine.Trace.Start();
             }

@@ -10,7 +10,7 @@ public sealed partial class GameEngine
     /// <item>the keyboard takes the states the host reported;</item>
     /// <item>fixed steps, 0..n, as many whole steps as the scaled, clamped frame time has
     /// accumulated; each runs the fixed-step callbacks, then the physics step, then the trigger
-    /// and collision callbacks, then, while the trace is on, records the racers' positions;</item>
+    /// and collision callbacks, then, while the trace is on, records the tracked objects' positions;</item>
     /// <item>pointer events;</item>
     /// <item>first-frame callbacks of components enabled since the last frame;</item>
     /// <item>per-frame callbacks;</item>

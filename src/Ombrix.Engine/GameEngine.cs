@@ -80,7 +80,7 @@ public sealed partial class GameEngine : IDisposable
 
     public Keyboard Keyboard { get; } = new();
 
-    /// <summary>The record of graph firings and racer positions; off until started.</summary>
+    /// <summary>The record of graph firings and tracked objects' positions; off until started.</summary>
     public GraphTrace Trace { get; }
 
     /// <summary>The shared data assets, created once per run.</summary>

@@ -46,6 +46,6 @@ public class TracedFiringBenchmarks
 
         public void OnEvent(in TraceEvent traceEvent) => Count++;
 
-        public void OnRacer(int frame, long step, SceneObject racer, Vector3 position) => Count++;
+        public void OnTrackedObject(int frame, long step, SceneObject tracked, Vector3 position) => Count++;
     }
 }

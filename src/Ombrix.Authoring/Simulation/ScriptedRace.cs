@@ -72,7 +72,7 @@ public sealed class ScriptedRace
         using var trace = KeepTraceHash || recording is not null ? new TraceJsonLines() : null;
         if (trace is not null)
         {
-            engine.Trace.RacerFinder = Racers.Find;
+            engine.Trace.TrackedObjectFinder = Racers.Find;
             engine.Trace.AddSink(trace);
             engine.Trace.Start();
         }

@@ -31,7 +31,7 @@ internal sealed class TraceLog : ITraceSink
         _lastFired[(traceEvent.NodeId, traceEvent.Port)] = (Now, traceEvent.Succeeded);
     }
 
-    public void OnRacer(int frame, long step, SceneObject racer, Vector3 position)
+    public void OnTrackedObject(int frame, long step, SceneObject tracked, Vector3 position)
     {
     }
 

@@ -6,7 +6,7 @@ namespace Ombrix.Engine.Diagnostics;
 /// The engine's record of graph firings. Off by default; while off, nothing in the graphs pays
 /// for it (sources change their wiring only when the trace starts or stops). While on, every
 /// firing reported by a registered source, and after every fixed step the position of every
-/// racer, goes to the sinks in the order it happened.
+/// tracked object, goes to the sinks in the order it happened.
 /// </summary>
 /// <remarks>
 /// Sources register when they are wired and unregister when destroyed; starting and stopping
@@ -17,7 +17,7 @@ public sealed class GraphTrace
 {
     private readonly GameEngine _engine;
     private readonly List<ITraceSource> _sources = [];
-    private readonly List<SceneObject> _racers = [];
+    private readonly List<SceneObject> _tracked = [];
     private ITraceSink[] _sinks = [];
     private long _steps;
 
@@ -28,9 +28,10 @@ public sealed class GraphTrace
 
     /// <summary>
     /// Lists the objects whose positions are recorded after every fixed step, in a fixed order;
-    /// none records no positions. The game names its racers here.
+    /// none records no positions. The engine knows nothing of what they are: the game names the
+    /// objects whose paths matter to it here.
     /// </summary>
-    public Action<GameEngine, List<SceneObject>>? RacerFinder { get; set; }
+    public Action<GameEngine, List<SceneObject>>? TrackedObjectFinder { get; set; }
 
     /// <summary>Fixed steps the engine has run since it was made.</summary>
     public long FixedSteps => _steps;
@@ -76,25 +77,25 @@ public sealed class GraphTrace
     /// <summary>The current frame, as events stamp it.</summary>
     public int Frame => _engine.FrameCount;
 
-    /// <summary>Called by the engine after the physics of every fixed step: records the racers' positions.</summary>
+    /// <summary>Called by the engine after the physics of every fixed step: records the tracked objects' positions.</summary>
     internal void AfterFixedStep()
     {
         _steps++;
-        if (!IsOn || RacerFinder is not { } finder)
+        if (!IsOn || TrackedObjectFinder is not { } finder)
         {
             return;
         }
 
-        _racers.Clear();
-        finder(_engine, _racers);
+        _tracked.Clear();
+        finder(_engine, _tracked);
         var sinks = _sinks;
-        for (var r = 0; r < _racers.Count; r++)
+        for (var t = 0; t < _tracked.Count; t++)
         {
-            var racer = _racers[r];
-            Vector3 position = racer.Transform.Position;
+            var tracked = _tracked[t];
+            Vector3 position = tracked.Transform.Position;
             for (var i = 0; i < sinks.Length; i++)
             {
-                sinks[i].OnRacer(_engine.FrameCount, _steps, racer, position);
+                sinks[i].OnTrackedObject(_engine.FrameCount, _steps, tracked, position);
             }
         }
     }

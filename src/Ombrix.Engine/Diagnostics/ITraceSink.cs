@@ -9,8 +9,9 @@ public interface ITraceSink
     void OnEvent(in TraceEvent traceEvent);
 
     /// <summary>
-    /// Where one racer is after fixed step <paramref name="step"/> (counted from the engine's
-    /// start) of frame <paramref name="frame"/>; racers come in the order the racer finder lists them.
+    /// Where one tracked object is after fixed step <paramref name="step"/> (counted from the
+    /// engine's start) of frame <paramref name="frame"/>; they come in the order
+    /// <see cref="GraphTrace.TrackedObjectFinder"/> lists them.
     /// </summary>
-    void OnRacer(int frame, long step, SceneObject racer, Vector3 position);
+    void OnTrackedObject(int frame, long step, SceneObject tracked, Vector3 position);
 }

@@ -13,6 +13,9 @@ namespace Ombrix.Engine.Diagnostics;
 /// {"frame":12,"host":"Player Rocket","hostId":57,"node":"BurnRocketSegments","nodeId":"…","port":"Execute","ok":true}
 /// {"frame":12,"step":40,"racer":"Player Rocket","racerId":57,"x":0,"y":1.25,"z":0}
 /// </code>
+/// A tracked object's line keeps the field names <c>racer</c> and <c>racerId</c>: the trace hash
+/// covers every byte, and the checked-in recordings and the hashes pinned for them were made with
+/// those names, so renaming the fields would change every trace hash.
 /// Numbers are written in their shortest round-trip form, so equal runs give equal bytes. Lines
 /// collect in a buffer that goes to the hash and the file whenever it passes
 /// <see cref="BatchBytes"/>, and at <see cref="Hash"/>.
@@ -56,13 +59,15 @@ public sealed class TraceJsonLines : ITraceSink, IDisposable
         EndLine();
     }
 
-    public void OnRacer(int frame, long step, SceneObject racer, Vector3 position)
+    public void OnTrackedObject(int frame, long step, SceneObject tracked, Vector3 position)
     {
         _json.WriteStartObject();
         _json.WriteNumber("frame", frame);
         _json.WriteNumber("step", step);
-        _json.WriteString("racer", racer.Name);
-        _json.WriteNumber("racerId", racer.InstanceId);
+
+        // Field names kept from the first recordings: they are part of every pinned trace hash.
+        _json.WriteString("racer", tracked.Name);
+        _json.WriteNumber("racerId", tracked.InstanceId);
         _json.WriteNumber("x", position.X);
         _json.WriteNumber("y", position.Y);
         _json.WriteNumber("z", position.Z);

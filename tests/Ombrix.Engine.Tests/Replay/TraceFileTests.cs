@@ -17,7 +17,7 @@ public class TraceFileTests
 
         lines.OnEvent(new TraceEvent(3, host, "FlyingRocket", "id-1", "OnFlyRequest", TraceEventKind.Signal, Succeeded: true));
         lines.OnEvent(new TraceEvent(3, host, "ApplyFlyForce", "id-2", "Execute", TraceEventKind.Action, Succeeded: false));
-        lines.OnRacer(4, 17, host, new Vector3(0.1f, -2.5e-7f, 1f / 3f));
+        lines.OnTrackedObject(4, 17, host, new Vector3(0.1f, -2.5e-7f, 1f / 3f));
         var hash = lines.Hash();
 
         var bytes = file.ToArray();
@@ -39,7 +39,7 @@ public class TraceFileTests
         Assert.Equal(1f / 3f, parsed[2].GetProperty("z").GetSingle());
 
         // Finished: later lines change neither the hash nor the file.
-        lines.OnRacer(5, 18, host, Vector3.Zero);
+        lines.OnTrackedObject(5, 18, host, Vector3.Zero);
         Assert.Equal(hash, lines.Hash());
         Assert.Equal(bytes.Length, file.Length);
     }

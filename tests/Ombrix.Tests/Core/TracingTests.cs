@@ -128,34 +128,34 @@ public class TracingTests
     }
 
     [Fact]
-    public void RacerPositions_AreRecordedAfterEveryFixedStep_InTheFindersOrder()
+    public void TrackedObjectPositions_AreRecordedAfterEveryFixedStep_InTheFindersOrder()
     {
         var engine = TestEngine.Create();
         var a = engine.CreateObject("A");
         a.Transform.Position = new Vector3(1f, 2f, 3f);
         var b = engine.CreateObject("B");
-        engine.Trace.RacerFinder = (_, into) => into.AddRange([b, a]);
+        engine.Trace.TrackedObjectFinder = (_, into) => into.AddRange([b, a]);
         var sink = new ListSink();
         engine.Trace.AddSink(sink);
 
         engine.Step(0.02f);
-        Assert.Empty(sink.Racers);
+        Assert.Empty(sink.Tracked);
 
         engine.Trace.Start();
         engine.Step(0.04f);
 
-        Assert.Equal(["B@2", "A@2", "B@3", "A@3"], sink.Racers.Select(r => $"{r.Racer.Name}@{r.Step}"));
-        Assert.Equal(new Vector3(1f, 2f, 3f), sink.Racers[1].Position);
+        Assert.Equal(["B@2", "A@2", "B@3", "A@3"], sink.Tracked.Select(r => $"{r.Object.Name}@{r.Step}"));
+        Assert.Equal(new Vector3(1f, 2f, 3f), sink.Tracked[1].Position);
     }
 
     private sealed class ListSink : ITraceSink
     {
         public List<TraceEvent> Events { get; } = [];
 
-        public List<(SceneObject Racer, long Step, Vector3 Position)> Racers { get; } = [];
+        public List<(SceneObject Object, long Step, Vector3 Position)> Tracked { get; } = [];
 
         public void OnEvent(in TraceEvent traceEvent) => Events.Add(traceEvent);
 
-        public void OnRacer(int frame, long step, SceneObject racer, Vector3 position) => Racers.Add((racer, step, position));
+        public void OnTrackedObject(int frame, long step, SceneObject tracked, Vector3 position) => Tracked.Add((tracked, step, position));
     }
 }
