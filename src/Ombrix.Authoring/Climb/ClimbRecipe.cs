@@ -341,9 +341,31 @@ public sealed class ClimbRecipe : IContentRecipe
             host.Connect(handler.OnDeactivate, hide.Execute);
         }
 
+        /// <summary>
+        /// The climber's graph. The pieces are added in a fixed order (the stored graph lists its
+        /// nodes and wires in the order they were made), each piece wiring what its name says.
+        /// </summary>
         private static void Graph(SceneObject climber, ClimberWiring wiring)
         {
             var host = climber.GraphHost();
+            var (joystick, levelStore, showWall) = Links(host, climber, wiring);
+            var firstGrip = StartOnTheFirstHold(host, levelStore, showWall);
+            var handOver = HandOverToTheNextLimb(host, firstGrip);
+
+            // Every frame the active hand is pulled to its target point, and the eyes turn to the target.
+            var everyFrame = host.AddNode<UpdateHandler>();
+            host.Connect(everyFrame.OnUpdate, host.AddNode<LerpLimbToTargetPosition>().Execute);
+            host.Connect(everyFrame.OnUpdate, host.AddNode<UpdateTweenerPositions>().Execute);
+
+            Aim(host, joystick, handOver);
+            LetGo(host, joystick, handOver);
+            Summit(host, wiring, levelStore);
+        }
+
+        /// <summary>The links to the climber's parts and the scene's objects, and the wall number on the HUD.</summary>
+        private static (JoystickLink Joystick, IntScriptableModelProvider LevelStore, SetIntModelValueToText ShowWall) Links(
+            CoreEntity host, SceneObject climber, ClimberWiring wiring)
+        {
             host.AddNode<LimbList>();
             host.AddNode<LookAtTweenerList>();
             host.AddNode<ActiveLimbLink>();
@@ -366,9 +388,15 @@ public sealed class ClimbRecipe : IContentRecipe
             showWall.offset = 1;
             host.Connect(wallLabel.This, showWall.QuillTextLink);
             host.Connect(levelStore.This, showWall.IntScriptableModelProvider);
+            return (joystick, levelStore, showWall);
+        }
 
-            // Start: load the level number, build that level, put the climber on its start hold
-            // gripping with the left hand, and hand the aim to the right.
+        /// <summary>
+        /// Start: load the level number, build that level, put the climber on its start hold
+        /// gripping with the left hand, and hand the aim to the right. Returns the first grip.
+        /// </summary>
+        private static ParentTargetToActiveLimb StartOnTheFirstHold(CoreEntity host, IntScriptableModelProvider levelStore, SetIntModelValueToText showWall)
+        {
             var start = host.AddNode<StartHandler>();
             var instantiate = host.AddNode<InstantiateLevelBlueprint>();
             var place = host.AddNode<MoveClimberOnLevelStart>();
@@ -386,8 +414,12 @@ public sealed class ClimbRecipe : IContentRecipe
             host.Connect(follow.OnExecuted, findStart.Execute);
             host.Connect(findStart.OnExecuted, firstLimb.Execute);
             host.Connect(firstLimb.OnExecuted, firstGrip.Execute);
+            return firstGrip;
+        }
 
-            // Handing over to the next limb: the old one's halo off, the next one's on, its aim where it is.
+        /// <summary>Handing over to the next limb: the old one's halo off, the next one's on, its aim where it is.</summary>
+        private static HandOver HandOverToTheNextLimb(CoreEntity host, ParentTargetToActiveLimb firstGrip)
+        {
             var dim = host.AddNode<ActivateActiveLimb>();
             dim.state = false;
             var next = host.AddNode<SwitchActiveLimb>();
@@ -402,27 +434,33 @@ public sealed class ClimbRecipe : IContentRecipe
             host.Connect(light.OnExecuted, anchor.Execute);
             host.Connect(anchor.OnExecuted, aimHome.Execute);
             host.Connect(aimHome.OnExecuted, notReady.Execute);
+            return new HandOver(dim, anchor, notReady);
+        }
 
-            // Every frame the active hand is pulled to its target point, and the eyes turn to the target.
-            var everyFrame = host.AddNode<UpdateHandler>();
-            host.Connect(everyFrame.OnUpdate, host.AddNode<LerpLimbToTargetPosition>().Execute);
-            host.Connect(everyFrame.OnUpdate, host.AddNode<UpdateTweenerPositions>().Execute);
-
-            // Finger down: the arm goes limp and aims from where the hand is.
+        /// <summary>
+        /// Finger down: the arm goes limp and aims from where the hand is. Drag: project the aim
+        /// onto the holds; over a hold the hand is ready to grab.
+        /// </summary>
+        private static void Aim(CoreEntity host, JoystickLink joystick, HandOver handOver)
+        {
             var limp = host.AddNode<EnableActiveLimbJoint>();
             limp.state = false;
             host.Connect(joystick.OnDown, limp.Execute);
-            host.Connect(limp.OnExecuted, anchor.Execute);
+            host.Connect(limp.OnExecuted, handOver.Anchor.Execute);
 
-            // Drag: project the aim onto the holds; over a hold the hand is ready to grab.
             var project = host.AddNode<ProjectTargetPointFromJoystick>();
             var ready = host.AddNode<ReadyActiveLimb>();
             host.Connect(joystick.OnDrag, project.Execute);
             host.Connect(project.OnHitTouchable, ready.Execute);
-            host.Connect(project.OnHitUntouchable, notReady.Execute);
+            host.Connect(project.OnHitUntouchable, handOver.NotReady.Execute);
+        }
 
-            // Finger up: stiffen the arm; over a hold, let go of the old grip, swing, grip the new
-            // hold and hand over; over bare wall, bring the hand back.
+        /// <summary>
+        /// Finger up: stiffen the arm; over a hold, let go of the old grip, swing, grip the new
+        /// hold and hand over; over bare wall, bring the hand back.
+        /// </summary>
+        private static void LetGo(CoreEntity host, JoystickLink joystick, HandOver handOver)
+        {
             var stiffen = host.AddNode<EnableActiveLimbJoint>();
             var check = host.AddNode<CheckActiveLimbReady>();
             var release = host.AddNode<ParentTargetToActiveLimb>();
@@ -436,10 +474,13 @@ public sealed class ClimbRecipe : IContentRecipe
             host.Connect(check.OnTrue, release.Execute);
             host.Connect(release.OnExecuted, swing.Execute);
             host.Connect(swing.OnTimeElapsed, grip.Execute);
-            host.Connect(grip.OnExecuted, dim.Execute);
+            host.Connect(grip.OnExecuted, handOver.Dim.Execute);
             host.Connect(check.OnFalse, back.Execute);
+        }
 
-            // The summit: the next level number (0 after the last template), saved; a cheer; the scene again.
+        /// <summary>The summit: the next level number (0 after the last template), saved; a cheer; the scene again.</summary>
+        private static void Summit(CoreEntity host, ClimberWiring wiring, IntScriptableModelProvider levelStore)
+        {
             var summit = host.AddNode<EventBusProvider>().SetStored("_eventBus", wiring.TopReached);
             var increment = host.AddNode<IncrementPlayerLevel>();
             var bannerLink = host.AddNode<SceneObjectLink>().SetStored("_sceneObject", wiring.Hud.Banner);
@@ -458,5 +499,8 @@ public sealed class ClimbRecipe : IContentRecipe
             host.Connect(cheer.OnExecuted, pause.Execute);
             host.Connect(pause.OnTimeElapsed, reload.Execute);
         }
+
+        /// <summary>The hand-over nodes the finger's pieces wire back into.</summary>
+        private readonly record struct HandOver(ActivateActiveLimb Dim, AnchorToActiveLimbPosition Anchor, ReadyActiveLimb NotReady);
     }
 }

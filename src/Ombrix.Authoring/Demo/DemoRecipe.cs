@@ -250,8 +250,19 @@ public sealed class DemoRecipe : IContentRecipe
         var canvas = canvasObject.Transform;
         var panel = canvasObject.AddComponent<DemoPanel>();
         var engine = scene.Engine;
+        TitleBar(engine, canvas, panel);
+        HorizontalBar(engine, canvas, panel);
+        Dial(engine, canvas, panel);
+        ClippedPanel(engine, canvas);
+        DropButton(engine, canvas, panel);
+        panel.speaker = canvasObject.AddComponent<AudioSource>();
+        panel.beep = beep;
+        panel.box = falling;
+    }
 
-        // Title bar across the top.
+    /// <summary>The title bar across the top, with the drop counter.</summary>
+    private static void TitleBar(GameEngine engine, Transform canvas, DemoPanel panel)
+    {
         var bar = Box(engine, "Title bar", canvas, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -110f), new Vector2(-60f, 160f));
         var barImage = bar.AddComponent<Image>();
         barImage.Shape = ImageShape.RoundedRectangle;
@@ -259,8 +270,11 @@ public sealed class DemoRecipe : IContentRecipe
         barImage.Color = new EngineColor(0.10f, 0.12f, 0.22f, 0.85f);
         Text(engine, "Title", bar.Transform, "Ombrix", 72f, EngineColor.White, TextAlignment.Left, new Vector2(-60f, 0f));
         panel.dropCount = Text(engine, "Drops", bar.Transform, "drops: 0", 44f, new EngineColor(1f, 0.85f, 0.3f), TextAlignment.Right, new Vector2(-60f, 0f));
+    }
 
-        // Horizontal progress bar.
+    /// <summary>The horizontal progress bar: a track, its fill and a label.</summary>
+    private static void HorizontalBar(GameEngine engine, Transform canvas, DemoPanel panel)
+    {
         var area = DemoPalette.BarArea;
         var track = Box(engine, "Bar track", canvas, Vector2.Zero, Vector2.Zero, new Vector2(area.X + (area.Z / 2f), area.Y + (area.W / 2f)), new Vector2(area.Z, area.W));
         var trackImage = track.AddComponent<Image>();
@@ -277,8 +291,11 @@ public sealed class DemoRecipe : IContentRecipe
         fillImage.RaycastTarget = false;
         panel.horizontalFill = fillImage;
         Text(engine, "Bar label", track.Transform, "HEIGHT", 34f, EngineColor.White, TextAlignment.Center, Vector2.Zero).RaycastTarget = false;
+    }
 
-        // Radial progress: a dark disc, the sector over it, a hole and the percentage.
+    /// <summary>Radial progress: a dark disc, the sector over it, a hole and the percentage.</summary>
+    private static void Dial(GameEngine engine, Transform canvas, DemoPanel panel)
+    {
         var dial = Box(engine, "Dial", canvas, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-170f, 430f), new Vector2(220f, 220f));
         var dialImage = dial.AddComponent<Image>();
         dialImage.Shape = ImageShape.Circle;
@@ -294,8 +311,11 @@ public sealed class DemoRecipe : IContentRecipe
         holeImage.Shape = ImageShape.Circle;
         holeImage.Color = new EngineColor(0.10f, 0.12f, 0.22f);
         panel.radialLabel = Text(engine, "Dial label", hole.Transform, "0%", 40f, EngineColor.White, TextAlignment.Center, Vector2.Zero);
+    }
 
-        // A panel that clips its content: the lines below its lower edge are cut off.
+    /// <summary>A panel that clips its content: the lines below its lower edge are cut off.</summary>
+    private static void ClippedPanel(GameEngine engine, Transform canvas)
+    {
         var window = Box(engine, "Clipped panel", canvas, Vector2.Zero, Vector2.Zero, new Vector2(260f, 430f), new Vector2(360f, 220f));
         var windowImage = window.AddComponent<Image>();
         windowImage.Color = new EngineColor(1f, 1f, 1f, 0.85f);
@@ -311,8 +331,11 @@ public sealed class DemoRecipe : IContentRecipe
             rect.SizeDelta = new Vector2(-40f, 60f);
             rect.AnchoredPosition = new Vector2(0f, -20f - (i * 62f));
         }
+    }
 
-        // The button.
+    /// <summary>The button that drops the box, pulsing when pressed.</summary>
+    private static void DropButton(GameEngine engine, Transform canvas, DemoPanel panel)
+    {
         var button = Box(engine, "Drop button", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(520f, 150f));
         var buttonImage = button.AddComponent<Image>();
         buttonImage.Shape = ImageShape.RoundedRectangle;
@@ -329,10 +352,6 @@ public sealed class DemoRecipe : IContentRecipe
         pulse.Duration = 0.35f;
         pulse.Ease = Ease.OutBack;
         panel.buttonPulse = pulse;
-
-        panel.speaker = canvasObject.AddComponent<AudioSource>();
-        panel.beep = beep;
-        panel.box = falling;
     }
 
     private static SceneObject Box(GameEngine engine, string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 anchored, Vector2 sizeDelta)

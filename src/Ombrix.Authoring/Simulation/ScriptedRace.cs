@@ -77,58 +77,19 @@ public sealed class ScriptedRace
             engine.Trace.Start();
         }
 
-        InputRecorder? recorder = null;
-        if (recording is not null)
-        {
-            var run = new RunRecording(Scene, Seed, ContentVersion.Compute(ContentRoot));
-            foreach (var (name, text) in data)
-            {
-                run.SavedData[name] = text;
-            }
-
-            recorder = new InputRecorder(engine, run);
-        }
-
+        var recorder = recording is null ? null : StartRecording(engine, data);
         engine.OpenScene(Scene);
         var state = new RaceState();
         PlacePad(engine, state);
-        double? playerAt = null;
-        double? otherAt = null;
-
-        // The finish line and the rocket's burn action may come with the level, which the scene
-        // makes after it opened: new ones are looked for every few frames.
-        var hooked = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        void Hook()
-        {
-            foreach (var finish in engine.FindObjectsOfType<Finish>())
-            {
-                if (hooked.Add(finish))
-                {
-                    finish.OnPlayerFinished?.AddListener(() => playerAt ??= engine.Time.Time);
-                    finish.OnOtherFinished?.AddListener(() => otherAt ??= engine.Time.Time);
-                }
-            }
-
-            foreach (var player in engine.FindObjectsOfType<Player>())
-            {
-                foreach (var action in player.SceneObject.GetComponent<CoreEntity>()?.Actions ?? [])
-                {
-                    if (action is BurnRocketSegments burn && hooked.Add(burn))
-                    {
-                        burn.OnRocketBurned?.AddListener(() => state.BurnedOut = true);
-                    }
-                }
-            }
-        }
-
+        var watch = new FinishWatch(engine, state);
         var strategy = Player();
         var frames = (int)MathF.Ceiling(MaxSeconds / FrameSeconds);
-        for (var frame = 0; frame < frames && playerAt is null && !engine.QuitRequested; frame++)
+        for (var frame = 0; frame < frames && watch.PlayerAt is null && !engine.QuitRequested; frame++)
         {
             state.Frame = frame;
             if (frame % HookEveryFrames == 0)
             {
-                Hook();
+                watch.Hook();
             }
 
             strategy.BeforeFrame(state, pointer);
@@ -137,14 +98,26 @@ public sealed class ScriptedRace
         }
 
         engine.Quit();
-        var won = playerAt is { } at && (otherAt is null || otherAt.Value > at);
+        var won = watch.PlayerAt is { } at && (watch.OtherAt is null || watch.OtherAt.Value > at);
         var errors = log.Entries.Count(e => e.Level == LogLevel.Error);
         if (recorder is not null)
         {
             recording!(recorder.Recording);
         }
 
-        return new RaceResult(Level, Seed, playerAt is not null, won, playerAt ?? MaxSeconds, state.Strokes, errors, trace?.Hash());
+        return new RaceResult(Level, Seed, watch.PlayerAt is not null, won, watch.PlayerAt ?? MaxSeconds, state.Strokes, errors, trace?.Hash());
+    }
+
+    /// <summary>A recorder of the run, whose header holds the scene, the seed, the content version and the starting data.</summary>
+    private InputRecorder StartRecording(GameEngine engine, Dictionary<string, string> data)
+    {
+        var run = new RunRecording(Scene, Seed, ContentVersion.Compute(ContentRoot));
+        foreach (var (name, text) in data)
+        {
+            run.SavedData[name] = text;
+        }
+
+        return new InputRecorder(engine, run);
     }
 
     private void PlacePad(GameEngine engine, RaceState state)
@@ -186,5 +159,43 @@ public sealed class ScriptedRace
         {
             [Path.GetFileName(path)] = System.Text.Encoding.UTF8.GetString(scratch.Files.ReadAllBytes(path)),
         };
+    }
+
+    /// <summary>
+    /// Listens for the race's end: the game time at which the player, and the first other racer,
+    /// crossed a finish line, and the player's rocket burning out. The finish line and the
+    /// rocket's burn action may come with the level, which the scene makes after it opened, so
+    /// <see cref="Hook"/> is called every few frames and hooks only the ones it has not seen.
+    /// </summary>
+    private sealed class FinishWatch(GameEngine engine, RaceState state)
+    {
+        private readonly HashSet<object> _hooked = new(ReferenceEqualityComparer.Instance);
+
+        public double? PlayerAt { get; private set; }
+
+        public double? OtherAt { get; private set; }
+
+        public void Hook()
+        {
+            foreach (var finish in engine.FindObjectsOfType<Finish>())
+            {
+                if (_hooked.Add(finish))
+                {
+                    finish.OnPlayerFinished?.AddListener(() => PlayerAt ??= engine.Time.Time);
+                    finish.OnOtherFinished?.AddListener(() => OtherAt ??= engine.Time.Time);
+                }
+            }
+
+            foreach (var player in engine.FindObjectsOfType<Player>())
+            {
+                foreach (var action in player.SceneObject.GetComponent<CoreEntity>()?.Actions ?? [])
+                {
+                    if (action is BurnRocketSegments burn && _hooked.Add(burn))
+                    {
+                        burn.OnRocketBurned?.AddListener(() => state.BurnedOut = true);
+                    }
+                }
+            }
+        }
     }
 }

@@ -40,22 +40,7 @@ public sealed partial class ContentLibrary
                 created.Add((CreateObject(element, file, path, ids), element, path));
             }
 
-            var parents = ParentsOf(created, ids, file);
-            for (var i = 0; i < created.Count; i++)
-            {
-                if (parents[i] >= 0)
-                {
-                    created[i].Obj.Transform.SetParent(created[parents[i]].Obj.Transform, worldPositionStays: false);
-                }
-            }
-
-            foreach (var (obj, element, path) in created)
-            {
-                if (!OptionalBool(element, "active", true, file, path))
-                {
-                    obj.SetActive(false);
-                }
-            }
+            LinkParentsAndSetActive(created, ids, file);
 
             // Every class the file names gets its tables now, behind the loading, so that no
             // frame of play builds one (the reflected ones compile accessors).
@@ -64,26 +49,7 @@ public sealed partial class ContentLibrary
             var references = ContentReferenceCodec.ForReading(this, ids);
             foreach (var (obj, element, path) in created)
             {
-                if (element.TryGetProperty("transform", out var transform) && transform.TryGetProperty("fields", out var tf))
-                {
-                    ReadFields(tf, obj.Transform, file, path + ".transform.fields", references);
-                }
-
-                if (element.TryGetProperty("components", out var components))
-                {
-                    var c = 0;
-                    var componentIndex = 1; // the transform is component 0
-                    foreach (var component in components.EnumerateArray())
-                    {
-                        if (component.TryGetProperty("fields", out var fields))
-                        {
-                            ReadFields(fields, obj.Components[componentIndex], file, $"{path}.components[{c}].fields", references);
-                        }
-
-                        c++;
-                        componentIndex++;
-                    }
-                }
+                ReadObjectFields(obj, element, file, path, references);
             }
         }
         catch (Exception e)
@@ -97,12 +63,8 @@ public sealed partial class ContentLibrary
                 }
             }
 
-            if (e is ContentException)
-            {
-                throw;
-            }
-
-            if (e is InvalidOperationException or ArgumentException or FormatException)
+            // The engine's own refusals of a value become errors that name the file.
+            if (e is not ContentException and (InvalidOperationException or ArgumentException or FormatException))
             {
                 throw new ContentException(file, "$.objects", e.Message, e);
             }
@@ -111,6 +73,52 @@ public sealed partial class ContentLibrary
         }
 
         return Roots(created);
+    }
+
+    /// <summary>Puts every created object under its parent (checked by <see cref="ParentsOf"/>), then switches off those the file marks inactive.</summary>
+    private static void LinkParentsAndSetActive(List<(SceneObject Obj, JsonElement Element, string Path)> created, Dictionary<int, EngineObject> ids, string file)
+    {
+        var parents = ParentsOf(created, ids, file);
+        for (var i = 0; i < created.Count; i++)
+        {
+            if (parents[i] >= 0)
+            {
+                created[i].Obj.Transform.SetParent(created[parents[i]].Obj.Transform, worldPositionStays: false);
+            }
+        }
+
+        foreach (var (obj, element, path) in created)
+        {
+            if (!OptionalBool(element, "active", true, file, path))
+            {
+                obj.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>Reads the stored fields of one object's transform and components, in the file's order.</summary>
+    private void ReadObjectFields(SceneObject obj, JsonElement element, string file, string path, ContentReferenceCodec references)
+    {
+        if (element.TryGetProperty("transform", out var transform) && transform.TryGetProperty("fields", out var tf))
+        {
+            ReadFields(tf, obj.Transform, file, path + ".transform.fields", references);
+        }
+
+        if (element.TryGetProperty("components", out var components))
+        {
+            var c = 0;
+            var componentIndex = 1; // the transform is component 0
+            foreach (var component in components.EnumerateArray())
+            {
+                if (component.TryGetProperty("fields", out var fields))
+                {
+                    ReadFields(fields, obj.Components[componentIndex], file, $"{path}.components[{c}].fields", references);
+                }
+
+                c++;
+                componentIndex++;
+            }
+        }
     }
 
     /// <summary>
@@ -194,23 +202,7 @@ public sealed partial class ContentLibrary
         }
 
         var name = OptionalString(element, "name", "Object", file, path);
-        Transform transform = new();
-        if (element.TryGetProperty("transform", out var t))
-        {
-            if (t.ValueKind != JsonValueKind.Object)
-            {
-                throw new ContentException(file, path + ".transform", "expected an object");
-            }
-
-            if (t.TryGetProperty("type", out var tt))
-            {
-                var type = tt.ValueKind == JsonValueKind.String ? ContentTypes.Resolve(tt.GetString()!, typeof(Transform)) : null;
-                transform = type is null
-                    ? throw new ContentException(file, path + ".transform.type", $"unknown transform type {tt}")
-                    : (Transform)ComponentType.For(type).Create();
-            }
-        }
-
+        var transform = NewTransform(element, file, path, out var t);
         var obj = _engine.NewObject(name, transform, scene: null);
         try
         {
@@ -231,32 +223,7 @@ public sealed partial class ContentLibrary
 
             if (element.TryGetProperty("components", out var components))
             {
-                if (components.ValueKind != JsonValueKind.Array)
-                {
-                    throw new ContentException(file, path + ".components", "expected an array");
-                }
-
-                var c = 0;
-                foreach (var component in components.EnumerateArray())
-                {
-                    var cpath = $"{path}.components[{c++}]";
-                    var typeName = component.ValueKind == JsonValueKind.Object && component.TryGetProperty("type", out var tn) && tn.ValueKind == JsonValueKind.String
-                        ? tn.GetString()!
-                        : throw new ContentException(file, cpath + ".type", "missing the component's type");
-                    var type = ContentTypes.Resolve(typeName, typeof(Component));
-                    if (type is null || typeof(Transform).IsAssignableFrom(type))
-                    {
-                        throw new ContentException(file, cpath + ".type", $"unknown component type '{typeName}'");
-                    }
-
-                    var added = obj.AddComponent(type);
-                    if (added is Behaviour b)
-                    {
-                        b.SetEnabledSilently(OptionalBool(component, "enabled", true, file, cpath));
-                    }
-
-                    AddId(ids, RequiredId(component, file, cpath), added, file, cpath);
-                }
+                AddComponents(obj, components, file, path, ids);
             }
         }
         catch
@@ -266,6 +233,64 @@ public sealed partial class ContentLibrary
         }
 
         return obj;
+    }
+
+    /// <summary>
+    /// The transform the file names for the object (a plain <see cref="Transform"/> unless its
+    /// "transform" entry gives a type); <paramref name="entry"/> is that entry, or undefined.
+    /// </summary>
+    private static Transform NewTransform(JsonElement element, string file, string path, out JsonElement entry)
+    {
+        if (!element.TryGetProperty("transform", out entry))
+        {
+            return new Transform();
+        }
+
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            throw new ContentException(file, path + ".transform", "expected an object");
+        }
+
+        if (!entry.TryGetProperty("type", out var tt))
+        {
+            return new Transform();
+        }
+
+        var type = tt.ValueKind == JsonValueKind.String ? ContentTypes.Resolve(tt.GetString()!, typeof(Transform)) : null;
+        return type is null
+            ? throw new ContentException(file, path + ".transform.type", $"unknown transform type {tt}")
+            : (Transform)ComponentType.For(type).Create();
+    }
+
+    /// <summary>Adds the components the file lists to <paramref name="obj"/>, in order, with their enabled flags and ids; their fields are read later.</summary>
+    private static void AddComponents(SceneObject obj, JsonElement components, string file, string path, Dictionary<int, EngineObject> ids)
+    {
+        if (components.ValueKind != JsonValueKind.Array)
+        {
+            throw new ContentException(file, path + ".components", "expected an array");
+        }
+
+        var c = 0;
+        foreach (var component in components.EnumerateArray())
+        {
+            var cpath = $"{path}.components[{c++}]";
+            var typeName = component.ValueKind == JsonValueKind.Object && component.TryGetProperty("type", out var tn) && tn.ValueKind == JsonValueKind.String
+                ? tn.GetString()!
+                : throw new ContentException(file, cpath + ".type", "missing the component's type");
+            var type = ContentTypes.Resolve(typeName, typeof(Component));
+            if (type is null || typeof(Transform).IsAssignableFrom(type))
+            {
+                throw new ContentException(file, cpath + ".type", $"unknown component type '{typeName}'");
+            }
+
+            var added = obj.AddComponent(type);
+            if (added is Behaviour b)
+            {
+                b.SetEnabledSilently(OptionalBool(component, "enabled", true, file, cpath));
+            }
+
+            AddId(ids, RequiredId(component, file, cpath), added, file, cpath);
+        }
     }
 
     // The path of the owner's "id" member is made only for an error: made for every object and

@@ -65,16 +65,7 @@ public sealed partial class ContentLibrary
             Collect(root, ordered);
         }
 
-        // Ids in hierarchy order: each object, then its transform, then its components.
-        var ids = new Dictionary<EngineObject, int>(ReferenceEqualityComparer.Instance);
-        foreach (var obj in ordered)
-        {
-            foreach (var item in obj.Components.Prepend<EngineObject>(obj))
-            {
-                ids.Add(item, ids.Count + 1);
-            }
-        }
-
+        var ids = FileLocalIds(ordered);
         var codec = ContentReferenceCodec.ForWriting(this, ids);
         using var stream = new MemoryStream();
         using (var writer = new Utf8JsonWriter(stream, FileWriterOptions))
@@ -85,63 +76,7 @@ public sealed partial class ContentLibrary
             writer.WriteStartArray("objects");
             foreach (var obj in ordered)
             {
-                writer.WriteStartObject();
-                writer.WriteNumber("id", ids[obj]);
-                writer.WriteString("name", obj.Name);
-                if (obj.Transform.Parent is { } parent && ids.TryGetValue(parent.SceneObject, out var parentId))
-                {
-                    writer.WriteNumber("parent", parentId);
-                }
-
-                if (!obj.ActiveSelf)
-                {
-                    writer.WriteBoolean("active", false);
-                }
-
-                if (obj.Tag != "Untagged")
-                {
-                    writer.WriteString("tag", obj.Tag);
-                }
-
-                if (obj.Layer != 0)
-                {
-                    writer.WriteNumber("layer", obj.Layer);
-                }
-
-                if (obj.IsStatic)
-                {
-                    writer.WriteBoolean("static", true);
-                }
-
-                writer.WriteStartObject("transform");
-                writer.WriteNumber("id", ids[obj.Transform]);
-                if (obj.Transform.GetType() != typeof(Transform))
-                {
-                    writer.WriteString("type", ContentTypes.NameOf(obj.Transform.GetType()));
-                }
-
-                writer.WritePropertyName("fields");
-                StoredJson.Write(writer, obj.Transform, codec);
-                writer.WriteEndObject();
-
-                writer.WriteStartArray("components");
-                foreach (var component in obj.Components.Skip(1))
-                {
-                    writer.WriteStartObject();
-                    writer.WriteNumber("id", ids[component]);
-                    writer.WriteString("type", ContentTypes.NameOf(component.GetType()));
-                    if (component is Behaviour { Enabled: false })
-                    {
-                        writer.WriteBoolean("enabled", false);
-                    }
-
-                    writer.WritePropertyName("fields");
-                    StoredJson.Write(writer, component, codec);
-                    writer.WriteEndObject();
-                }
-
-                writer.WriteEndArray();
-                writer.WriteEndObject();
+                WriteObject(writer, obj, ids, codec);
             }
 
             writer.WriteEndArray();
@@ -149,6 +84,93 @@ public sealed partial class ContentLibrary
         }
 
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    /// <summary>Ids in hierarchy order, from 1: each object, then its transform, then its components.</summary>
+    private static Dictionary<EngineObject, int> FileLocalIds(List<SceneObject> ordered)
+    {
+        var ids = new Dictionary<EngineObject, int>(ReferenceEqualityComparer.Instance);
+        foreach (var obj in ordered)
+        {
+            foreach (var item in obj.Components.Prepend<EngineObject>(obj))
+            {
+                ids.Add(item, ids.Count + 1);
+            }
+        }
+
+        return ids;
+    }
+
+    /// <summary>One object's entry: its own settings (defaults left out), its transform and its components.</summary>
+    private static void WriteObject(Utf8JsonWriter writer, SceneObject obj, Dictionary<EngineObject, int> ids, ContentReferenceCodec codec)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("id", ids[obj]);
+        writer.WriteString("name", obj.Name);
+        if (obj.Transform.Parent is { } parent && ids.TryGetValue(parent.SceneObject, out var parentId))
+        {
+            writer.WriteNumber("parent", parentId);
+        }
+
+        if (!obj.ActiveSelf)
+        {
+            writer.WriteBoolean("active", false);
+        }
+
+        if (obj.Tag != "Untagged")
+        {
+            writer.WriteString("tag", obj.Tag);
+        }
+
+        if (obj.Layer != 0)
+        {
+            writer.WriteNumber("layer", obj.Layer);
+        }
+
+        if (obj.IsStatic)
+        {
+            writer.WriteBoolean("static", true);
+        }
+
+        WriteTransform(writer, obj.Transform, ids, codec);
+        writer.WriteStartArray("components");
+        foreach (var component in obj.Components.Skip(1))
+        {
+            WriteComponent(writer, component, ids, codec);
+        }
+
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    }
+
+    /// <summary>The transform's entry; its type is written only when it is not a plain <see cref="Transform"/>.</summary>
+    private static void WriteTransform(Utf8JsonWriter writer, Transform transform, Dictionary<EngineObject, int> ids, ContentReferenceCodec codec)
+    {
+        writer.WriteStartObject("transform");
+        writer.WriteNumber("id", ids[transform]);
+        if (transform.GetType() != typeof(Transform))
+        {
+            writer.WriteString("type", ContentTypes.NameOf(transform.GetType()));
+        }
+
+        writer.WritePropertyName("fields");
+        StoredJson.Write(writer, transform, codec);
+        writer.WriteEndObject();
+    }
+
+    private static void WriteComponent(Utf8JsonWriter writer, Component component, Dictionary<EngineObject, int> ids, ContentReferenceCodec codec)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("id", ids[component]);
+        writer.WriteString("type", ContentTypes.NameOf(component.GetType()));
+        if (component is Behaviour { Enabled: false })
+        {
+            writer.WriteBoolean("enabled", false);
+        }
+
+        writer.WritePropertyName("fields");
+        StoredJson.Write(writer, component, codec);
+        writer.WriteEndObject();
     }
 
     private static void Collect(SceneObject obj, List<SceneObject> into)
