@@ -67,15 +67,7 @@ internal sealed partial class PhysicsWorld
             return;
         }
 
-        // Each popped node pushes at most its two children, so the stack holds at most one node per
-        // level of the tree plus one; twice that leaves room to spare.
-        var capacity = 2 * (nodes[root].Height + 2);
-        if (_nodeStack.Length < capacity)
-        {
-            _nodeStack = new int[capacity];
-            _entryStack = new float[capacity];
-        }
-
+        EnsureStackFor(nodes[root].Height);
         var nodeStack = _nodeStack.AsSpan();
         var entryStack = _entryStack.AsSpan();
         nodeStack[0] = root;
@@ -101,27 +93,55 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
 
-            var left = node.Left;
-            var right = node.Right;
-            var hitLeft = Enter(in nodes[left].ExpandedBox, o, inverse, limit, out var leftEntry);
-            var hitRight = Enter(in nodes[right].ExpandedBox, o, inverse, limit, out var rightEntry);
-            if (hitLeft && hitRight)
-            {
-                // The nearer child goes on top so it is searched first.
-                var nearLeft = leftEntry <= rightEntry;
-                nodeStack[depth] = nearLeft ? right : left;
-                entryStack[depth] = nearLeft ? rightEntry : leftEntry;
-                nodeStack[depth + 1] = nearLeft ? left : right;
-                entryStack[depth + 1] = nearLeft ? leftEntry : rightEntry;
-                depth += 2;
-            }
-            else if (hitLeft || hitRight)
-            {
-                nodeStack[depth] = hitLeft ? left : right;
-                entryStack[depth] = hitLeft ? leftEntry : rightEntry;
-                depth++;
-            }
+            depth = PushChildren(nodes, in node, o, inverse, limit, nodeStack, entryStack, depth);
         }
+    }
+
+    /// <summary>
+    /// Grows the walk's stacks for a tree of <paramref name="height"/>: each popped node pushes at
+    /// most its two children, so the stack holds at most one node per level of the tree plus one;
+    /// twice that leaves room to spare. The stacks are kept, so casts allocate nothing once grown.
+    /// </summary>
+    private void EnsureStackFor(int height)
+    {
+        var capacity = 2 * (height + 2);
+        if (_nodeStack.Length < capacity)
+        {
+            _nodeStack = new int[capacity];
+            _entryStack = new float[capacity];
+        }
+    }
+
+    /// <summary>
+    /// Pushes the children of <paramref name="node"/> whose boxes the ray enters within
+    /// <paramref name="limit"/>, the nearer on top so it is searched first; returns the new depth.
+    /// </summary>
+    private static int PushChildren(
+        ReadOnlySpan<DynamicTree.Node> nodes, in DynamicTree.Node node, Vector128<float> o, Vector128<float> inverse, float limit,
+        Span<int> nodeStack, Span<float> entryStack, int depth)
+    {
+        var left = node.Left;
+        var right = node.Right;
+        var hitLeft = Enter(in nodes[left].ExpandedBox, o, inverse, limit, out var leftEntry);
+        var hitRight = Enter(in nodes[right].ExpandedBox, o, inverse, limit, out var rightEntry);
+        if (hitLeft && hitRight)
+        {
+            var nearLeft = leftEntry <= rightEntry;
+            nodeStack[depth] = nearLeft ? right : left;
+            entryStack[depth] = nearLeft ? rightEntry : leftEntry;
+            nodeStack[depth + 1] = nearLeft ? left : right;
+            entryStack[depth + 1] = nearLeft ? leftEntry : rightEntry;
+            return depth + 2;
+        }
+
+        if (hitLeft || hitRight)
+        {
+            nodeStack[depth] = hitLeft ? left : right;
+            entryStack[depth] = hitLeft ? leftEntry : rightEntry;
+            return depth + 1;
+        }
+
+        return depth;
     }
 
     private static void TestLeaf(ColliderShape shape, Vector3 origin, Vector3 direction, int layerMask, bool hitTriggers, ref BestHit best, List<RaycastHit>? all)

@@ -12,7 +12,13 @@ internal static class ValueCodecs
     /// <summary>Returns a <see cref="ValueCodec{T}"/> for <paramref name="type"/>, or null when the type has no stored form.</summary>
     [RequiresDynamicCode("Makes the codec's generic type at run time.")]
     [RequiresUnreferencedCode("Makes the codec's generic type at run time.")]
-    public static object? TryCreate(Type type)
+    public static object? TryCreate(Type type) =>
+        ScalarCodec(type) ?? MathCodec(type) ?? CompositeCodec(type);
+
+    /// <summary>Booleans, enums, integers, floating-point numbers and strings.</summary>
+    [RequiresDynamicCode("Makes the codec's generic type at run time.")]
+    [RequiresUnreferencedCode("Makes the codec's generic type at run time.")]
+    private static object? ScalarCodec(Type type)
     {
         if (type == typeof(bool))
         {
@@ -40,11 +46,12 @@ internal static class ValueCodecs
             return DoubleCodec.Instance;
         }
 
-        if (type == typeof(string))
-        {
-            return StringCodec.Instance;
-        }
+        return type == typeof(string) ? StringCodec.Instance : null;
+    }
 
+    /// <summary>The math values: vectors, quaternions and colours.</summary>
+    private static object? MathCodec(Type type)
+    {
         if (type == typeof(Vector2))
         {
             return MathCodecs.Vector2;
@@ -65,11 +72,14 @@ internal static class ValueCodecs
             return MathCodecs.Quaternion;
         }
 
-        if (type == typeof(Color))
-        {
-            return MathCodecs.Color;
-        }
+        return type == typeof(Color) ? MathCodecs.Color : null;
+    }
 
+    /// <summary>References to engine objects, arrays and lists of stored values, and nested records.</summary>
+    [RequiresDynamicCode("Makes the codec's generic type at run time.")]
+    [RequiresUnreferencedCode("Makes the codec's generic type at run time.")]
+    private static object? CompositeCodec(Type type)
+    {
         if (typeof(EngineObject).IsAssignableFrom(type))
         {
             return Activator.CreateInstance(typeof(ReferenceCodec<>).MakeGenericType(type));
@@ -91,12 +101,7 @@ internal static class ValueCodecs
                 : null;
         }
 
-        if (IsRecord(type))
-        {
-            return Activator.CreateInstance(typeof(RecordCodec<>).MakeGenericType(type));
-        }
-
-        return null;
+        return IsRecord(type) ? Activator.CreateInstance(typeof(RecordCodec<>).MakeGenericType(type)) : null;
     }
 
     private static bool IsInteger(Type type) =>

@@ -177,6 +177,26 @@ public sealed class GraphLayout
     /// <summary>Longest signal path to each node, leaving out signals that close a loop (found by a depth-first walk in node order).</summary>
     private static int[] Depths(int count, List<Link> links)
     {
+        var next = SignalTargets(count, links);
+
+        // 0 unseen, 1 on the walk's path, 2 done; finishing order reversed is a topological order without the loop-closing edges.
+        var state = new byte[count];
+        var order = new List<int>(count);
+        var forward = new List<(int, int)>();
+        for (var start = 0; start < count; start++)
+        {
+            if (state[start] == 0)
+            {
+                Walk(start, next, state, order, forward);
+            }
+        }
+
+        return LongestPaths(count, order, forward);
+    }
+
+    /// <summary>For each node, the nodes its signals reach, in link order; a signal to its own node is left out.</summary>
+    private static List<int>[] SignalTargets(int count, List<Link> links)
+    {
         var next = new List<int>[count];
         for (var i = 0; i < count; i++)
         {
@@ -191,49 +211,47 @@ public sealed class GraphLayout
             }
         }
 
-        // 0 unseen, 1 on the walk's path, 2 done; finishing order reversed is a topological order without the loop-closing edges.
-        var state = new byte[count];
-        var order = new List<int>(count);
-        var forward = new List<(int, int)>();
-        for (var start = 0; start < count; start++)
-        {
-            if (state[start] == 0)
-            {
-                Walk(start);
-            }
-        }
+        return next;
+    }
 
-        void Walk(int node)
+    /// <summary>
+    /// A depth-first walk from <paramref name="node"/> without recursion: adds each finished node
+    /// to <paramref name="order"/> and each edge that does not close a loop to <paramref name="forward"/>.
+    /// </summary>
+    private static void Walk(int node, List<int>[] next, byte[] state, List<int> order, List<(int, int)> forward)
+    {
+        var stack = new Stack<(int Node, int Next)>();
+        stack.Push((node, 0));
+        state[node] = 1;
+        while (stack.Count > 0)
         {
-            var stack = new Stack<(int Node, int Next)>();
-            stack.Push((node, 0));
-            state[node] = 1;
-            while (stack.Count > 0)
+            var (current, at) = stack.Pop();
+            if (at < next[current].Count)
             {
-                var (current, at) = stack.Pop();
-                if (at < next[current].Count)
+                stack.Push((current, at + 1));
+                var target = next[current][at];
+                if (state[target] == 0)
                 {
-                    stack.Push((current, at + 1));
-                    var target = next[current][at];
-                    if (state[target] == 0)
-                    {
-                        forward.Add((current, target));
-                        state[target] = 1;
-                        stack.Push((target, 0));
-                    }
-                    else if (state[target] == 2)
-                    {
-                        forward.Add((current, target));
-                    }
+                    forward.Add((current, target));
+                    state[target] = 1;
+                    stack.Push((target, 0));
                 }
-                else
+                else if (state[target] == 2)
                 {
-                    state[current] = 2;
-                    order.Add(current);
+                    forward.Add((current, target));
                 }
             }
+            else
+            {
+                state[current] = 2;
+                order.Add(current);
+            }
         }
+    }
 
+    /// <summary>The longest path to each node over the <paramref name="forward"/> edges, taken in topological order (the finishing order reversed).</summary>
+    private static int[] LongestPaths(int count, List<int> order, List<(int, int)> forward)
+    {
         var depth = new int[count];
         var kept = new List<int>[count];
         for (var i = 0; i < count; i++)
