@@ -195,50 +195,12 @@ internal sealed class NodeClassWriter
         {
             // A private field of a generic base: an accessor would have to repeat the base's type
             // parameters and constraints, so the field is read through its FieldInfo (wiring only).
-            if (isPort)
-            {
-                return false;
-            }
-
-            if (isRequired)
-            {
-                Line($"table.RequiredByField({info});");
-            }
-
-            if (isInjected)
-            {
-                Line($"table.InjectedByField({info});");
-            }
-
-            if (isParameter)
-            {
-                Line($"table.Parameter(static () => typeof({declaring}).GetField({Literal(field.Name)}, Declared));");
-            }
-
-            return true;
+            return !isPort && WriteFieldByInfo(field, declaring, info, isRequired, isInjected, isParameter);
         }
 
-        if (isPort)
+        if (isPort && !WritePort(field, attributes, info, get, set, fieldType, operations))
         {
-            // Reflection cannot compile a setter for a read-only port field; the runtime reports that itself.
-            if (field.IsReadOnly || set is null)
-            {
-                return false;
-            }
-
-            var bound = (string?)null;
-            if (SymbolEqualityComparer.Default.Equals(field.Type, _symbols.InputSignal) && attributes.FirstOrDefault(a => IsOrDerives(a.AttributeClass, _symbols.Bind)) is { } mark)
-            {
-                if (mark.ConstructorArguments.Length != 1 || mark.ConstructorArguments[0].Value is not string name)
-                {
-                    return false;
-                }
-
-                bound = name;
-                operations.Add((name, field));
-            }
-
-            Line($"table.Port({info}, static node => {get}, static (node, value) => {Assign(set, $"({fieldType})value")}, {PortFactory(field)}{(bound is null ? string.Empty : ", " + Literal(bound))});");
+            return false;
         }
 
         var setter = field.IsReadOnly || set is null ? "null" : $"static (node, value) => {Assign(set, $"({fieldType})value")}";
@@ -257,6 +219,55 @@ internal sealed class NodeClassWriter
             Line($"table.Parameter(static () => typeof({declaring}).GetField({Literal(field.Name)}, Declared));");
         }
 
+        return true;
+    }
+
+    /// <summary>The lines of a field without an accessor, whose table entries read it through its FieldInfo.</summary>
+    private bool WriteFieldByInfo(IFieldSymbol field, string declaring, string info, bool isRequired, bool isInjected, bool isParameter)
+    {
+        if (isRequired)
+        {
+            Line($"table.RequiredByField({info});");
+        }
+
+        if (isInjected)
+        {
+            Line($"table.InjectedByField({info});");
+        }
+
+        if (isParameter)
+        {
+            Line($"table.Parameter(static () => typeof({declaring}).GetField({Literal(field.Name)}, Declared));");
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The port's line, with the operation an input signal is bound to (also added to
+    /// <paramref name="operations"/>); false when the port cannot be set or its binding is malformed.
+    /// </summary>
+    private bool WritePort(IFieldSymbol field, ImmutableArray<AttributeData> attributes, string info, string get, string? set, string fieldType, List<(string Name, IFieldSymbol Port)> operations)
+    {
+        // Reflection cannot compile a setter for a read-only port field; the runtime reports that itself.
+        if (field.IsReadOnly || set is null)
+        {
+            return false;
+        }
+
+        var bound = (string?)null;
+        if (SymbolEqualityComparer.Default.Equals(field.Type, _symbols.InputSignal) && attributes.FirstOrDefault(a => IsOrDerives(a.AttributeClass, _symbols.Bind)) is { } mark)
+        {
+            if (mark.ConstructorArguments.Length != 1 || mark.ConstructorArguments[0].Value is not string name)
+            {
+                return false;
+            }
+
+            bound = name;
+            operations.Add((name, field));
+        }
+
+        Line($"table.Port({info}, static node => {get}, static (node, value) => {Assign(set, $"({fieldType})value")}, {PortFactory(field)}{(bound is null ? string.Empty : ", " + Literal(bound))});");
         return true;
     }
 
