@@ -31,7 +31,7 @@ public sealed class DemoRecipe : IContentRecipe
     {
         ArgumentNullException.ThrowIfNull(builder);
         var tuning = DemoTuning.Default;
-        var beepSamples = Tone(tuning.BeepHertz, tuning.BeepSeconds, BeepSampleRate);
+        var beepSamples = Tone(tuning.Beep.Hertz, tuning.Beep.Seconds, tuning.Beep.Volume, BeepSampleRate);
         builder.File(BeepFile, WaveFile.EncodeMono16(beepSamples, BeepSampleRate));
         var beep = builder.Asset<AudioClip>("Demo/Beep", clip =>
         {
@@ -40,16 +40,16 @@ public sealed class DemoRecipe : IContentRecipe
         });
 
         var paints = new Paints(
-            builder.Paint("Demo/Ground", tuning.Ground),
-            builder.Paint("Demo/Crate", tuning.Crate),
-            builder.Paint("Demo/Stone", tuning.Stone),
-            builder.Paint("Demo/Gold", tuning.Gold),
-            builder.Paint("Demo/Blue", tuning.Blue),
+            builder.Paint("Demo/Ground", tuning.Colors.Ground),
+            builder.Paint("Demo/Crate", tuning.Colors.Crate),
+            builder.Paint("Demo/Stone", tuning.Colors.Stone),
+            builder.Paint("Demo/Gold", tuning.Colors.Gold),
+            builder.Paint("Demo/Blue", tuning.Colors.Blue),
             builder.Paint("Demo/Comet", DemoPalette.CometColor),
             builder.Asset<Material>("Demo/Dissolving", m =>
             {
-                m.Color = tuning.Dissolving;
-                m.SetFloat(Material.DissolveProperty, tuning.Dissolved);
+                m.Color = tuning.Colors.Dissolving;
+                m.SetFloat(Material.DissolveProperty, tuning.World.Dissolved);
             }));
 
         builder.Scene(DemoPalette.SceneName, scene =>
@@ -65,27 +65,29 @@ public sealed class DemoRecipe : IContentRecipe
 
     private static void BuildView(SceneParts scene)
     {
+        var tuning = DemoTuning.Default.View;
+        var colors = DemoTuning.Default.Colors;
         var environment = scene.Root("Environment").AddComponent<SceneEnvironment>();
         environment.FogEnabled = true;
         environment.FogColor = DemoPalette.Sky;
-        environment.FogStartDistance = DemoTuning.Default.FogStart;
-        environment.FogEndDistance = DemoTuning.Default.FogEnd;
-        environment.AmbientColor = new EngineColor(0.38f, 0.40f, 0.48f);
+        environment.FogStartDistance = tuning.FogStart;
+        environment.FogEndDistance = tuning.FogEnd;
+        environment.AmbientColor = colors.Ambient;
 
         var camera = scene.Root("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = DemoTuning.Default.CameraStart;
+        camera.Transform.Position = tuning.CameraStart;
         var view = camera.AddComponent<Camera>();
         view.BackgroundColor = DemoPalette.Sky;
-        view.FieldOfView = 55f;
+        view.FieldOfView = tuning.FieldOfView;
         var volume = camera.AddComponent<Volume>();
-        volume.VignetteIntensity = 0.3f;
-        volume.VignetteColor = new EngineColor(0.05f, 0.05f, 0.15f);
-        volume.ColorFilter = new EngineColor(1f, 0.98f, 0.95f);
+        volume.VignetteIntensity = tuning.VignetteIntensity;
+        volume.VignetteColor = colors.Vignette;
+        volume.ColorFilter = colors.Filter;
 
         var sun = scene.Root("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-        sun.AddComponent<Light>().Intensity = 0.9f;
+        sun.Transform.EulerAngles = tuning.SunAngles;
+        sun.AddComponent<Light>().Intensity = tuning.SunIntensity;
     }
 
     /// <summary>A primitive with a shared material; <paramref name="position"/> is local to <paramref name="parent"/> when there is one.</summary>
@@ -104,45 +106,45 @@ public sealed class DemoRecipe : IContentRecipe
     private static Rigidbody BuildWorld(SceneParts scene, Paints paints)
     {
         // Static colliders (no body): the ground and the stack stay put when the crate lands.
-        Body(scene, "Ground", PrimitiveShape.Cube, paints.Ground, new Vector3(0f, -0.25f, 6f), new Vector3(30f, 0.5f, 40f)).AddComponent<BoxCollider>();
-        var tuning = DemoTuning.Default;
+        var tuning = DemoTuning.Default.World;
+        Body(scene, "Ground", PrimitiveShape.Cube, paints.Ground, tuning.GroundPosition, tuning.GroundSize).AddComponent<BoxCollider>();
         for (var i = 0; i < tuning.StackedCrates; i++)
         {
-            var box = Body(scene, $"Crate {i}", PrimitiveShape.Cube, paints.Crate, new Vector3(-1.7f + (i * 0.1f), 0.5f + i, 4f), Vector3.One);
-            box.Transform.EulerAngles = new Vector3(0f, i * 12f, 0f);
+            var box = Body(scene, $"Crate {i}", PrimitiveShape.Cube, paints.Crate, new Vector3(tuning.StackBase.X + (i * tuning.StackShift), tuning.StackBase.Y + i, tuning.StackBase.Z), Vector3.One);
+            box.Transform.EulerAngles = new Vector3(0f, i * tuning.StackTurn, 0f);
             box.AddComponent<BoxCollider>();
         }
 
         var falling = Body(scene, "Falling crate", PrimitiveShape.Cube, paints.Crate, tuning.FallingCrateStart, Vector3.One);
-        falling.Transform.EulerAngles = new Vector3(0f, 35f, 0f);
+        falling.Transform.EulerAngles = new Vector3(0f, tuning.FallingCrateTurn, 0f);
         falling.AddComponent<BoxCollider>();
         var body = falling.AddComponent<Rigidbody>();
         body.Mass = tuning.FallingCrateMass;
 
-        Body(scene, "Sphere", PrimitiveShape.Sphere, paints.Blue, new Vector3(2.8f, 0.75f, 1.5f), new Vector3(1.5f));
-        Body(scene, "Cylinder", PrimitiveShape.Cylinder, paints.Stone, new Vector3(-3f, 1f, 7f), Vector3.One);
-        var capsule = Body(scene, "Capsule", PrimitiveShape.Capsule, paints.Stone, new Vector3(1.6f, 1f, 6f), Vector3.One);
-        capsule.Transform.EulerAngles = new Vector3(0f, 0f, 20f);
-        var sign = Body(scene, "Sign", PrimitiveShape.Quad, paints.Blue, new Vector3(0f, 2.5f, 10f), new Vector3(4f, 2f, 1f));
+        Body(scene, "Sphere", PrimitiveShape.Sphere, paints.Blue, tuning.SpherePosition, new Vector3(tuning.SphereSize));
+        Body(scene, "Cylinder", PrimitiveShape.Cylinder, paints.Stone, tuning.CylinderPosition, Vector3.One);
+        var capsule = Body(scene, "Capsule", PrimitiveShape.Capsule, paints.Stone, tuning.CapsulePosition, Vector3.One);
+        capsule.Transform.EulerAngles = new Vector3(0f, 0f, tuning.CapsuleTilt);
+        var sign = Body(scene, "Sign", PrimitiveShape.Quad, paints.Blue, tuning.SignPosition, tuning.SignSize);
         var label = scene.Engine.CreateObject("Sign text", sign.Transform);
-        label.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
+        label.Transform.LocalPosition = new Vector3(0f, 0f, -tuning.SignTextOut);
         var signText = label.AddComponent<QuillText>();
         signText.Text = "OMBRIX";
-        signText.FontSize = 60f;
+        signText.FontSize = tuning.SignFont;
         signText.Color = EngineColor.White;
 
         // A coin that spins and bobs; its animator starts half a turn out of step.
         var holder = scene.Root("Coin holder");
-        holder.Transform.Position = new Vector3(3.6f, 2.8f, 1f);
-        var coin = Body(scene, "Coin", PrimitiveShape.Cylinder, paints.Gold, Vector3.Zero, new Vector3(0.8f, 0.08f, 0.8f), holder.Transform);
+        holder.Transform.Position = tuning.CoinPosition;
+        var coin = Body(scene, "Coin", PrimitiveShape.Cylinder, paints.Gold, Vector3.Zero, tuning.CoinSize, holder.Transform);
         coin.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         var animator = holder.AddComponent<Animator>();
-        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Spin, axis = Axis.Y, frequency = 0.5f });
-        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Bob, axis = Axis.Y, amplitude = 0.25f, frequency = 0.7f });
-        animator.Parameters.Add(new AnimatorParameter { name = Animator.DefaultOffsetParameter, value = 0.5f });
+        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Spin, axis = Axis.Y, frequency = tuning.CoinSpinFrequency });
+        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Bob, axis = Axis.Y, amplitude = tuning.CoinBobAmplitude, frequency = tuning.CoinBobFrequency });
+        animator.Parameters.Add(new AnimatorParameter { name = Animator.DefaultOffsetParameter, value = tuning.CoinOffset });
 
         // Half dissolved: the window's shader breaks the surface up with a glowing rim.
-        Body(scene, "Dissolving block", PrimitiveShape.Cube, paints.Dissolving, new Vector3(-0.9f, 0.9f, 0.5f), new Vector3(1.2f, 1.8f, 1.2f));
+        Body(scene, "Dissolving block", PrimitiveShape.Cube, paints.Dissolving, tuning.DissolvingPosition, tuning.DissolvingSize);
 
         BuildFountain(scene);
         BuildConfettiAndFlame(scene);
@@ -151,96 +153,98 @@ public sealed class DemoRecipe : IContentRecipe
 
     private static void BuildFountain(SceneParts scene)
     {
+        var tuning = DemoTuning.Default.Effects;
+        var colors = DemoTuning.Default.Colors;
         var fountain = scene.Root("Fountain");
-        fountain.Transform.Position = new Vector3(1.2f, 0f, 2.5f);
+        fountain.Transform.Position = tuning.FountainPosition;
         var water = fountain.AddComponent<ParticleSystem>();
-        water.EmissionRate = DemoTuning.Default.FountainRate;
-        water.StartSpeed = DemoTuning.Default.FountainSpeed;
-        water.StartLifetime = new Vector2(1.2f, 1.6f);
-        water.StartSize = new Vector2(0.18f, 0.3f);
-        water.ConeAngle = 12f;
-        water.GravityModifier = 0.9f;
-        water.StartColor = new EngineColor(0.55f, 0.85f, 1f, 0.95f);
-        water.EndColor = new EngineColor(1f, 1f, 1f, 0f);
+        water.EmissionRate = tuning.FountainRate;
+        water.StartSpeed = tuning.FountainSpeed;
+        water.StartLifetime = tuning.FountainLifetime;
+        water.StartSize = tuning.FountainDropSize;
+        water.ConeAngle = tuning.FountainCone;
+        water.GravityModifier = tuning.FountainGravity;
+        water.StartColor = colors.Water;
+        water.EndColor = colors.FadeOut;
 
         var sparks = scene.Engine.CreateObject("Sparks", fountain.Transform);
         var burst = sparks.AddComponent<ParticleSystem>();
         burst.EmissionRate = 0f;
-        burst.Bursts.Add(new ParticleBurst(0f, DemoTuning.Default.SparkCount));
-        burst.Duration = 1.5f;
-        burst.ConeAngle = 70f;
-        burst.StartSpeed = new Vector2(2f, 4f);
-        burst.StartLifetime = new Vector2(0.5f, 1f);
-        burst.StartSize = new Vector2(0.08f, 0.16f);
-        burst.StartColor = new EngineColor(1f, 0.85f, 0.3f);
-        burst.EndColor = new EngineColor(1f, 0.3f, 0.1f, 0f);
-        burst.GravityModifier = 0.5f;
+        burst.Bursts.Add(new ParticleBurst(0f, tuning.SparkCount));
+        burst.Duration = tuning.SparkPeriod;
+        burst.ConeAngle = tuning.SparkCone;
+        burst.StartSpeed = tuning.SparkSpeed;
+        burst.StartLifetime = tuning.SparkLifetime;
+        burst.StartSize = tuning.SparkSize;
+        burst.StartColor = colors.Spark;
+        burst.EndColor = colors.SparkEnd;
+        burst.GravityModifier = tuning.SparkGravity;
     }
 
     /// <summary>A confetti burst that repeats every three seconds, and an engine flame burning downwards.</summary>
     private static void BuildConfettiAndFlame(SceneParts scene)
     {
+        var tuning = DemoTuning.Default.Effects;
+        var colors = DemoTuning.Default.Colors;
         var popper = scene.Root("Confetti");
-        popper.Transform.Position = new Vector3(-1f, 4.5f, 3f);
+        popper.Transform.Position = tuning.ConfettiPosition;
         var confetti = popper.AddComponent<ParticleSystem>();
         confetti.Shape = ParticleShape.Flake;
         confetti.EmissionRate = 0f;
-        confetti.Bursts.Add(new ParticleBurst(0f, 70));
-        confetti.Duration = 3f;
-        confetti.ConeAngle = 60f;
-        confetti.StartSpeed = new Vector2(2f, 5f);
-        confetti.StartLifetime = new Vector2(2f, 3f);
-        confetti.StartSize = new Vector2(0.18f, 0.26f);
-        confetti.GravityModifier = 0.25f;
-        confetti.MaxSpin = 540f;
-        confetti.EndColor = new EngineColor(1f, 1f, 1f, 0f);
-        confetti.Palette.AddRange(
-        [
-            new EngineColor(0.95f, 0.25f, 0.3f), new EngineColor(1f, 0.8f, 0.15f), new EngineColor(0.25f, 0.8f, 0.4f),
-            new EngineColor(0.25f, 0.55f, 1f), new EngineColor(0.85f, 0.35f, 0.95f),
-        ]);
+        confetti.Bursts.Add(new ParticleBurst(0f, tuning.ConfettiCount));
+        confetti.Duration = tuning.ConfettiPeriod;
+        confetti.ConeAngle = tuning.ConfettiCone;
+        confetti.StartSpeed = tuning.ConfettiSpeed;
+        confetti.StartLifetime = tuning.ConfettiLifetime;
+        confetti.StartSize = tuning.ConfettiSize;
+        confetti.GravityModifier = tuning.ConfettiGravity;
+        confetti.MaxSpin = tuning.ConfettiSpin;
+        confetti.EndColor = colors.FadeOut;
+        confetti.Palette.AddRange(colors.Confetti);
 
         // Pointing down: the cone's axis is the object's up, turned half a turn about z.
         var engine = scene.Root("Engine flame");
-        engine.Transform.Position = new Vector3(0.6f, 3.4f, 0.5f);
+        engine.Transform.Position = tuning.FlamePosition;
         engine.Transform.EulerAngles = new Vector3(0f, 0f, 180f);
         var flame = engine.AddComponent<ParticleSystem>();
-        flame.EmissionRate = 80f;
-        flame.ConeAngle = 10f;
-        flame.StartSpeed = new Vector2(2.5f, 3.5f);
-        flame.StartLifetime = new Vector2(0.25f, 0.4f);
-        flame.StartSize = new Vector2(0.35f, 0.5f);
-        flame.StartColor = new EngineColor(1f, 0.85f, 0.35f, 1f);
-        flame.EndColor = new EngineColor(1f, 0.2f, 0.05f, 0f);
+        flame.EmissionRate = tuning.FlameRate;
+        flame.ConeAngle = tuning.FlameCone;
+        flame.StartSpeed = tuning.FlameSpeed;
+        flame.StartLifetime = tuning.FlameLifetime;
+        flame.StartSize = tuning.FlameSize;
+        flame.StartColor = colors.Flame;
+        flame.EndColor = colors.FlameEnd;
     }
 
     private static SceneObject BuildComet(SceneParts scene, Material paint)
     {
-        var comet = Body(scene, "Comet", PrimitiveShape.Sphere, paint, new Vector3(2f, 2.5f, 3f), new Vector3(0.9f));
+        var tuning = DemoTuning.Default.Effects;
+        var comet = Body(scene, "Comet", PrimitiveShape.Sphere, paint, tuning.CometStart, new Vector3(tuning.CometSize));
         var orbit = comet.AddComponent<Orbit>();
-        orbit.centre = new Vector3(0f, 2.5f, 3f);
-        orbit.radius = 2.2f;
+        orbit.centre = tuning.CometCentre;
+        orbit.radius = tuning.CometRadius;
         var trail = comet.AddComponent<TrailRenderer>();
-        trail.Time = 1.2f;
-        trail.StartWidth = 0.7f;
-        trail.StartColor = new EngineColor(1f, 0.55f, 0.2f, 0.9f);
-        trail.EndColor = new EngineColor(1f, 0.9f, 0.4f, 0f);
+        trail.Time = tuning.TrailTime;
+        trail.StartWidth = tuning.TrailWidth;
+        trail.StartColor = DemoTuning.Default.Colors.Trail;
+        trail.EndColor = DemoTuning.Default.Colors.TrailEnd;
         return comet;
     }
 
     private static void BuildCameraRig(SceneParts scene, SceneObject comet)
     {
+        var tuning = DemoTuning.Default.View;
         var rig = scene.Root("Camera Rig");
-        rig.Transform.Position = DemoTuning.Default.CameraStart;
+        rig.Transform.Position = tuning.CameraStart;
         var virtualCamera = rig.AddComponent<VirtualCamera>();
         virtualCamera.Follow = comet.Transform;
         virtualCamera.LookAt = comet.Transform;
-        virtualCamera.FollowOffset = DemoTuning.Default.FollowOffset;
-        virtualCamera.FollowDamping = DemoTuning.Default.FollowDamping;
-        virtualCamera.FieldOfView = 55f;
+        virtualCamera.FollowOffset = tuning.FollowOffset;
+        virtualCamera.FollowDamping = tuning.FollowDamping;
+        virtualCamera.FieldOfView = tuning.FieldOfView;
 
         // Pushed back along the line to the comet, so the comet stays in the middle of the view.
-        rig.AddComponent<CameraOffset>().Offset = DemoTuning.Default.CameraShift;
+        rig.AddComponent<CameraOffset>().Offset = tuning.CameraShift;
     }
 
     private static void BuildCanvas(SceneParts scene, Rigidbody falling, AudioClip beep)
@@ -263,93 +267,100 @@ public sealed class DemoRecipe : IContentRecipe
     /// <summary>The title bar across the top, with the drop counter.</summary>
     private static void TitleBar(GameEngine engine, Transform canvas, DemoPanel panel)
     {
-        var bar = Box(engine, "Title bar", canvas, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -110f), new Vector2(-60f, 160f));
+        var layout = DemoTuning.Default.Canvas;
+        var colors = DemoTuning.Default.Colors;
+        var bar = Box(engine, "Title bar", canvas, new Vector2(0f, 1f), new Vector2(1f, 1f), layout.TitleBarPosition, layout.TitleBarSize);
         var barImage = bar.AddComponent<Image>();
         barImage.Shape = ImageShape.RoundedRectangle;
-        barImage.CornerRadius = 40f;
-        barImage.Color = new EngineColor(0.10f, 0.12f, 0.22f, 0.85f);
-        Text(engine, "Title", bar.Transform, "Ombrix", 72f, EngineColor.White, TextAlignment.Left, new Vector2(-60f, 0f));
-        panel.dropCount = Text(engine, "Drops", bar.Transform, "drops: 0", 44f, new EngineColor(1f, 0.85f, 0.3f), TextAlignment.Right, new Vector2(-60f, 0f));
+        barImage.CornerRadius = layout.TitleBarCorner;
+        barImage.Color = colors.TitleBar;
+        Text(engine, "Title", bar.Transform, "Ombrix", layout.TitleFont, EngineColor.White, TextAlignment.Left, layout.TitleInset);
+        panel.dropCount = Text(engine, "Drops", bar.Transform, "drops: 0", layout.DropCountFont, colors.DropCount, TextAlignment.Right, layout.TitleInset);
     }
 
     /// <summary>The horizontal progress bar: a track, its fill and a label.</summary>
     private static void HorizontalBar(GameEngine engine, Transform canvas, DemoPanel panel)
     {
+        var layout = DemoTuning.Default.Canvas;
         var area = DemoPalette.BarArea;
         var track = Box(engine, "Bar track", canvas, Vector2.Zero, Vector2.Zero, new Vector2(area.X + (area.Z / 2f), area.Y + (area.W / 2f)), new Vector2(area.Z, area.W));
         var trackImage = track.AddComponent<Image>();
         trackImage.Shape = ImageShape.RoundedRectangle;
-        trackImage.CornerRadius = 28f;
-        trackImage.Color = new EngineColor(0.08f, 0.10f, 0.18f, 0.8f);
+        trackImage.CornerRadius = layout.BarCorner;
+        trackImage.Color = DemoTuning.Default.Colors.BarTrack;
         var fill = Box(engine, "Bar fill", track.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var fillImage = fill.AddComponent<Image>();
         fillImage.Color = DemoPalette.FillColor;
         fillImage.Shape = ImageShape.RoundedRectangle;
-        fillImage.CornerRadius = 28f;
+        fillImage.CornerRadius = layout.BarCorner;
         fillImage.FillMethod = ImageFillMethod.Horizontal;
-        fillImage.FillAmount = 0.65f;
+        fillImage.FillAmount = layout.BarStartFill;
         fillImage.RaycastTarget = false;
         panel.horizontalFill = fillImage;
-        Text(engine, "Bar label", track.Transform, "HEIGHT", 34f, EngineColor.White, TextAlignment.Center, Vector2.Zero).RaycastTarget = false;
+        Text(engine, "Bar label", track.Transform, "HEIGHT", layout.BarFont, EngineColor.White, TextAlignment.Center, Vector2.Zero).RaycastTarget = false;
     }
 
     /// <summary>Radial progress: a dark disc, the sector over it, a hole and the percentage.</summary>
     private static void Dial(GameEngine engine, Transform canvas, DemoPanel panel)
     {
-        var dial = Box(engine, "Dial", canvas, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-170f, 430f), new Vector2(220f, 220f));
+        var layout = DemoTuning.Default.Canvas;
+        var colors = DemoTuning.Default.Colors;
+        var dial = Box(engine, "Dial", canvas, new Vector2(1f, 0f), new Vector2(1f, 0f), layout.DialPosition, new Vector2(layout.DialSize, layout.DialSize));
         var dialImage = dial.AddComponent<Image>();
         dialImage.Shape = ImageShape.Circle;
-        dialImage.Color = new EngineColor(0.08f, 0.10f, 0.18f, 0.85f);
-        var sector = Box(engine, "Dial fill", dial.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-16f, -16f));
+        dialImage.Color = colors.Dial;
+        var sector = Box(engine, "Dial fill", dial.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-layout.DialRim, -layout.DialRim));
         var sectorImage = sector.AddComponent<Image>();
         sectorImage.Shape = ImageShape.Circle;
         sectorImage.FillMethod = ImageFillMethod.Radial;
-        sectorImage.Color = new EngineColor(1f, 0.75f, 0.15f);
+        sectorImage.Color = colors.DialFill;
         panel.radialFill = sectorImage;
-        var hole = Box(engine, "Dial hole", dial.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130f, 130f));
+        var hole = Box(engine, "Dial hole", dial.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(layout.DialHoleSize, layout.DialHoleSize));
         var holeImage = hole.AddComponent<Image>();
         holeImage.Shape = ImageShape.Circle;
-        holeImage.Color = new EngineColor(0.10f, 0.12f, 0.22f);
-        panel.radialLabel = Text(engine, "Dial label", hole.Transform, "0%", 40f, EngineColor.White, TextAlignment.Center, Vector2.Zero);
+        holeImage.Color = colors.DialHole;
+        panel.radialLabel = Text(engine, "Dial label", hole.Transform, "0%", layout.DialFont, EngineColor.White, TextAlignment.Center, Vector2.Zero);
     }
 
     /// <summary>A panel that clips its content: the lines below its lower edge are cut off.</summary>
     private static void ClippedPanel(GameEngine engine, Transform canvas)
     {
-        var window = Box(engine, "Clipped panel", canvas, Vector2.Zero, Vector2.Zero, new Vector2(260f, 430f), new Vector2(360f, 220f));
+        var layout = DemoTuning.Default.Canvas;
+        var window = Box(engine, "Clipped panel", canvas, Vector2.Zero, Vector2.Zero, layout.PanelPosition, layout.PanelSize);
         var windowImage = window.AddComponent<Image>();
-        windowImage.Color = new EngineColor(1f, 1f, 1f, 0.85f);
+        windowImage.Color = DemoTuning.Default.Colors.Panel;
         windowImage.Shape = ImageShape.RoundedRectangle;
         window.AddComponent<RectMask>();
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < layout.PanelLines; i++)
         {
-            var line = Text(engine, $"Line {i}", window.Transform, $"clipped line {i + 1}", 40f, new EngineColor(0.1f, 0.12f, 0.25f), TextAlignment.Left, Vector2.Zero);
+            var line = Text(engine, $"Line {i}", window.Transform, $"clipped line {i + 1}", layout.PanelFont, DemoTuning.Default.Colors.PanelText, TextAlignment.Left, Vector2.Zero);
             var rect = (RectTransform)line.Transform;
             rect.AnchorMin = new Vector2(0f, 1f);
             rect.AnchorMax = new Vector2(1f, 1f);
             rect.Pivot = new Vector2(0.5f, 1f);
-            rect.SizeDelta = new Vector2(-40f, 60f);
-            rect.AnchoredPosition = new Vector2(0f, -20f - (i * 62f));
+            rect.SizeDelta = layout.PanelLineSize;
+            rect.AnchoredPosition = new Vector2(0f, -layout.PanelLineTop - (i * layout.PanelLineSpacing));
         }
     }
 
     /// <summary>The button that drops the box, pulsing when pressed.</summary>
     private static void DropButton(GameEngine engine, Transform canvas, DemoPanel panel)
     {
-        var button = Box(engine, "Drop button", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(520f, 150f));
+        var layout = DemoTuning.Default.Canvas;
+        var button = Box(engine, "Drop button", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), layout.ButtonPosition, layout.ButtonSize);
         var buttonImage = button.AddComponent<Image>();
         buttonImage.Shape = ImageShape.RoundedRectangle;
-        buttonImage.CornerRadius = 75f;
-        buttonImage.Color = new EngineColor(0.95f, 0.35f, 0.25f);
+        buttonImage.CornerRadius = layout.ButtonCorner;
+        buttonImage.Color = DemoTuning.Default.Colors.Button;
         var click = button.AddComponent<Button>();
         click.TargetGraphic = buttonImage;
         click.onClick.Add(panel, nameof(DemoPanel.DropBox));
-        Text(engine, "Button label", button.Transform, "DROP THE BOX", 50f, EngineColor.White, TextAlignment.Center, Vector2.Zero);
+        Text(engine, "Button label", button.Transform, "DROP THE BOX", layout.ButtonFont, EngineColor.White, TextAlignment.Center, Vector2.Zero);
         var pulse = button.AddComponent<TweenAnimation>();
         pulse.Property = TweenProperty.LocalScale;
-        pulse.From = new Vector3(0.85f, 0.85f, 1f);
+        pulse.From = new Vector3(layout.PulseScale, layout.PulseScale, 1f);
         pulse.To = Vector3.One;
-        pulse.Duration = 0.35f;
+        pulse.Duration = layout.PulseTime;
         pulse.Ease = Ease.OutBack;
         panel.buttonPulse = pulse;
     }
@@ -380,7 +391,7 @@ public sealed class DemoRecipe : IContentRecipe
     /// A sine tone that fades out, as mono samples. It is made with a two-term recurrence and a
     /// series for the one cosine, plain arithmetic only, so every machine writes the same file.
     /// </summary>
-    private static float[] Tone(double hertz, double seconds, int rate)
+    private static float[] Tone(double hertz, double seconds, double volume, int rate)
     {
         var samples = new float[(int)(seconds * rate)];
         var step = hertz * 2.0 * Math.PI / rate;
@@ -389,7 +400,7 @@ public sealed class DemoRecipe : IContentRecipe
         for (var i = 1; i < samples.Length; i++)
         {
             var fade = 1.0 - (i / (double)samples.Length);
-            samples[i] = (float)(current * 0.4 * fade);
+            samples[i] = (float)(current * volume * fade);
             (previous, current) = (current, (twiceCos * current) - previous);
         }
 
