@@ -40,38 +40,20 @@ public sealed class PlaygroundRecipe : IContentRecipe
 {
     public const string SceneName = "playground";
 
-    /// <summary>Speed of both movers at full deflection, in units per second.</summary>
-    public const float Speed = 3.5f;
-
-    /// <summary>Where the ball and the ghost start; the space to their right and ahead is clear.</summary>
-    public static readonly Vector3 BallStart = new(-2f, 0.6f, -2.5f);
-
-    public static readonly Vector3 GhostStart = new(2f, 0.6f, -2.5f);
-
-    /// <summary>
-    /// The ground rectangle the ghost is held in (x, then z): past the walls on every side, so it
-    /// still glides through them, and inside what the camera shows.
-    /// </summary>
-    public static readonly Vector2 GhostAreaMin = new(-6.2f, -10.5f);
-
-    public static readonly Vector2 GhostAreaMax = new(6.2f, 9f);
-
-    private const float YardWidth = 10f;
-    private const float YardDepth = 12f;
-
-    private static readonly EngineColor Grass = new(0.45f, 0.72f, 0.42f);
-    private static readonly EngineColor Sky = new(0.62f, 0.80f, 0.98f);
+    /// <summary>Every number a designer tunes is in <see cref="PlaygroundTuning"/>.</summary>
+    private static readonly PlaygroundTuning Tuning = PlaygroundTuning.Default;
 
     public void Build(ContentBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
+        var colors = Tuning.Colors;
         var paints = new Paints(
-            builder.Paint("Playground/Grass", Grass),
-            builder.Paint("Playground/Wall", new EngineColor(0.93f, 0.88f, 0.78f)),
-            builder.Paint("Playground/Ball", new EngineColor(0.22f, 0.45f, 0.95f)),
-            builder.Paint("Playground/Ghost", new EngineColor(1f, 0.55f, 0.2f)),
-            builder.Paint("Playground/Crate", new EngineColor(0.78f, 0.55f, 0.30f)),
-            builder.Paint("Playground/Gem", new EngineColor(1f, 0.82f, 0.2f)));
+            builder.Paint("Playground/Grass", colors.Grass),
+            builder.Paint("Playground/Wall", colors.Wall),
+            builder.Paint("Playground/Ball", colors.Ball),
+            builder.Paint("Playground/Ghost", colors.Ghost),
+            builder.Paint("Playground/Crate", colors.Crate),
+            builder.Paint("Playground/Gem", colors.Gem));
         var stick = builder.Asset<ScriptableAxis2D>("Playground/Stick");
         var gems = builder.Asset<IntScriptableModel>("Playground/Gems", m =>
         {
@@ -81,7 +63,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
 
         builder.Scene(SceneName, scene =>
         {
-            WorldParts.View(scene, new Vector3(0f, 25f, -7f), new Vector3(74f, 0f, 0f), Sky);
+            WorldParts.View(scene, Tuning.Yard.CameraPosition, Tuning.Yard.CameraAngles, colors.Sky);
             BuildYard(scene, paints);
             BuildMovers(scene, paints, stick);
             BuildCrates(scene, paints);
@@ -95,35 +77,38 @@ public sealed class PlaygroundRecipe : IContentRecipe
     private static void BuildYard(SceneParts scene, Paints paints)
     {
         var yard = scene.Root("Yard");
-        WorldParts.Primitive(scene, "Ground", PrimitiveShape.Cube, paints.Grass, new Vector3(0f, -0.5f, 0f), new Vector3(YardWidth + 2f, 1f, YardDepth + 2f), yard.Transform).AddComponent<BoxCollider>();
-        var x = (YardWidth / 2f) + 0.5f;
-        var z = (YardDepth / 2f) + 0.5f;
-        WorldParts.Primitive(scene, "Left Wall", PrimitiveShape.Cube, paints.Wall, new Vector3(-x, 0.5f, 0f), new Vector3(1f, 1f, YardDepth + 2f), yard.Transform).AddComponent<BoxCollider>();
-        WorldParts.Primitive(scene, "Right Wall", PrimitiveShape.Cube, paints.Wall, new Vector3(x, 0.5f, 0f), new Vector3(1f, 1f, YardDepth + 2f), yard.Transform).AddComponent<BoxCollider>();
-        WorldParts.Primitive(scene, "Far Wall", PrimitiveShape.Cube, paints.Wall, new Vector3(0f, 0.5f, z), new Vector3(YardWidth, 1f, 1f), yard.Transform).AddComponent<BoxCollider>();
-        WorldParts.Primitive(scene, "Near Wall", PrimitiveShape.Cube, paints.Wall, new Vector3(0f, 0.5f, -z), new Vector3(YardWidth, 1f, 1f), yard.Transform).AddComponent<BoxCollider>();
+        var (width, depth, wall) = (Tuning.Yard.Width, Tuning.Yard.Depth, Tuning.Yard.WallThickness);
+        var outerDepth = depth + (2f * wall);
+        WorldParts.Primitive(scene, "Ground", PrimitiveShape.Cube, paints.Grass, new Vector3(0f, -wall / 2f, 0f), new Vector3(width + (2f * wall), wall, outerDepth), yard.Transform).AddComponent<BoxCollider>();
+        var x = (width / 2f) + (wall / 2f);
+        var z = (depth / 2f) + (wall / 2f);
+        WorldParts.Primitive(scene, "Left Wall", PrimitiveShape.Cube, paints.Wall, new Vector3(-x, wall / 2f, 0f), new Vector3(wall, wall, outerDepth), yard.Transform).AddComponent<BoxCollider>();
+        WorldParts.Primitive(scene, "Right Wall", PrimitiveShape.Cube, paints.Wall, new Vector3(x, wall / 2f, 0f), new Vector3(wall, wall, outerDepth), yard.Transform).AddComponent<BoxCollider>();
+        WorldParts.Primitive(scene, "Far Wall", PrimitiveShape.Cube, paints.Wall, new Vector3(0f, wall / 2f, z), new Vector3(width, wall, wall), yard.Transform).AddComponent<BoxCollider>();
+        WorldParts.Primitive(scene, "Near Wall", PrimitiveShape.Cube, paints.Wall, new Vector3(0f, wall / 2f, -z), new Vector3(width, wall, wall), yard.Transform).AddComponent<BoxCollider>();
     }
 
     /// <summary>The two movers, each reading the shared stick through a decorator on its own object.</summary>
     private static void BuildMovers(SceneParts scene, Paints paints, ScriptableAxis2D stick)
     {
-        var ball = WorldParts.Primitive(scene, "Ball", PrimitiveShape.Sphere, paints.Ball, BallStart, new Vector3(1.2f));
-        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        var tuning = Tuning.Movers;
+        var ball = WorldParts.Primitive(scene, "Ball", PrimitiveShape.Sphere, paints.Ball, tuning.BallStart, new Vector3(tuning.BallSize));
+        ball.AddComponent<SphereCollider>().Radius = tuning.BallColliderRadius;
         var body = ball.AddComponent<Rigidbody>();
-        body.Mass = 2f;
+        body.Mass = tuning.BallMass;
         body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
         var ballHost = ball.GraphHost();
         var ballInput = ballHost.AddNode<ScriptableAxis2DDecorator>().SetStored("_scriptableAxis2D", stick);
         var rolling = ballHost.AddNode<RigidbodyMovable>()
             .SetStored("_rigidbody", body)
             .SetStored("_inputAxis", ballInput);
-        rolling.sensitivity = Speed;
+        rolling.sensitivity = tuning.Speed;
         ballHost.AddNode<CoinCollector>();
         var fixedStep = ballHost.AddNode<FixedStepHandler>();
         ballHost.Connect(fixedStep.OnUpdate, ballHost.AddNode<RigidbodySetVelocityXZ>().Execute);
 
         // A kinematic body with a trigger: it passes through everything, and gems still feel it.
-        var ghost = WorldParts.Primitive(scene, "Ghost", PrimitiveShape.Cube, paints.Ghost, GhostStart, new Vector3(1.1f));
+        var ghost = WorldParts.Primitive(scene, "Ghost", PrimitiveShape.Cube, paints.Ghost, tuning.GhostStart, new Vector3(tuning.GhostSize));
         ghost.AddComponent<BoxCollider>().IsTrigger = true;
         ghost.AddComponent<Rigidbody>().IsKinematic = true;
         var ghostHost = ghost.GraphHost();
@@ -131,7 +116,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
         var gliding = ghostHost.AddNode<TransformMovable>()
             .SetStored("_inputAxis", ghostInput)
             .SetStored("_transform", ghost.Transform);
-        gliding.sensitivity = Speed;
+        gliding.sensitivity = tuning.Speed;
         ghost.AddLink<TransformLink>();
         ghostHost.AddNode<CoinCollector>();
         var update = ghostHost.AddNode<UpdateHandler>();
@@ -141,43 +126,45 @@ public sealed class PlaygroundRecipe : IContentRecipe
 
         // Through walls, but never off screen: each step ends inside the visible yard.
         var keep = ghostHost.AddNode<ClampTransformToArea>();
-        keep.areaMin = GhostAreaMin;
-        keep.areaMax = GhostAreaMax;
+        keep.areaMin = tuning.GhostAreaMin;
+        keep.areaMax = tuning.GhostAreaMax;
         ghostHost.Connect(move.OnExecuted, keep.Execute);
     }
 
     private static void BuildCrates(SceneParts scene, Paints paints)
     {
-        Vector3[] places = [new(-3.2f, 0.5f, 1.5f), new(-1.5f, 0.5f, 3f), new(0.5f, 0.5f, 1.2f), new(3.2f, 0.5f, 2.2f), new(1.5f, 0.5f, 4.5f), new(-3.5f, 0.5f, 4.5f)];
-        for (var i = 0; i < places.Length; i++)
+        var tuning = Tuning.Props;
+        var places = tuning.Crates;
+        for (var i = 0; i < places.Count; i++)
         {
             var crate = WorldParts.Primitive(scene, $"Crate {i}", PrimitiveShape.Cube, paints.Crate, places[i], Vector3.One);
-            crate.Transform.EulerAngles = new Vector3(0f, i * 17f, 0f);
+            crate.Transform.EulerAngles = new Vector3(0f, i * tuning.CrateTurn, 0f);
             crate.AddComponent<BoxCollider>();
-            crate.AddComponent<Rigidbody>().Mass = 0.6f;
+            crate.AddComponent<Rigidbody>().Mass = tuning.CrateMass;
         }
     }
 
     /// <summary>Spinning gems, each worth one: the first collector to touch one adds it to the count and the gem goes.</summary>
     private static void BuildGems(SceneParts scene, Paints paints, IntScriptableModel count)
     {
-        Vector3[] places = [new(-4f, 0.7f, -4.5f), new(2f, 0.7f, -4.5f), new(0f, 0.7f, -0.5f), new(-4f, 0.7f, 1f), new(4f, 0.7f, 0.5f), new(-1.5f, 0.7f, 5f), new(3f, 0.7f, 5f), new(0f, 0.7f, 3f)];
-        for (var i = 0; i < places.Length; i++)
+        var tuning = Tuning.Props;
+        var places = tuning.Gems;
+        for (var i = 0; i < places.Count; i++)
         {
             var gem = scene.Root($"Gem {i}");
             gem.Transform.Position = places[i];
             var trigger = gem.AddComponent<SphereCollider>();
-            trigger.Radius = 0.5f;
+            trigger.Radius = tuning.GemTriggerRadius;
             trigger.IsTrigger = true;
-            var spinner = WorldParts.Primitive(scene, "Sparkle", PrimitiveShape.Cylinder, paints.Gem, Vector3.Zero, new Vector3(0.7f, 0.08f, 0.7f), gem.Transform);
+            var spinner = WorldParts.Primitive(scene, "Sparkle", PrimitiveShape.Cylinder, paints.Gem, Vector3.Zero, tuning.GemSize, gem.Transform);
             spinner.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
             var animator = gem.AddComponent<Animator>();
-            animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Spin, axis = Axis.Y, frequency = 0.6f });
-            animator.Parameters.Add(new AnimatorParameter { name = Animator.DefaultOffsetParameter, value = i * 0.13f });
+            animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Spin, axis = Axis.Y, frequency = tuning.GemSpinFrequency });
+            animator.Parameters.Add(new AnimatorParameter { name = Animator.DefaultOffsetParameter, value = i * tuning.GemSpinStagger });
 
             var host = gem.GraphHost();
             var collectible = host.AddNode<CoinCollectible>();
-            collectible.amount = 1;
+            collectible.amount = tuning.GemValue;
             var store = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", count);
             var collect = host.AddNode<CollectCoin>();
             host.Connect(store.This, collect.IntScriptableModelProvider);
@@ -191,16 +178,17 @@ public sealed class PlaygroundRecipe : IContentRecipe
         var canvasObject = scene.Root<RectTransform>("Canvas");
         canvasObject.AddComponent<Canvas>();
         var canvas = canvasObject.Transform;
-        var ink = new EngineColor(0.10f, 0.11f, 0.25f, 0.75f);
+        var layout = Tuning.Layout;
+        var ink = Tuning.Colors.Ink;
         var top = new Vector2(0.5f, 1f);
 
         ScreenParts.MenuButton(canvas, MenuRecipe.SceneName);
-        var reset = ScreenParts.Button(canvas, "Reset Button", "RESET", top, new Vector2(0f, -100f), new Vector2(250f, 110f), new EngineColor(0.35f, 0.38f, 0.6f), 54f);
+        var reset = ScreenParts.Button(canvas, "Reset Button", "RESET", top, layout.ResetPosition, layout.ResetSize, Tuning.Colors.ResetButton, layout.ResetFont);
         reset.onClick.Add(ScreenParts.SceneRequest(reset.SceneObject.GraphHost(), SceneName, reload: true), nameof(SceneComponent.RequestLoadScene));
 
-        var counter = ScreenParts.Rect(canvas, "Gem Counter", new Vector2(1f, 1f), new Vector2(-190f, -100f), new Vector2(300f, 110f));
-        ScreenParts.Paint(counter, ink, cornerRadius: 55f);
-        var gemsText = ScreenParts.Label(counter.Transform, "Gems Text", "Gems 0", 58f, EngineColor.White);
+        var counter = ScreenParts.Rect(canvas, "Gem Counter", new Vector2(1f, 1f), layout.CounterPosition, layout.CounterSize);
+        ScreenParts.Paint(counter, ink, cornerRadius: layout.CounterCorner);
+        var gemsText = ScreenParts.Label(counter.Transform, "Gems Text", "Gems 0", layout.CounterFont, EngineColor.White);
         var counterHost = counter.GraphHost();
         var store = counterHost.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", gems);
         var label = counterHost.AddNode<QuillTextLink>().SetStored("_quillText", gemsText);
@@ -211,11 +199,11 @@ public sealed class PlaygroundRecipe : IContentRecipe
         counterHost.Connect(counterHost.AddNode<StartHandler>().OnStart, show.Execute);
         counterHost.Connect(store.OnValueChanged, show.Execute);
 
-        var legend = ScreenParts.Rect(canvas, "Legend", top, new Vector2(0f, -235f), new Vector2(1040f, 120f));
-        ScreenParts.Paint(legend, ink, cornerRadius: 40f);
-        ScreenParts.Label(legend.Transform, "Legend Text", "blue ball: rigid body, shoves crates\norange ghost: transform, glides through", 40f, EngineColor.White);
+        var legend = ScreenParts.Rect(canvas, "Legend", top, layout.LegendPosition, layout.LegendSize);
+        ScreenParts.Paint(legend, ink, cornerRadius: layout.PanelCorner);
+        ScreenParts.Label(legend.Transform, "Legend Text", "blue ball: rigid body, shoves crates\norange ghost: transform, glides through", layout.LegendFont, EngineColor.White);
 
-        var joystick = JoystickParts.Build(canvas, stick, JoystickPosition.FloatingFixed, new Vector2(0f, 290f), new Vector2(1040f, 540f));
+        var joystick = JoystickParts.Build(canvas, stick, JoystickPosition.FloatingFixed, layout.JoystickPosition, layout.JoystickArea);
         BuildModeSwitch(canvas, joystick, ink);
         return canvasObject;
     }
@@ -223,22 +211,23 @@ public sealed class PlaygroundRecipe : IContentRecipe
     /// <summary>A caption with the current mode and one button per mode; each button's signal sets that mode on the joystick.</summary>
     private static void BuildModeSwitch(Transform canvas, Joystick joystick, EngineColor ink)
     {
-        var bar = ScreenParts.Rect(canvas, "Mode Bar", new Vector2(0.5f, 1f), new Vector2(0f, -410f), new Vector2(1040f, 200f));
-        ScreenParts.Paint(bar, ink, cornerRadius: 40f);
-        var caption = ScreenParts.Rect(bar.Transform, "Mode Caption", new Vector2(0.5f, 1f), new Vector2(0f, -38f), new Vector2(1000f, 66f));
-        var modeText = ScreenParts.Label(caption.Transform, "Mode Text", SetJoystickPosition.Describe(joystick.joystickPosition), 48f, new EngineColor(1f, 0.85f, 0.3f));
+        var layout = Tuning.Layout;
+        var bar = ScreenParts.Rect(canvas, "Mode Bar", new Vector2(0.5f, 1f), layout.ModeBarPosition, layout.ModeBarSize);
+        ScreenParts.Paint(bar, ink, cornerRadius: layout.PanelCorner);
+        var caption = ScreenParts.Rect(bar.Transform, "Mode Caption", new Vector2(0.5f, 1f), layout.ModeCaptionPosition, layout.ModeCaptionSize);
+        var modeText = ScreenParts.Label(caption.Transform, "Mode Text", SetJoystickPosition.Describe(joystick.joystickPosition), layout.ModeFont, Tuning.Colors.ModeText);
 
         var host = joystick.SceneObject.GraphHost();
         var label = host.AddNode<QuillTextLink>().SetStored("_quillText", modeText);
         (JoystickPosition Mode, string Caption, float X)[] modes =
         [
-            (JoystickPosition.Fixed, "FIXED", -340f),
+            (JoystickPosition.Fixed, "FIXED", -layout.ModeButtonSpacing),
             (JoystickPosition.FloatingFixed, "FLOAT", 0f),
-            (JoystickPosition.Floating, "FOLLOW", 340f),
+            (JoystickPosition.Floating, "FOLLOW", layout.ModeButtonSpacing),
         ];
         foreach (var (mode, text, x) in modes)
         {
-            var button = ScreenParts.Button(bar.Transform, SetJoystickPosition.Describe(mode) + " Button", text, new Vector2(0.5f, 0f), new Vector2(x, 66f), new Vector2(310f, 96f), new EngineColor(0.3f, 0.5f, 0.9f), 48f);
+            var button = ScreenParts.Button(bar.Transform, SetJoystickPosition.Describe(mode) + " Button", text, new Vector2(0.5f, 0f), new Vector2(x, layout.ModeButtonLift), layout.ModeButtonSize, Tuning.Colors.ModeButton, layout.ModeFont);
             var invoker = host.AddNode<SignalInvoker>();
             var set = host.AddNode<SetJoystickPosition>();
             set.joystickPosition = mode;

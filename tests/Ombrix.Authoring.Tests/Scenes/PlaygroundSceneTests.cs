@@ -49,7 +49,7 @@ public sealed class PlaygroundSceneTests
         Assert.Equal(bodyAlong * direction, ((RectTransform)joystick.Body!.Transform).AnchoredPosition, new VectorTolerance(1e-3f));
 
         // Stick up is away from the camera: +z on the ground.
-        var expected = new Vector3(dx, 0f, dy) * PlaygroundRecipe.Speed * deflection;
+        var expected = new Vector3(dx, 0f, dy) * PlaygroundTuning.Default.Movers.Speed * deflection;
         var ghostStep = ghost.Transform.Position - ghostFrom;
         Assert.True(Vector3.Distance(expected * (30f * ScenePlayer.Frame), ghostStep) < 1e-3f, $"ghost moved {ghostStep}");
         Assert.True(Vector3.Distance(expected, body.Velocity) < 0.05f * expected.Length(), $"ball velocity {body.Velocity}");
@@ -88,7 +88,7 @@ public sealed class PlaygroundSceneTests
         yard.Steps(1);
         yard.Tap("Reset Button");
         yard.Steps(1);
-        Assert.Equal(PlaygroundRecipe.GhostStart, yard.Find("Ghost").Transform.Position);
+        Assert.Equal(PlaygroundTuning.Default.Movers.GhostStart, yard.Find("Ghost").Transform.Position);
         Assert.NotNull(yard.Engine.FindObject("Gem 1"));
         Assert.Equal("Gems 1", yard.Text("Gems Text"));
     }
@@ -109,8 +109,8 @@ public sealed class PlaygroundSceneTests
         var screen = yard.Engine.RenderWorld.ScreenSize;
         var ghost = yard.Find("Ghost").Transform;
         var centre = yard.ScreenPoint("Joystick Area");
-        var min = PlaygroundRecipe.GhostAreaMin;
-        var max = PlaygroundRecipe.GhostAreaMax;
+        var min = PlaygroundTuning.Default.Movers.GhostAreaMin;
+        var max = PlaygroundTuning.Default.Movers.GhostAreaMax;
         yard.Pointer.Press(centre);
         yard.Steps(1);
         yard.Pointer.MoveTo(centre + (2f * Radius * new Vector2(dx, dy)));
@@ -127,7 +127,7 @@ public sealed class PlaygroundSceneTests
         var end = ghost.Position;
         var reached = (dx * (dx > 0f ? max.X - end.X : end.X - min.X)) + (dy * (dy > 0f ? max.Y - end.Z : end.Z - min.Y));
         Assert.True(MathF.Abs(reached) < 1e-3f, $"ghost stopped at {end}, short of its area's edge");
-        Assert.Equal(PlaygroundRecipe.GhostStart.Y, end.Y);
+        Assert.Equal(PlaygroundTuning.Default.Movers.GhostStart.Y, end.Y);
         Assert.Empty(yard.Lines(LogLevel.Error));
     }
 
