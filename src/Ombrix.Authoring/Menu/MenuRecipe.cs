@@ -34,9 +34,6 @@ public sealed class MenuRecipe : IContentRecipe
 {
     public const string SceneName = "menu";
 
-    /// <summary>Seconds the loading screen shows before the race's load starts, so a fast load is still seen.</summary>
-    public const float LoadingScreenMinimum = 0.4f;
-
     /// <summary>The scene Play loads.</summary>
     public const string RaceScene = "race";
 
@@ -47,12 +44,10 @@ public sealed class MenuRecipe : IContentRecipe
     /// <summary>What the level label says before the number.</summary>
     public const string LevelPrefix = "Level ";
 
-    private static readonly EngineColor Night = new(0.16f, 0.18f, 0.42f);
-    private static readonly EngineColor Ink = new(0.10f, 0.11f, 0.25f, 0.78f);
-    private static readonly EngineColor Gold = new(1f, 0.80f, 0.18f);
-    private static readonly EngineColor Play = new(1f, 0.42f, 0.22f);
-    private static readonly EngineColor Climb = new(0.22f, 0.70f, 0.45f);
-    private static readonly EngineColor Playground = new(0.25f, 0.55f, 0.95f);
+    /// <summary>Every number a designer tunes is in <see cref="MenuTuning"/>.</summary>
+    private static readonly MenuTuning Tuning = MenuTuning.Default;
+
+    private static MenuTuning.MenuPalette Colors => Tuning.Colors;
 
     public void Build(ContentBuilder builder)
     {
@@ -60,15 +55,15 @@ public sealed class MenuRecipe : IContentRecipe
         var level = GameStores.Level(builder);
         var coins = GameStores.Coins(builder);
         var paints = new Paints(
-            builder.Paint("Menu/Hull", new EngineColor(0.95f, 0.95f, 0.97f)),
-            builder.Paint("Menu/Nose", new EngineColor(0.95f, 0.30f, 0.25f)),
-            builder.Paint("Menu/Fin", new EngineColor(0.25f, 0.45f, 0.95f)),
-            builder.Paint("Menu/Window", new EngineColor(0.55f, 0.85f, 1f)),
-            builder.Paint("Menu/Flame", new EngineColor(1f, 0.70f, 0.15f)));
+            builder.Paint("Menu/Hull", Colors.Hull),
+            builder.Paint("Menu/Nose", Colors.Nose),
+            builder.Paint("Menu/Fin", Colors.Fin),
+            builder.Paint("Menu/Window", Colors.Window),
+            builder.Paint("Menu/Flame", Colors.Flame));
 
         builder.Scene(SceneName, scene =>
         {
-            WorldParts.View(scene, new Vector3(0f, 0f, -10f), Vector3.Zero, Night);
+            WorldParts.View(scene, Tuning.Rocket.CameraPosition, Vector3.Zero, Colors.Night);
             BuildRocket(scene, paints);
             var canvas = BuildCanvas(scene, level, coins);
             ScreenParts.ClickSounds(scene, canvas, GameSounds.Click(builder));
@@ -80,21 +75,23 @@ public sealed class MenuRecipe : IContentRecipe
     /// <summary>A rocket of primitives between the title and the buttons, turning slowly and bobbing.</summary>
     private static void BuildRocket(SceneParts scene, Paints paints)
     {
+        var tuning = Tuning.Rocket;
         var holder = scene.Root("Menu Rocket");
-        holder.Transform.Position = new Vector3(0f, 0.36f, 0f);
-        holder.Transform.LocalScale = new Vector3(0.68f);
-        holder.Transform.EulerAngles = new Vector3(0f, 0f, -12f);
+        holder.Transform.Position = tuning.Position;
+        holder.Transform.LocalScale = new Vector3(tuning.Scale);
+        holder.Transform.EulerAngles = new Vector3(0f, 0f, tuning.Tilt);
         var animator = holder.AddComponent<Animator>();
-        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Spin, axis = Axis.Y, frequency = 0.25f });
-        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Bob, axis = Axis.Y, amplitude = 0.2f, frequency = 0.6f });
+        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Spin, axis = Axis.Y, frequency = tuning.SpinFrequency });
+        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Bob, axis = Axis.Y, amplitude = tuning.BobAmplitude, frequency = tuning.BobFrequency });
 
         var parent = holder.Transform;
-        WorldParts.Primitive(scene, "Body", PrimitiveShape.Cylinder, paints.Hull, new Vector3(0f, 0f, 0f), new Vector3(1f, 1.1f, 1f), parent);
-        WorldParts.Primitive(scene, "Nose", PrimitiveShape.Sphere, paints.Nose, new Vector3(0f, 1.15f, 0f), new Vector3(0.98f, 1.3f, 0.98f), parent);
-        WorldParts.Primitive(scene, "Window", PrimitiveShape.Sphere, paints.Window, new Vector3(0f, 0.35f, -0.42f), new Vector3(0.42f, 0.42f, 0.2f), parent);
-        WorldParts.Primitive(scene, "Left fin", PrimitiveShape.Cube, paints.Fin, new Vector3(-0.62f, -0.85f, 0f), new Vector3(0.35f, 0.8f, 0.18f), parent);
-        WorldParts.Primitive(scene, "Right fin", PrimitiveShape.Cube, paints.Fin, new Vector3(0.62f, -0.85f, 0f), new Vector3(0.35f, 0.8f, 0.18f), parent);
-        WorldParts.Primitive(scene, "Flame", PrimitiveShape.Sphere, paints.Flame, new Vector3(0f, -1.25f, 0f), new Vector3(0.55f, 0.7f, 0.55f), parent);
+        var fin = tuning.FinPosition;
+        WorldParts.Primitive(scene, "Body", PrimitiveShape.Cylinder, paints.Hull, new Vector3(0f, 0f, 0f), tuning.BodySize, parent);
+        WorldParts.Primitive(scene, "Nose", PrimitiveShape.Sphere, paints.Nose, tuning.NosePosition, tuning.NoseSize, parent);
+        WorldParts.Primitive(scene, "Window", PrimitiveShape.Sphere, paints.Window, tuning.WindowPosition, tuning.WindowSize, parent);
+        WorldParts.Primitive(scene, "Left fin", PrimitiveShape.Cube, paints.Fin, new Vector3(-fin.X, fin.Y, fin.Z), tuning.FinSize, parent);
+        WorldParts.Primitive(scene, "Right fin", PrimitiveShape.Cube, paints.Fin, fin, tuning.FinSize, parent);
+        WorldParts.Primitive(scene, "Flame", PrimitiveShape.Sphere, paints.Flame, tuning.FlamePosition, tuning.FlameSize, parent);
     }
 
     /// <summary>The menu's music, looping from the menu's first frame.</summary>
@@ -104,7 +101,7 @@ public sealed class MenuRecipe : IContentRecipe
         var source = player.AddComponent<AudioSource>();
         source.Clip = music;
         source.Loop = true;
-        source.Volume = 0.45f;
+        source.Volume = Tuning.MusicVolume;
         var host = player.GraphHost();
         host.Connect(host.AddNode<StartHandler>().OnStart, host.AddNode<PlayAudioSource>().Execute);
     }
@@ -116,34 +113,36 @@ public sealed class MenuRecipe : IContentRecipe
         var canvas = canvasObject.Transform;
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
+        var layout = Tuning.Layout;
         BuildStars(canvas);
 
         // The coin balance in a pill in the top right corner.
-        var purse = ScreenParts.Rect(canvas, "Coin Purse", new Vector2(1f, 1f), new Vector2(-215f, -110f), new Vector2(360f, 124f));
-        ScreenParts.Paint(purse, Ink, cornerRadius: 62f);
-        var coin = ScreenParts.Rect(purse.Transform, "Coin Icon", new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(92f, 92f));
-        ScreenParts.Paint(coin, Gold, ImageShape.Circle);
-        var coinInner = ScreenParts.Fill(coin.Transform, "Coin Inner", 16f);
-        ScreenParts.Paint(coinInner, new EngineColor(1f, 0.65f, 0.1f), ImageShape.Circle);
-        var coinsArea = ScreenParts.Rect(purse.Transform, "Coins Area", new Vector2(0f, 0.5f), new Vector2(240f, 0f), new Vector2(210f, 110f));
-        var coinsText = ScreenParts.Label(coinsArea.Transform, "Coins Text", "0", 72f, EngineColor.White, TextAlignment.Left);
+        var purse = ScreenParts.Rect(canvas, "Coin Purse", new Vector2(1f, 1f), layout.PursePosition, layout.PurseSize);
+        ScreenParts.Paint(purse, Colors.Ink, cornerRadius: layout.PurseCorner);
+        var coin = ScreenParts.Rect(purse.Transform, "Coin Icon", new Vector2(0f, 0.5f), layout.CoinPosition, new Vector2(layout.CoinSize, layout.CoinSize));
+        ScreenParts.Paint(coin, Colors.Gold, ImageShape.Circle);
+        var coinInner = ScreenParts.Fill(coin.Transform, "Coin Inner", layout.CoinRim);
+        ScreenParts.Paint(coinInner, Colors.CoinInner, ImageShape.Circle);
+        var coinsArea = ScreenParts.Rect(purse.Transform, "Coins Area", new Vector2(0f, 0.5f), layout.CoinsTextPosition, layout.CoinsTextSize);
+        var coinsText = ScreenParts.Label(coinsArea.Transform, "Coins Text", "0", layout.CoinsFont, EngineColor.White, TextAlignment.Left);
 
         // The title.
-        var title = ScreenParts.Rect(canvas, "Title", top, new Vector2(0f, -400f), new Vector2(1000f, 240f));
-        var shadow = ScreenParts.Label(title.Transform, "Title Shadow", "OMBRIX", 190f, new EngineColor(0.05f, 0.05f, 0.15f, 0.6f));
-        ((RectTransform)shadow.Transform).AnchoredPosition = new Vector2(8f, -10f);
-        ScreenParts.Label(title.Transform, "Title Text", "OMBRIX", 190f, Gold);
-        var subtitle = ScreenParts.Rect(canvas, "Subtitle", top, new Vector2(0f, -560f), new Vector2(1000f, 90f));
-        ScreenParts.Label(subtitle.Transform, "Subtitle Text", "draw a rocket, race to the top", 54f, new EngineColor(0.85f, 0.88f, 1f));
+        var title = ScreenParts.Rect(canvas, "Title", top, layout.TitlePosition, layout.TitleSize);
+        var shadow = ScreenParts.Label(title.Transform, "Title Shadow", "OMBRIX", layout.TitleFont, Colors.TitleShadow);
+        ((RectTransform)shadow.Transform).AnchoredPosition = layout.TitleShadowOffset;
+        ScreenParts.Label(title.Transform, "Title Text", "OMBRIX", layout.TitleFont, Colors.Gold);
+        var subtitle = ScreenParts.Rect(canvas, "Subtitle", top, layout.SubtitlePosition, layout.SubtitleSize);
+        ScreenParts.Label(subtitle.Transform, "Subtitle Text", "draw a rocket, race to the top", layout.SubtitleFont, Colors.Subtitle);
 
         // The level reached, in a badge above Play.
-        var badge = ScreenParts.Rect(canvas, "Level Badge", bottom, new Vector2(0f, 700f), new Vector2(520f, 130f));
-        ScreenParts.Paint(badge, Ink, cornerRadius: 65f);
-        var levelText = ScreenParts.Label(badge.Transform, "Level Text", LevelPrefix + "1", 84f, EngineColor.White);
+        var badge = ScreenParts.Rect(canvas, "Level Badge", bottom, layout.LevelBadgePosition, layout.LevelBadgeSize);
+        ScreenParts.Paint(badge, Colors.Ink, cornerRadius: layout.LevelBadgeCorner);
+        var levelText = ScreenParts.Label(badge.Transform, "Level Text", LevelPrefix + "1", layout.LevelFont, EngineColor.White);
 
-        var play = ScreenParts.Button(canvas, "Play Button", "PLAY", bottom, new Vector2(0f, 480f), new Vector2(700f, 220f), Play, 120f);
-        var climb = ScreenParts.Button(canvas, "Climb Button", "CLIMB", bottom, new Vector2(-250f, 215f), new Vector2(440f, 150f), Climb, 68f);
-        var playground = ScreenParts.Button(canvas, "Playground Button", "PLAYGROUND", bottom, new Vector2(250f, 215f), new Vector2(440f, 150f), Playground, 60f);
+        var small = layout.ClimbPosition;
+        var play = ScreenParts.Button(canvas, "Play Button", "PLAY", bottom, layout.PlayPosition, layout.PlaySize, Colors.Play, layout.PlayFont);
+        var climb = ScreenParts.Button(canvas, "Climb Button", "CLIMB", bottom, small, layout.SmallButtonSize, Colors.Climb, layout.ClimbFont);
+        var playground = ScreenParts.Button(canvas, "Playground Button", "PLAYGROUND", bottom, new Vector2(-small.X, small.Y), layout.SmallButtonSize, Colors.Playground, layout.PlaygroundFont);
 
         var menu = BuildMenuGraph(scene.Root("Progress"), level, coins, levelText, coinsText);
         climb.onClick.Add(menu.Climb, nameof(SceneComponent.RequestLoadScene));
@@ -158,18 +157,13 @@ public sealed class MenuRecipe : IContentRecipe
     /// <summary>A scatter of small stars behind everything, at authored places so every build is the same.</summary>
     private static void BuildStars(Transform canvas)
     {
-        (float X, float Y, float Size, float Alpha)[] stars =
-        [
-            (-430f, 820f, 14f, 0.8f), (-300f, 610f, 8f, 0.5f), (-450f, 300f, 10f, 0.6f), (-380f, 80f, 16f, 0.9f),
-            (-250f, -120f, 9f, 0.5f), (-460f, -260f, 12f, 0.7f), (410f, 700f, 10f, 0.6f), (300f, 480f, 15f, 0.85f),
-            (450f, 240f, 8f, 0.5f), (360f, 20f, 12f, 0.7f), (260f, -180f, 10f, 0.55f), (470f, -300f, 14f, 0.8f),
-            (-120f, 560f, 7f, 0.45f), (140f, 620f, 9f, 0.5f),
-        ];
-        for (var i = 0; i < stars.Length; i++)
+        var stars = Tuning.Stars;
+        var color = Colors.Star;
+        for (var i = 0; i < stars.Count; i++)
         {
             var (x, y, size, alpha) = stars[i];
             var star = ScreenParts.Rect(canvas, $"Star {i}", new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(size, size));
-            ScreenParts.Paint(star, new EngineColor(1f, 0.95f, 0.8f, alpha), ImageShape.Circle);
+            ScreenParts.Paint(star, new EngineColor(color.R, color.G, color.B, alpha), ImageShape.Circle);
         }
     }
 
@@ -206,27 +200,28 @@ public sealed class MenuRecipe : IContentRecipe
     /// </summary>
     private static AsyncSceneLoader BuildLoadingScreen(Transform canvas)
     {
+        var tuning = Tuning.Loading;
         var screen = ScreenParts.Fill(canvas, "Loading Screen");
         screen.SetActive(false);
-        ScreenParts.Paint(screen, new EngineColor(0.09f, 0.10f, 0.24f), ImageShape.Rectangle, raycastTarget: true);
-        var caption = ScreenParts.Rect(screen.Transform, "Loading Caption", new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(900f, 140f));
-        ScreenParts.Label(caption.Transform, "Loading Text", "Loading race...", 86f, EngineColor.White);
+        ScreenParts.Paint(screen, Colors.LoadingScreen, ImageShape.Rectangle, raycastTarget: true);
+        var caption = ScreenParts.Rect(screen.Transform, "Loading Caption", new Vector2(0.5f, 0.5f), tuning.CaptionPosition, tuning.CaptionSize);
+        ScreenParts.Label(caption.Transform, "Loading Text", "Loading race...", tuning.CaptionFont, EngineColor.White);
 
-        var track = ScreenParts.Rect(screen.Transform, "Loading Bar", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(820f, 84f));
-        ScreenParts.Paint(track, new EngineColor(0.03f, 0.04f, 0.12f), cornerRadius: 42f);
-        var fill = ScreenParts.Fill(track.Transform, "Loading Fill", 10f);
-        ScreenParts.Paint(fill, Gold, cornerRadius: 32f);
-        var percent = ScreenParts.Rect(screen.Transform, "Loading Percent", new Vector2(0.5f, 0.5f), new Vector2(-40f, -120f), new Vector2(240f, 100f));
-        var percentText = ScreenParts.Label(percent.Transform, "Percent Text", "0", 64f, Gold, TextAlignment.Right);
-        var sign = ScreenParts.Rect(screen.Transform, "Percent Sign", new Vector2(0.5f, 0.5f), new Vector2(130f, -120f), new Vector2(100f, 100f));
-        ScreenParts.Label(sign.Transform, "Percent Sign Text", "%", 64f, Gold, TextAlignment.Left);
+        var track = ScreenParts.Rect(screen.Transform, "Loading Bar", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), tuning.BarSize);
+        ScreenParts.Paint(track, Colors.LoadingTrack, cornerRadius: tuning.BarCorner);
+        var fill = ScreenParts.Fill(track.Transform, "Loading Fill", tuning.FillInset);
+        ScreenParts.Paint(fill, Colors.Gold, cornerRadius: tuning.FillCorner);
+        var percent = ScreenParts.Rect(screen.Transform, "Loading Percent", new Vector2(0.5f, 0.5f), tuning.PercentPosition, tuning.PercentSize);
+        var percentText = ScreenParts.Label(percent.Transform, "Percent Text", "0", tuning.PercentFont, Colors.Gold, TextAlignment.Right);
+        var sign = ScreenParts.Rect(screen.Transform, "Percent Sign", new Vector2(0.5f, 0.5f), tuning.PercentSignPosition, tuning.PercentSignSize);
+        ScreenParts.Label(sign.Transform, "Percent Sign Text", "%", tuning.PercentFont, Colors.Gold, TextAlignment.Left);
 
         var barHost = track.GraphHost();
         var bar = barHost.AddNode<HorizontalProgressBar>()
             .SetStored("_progressBarAmountTransform", (RectTransform)fill.Transform);
         bar.progressValueText = percentText;
         bar.animateProgress = true;
-        bar.animationTime = 0.2f;
+        bar.animationTime = tuning.BarAnimationTime;
         var refresh = barHost.AddNode<RefreshHorizontalProgressAmount>();
         var text = barHost.AddNode<UpdateHorizontalProgressText>();
         barHost.Connect(bar.ValueChanged, refresh.Execute);
@@ -242,7 +237,7 @@ public sealed class MenuRecipe : IContentRecipe
         // The race loads in a few frames: the screen first stays up long enough to be read.
         host.AddNode<TaskletComponent>();
         var linger = host.AddNode<Delay>();
-        linger.DelayTime = LoadingScreenMinimum;
+        linger.DelayTime = tuning.Minimum;
         host.Connect(loader.OnLoadRequest, linger.Execute);
         host.Connect(linger.OnTimeElapsed, load.Execute);
         return loader;

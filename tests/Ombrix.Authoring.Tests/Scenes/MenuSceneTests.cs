@@ -76,7 +76,7 @@ public sealed class MenuSceneTests
             Assert.True(screen.ActiveSelf, "Play shows the loading screen");
 
             // However fast the load, the screen stays long enough to be seen.
-            Assert.False(menu.StepUntilScene(MenuRecipe.RaceScene, (int)(MenuRecipe.LoadingScreenMinimum / ScenePlayer.Frame) - 1));
+            Assert.False(menu.StepUntilScene(MenuRecipe.RaceScene, (int)(MenuTuning.Default.Loading.Minimum / ScenePlayer.Frame) - 1));
             Assert.True(screen.ActiveInHierarchy, "the loading screen is still up");
             Assert.True(menu.StepUntilScene(MenuRecipe.RaceScene, 10), string.Join('\n', menu.Lines(LogLevel.Error)));
 
