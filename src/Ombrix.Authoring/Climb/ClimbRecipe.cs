@@ -58,67 +58,46 @@ public sealed class ClimbRecipe : IContentRecipe
     /// <summary>Asset path of the climb's level number (starts at 0); saved as <c>ClimbLevel.json</c>.</summary>
     public const string LevelPath = "Climb/ClimbLevel";
 
-    /// <summary>How many level templates the resources hold: "Levels/Level 0" up to one below this.</summary>
-    public const int LevelCount = 3;
+    /// <summary>Every number a designer tunes is in <see cref="ClimbTuning"/>.</summary>
+    private static readonly ClimbTuning Tuning = ClimbTuning.Default;
 
-    /// <summary>How far the joystick at full deflection moves the aim from where the hand was, in units.</summary>
-    public const float Reach = 1.8f;
+    private static ClimbTuning.RouteTuning Route => Tuning.Route;
 
-    /// <summary>Holds are this far apart, one step up and across.</summary>
-    public const float HoldStep = 0.9f;
-
-    /// <summary>How far a hand may be from its shoulder once its arm is stiff, in units.</summary>
-    public const float RopeLength = 0.9f;
-
-    /// <summary>Layer of the climber's bodies, so the aiming ray (default layer only) passes them.</summary>
-    public const int ClimberLayer = 8;
-
-    /// <summary>Seconds between letting go of the old hold and gripping the new one, while the body swings up.</summary>
-    public const float SwingTime = 0.45f;
-
-    private const float WallZ = 0.3f;
-    private const float BodyZ = -0.45f;
-
-    // The body's grip sits where the left hand starts; the hands' shoulders are where they start.
-    private static readonly Vector3 LeftShoulder = new(-0.45f, 0.55f, 0f);
-    private static readonly Vector3 RightShoulder = new(0.45f, 0.55f, 0f);
-
-    // Sideways wobble of the route, by hold number: authored, so every build writes the same files.
-    private static readonly float[] Wobble = [0f, 0.12f, -0.1f, 0.18f, -0.14f, 0.05f, 0.1f, -0.18f, 0.15f, -0.05f, 0.2f, -0.1f, 0.08f, -0.12f];
-
-    private static readonly EngineColor Sky = new(0.55f, 0.74f, 0.95f);
+    private static ClimbTuning.ClimberTuning Figure => Tuning.Climber;
 
     public void Build(ContentBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
+        var colors = Tuning.Colors;
         var paints = new Paints(
-            builder.Paint("Climb/Rock", new EngineColor(0.62f, 0.56f, 0.50f)),
-            builder.Paint("Climb/Hold", new EngineColor(0.95f, 0.45f, 0.25f)),
-            builder.Paint("Climb/Spare", new EngineColor(0.35f, 0.70f, 0.55f)),
-            builder.Paint("Climb/Summit", new EngineColor(1f, 0.82f, 0.2f)),
-            builder.Paint("Climb/Suit", new EngineColor(0.25f, 0.45f, 0.95f)),
-            builder.Paint("Climb/Skin", new EngineColor(1f, 0.80f, 0.62f)),
-            builder.Paint("Climb/Glow", new EngineColor(1f, 0.95f, 0.3f)),
-            builder.Paint("Climb/Eye", new EngineColor(0.1f, 0.1f, 0.15f)),
-            builder.Paint("Climb/EyeWhite", new EngineColor(0.98f, 0.98f, 1f)));
+            builder.Paint("Climb/Rock", colors.Rock),
+            builder.Paint("Climb/Hold", colors.Hold),
+            builder.Paint("Climb/Spare", colors.Spare),
+            builder.Paint("Climb/Summit", colors.Summit),
+            builder.Paint("Climb/Suit", colors.Suit),
+            builder.Paint("Climb/Skin", colors.Skin),
+            builder.Paint("Climb/Glow", colors.Glow),
+            builder.Paint("Climb/Eye", colors.Eye),
+            builder.Paint("Climb/EyeWhite", colors.EyeWhite));
         var level = builder.Asset<IntScriptableModel>(LevelPath, m => m.Model.SetStored("_guid", StableIds.For(LevelPath)));
         var topReached = builder.Asset<EventBus>("Climb/TopReached");
         var stick = builder.Asset<ScriptableAxis2D>("Climb/Stick");
 
-        for (var n = 0; n < LevelCount; n++)
+        for (var n = 0; n < Route.LevelCount; n++)
         {
             BuildLevel(builder, n, paints, topReached);
         }
 
         builder.Scene(SceneName, scene =>
         {
-            var camera = WorldParts.View(scene, new Vector3(0f, 2f, -9f), Vector3.Zero, Sky);
+            var view = Tuning.Camera;
+            var camera = WorldParts.View(scene, view.Start, Vector3.Zero, colors.Sky);
             var rig = scene.Root("Camera Rig");
             rig.Transform.Position = camera.Transform.Position;
             var virtualCamera = rig.AddComponent<VirtualCamera>();
-            virtualCamera.FollowOffset = new Vector3(0f, 0.6f, -8.5f);
-            virtualCamera.FollowDamping = 0.35f;
-            virtualCamera.FieldOfView = 55f;
+            virtualCamera.FollowOffset = view.FollowOffset;
+            virtualCamera.FollowDamping = view.FollowDamping;
+            virtualCamera.FieldOfView = view.FieldOfView;
 
             var holder = scene.Root("Level Holder");
             var hud = BuildCanvas(scene, stick, out var joystick);
@@ -133,15 +112,15 @@ public sealed class ClimbRecipe : IContentRecipe
     {
         if (k == 0)
         {
-            return new Vector2(LeftShoulder.X, 1.2f + LeftShoulder.Y);
+            return new Vector2(Figure.LeftShoulder.X, Figure.StartHeight + Figure.LeftShoulder.Y);
         }
 
-        var side = k % 2 == 1 ? 0.5f : -0.5f;
-        return new Vector2(side + Wobble[(k + (3 * level)) % Wobble.Length], 1.75f + (HoldStep * k));
+        var side = k % 2 == 1 ? Route.HoldSide : -Route.HoldSide;
+        return new Vector2(side + Route.Wobble[(k + (3 * level)) % Route.Wobble.Count], Route.FirstHoldHeight + (Route.HoldStep * k));
     }
 
     /// <summary>How many holds after the start hold the route of <paramref name="level"/> has.</summary>
-    public static int RouteLength(int level) => 5 + (2 * level);
+    public static int RouteLength(int level) => Route.BaseLength + (Route.LengthPerLevel * level);
 
     /// <summary>
     /// A level template in the packaged resources: a rock wall with the route's holds and a few
@@ -156,8 +135,8 @@ public sealed class ClimbRecipe : IContentRecipe
         var root = engine.Content.CreateDetachedObject("Level " + n);
         var count = RouteLength(n);
         var top = Hold(n, count).Y;
-        var height = top + 2f;
-        var wall = WorldParts.Primitive(root.Transform, "Wall", PrimitiveShape.Cube, paints.Rock, new Vector3(0f, (height / 2f) - 1f, WallZ + 0.45f), new Vector3(6.5f, height + 2f, 0.4f));
+        var height = top + Route.WallAboveTop;
+        var wall = WorldParts.Primitive(root.Transform, "Wall", PrimitiveShape.Cube, paints.Rock, new Vector3(0f, (height / 2f) - (Route.WallBelow / 2f), Route.WallZ + Route.WallBehind), new Vector3(Route.WallWidth, height + Route.WallBelow, Route.WallThickness));
         wall.Layer = 1;
 
         PlaceHold(root.Transform, "Start Hold", paints.Hold, Hold(n, 0));
@@ -169,21 +148,21 @@ public sealed class ClimbRecipe : IContentRecipe
         for (var k = 1; k < count; k += 2)
         {
             var side = (k / 2) % 2 == 0 ? -1f : 1f;
-            PlaceHold(root.Transform, "Spare Hold " + k, paints.Spare, new Vector2(side * 1.9f, Hold(n, k).Y + 0.3f));
+            PlaceHold(root.Transform, "Spare Hold " + k, paints.Spare, new Vector2(side * Route.SpareSide, Hold(n, k).Y + Route.SpareLift));
         }
 
         var placeholder = engine.CreateObject("Climber Placeholder", root.Transform);
-        placeholder.Transform.LocalPosition = new Vector3(0f, 1.2f, BodyZ);
+        placeholder.Transform.LocalPosition = new Vector3(0f, Figure.StartHeight, Figure.BodyZ);
 
         // The summit: a ledge over the route, and around its last hold a trigger that a hand
         // (each carries the player's mark) enters when it reaches that hold.
-        WorldParts.Primitive(root.Transform, "Summit", PrimitiveShape.Cube, paints.Summit, new Vector3(0f, top + 0.9f, WallZ - 0.1f), new Vector3(3.2f, 0.3f, 1f)).Layer = 1;
+        WorldParts.Primitive(root.Transform, "Summit", PrimitiveShape.Cube, paints.Summit, new Vector3(0f, top + Route.SummitAboveTop, Route.WallZ - Route.SummitOut), Route.SummitSize).Layer = 1;
         var last = Hold(n, count);
         var trigger = engine.CreateObject("Top", root.Transform);
-        trigger.Transform.LocalPosition = new Vector3(last.X, last.Y, WallZ - 0.45f);
+        trigger.Transform.LocalPosition = new Vector3(last.X, last.Y, Route.WallZ - Route.TopTriggerOut);
         var zone = trigger.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
-        zone.Size = new Vector3(0.8f, 0.6f, 0.8f);
+        zone.Size = Route.TopTriggerSize;
         trigger.Layer = 1;
         var topHost = trigger.GraphHost();
         var finish = trigger.AddLink<Finish>();
@@ -204,9 +183,9 @@ public sealed class ClimbRecipe : IContentRecipe
     {
         var rail = engine.CreateObject("Camera Rail", level);
         var bottom = engine.CreateObject("Rail Bottom", rail.Transform);
-        bottom.Transform.LocalPosition = new Vector3(0f, 2f, BodyZ);
+        bottom.Transform.LocalPosition = new Vector3(0f, Route.RailInset, Figure.BodyZ);
         var upper = engine.CreateObject("Rail Top", rail.Transform);
-        upper.Transform.LocalPosition = new Vector3(0f, height - 2f, BodyZ);
+        upper.Transform.LocalPosition = new Vector3(0f, height - Route.RailInset, Figure.BodyZ);
         var cart = engine.CreateObject("Camera Cart", rail.Transform);
         cart.Transform.LocalPosition = bottom.Transform.LocalPosition;
         var cartHost = cart.GraphHost();
@@ -228,7 +207,7 @@ public sealed class ClimbRecipe : IContentRecipe
     /// <summary>A hold: a small static block on the default layer, the only layer the aiming ray looks at.</summary>
     private static void PlaceHold(Transform parent, string name, Material material, Vector2 at)
     {
-        var hold = WorldParts.Primitive(parent, name, PrimitiveShape.Cube, material, new Vector3(at.X, at.Y, WallZ), new Vector3(0.5f, 0.36f, 0.5f));
+        var hold = WorldParts.Primitive(parent, name, PrimitiveShape.Cube, material, new Vector3(at.X, at.Y, Route.WallZ), Route.HoldSize);
         hold.AddComponent<BoxCollider>();
     }
 
@@ -237,23 +216,24 @@ public sealed class ClimbRecipe : IContentRecipe
         var canvasObject = scene.Root<RectTransform>("Canvas");
         canvasObject.AddComponent<Canvas>();
         var canvas = canvasObject.Transform;
-        var ink = new EngineColor(0.10f, 0.11f, 0.25f, 0.75f);
+        var layout = Tuning.Hud;
+        var ink = Tuning.Colors.Ink;
         ScreenParts.MenuButton(canvas, MenuRecipe.SceneName);
 
-        var badge = ScreenParts.Rect(canvas, "Wall Badge", new Vector2(1f, 1f), new Vector2(-190f, -100f), new Vector2(300f, 110f));
-        ScreenParts.Paint(badge, ink, cornerRadius: 55f);
-        var wallText = ScreenParts.Label(badge.Transform, "Wall Text", "Wall 1", 60f, EngineColor.White);
+        var badge = ScreenParts.Rect(canvas, "Wall Badge", new Vector2(1f, 1f), layout.BadgePosition, layout.BadgeSize);
+        ScreenParts.Paint(badge, ink, cornerRadius: layout.BadgeCorner);
+        var wallText = ScreenParts.Label(badge.Transform, "Wall Text", "Wall 1", layout.BadgeFont, EngineColor.White);
 
-        var hint = ScreenParts.Rect(canvas, "Hint", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(1000f, 110f));
-        ScreenParts.Paint(hint, ink, cornerRadius: 40f);
-        ScreenParts.Label(hint.Transform, "Hint Text", "drag to reach with the glowing hand\nlet go over a hold to grab it", 40f, EngineColor.White);
+        var hint = ScreenParts.Rect(canvas, "Hint", new Vector2(0.5f, 1f), layout.HintPosition, layout.HintSize);
+        ScreenParts.Paint(hint, ink, cornerRadius: layout.HintCorner);
+        ScreenParts.Label(hint.Transform, "Hint Text", "drag to reach with the glowing hand\nlet go over a hold to grab it", layout.HintFont, EngineColor.White);
 
-        var banner = ScreenParts.Rect(canvas, "Top Banner", new Vector2(0.5f, 0.5f), new Vector2(0f, 250f), new Vector2(900f, 240f));
+        var banner = ScreenParts.Rect(canvas, "Top Banner", new Vector2(0.5f, 0.5f), layout.BannerPosition, layout.BannerSize);
         banner.SetActive(false);
-        ScreenParts.Paint(banner, new EngineColor(1f, 0.55f, 0.2f), cornerRadius: 60f);
-        ScreenParts.Label(banner.Transform, "Banner Text", "TOP!", 150f, EngineColor.White);
+        ScreenParts.Paint(banner, Tuning.Colors.Banner, cornerRadius: layout.BannerCorner);
+        ScreenParts.Label(banner.Transform, "Banner Text", "TOP!", layout.BannerFont, EngineColor.White);
 
-        joystick = JoystickParts.Build(canvas, stick, JoystickPosition.FloatingFixed, new Vector2(0f, 300f), new Vector2(1040f, 560f));
+        joystick = JoystickParts.Build(canvas, stick, JoystickPosition.FloatingFixed, layout.JoystickPosition, layout.JoystickArea);
         return new Hud(canvasObject, wallText, banner);
     }
 
@@ -272,23 +252,23 @@ public sealed class ClimbRecipe : IContentRecipe
         {
             var engine = scene.Engine;
             var climber = scene.Root("Climber");
-            climber.Transform.Position = new Vector3(0f, 1.2f, BodyZ);
+            climber.Transform.Position = new Vector3(0f, Figure.StartHeight, Figure.BodyZ);
 
             var bodyObject = engine.CreateObject(BodyName, climber.Transform);
-            bodyObject.Layer = ClimberLayer;
-            var torso = WorldParts.Primitive(scene, "Torso", PrimitiveShape.Capsule, paints.Suit, Vector3.Zero, new Vector3(0.7f, 0.55f, 0.5f), bodyObject.Transform);
-            torso.Layer = ClimberLayer;
-            var head = WorldParts.Primitive(scene, "Head", PrimitiveShape.Sphere, paints.Skin, new Vector3(0f, 0.75f, 0f), new Vector3(0.5f), bodyObject.Transform);
-            Eye(scene, paints, head.Transform, "Left", -0.2f);
-            Eye(scene, paints, head.Transform, "Right", 0.2f);
-            bodyObject.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1f, 0.4f);
+            bodyObject.Layer = Figure.Layer;
+            var torso = WorldParts.Primitive(scene, "Torso", PrimitiveShape.Capsule, paints.Suit, Vector3.Zero, Figure.TorsoSize, bodyObject.Transform);
+            torso.Layer = Figure.Layer;
+            var head = WorldParts.Primitive(scene, "Head", PrimitiveShape.Sphere, paints.Skin, Figure.HeadPosition, new Vector3(Figure.HeadSize), bodyObject.Transform);
+            Eye(scene, paints, head.Transform, "Left", -Figure.EyeSide);
+            Eye(scene, paints, head.Transform, "Right", Figure.EyeSide);
+            bodyObject.AddComponent<BoxCollider>().Size = Figure.BodyColliderSize;
             var body = bodyObject.AddComponent<Rigidbody>();
-            body.Mass = 3f;
-            body.Drag = 2f;
+            body.Mass = Figure.Mass;
+            body.Drag = Figure.Drag;
             body.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
 
-            Limb(scene, paints, climber.Transform, "Left Hand", LeftShoulder, body);
-            Limb(scene, paints, climber.Transform, "Right Hand", RightShoulder, body);
+            Limb(scene, paints, climber.Transform, "Left Hand", Figure.LeftShoulder, body);
+            Limb(scene, paints, climber.Transform, "Right Hand", Figure.RightShoulder, body);
 
             Graph(climber, wiring);
         }
@@ -299,12 +279,13 @@ public sealed class ClimbRecipe : IContentRecipe
         /// </summary>
         private static void Eye(SceneParts scene, Paints paints, Transform head, string side, float x)
         {
-            WorldParts.Primitive(scene, side + " Eye", PrimitiveShape.Sphere, paints.EyeWhite, new Vector3(x, 0.1f, -0.44f), new Vector3(0.3f, 0.34f, 0.2f), head);
+            var y = Figure.EyeHeight;
+            WorldParts.Primitive(scene, side + " Eye", PrimitiveShape.Sphere, paints.EyeWhite, new Vector3(x, y, Figure.EyeWhiteZ), Figure.EyeWhiteSize, head);
             var from = scene.Engine.CreateObject(side + " Eye Rail A", head);
-            from.Transform.LocalPosition = new Vector3(x - 0.06f, 0.1f, -0.56f);
+            from.Transform.LocalPosition = new Vector3(x - Figure.PupilTravel, y, Figure.PupilZ);
             var to = scene.Engine.CreateObject(side + " Eye Rail B", head);
-            to.Transform.LocalPosition = new Vector3(x + 0.06f, 0.1f, -0.56f);
-            var pupil = WorldParts.Primitive(scene, side + " Pupil", PrimitiveShape.Sphere, paints.Eye, new Vector3(x, 0.1f, -0.56f), new Vector3(0.15f, 0.17f, 0.08f), head);
+            to.Transform.LocalPosition = new Vector3(x + Figure.PupilTravel, y, Figure.PupilZ);
+            var pupil = WorldParts.Primitive(scene, side + " Pupil", PrimitiveShape.Sphere, paints.Eye, new Vector3(x, y, Figure.PupilZ), Figure.PupilSize, head);
             var host = pupil.GraphHost();
             host.AddNode<LookAtPoint>();
             var tweener = host.AddNode<LookAtTweener>();
@@ -315,16 +296,16 @@ public sealed class ClimbRecipe : IContentRecipe
         /// <summary>A hand: a kinematic sphere on a rope to the body, marked as the player for the summit, with a halo its activation handler shows while it is the active limb.</summary>
         private static void Limb(SceneParts scene, Paints paints, Transform climber, string name, Vector3 shoulder, Rigidbody body)
         {
-            var hand = WorldParts.Primitive(scene, name, PrimitiveShape.Sphere, paints.Skin, shoulder, new Vector3(0.32f), climber);
-            hand.Layer = ClimberLayer;
-            hand.AddComponent<SphereCollider>().Radius = 0.5f;
+            var hand = WorldParts.Primitive(scene, name, PrimitiveShape.Sphere, paints.Skin, shoulder, new Vector3(Figure.HandSize), climber);
+            hand.Layer = Figure.Layer;
+            hand.AddComponent<SphereCollider>().Radius = Figure.HandColliderRadius;
             hand.AddComponent<Rigidbody>().IsKinematic = true;
             var rope = hand.AddComponent<ConfigurableJoint>();
             rope.ConnectedBody = body;
             rope.XMotion = rope.YMotion = rope.ZMotion = JointMotion.Limited;
-            rope.LinearLimit = RopeLength;
+            rope.LinearLimit = Figure.RopeLength;
 
-            var halo = WorldParts.Primitive(scene, "Halo", PrimitiveShape.Sphere, paints.Glow, new Vector3(0f, 0f, 0.25f), new Vector3(1.45f), hand.Transform);
+            var halo = WorldParts.Primitive(scene, "Halo", PrimitiveShape.Sphere, paints.Glow, Figure.HaloPosition, new Vector3(Figure.HaloSize), hand.Transform);
             halo.SetActive(false);
 
             var host = hand.GraphHost();
@@ -370,7 +351,7 @@ public sealed class ClimbRecipe : IContentRecipe
             host.AddNode<LookAtTweenerList>();
             host.AddNode<ActiveLimbLink>();
             host.AddNode<AnchorPoint>();
-            host.AddNode<Talvo.Components.Climber>().reach = Reach;
+            host.AddNode<Talvo.Components.Climber>().reach = Figure.Reach;
             var joystick = host.AddNode<JoystickLink>();
             joystick.joystick = wiring.Joystick;
             host.AddNode<CameraLink>().SetStored("_camera", wiring.Camera);
@@ -466,7 +447,7 @@ public sealed class ClimbRecipe : IContentRecipe
             var release = host.AddNode<ParentTargetToActiveLimb>();
             release.state = false;
             var swing = host.AddNode<Delay>();
-            swing.DelayTime = SwingTime;
+            swing.DelayTime = Figure.SwingTime;
             var grip = host.AddNode<ParentTargetToActiveLimb>();
             var back = host.AddNode<TargetActiveLimbOnAnchor>();
             host.Connect(joystick.OnUp, stiffen.Execute);
@@ -488,7 +469,7 @@ public sealed class ClimbRecipe : IContentRecipe
             cheer.state = true;
             host.Connect(bannerLink.This, cheer.SceneObjectLink);
             var pause = host.AddNode<Delay>();
-            pause.DelayTime = 1.2f;
+            pause.DelayTime = Figure.CheerTime;
             var again = host.AddNode<SceneComponent>();
             again.reloadCurrentScene = true;
             var reload = host.AddNode<LoadScene>();

@@ -96,7 +96,7 @@ public sealed class ClimbSceneTests
             highest = MathF.Max(highest, Climbing.Body(climb).Y);
         }
 
-        Assert.True(highest > start + (ClimbRecipe.HoldStep * (count - 3)), $"rose from {start} to {highest}");
+        Assert.True(highest > start + (ClimbTuning.Default.Route.HoldStep * (count - 3)), $"rose from {start} to {highest}");
         var banner = climb.Find("Canvas").Transform.Find("Top Banner")!.SceneObject;
         for (var frame = 0; frame < 60 && !banner.ActiveSelf; frame++)
         {

@@ -20,7 +20,7 @@ internal static class Climbing
     public static void ReachFor(ScenePlayer player, Vector3 hold, int settleFrames = 45)
     {
         var hand = Link(player).Limb!.Transform.Position;
-        var aim = new Vector2(hold.X - hand.X, hold.Y - hand.Y) / ClimbRecipe.Reach;
+        var aim = new Vector2(hold.X - hand.X, hold.Y - hand.Y) / ClimbTuning.Default.Climber.Reach;
         var centre = player.ScreenPoint("Joystick Area");
         player.Pointer.Press(centre);
         player.Steps(1);
