@@ -59,26 +59,26 @@ public sealed partial class RaceRecipe
         {
             root.Layer = rocket.RacerLayer;
             var collider = root.AddComponent<BoxCollider>();
-            collider.Size = new Vector3(0.7f, h, 0.7f);
+            collider.Size = new Vector3(rocket.SegmentWidth, h, rocket.SegmentWidth);
             collider.Center = new Vector3(0f, h / 2f, 0f);
             root.AddLink<RocketSegment>();
             var grow = root.AddComponent<TweenAnimation>();
             grow.Target = root.Transform;
             grow.Property = TweenProperty.LocalScale;
-            grow.From = new Vector3(0.4f, 0.4f, 0.4f);
+            grow.From = new Vector3(rocket.GrowFrom, rocket.GrowFrom, rocket.GrowFrom);
             grow.To = Vector3.One;
-            grow.Duration = 0.18f;
+            grow.Duration = rocket.GrowTime;
             grow.Ease = Ease.OutBack;
         });
 
         var looks = builder.Asset<RocketSegmentScriptableCollection>("Race/Rocket/SegmentSet", set =>
         {
             set.storable = false;
-            set.Collection.Add(Look(builder, "Head", RocketSegmentType.Head, PrimitiveShape.Sphere, new Vector3(0.6f, 0.8f, 0.6f), paints.Nose));
-            set.Collection.Add(Look(builder, "Thin", RocketSegmentType.Thin, PrimitiveShape.Cylinder, new Vector3(0.6f, h / 2f, 0.6f), paints.Hull));
-            set.Collection.Add(Look(builder, "Transition", RocketSegmentType.TransitionToWide, PrimitiveShape.Cylinder, new Vector3(0.75f, h / 2f, 0.75f), paints.Hull));
-            set.Collection.Add(Look(builder, "Wide", RocketSegmentType.Wide, PrimitiveShape.Cylinder, new Vector3(0.9f, h / 2f, 0.9f), paints.Hull));
-            set.Collection.Add(Look(builder, "Tail", RocketSegmentType.Tail, PrimitiveShape.Cube, new Vector3(1.2f, h, 0.5f), paints.Tail));
+            set.Collection.Add(Look(builder, "Head", RocketSegmentType.Head, PrimitiveShape.Sphere, rocket.HeadSize, paints.Nose));
+            set.Collection.Add(Look(builder, "Thin", RocketSegmentType.Thin, PrimitiveShape.Cylinder, new Vector3(rocket.ThinWidth, h / 2f, rocket.ThinWidth), paints.Hull));
+            set.Collection.Add(Look(builder, "Transition", RocketSegmentType.TransitionToWide, PrimitiveShape.Cylinder, new Vector3(rocket.TransitionWidth, h / 2f, rocket.TransitionWidth), paints.Hull));
+            set.Collection.Add(Look(builder, "Wide", RocketSegmentType.Wide, PrimitiveShape.Cylinder, new Vector3(rocket.WideWidth, h / 2f, rocket.WideWidth), paints.Hull));
+            set.Collection.Add(Look(builder, "Tail", RocketSegmentType.Tail, PrimitiveShape.Cube, new Vector3(rocket.TailWidth, h, rocket.TailDepth), paints.Tail));
         });
 
         // Each racer's own working list: the player's converted drawing, a bot's converted path.
@@ -213,19 +213,20 @@ public sealed partial class RaceRecipe
     /// <summary>The engine flame under a racer's rocket: a particle stream pointing down, started and stopped by the flight.</summary>
     private ParticleSystem Flame(SceneObject racer)
     {
+        var tuning = _tuning.Effects.Flame;
         var obj = racer.Engine.CreateObject("Flame", racer.Transform);
         obj.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
         var flame = obj.AddComponent<ParticleSystem>();
         flame.PlayOnEnable = false;
         flame.Looping = true;
-        flame.EmissionRate = 50f;
-        flame.ConeAngle = 14f;
-        flame.StartSpeed = new Vector2(3f, 5f);
-        flame.StartLifetime = new Vector2(0.2f, 0.35f);
-        flame.StartSize = new Vector2(0.25f, 0.4f);
+        flame.EmissionRate = tuning.Rate;
+        flame.ConeAngle = tuning.Cone;
+        flame.StartSpeed = tuning.Speed;
+        flame.StartLifetime = tuning.Lifetime;
+        flame.StartSize = tuning.Size;
         flame.StartColor = _tuning.Colors.Flame;
-        flame.EndColor = new EngineColor(_tuning.Colors.Flame.R, 0.2f, 0.1f, 0f);
-        flame.MaxParticles = 40;
+        flame.EndColor = _tuning.Colors.FlameEnd;
+        flame.MaxParticles = tuning.MaxParticles;
         return flame;
     }
 
@@ -333,16 +334,17 @@ public sealed partial class RaceRecipe
         var obj = scene.Root(name + " Character");
         obj.GraphHost().AddNode<RideOnRocketTop>().SetStored("_rocket", flight.Rocket);
 
+        var tuning = _tuning.Characters;
         var figure = scene.Engine.CreateObject("Figure", obj.Transform);
-        Part(figure, "Body", PrimitiveShape.Capsule, assets.Paints.Racers[index], new Vector3(0f, 0.35f, 0f), new Vector3(0.45f, 0.35f, 0.45f));
-        Part(figure, "Head", PrimitiveShape.Sphere, assets.Paints.Hull, new Vector3(0f, 0.85f, 0f), new Vector3(0.42f, 0.42f, 0.42f));
+        Part(figure, "Body", PrimitiveShape.Capsule, assets.Paints.Racers[index], tuning.BodyPosition, tuning.BodySize);
+        Part(figure, "Head", PrimitiveShape.Sphere, assets.Paints.Hull, tuning.HeadPosition, tuning.HeadSize);
         var animator = figure.AddComponent<Animator>();
-        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Bob, amplitude = 0.12f, frequency = 1.6f });
-        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Sway, amplitude = 8f, frequency = 0.8f, axis = Vector3.UnitZ });
+        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Bob, amplitude = tuning.BobAmplitude, frequency = tuning.BobFrequency });
+        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Sway, amplitude = tuning.SwayAmplitude, frequency = tuning.SwayFrequency, axis = Vector3.UnitZ });
 
         var emoji = obj.GraphHost().AddNode<Emoji>();
-        emoji.IdleEmojiList.Add(EmojiBurst(obj, "Idle Emoji", _tuning.Colors.Racers[index], 10));
-        emoji.ActionEmojiList.Add(EmojiBurst(obj, "Action Emoji", _tuning.Colors.Finish, 30));
+        emoji.IdleEmojiList.Add(EmojiBurst(obj, "Idle Emoji", _tuning.Colors.Racers[index], tuning.IdleEmojiCount));
+        emoji.ActionEmojiList.Add(EmojiBurst(obj, "Action Emoji", _tuning.Colors.Finish, tuning.ActionEmojiCount));
 
         var host = obj.GraphHost();
         var collector = host.AddNode<AnimatorsCollector>();
@@ -378,22 +380,23 @@ public sealed partial class RaceRecipe
     }
 
     /// <summary>A one-shot burst of particles above the character, played by the emoji actions.</summary>
-    private static ParticleSystem EmojiBurst(SceneObject character, string name, EngineColor color, int count)
+    private ParticleSystem EmojiBurst(SceneObject character, string name, EngineColor color, int count)
     {
+        var tuning = _tuning.Characters;
         var obj = character.Engine.CreateObject(name, character.Transform);
-        obj.Transform.LocalPosition = new Vector3(0f, 1.3f, -0.3f);
+        obj.Transform.LocalPosition = tuning.EmojiPosition;
         var burst = obj.AddComponent<ParticleSystem>();
         burst.PlayOnEnable = false;
         burst.Looping = false;
-        burst.Duration = 0.8f;
+        burst.Duration = tuning.EmojiDuration;
         burst.EmissionRate = 0f;
         burst.Bursts.Add(new ParticleBurst(0f, count));
-        burst.StartLifetime = new Vector2(0.6f, 1.1f);
-        burst.StartSpeed = new Vector2(1.5f, 3f);
-        burst.StartSize = new Vector2(0.15f, 0.3f);
+        burst.StartLifetime = tuning.EmojiLifetime;
+        burst.StartSpeed = tuning.EmojiSpeed;
+        burst.StartSize = tuning.EmojiSize;
         burst.StartColor = color;
         burst.EndColor = new EngineColor(color.R, color.G, color.B, 0f);
-        burst.ConeAngle = 50f;
+        burst.ConeAngle = tuning.EmojiCone;
         return burst;
     }
 
@@ -447,6 +450,7 @@ public sealed partial class RaceRecipe
     private IReadOnlyList<Zolt.LevelProgressUI.Components.UI.Pointer> BuildPointers(ContentBuilder builder)
     {
         var pointers = new List<Zolt.LevelProgressUI.Components.UI.Pointer>();
+        var layout = _tuning.Pointers;
         var index = 0;
         foreach (var name in RacerNames())
         {
@@ -458,16 +462,16 @@ public sealed partial class RaceRecipe
                 var rect = (Ombrix.Engine.UI.RectTransform)root.Transform;
                 rect.AnchorMin = new Vector2(0f, 0.5f);
                 rect.AnchorMax = new Vector2(0f, 0.5f);
-                var size = isPlayer ? 64f : 44f;
+                var size = isPlayer ? layout.PlayerSize : layout.BotSize;
                 rect.SizeDelta = new Vector2(size, size);
                 if (isPlayer)
                 {
                     Screens.ScreenParts.Paint(root, EngineColor.White, Ombrix.Engine.UI.ImageShape.Circle);
-                    var dot = Screens.ScreenParts.Fill(root.Transform, "Dot", 8f);
+                    var dot = Screens.ScreenParts.Fill(root.Transform, "Dot", layout.PlayerRing);
                     Screens.ScreenParts.Paint(dot, color, Ombrix.Engine.UI.ImageShape.Circle);
                     // Above the pointer: below it the tag would run into the level badge under the strip.
-                    var tag = Screens.ScreenParts.Rect(root.Transform, "You", new Vector2(0.5f, 1f), new Vector2(0f, 24f), new Vector2(120f, 44f));
-                    Screens.ScreenParts.Label(tag.Transform, "You Text", "YOU", 36f, EngineColor.White);
+                    var tag = Screens.ScreenParts.Rect(root.Transform, "You", new Vector2(0.5f, 1f), layout.TagPosition, layout.TagSize);
+                    Screens.ScreenParts.Label(tag.Transform, "You Text", "YOU", layout.TagFont, EngineColor.White);
                 }
                 else
                 {

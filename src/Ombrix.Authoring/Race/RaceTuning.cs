@@ -33,6 +33,10 @@ public sealed record RaceTuning
 
     public SoundTuning Sounds { get; init; } = new();
 
+    public CharacterTuning Characters { get; init; } = new();
+
+    public PointerTuning Pointers { get; init; } = new();
+
     /// <summary>Flight of every racer's rocket (the player's and the bots').</summary>
     public sealed record RocketTuning
     {
@@ -55,6 +59,27 @@ public sealed record RaceTuning
 
         /// <summary>Seconds between two segments' appearing animations.</summary>
         public float RevealStep { get; init; } = 0.03f;
+
+        /// <summary>A segment grows in from this share of its size, in this many seconds.</summary>
+        public float GrowFrom { get; init; } = 0.4f;
+
+        public float GrowTime { get; init; } = 0.18f;
+
+        /// <summary>Width (and depth) of a segment's collider.</summary>
+        public float SegmentWidth { get; init; } = 0.7f;
+
+        /// <summary>The segment shapes' sizes: the head's, the round segments' widths, the tail's width and depth (the heights follow <see cref="SegmentHeight"/>).</summary>
+        public Vector3 HeadSize { get; init; } = new(0.6f, 0.8f, 0.6f);
+
+        public float ThinWidth { get; init; } = 0.6f;
+
+        public float TransitionWidth { get; init; } = 0.75f;
+
+        public float WideWidth { get; init; } = 0.9f;
+
+        public float TailWidth { get; init; } = 1.2f;
+
+        public float TailDepth { get; init; } = 0.5f;
 
         /// <summary>Gap left between a new rocket's lowest point and the spot it is built at.</summary>
         public float Clearance { get; init; } = 0.1f;
@@ -257,6 +282,9 @@ public sealed record RaceTuning
 
         public EngineColor Flame { get; init; } = new(1f, 0.6f, 0.15f);
 
+        /// <summary>What a flame's particles fade to.</summary>
+        public EngineColor FlameEnd { get; init; } = new(1f, 0.2f, 0.1f, 0f);
+
         /// <summary>The player's colour first, then one per bot.</summary>
         public IReadOnlyList<EngineColor> Racers { get; init; } =
         [
@@ -322,6 +350,81 @@ public sealed record RaceTuning
         public float FogStart { get; init; } = 22f;
 
         public float FogEnd { get; init; } = 70f;
+
+        public FlameTuning Flame { get; init; } = new();
+    }
+
+    /// <summary>The engine flame under every racer's rocket, a particle stream pointing down.</summary>
+    public sealed record FlameTuning
+    {
+        public float Rate { get; init; } = 50f;
+
+        public float Cone { get; init; } = 14f;
+
+        public Vector2 Speed { get; init; } = new(3f, 5f);
+
+        public Vector2 Lifetime { get; init; } = new(0.2f, 0.35f);
+
+        public Vector2 Size { get; init; } = new(0.25f, 0.4f);
+
+        public int MaxParticles { get; init; } = 40;
+    }
+
+    /// <summary>The character riding each rocket's nose: its figure, its bobbing and swaying, and its emoji bursts.</summary>
+    public sealed record CharacterTuning
+    {
+        public Vector3 BodyPosition { get; init; } = new(0f, 0.35f, 0f);
+
+        public Vector3 BodySize { get; init; } = new(0.45f, 0.35f, 0.45f);
+
+        public Vector3 HeadPosition { get; init; } = new(0f, 0.85f, 0f);
+
+        public Vector3 HeadSize { get; init; } = new(0.42f, 0.42f, 0.42f);
+
+        public float BobAmplitude { get; init; } = 0.12f;
+
+        public float BobFrequency { get; init; } = 1.6f;
+
+        /// <summary>Sway in degrees about the view axis.</summary>
+        public float SwayAmplitude { get; init; } = 8f;
+
+        public float SwayFrequency { get; init; } = 0.8f;
+
+        /// <summary>Particles of the idle emoji at the start and of the action emoji at the end.</summary>
+        public int IdleEmojiCount { get; init; } = 10;
+
+        public int ActionEmojiCount { get; init; } = 30;
+
+        /// <summary>Where the bursts start, above the character, and how they fly.</summary>
+        public Vector3 EmojiPosition { get; init; } = new(0f, 1.3f, -0.3f);
+
+        public float EmojiDuration { get; init; } = 0.8f;
+
+        public Vector2 EmojiLifetime { get; init; } = new(0.6f, 1.1f);
+
+        public Vector2 EmojiSpeed { get; init; } = new(1.5f, 3f);
+
+        public Vector2 EmojiSize { get; init; } = new(0.15f, 0.3f);
+
+        public float EmojiCone { get; init; } = 50f;
+    }
+
+    /// <summary>The progress strip's pointers: the player's larger, ringed and labelled.</summary>
+    public sealed record PointerTuning
+    {
+        public float PlayerSize { get; init; } = 64f;
+
+        public float BotSize { get; init; } = 44f;
+
+        /// <summary>The white ring around the player's dot.</summary>
+        public float PlayerRing { get; init; } = 8f;
+
+        /// <summary>The "YOU" tag above the player's pointer: its place, size and type size.</summary>
+        public Vector2 TagPosition { get; init; } = new(0f, 24f);
+
+        public Vector2 TagSize { get; init; } = new(120f, 44f);
+
+        public float TagFont { get; init; } = 36f;
     }
 
     /// <summary>Loudness (0..1) and pitch spread (half-width around 1) of the race's sounds.</summary>
