@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Ombrix.Engine.Serialization;
+using Zolt.AppCore.Extensions;
 
 namespace Ombrix.Generators.Tests;
 
@@ -137,6 +138,21 @@ public sealed class StoredNameGeneratorTests : IDisposable
         }
 
         Assert.True(checkedClasses > 10, $"only {checkedClasses} classes with stored fields in {inAssembly.Assembly.GetName().Name}");
+    }
+
+    [Fact]
+    public void TheTypedOverloads_SetAndReadTheFieldTheNameNames_OnADerivedClass()
+    {
+        var model = new Zolt.Vexa.ScriptableORM.Models.IntModel();
+
+        var returned = model.SetStored(Zolt.Vexa.ScriptableORM.Models.IntModelFields._value, 7)
+            .SetStored(Zolt.Vexa.ScriptableORM.ModelFields._guid, "fixed-id");
+
+        Assert.Same(model, returned);
+        Assert.Equal(7, model.Value);
+        Assert.Equal("fixed-id", model.Guid);
+        Assert.Equal(7, model.GetStored(Zolt.Vexa.ScriptableORM.Models.IntModelFields._value));
+        Assert.Equal("fixed-id", model.GetStored(Zolt.Vexa.ScriptableORM.Models.IntModelFields._guid));
     }
 
     [Fact]

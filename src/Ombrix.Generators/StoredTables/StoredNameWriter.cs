@@ -180,9 +180,11 @@ internal sealed class StoredNameWriter(EngineSymbols symbols, StoredFieldRules r
             {
                 levels.Add(Declared(t));
             }
-            else
+            else if (ForeignNameClass(t) is { } names)
             {
-                levels.Add(Forwarded(t));
+                // The base's name class stands for its whole chain; a base without one has no
+                // stored fields of its own, and the walk goes on to its base.
+                levels.Add(Forwarded(names));
                 break;
             }
         }
@@ -230,14 +232,9 @@ internal sealed class StoredNameWriter(EngineSymbols symbols, StoredFieldRules r
     }
 
     /// <summary>The members of the name class of another assembly's base, each standing for one stored field of that base's chain.</summary>
-    private List<Entry> Forwarded(INamedTypeSymbol foreignBase)
+    private List<Entry> Forwarded(INamedTypeSymbol names)
     {
         var entries = new List<Entry>();
-        if (ForeignNameClass(foreignBase) is not { } names)
-        {
-            return entries;
-        }
-
         string code = TypeText.Code(names);
         foreach (IPropertySymbol property in names.GetMembers().OfType<IPropertySymbol>())
         {
