@@ -18,11 +18,15 @@ internal sealed class GeneratorRun
         MetadataReference.CreateFromFile(typeof(GameEngine).Assembly.Location),
     ];
 
-    private GeneratorRun(ImmutableArray<Diagnostic> generatorDiagnostics, ImmutableArray<Diagnostic> compileDiagnostics, string generated)
+    private readonly Compilation _output;
+
+    private GeneratorRun(ImmutableArray<Diagnostic> generatorDiagnostics, Compilation output, GeneratorDriverRunResult result)
     {
+        _output = output;
         GeneratorDiagnostics = generatorDiagnostics;
-        CompileErrors = [.. compileDiagnostics.Where(d => d.Severity == DiagnosticSeverity.Error)];
-        Generated = generated;
+        CompileErrors = [.. output.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error)];
+        Generated = Source(result, "ClassTables.g.cs");
+        Names = Source(result, "StoredFieldNames.g.cs");
     }
 
     /// <summary>What the generator reported.</summary>
@@ -31,7 +35,11 @@ internal sealed class GeneratorRun
     /// <summary>The errors of compiling the source together with what the generator wrote.</summary>
     public ImmutableArray<Diagnostic> CompileErrors { get; }
 
+    /// <summary>The class tables written.</summary>
     public string Generated { get; }
+
+    /// <summary>The stored-field name classes written.</summary>
+    public string Names { get; }
 
     public static GeneratorRun Of(string source)
     {
@@ -43,7 +51,24 @@ internal sealed class GeneratorRun
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable, allowUnsafe: true));
         GeneratorDriver driver = CSharpGeneratorDriver.Create([new ClassTableGenerator().AsSourceGenerator()], parseOptions: parsing)
             .RunGeneratorsAndUpdateCompilation(compilation, out var output, out var diagnostics);
-        var generated = driver.GetRunResult().GeneratedTrees.SingleOrDefault()?.ToString() ?? "";
-        return new GeneratorRun(diagnostics, output.GetDiagnostics(), generated);
+        return new GeneratorRun(diagnostics, output, driver.GetRunResult());
     }
+
+    /// <summary>
+    /// The compiled source with what the generator wrote, loaded into a context of its own that is
+    /// unloaded when the result is disposed; the engine is the test's own, so the engine's plans
+    /// of the loaded classes can be compared with what the generator wrote.
+    /// </summary>
+    public LoadedSnippet Load()
+    {
+        Assert.Empty(CompileErrors);
+        using var image = new MemoryStream();
+        var emitted = _output.Emit(image);
+        Assert.True(emitted.Success, string.Join("\n", emitted.Diagnostics));
+        image.Position = 0;
+        return new LoadedSnippet(image);
+    }
+
+    private static string Source(GeneratorDriverRunResult result, string hintName) =>
+        result.Results.SelectMany(r => r.GeneratedSources).FirstOrDefault(s => s.HintName == hintName).SourceText?.ToString() ?? "";
 }

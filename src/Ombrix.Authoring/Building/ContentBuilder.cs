@@ -119,7 +119,7 @@ public sealed class ContentBuilder
         var type = asset.GetType();
         if (type.GetProperty("Model")?.GetValue(asset) is Model model)
         {
-            model.SetStored("_guid", StableIds.For(path));
+            model.SetStored(ModelFields._guid, StableIds.For(path));
         }
 
         if (type.GetProperty("Collection")?.GetValue(asset) is System.Collections.IList list)
@@ -128,7 +128,7 @@ public sealed class ContentBuilder
             {
                 if (list[i] is Model entry)
                 {
-                    entry.SetStored("_guid", StableIds.For(path + "/" + (string.IsNullOrEmpty(entry.Name) ? i.ToString(System.Globalization.CultureInfo.InvariantCulture) : entry.Name)));
+                    entry.SetStored(ModelFields._guid, StableIds.For(path + "/" + (string.IsNullOrEmpty(entry.Name) ? i.ToString(System.Globalization.CultureInfo.InvariantCulture) : entry.Name)));
                 }
             }
         }

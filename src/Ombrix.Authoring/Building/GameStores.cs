@@ -25,6 +25,6 @@ public static class GameStores
     {
         ArgumentNullException.ThrowIfNull(builder);
         return builder.Engine.Assets.Find<IntScriptableModel>(path)
-            ?? builder.Asset<IntScriptableModel>(path, m => m.Model.SetStored("_guid", StableIds.For(path)).Value = initial);
+            ?? builder.Asset<IntScriptableModel>(path, m => m.Model.SetStored(IntModelFields._guid, StableIds.For(path)).Value = initial);
     }
 }

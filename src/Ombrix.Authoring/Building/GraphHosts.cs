@@ -21,6 +21,6 @@ public static class GraphHosts
         where T : TransformLink, ICoreNode
     {
         ArgumentNullException.ThrowIfNull(obj);
-        return obj.GraphHost().AddNode<T>().SetStored("_transform", obj.Transform);
+        return obj.GraphHost().AddNode<T>().SetStored(TransformLinkFields._transform, obj.Transform);
     }
 }

@@ -79,7 +79,7 @@ public sealed class ClimbRecipe : IContentRecipe
             builder.Paint("Climb/Glow", colors.Glow),
             builder.Paint("Climb/Eye", colors.Eye),
             builder.Paint("Climb/EyeWhite", colors.EyeWhite));
-        var level = builder.Asset<IntScriptableModel>(LevelPath, m => m.Model.SetStored("_guid", StableIds.For(LevelPath)));
+        var level = builder.Asset<IntScriptableModel>(LevelPath, m => m.Model.SetStored(IntModelFields._guid, StableIds.For(LevelPath)));
         var topReached = builder.Asset<EventBus>("Climb/TopReached");
         var stick = builder.Asset<ScriptableAxis2D>("Climb/Stick");
 
@@ -166,7 +166,7 @@ public sealed class ClimbRecipe : IContentRecipe
         trigger.Layer = 1;
         var topHost = trigger.GraphHost();
         var finish = trigger.AddLink<Finish>();
-        var announce = topHost.AddNode<EventBusProvider>().SetStored("_eventBus", topReached);
+        var announce = topHost.AddNode<EventBusProvider>().SetStored(EventBusProviderFields._eventBus, topReached);
         var retire = topHost.AddNode<SelfSetActive>();
         retire.state = false;
         topHost.Connect(finish.OnPlayerFinished, announce.CallInvoke);
@@ -312,7 +312,7 @@ public sealed class ClimbRecipe : IContentRecipe
             host.AddNode<Limb>();
             hand.AddLink<Player>();
             var handler = host.AddNode<ActivationHandler>();
-            var link = host.AddNode<SceneObjectLink>().SetStored("_sceneObject", halo);
+            var link = host.AddNode<SceneObjectLink>().SetStored(SceneObjectLinkFields._sceneObject, halo);
             var show = host.AddNode<LinkSetActive>();
             show.state = true;
             var hide = host.AddNode<LinkSetActive>();
@@ -354,16 +354,16 @@ public sealed class ClimbRecipe : IContentRecipe
             host.AddNode<Talvo.Components.Climber>().reach = Figure.Reach;
             var joystick = host.AddNode<JoystickLink>();
             joystick.joystick = wiring.Joystick;
-            host.AddNode<CameraLink>().SetStored("_camera", wiring.Camera);
+            host.AddNode<CameraLink>().SetStored(CameraLinkFields._camera, wiring.Camera);
             host.AddNode<TargetLink>();
             host.AddNode<FixedJointLink>();
             host.AddNode<PlayerLevelModelLink>().playerLevel = wiring.Level;
-            host.AddNode<TransformLink>().SetStored("_transform", wiring.LevelHolder);
+            host.AddNode<TransformLink>().SetStored(TransformLinkFields._transform, wiring.LevelHolder);
             host.AddNode<ClimberLink>().Transform = climber.Transform;
             host.AddNode<CamRigVirtualCameraLink>().virtualCamera = wiring.VirtualCamera;
             host.AddNode<TaskletComponent>();
-            var levelStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", wiring.Level);
-            var wallLabel = host.AddNode<QuillTextLink>().SetStored("_quillText", wiring.Hud.WallText);
+            var levelStore = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, wiring.Level);
+            var wallLabel = host.AddNode<QuillTextLink>().SetStored(QuillTextLinkFields._quillText, wiring.Hud.WallText);
             var showWall = host.AddNode<SetIntModelValueToText>();
             showWall.prefix = "Wall ";
             showWall.offset = 1;
@@ -462,9 +462,9 @@ public sealed class ClimbRecipe : IContentRecipe
         /// <summary>The summit: the next level number (0 after the last template), saved; a cheer; the scene again.</summary>
         private static void Summit(CoreEntity host, ClimberWiring wiring, IntScriptableModelProvider levelStore)
         {
-            var summit = host.AddNode<EventBusProvider>().SetStored("_eventBus", wiring.TopReached);
+            var summit = host.AddNode<EventBusProvider>().SetStored(EventBusProviderFields._eventBus, wiring.TopReached);
             var increment = host.AddNode<IncrementPlayerLevel>();
-            var bannerLink = host.AddNode<SceneObjectLink>().SetStored("_sceneObject", wiring.Hud.Banner);
+            var bannerLink = host.AddNode<SceneObjectLink>().SetStored(SceneObjectLinkFields._sceneObject, wiring.Hud.Banner);
             var cheer = host.AddNode<LinkSetActive>();
             cheer.state = true;
             host.Connect(bannerLink.This, cheer.SceneObjectLink);

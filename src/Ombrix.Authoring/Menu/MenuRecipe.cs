@@ -176,8 +176,8 @@ public sealed class MenuRecipe : IContentRecipe
     {
         var host = graphObject.GraphHost();
         var start = host.AddNode<StartHandler>();
-        var levelStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", level);
-        var coinStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", coins);
+        var levelStore = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, level);
+        var coinStore = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, coins);
         var showLevel = ScreenParts.ShowValue(host, levelStore, levelText, LevelPrefix);
         var showCoins = ScreenParts.ShowCoins(host, coinStore, coinsText);
 
@@ -218,7 +218,7 @@ public sealed class MenuRecipe : IContentRecipe
 
         var barHost = track.GraphHost();
         var bar = barHost.AddNode<HorizontalProgressBar>()
-            .SetStored("_progressBarAmountTransform", (RectTransform)fill.Transform);
+            .SetStored(HorizontalProgressBarFields._progressBarAmountTransform, (RectTransform)fill.Transform);
         bar.progressValueText = percentText;
         bar.animateProgress = true;
         bar.animationTime = tuning.BarAnimationTime;
@@ -230,7 +230,7 @@ public sealed class MenuRecipe : IContentRecipe
         var host = screen.GraphHost();
         var request = host.AddNode<SceneComponent>();
         request.sceneName = RaceScene;
-        var loader = host.AddNode<AsyncSceneLoader>().SetStored("_sceneComponent", request);
+        var loader = host.AddNode<AsyncSceneLoader>().SetStored(AsyncSceneLoaderFields._sceneComponent, request);
         loader.horizontalProgressBar = bar;
         var load = host.AddNode<LoadSceneAsync>();
 

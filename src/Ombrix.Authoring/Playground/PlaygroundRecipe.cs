@@ -58,7 +58,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
         var gems = builder.Asset<IntScriptableModel>("Playground/Gems", m =>
         {
             m.storable = false;
-            m.Model.SetStored("_guid", StableIds.For("Playground/Gems"));
+            m.Model.SetStored(IntModelFields._guid, StableIds.For("Playground/Gems"));
         });
 
         builder.Scene(SceneName, scene =>
@@ -98,10 +98,10 @@ public sealed class PlaygroundRecipe : IContentRecipe
         body.Mass = tuning.BallMass;
         body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
         var ballHost = ball.GraphHost();
-        var ballInput = ballHost.AddNode<ScriptableAxis2DDecorator>().SetStored("_scriptableAxis2D", stick);
+        var ballInput = ballHost.AddNode<ScriptableAxis2DDecorator>().SetStored(ScriptableAxis2DDecoratorFields._scriptableAxis2D, stick);
         var rolling = ballHost.AddNode<RigidbodyMovable>()
-            .SetStored("_rigidbody", body)
-            .SetStored("_inputAxis", ballInput);
+            .SetStored(RigidbodyMovableFields._rigidbody, body)
+            .SetStored(RigidbodyMovableFields._inputAxis, ballInput);
         rolling.sensitivity = tuning.Speed;
         ballHost.AddNode<CoinCollector>();
         var fixedStep = ballHost.AddNode<FixedStepHandler>();
@@ -112,10 +112,10 @@ public sealed class PlaygroundRecipe : IContentRecipe
         ghost.AddComponent<BoxCollider>().IsTrigger = true;
         ghost.AddComponent<Rigidbody>().IsKinematic = true;
         var ghostHost = ghost.GraphHost();
-        var ghostInput = ghostHost.AddNode<ScriptableAxis2DDecorator>().SetStored("_scriptableAxis2D", stick);
+        var ghostInput = ghostHost.AddNode<ScriptableAxis2DDecorator>().SetStored(ScriptableAxis2DDecoratorFields._scriptableAxis2D, stick);
         var gliding = ghostHost.AddNode<TransformMovable>()
-            .SetStored("_inputAxis", ghostInput)
-            .SetStored("_transform", ghost.Transform);
+            .SetStored(TransformMovableFields._inputAxis, ghostInput)
+            .SetStored(TransformMovableFields._transform, ghost.Transform);
         gliding.sensitivity = tuning.Speed;
         ghost.AddLink<TransformLink>();
         ghostHost.AddNode<CoinCollector>();
@@ -165,7 +165,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
             var host = gem.GraphHost();
             var collectible = host.AddNode<CoinCollectible>();
             collectible.amount = tuning.GemValue;
-            var store = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", count);
+            var store = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, count);
             var collect = host.AddNode<CollectCoin>();
             host.Connect(store.This, collect.IntScriptableModelProvider);
             host.Connect(collectible.OnCollisionWithCollector, collect.Execute);
@@ -190,8 +190,8 @@ public sealed class PlaygroundRecipe : IContentRecipe
         ScreenParts.Paint(counter, ink, cornerRadius: layout.CounterCorner);
         var gemsText = ScreenParts.Label(counter.Transform, "Gems Text", "Gems 0", layout.CounterFont, EngineColor.White);
         var counterHost = counter.GraphHost();
-        var store = counterHost.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", gems);
-        var label = counterHost.AddNode<QuillTextLink>().SetStored("_quillText", gemsText);
+        var store = counterHost.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, gems);
+        var label = counterHost.AddNode<QuillTextLink>().SetStored(QuillTextLinkFields._quillText, gemsText);
         var show = counterHost.AddNode<SetIntModelValueToText>();
         show.prefix = "Gems ";
         counterHost.Connect(label.This, show.QuillTextLink);
@@ -218,7 +218,7 @@ public sealed class PlaygroundRecipe : IContentRecipe
         var modeText = ScreenParts.Label(caption.Transform, "Mode Text", SetJoystickPosition.Describe(joystick.joystickPosition), layout.ModeFont, Tuning.Colors.ModeText);
 
         var host = joystick.SceneObject.GraphHost();
-        var label = host.AddNode<QuillTextLink>().SetStored("_quillText", modeText);
+        var label = host.AddNode<QuillTextLink>().SetStored(QuillTextLinkFields._quillText, modeText);
         (JoystickPosition Mode, string Caption, float X)[] modes =
         [
             (JoystickPosition.Fixed, "FIXED", -layout.ModeButtonSpacing),

@@ -70,7 +70,7 @@ public sealed partial class RaceRecipe
     {
         var tuning = _tuning.Effects;
         var host = racer.GraphHost();
-        var debris = host.AddNode<SegmentDebris>().SetStored("_flyingRocket", host.GetComponent<FlyingRocket>()!);
+        var debris = host.AddNode<SegmentDebris>().SetStored(SegmentDebrisFields._flyingRocket, host.GetComponent<FlyingRocket>()!);
         debris.Lifetime = tuning.DebrisTime;
         for (var i = 0; i < tuning.DebrisPieces; i++)
         {
@@ -128,7 +128,7 @@ public sealed partial class RaceRecipe
         particles.ParticleSystems.Add(burst);
         var play = host.AddNode<PlayParticlesList>();
         host.Connect(particles.This, play.ParticlesList);
-        var disc = host.AddNode<SceneObjectLink>().SetStored("_sceneObject", coin.Transform.Find("Disc")!.SceneObject);
+        var disc = host.AddNode<SceneObjectLink>().SetStored(SceneObjectLinkFields._sceneObject, coin.Transform.Find("Disc")!.SceneObject);
         var hideDisc = host.AddNode<SetActiveOfLink>();
         host.Connect(disc.This, hideDisc.SceneObjectLink);
 
@@ -157,7 +157,7 @@ public sealed partial class RaceRecipe
         var host = sky.GraphHost();
         var color = host.AddNode<ColorComponent>();
         color.color = _tuning.Colors.Sky;
-        var camera = host.AddNode<CameraLink>().SetStored("_camera", Root(scene, "Main Camera").GetComponent<Camera>());
+        var camera = host.AddNode<CameraLink>().SetStored(CameraLinkFields._camera, Root(scene, "Main Camera").GetComponent<Camera>());
         var draw = host.AddNode<SetRandomColor>();
         draw.HueRange = tuning.SkyHue;
         draw.SaturationRange = tuning.SkySaturation;

@@ -118,14 +118,14 @@ public sealed partial class RaceRecipe
         var container = chunk.Engine.CreateObject("Blocks", chunk.Transform);
         var host = chunk.GraphHost();
         var generator = host.AddNode<BlockGenerator>()
-            .SetStored("_settings", settings)
-            .SetStored("_blocksCount", stores.ShaftRows)
-            .SetStored("_container", container.Transform);
+            .SetStored(BlockGeneratorFields._settings, settings)
+            .SetStored(BlockGeneratorFields._blocksCount, stores.ShaftRows)
+            .SetStored(BlockGeneratorFields._container, container.Transform);
         var generate = host.AddNode<GenerateBlocks>();
         var coins = host.AddNode<App.Ombrix.Components.Race.BlockRowCoins>()
-            .SetStored("_blockGenerator", generator)
-            .SetStored("_coinBlueprint", coin)
-            .SetStored("_everyRows", _tuning.Coins.EveryShaftRows);
+            .SetStored(App.Ombrix.Components.Race.BlockRowCoinsFields._blockGenerator, generator)
+            .SetStored(App.Ombrix.Components.Race.BlockRowCoinsFields._coinBlueprint, coin)
+            .SetStored(App.Ombrix.Components.Race.BlockRowCoinsFields._everyRows, _tuning.Coins.EveryShaftRows);
         var moveEnd = host.AddNode<SetLastGeneratedBlockPositionToChunkEndPoint>();
         var levelChunk = chunk.GetComponent<LevelChunk>()!;
         host.Connect(levelChunk.OnInit, generator.CallGenerateRequest);
@@ -148,7 +148,7 @@ public sealed partial class RaceRecipe
 
         var host = line.SceneObject.GraphHost();
         var finish = line.SceneObject.AddLink<Finish>();
-        var machine = host.AddNode<LevelStateMachine>().SetStored("_scriptableState", stores.State);
+        var machine = host.AddNode<LevelStateMachine>().SetStored(LevelStateMachineFields._scriptableState, stores.State);
         host.Connect(finish.OnPlayerFinished, Decide(host, machine, LevelState.Win).Execute);
         host.Connect(finish.OnOtherFinished, Decide(host, machine, LevelState.Lose).Execute);
     }
@@ -195,9 +195,9 @@ public sealed partial class RaceRecipe
             var endObj = engine.CreateObject("End", root.Transform);
             endObj.Transform.LocalPosition = new Vector3(0f, height, 0f);
             var label = WorldLabel(endObj.Transform, "Number", string.Empty, new Vector3(-half + 1.3f, -1.2f, 1.8f), level.ChunkNumberSize);
-            var end = endObj.AddLink<LevelChunkEnd>().SetStored("_text", label);
+            var end = endObj.AddLink<LevelChunkEnd>().SetStored(LevelChunkEndFields._text, label);
             PassedLights(endObj, end);
-            levelChunk.SetStored("_levelChunkStart", start).SetStored("_levelChunkEnd", end);
+            levelChunk.SetStored(LevelChunkFields._levelChunkStart, start).SetStored(LevelChunkFields._levelChunkEnd, end);
             made = levelChunk;
         });
         return made!;
@@ -292,7 +292,7 @@ public sealed partial class RaceRecipe
             var host = root.GraphHost();
             var collectible = host.AddNode<CoinCollectible>();
             collectible.amount = _tuning.Coins.Value;
-            var balance = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", stores.Coins);
+            var balance = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, stores.Coins);
             var collect = host.AddNode<CollectCoin>();
             host.Connect(balance.This, collect.IntScriptableModelProvider);
             var hide = host.AddNode<SetActiveOfHost>();
@@ -309,9 +309,9 @@ public sealed partial class RaceRecipe
         var container = scene.Engine.CreateObject("Chunks", levelObject.Transform);
         var host = levelObject.GraphHost();
         var generator = host.AddNode<LevelGenerator>()
-            .SetStored("_chunkScriptableCollection", assets.Level.Catalogue)
-            .SetStored("_chunksCount", stores.ChunksCount)
-            .SetStored("_levelContainer", container.Transform);
+            .SetStored(LevelGeneratorFields._chunkScriptableCollection, assets.Level.Catalogue)
+            .SetStored(LevelGeneratorFields._chunksCount, stores.ChunksCount)
+            .SetStored(LevelGeneratorFields._levelContainer, container.Transform);
         generator.InitialStartChunks.Add(assets.Level.Start);
         generator.InitialEndChunks.Add(assets.Level.Finish);
         var generate = host.AddNode<LevelGenerate>();
@@ -324,10 +324,10 @@ public sealed partial class RaceRecipe
         var resetCoins = host.AddNode<SetIntModelValueTo>();
         host.Connect(raceCoins.This, resetCoins.IntScriptableModelProvider);
         host.AddNode<App.Ombrix.Components.Race.IgnoreLayerCollisions>()
-            .SetStored("_layerA", _tuning.Rocket.RacerLayer)
-            .SetStored("_layerB", _tuning.Rocket.RacerLayer);
+            .SetStored(App.Ombrix.Components.Race.IgnoreLayerCollisionsFields._layerA, _tuning.Rocket.RacerLayer)
+            .SetStored(App.Ombrix.Components.Race.IgnoreLayerCollisionsFields._layerB, _tuning.Rocket.RacerLayer);
 
-        var machine = host.AddNode<LevelStateMachine>().SetStored("_scriptableState", stores.State);
+        var machine = host.AddNode<LevelStateMachine>().SetStored(LevelStateMachineFields._scriptableState, stores.State);
         var begin = host.AddNode<LevelSetStateTo>();
         begin.State = LevelState.Started;
         host.Connect(machine.This, begin.StateMachine);
@@ -357,7 +357,7 @@ public sealed partial class RaceRecipe
     }
 
     private static IntScriptableModelProvider Provider(Zolt.AppCore.CoreEntity host, IntScriptableModel store) =>
-        host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", store);
+        host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, store);
 
     private static SetIntModelValueFromLevel SizeByLevel(Zolt.AppCore.CoreEntity host, IntScriptableModelProvider level, IntScriptableModelProvider target, int atLevelOne, float perLevel, int max)
     {

@@ -137,15 +137,15 @@ public sealed partial class RaceRecipe
     {
         var tuning = _tuning.Rocket;
         var host = obj.GraphHost();
-        var rocket = host.AddNode<Rocket>().SetStored("_segmentContainer", assets.Rocket.Container);
+        var rocket = host.AddNode<Rocket>().SetStored(RocketFields._segmentContainer, assets.Rocket.Container);
         var flying = host.AddNode<FlyingRocket>();
         flying.engineForce = engineForce;
         flying.turbulentForce = tuning.TurbulentForce;
         flying.segmentWorkTime = tuning.SegmentWorkTime;
-        obj.AddLink<PlayerPointer>().SetStored("_pointerBlueprint", assets.Pointers[index]);
+        obj.AddLink<PlayerPointer>().SetStored(PlayerPointerFields._pointerBlueprint, assets.Pointers[index]);
 
-        var working = host.AddNode<RocketSegmentCollectionProvider>().SetStored("_scriptableCollection", assets.Rocket.Working[index]);
-        var looks = host.AddNode<RocketSegmentCollectionProvider>().SetStored("_scriptableCollection", assets.Rocket.Looks);
+        var working = host.AddNode<RocketSegmentCollectionProvider>().SetStored(RocketSegmentCollectionProviderFields._scriptableCollection, assets.Rocket.Working[index]);
+        var looks = host.AddNode<RocketSegmentCollectionProvider>().SetStored(RocketSegmentCollectionProviderFields._scriptableCollection, assets.Rocket.Looks);
 
         var burn = host.AddNode<BurnRocketSegments>();
         var stop = RocketActive(host, false);
@@ -165,7 +165,7 @@ public sealed partial class RaceRecipe
         var go = RocketActive(host, true);
 
         // The flame goes out before the rebuild starts, so the new rocket's flight lights it again.
-        var flame = host.AddNode<RocketEngineFX>().SetStored("_particleSystem", Flame(obj));
+        var flame = host.AddNode<RocketEngineFX>().SetStored(RocketEngineFXFields._particleSystem, Flame(obj));
         host.Connect(stop.OnExecuted, flame.CallStopFX);
         host.Connect(stop.OnExecuted, gather.Execute);
         host.Connect(gather.OnExecuted, clear.Execute);
@@ -192,7 +192,7 @@ public sealed partial class RaceRecipe
         host.Connect(fixedStep.DeltaTime, thrust.DeltaTime);
         host.Connect(fixedStep.OnUpdate, thrust.Execute);
 
-        var machine = host.AddNode<LevelStateMachine>().SetStored("_scriptableState", assets.Stores.State);
+        var machine = host.AddNode<LevelStateMachine>().SetStored(LevelStateMachineFields._scriptableState, assets.Stores.State);
         var freeze = host.AddNode<SetRigidbodyIsKinematicTo>();
         freeze.isKinematic = true;
         foreach (var outcome in new[] { LevelState.Win, LevelState.Lose })
@@ -254,19 +254,19 @@ public sealed partial class RaceRecipe
         // of the first segment while the segments burn away from the bottom.
         var focus = scene.Engine.CreateObject("Camera Focus", obj.Transform);
         var focusHost = focus.GraphHost();
-        focusHost.AddNode<FollowLowestRocketSegment>().SetStored("_rocket", flight.Rocket);
+        focusHost.AddNode<FollowLowestRocketSegment>().SetStored(FollowLowestRocketSegmentFields._rocket, flight.Rocket);
         focusHost.AddNode<CamRigTarget>();
 
-        var drawn = host.AddNode<EventBusProvider>().SetStored("_eventBus", stores.Drawn);
+        var drawn = host.AddNode<EventBusProvider>().SetStored(EventBusProviderFields._eventBus, stores.Drawn);
         flight.RebuildOn(drawn.OnHandle);
         host.Connect(flight.Upright.OnExecuted, flight.Assemble.Execute);
 
         var collector = host.AddNode<CoinCollector>();
-        host.AddNode<CameraLink>().SetStored("_camera", scene.Roots[0].GetComponent<Camera>());
+        host.AddNode<CameraLink>().SetStored(CameraLinkFields._camera, scene.Roots[0].GetComponent<Camera>());
         host.AddNode<CoinFXPoolProvider>().scriptableFXPool = assets.CoinEffects;
         var effect = host.AddNode<GetCoinFXFromPool>();
         host.Connect(player.This, effect._transformLink);
-        var raceCoins = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", stores.RaceCoins);
+        var raceCoins = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, stores.RaceCoins);
         var count = host.AddNode<AddToIntModelValue>();
         count.amount = _tuning.Coins.Value;
         host.Connect(raceCoins.This, count.IntScriptableModelProvider);
@@ -291,13 +291,13 @@ public sealed partial class RaceRecipe
         var host = flight.Host;
         obj.AddLink<Bot>();
         obj.AddLink<BotBrain>()
-            .SetStored("_sideRaysCount", tuning.SideRays)
-            .SetStored("_angleBetweenRay", tuning.AngleBetweenRays)
-            .SetStored("_distanceToGenerateSegment", tuning.DistancePerSegment)
-            .SetStored("_minSegmentsCount", tuning.MinSegments)
-            .SetStored("_maxSegmentsCount", tuning.MaxSegments)
-            .SetStored("_obstacleLayerIndex", _tuning.Level.Shaft.ObstacleLayer)
-            .SetStored("_randomSegmentAngleOffset", tuning.RandomTilt);
+            .SetStored(BotBrainFields._sideRaysCount, tuning.SideRays)
+            .SetStored(BotBrainFields._angleBetweenRay, tuning.AngleBetweenRays)
+            .SetStored(BotBrainFields._distanceToGenerateSegment, tuning.DistancePerSegment)
+            .SetStored(BotBrainFields._minSegmentsCount, tuning.MinSegments)
+            .SetStored(BotBrainFields._maxSegmentsCount, tuning.MaxSegments)
+            .SetStored(BotBrainFields._obstacleLayerIndex, _tuning.Level.Shaft.ObstacleLayer)
+            .SetStored(BotBrainFields._randomSegmentAngleOffset, tuning.RandomTilt);
 
         host.AddNode<TaskletComponent>();
         var think = host.AddNode<Delay>();
@@ -332,7 +332,7 @@ public sealed partial class RaceRecipe
     {
         var name = flight.Rocket.SceneObject.Name;
         var obj = scene.Root(name + " Character");
-        obj.GraphHost().AddNode<RideOnRocketTop>().SetStored("_rocket", flight.Rocket);
+        obj.GraphHost().AddNode<RideOnRocketTop>().SetStored(RideOnRocketTopFields._rocket, flight.Rocket);
 
         var tuning = _tuning.Characters;
         var figure = scene.Engine.CreateObject("Figure", obj.Transform);
@@ -361,7 +361,7 @@ public sealed partial class RaceRecipe
         host.Connect(emoji.OnShowIdleEmojiRequest, idle.Execute);
         host.Connect(emoji.OmShoeActionEmojiRequest, action.Execute);
 
-        var machine = host.AddNode<LevelStateMachine>().SetStored("_scriptableState", assets.Stores.State);
+        var machine = host.AddNode<LevelStateMachine>().SetStored(LevelStateMachineFields._scriptableState, assets.Stores.State);
         var cheering = host.AddNode<LevelCheckStateIs>();
         cheering.State = cheer;
         host.Connect(machine.This, cheering.StateMachine);
@@ -425,8 +425,8 @@ public sealed partial class RaceRecipe
         bounds.MaxX = tuning.SideRoom;
         var rigHost = rig.GraphHost();
         var lead = rigHost.AddNode<CamRigTargetVelocityOffsetController>()
-            .SetStored("_camRigVirtualCamera", virtualCamera)
-            .SetStored("_camRigCameraOffset", offset);
+            .SetStored(CamRigTargetVelocityOffsetControllerFields._camRigVirtualCamera, virtualCamera)
+            .SetStored(CamRigTargetVelocityOffsetControllerFields._camRigCameraOffset, offset);
         lead.distancePerMS = tuning.LeadPerSquaredSpeed;
         lead.offsetChangeSpeed = tuning.LeadEasing;
         var step = rigHost.AddNode<CalculateCamRigCameraOffset>();
@@ -478,7 +478,7 @@ public sealed partial class RaceRecipe
                     Screens.ScreenParts.Paint(root, color, Ombrix.Engine.UI.ImageShape.Circle);
                 }
 
-                made = root.GraphHost().AddNode<Zolt.LevelProgressUI.Components.UI.Pointer>().SetStored("_rectTransform", rect);
+                made = root.GraphHost().AddNode<Zolt.LevelProgressUI.Components.UI.Pointer>().SetStored(Zolt.LevelProgressUI.Components.UI.PointerFields._rectTransform, rect);
             });
             pointers.Add(made!);
             index++;

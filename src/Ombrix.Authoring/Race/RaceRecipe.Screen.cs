@@ -47,16 +47,16 @@ public sealed partial class RaceRecipe
             image.CornerRadius = pad.SegmentThickness / 2f;
             image.Color = _tuning.Colors.PadStroke;
             image.RaycastTarget = false;
-            root.GraphHost().AddNode<DrawPadSegment>().SetStored("_transform", rect);
+            root.GraphHost().AddNode<DrawPadSegment>().SetStored(DrawPadSegmentFields._transform, rect);
         });
         var settings = builder.Asset<DrawPadSettingsScriptableModel>("Race/Pad/Settings", s =>
         {
             s.storable = false;
             s.Model.MaxAvailableSegments = pad.MaxSegments;
-            s.Model.SetStored("_segmentHeight", pad.SegmentLength)
-                .SetStored("_segmentBlueprint", blueprint)
-                .SetStored("_backgroundColor", _tuning.Colors.PadIdle)
-                .SetStored("_drawBackgroundColor", _tuning.Colors.PadDrawing);
+            s.Model.SetStored(DrawPadSettingsModelFields._segmentHeight, pad.SegmentLength)
+                .SetStored(DrawPadSettingsModelFields._segmentBlueprint, blueprint)
+                .SetStored(DrawPadSettingsModelFields._backgroundColor, _tuning.Colors.PadIdle)
+                .SetStored(DrawPadSettingsModelFields._drawBackgroundColor, _tuning.Colors.PadDrawing);
         });
         var drawing = builder.Asset<SegmentModelCollection>("Race/Pad/Drawing", d => d.storable = false);
         return new PadAssets(settings, drawing);
@@ -81,8 +81,8 @@ public sealed partial class RaceRecipe
             sparkle.Duration = 0.3f;
 
             var host = root.GraphHost();
-            var effect = host.AddNode<CoinFX>().SetStored("_rectTransform", rect).SetStored("_particleSystem", sparkle);
-            var fly = host.AddNode<FlyToAnchor>().SetStored("_rectTransform", rect);
+            var effect = host.AddNode<CoinFX>().SetStored(CoinFXFields._rectTransform, rect).SetStored(CoinFXFields._particleSystem, sparkle);
+            var fly = host.AddNode<FlyToAnchor>().SetStored(FlyToAnchorFields._rectTransform, rect);
             fly.Duration = _tuning.Coins.EffectFlightTime;
             var back = host.AddNode<ReturnCoinFXToPool>();
             host.Connect(effect.OnInstantiateFromPool, fly.CallFly);
@@ -113,7 +113,7 @@ public sealed partial class RaceRecipe
         ScreenParts.Paint(coinIcon, colors.Coin, ImageShape.Circle);
         var coinsArea = ScreenParts.Rect(purse.Transform, "Coins Area", new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(200f, 90f));
         var coinsText = ScreenParts.Label(coinsArea.Transform, "Coins Text", "0", 60f, EngineColor.White, TextAlignment.Left);
-        var effects = coinIcon.GraphHost().AddNode<CoinFXPool>().SetStored("_rectTransform", (RectTransform)coinIcon.Transform);
+        var effects = coinIcon.GraphHost().AddNode<CoinFXPool>().SetStored(CoinFXPoolFields._rectTransform, (RectTransform)coinIcon.Transform);
         effects.scriptableFXPool = assets.CoinEffects;
 
         BuildProgressStrip(canvas, assets);
@@ -126,8 +126,8 @@ public sealed partial class RaceRecipe
     private static void BuildHud(SceneObject canvasObject, RaceAssets assets, QuillText levelText, QuillText coinsText)
     {
         var host = canvasObject.GraphHost();
-        var levelStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", assets.Stores.Level);
-        var coinStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", assets.Stores.Coins);
+        var levelStore = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, assets.Stores.Level);
+        var coinStore = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, assets.Stores.Coins);
         var showLevel = ScreenParts.ShowValue(host, levelStore, levelText, LevelPrefix);
         var showCoins = ScreenParts.ShowCoins(host, coinStore, coinsText);
 
@@ -150,8 +150,8 @@ public sealed partial class RaceRecipe
         ScreenParts.Paint(finishFlag, colors.Finish, cornerRadius: 6f);
 
         var host = strip.GraphHost();
-        var panel = host.AddNode<LevelProgressPanel>().SetStored("_mainProgress", (RectTransform)strip.Transform);
-        var machine = host.AddNode<LevelStateMachine>().SetStored("_scriptableState", assets.Stores.State);
+        var panel = host.AddNode<LevelProgressPanel>().SetStored(LevelProgressPanelFields._mainProgress, (RectTransform)strip.Transform);
+        var machine = host.AddNode<LevelStateMachine>().SetStored(LevelStateMachineFields._scriptableState, assets.Stores.State);
         var started = host.AddNode<LevelCheckStateIs>();
         started.State = LevelState.Started;
         host.Connect(machine.This, started.StateMachine);
@@ -183,19 +183,19 @@ public sealed partial class RaceRecipe
 
         var host = padObject.GraphHost();
         var pad = host.AddNode<DrawPad>()
-            .SetStored("_settings", assets.Pad.Settings)
-            .SetStored("_backGroundImage", background);
+            .SetStored(DrawPadFields._settings, assets.Pad.Settings)
+            .SetStored(DrawPadFields._backGroundImage, background);
         pad.PoolSize = tuning.PoolSize;
-        host.AddNode<SegmentsCounter>().SetStored("_drawPad", pad).SetStored("_countText", counterText);
+        host.AddNode<SegmentsCounter>().SetStored(SegmentsCounterFields._drawPad, pad).SetStored(SegmentsCounterFields._countText, counterText);
         var count = host.AddNode<SetAvailableSegmentsToText>();
         var toDraw = host.AddNode<SetBackgroundColorToDrawColor>();
         toDraw.TransitionTime = tuning.FadeTime;
         var toIdle = host.AddNode<SetBackgroundColorToStaticColor>();
         toIdle.TransitionTime = tuning.FadeTime;
 
-        var drawing = host.AddNode<SegmentCollectionProvider>().SetStored("_scriptableCollection", assets.Pad.Drawing);
-        var rocketList = host.AddNode<RocketSegmentCollectionProvider>().SetStored("_scriptableCollection", assets.Rocket.Working[0]);
-        var bus = host.AddNode<EventBusProvider>().SetStored("_eventBus", assets.Stores.Drawn);
+        var drawing = host.AddNode<SegmentCollectionProvider>().SetStored(SegmentCollectionProviderFields._scriptableCollection, assets.Pad.Drawing);
+        var rocketList = host.AddNode<RocketSegmentCollectionProvider>().SetStored(RocketSegmentCollectionProviderFields._scriptableCollection, assets.Rocket.Working[0]);
+        var bus = host.AddNode<EventBusProvider>().SetStored(EventBusProviderFields._eventBus, assets.Stores.Drawn);
         var copy = host.AddNode<CopyDrawPadDataToScriptableList>();
         host.Connect(drawing.This, copy.segmentModelListProvider);
         var convert = host.AddNode<App.Ombrix.Actions.Rocket.ConvertDrawpadDataToRocketData>();
@@ -236,9 +236,9 @@ public sealed partial class RaceRecipe
         ButtonTo(lost.Transform, "Menu Button", "MENU", new Vector2(0f, -300f), colors.Button, MenuSceneName, null);
 
         var host = result.GraphHost();
-        var machine = host.AddNode<LevelStateMachine>().SetStored("_scriptableState", assets.Stores.State);
-        var padLink = host.AddNode<SceneObjectLink>().SetStored("_sceneObject", pad);
-        var leaveLink = host.AddNode<SceneObjectLink>().SetStored("_sceneObject", leave);
+        var machine = host.AddNode<LevelStateMachine>().SetStored(LevelStateMachineFields._scriptableState, assets.Stores.State);
+        var padLink = host.AddNode<SceneObjectLink>().SetStored(SceneObjectLinkFields._sceneObject, pad);
+        var leaveLink = host.AddNode<SceneObjectLink>().SetStored(SceneObjectLinkFields._sceneObject, leave);
         foreach (var (outcome, card) in new[] { (LevelState.Win, won), (LevelState.Lose, lost) })
         {
             var ended = host.AddNode<LevelCheckStateIs>();
@@ -247,7 +247,7 @@ public sealed partial class RaceRecipe
             host.Connect(machine.OnStateChanged, ended.Execute);
             var show = host.AddNode<SetActiveOfLink>();
             show.state = true;
-            host.Connect(host.AddNode<SceneObjectLink>().SetStored("_sceneObject", card).This, show.SceneObjectLink);
+            host.Connect(host.AddNode<SceneObjectLink>().SetStored(SceneObjectLinkFields._sceneObject, card).This, show.SceneObjectLink);
             foreach (var gone in new[] { padLink, leaveLink })
             {
                 var hide = host.AddNode<SetActiveOfLink>();
@@ -272,7 +272,7 @@ public sealed partial class RaceRecipe
         var text = ScreenParts.Label(coins.Transform, "Race Coins Text", "+0", 80f, EngineColor.White);
 
         var host = card.GraphHost();
-        var raceCoins = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", assets.Stores.RaceCoins);
+        var raceCoins = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, assets.Stores.RaceCoins);
         var show = ScreenParts.ShowValue(host, raceCoins, text, "+");
         var enabled = host.AddNode<EnabledHandler>();
         host.Connect(enabled.OnEnabled, show.Execute);
@@ -298,7 +298,7 @@ public sealed partial class RaceRecipe
             return;
         }
 
-        var level = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", levelUp);
+        var level = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, levelUp);
         var next = host.AddNode<AddToIntModelValue>();
         next.amount = 1;
         host.Connect(level.This, next.IntScriptableModelProvider);

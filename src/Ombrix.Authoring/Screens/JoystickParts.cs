@@ -37,9 +37,9 @@ public static class JoystickParts
 
         var host = area.GraphHost();
         var joystick = host.AddNode<Joystick>()
-            .SetStored("_scriptableAxis2D", axis)
-            .SetStored("_body", (RectTransform)body.Transform)
-            .SetStored("_handle", (RectTransform)handle.Transform);
+            .SetStored(JoystickFields._scriptableAxis2D, axis)
+            .SetStored(JoystickFields._body, (RectTransform)body.Transform)
+            .SetStored(JoystickFields._handle, (RectTransform)handle.Transform);
         joystick.joystickPosition = mode;
         host.Connect(joystick.PointerDown, host.AddNode<DownAction>().Execute);
         host.Connect(joystick.PointerDrag, host.AddNode<DragAction>().Execute);

@@ -151,7 +151,7 @@ public static class ScreenParts
     /// <summary>An action on <paramref name="host"/> that writes <paramref name="prefix"/> and the whole-number store's value into <paramref name="label"/> ("Level 3").</summary>
     public static SetIntModelValueToText ShowValue(CoreEntity host, IntScriptableModelProvider store, QuillText label, string prefix)
     {
-        var link = host.AddNode<QuillTextLink>().SetStored("_quillText", label);
+        var link = host.AddNode<QuillTextLink>().SetStored(QuillTextLinkFields._quillText, label);
         var show = host.AddNode<SetIntModelValueToText>();
         show.prefix = prefix;
         host.Connect(link.This, show.QuillTextLink);
@@ -162,7 +162,7 @@ public static class ScreenParts
     /// <summary>An action on <paramref name="host"/> that writes the coin balance in <paramref name="store"/> into <paramref name="label"/>.</summary>
     public static SetScriptableCoinValueToText ShowCoins(CoreEntity host, IntScriptableModelProvider store, QuillText label)
     {
-        var link = host.AddNode<QuillTextLink>().SetStored("_quillText", label);
+        var link = host.AddNode<QuillTextLink>().SetStored(QuillTextLinkFields._quillText, label);
         var show = host.AddNode<SetScriptableCoinValueToText>();
         host.Connect(link.This, show.QuillTextLink);
         host.Connect(store.This, show.IntScriptableModelProvider);

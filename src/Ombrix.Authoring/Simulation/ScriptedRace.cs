@@ -148,7 +148,7 @@ public sealed class ScriptedRace
             Files = new DataSandboxFileService(DataSandboxFileService.DefaultDataDirectory, new Dictionary<string, string>()),
         });
         var model = new IntModel { Value = level };
-        model.SetStored("_guid", StableIds.For(GameStores.LevelPath));
+        model.SetStored(IntModelFields._guid, StableIds.For(GameStores.LevelPath));
         if (!JsonStorageService<IntModel>.Save(scratch, LevelStore, model))
         {
             throw new InvalidOperationException($"The level store '{LevelStore}' could not be written.");

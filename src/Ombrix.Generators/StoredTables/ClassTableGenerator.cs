@@ -11,7 +11,8 @@ namespace Ombrix.Generators.StoredTables;
 /// engine may store or create, its declared stored fields with their forms and non-boxing
 /// accessors, its factory and, for components, its public operations; and the names of its
 /// component and data asset classes as content files write them. Registered with an
-/// assembly-level <c>ClassTablesAttribute</c>. Also reports a field marked [Stored] that cannot be
+/// assembly-level <c>ClassTablesAttribute</c>. Beside each class with stored fields it writes
+/// the class's stored-field names as typed values (<see cref="StoredNameWriter"/>). Also reports a field marked [Stored] that cannot be
 /// stored, with the engine's own message.
 /// </summary>
 [Generator(LanguageNames.CSharp)]
@@ -62,6 +63,12 @@ public sealed class ClassTableGenerator : IIncrementalGenerator
         }
 
         output.AddSource("ClassTables.g.cs", SourceText.From(writer.Finish(), Encoding.UTF8));
+
+        if (symbols.StoredFieldName is not null
+            && new StoredNameWriter(symbols, rules, compilation).Write(sourceTypes, output.ReportDiagnostic) is { } names)
+        {
+            output.AddSource("StoredFieldNames.g.cs", SourceText.From(names, Encoding.UTF8));
+        }
     }
 
     private static void Collect(INamespaceOrTypeSymbol container, List<INamedTypeSymbol> types)

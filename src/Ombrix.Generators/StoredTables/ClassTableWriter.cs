@@ -192,7 +192,7 @@ internal sealed class ClassTableWriter(EngineSymbols symbols, StoredFieldRules r
         _genericAccessors.Append($"\nfile static class {name}<{parameters}>\n");
         foreach (ITypeParameterSymbol parameter in definition.TypeParameters)
         {
-            if (Constraints(parameter) is { Length: > 0 } constraints)
+            if (TypeText.Constraints(parameter) is { Length: > 0 } constraints)
             {
                 _genericAccessors.Append($"    where {TypeText.Identifier(parameter.Name)} : {constraints}\n");
             }
@@ -209,35 +209,6 @@ internal sealed class ClassTableWriter(EngineSymbols symbols, StoredFieldRules r
 
         _genericAccessors.Append("}\n");
         return name;
-    }
-
-    private static string Constraints(ITypeParameterSymbol parameter)
-    {
-        var parts = new List<string>();
-        if (parameter.HasUnmanagedTypeConstraint)
-        {
-            parts.Add("unmanaged");
-        }
-        else if (parameter.HasValueTypeConstraint)
-        {
-            parts.Add("struct");
-        }
-        else if (parameter.HasReferenceTypeConstraint)
-        {
-            parts.Add("class");
-        }
-        else if (parameter.HasNotNullConstraint)
-        {
-            parts.Add("notnull");
-        }
-
-        parts.AddRange(parameter.ConstraintTypes.Select(TypeText.Code));
-        if (parameter.HasConstructorConstraint && !parameter.HasValueTypeConstraint)
-        {
-            parts.Add("new()");
-        }
-
-        return string.Join(", ", parts);
     }
 
     /// <summary>

@@ -8,6 +8,7 @@ internal sealed class EngineSymbols
     private EngineSymbols(Compilation compilation)
     {
         Stored = compilation.GetTypeByMetadataName("Ombrix.Engine.Serialization.StoredAttribute");
+        StoredFieldName = compilation.GetTypeByMetadataName("Ombrix.Engine.Serialization.StoredFieldName`2");
         NonSerialized = compilation.GetTypeByMetadataName("System.NonSerializedAttribute");
         EngineObject = compilation.GetTypeByMetadataName("Ombrix.Engine.EngineObject");
         Component = compilation.GetTypeByMetadataName("Ombrix.Engine.Component");
@@ -24,6 +25,9 @@ internal sealed class EngineSymbols
     }
 
     public INamedTypeSymbol? Stored { get; }
+
+    /// <summary>The typed name of a stored field, which the name classes are made of.</summary>
+    public INamedTypeSymbol? StoredFieldName { get; }
 
     public INamedTypeSymbol? NonSerialized { get; }
 

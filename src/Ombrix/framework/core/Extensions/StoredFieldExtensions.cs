@@ -10,6 +10,12 @@ namespace Zolt.AppCore.Extensions;
 /// the class's table of stored fields, so a name that is not stored, or a value of the wrong type,
 /// fails at once naming the node and the field instead of leaving a graph that fails to wire.
 /// </summary>
+/// <remarks>
+/// Code that knows the class names the field through the build-time name classes
+/// (<c>node.SetStored(RocketFields._segmentContainer, container)</c>): a misspelt name, a field of
+/// another class or a value of the wrong type is then a compile error. The overloads that take a
+/// string stay for names that come from data (an inspector, a content file, a command line).
+/// </remarks>
 public static class StoredFieldExtensions
 {
     /// <summary>Sets the stored field <paramref name="name"/> of <paramref name="target"/> and returns the target.</summary>
@@ -31,6 +37,20 @@ public static class StoredFieldExtensions
         field.SetValue(target, value);
         return target;
     }
+
+    /// <summary>
+    /// Sets the stored field <paramref name="field"/> of <paramref name="target"/> and returns the
+    /// target; the compiler has checked the name, that the target is a <typeparamref name="TOwner"/>
+    /// and the value's type.
+    /// </summary>
+    public static T SetStored<T, TOwner, TValue>(this T target, StoredFieldName<TOwner, TValue> field, TValue value)
+        where T : class, TOwner
+        => target.SetStored(field.Name, value);
+
+    /// <summary>The value of the stored field <paramref name="field"/> of <paramref name="target"/>.</summary>
+    public static TValue GetStored<T, TOwner, TValue>(this T target, StoredFieldName<TOwner, TValue> field)
+        where T : class, TOwner
+        => (TValue)target.GetStored(field.Name)!;
 
     /// <summary>The value of the stored field <paramref name="name"/> of <paramref name="target"/>.</summary>
     /// <exception cref="ArgumentException">The class has no stored field of that name.</exception>
