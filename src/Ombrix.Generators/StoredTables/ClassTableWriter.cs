@@ -26,19 +26,9 @@ internal sealed class ClassTableWriter(EngineSymbols symbols, StoredFieldRules r
     /// </summary>
     public void Write(INamedTypeSymbol type, List<INamedTypeSymbol> records)
     {
-        var fields = new List<(IFieldSymbol Field, FieldRole Role, string Detail)>();
-        foreach (IFieldSymbol field in type.GetMembers().OfType<IFieldSymbol>())
+        if (TableFields(type, records) is not { } fields)
         {
-            FieldRole role = rules.Classify(field, records, out string? detail);
-            if (role == FieldRole.Stored && !TypeText.IsNameable(field.Type))
-            {
-                return;
-            }
-
-            if (role != FieldRole.NotStored)
-            {
-                fields.Add((field, role, detail!));
-            }
+            return;
         }
 
         int index = _count++;
@@ -51,6 +41,57 @@ internal sealed class ClassTableWriter(EngineSymbols symbols, StoredFieldRules r
 
         var body = new StringBuilder();
         body.Append($"    private static {Engine}.ClassTable {method}() => new {Engine}.ClassTable(typeof({code}))");
+        AppendFields(body, type, code, index, fields, accessors);
+        AppendMarks(body, type, code, generic);
+        if (EngineSymbols.DerivesFrom(type, symbols.Behaviour))
+        {
+            WriteCallbacks(type, body);
+        }
+
+        if (!generic)
+        {
+            WriteFactory(type, code, index, body);
+            if (EngineSymbols.DerivesFrom(type, symbols.Component))
+            {
+                WriteOperations(type, code, body);
+            }
+
+            if (type.TypeKind == TypeKind.Class
+                && (EngineSymbols.DerivesFrom(type, symbols.Component) || EngineSymbols.DerivesFrom(type, symbols.DataAsset)))
+            {
+                _contentTypes.Add((TypeText.FullName(type), code));
+            }
+        }
+
+        body.Append(";\n\n");
+        _tables.Append(body);
+        _lookups.Add((code, method));
+    }
+
+    /// <summary>The fields the table lists (stored and misplaced ones, in declaration order), or null when a stored one has a type generated code cannot name.</summary>
+    private List<(IFieldSymbol Field, FieldRole Role, string Detail)>? TableFields(INamedTypeSymbol type, List<INamedTypeSymbol> records)
+    {
+        var fields = new List<(IFieldSymbol Field, FieldRole Role, string Detail)>();
+        foreach (IFieldSymbol field in type.GetMembers().OfType<IFieldSymbol>())
+        {
+            FieldRole role = rules.Classify(field, records, out string? detail);
+            if (role == FieldRole.Stored && !TypeText.IsNameable(field.Type))
+            {
+                return null;
+            }
+
+            if (role != FieldRole.NotStored)
+            {
+                fields.Add((field, role, detail!));
+            }
+        }
+
+        return fields;
+    }
+
+    /// <summary>One <c>.Field</c> call per stored field with its typed accessors, one <c>.Unstorable</c> per misplaced one.</summary>
+    private void AppendFields(StringBuilder body, INamedTypeSymbol type, string code, int index, List<(IFieldSymbol Field, FieldRole Role, string Detail)> fields, string? accessors)
+    {
         int fieldIndex = 0;
         foreach ((IFieldSymbol field, FieldRole role, string detail) in fields)
         {
@@ -66,7 +107,11 @@ internal sealed class ClassTableWriter(EngineSymbols symbols, StoredFieldRules r
                 .Append($"\n            static o => {get},")
                 .Append($"\n            static (o, v) => {set} = v)");
         }
+    }
 
+    /// <summary>The class's marks: a generic construction's constructor, serializable, and for components whether one per object.</summary>
+    private void AppendMarks(StringBuilder body, INamedTypeSymbol type, string code, bool generic)
+    {
         // A construction of a generic class (a port of a given value type, a store of a given
         // model) is made by the serializer too when it reads one; its public parameterless
         // constructor is named directly, since accessors cannot be declared per construction.
@@ -92,30 +137,6 @@ internal sealed class ClassTableWriter(EngineSymbols symbols, StoredFieldRules r
 
             body.Append($"\n        .Single({(single ? "true" : "false")})");
         }
-
-        if (EngineSymbols.DerivesFrom(type, symbols.Behaviour))
-        {
-            WriteCallbacks(type, body);
-        }
-
-        if (!generic)
-        {
-            WriteFactory(type, code, index, body);
-            if (EngineSymbols.DerivesFrom(type, symbols.Component))
-            {
-                WriteOperations(type, code, body);
-            }
-
-            if (type.TypeKind == TypeKind.Class
-                && (EngineSymbols.DerivesFrom(type, symbols.Component) || EngineSymbols.DerivesFrom(type, symbols.DataAsset)))
-            {
-                _contentTypes.Add((TypeText.FullName(type), code));
-            }
-        }
-
-        body.Append(";\n\n");
-        _tables.Append(body);
-        _lookups.Add((code, method));
     }
 
     public string Finish()
