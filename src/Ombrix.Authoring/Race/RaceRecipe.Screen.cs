@@ -72,13 +72,13 @@ public sealed partial class RaceRecipe
             var rect = (RectTransform)root.Transform;
             rect.AnchorMin = new Vector2(0.5f, 0.5f);
             rect.AnchorMax = new Vector2(0.5f, 0.5f);
-            rect.SizeDelta = new Vector2(72f, 72f);
+            rect.SizeDelta = new Vector2(_tuning.Screen.CoinIconSize, _tuning.Screen.CoinIconSize);
             ScreenParts.Paint(root, _tuning.Colors.Coin, ImageShape.Circle);
             var sparkle = root.AddComponent<ParticleSystem>();
             sparkle.PlayOnEnable = false;
             sparkle.Looping = false;
             sparkle.EmissionRate = 0f;
-            sparkle.Duration = 0.3f;
+            sparkle.Duration = _tuning.Screen.CoinSparkleTime;
 
             var host = root.GraphHost();
             var effect = host.AddNode<CoinFX>().SetStored(CoinFXFields._rectTransform, rect).SetStored(CoinFXFields._particleSystem, sparkle);
@@ -98,21 +98,22 @@ public sealed partial class RaceRecipe
         var canvas = canvasObject.Transform;
         var topLeft = new Vector2(0f, 1f);
         var topRight = new Vector2(1f, 1f);
+        var layout = _tuning.Screen;
 
-        var badge = ScreenParts.Rect(canvas, "Level Badge", topLeft, new Vector2(190f, -200f), new Vector2(320f, 96f));
-        ScreenParts.Paint(badge, colors.Ink, cornerRadius: 48f);
-        var levelText = ScreenParts.Label(badge.Transform, "Level Text", LevelPrefix + "1", 56f, EngineColor.White);
+        var badge = ScreenParts.Rect(canvas, "Level Badge", topLeft, layout.BadgePosition, layout.BadgeSize);
+        ScreenParts.Paint(badge, colors.Ink, cornerRadius: layout.BadgeCorner);
+        var levelText = ScreenParts.Label(badge.Transform, "Level Text", LevelPrefix + "1", layout.LevelFont, EngineColor.White);
 
         // Leaving mid-race abandons it: only a finished race saves what it reached. The button
         // sits under the level badge, clear of the strip above it and of the purse across.
-        var leave = ScreenParts.MenuButton(canvas, LeaveButtonName, MenuSceneName, new Vector2(140f, -320f), new Vector2(220f, 90f), 44f);
+        var leave = ScreenParts.MenuButton(canvas, LeaveButtonName, MenuSceneName, layout.LeavePosition, layout.LeaveSize, layout.LeaveFont);
 
-        var purse = ScreenParts.Rect(canvas, "Coin Purse", topRight, new Vector2(-190f, -200f), new Vector2(320f, 96f));
-        ScreenParts.Paint(purse, colors.Ink, cornerRadius: 48f);
-        var coinIcon = ScreenParts.Rect(purse.Transform, "Coin Icon", new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(72f, 72f));
+        var purse = ScreenParts.Rect(canvas, "Coin Purse", topRight, new Vector2(-layout.BadgePosition.X, layout.BadgePosition.Y), layout.BadgeSize);
+        ScreenParts.Paint(purse, colors.Ink, cornerRadius: layout.BadgeCorner);
+        var coinIcon = ScreenParts.Rect(purse.Transform, "Coin Icon", new Vector2(0f, 0.5f), layout.CoinIconPosition, new Vector2(layout.CoinIconSize, layout.CoinIconSize));
         ScreenParts.Paint(coinIcon, colors.Coin, ImageShape.Circle);
-        var coinsArea = ScreenParts.Rect(purse.Transform, "Coins Area", new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(200f, 90f));
-        var coinsText = ScreenParts.Label(coinsArea.Transform, "Coins Text", "0", 60f, EngineColor.White, TextAlignment.Left);
+        var coinsArea = ScreenParts.Rect(purse.Transform, "Coins Area", new Vector2(0f, 0.5f), layout.CoinsTextPosition, layout.CoinsTextSize);
+        var coinsText = ScreenParts.Label(coinsArea.Transform, "Coins Text", "0", layout.CoinsFont, EngineColor.White, TextAlignment.Left);
         var effects = coinIcon.GraphHost().AddNode<CoinFXPool>().SetStored(CoinFXPoolFields._rectTransform, (RectTransform)coinIcon.Transform);
         effects.scriptableFXPool = assets.CoinEffects;
 
@@ -142,12 +143,13 @@ public sealed partial class RaceRecipe
     private void BuildProgressStrip(Transform canvas, RaceAssets assets)
     {
         var colors = _tuning.Colors;
-        var strip = ScreenParts.Rect(canvas, "Progress Strip", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(860f, 18f));
-        ScreenParts.Paint(strip, colors.Ink, cornerRadius: 9f);
-        var startFlag = ScreenParts.Rect(strip.Transform, "Start Flag", new Vector2(0f, 0.5f), new Vector2(-40f, 0f), new Vector2(28f, 56f));
-        ScreenParts.Paint(startFlag, colors.Ground, cornerRadius: 6f);
-        var finishFlag = ScreenParts.Rect(strip.Transform, "Finish Flag", new Vector2(1f, 0.5f), new Vector2(40f, 0f), new Vector2(28f, 56f));
-        ScreenParts.Paint(finishFlag, colors.Finish, cornerRadius: 6f);
+        var layout = _tuning.Screen;
+        var strip = ScreenParts.Rect(canvas, "Progress Strip", new Vector2(0.5f, 1f), layout.StripPosition, layout.StripSize);
+        ScreenParts.Paint(strip, colors.Ink, cornerRadius: layout.StripCorner);
+        var startFlag = ScreenParts.Rect(strip.Transform, "Start Flag", new Vector2(0f, 0.5f), new Vector2(-layout.FlagOut, 0f), layout.FlagSize);
+        ScreenParts.Paint(startFlag, colors.Ground, cornerRadius: layout.FlagCorner);
+        var finishFlag = ScreenParts.Rect(strip.Transform, "Finish Flag", new Vector2(1f, 0.5f), new Vector2(layout.FlagOut, 0f), layout.FlagSize);
+        ScreenParts.Paint(finishFlag, colors.Finish, cornerRadius: layout.FlagCorner);
 
         var host = strip.GraphHost();
         var panel = host.AddNode<LevelProgressPanel>().SetStored(LevelProgressPanelFields._mainProgress, (RectTransform)strip.Transform);
@@ -174,12 +176,13 @@ public sealed partial class RaceRecipe
     {
         var tuning = _tuning.Pad;
         var padObject = ScreenParts.Rect(canvas, "Draw Pad", new Vector2(0.5f, 0f), new Vector2(0f, tuning.Lift), tuning.Size);
-        var background = ScreenParts.Paint(padObject, _tuning.Colors.PadIdle, cornerRadius: 44f, raycastTarget: true);
-        var hint = ScreenParts.Rect(padObject.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(700f, 70f));
-        ScreenParts.Label(hint.Transform, "Hint Text", "draw your rocket, bottom to top", 40f, new EngineColor(0.15f, 0.2f, 0.4f, 0.7f));
-        var counterBadge = ScreenParts.Rect(padObject.Transform, "Counter", new Vector2(1f, 1f), new Vector2(-80f, -60f), new Vector2(110f, 80f));
-        ScreenParts.Paint(counterBadge, _tuning.Colors.Ink, cornerRadius: 40f);
-        var counterText = ScreenParts.Label(counterBadge.Transform, "Counter Text", tuning.MaxSegments.ToString(System.Globalization.CultureInfo.InvariantCulture), 52f, EngineColor.White);
+        var layout = _tuning.Screen;
+        var background = ScreenParts.Paint(padObject, _tuning.Colors.PadIdle, cornerRadius: layout.PadCorner, raycastTarget: true);
+        var hint = ScreenParts.Rect(padObject.Transform, "Hint", new Vector2(0.5f, 1f), layout.PadHintPosition, layout.PadHintSize);
+        ScreenParts.Label(hint.Transform, "Hint Text", "draw your rocket, bottom to top", layout.PadHintFont, _tuning.Colors.PadHint);
+        var counterBadge = ScreenParts.Rect(padObject.Transform, "Counter", new Vector2(1f, 1f), layout.CounterPosition, layout.CounterSize);
+        ScreenParts.Paint(counterBadge, _tuning.Colors.Ink, cornerRadius: layout.CounterCorner);
+        var counterText = ScreenParts.Label(counterBadge.Transform, "Counter Text", tuning.MaxSegments.ToString(System.Globalization.CultureInfo.InvariantCulture), layout.CounterFont, EngineColor.White);
 
         var host = padObject.GraphHost();
         var pad = host.AddNode<DrawPad>()
@@ -227,13 +230,14 @@ public sealed partial class RaceRecipe
     private void BuildResult(Transform canvas, RaceAssets assets, SceneObject pad, SceneObject leave)
     {
         var colors = _tuning.Colors;
-        var result = ScreenParts.Rect(canvas, "Result", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 900f));
+        var layout = _tuning.Screen;
+        var result = ScreenParts.Rect(canvas, "Result", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(layout.ResultSize, layout.ResultSize));
         var won = Card(result.Transform, assets, "Win Card", "YOU WIN!", colors.Win);
-        ButtonTo(won.Transform, "Next Button", "NEXT", new Vector2(0f, -120f), colors.Win, SceneName, assets.Stores.Level);
-        ButtonTo(won.Transform, "Menu Button", "MENU", new Vector2(0f, -300f), colors.Button, MenuSceneName, null);
+        ButtonTo(won.Transform, "Next Button", "NEXT", layout.FirstButtonPosition, colors.Win, SceneName, assets.Stores.Level);
+        ButtonTo(won.Transform, "Menu Button", "MENU", layout.MenuButtonPosition, colors.Button, MenuSceneName, null);
         var lost = Card(result.Transform, assets, "Lose Card", "TOO SLOW!", colors.Lose);
-        ButtonTo(lost.Transform, "Retry Button", "RETRY", new Vector2(0f, -120f), colors.Lose, SceneName, null);
-        ButtonTo(lost.Transform, "Menu Button", "MENU", new Vector2(0f, -300f), colors.Button, MenuSceneName, null);
+        ButtonTo(lost.Transform, "Retry Button", "RETRY", layout.FirstButtonPosition, colors.Lose, SceneName, null);
+        ButtonTo(lost.Transform, "Menu Button", "MENU", layout.MenuButtonPosition, colors.Button, MenuSceneName, null);
 
         var host = result.GraphHost();
         var machine = host.AddNode<LevelStateMachine>().SetStored(LevelStateMachineFields._scriptableState, assets.Stores.State);
@@ -262,14 +266,15 @@ public sealed partial class RaceRecipe
     /// <summary>A result card, hidden until its outcome: a title and the coins collected in this race, shown when the card appears.</summary>
     private SceneObject Card(Transform parent, RaceAssets assets, string name, string title, EngineColor color)
     {
+        var layout = _tuning.Screen;
         var card = ScreenParts.Fill(parent, name);
-        ScreenParts.Paint(card, _tuning.Colors.Card, cornerRadius: 60f, raycastTarget: true);
-        var heading = ScreenParts.Rect(card.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(800f, 150f));
-        ScreenParts.Label(heading.Transform, "Title Text", title, 110f, color);
-        var coins = ScreenParts.Rect(card.Transform, "Race Coins", new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(600f, 110f));
-        var icon = ScreenParts.Rect(coins.Transform, "Coin Icon", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(80f, 80f));
+        ScreenParts.Paint(card, _tuning.Colors.Card, cornerRadius: layout.CardCorner, raycastTarget: true);
+        var heading = ScreenParts.Rect(card.Transform, "Title", new Vector2(0.5f, 1f), layout.CardTitlePosition, layout.CardTitleSize);
+        ScreenParts.Label(heading.Transform, "Title Text", title, layout.CardTitleFont, color);
+        var coins = ScreenParts.Rect(card.Transform, "Race Coins", new Vector2(0.5f, 1f), layout.CardCoinsPosition, layout.CardCoinsSize);
+        var icon = ScreenParts.Rect(coins.Transform, "Coin Icon", new Vector2(0f, 0.5f), layout.CardCoinIconPosition, new Vector2(layout.CardCoinIconSize, layout.CardCoinIconSize));
         ScreenParts.Paint(icon, _tuning.Colors.Coin, ImageShape.Circle);
-        var text = ScreenParts.Label(coins.Transform, "Race Coins Text", "+0", 80f, EngineColor.White);
+        var text = ScreenParts.Label(coins.Transform, "Race Coins Text", "+0", layout.CardCoinsFont, EngineColor.White);
 
         var host = card.GraphHost();
         var raceCoins = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, assets.Stores.RaceCoins);
@@ -281,9 +286,9 @@ public sealed partial class RaceRecipe
     }
 
     /// <summary>A button that loads <paramref name="sceneName"/>; with <paramref name="levelUp"/> it first raises the level reached by one and saves it.</summary>
-    private static void ButtonTo(Transform card, string name, string caption, Vector2 position, EngineColor color, string sceneName, IntScriptableModel? levelUp)
+    private void ButtonTo(Transform card, string name, string caption, Vector2 position, EngineColor color, string sceneName, IntScriptableModel? levelUp)
     {
-        var button = ScreenParts.Button(card, name, caption, new Vector2(0.5f, 0.5f), position, new Vector2(560f, 150f), color, 72f);
+        var button = ScreenParts.Button(card, name, caption, new Vector2(0.5f, 0.5f), position, _tuning.Screen.ButtonSize, color, _tuning.Screen.ButtonFont);
         var obj = button.SceneObject;
         var host = obj.GraphHost();
         var click = host.AddNode<SignalInvoker>();

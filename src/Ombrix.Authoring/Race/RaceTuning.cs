@@ -37,6 +37,8 @@ public sealed record RaceTuning
 
     public PointerTuning Pointers { get; init; } = new();
 
+    public ScreenLayout Screen { get; init; } = new();
+
     /// <summary>Flight of every racer's rocket (the player's and the bots').</summary>
     public sealed record RocketTuning
     {
@@ -305,6 +307,8 @@ public sealed record RaceTuning
 
         public EngineColor PadStroke { get; init; } = new(0.15f, 0.2f, 0.4f);
 
+        public EngineColor PadHint { get; init; } = new(0.15f, 0.2f, 0.4f, 0.7f);
+
         public EngineColor Win { get; init; } = new(0.3f, 0.78f, 0.35f);
 
         public EngineColor Lose { get; init; } = new(0.9f, 0.35f, 0.3f);
@@ -445,5 +449,98 @@ public sealed record RaceTuning
         public float CoinPitch { get; init; } = 0.05f;
 
         public float ResultVolume { get; init; } = 0.9f;
+    }
+
+    /// <summary>Places, sizes and type sizes of the race's screen: the top bar, the progress strip, the pad's labels and the result cards.</summary>
+    public sealed record ScreenLayout
+    {
+        /// <summary>The level badge in the top left corner; the coin purse is its mirror image in the top right.</summary>
+        public Vector2 BadgePosition { get; init; } = new(190f, -200f);
+
+        public Vector2 BadgeSize { get; init; } = new(320f, 96f);
+
+        public float BadgeCorner { get; init; } = 48f;
+
+        public float LevelFont { get; init; } = 56f;
+
+        /// <summary>The menu button under the level badge, clear of the strip above it and of the purse across.</summary>
+        public Vector2 LeavePosition { get; init; } = new(140f, -320f);
+
+        public Vector2 LeaveSize { get; init; } = new(220f, 90f);
+
+        public float LeaveFont { get; init; } = 44f;
+
+        public Vector2 CoinIconPosition { get; init; } = new(52f, 0f);
+
+        /// <summary>The purse's coin icon, and the coin effect that flies into it.</summary>
+        public float CoinIconSize { get; init; } = 72f;
+
+        public Vector2 CoinsTextPosition { get; init; } = new(200f, 0f);
+
+        public Vector2 CoinsTextSize { get; init; } = new(200f, 90f);
+
+        public float CoinsFont { get; init; } = 60f;
+
+        /// <summary>Seconds the coin effect's sparkle plays.</summary>
+        public float CoinSparkleTime { get; init; } = 0.3f;
+
+        public Vector2 StripPosition { get; init; } = new(0f, -90f);
+
+        public Vector2 StripSize { get; init; } = new(860f, 18f);
+
+        public float StripCorner { get; init; } = 9f;
+
+        /// <summary>The start and finish flags, this far beyond the strip's ends.</summary>
+        public float FlagOut { get; init; } = 40f;
+
+        public Vector2 FlagSize { get; init; } = new(28f, 56f);
+
+        public float FlagCorner { get; init; } = 6f;
+
+        public float PadCorner { get; init; } = 44f;
+
+        public Vector2 PadHintPosition { get; init; } = new(0f, -50f);
+
+        public Vector2 PadHintSize { get; init; } = new(700f, 70f);
+
+        public float PadHintFont { get; init; } = 40f;
+
+        /// <summary>The segments-left counter in the pad's top right corner.</summary>
+        public Vector2 CounterPosition { get; init; } = new(-80f, -60f);
+
+        public Vector2 CounterSize { get; init; } = new(110f, 80f);
+
+        public float CounterCorner { get; init; } = 40f;
+
+        public float CounterFont { get; init; } = 52f;
+
+        public float ResultSize { get; init; } = 900f;
+
+        public float CardCorner { get; init; } = 60f;
+
+        public Vector2 CardTitlePosition { get; init; } = new(0f, -130f);
+
+        public Vector2 CardTitleSize { get; init; } = new(800f, 150f);
+
+        public float CardTitleFont { get; init; } = 110f;
+
+        public Vector2 CardCoinsPosition { get; init; } = new(0f, -290f);
+
+        public Vector2 CardCoinsSize { get; init; } = new(600f, 110f);
+
+        public Vector2 CardCoinIconPosition { get; init; } = new(90f, 0f);
+
+        public float CardCoinIconSize { get; init; } = 80f;
+
+        public float CardCoinsFont { get; init; } = 80f;
+
+        /// <summary>The card's two buttons: the first (next or retry) above the menu button.</summary>
+        public Vector2 FirstButtonPosition { get; init; } = new(0f, -120f);
+
+        public Vector2 MenuButtonPosition { get; init; } = new(0f, -300f);
+
+        public Vector2 ButtonSize { get; init; } = new(560f, 150f);
+
+        public float ButtonFont { get; init; } = 72f;
     }
 }
