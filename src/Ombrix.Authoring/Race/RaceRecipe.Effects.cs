@@ -84,7 +84,7 @@ public sealed partial class RaceRecipe
             dissolve.itemMesh = renderer;
             var play = pieceHost.AddNode<PlayTimedDissolve>();
             play.animationTime = tuning.DebrisTime;
-            play.startValue = 0.05f;
+            play.startValue = tuning.DebrisStartDissolve;
             play.endValue = 1f;
             pieceHost.Connect(dissolve.OnHideRequest, play.Execute);
             piece.SetActive(false);
@@ -105,19 +105,19 @@ public sealed partial class RaceRecipe
     {
         var tuning = _tuning.Effects;
         var burstObject = coin.Engine.CreateObject("Burst", coin.Transform);
-        burstObject.Transform.LocalPosition = new Vector3(0f, 0f, -0.3f);
+        burstObject.Transform.LocalPosition = new Vector3(0f, 0f, -tuning.CoinBurstOut);
         var burst = burstObject.AddComponent<ParticleSystem>();
         burst.PlayOnEnable = false;
         burst.Looping = false;
-        burst.Duration = 0.2f;
+        burst.Duration = tuning.CoinBurstDuration;
         burst.EmissionRate = 0f;
         burst.Bursts.Add(new ParticleBurst(0f, tuning.CoinBurstCount));
-        burst.ConeAngle = 180f;
-        burst.StartSpeed = new Vector2(2f, 4.5f);
-        burst.StartLifetime = new Vector2(0.25f, 0.5f);
-        burst.StartSize = new Vector2(0.12f, 0.24f);
+        burst.ConeAngle = tuning.CoinBurstCone;
+        burst.StartSpeed = tuning.CoinBurstSpeed;
+        burst.StartLifetime = tuning.CoinBurstLifetime;
+        burst.StartSize = tuning.CoinBurstSize;
         burst.StartColor = _tuning.Colors.Coin;
-        burst.EndColor = new EngineColor(1f, 1f, 0.7f, 0f);
+        burst.EndColor = _tuning.Colors.CoinBurstEnd;
         burst.MaxParticles = tuning.CoinBurstCount;
 
         var host = coin.GraphHost();
@@ -152,7 +152,7 @@ public sealed partial class RaceRecipe
         environment.FogColor = _tuning.Colors.Sky;
         environment.FogStartDistance = tuning.FogStart;
         environment.FogEndDistance = tuning.FogEnd;
-        environment.AmbientColor = new EngineColor(0.42f, 0.44f, 0.52f);
+        environment.AmbientColor = _tuning.Colors.Ambient;
 
         var host = sky.GraphHost();
         var color = host.AddNode<ColorComponent>();
@@ -178,27 +178,28 @@ public sealed partial class RaceRecipe
     /// <summary>Confetti from both lower corners of the view, played by the result's graph when the player wins.</summary>
     private void BuildConfetti(SceneParts scene)
     {
+        var tuning = _tuning.Effects;
         var camera = Root(scene, "Main Camera");
         var list = new List<ParticleSystem>();
         foreach (var side in new[] { -1f, 1f })
         {
             var popper = scene.Engine.CreateObject(side < 0f ? "Confetti Left" : "Confetti Right", camera.Transform);
-            popper.Transform.LocalPosition = new Vector3(side * 5f, -7f, 16f);
-            popper.Transform.LocalEulerAngles = new Vector3(0f, 0f, side * 25f);
+            popper.Transform.LocalPosition = new Vector3(side * tuning.ConfettiPopper.X, tuning.ConfettiPopper.Y, tuning.ConfettiPopper.Z);
+            popper.Transform.LocalEulerAngles = new Vector3(0f, 0f, side * tuning.ConfettiLean);
             var confetti = popper.AddComponent<ParticleSystem>();
             confetti.PlayOnEnable = false;
             confetti.Looping = false;
             confetti.Shape = ParticleShape.Flake;
             confetti.EmissionRate = 0f;
-            confetti.Bursts.Add(new ParticleBurst(0f, _tuning.Effects.ConfettiCount));
-            confetti.Duration = 3f;
-            confetti.ConeAngle = 22f;
-            confetti.StartSpeed = new Vector2(9f, 14f);
-            confetti.StartLifetime = new Vector2(2.2f, 3.2f);
-            confetti.StartSize = new Vector2(0.22f, 0.34f);
-            confetti.GravityModifier = 0.6f;
-            confetti.MaxSpin = 540f;
-            confetti.EndColor = new EngineColor(1f, 1f, 1f, 0f);
+            confetti.Bursts.Add(new ParticleBurst(0f, tuning.ConfettiCount));
+            confetti.Duration = tuning.ConfettiDuration;
+            confetti.ConeAngle = tuning.ConfettiCone;
+            confetti.StartSpeed = tuning.ConfettiSpeed;
+            confetti.StartLifetime = tuning.ConfettiLifetime;
+            confetti.StartSize = tuning.ConfettiSize;
+            confetti.GravityModifier = tuning.ConfettiGravity;
+            confetti.MaxSpin = tuning.ConfettiSpin;
+            confetti.EndColor = _tuning.Colors.ConfettiEnd;
             confetti.Palette.AddRange(_tuning.Colors.Confetti);
             list.Add(confetti);
         }

@@ -284,6 +284,14 @@ public sealed record RaceTuning
 
         public EngineColor Flame { get; init; } = new(1f, 0.6f, 0.15f);
 
+        /// <summary>What a coin burst's flakes fade to, and the confetti.</summary>
+        public EngineColor CoinBurstEnd { get; init; } = new(1f, 1f, 0.7f, 0f);
+
+        public EngineColor ConfettiEnd { get; init; } = new(1f, 1f, 1f, 0f);
+
+        /// <summary>The light that fills the shadows.</summary>
+        public EngineColor Ambient { get; init; } = new(0.42f, 0.44f, 0.52f);
+
         /// <summary>What a flame's particles fade to.</summary>
         public EngineColor FlameEnd { get; init; } = new(1f, 0.2f, 0.1f, 0f);
 
@@ -335,13 +343,49 @@ public sealed record RaceTuning
         /// <summary>Seconds a burned segment falls and dissolves before it is gone.</summary>
         public float DebrisTime { get; init; } = 0.8f;
 
+        /// <summary>How far dissolved a piece of debris already is when it starts to fall, 0..1.</summary>
+        public float DebrisStartDissolve { get; init; } = 0.05f;
+
         public int CoinBurstCount { get; init; } = 18;
 
         /// <summary>Seconds a taken coin's burst plays before the coin goes away; touches meanwhile are refused.</summary>
         public float CoinBurstTime { get; init; } = 0.6f;
 
+        /// <summary>The burst's flakes: how long it emits, how far in front of the coin, their cone (degrees), speed, lifetime and size.</summary>
+        public float CoinBurstDuration { get; init; } = 0.2f;
+
+        public float CoinBurstOut { get; init; } = 0.3f;
+
+        public float CoinBurstCone { get; init; } = 180f;
+
+        public Vector2 CoinBurstSpeed { get; init; } = new(2f, 4.5f);
+
+        public Vector2 CoinBurstLifetime { get; init; } = new(0.25f, 0.5f);
+
+        public Vector2 CoinBurstSize { get; init; } = new(0.12f, 0.24f);
+
         /// <summary>Flakes from each of the two confetti poppers on a win.</summary>
         public int ConfettiCount { get; init; } = 90;
+
+        /// <summary>The right popper's place in the camera's frame and its lean (degrees); the left one is its mirror image.</summary>
+        public Vector3 ConfettiPopper { get; init; } = new(5f, -7f, 16f);
+
+        public float ConfettiLean { get; init; } = 25f;
+
+        public float ConfettiDuration { get; init; } = 3f;
+
+        public float ConfettiCone { get; init; } = 22f;
+
+        public Vector2 ConfettiSpeed { get; init; } = new(9f, 14f);
+
+        public Vector2 ConfettiLifetime { get; init; } = new(2.2f, 3.2f);
+
+        public Vector2 ConfettiSize { get; init; } = new(0.22f, 0.34f);
+
+        public float ConfettiGravity { get; init; } = 0.6f;
+
+        /// <summary>Fastest turn of a flake, in degrees per second.</summary>
+        public float ConfettiSpin { get; init; } = 540f;
 
         /// <summary>Hue (turns), saturation and value ranges the sky colour of a race is drawn from.</summary>
         public Vector2 SkyHue { get; init; } = new(0.5f, 0.72f);
