@@ -63,6 +63,20 @@ public class DesktopProgramTests
             Program.Describe(new Ombrix.Engine.Content.ContentException("scenes/race.scene.json", "$.objects[2]", "not an object")));
     }
 
+    [Theory]
+    [InlineData("--trace")]
+    [InlineData("--record")]
+    public async Task AnOutputFileInAMissingFolder_ExitsOneSayingSoInOneLine(string option)
+    {
+        using var temp = new TempFolder();
+        var file = Path.Combine(temp.Path, "missing", "run.jsonl");
+
+        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "1", "--data-dir", Path.Combine(temp.Path, "data"), option, file]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains($"error: {option}: cannot write '{file}': its folder does not exist{Environment.NewLine}", run.StandardError);
+    }
+
     public static TheoryData<string> UnusableDataFolders => new()
     {
         "file",
