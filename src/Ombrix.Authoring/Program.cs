@@ -13,28 +13,44 @@ public static class Program
 {
     public const string Usage = """
         usage: Ombrix.Authoring <verb> [args]
-          build [DIR]    write the authored content into DIR (default: the repository's content/)
-          verify [DIR]   exit 1 if regenerating the content would change any file in DIR
-          nodes          print the add-node menu: every node class under its group path
-          assets         print the asset-creation menu: entries and default names
-          check FILE     report connection records that do not resolve and wiring failures (exit 1 if any)
-          fix FILE       repair every graph of a scene or template file and write it back
+          build [DIR]
+                         write the authored content into DIR (default: the repository's content/)
+          verify [DIR]
+                         exit 1 if DIR differs from what build writes: files missing, edited, or stray (not made by build)
+          nodes
+                         print the add-node menu: every node class under its group path
+          assets
+                         print the asset-creation menu: entries and default names
+          check FILE
+                         report connection records that do not resolve and wiring failures (exit 1 if any)
+          fix FILE
+                         repair every graph of a scene or template file, write it back, and print each repair
           graph FILE [--svg DIR]
                          print each graph's nodes and connections; with --svg, also draw each host's graph as DIR/<host>.svg
-        """ + SimulationCommands.Usage;
+
+        """ + SimulationCommands.Usage + """
+
+          help, --help, -h
+                         print this text
+        """;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
+        ArgumentNullException.ThrowIfNull(args);
         if (args.Length == 0)
         {
+            errors.WriteLine("error: no verb given");
             errors.WriteLine(Usage);
             return 2;
         }
 
         switch (args[0])
         {
+            case "help" or "--help" or "-h" when args.Length == 1:
+                output.WriteLine(Usage);
+                return 0;
             case "build" when args.Length <= 2:
                 return Build(args.Length == 2 ? args[1] : RepositoryContent(), output);
             case "verify" when args.Length <= 2:
@@ -49,11 +65,35 @@ public static class Program
                 return RunOnFile(args[0], args[1], args[3], output, errors);
             case "simulate" or "soak" or "record":
                 return RunSimulation(args[0], args[1..], output, errors);
+            case "build" or "verify" or "nodes" or "assets" or "check" or "fix" or "graph" or "help" or "--help" or "-h":
+                errors.WriteLine($"error: wrong arguments for '{args[0]}': '{string.Join(' ', args[1..])}'");
+                errors.WriteLine(Usage);
+                return 2;
             default:
-                errors.WriteLine($"error: unknown verb or arguments '{string.Join(' ', args)}'");
+                errors.WriteLine($"error: unknown verb '{args[0]}'");
                 errors.WriteLine(Usage);
                 return 2;
         }
+    }
+
+    /// <summary>
+    /// An exception's message in the tool's own words: an argument error loses the runtime's
+    /// "(Parameter 'name')" suffix, which names a variable of our code, not anything the user gave.
+    /// </summary>
+    public static string Describe(Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        if (e is ArgumentException { ParamName: { Length: > 0 } name })
+        {
+            // The suffix as the runtime words it in this culture: the message of an argument error with no text of its own.
+            var suffix = new ArgumentException(string.Empty, name).Message;
+            if (e.Message.EndsWith(suffix, StringComparison.Ordinal))
+            {
+                return e.Message[..^suffix.Length];
+            }
+        }
+
+        return e is ContentException { JsonPath: "$" } content ? $"{content.File}: {content.Problem}" : e.Message;
     }
 
     private static int RunSimulation(string verb, string[] args, TextWriter output, TextWriter errors)
@@ -70,13 +110,13 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            errors.WriteLine("error: " + e.Message);
+            errors.WriteLine("error: " + Describe(e));
             errors.WriteLine(Usage);
             return 2;
         }
         catch (Exception e) when (e is ContentException or IOException or InvalidOperationException or UnauthorizedAccessException)
         {
-            errors.WriteLine("error: " + e.Message);
+            errors.WriteLine("error: " + Describe(e));
             return 1;
         }
     }
@@ -94,12 +134,12 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            errors.WriteLine("error: " + e.Message);
+            errors.WriteLine("error: " + Describe(e));
             return 2;
         }
-        catch (Exception e) when (e is ContentException or IOException)
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine("error: " + e.Message);
+            errors.WriteLine("error: " + Describe(e));
             return 1;
         }
     }
@@ -118,22 +158,29 @@ public static class Program
 
     private static int Verify(string contentRoot, TextWriter output, TextWriter errors)
     {
-        var stale = new List<string>();
-        foreach (var (relative, contents) in new ContentBuilder().Run(Recipes.All).Files)
+        var difference = ContentDifference.Of(new ContentBuilder().Run(Recipes.All), contentRoot, Recipes.HandKeptFolders);
+        foreach (var (what, files) in new[] { ("missing", difference.Missing), ("edited", difference.Edited), ("stray", difference.Stray) })
         {
-            if (!ContentBuilder.IsUpToDate(Path.Combine(contentRoot, relative), contents))
+            foreach (var file in files)
             {
-                stale.Add(relative);
+                errors.WriteLine($"{what}: {file}");
             }
         }
 
-        foreach (var file in stale)
+        if (difference.IsEmpty)
         {
-            errors.WriteLine($"stale: {file}");
+            output.WriteLine($"{contentRoot}: content is up to date");
+            return 0;
         }
 
-        output.WriteLine(stale.Count == 0 ? "content is up to date" : $"{stale.Count} file(s) differ from what the recipes build; run 'build'");
-        return stale.Count == 0 ? 0 : 1;
+        var fixes = difference.Missing.Count + difference.Edited.Count > 0 ? "run 'build'" : string.Empty;
+        if (difference.Stray.Count > 0)
+        {
+            fixes += (fixes.Length > 0 ? " and " : string.Empty) + "delete the stray files (build does not make them)";
+        }
+
+        output.WriteLine($"{contentRoot} differs from what the recipes build: {difference.Missing.Count} missing, {difference.Edited.Count} edited, {difference.Stray.Count} stray; {fixes}");
+        return 1;
     }
 
     /// <summary>The repository's content/ folder, found upwards from the working directory.</summary>

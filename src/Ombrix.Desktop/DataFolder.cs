@@ -28,9 +28,38 @@ internal static class DataFolder
 
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (UnauthorizedAccessException)
         {
-            return $"'{path}' cannot be used as a folder: {e.Message}";
+            return $"'{path}' cannot be used as a folder: no permission to create it or to write in it";
         }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
+        {
+            return $"'{path}' is not a valid folder path";
+        }
+        catch (IOException e)
+        {
+            return FileOnTheWay(path) is { } file
+                ? $"'{path}' cannot be made: '{file}' is a file, not a folder"
+                : $"'{path}' cannot be used as a folder: {e.Message.TrimEnd('.')}";
+        }
+    }
+
+    /// <summary>The nearest existing part of <paramref name="path"/>'s own path that is a file, or none.</summary>
+    private static string? FileOnTheWay(string path)
+    {
+        for (var at = Path.GetFullPath(path); !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if (File.Exists(at))
+            {
+                return at;
+            }
+
+            if (Directory.Exists(at))
+            {
+                return null;
+            }
+        }
+
+        return null;
     }
 }

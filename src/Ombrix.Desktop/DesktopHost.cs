@@ -25,6 +25,9 @@ internal sealed class DesktopHost
     public const string WindowTitle = "Ombrix";
     public const int FramesPerSecond = 60;
 
+    /// <summary>How many graph hosts a wrong <c>--overlay</c> lists at most.</summary>
+    public const int MaxListedHosts = 12;
+
     private readonly DesktopOptions _options;
     private readonly GameEngine _engine;
     private readonly Key[] _keys = Enum.GetValues<Key>();
@@ -37,10 +40,12 @@ internal sealed class DesktopHost
     private readonly RunSession _session;
     private readonly TraceOverlay _overlay;
     private readonly TextWriter _output;
+    private readonly TextWriter _error;
     private bool _screenshotAsked;
 
-    private DesktopHost(DesktopOptions options, string contentRoot, Startup startup, RunSession session, TextWriter output)
+    private DesktopHost(DesktopOptions options, string contentRoot, Startup startup, RunSession session, TextWriter output, TextWriter error)
     {
+        _error = error;
         _script = startup.Script;
         _options = options;
         _session = session;
@@ -65,6 +70,7 @@ internal sealed class DesktopHost
             return 1;
         }
 
+        WindowLibraryLog.Install();
         CodeWarmUp.Start(typeof(GameEngine), typeof(Zolt.AppCore.CoreEntity), typeof(DesktopHost));
 
         PointerScript? script = null;
@@ -101,7 +107,7 @@ internal sealed class DesktopHost
             throw;
         }
 
-        return new DesktopHost(options, contentRoot, new Startup(engine, sound, mouse, script), session, output).RunWindow();
+        return new DesktopHost(options, contentRoot, new Startup(engine, sound, mouse, script), session, output, error).RunWindow();
     }
 
     /// <summary>
@@ -115,7 +121,6 @@ internal sealed class DesktopHost
 
     private static void OpenWindow(DesktopOptions options)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = options.WindowSize ?? (WindowWidth, WindowHeight);
         Raylib.InitWindow(width, height, WindowTitle);
@@ -166,11 +171,13 @@ internal sealed class DesktopHost
         var steps = 0;
         if (_options.Overlay is { } shown)
         {
-            _overlay.Toggle();
-            if (_engine.FindObject(shown)?.GetComponent<Zolt.AppCore.CoreEntity>() is { } host)
+            if (OverlayHost(shown) is not { } host)
             {
-                _overlay.Select(host);
+                return Program.BadCommandLineExitCode;
             }
+
+            _overlay.Toggle();
+            _overlay.Select(host);
         }
 
         SampleInput();
@@ -230,6 +237,30 @@ internal sealed class DesktopHost
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// The host of the graph <c>--overlay</c> names: the first active object of that name that
+    /// hosts a graph, once the scene is open. Objects appear only as the scene opens, so this is
+    /// checked then, before the first frame; when none is found it says so, lists (up to
+    /// <see cref="MaxListedHosts"/>) the names that would work and returns none.
+    /// </summary>
+    private Zolt.AppCore.CoreEntity? OverlayHost(string name)
+    {
+        var hosts = _engine.FindObjectsOfType<Zolt.AppCore.CoreEntity>();
+        if (hosts.Find(h => h.SceneObject.Name == name) is { } host)
+        {
+            return host;
+        }
+
+        var names = hosts.Select(h => h.SceneObject.Name).Distinct(StringComparer.Ordinal).ToList();
+        var listed = string.Join(", ", names.Take(MaxListedHosts));
+        var more = names.Count > MaxListedHosts ? $" and {names.Count - MaxListedHosts} more" : string.Empty;
+        var scene = _engine.ActiveScene?.Name ?? "none";
+        _error.WriteLine(names.Count == 0
+            ? $"error: --overlay: no object named '{name}' hosts a graph; scene '{scene}' has no graphs"
+            : $"error: --overlay: no object named '{name}' hosts a graph in scene '{scene}'; objects that do: {listed}{more}");
+        return null;
     }
 
     /// <summary>

@@ -26,7 +26,7 @@ public sealed record DesktopOptions
           --size WxH         open the window W x H pixels large (540x960 unless given)
           --fixed-step       step the game exactly 1/60 s per frame, whatever the clock says
           --input FILE       play the pointer from FILE instead of the mouse (lines: FRAME down|move|up X Y)
-          --help             print this text
+          --help, -h, help   print this text and exit
         The trace hash is printed at exit with --trace, --record and --replay.
         """;
 
@@ -69,7 +69,11 @@ public sealed record DesktopOptions
     /// <summary>A pointer script (<see cref="Input.PointerScript"/>) that replaces the mouse.</summary>
     public string? InputScript { get; init; }
 
-    /// <summary>Parses <paramref name="args"/>; an unknown option, a missing or malformed value, or a repeated option is an error.</summary>
+    /// <summary>
+    /// Parses <paramref name="args"/>; an unknown option, a missing or malformed value, a
+    /// repeated option or options that cannot go together is an error. <c>--help</c>, <c>-h</c>
+    /// and <c>help</c> ask for the usage.
+    /// </summary>
     public static DesktopOptionsResult Parse(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -84,21 +88,15 @@ public sealed record DesktopOptions
                 return DesktopOptionsResult.Failure($"option '{name}' is given more than once");
             }
 
-            switch (name)
+            if (options.WithSwitch(name) is { } switched)
             {
-                case "--headless":
-                    options = options with { Headless = true };
-                    continue;
-                case "--help" or "-h":
-                    options = options with { Help = true };
-                    continue;
-                case "--fixed-step":
-                    options = options with { FixedStep = true };
-                    continue;
-                case "--scene" or "--frames" or "--screenshot" or "--seed" or "--data-dir" or "--size" or "--input" or "--trace" or "--record" or "--replay" or "--overlay":
-                    break;
-                default:
-                    return DesktopOptionsResult.Failure($"unknown option '{name}'");
+                options = switched;
+                continue;
+            }
+
+            if (!TakesValue(name))
+            {
+                return DesktopOptionsResult.Failure($"unknown option '{name}'");
             }
 
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
@@ -106,86 +104,88 @@ public sealed record DesktopOptions
                 return DesktopOptionsResult.Failure($"option '{name}' needs a value");
             }
 
-            var value = args[++i];
-            switch (name)
+            var given = options.WithValue(name, args[++i]);
+            if (given.Options is not { } next)
             {
-                case "--scene":
-                    options = options with { Scene = value };
-                    break;
-                case "--screenshot":
-                    options = options with { Screenshot = value };
-                    break;
-                case "--data-dir":
-                    options = options with { DataDirectory = value };
-                    break;
-                case "--trace":
-                    options = options with { Trace = value };
-                    break;
-                case "--record":
-                    options = options with { Record = value };
-                    break;
-                case "--replay":
-                    options = options with { Replay = value };
-                    break;
-                case "--overlay":
-                    options = options with { Overlay = value };
-                    break;
-                case "--input":
-                    options = options with { InputScript = value };
-                    break;
-                case "--size":
-                    if (ParseSize(value) is not { } size)
-                    {
-                        return DesktopOptionsResult.Failure($"--size needs WIDTHxHEIGHT in pixels, each from {MinWindowSide} to {MaxWindowSide}, not '{value}'");
-                    }
-
-                    options = options with { WindowSize = size };
-                    break;
-                case "--frames":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
-                    {
-                        return DesktopOptionsResult.Failure($"--frames needs a whole number of at least 1, not '{value}'");
-                    }
-
-                    options = options with { Frames = frames };
-                    break;
-                default:
-                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
-                    {
-                        return DesktopOptionsResult.Failure($"--seed needs a whole number, not '{value}'");
-                    }
-
-                    options = options with { Seed = seed };
-                    break;
+                return given;
             }
+
+            options = next;
         }
 
-        if (options.Overlay is not null && options.Headless)
+        return options.Conflict() is { } conflict ? DesktopOptionsResult.Failure(conflict) : DesktopOptionsResult.Success(options);
+    }
+
+    private static bool TakesValue(string name) =>
+        name is "--scene" or "--frames" or "--screenshot" or "--seed" or "--data-dir" or "--size" or "--input" or "--trace" or "--record" or "--replay" or "--overlay";
+
+    /// <summary>These options with the switch <paramref name="name"/> on, or none when it is not a switch.</summary>
+    private DesktopOptions? WithSwitch(string name) => name switch
+    {
+        "--headless" => this with { Headless = true },
+        "--help" or "-h" or "help" => this with { Help = true },
+        "--fixed-step" => this with { FixedStep = true },
+        _ => null,
+    };
+
+    /// <summary>These options with <paramref name="value"/> given to the option <paramref name="name"/>, or why the value is wrong.</summary>
+    private DesktopOptionsResult WithValue(string name, string value)
+    {
+        switch (name)
         {
-            return DesktopOptionsResult.Failure("--overlay needs a window and cannot be used with --headless");
+            case "--size":
+                return ParseSize(value) is { } size
+                    ? DesktopOptionsResult.Success(this with { WindowSize = size })
+                    : DesktopOptionsResult.Failure($"--size needs WIDTHxHEIGHT in pixels, each from {MinWindowSide} to {MaxWindowSide}, not '{value}'");
+            case "--frames":
+                return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1
+                    ? DesktopOptionsResult.Success(this with { Frames = frames })
+                    : DesktopOptionsResult.Failure($"--frames needs a whole number of at least 1, not '{value}'");
+            case "--seed":
+                return int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
+                    ? DesktopOptionsResult.Success(this with { Seed = seed })
+                    : DesktopOptionsResult.Failure($"--seed needs a whole number, not '{value}'");
+            default:
+                return DesktopOptionsResult.Success(name switch
+                {
+                    "--scene" => this with { Scene = value },
+                    "--screenshot" => this with { Screenshot = value },
+                    "--data-dir" => this with { DataDirectory = value },
+                    "--trace" => this with { Trace = value },
+                    "--record" => this with { Record = value },
+                    "--replay" => this with { Replay = value },
+                    "--overlay" => this with { Overlay = value },
+                    _ => this with { InputScript = value },
+                });
         }
+    }
 
-        if (options.Screenshot is not null && options.Headless)
+    /// <summary>Why these options cannot go together, or none.</summary>
+    private string? Conflict()
+    {
+        if (Overlay is not null && Headless)
         {
-            return DesktopOptionsResult.Failure("--screenshot needs a window and cannot be used with --headless");
+            return "--overlay needs a window and cannot be used with --headless";
         }
 
-        if (options.Headless && (options.WindowSize is not null || options.InputScript is not null || options.FixedStep))
+        if (Screenshot is not null && Headless)
         {
-            return DesktopOptionsResult.Failure("--size, --input and --fixed-step need a window and cannot be used with --headless");
+            return "--screenshot needs a window and cannot be used with --headless";
         }
 
-        if (options.Screenshot is not null && options.Frames is null)
+        if (Headless && (WindowSize is not null || InputScript is not null || FixedStep))
         {
-            return DesktopOptionsResult.Failure("--screenshot needs --frames, to know which frame to save");
+            return "--size, --input and --fixed-step need a window and cannot be used with --headless";
         }
 
-        if (options.Replay is not null && (options.Scene ?? options.Seed?.ToString(CultureInfo.InvariantCulture) ?? options.DataDirectory ?? options.Record) is not null)
+        if (Screenshot is not null && Frames is null)
         {
-            return DesktopOptionsResult.Failure("--replay takes the scene, the seed and the saved data from the recording and cannot be used with --scene, --seed, --data-dir or --record");
+            return "--screenshot needs --frames, to know which frame to save";
         }
 
-        return DesktopOptionsResult.Success(options);
+        return Replay is not null && (Scene is not null || Seed is not null || DataDirectory is not null || Record is not null)
+            ? "--replay takes the scene, the seed and the saved data from the recording and cannot be used with --scene, --seed, --data-dir or --record"
+            : null;
     }
 
     private const int MinWindowSide = 100;

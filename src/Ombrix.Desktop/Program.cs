@@ -1,13 +1,19 @@
+using Ombrix.Engine;
+using Ombrix.Engine.Content;
+
 namespace Ombrix.Desktop;
 
 /// <summary>
 /// Entry point. Exit codes: 0 done, 1 the run could not start or finish (no display, a
-/// missing or malformed scene or recording, a screenshot or trace that could not be written),
-/// 2 a bad command line (a <c>--data-dir</c> that cannot hold files included), 3 a replay
-/// recorded with other content.
+/// malformed scene or recording, a screenshot or trace that could not be written, a per-user data
+/// folder that cannot hold the saved game), 2 a bad command line (a <c>--scene</c> that names no
+/// scene, a <c>--data-dir</c> that cannot hold files, an <c>--overlay</c> that names no graph's
+/// host), 3 a replay recorded with other content.
 /// </summary>
 public static class Program
 {
+    public const int BadCommandLineExitCode = 2;
+
     public static int Main(string[] args)
     {
         var parsed = DesktopOptions.Parse(args);
@@ -15,7 +21,7 @@ public static class Program
         {
             Console.Error.WriteLine("error: " + parsed.Error);
             Console.Error.WriteLine(DesktopOptions.Usage);
-            return 2;
+            return BadCommandLineExitCode;
         }
 
         if (options.Help)
@@ -24,13 +30,19 @@ public static class Program
             return 0;
         }
 
-        if (options.DataDirectory is { } dataDirectory && DataFolder.Problem(dataDirectory) is { } problem)
+        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        if (StartChecks.BadCommandLine(options, contentRoot) is { } wrong)
         {
-            Console.Error.WriteLine("error: --data-dir: " + problem);
-            return 2;
+            Console.Error.WriteLine("error: " + wrong);
+            return BadCommandLineExitCode;
         }
 
-        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        if (StartChecks.DefaultDataFolderProblem(options) is { } problem)
+        {
+            Console.Error.WriteLine("error: " + problem);
+            return 1;
+        }
+
         try
         {
             return options.Headless
@@ -42,10 +54,14 @@ public static class Program
             Console.Error.WriteLine("error: " + e.Message);
             return RunSession.RefusedExitCode;
         }
-        catch (Exception e) when (e is Ombrix.Engine.Content.ContentException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is ContentException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("error: " + e.Message);
+            Console.Error.WriteLine("error: " + Describe(e));
             return 1;
         }
     }
+
+    /// <summary>A failure in one line: a content file that is missing or unreadable as a whole is named without the JSON path of its root.</summary>
+    internal static string Describe(Exception e) =>
+        e is ContentException { JsonPath: "$" } content ? $"content/{content.File}: {content.Problem}" : e.Message;
 }

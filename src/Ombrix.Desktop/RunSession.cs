@@ -155,7 +155,7 @@ internal sealed class RunSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"{option}: cannot write '{path}': {e.Message}", e);
+            throw new IOException($"{option}: cannot write '{path}': {FileErrors.Reason(e, writing: true)}", e);
         }
     }
 

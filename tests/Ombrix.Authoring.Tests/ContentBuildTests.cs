@@ -57,25 +57,34 @@ public class ContentBuildTests
     }
 
     [Fact]
-    public void Verify_ComparesEveryFileByteForByte_SoundsIncluded_AndNamesTheStaleOnes()
+    public void Verify_ComparesEveryFileByteForByte_SoundsIncluded_AndNamesMissingEditedAndStrayFiles()
     {
         var folder = Path.Combine(Path.GetTempPath(), "ombrix-authoring-" + Guid.NewGuid().ToString("N"));
         try
         {
             Assert.Equal(0, Program.Run(["build", folder], TextWriter.Null, TextWriter.Null));
-            Assert.Equal(0, Program.Run(["verify", folder], TextWriter.Null, TextWriter.Null));
+            Directory.CreateDirectory(Path.Combine(folder, "fonts"));
+            File.WriteAllText(Path.Combine(folder, "fonts", "Kept.ttf"), "a file kept by hand");
+            var output = new StringWriter();
+            Assert.Equal(0, Program.Run(["verify", folder], output, TextWriter.Null));
+            Assert.Contains("content is up to date", output.ToString());
 
             var sound = Path.Combine(folder, DemoRecipe.BeepFile);
             var bytes = File.ReadAllBytes(sound);
             bytes[^1] ^= 1;
             File.WriteAllBytes(sound, bytes);
             File.Delete(Path.Combine(folder, "assets", "Demo", "Gold.asset.json"));
+            File.WriteAllText(Path.Combine(folder, "scenes", "broken.scene.json"), "{}");
+            Directory.CreateDirectory(Path.Combine(folder, "old", "deep"));
+            File.WriteAllText(Path.Combine(folder, "old", "deep", "left.json"), "{}");
 
             var errors = new StringWriter();
-            Assert.Equal(1, Program.Run(["verify", folder], TextWriter.Null, errors));
+            output = new StringWriter();
+            Assert.Equal(1, Program.Run(["verify", folder], output, errors));
             Assert.Equal(
-                ["stale: assets/Demo/Gold.asset.json", "stale: sounds/demo-beep.wav"],
+                ["missing: assets/Demo/Gold.asset.json", "edited: sounds/demo-beep.wav", "stray: old/deep/left.json", "stray: scenes/broken.scene.json"],
                 errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.Contains("1 missing, 1 edited, 2 stray; run 'build' and delete the stray files", output.ToString());
         }
         finally
         {
@@ -84,13 +93,47 @@ public class ContentBuildTests
     }
 
     [Theory]
-    [InlineData(new string[0], 2)]
-    [InlineData(new[] { "nonsense" }, 2)]
-    [InlineData(new[] { "build", "a", "b" }, 2)]
-    public void BadCommandLine_PrintsUsage_AndExitsWithTwo(string[] args, int code)
+    [InlineData(new string[0], "error: no verb given")]
+    [InlineData(new[] { "nonsense" }, "error: unknown verb 'nonsense'")]
+    [InlineData(new[] { "build", "a", "b" }, "error: wrong arguments for 'build': 'a b'")]
+    [InlineData(new[] { "--help", "build" }, "error: wrong arguments for '--help': 'build'")]
+    [InlineData(new[] { "check", "notes.txt" }, "error: 'notes.txt' is not a scene (content/scenes/NAME.scene.json) or template")]
+    [InlineData(new[] { "simulate", "--races", "many" }, "error: --races needs a whole number of at least 1, not 'many'")]
+    [InlineData(new[] { "record", "no-such-folder/run.jsonl" }, "error: record: the folder of 'no-such-folder/run.jsonl' does not exist")]
+    public void BadCommandLine_SaysWhatIsWrongInItsOwnWords_AndExitsWithTwo(string[] args, string expected)
     {
         var errors = new StringWriter();
-        Assert.Equal(code, Program.Run(args, TextWriter.Null, errors));
-        Assert.Contains("usage:", errors.ToString());
+        Assert.Equal(2, Program.Run(args, TextWriter.Null, errors));
+        Assert.StartsWith(expected, errors.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("(Parameter", errors.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("help")]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_PrintsTheUsageWithEachVerbOnALineOfItsOwn_AndExitsZero(string help)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        Assert.Equal(0, Program.Run([help], output, errors));
+
+        Assert.Empty(errors.ToString());
+        var lines = output.ToString().Split('\n');
+        foreach (var verb in new[] { "build", "verify", "nodes", "assets", "check", "fix", "graph", "simulate", "soak", "record", "help" })
+        {
+            Assert.Single(lines, l => l.StartsWith("  " + verb, StringComparison.Ordinal));
+            Assert.Single(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, $@"(^|\s){verb}( |,|$)") && !l.StartsWith("        ", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void Describe_DropsTheRuntimesParameterSuffix_AndTheRootPathOfAWholeFile()
+    {
+        Assert.Equal("'x' is not a scene.", Program.Describe(new ArgumentException("'x' is not a scene.", "path")));
+        Assert.Equal("scenes/x.scene.json: file not found", Program.Describe(new Ombrix.Engine.Content.ContentException("scenes/x.scene.json", "$", "file not found")));
+        Assert.Equal("scenes/x.scene.json: $.objects[1]: bad", Program.Describe(new Ombrix.Engine.Content.ContentException("scenes/x.scene.json", "$.objects[1]", "bad")));
     }
 }

@@ -105,8 +105,14 @@ public sealed class GraphVerbTests : IDisposable
 
         var fix = Run("fix", Scene("Broken"));
         Assert.Equal(0, fix.Code);
-        Assert.Contains("Timer: Connection Graph Is Fixed", fix.Output);
+        var lines = fix.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal("Timer: Connection Graph Is Fixed", lines[0]);
+        Assert.Matches($"^Timer:   removed Delay [0-9a-f-]{{36}}\\.OnTimeElapsed record 0 to node '{removed}' port '[0-9a-f-]{{36}}': that node is not in this graph$", lines[1]);
+        Assert.Equal($"1 repair(s); wrote {Scene("Broken")}", lines[2]);
+        Assert.Equal(3, lines.Length);
         Assert.Equal(0, Run("check", Scene("Broken")).Code);
+
+        Assert.Equal($"{Scene("Broken")}: nothing to repair; wrote {Scene("Broken")}", Run("fix", Scene("Broken")).Output.Trim());
     }
 
     [Fact]

@@ -13,6 +13,8 @@ public class DesktopOptionsTests
         },
         { ["--screenshot", "shot.png", "--frames", "30"], new DesktopOptions { Screenshot = "shot.png", Frames = 30 } },
         { ["--help"], new DesktopOptions { Help = true } },
+        { ["-h"], new DesktopOptions { Help = true } },
+        { ["help"], new DesktopOptions { Help = true } },
         {
             ["--size", "1080x1920", "--fixed-step", "--input", "tap.txt"],
             new DesktopOptions { WindowSize = (1080, 1920), FixedStep = true, InputScript = "tap.txt" }

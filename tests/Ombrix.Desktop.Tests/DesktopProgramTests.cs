@@ -28,6 +28,55 @@ public class DesktopProgramTests
         Assert.Contains(DesktopOptions.Usage, run.StandardError);
     }
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("help")]
+    public async Task Help_PrintsTheUsageOnStandardOutput_AndExitsZero(string help)
+    {
+        var run = await DesktopProcess.RunAsync([help]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(DesktopOptions.Usage, run.StandardOutput);
+        Assert.Empty(run.StandardError);
+    }
+
+    [Fact]
+    public async Task UnknownScene_IsABadCommandLine_ThatListsTheScenesThereAre()
+    {
+        using var data = new TempFolder();
+
+        var run = await DesktopProcess.RunAsync(["--headless", "--scene", "nowhere", "--data-dir", data.Path]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal("error: --scene: there is no scene 'nowhere'; the scenes are: climb, demo, menu, playground, race", run.StandardError.Trim());
+    }
+
+    [Fact]
+    public void AMissingContentFile_IsNamedAsAFileOfTheContentFolder_WithoutAJsonPath()
+    {
+        Assert.Equal(
+            "content/templates/Rocket.template.json: file not found",
+            Program.Describe(new Ombrix.Engine.Content.ContentException("templates/Rocket.template.json", "$", "file not found")));
+        Assert.Equal(
+            "scenes/race.scene.json: $.objects[2]: not an object",
+            Program.Describe(new Ombrix.Engine.Content.ContentException("scenes/race.scene.json", "$.objects[2]", "not an object")));
+    }
+
+    [Theory]
+    [InlineData("--trace")]
+    [InlineData("--record")]
+    public async Task AnOutputFileInAMissingFolder_ExitsOneSayingSoInOneLine(string option)
+    {
+        using var temp = new TempFolder();
+        var file = Path.Combine(temp.Path, "missing", "run.jsonl");
+
+        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "1", "--data-dir", Path.Combine(temp.Path, "data"), option, file]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains($"error: {option}: cannot write '{file}': its folder does not exist{Environment.NewLine}", run.StandardError);
+    }
+
     public static TheoryData<string> UnusableDataFolders => new()
     {
         "file",
@@ -54,6 +103,22 @@ public class DesktopProgramTests
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains("error: --data-dir: ", run.StandardError);
         Assert.Contains(path, run.StandardError);
+    }
+
+    [LinuxFact]
+    public async Task UnusableDefaultDataFolder_ExitsOne_SayingWhereAndWhy()
+    {
+        using var temp = new TempFolder();
+        var file = Path.Combine(temp.Path, "file");
+        File.WriteAllText(file, "not a folder");
+
+        // The per-user data folder is $XDG_DATA_HOME/Ombrix: under a file, it cannot be made.
+        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "1"], env => env["XDG_DATA_HOME"] = file);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains($"error: the data folder cannot hold the saved game: '{Path.Combine(file, "Ombrix")}' cannot be made: '{file}' is a file, not a folder", run.StandardError);
+        Assert.Contains("--data-dir DIR", run.StandardError);
+        Assert.DoesNotContain("headless:", run.StandardOutput);
     }
 
     /// <summary>What a hostile data folder holds where the menu's two stores load from.</summary>
@@ -133,6 +198,38 @@ public class DesktopProgramTests
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains($"could not write the screenshot '{shot}': its folder cannot be created", run.StandardError + run.StandardOutput);
+    }
+
+    [DisplayFact]
+    public async Task Window_ScreenshotOntoAFolder_SaysSoInItsOwnWords_AndTheWindowLibrarysLinesStayOffTheTerminal()
+    {
+        using var temp = new TempFolder();
+        var shot = Path.Combine(temp.Path, "shots");
+        Directory.CreateDirectory(shot);
+
+        var run = await DesktopProcess.RunAsync(["--scene", "demo", "--frames", "2", "--screenshot", shot, "--data-dir", Path.Combine(temp.Path, "data")]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains($"error: could not write the screenshot '{shot}'", run.StandardError);
+        var all = run.StandardOutput + run.StandardError;
+        foreach (var libraryLine in new[] { "INFO:", "WARNING:", "FILEIO", "GLFW", "GL:" })
+        {
+            Assert.DoesNotContain(libraryLine, all, StringComparison.Ordinal);
+        }
+    }
+
+    [DisplayFact]
+    public async Task Window_OverlayOnAnObjectWithoutAGraph_IsABadCommandLine_ThatListsTheHosts()
+    {
+        using var temp = new TempFolder();
+
+        var run = await DesktopProcess.RunAsync(["--scene", "race", "--frames", "3", "--overlay", "Nobody", "--data-dir", Path.Combine(temp.Path, "data")]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.StandardError.Split('\n'), l => l.StartsWith("error: ", StringComparison.Ordinal));
+        Assert.StartsWith("error: --overlay: no object named 'Nobody' hosts a graph in scene 'race'; objects that do: Level, ", line, StringComparison.Ordinal);
+        Assert.Matches($"and [0-9]+ more$", line.TrimEnd());
+        Assert.Equal(DesktopHost.MaxListedHosts - 1, line.Count(c => c == ','));
     }
 
     [LinuxFact]

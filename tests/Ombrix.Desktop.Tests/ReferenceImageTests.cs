@@ -6,7 +6,8 @@ namespace Ombrix.Desktop.Tests;
 /// What players see, compared with the checked-in pictures in References/ within the tolerance
 /// of <see cref="ImageComparison"/>. A failure writes the screenshot and a diff picture (differing
 /// pixels in magenta) beside the test binaries and names them. With OMBRIX_UPDATE_REFERENCES=1
-/// (the update-references script) the screenshots replace the references instead.
+/// (the update-references script) a screenshot outside the tolerance, or one without a reference,
+/// replaces the reference instead; one within it leaves the reference untouched.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class ReferenceImageTests
@@ -33,15 +34,21 @@ public class ReferenceImageTests
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var referencePath = Path.Combine(Repository.Root, "tests", "Ombrix.Desktop.Tests", "References", name + ".png");
+        var comparison = File.Exists(referencePath) ? ImageComparison.Compare(PngImage.Load(referencePath), PngImage.Load(actualPath)) : null;
         if (Environment.GetEnvironmentVariable(UpdateVariable) == "1")
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(referencePath)!);
-            File.Copy(actualPath, referencePath, overwrite: true);
+            // A picture within the tolerance stays as it is: rendering is not exact from run to
+            // run, and rewriting it would only churn the repository.
+            if (comparison is not { Matches: true })
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(referencePath)!);
+                File.Copy(actualPath, referencePath, overwrite: true);
+            }
+
             return;
         }
 
-        Assert.True(File.Exists(referencePath), $"no reference picture {referencePath}; run tests/Ombrix.Desktop.Tests/update-references");
-        var comparison = ImageComparison.Compare(PngImage.Load(referencePath), PngImage.Load(actualPath));
+        Assert.True(comparison is not null, $"no reference picture {referencePath}; run tests/Ombrix.Desktop.Tests/update-references");
         if (comparison.Matches)
         {
             return;

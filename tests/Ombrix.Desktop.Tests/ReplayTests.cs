@@ -102,18 +102,22 @@ public partial class ReplayTests
         Assert.DoesNotContain("trace hash", run.StandardOutput);
     }
 
-    [Fact]
-    public async Task AMalformedReplay_ExitsOne_NamingTheFileAndTheLine()
+    [Theory]
+    [InlineData("{\"dt\":\"soon\"}", "line 5: \"dt\" is missing or not a number")]
+    [InlineData("{\"dt\":0,", "line 5: not JSON at byte 8: ")]
+    public async Task AMalformedReplay_ExitsOne_WithOneLineNamingTheFileAndTheLine(string badLine, string expected)
     {
         using var folder = new TempFolder();
         var broken = Path.Combine(folder.Path, "broken.jsonl");
-        var lines = File.ReadAllLines(CheckedInRace).Take(3).Append("{\"dt\":\"soon\"}");
+        var lines = File.ReadAllLines(CheckedInRace).Take(4).Append(badLine);
         File.WriteAllLines(broken, lines);
 
         var run = await DesktopProcess.RunAsync(["--headless", "--replay", broken]);
 
         Assert.True(run.ExitCode == 1, run.ToString());
-        Assert.Contains($"error: {broken} line 4: \"dt\" is missing or not a number", run.StandardError);
+        var error = Assert.Single(run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith($"error: {broken} {expected}", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("LineNumber", error, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -84,7 +84,7 @@ public static class GraphCommands
 
             if (host.WiringFailure is { } failure)
             {
-                problems.Add($"{Where(host)}: wiring stopped: {failure.GetType().Name}: {failure.Message}");
+                problems.Add($"{Where(host)}: wiring stopped: {Program.Describe(failure)}");
             }
         }
 
@@ -107,23 +107,35 @@ public static class GraphCommands
         return problems.Count == 0 ? 0 : 1;
     }
 
-    /// <summary>Runs <see cref="CoreEntity.FixGraph"/> on every host of the file and writes it back.</summary>
+    /// <summary>
+    /// Runs <see cref="CoreEntity.FixGraph"/> on every host of the file and writes it back: for
+    /// each host, the lines the repair logged, then one line per single repair (the node, the
+    /// port, and what the removed record pointed at).
+    /// </summary>
     public static int Fix(string path, TextWriter output)
     {
         var file = GraphFile.Open(path);
         var roots = file.ReadObjects();
+        var repaired = 0;
         foreach (var host in Hosts(roots))
         {
             var before = file.Log.Entries.Count;
-            host.FixGraph();
+            var repairs = host.FixGraph();
             foreach (var entry in file.Log.Entries.Skip(before))
             {
                 output.WriteLine($"{Where(host)}: {entry.Message}");
             }
+
+            foreach (var repair in repairs)
+            {
+                output.WriteLine($"{Where(host)}:   {repair}");
+            }
+
+            repaired += repairs.Count;
         }
 
         file.Write(roots);
-        output.WriteLine($"wrote {path}");
+        output.WriteLine(repaired == 0 ? $"{path}: nothing to repair; wrote {path}" : $"{repaired} repair(s); wrote {path}");
         return 0;
     }
 

@@ -88,6 +88,11 @@ public static class SimulationCommands
         }
 
         var file = args[0];
+        if (Path.GetDirectoryName(Path.GetFullPath(file)) is { } folder && !Directory.Exists(folder))
+        {
+            throw new ArgumentException($"record: the folder of '{file}' does not exist", nameof(args));
+        }
+
         var options = Options.Parse([.. args.Skip(1)], allowed: ["--seed", "--level", "--player", "--seconds", "--scene"]);
         var race = new ScriptedRace
         {

@@ -38,7 +38,7 @@ internal sealed class PointerScript : IPointerSource
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new FormatException($"{path}: cannot read the input script: {e.Message}", e);
+            throw new FormatException($"{path}: cannot read the input script: {FileErrors.Reason(e, writing: false)}", e);
         }
 
         return Parse(lines, path);

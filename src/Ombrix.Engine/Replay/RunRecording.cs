@@ -261,7 +261,14 @@ public sealed class RunRecording
         }
         catch (JsonException e)
         {
-            throw Bad(source, lineNumber, "not JSON: " + e.Message, e);
+            // The reader's message ends in its own zero-based position ("LineNumber: 0 |
+            // BytePositionInLine: 3."), which for a one-line document only misleads: the place
+            // is given once, as the file's line and the byte in it counted from 1.
+            var reason = e.Message;
+            var suffix = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            reason = (suffix >= 0 ? reason[..suffix] : reason).TrimEnd('.', ' ');
+            var where = e.BytePositionInLine is { } column ? $" at byte {column + 1}" : string.Empty;
+            throw new InvalidDataException($"{source} line {lineNumber}: not JSON{where}: {reason}", e);
         }
     }
 

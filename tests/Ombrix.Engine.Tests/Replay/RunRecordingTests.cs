@@ -42,11 +42,13 @@ public class RunRecordingTests
     [InlineData(Header + "\n{\"dt\":0,\"w\":1,\"h\":1,\"x\":0,\"y\":0,\"down\":1,\"keys\":0}", "line 2: \"down\" is missing")]
     [InlineData(Header + "\n{\"dt\":0,\"w\":1,\"h\":1,\"x\":0,\"y\":0,\"down\":true,\"keys\":1073741824}", "line 2: \"keys\" 1073741824 names keys")]
     [InlineData(Header + "\n{\"dt\":0,\"w\":1,\"h\":1,\"x\":1e39,\"y\":0,\"down\":true,\"keys\":0}", "line 2: the pointer position is not finite")]
-    [InlineData(Header + "\n{\"dt\":0,", "line 2: not JSON")]
+    [InlineData(Header + "\n{\"dt\":0,", "line 2: not JSON at byte 8: ")]
+    [InlineData(Header + "\n" + Frame + "\n{\"dt\":0,\"w\":x}", "line 3: not JSON at byte 13: ")]
     public void AMalformedRecording_IsRefused_NamingTheFileAndTheLine(string text, string expected)
     {
         var error = Assert.Throws<InvalidDataException>(() => Read(text));
         Assert.StartsWith("run.jsonl " + expected, error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("LineNumber", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -92,9 +92,15 @@ public class EditingTests
         StoreRecord(source.OnFire, steps[2].OnExecuted!);
         host.RemoveNode(steps[1]);
 
-        host.FixGraph();
+        var repairs = host.FixGraph();
         Assert.Equal([steps[0].Execute!.PortID, steps[2].Execute!.PortID, steps[2].OnExecuted!.PortID], source.OnFire!.Connections.Select(c => c.PortID));
         Assert.Equal(["Connection Graph Is Fixed"], log.Messages(LogLevel.Information));
+        Assert.Equal(
+            [
+                new GraphRepair(GraphRepairKind.RecordRemoved, source, nameof(Source.OnFire), 1, steps[1].NodeID, steps[1].Execute!.PortID, "that node is not in this graph"),
+                new GraphRepair(GraphRepairKind.RecordRemoved, source, nameof(Source.OnFire), 3, source.NodeID, "not-a-port", $"Source {source.NodeID} has no such port"),
+            ],
+            repairs);
     }
 
     [Fact]
@@ -107,11 +113,18 @@ public class EditingTests
         host.Actions.Add(copy);
         host.Actions.Insert(0, null);
 
-        host.FixGraph();
+        var repairs = host.FixGraph();
         Assert.Equal(copy.NodeID, copy.Execute.ParentID);
         Assert.Equal(copy.NodeID, copy.OnExecuted.ParentID);
         Assert.Equal([original, copy], host.Actions);
         Assert.Equal(["Ports Parents Is Fixed", "Action Graph Is Fixed"], log.Messages(LogLevel.Information));
+        Assert.Equal(
+            [
+                $"set the parent of Step {copy.NodeID}.Execute to its own node (it named '{original.NodeID}')",
+                $"set the parent of Step {copy.NodeID}.OnExecuted to its own node (it named '{original.NodeID}')",
+                "removed the empty action entry 0",
+            ],
+            repairs.Select(r => r.ToString()));
     }
 
     [Fact]
@@ -125,7 +138,7 @@ public class EditingTests
         StoreRecord(source.This!, step.Execute!);
         var before = source.OnFire!.Connections.ToList();
 
-        host.FixGraph();
+        Assert.Empty(host.FixGraph());
         Assert.Equal(before, source.OnFire.Connections);
         Assert.Empty(log.Entries);
     }

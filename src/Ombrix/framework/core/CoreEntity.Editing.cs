@@ -65,11 +65,40 @@ public sealed partial class CoreEntity
     /// Repairs a graph whose ids or records went out of step, in three passes: every port's
     /// parent id becomes its node's id; empty action entries are dropped; connection records that
     /// do not resolve to a node of this host and a port of that node are dropped, keeping order.
-    /// Each repair is logged.
+    /// Each pass that changed something logs one line.
     /// </summary>
-    public void FixGraph()
+    /// <returns>Every single repair, in the order made (empty when the graph was sound).</returns>
+    public IReadOnlyList<GraphRepair> FixGraph()
     {
-        var portsFixed = false;
+        var repairs = new List<GraphRepair>();
+        FixPortParents(repairs);
+        if (repairs.Count > 0)
+        {
+            Engine.Log.Info("Ports Parents Is Fixed");
+            SetDirty();
+        }
+
+        if (_actions.Contains(null))
+        {
+            for (var i = 0; i < _actions.Count; i++)
+            {
+                if (_actions[i] is null)
+                {
+                    repairs.Add(new GraphRepair(GraphRepairKind.EmptyActionRemoved, null, null, i, null, null, null));
+                }
+            }
+
+            _actions = [.. _actions.Where(a => a is not null)];
+            Engine.Log.Info("Action Graph Is Fixed");
+            SetDirty();
+        }
+
+        FixConnectionRecords(repairs);
+        return repairs;
+    }
+
+    private void FixPortParents(List<GraphRepair> repairs)
+    {
         foreach (var node in Nodes)
         {
             foreach (var field in NodeClassTable.For(node.GetType()).PortArray)
@@ -82,27 +111,16 @@ public sealed partial class CoreEntity
                 var port = field.Get(node);
                 if (port.ParentID != node.NodeID)
                 {
+                    repairs.Add(new GraphRepair(GraphRepairKind.PortParentSet, node, field.Name, -1, port.ParentID, null, null));
                     port.ParentID = node.NodeID;
-                    portsFixed = true;
                 }
             }
         }
+    }
 
-        if (portsFixed)
-        {
-            Engine.Log.Info("Ports Parents Is Fixed");
-            SetDirty();
-        }
-
-        if (_actions.Contains(null))
-        {
-            _actions = [.. _actions.Where(a => a is not null)];
-            Engine.Log.Info("Action Graph Is Fixed");
-            SetDirty();
-        }
-
-        var nodes = Nodes;
-        foreach (var node in nodes)
+    private void FixConnectionRecords(List<GraphRepair> repairs)
+    {
+        foreach (var node in Nodes)
         {
             foreach (var field in NodeClassTable.For(node.GetType()).PortArray)
             {
@@ -112,7 +130,20 @@ public sealed partial class CoreEntity
                 }
 
                 var output = (CoreOutputPort)field.Get(node);
-                var kept = output.Connections.Where(record => Resolves(record)).ToList();
+                var kept = new List<CorePort>(output.Connections.Count);
+                for (var i = 0; i < output.Connections.Count; i++)
+                {
+                    var record = output.Connections[i];
+                    if (Unresolved(record) is { } reason)
+                    {
+                        repairs.Add(new GraphRepair(GraphRepairKind.RecordRemoved, node, field.Name, i, record.ParentID, record.PortID, reason));
+                    }
+                    else
+                    {
+                        kept.Add(record);
+                    }
+                }
+
                 if (kept.Count != output.Connections.Count)
                 {
                     output.Connections = kept;
@@ -182,9 +213,15 @@ public sealed partial class CoreEntity
         SetDirty();
     }
 
-    private bool Resolves(CorePort record)
+    /// <summary>Why <paramref name="record"/> does not resolve in this host, or none when it does.</summary>
+    private string? Unresolved(CorePort record)
     {
         var target = this.FindNodeByID(record.ParentID);
-        return target is not null && target.GetPortByID(record.PortID) is not null;
+        if (target is null)
+        {
+            return "that node is not in this graph";
+        }
+
+        return target.GetPortByID(record.PortID) is null ? $"{target.GetType().Name} {target.NodeID} has no such port" : null;
     }
 }
