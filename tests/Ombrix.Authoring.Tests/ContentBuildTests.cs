@@ -6,24 +6,11 @@ namespace Ombrix.Authoring.Tests;
 
 public class ContentBuildTests
 {
-    private static string RepositoryContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Ombrix.slnx")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new InvalidOperationException("repository root not found");
-    }
-
     [Fact]
     public void Regenerating_TheContent_ReproducesTheCheckedInFiles()
     {
         var errors = new StringWriter();
-        var code = Program.Run(["verify", RepositoryContent()], TextWriter.Null, errors);
+        var code = Program.Run(["verify", Repository.Content], TextWriter.Null, errors);
         Assert.True(code == 0, errors.ToString());
     }
 
@@ -38,49 +25,37 @@ public class ContentBuildTests
             scene.Engine.CreateObject("shed", yard.Transform).Layer = 3;
         });
 
-        var folder = Path.Combine(Path.GetTempPath(), "ombrix-authoring-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Assert.Equal(2, builder.WriteTo(folder).Count);
-            Assert.Empty(builder.WriteTo(folder));
+        using var temp = new TempFolder();
+        var folder = temp.Path;
+        Assert.Equal(2, builder.WriteTo(folder).Count);
+        Assert.Empty(builder.WriteTo(folder));
 
-            var engine = new GameEngine(new EngineSettings { ContentRoot = folder, LogSinks = [new Ombrix.Engine.Diagnostics.CapturingLogSink()] });
-            engine.OpenScene("Yard");
-            Assert.Equal(3, engine.FindObject("shed")!.Layer);
-            Assert.Equal("Crate", engine.Content.GetTemplate("Props/Crate").Tag);
-            Assert.NotSame(crate, engine.Content.GetTemplate("Props/Crate"));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var engine = new GameEngine(new EngineSettings { ContentRoot = folder, LogSinks = [new Ombrix.Engine.Diagnostics.CapturingLogSink()] });
+        engine.OpenScene("Yard");
+        Assert.Equal(3, engine.FindObject("shed")!.Layer);
+        Assert.Equal("Crate", engine.Content.GetTemplate("Props/Crate").Tag);
+        Assert.NotSame(crate, engine.Content.GetTemplate("Props/Crate"));
     }
 
     [Fact]
     public void Verify_ComparesEveryFileByteForByte_SoundsIncluded_AndNamesTheStaleOnes()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "ombrix-authoring-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Assert.Equal(0, Program.Run(["build", folder], TextWriter.Null, TextWriter.Null));
-            Assert.Equal(0, Program.Run(["verify", folder], TextWriter.Null, TextWriter.Null));
+        using var temp = new TempFolder();
+        var folder = temp.Path;
+        Assert.Equal(0, Program.Run(["build", folder], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(0, Program.Run(["verify", folder], TextWriter.Null, TextWriter.Null));
 
-            var sound = Path.Combine(folder, DemoRecipe.BeepFile);
-            var bytes = File.ReadAllBytes(sound);
-            bytes[^1] ^= 1;
-            File.WriteAllBytes(sound, bytes);
-            File.Delete(Path.Combine(folder, "assets", "Demo", "Gold.asset.json"));
+        var sound = Path.Combine(folder, DemoRecipe.BeepFile);
+        var bytes = File.ReadAllBytes(sound);
+        bytes[^1] ^= 1;
+        File.WriteAllBytes(sound, bytes);
+        File.Delete(Path.Combine(folder, "assets", "Demo", "Gold.asset.json"));
 
-            var errors = new StringWriter();
-            Assert.Equal(1, Program.Run(["verify", folder], TextWriter.Null, errors));
-            Assert.Equal(
-                ["stale: assets/Demo/Gold.asset.json", "stale: sounds/demo-beep.wav"],
-                errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var errors = new StringWriter();
+        Assert.Equal(1, Program.Run(["verify", folder], TextWriter.Null, errors));
+        Assert.Equal(
+            ["stale: assets/Demo/Gold.asset.json", "stale: sounds/demo-beep.wav"],
+            errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 
     [Theory]
