@@ -62,9 +62,13 @@ public static class Allocations
         {
             lock (Region)
             {
-                Begin();
+                if (!GC.TryStartNoGCRegion(RegionBytes))
+                {
+                    continue;
+                }
+
                 long bytes;
-                var whole = false;
+                bool whole;
                 try
                 {
                     var before = GC.GetAllocatedBytesForCurrentThread();
@@ -83,7 +87,7 @@ public static class Allocations
             }
         }
 
-        throw new AllocationAssertException($"a collection ended each of {Tries} no-GC regions early: other threads allocated {RegionBytes} bytes during every measurement");
+        throw new AllocationAssertException($"a collection ended each of {Tries} no-GC regions early (other threads allocated {RegionBytes} bytes during every measurement), or the runtime could not set that much aside");
     }
 
     /// <summary>
@@ -99,8 +103,12 @@ public static class Allocations
         var bytes = new long[count];
         lock (Region)
         {
-            Begin();
-            var whole = false;
+            if (!GC.TryStartNoGCRegion(RegionBytes))
+            {
+                throw new AllocationAssertException($"the runtime could not set aside {RegionBytes} bytes for a no-GC region");
+            }
+
+            bool whole;
             try
             {
                 for (var i = 0; i < count; i++)
@@ -122,14 +130,6 @@ public static class Allocations
         }
 
         return bytes;
-    }
-
-    private static void Begin()
-    {
-        if (!GC.TryStartNoGCRegion(RegionBytes))
-        {
-            throw new AllocationAssertException($"the runtime could not set aside {RegionBytes} bytes for a no-GC region");
-        }
     }
 
     /// <summary>Ends the region; whether it lasted the whole measurement.</summary>
