@@ -31,16 +31,8 @@ internal sealed class ColdRace(string contentRoot, int seed, bool labelFirings, 
 
     public ColdRaceReport Run()
     {
-        var data = Path.Combine(Path.GetTempPath(), "ombrix-cold-race", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
-        {
-            return Race(data);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        using var data = new TempFolder();
+        return Race(data.Path);
     }
 
     private ColdRaceReport Race(string data)

@@ -12,35 +12,29 @@ public class ClassFileFinderTests
     {
         var log = new CapturingLogSink();
         var engineLog = new EngineLog([log]);
-        var root = Path.Combine(Path.GetTempPath(), "ombrix-finder-" + Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder();
+        var root = folder.Path;
         Directory.CreateDirectory(Path.Combine(root, "a", "b"));
-        try
-        {
-            File.WriteAllText(Path.Combine(root, "a", "Other.cs"), "namespace Game.Nodes;\npublic class Other { }\n");
-            File.WriteAllText(Path.Combine(root, "a", "b", "Jump.cs"), "namespace Game.Nodes;\n\npublic sealed class Jump : CoreAction\n{\n}\n");
-            File.WriteAllText(Path.Combine(root, "a", "Twice.cs"), "namespace Game.Nodes { class Jump { } class jump: X { } }");
-            File.WriteAllText(Path.Combine(root, "a", "Jump.txt"), "namespace Game.Nodes;\nclass Jump { }\n");
+        File.WriteAllText(Path.Combine(root, "a", "Other.cs"), "namespace Game.Nodes;\npublic class Other { }\n");
+        File.WriteAllText(Path.Combine(root, "a", "b", "Jump.cs"), "namespace Game.Nodes;\n\npublic sealed class Jump : CoreAction\n{\n}\n");
+        File.WriteAllText(Path.Combine(root, "a", "Twice.cs"), "namespace Game.Nodes { class Jump { } class jump: X { } }");
+        File.WriteAllText(Path.Combine(root, "a", "Jump.txt"), "namespace Game.Nodes;\nclass Jump { }\n");
 
-            var found = ClassFileFinder.FindClassFile("Jump", "Game.Nodes", root, engineLog);
-            Assert.NotNull(found);
-            Assert.Equal("Jump", found.className);
-            Assert.Equal(root.Replace('\\', '/') + "/a/b/Jump.cs", found.path);
-            Assert.Equal(DateTimeKind.Utc, found.updateTime.Kind);
+        var found = ClassFileFinder.FindClassFile("Jump", "Game.Nodes", root, engineLog);
+        Assert.NotNull(found);
+        Assert.Equal("Jump", found.className);
+        Assert.Equal(root.Replace('\\', '/') + "/a/b/Jump.cs", found.path);
+        Assert.Equal(DateTimeKind.Utc, found.updateTime.Kind);
 
-            Assert.Null(ClassFileFinder.FindClassFile("Jump", "Game.Other", root, engineLog));
-            Assert.Equal(["Failed to lookup class file for class Jump"], log.Messages(LogLevel.Error));
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        Assert.Null(ClassFileFinder.FindClassFile("Jump", "Game.Other", root, engineLog));
+        Assert.Equal(["Failed to lookup class file for class Jump"], log.Messages(LogLevel.Error));
     }
 
     [Fact]
     public void FindClassFile_FindsThisSystemsOwnNodeClasses()
     {
         var log = new CapturingLogSink();
-        var source = Path.Combine(ScenePlayer.RepositoryRoot(), "src", "Ombrix");
+        var source = Path.Combine(Repository.Root, "src", "Ombrix");
 
         var found = ClassFileFinder.FindClassFile(typeof(CoreEntity), source, new EngineLog([log]));
         Assert.Empty(log.Entries);

@@ -6,24 +6,11 @@ namespace Ombrix.Authoring.Tests;
 
 public class ContentBuildTests
 {
-    private static string RepositoryContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Ombrix.slnx")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new InvalidOperationException("repository root not found");
-    }
-
     [Fact]
     public void Regenerating_TheContent_ReproducesTheCheckedInFiles()
     {
         var errors = new StringWriter();
-        var code = Program.Run(["verify", RepositoryContent()], TextWriter.Null, errors);
+        var code = Program.Run(["verify", Repository.Content], TextWriter.Null, errors);
         Assert.True(code == 0, errors.ToString());
     }
 
@@ -38,58 +25,46 @@ public class ContentBuildTests
             scene.Engine.CreateObject("shed", yard.Transform).Layer = 3;
         });
 
-        var folder = Path.Combine(Path.GetTempPath(), "ombrix-authoring-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Assert.Equal(2, builder.WriteTo(folder).Count);
-            Assert.Empty(builder.WriteTo(folder));
+        using var temp = new TempFolder();
+        var folder = temp.Path;
+        Assert.Equal(2, builder.WriteTo(folder).Count);
+        Assert.Empty(builder.WriteTo(folder));
 
-            var engine = new GameEngine(new EngineSettings { ContentRoot = folder, LogSinks = [new Ombrix.Engine.Diagnostics.CapturingLogSink()] });
-            engine.OpenScene("Yard");
-            Assert.Equal(3, engine.FindObject("shed")!.Layer);
-            Assert.Equal("Crate", engine.Content.GetTemplate("Props/Crate").Tag);
-            Assert.NotSame(crate, engine.Content.GetTemplate("Props/Crate"));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var engine = new GameEngine(new EngineSettings { ContentRoot = folder, LogSinks = [new Ombrix.Engine.Diagnostics.CapturingLogSink()] });
+        engine.OpenScene("Yard");
+        Assert.Equal(3, engine.FindObject("shed")!.Layer);
+        Assert.Equal("Crate", engine.Content.GetTemplate("Props/Crate").Tag);
+        Assert.NotSame(crate, engine.Content.GetTemplate("Props/Crate"));
     }
 
     [Fact]
     public void Verify_ComparesEveryFileByteForByte_SoundsIncluded_AndNamesMissingEditedAndStrayFiles()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "ombrix-authoring-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Assert.Equal(0, Program.Run(["build", folder], TextWriter.Null, TextWriter.Null));
-            Directory.CreateDirectory(Path.Combine(folder, "fonts"));
-            File.WriteAllText(Path.Combine(folder, "fonts", "Kept.ttf"), "a file kept by hand");
-            var output = new StringWriter();
-            Assert.Equal(0, Program.Run(["verify", folder], output, TextWriter.Null));
-            Assert.Contains("content is up to date", output.ToString());
+        using var temp = new TempFolder();
+        var folder = temp.Path;
+        Assert.Equal(0, Program.Run(["build", folder], TextWriter.Null, TextWriter.Null));
+        Directory.CreateDirectory(Path.Combine(folder, "fonts"));
+        File.WriteAllText(Path.Combine(folder, "fonts", "Kept.ttf"), "a file kept by hand");
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(["verify", folder], output, TextWriter.Null));
+        Assert.Contains("content is up to date", output.ToString());
 
-            var sound = Path.Combine(folder, DemoRecipe.BeepFile);
-            var bytes = File.ReadAllBytes(sound);
-            bytes[^1] ^= 1;
-            File.WriteAllBytes(sound, bytes);
-            File.Delete(Path.Combine(folder, "assets", "Demo", "Gold.asset.json"));
-            File.WriteAllText(Path.Combine(folder, "scenes", "broken.scene.json"), "{}");
-            Directory.CreateDirectory(Path.Combine(folder, "old", "deep"));
-            File.WriteAllText(Path.Combine(folder, "old", "deep", "left.json"), "{}");
+        var sound = Path.Combine(folder, DemoRecipe.BeepFile);
+        var bytes = File.ReadAllBytes(sound);
+        bytes[^1] ^= 1;
+        File.WriteAllBytes(sound, bytes);
+        File.Delete(Path.Combine(folder, "assets", "Demo", "Gold.asset.json"));
+        File.WriteAllText(Path.Combine(folder, "scenes", "broken.scene.json"), "{}");
+        Directory.CreateDirectory(Path.Combine(folder, "old", "deep"));
+        File.WriteAllText(Path.Combine(folder, "old", "deep", "left.json"), "{}");
 
-            var errors = new StringWriter();
-            output = new StringWriter();
-            Assert.Equal(1, Program.Run(["verify", folder], output, errors));
-            Assert.Equal(
-                ["missing: assets/Demo/Gold.asset.json", "edited: sounds/demo-beep.wav", "stray: old/deep/left.json", "stray: scenes/broken.scene.json"],
-                errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-            Assert.Contains("1 missing, 1 edited, 2 stray; run 'build' and delete the stray files", output.ToString());
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var errors = new StringWriter();
+        output = new StringWriter();
+        Assert.Equal(1, Program.Run(["verify", folder], output, errors));
+        Assert.Equal(
+            ["missing: assets/Demo/Gold.asset.json", "edited: sounds/demo-beep.wav", "stray: old/deep/left.json", "stray: scenes/broken.scene.json"],
+            errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains("1 missing, 1 edited, 2 stray; run 'build' and delete the stray files", output.ToString());
     }
 
     [Theory]

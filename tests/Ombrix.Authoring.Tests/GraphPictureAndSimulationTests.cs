@@ -9,28 +9,9 @@ namespace Ombrix.Authoring.Tests;
 
 public sealed class GraphPictureAndSimulationTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "ombrix-pictures-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_root))
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-    }
-
-    private static string RepositoryContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Ombrix.slnx")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new InvalidOperationException("repository root not found");
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void TheGraphVerbWithSvg_DrawsEachHostsGraph_ABoxPerNode_AWirePerConnection_InThePortKindsColours()
@@ -47,11 +28,11 @@ public sealed class GraphPictureAndSimulationTests : IDisposable
             host.Connect(first.OnExecuted, delay.Execute);
             scene.Root("Plain").GraphHost().AddNode<StartHandler>();
         });
-        builder.WriteTo(_root);
-        var pictures = Path.Combine(_root, "pictures");
+        builder.WriteTo(_folder.Path);
+        var pictures = Path.Combine(_folder.Path, "pictures");
 
         var output = new StringWriter();
-        var code = Program.Run(["graph", Path.Combine(_root, "scenes", "Pictures.scene.json"), "--svg", pictures], output, output);
+        var code = Program.Run(["graph", Path.Combine(_folder.Path, "scenes", "Pictures.scene.json"), "--svg", pictures], output, output);
 
         Assert.True(code == 0, output.ToString());
         Assert.Equal(["Plain.svg", "Timer.svg"], Directory.GetFiles(pictures).Select(Path.GetFileName).Order());
@@ -68,9 +49,9 @@ public sealed class GraphPictureAndSimulationTests : IDisposable
     [Fact]
     public void Simulating_RunsSeededRacesOnEveryThread_AndTheSameArgumentsGiveTheSameResults()
     {
-        var simulator = new Simulator { ContentRoot = RepositoryContent(), Races = 4, Levels = [1, 2], Seed = 3, MaxSeconds = 20f, Threads = 4 };
+        var simulator = new Simulator { ContentRoot = Repository.Content, Races = 4, Levels = [1, 2], Seed = 3, MaxSeconds = 20f, Threads = 4 };
         var (results, seconds) = simulator.Run();
-        var (again, _) = new Simulator { ContentRoot = RepositoryContent(), Races = 4, Levels = [1, 2], Seed = 3, MaxSeconds = 20f, Threads = 1 }.Run();
+        var (again, _) = new Simulator { ContentRoot = Repository.Content, Races = 4, Levels = [1, 2], Seed = 3, MaxSeconds = 20f, Threads = 1 }.Run();
 
         Assert.Equal([1, 2, 1, 2], results.Select(r => r.Level));
         Assert.Equal([3, 4, 5, 6], results.Select(r => r.Seed));
@@ -84,8 +65,8 @@ public sealed class GraphPictureAndSimulationTests : IDisposable
     [Fact]
     public void ANeverDrawingPlayer_NeverFinishes_AndAFullStrokePlayerDrawsOnThePad()
     {
-        var never = new ScriptedRace { ContentRoot = RepositoryContent(), Seed = 1, MaxSeconds = 5f, Player = () => new NeverDrawPlayer() }.Run();
-        var full = new ScriptedRace { ContentRoot = RepositoryContent(), Seed = 1, MaxSeconds = 30f }.Run();
+        var never = new ScriptedRace { ContentRoot = Repository.Content, Seed = 1, MaxSeconds = 5f, Player = () => new NeverDrawPlayer() }.Run();
+        var full = new ScriptedRace { ContentRoot = Repository.Content, Seed = 1, MaxSeconds = 30f }.Run();
 
         Assert.Equal((false, false, 0), (never.Finished, never.Won, never.Strokes));
         Assert.True(full.Strokes >= 1);

@@ -12,15 +12,9 @@ namespace Ombrix.Authoring.Tests;
 
 public sealed class GraphVerbTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "ombrix-graph-verbs-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_root))
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     /// <summary>A start handler starts "first" → a one-second delay → "second".</summary>
     private static ContentBuilder BuildDemo()
@@ -45,7 +39,7 @@ public sealed class GraphVerbTests : IDisposable
         return builder;
     }
 
-    private string Scene(string name) => Path.Combine(_root, "scenes", name + ".scene.json");
+    private string Scene(string name) => Path.Combine(_folder.Path, "scenes", name + ".scene.json");
 
     private (int Code, string Output) Run(params string[] args)
     {
@@ -58,9 +52,9 @@ public sealed class GraphVerbTests : IDisposable
     [Fact]
     public void ABuiltScene_LoadedFromItsFile_RunsItsGraph_TheDelayedLineOnTheFrameASecondHasPassed()
     {
-        BuildDemo().WriteTo(_root);
+        BuildDemo().WriteTo(_folder.Path);
         var log = new CapturingLogSink();
-        var engine = new GameEngine(new EngineSettings { ContentRoot = _root, LogSinks = [log], RandomSeed = 1 });
+        var engine = new GameEngine(new EngineSettings { ContentRoot = _folder.Path, LogSinks = [log], RandomSeed = 1 });
         engine.OpenScene("GraphDemo");
 
         var lines = new List<(int Frame, string Line)>();
@@ -87,7 +81,7 @@ public sealed class GraphVerbTests : IDisposable
     [Fact]
     public void Check_PassesOnTheBuiltScene_NamesARecordOfARemovedNode_AndFixRepairsIt()
     {
-        BuildDemo().WriteTo(_root);
+        BuildDemo().WriteTo(_folder.Path);
         Assert.Equal(0, Run("check", Scene("GraphDemo")).Code);
 
         // The copy loses the last action: the delay's record to it no longer resolves.
@@ -118,7 +112,7 @@ public sealed class GraphVerbTests : IDisposable
     [Fact]
     public void Graph_PrintsEachHostsNodesAndConnections()
     {
-        BuildDemo().WriteTo(_root);
+        BuildDemo().WriteTo(_folder.Path);
         var (code, output) = Run("graph", Scene("GraphDemo"));
 
         Assert.Equal(0, code);

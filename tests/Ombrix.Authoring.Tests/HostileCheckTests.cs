@@ -5,15 +5,9 @@ namespace Ombrix.Authoring.Tests;
 /// <summary>The <c>check</c> verb on hostile scene and template files: exit 1, with the file and the JSON path.</summary>
 public sealed class HostileCheckTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "ombrix-hostile-check-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_root))
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [MemberData(nameof(HostileContent.HostileObjects), MemberType = typeof(HostileContent))]
@@ -21,7 +15,7 @@ public sealed class HostileCheckTests : IDisposable
     {
         foreach (var (kind, relative) in new[] { ("scene", "scenes/Hostile.scene.json"), ("template", "templates/Hostile.template.json") })
         {
-            var file = Path.Combine(_root, relative);
+            var file = Path.Combine(_folder.Path, relative);
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllText(file, HostileContent.File(kind, objects));
             using var output = new StringWriter();

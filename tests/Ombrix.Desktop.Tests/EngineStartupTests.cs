@@ -106,22 +106,16 @@ public class EngineStartupTests
     [Fact]
     public void Create_WithScene_OpensThatScene_AndAMissingOneFailsWithTheFileName()
     {
-        var root = Path.Combine(Path.GetTempPath(), "ombrix-startup-" + Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder();
+        var root = folder.Path;
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         File.WriteAllText(Path.Combine(root, "scenes", "Race.scene.json"), """{"kind":"scene","objects":[{"id":1,"name":"Track"}]}""");
-        try
-        {
-            var engine = EngineStartup.Create(new DesktopOptions { Scene = "Race" }, root);
-            Assert.Equal("Race", engine.ActiveScene.Name);
-            Assert.NotNull(engine.FindObject("Track"));
+        var engine = EngineStartup.Create(new DesktopOptions { Scene = "Race" }, root);
+        Assert.Equal("Race", engine.ActiveScene.Name);
+        Assert.NotNull(engine.FindObject("Track"));
 
-            var error = Assert.Throws<Ombrix.Engine.Content.ContentException>(
-                () => EngineStartup.Create(new DesktopOptions { Scene = "Nowhere" }, root));
-            Assert.Equal("scenes/Nowhere.scene.json", error.File);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        var error = Assert.Throws<Ombrix.Engine.Content.ContentException>(
+            () => EngineStartup.Create(new DesktopOptions { Scene = "Nowhere" }, root));
+        Assert.Equal("scenes/Nowhere.scene.json", error.File);
     }
 }

@@ -2,6 +2,7 @@ using Ombrix.Desktop.Rendering;
 
 namespace Ombrix.Desktop.Tests;
 
+[Collection(Allocations.Collection)]
 public class MeshDrawOrderTests
 {
     [Fact]
@@ -60,11 +61,8 @@ public class MeshDrawOrderTests
     {
         var order = new MeshDrawOrder();
         Fill(order);
-        var before = GC.GetAllocatedBytesForCurrentThread();
 
-        Fill(order);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone("a second frame's draw order", () => Fill(order));
 
         static void Fill(MeshDrawOrder order)
         {

@@ -39,9 +39,9 @@ public static class HostileNumberSweep
         var isTransform = typeof(Transform).IsAssignableFrom(type);
 
         // One engine takes every case in turn: each scene replaces the one before.
-        var root = Path.Combine(Path.GetTempPath(), "ombrix-sweep", Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder();
+        var root = folder.Path;
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
-        using var cleanup = new Folder(root);
         using var engine = new GameEngine(new EngineSettings { RandomSeed = 3, ContentRoot = root, DataDirectory = Path.Combine(root, "data"), LogSinks = [new CapturingLogSink()] });
         var cases = 0;
         var loaded = 0;
@@ -93,10 +93,5 @@ public static class HostileNumberSweep
         }
 
         Assert.True(cases == 0 || loaded > 0, $"no case of {type.Name} loaded: the sweep would prove nothing");
-    }
-
-    private sealed class Folder(string path) : IDisposable
-    {
-        public void Dispose() => Directory.Delete(path, recursive: true);
     }
 }

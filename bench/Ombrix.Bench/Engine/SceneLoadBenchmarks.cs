@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Ombrix.Engine;
 using Ombrix.Engine.Content;
 using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.Testing;
 
 namespace Ombrix.Bench.Engine;
 
@@ -18,13 +19,15 @@ public class SceneLoadBenchmarks
     private const int FlatObjects = 100_000;
     private const int RefusedDepth = 10_000;
 
+    private TempFolder _folder = null!;
     private string _root = null!;
     private GameEngine _engine = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "ombrix-bench-scenes", Guid.NewGuid().ToString("N"));
+        _folder = new TempFolder();
+        _root = _folder.Path;
         Directory.CreateDirectory(Path.Combine(_root, "scenes"));
         Write("Flat", FlatObjects, chained: false);
         Write("Deepest", ContentLibrary.MaxHierarchyDepth, chained: true);
@@ -36,7 +39,7 @@ public class SceneLoadBenchmarks
     public void Cleanup()
     {
         _engine.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _folder.Dispose();
     }
 
     private void Write(string name, int count, bool chained)

@@ -27,7 +27,7 @@ public class WholeRaceBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _content = RepositoryContent();
+        _content = Repository.Content;
         var seconds = RunRace();
         Console.WriteLine($"// level-1 race: {seconds:F1} s of game time");
     }
@@ -37,9 +37,8 @@ public class WholeRaceBenchmarks
 
     private float RunRace()
     {
-        var data = Path.Combine(Path.GetTempPath(), "ombrix-bench-race", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        using var engine = new GameEngine(new EngineSettings { ContentRoot = _content, DataDirectory = data, RandomSeed = 1, LogSinks = [new CapturingLogSink()] });
+        using var data = new TempFolder();
+        using var engine = new GameEngine(new EngineSettings { ContentRoot = _content, DataDirectory = data.Path, RandomSeed = 1, LogSinks = [new CapturingLogSink()] });
         engine.RenderWorld.SetScreenSize(1080, 1920);
         var pointer = new ScriptedPointer();
         engine.Pointer.Source = pointer;
@@ -63,7 +62,6 @@ public class WholeRaceBenchmarks
             elapsed += Frame;
         }
 
-        Directory.Delete(data, recursive: true);
         return elapsed;
     }
 
@@ -83,18 +81,5 @@ public class WholeRaceBenchmarks
         pointer.Release();
         engine.Step(Frame);
         return 20 * Frame;
-    }
-
-    private static string RepositoryContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Ombrix.slnx")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new InvalidOperationException("repository root not found");
     }
 }

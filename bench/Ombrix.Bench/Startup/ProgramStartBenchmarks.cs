@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Ombrix.Engine.Testing;
 
 namespace Ombrix.Bench.Startup;
 
@@ -23,6 +24,7 @@ public class ProgramStartBenchmarks
 
     private string _program = null!;
     private string[] _arguments = null!;
+    private TempFolder _folder = null!;
     private string _data = null!;
 
     [Params("regular", "native")]
@@ -34,7 +36,7 @@ public class ProgramStartBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var root = RepositoryRoot();
+        var root = Repository.Root;
         var desktop = Path.Combine(root, "src", "Ombrix.Desktop", "bin", "Release", "net10.0");
         var native = Environment.GetEnvironmentVariable(NativeVariable) is { Length: > 0 } named
             ? named
@@ -58,7 +60,8 @@ public class ProgramStartBenchmarks
             arguments.Add("--headless");
         }
 
-        _data = Path.Combine(Path.GetTempPath(), "ombrix-bench-start-" + Guid.NewGuid().ToString("N"));
+        _folder = new TempFolder();
+        _data = _folder.At("data");
         arguments.AddRange(["--frames", "1", "--data-dir", _data]);
         _arguments = [.. arguments];
     }
@@ -73,7 +76,7 @@ public class ProgramStartBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => FreshData();
+    public void Cleanup() => _folder.Dispose();
 
     [Benchmark]
     public void MenuFirstFrame()
@@ -97,18 +100,5 @@ public class ProgramStartBenchmarks
         {
             throw new InvalidOperationException($"{_program} exited with code {process.ExitCode}: {output.Result}{errors.Result}");
         }
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Ombrix.slnx")))
-            {
-                return folder.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("the repository (Ombrix.slnx) is not above " + AppContext.BaseDirectory);
     }
 }

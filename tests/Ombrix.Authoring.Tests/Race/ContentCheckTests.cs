@@ -5,7 +5,7 @@ namespace Ombrix.Authoring.Tests.Race;
 public sealed class ContentCheckTests
 {
     private static string[] SceneFiles() =>
-        [.. Directory.EnumerateFiles(Path.Combine(ScenePlayer.RepositoryContent(), "scenes"), "*.scene.json").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal)];
+        [.. Directory.EnumerateFiles(Path.Combine(Repository.Content, "scenes"), "*.scene.json").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal)];
 
     public static TheoryData<string> AuthoredFiles() => [.. SceneFiles()];
 
@@ -14,7 +14,7 @@ public sealed class ContentCheckTests
     public void EveryAuthoredScene_PassesCheck(string file)
     {
         var output = new StringWriter();
-        var path = Path.Combine(ScenePlayer.RepositoryContent(), "scenes", file);
+        var path = Path.Combine(Repository.Content, "scenes", file);
         Assert.True(Program.Run(["check", path], output, output) == 0, output.ToString());
         Assert.Contains("no problems", output.ToString());
     }

@@ -21,12 +21,12 @@ public sealed class RaceBalanceTests(ITestOutputHelper output)
         var results = new ConcurrentDictionary<int, Outcome>();
         Parallel.For(1, Seeds + 1, seed =>
         {
-            var data = ScenePlayer.NewDataDirectory();
+            using var folder = new TempFolder();
+            var data = folder.Path;
             File.WriteAllText(Path.Combine(data, "LevelNumber.json"), $"{{\"_name\":\"LevelNumber\",\"_guid\":\"a\",\"_value\":{level}}}");
             using var race = new RaceDriver(data, seed);
             var state = race.Play(strategy, limit: 300f);
             results[seed] = new Outcome(state == LevelState.Win, state is LevelState.Win or LevelState.Lose, race.Elapsed);
-            Directory.Delete(data, recursive: true);
         });
         return [.. results.OrderBy(r => r.Key).Select(r => r.Value)];
     }

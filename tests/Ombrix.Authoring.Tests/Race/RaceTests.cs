@@ -20,10 +20,10 @@ public sealed class RaceTests
 
     private static readonly string[] Bots = [.. Tuning.Bots.Names];
 
-    /// <summary>A data folder holding the progress of a returning player: level <paramref name="level"/> and <paramref name="coins"/> coins.</summary>
-    private static string SavedProgress(int level, int coins)
+    /// <summary>Fills <paramref name="folder"/> with the progress of a returning player (level <paramref name="level"/> and <paramref name="coins"/> coins); its path.</summary>
+    private static string SavedProgress(TempFolder folder, int level, int coins)
     {
-        var data = ScenePlayer.NewDataDirectory();
+        var data = folder.Path;
         File.WriteAllText(Path.Combine(data, "LevelNumber.json"), $"{{\"_name\":\"LevelNumber\",\"_guid\":\"a\",\"_value\":{level}}}");
         File.WriteAllText(Path.Combine(data, "Coins.json"), $"{{\"_name\":\"Coins\",\"_guid\":\"b\",\"_value\":{coins}}}");
         return data;
@@ -60,22 +60,16 @@ public sealed class RaceTests
     [Fact]
     public void TheLevel_IsMadeWhileTheSceneOpens_AndTheRaceStartsOnItsFirstFrame()
     {
-        var data = ScenePlayer.NewDataDirectory();
-        try
-        {
-            using var engine = new GameEngine(new EngineSettings { ContentRoot = ScenePlayer.RepositoryContent(), DataDirectory = data, LogSinks = [new CapturingLogSink()], RandomSeed = 3 });
-            engine.OpenScene(RaceRecipe.SceneName);
-            var state = engine.Assets.Find<Zolt.Vexa.StateMachine.Scriptables.LevelScriptableState>("Race/LevelState")!;
+        using var folder = new TempFolder();
+        var data = folder.Path;
+        using var engine = new GameEngine(new EngineSettings { ContentRoot = Repository.Content, DataDirectory = data, LogSinks = [new CapturingLogSink()], RandomSeed = 3 });
+        engine.OpenScene(RaceRecipe.SceneName);
+        var state = engine.Assets.Find<Zolt.Vexa.StateMachine.Scriptables.LevelScriptableState>("Race/LevelState")!;
 
-            Assert.Equal(Tuning.Level.MainChunks + 2, engine.FindObject("Chunks")!.Transform.ChildCount);
-            Assert.NotEqual(LevelState.Started, state.State);
-            engine.Step(ScenePlayer.Frame);
-            Assert.Equal(LevelState.Started, state.State);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        Assert.Equal(Tuning.Level.MainChunks + 2, engine.FindObject("Chunks")!.Transform.ChildCount);
+        Assert.NotEqual(LevelState.Started, state.State);
+        engine.Step(ScenePlayer.Frame);
+        Assert.Equal(LevelState.Started, state.State);
     }
 
     [Fact]
@@ -113,7 +107,8 @@ public sealed class RaceTests
     [Fact]
     public void AStraightStroke_BuildsTheRocketUpright_WhichRisesThroughTheLevel_AndBurnsFromTheBottom()
     {
-        using var race = new RaceDriver(SavedProgress(1, 0), seed: 7);
+        using var data = new TempFolder();
+        using var race = new RaceDriver(SavedProgress(data, 1, 0), seed: 7);
         var startHeight = race.Body.Transform.Position.Y;
         race.FullStroke();
 
@@ -279,7 +274,8 @@ public sealed class RaceTests
     [Fact]
     public void CoinsTouched_AddToTheBalance_LaunchEffectsToTheCounter_AndCountForThisRace()
     {
-        using var race = new RaceDriver(SavedProgress(1, 40), seed: 9);
+        using var data = new TempFolder();
+        using var race = new RaceDriver(SavedProgress(data, 1, 40), seed: 9);
         Assert.Equal("40", race.Player.Text("Coins Text"));
         var icon = race.Player.Find("Coin Icon").Transform;
         var effects = icon.SceneObject.GetComponentsInChildren<CoinFX>(includeInactive: true);
@@ -411,7 +407,8 @@ public sealed class RaceTests
     [Fact]
     public void ThePlayerFirstOverTheLine_Wins_ShowsTheResult_AndNextLoadsALongerLevel_SavedForTheNextRun()
     {
-        var data = ScenePlayer.NewDataDirectory();
+        using var folder = new TempFolder();
+        var data = folder.Path;
         int coins;
         using (var race = new RaceDriver(data, seed: 1))
         {
@@ -443,7 +440,8 @@ public sealed class RaceTests
     [Fact]
     public void ABotFirstOverTheLine_LosesTheRace_AndRetryRunsTheSameLevelAgain()
     {
-        var data = ScenePlayer.NewDataDirectory();
+        using var folder = new TempFolder();
+        var data = folder.Path;
         using var race = new RaceDriver(data, seed: 2);
         Assert.Equal(LevelState.Lose, race.Play(Strategy.NeverDraws));
         race.Step();
@@ -489,7 +487,8 @@ public sealed class RaceTests
     [Fact]
     public void ADamagedLevelFile_GivesLevelOne_OneError_AndAPlayableRace()
     {
-        var data = ScenePlayer.NewDataDirectory();
+        using var folder = new TempFolder();
+        var data = folder.Path;
         File.WriteAllText(Path.Combine(data, "LevelNumber.json"), "{\"_name\":\"LevelNumber\",\"_value\":");
         using var race = new RaceDriver(data, seed: 3);
         Assert.Single(race.Player.Lines(LogLevel.Error));

@@ -37,39 +37,33 @@ public sealed class ClimbSceneTests
     [Fact]
     public void ScriptedAimsClimbLevel1_GrippingHoldAfterHold_AndTheTopLoadsLevel2_ThenPastTheLastTemplateTheSavedCounterWrapsTo0()
     {
-        var data = ScenePlayer.NewDataDirectory();
-        try
+        using var folder = new TempFolder();
+        var data = folder.Path;
+        using (var first = new ScenePlayer(ClimbRecipe.SceneName, data))
         {
-            using (var first = new ScenePlayer(ClimbRecipe.SceneName, data))
-            {
-                Assert.Equal("Wall 1", first.Text("Wall Text"));
-                first.Engine.Content.GetAsset<IntScriptableModel>(ClimbRecipe.LevelPath).Model.Value = 1;
-                first.Get<IntScriptableModelProvider>("Climber").Save();
-            }
-
-            using var climb = new ScenePlayer(ClimbRecipe.SceneName, data);
-            Assert.Equal("Wall 2", climb.Text("Wall Text"));
-            ClimbRoute(climb, level: 1);
-            Assert.Equal(2, SavedLevel(data));
-            Assert.True(climb.StepUntilScene(ClimbRecipe.SceneName, 5));
-            climb.Steps(2);
-            Assert.Equal("Wall 3", climb.Text("Wall Text"));
-            Assert.Equal(1.2f, Climbing.Body(climb).Y, 0.05f);
-
-            ClimbRoute(climb, level: 2);
-            Assert.Equal(0, SavedLevel(data));
-            climb.Steps(2);
-            Assert.Equal("Wall 1", climb.Text("Wall Text"));
-            Assert.Equal(
-                ["Levels/Level 1", "Levels/Level 2", "Levels/Level 2", "Levels/Level 3", "Levels/Level 0"],
-                climb.Lines(LogLevel.Information).Where(l => l.StartsWith("Levels/", StringComparison.Ordinal)));
-            Assert.Empty(climb.Lines(LogLevel.Warning));
-            Assert.Empty(climb.Lines(LogLevel.Error));
+            Assert.Equal("Wall 1", first.Text("Wall Text"));
+            first.Engine.Content.GetAsset<IntScriptableModel>(ClimbRecipe.LevelPath).Model.Value = 1;
+            first.Get<IntScriptableModelProvider>("Climber").Save();
         }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+
+        using var climb = new ScenePlayer(ClimbRecipe.SceneName, data);
+        Assert.Equal("Wall 2", climb.Text("Wall Text"));
+        ClimbRoute(climb, level: 1);
+        Assert.Equal(2, SavedLevel(data));
+        Assert.True(climb.StepUntilScene(ClimbRecipe.SceneName, 5));
+        climb.Steps(2);
+        Assert.Equal("Wall 3", climb.Text("Wall Text"));
+        Assert.Equal(1.2f, Climbing.Body(climb).Y, 0.05f);
+
+        ClimbRoute(climb, level: 2);
+        Assert.Equal(0, SavedLevel(data));
+        climb.Steps(2);
+        Assert.Equal("Wall 1", climb.Text("Wall Text"));
+        Assert.Equal(
+            ["Levels/Level 1", "Levels/Level 2", "Levels/Level 2", "Levels/Level 3", "Levels/Level 0"],
+            climb.Lines(LogLevel.Information).Where(l => l.StartsWith("Levels/", StringComparison.Ordinal)));
+        Assert.Empty(climb.Lines(LogLevel.Warning));
+        Assert.Empty(climb.Lines(LogLevel.Error));
     }
 
     /// <summary>Climbs the route of <paramref name="level"/> hold by hold, checking each grip, until the summit reloads the scene.</summary>

@@ -13,82 +13,70 @@ public sealed class MenuSceneTests
     [Fact]
     public void ProgressSavedThroughTheProviders_ShowsInTheMenuOfAFreshEngine_OverTheSameDataFolder()
     {
-        var data = ScenePlayer.NewDataDirectory();
-        try
+        using var folder = new TempFolder();
+        var data = folder.Path;
+        using (var first = new ScenePlayer(MenuRecipe.SceneName, data))
         {
-            using (var first = new ScenePlayer(MenuRecipe.SceneName, data))
+            // Nothing saved yet: the defaults, and no file to load is a warning, not an error.
+            Assert.Equal("Level 1", first.Text("Level Text"));
+            Assert.Equal("0", first.Text("Coins Text"));
+            Assert.Empty(first.Lines(LogLevel.Error));
+            Assert.Equal(
+                ["No Stored data to Load: LevelNumber", "Cant Load: Progress", "No Stored data to Load: Coins", "Cant Load: Progress"],
+                first.Lines(LogLevel.Warning));
+
+            first.Engine.Content.GetAsset<IntScriptableModel>(GameStores.LevelPath).Model.Value = 3;
+            first.Engine.Content.GetAsset<IntScriptableModel>(GameStores.CoinsPath).Model.Value = 125;
+
+            // The menu follows the stores while it is open.
+            Assert.Equal("Level 3", first.Text("Level Text"));
+            Assert.Equal("125", first.Text("Coins Text"));
+            foreach (var provider in first.Find("Progress").GetComponents<IntScriptableModelProvider>())
             {
-                // Nothing saved yet: the defaults, and no file to load is a warning, not an error.
-                Assert.Equal("Level 1", first.Text("Level Text"));
-                Assert.Equal("0", first.Text("Coins Text"));
-                Assert.Empty(first.Lines(LogLevel.Error));
-                Assert.Equal(
-                    ["No Stored data to Load: LevelNumber", "Cant Load: Progress", "No Stored data to Load: Coins", "Cant Load: Progress"],
-                    first.Lines(LogLevel.Warning));
-
-                first.Engine.Content.GetAsset<IntScriptableModel>(GameStores.LevelPath).Model.Value = 3;
-                first.Engine.Content.GetAsset<IntScriptableModel>(GameStores.CoinsPath).Model.Value = 125;
-
-                // The menu follows the stores while it is open.
-                Assert.Equal("Level 3", first.Text("Level Text"));
-                Assert.Equal("125", first.Text("Coins Text"));
-                foreach (var provider in first.Find("Progress").GetComponents<IntScriptableModelProvider>())
-                {
-                    provider.Save();
-                }
+                provider.Save();
             }
+        }
 
-            Assert.True(File.Exists(Path.Combine(data, "LevelNumber.json")));
-            Assert.True(File.Exists(Path.Combine(data, "Coins.json")));
-            using var second = new ScenePlayer(MenuRecipe.SceneName, data);
-            Assert.Equal("Level 3", second.Text("Level Text"));
-            Assert.Equal("125", second.Text("Coins Text"));
-            Assert.Empty(second.Lines(LogLevel.Warning));
-            Assert.Empty(second.Lines(LogLevel.Error));
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        Assert.True(File.Exists(Path.Combine(data, "LevelNumber.json")));
+        Assert.True(File.Exists(Path.Combine(data, "Coins.json")));
+        using var second = new ScenePlayer(MenuRecipe.SceneName, data);
+        Assert.Equal("Level 3", second.Text("Level Text"));
+        Assert.Equal("125", second.Text("Coins Text"));
+        Assert.Empty(second.Lines(LogLevel.Warning));
+        Assert.Empty(second.Lines(LogLevel.Error));
     }
 
     [Fact]
     public void ADamagedStoreFile_GivesTheDefaultAndOneError_AndPlayStillLoadsTheRaceBehindTheLoadingBar()
     {
-        var data = ScenePlayer.NewDataDirectory();
+        using var folder = new TempFolder();
+        var data = folder.Path;
         File.WriteAllText(Path.Combine(data, "LevelNumber.json"), "{\"_name\":\"LevelNumber\",\"_value\":");
         File.WriteAllText(Path.Combine(data, "Coins.json"), "{\"_name\":\"Coins\",\"_guid\":\"x\",\"_value\":40}");
         using var menu = new ScenePlayer(MenuRecipe.SceneName, data);
-        try
-        {
-            Assert.Equal("Level 1", menu.Text("Level Text"));
-            Assert.Equal("40", menu.Text("Coins Text"));
-            var error = Assert.Single(menu.Lines(LogLevel.Error));
-            Assert.Contains("LevelNumber", error);
+        Assert.Equal("Level 1", menu.Text("Level Text"));
+        Assert.Equal("40", menu.Text("Coins Text"));
+        var error = Assert.Single(menu.Lines(LogLevel.Error));
+        Assert.Contains("LevelNumber", error);
 
-            var screen = menu.Engine.ActiveScene.Roots.Single(r => r.Name == "Canvas").Transform.Find("Loading Screen")!.SceneObject;
-            Assert.False(screen.ActiveSelf);
-            var bar = screen.GetComponentInChildren<HorizontalProgressBar>(includeInactive: true)!;
-            var shown = new List<float>();
-            bar.ValueChanged!.AddListener(() => shown.Add(bar.ProgressValue));
+        var screen = menu.Engine.ActiveScene.Roots.Single(r => r.Name == "Canvas").Transform.Find("Loading Screen")!.SceneObject;
+        Assert.False(screen.ActiveSelf);
+        var bar = screen.GetComponentInChildren<HorizontalProgressBar>(includeInactive: true)!;
+        var shown = new List<float>();
+        bar.ValueChanged!.AddListener(() => shown.Add(bar.ProgressValue));
 
-            menu.Tap("Play Button");
-            Assert.True(screen.ActiveSelf, "Play shows the loading screen");
+        menu.Tap("Play Button");
+        Assert.True(screen.ActiveSelf, "Play shows the loading screen");
 
-            // However fast the load, the screen stays long enough to be seen.
-            Assert.False(menu.StepUntilScene(MenuRecipe.RaceScene, (int)(MenuTuning.Default.Loading.Minimum / ScenePlayer.Frame) - 1));
-            Assert.True(screen.ActiveInHierarchy, "the loading screen is still up");
-            Assert.True(menu.StepUntilScene(MenuRecipe.RaceScene, 10), string.Join('\n', menu.Lines(LogLevel.Error)));
+        // However fast the load, the screen stays long enough to be seen.
+        Assert.False(menu.StepUntilScene(MenuRecipe.RaceScene, (int)(MenuTuning.Default.Loading.Minimum / ScenePlayer.Frame) - 1));
+        Assert.True(screen.ActiveInHierarchy, "the loading screen is still up");
+        Assert.True(menu.StepUntilScene(MenuRecipe.RaceScene, 10), string.Join('\n', menu.Lines(LogLevel.Error)));
 
-            // The bar starts empty and follows the load's fractions upwards.
-            Assert.Equal(0f, shown[0]);
-            Assert.Contains(shown, v => v is > 0f and < 1f);
-            Assert.Equal(shown.Order(), shown);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        // The bar starts empty and follows the load's fractions upwards.
+        Assert.Equal(0f, shown[0]);
+        Assert.Contains(shown, v => v is > 0f and < 1f);
+        Assert.Equal(shown.Order(), shown);
     }
 
     [Theory]
@@ -115,7 +103,7 @@ public sealed class MenuSceneTests
     public void Check_FindsNoProblems_InTheScene(string scene)
     {
         var output = new StringWriter();
-        var file = Path.Combine(ScenePlayer.RepositoryContent(), "scenes", scene + ".scene.json");
+        var file = Path.Combine(Repository.Content, "scenes", scene + ".scene.json");
         Assert.True(Program.Run(["check", file], output, output) == 0, output.ToString());
         Assert.Contains("no problems", output.ToString());
     }

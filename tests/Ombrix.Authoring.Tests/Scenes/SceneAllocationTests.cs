@@ -8,13 +8,8 @@ using Zolt.RocketFactory.Components;
 
 namespace Ombrix.Authoring.Tests.Scenes;
 
-/// <summary>
-/// Warm scenes allocate nothing per frame. These run on their own, after the parallel tests:
-/// measured beside other engines starting and stepping in the same process they now and then
-/// saw a few kilobytes that were not the scene's (the runtime compiling for the other tests).
-/// </summary>
-[Collection(nameof(SceneAllocationTests))]
-[CollectionDefinition(nameof(SceneAllocationTests), DisableParallelization = true)]
+/// <summary>Warm scenes allocate nothing per frame.</summary>
+[Collection(Allocations.Collection)]
 public sealed class SceneAllocationTests
 {
     [Fact]
@@ -28,10 +23,7 @@ public sealed class SceneAllocationTests
         climb.Pointer.MoveTo(centre + new Vector2(40f, 100f));
         climb.Steps(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        climb.Steps(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
+        Allocations.AssertNone("300 frames of aiming", () => climb.Steps(300));
     }
 
     [Fact]
@@ -45,10 +37,7 @@ public sealed class SceneAllocationTests
         yard.Pointer.MoveTo(centre + new Vector2(0f, -JoystickParts.BodySize));
         yard.Steps(200);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        yard.Steps(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
+        Allocations.AssertNone("300 frames with the joystick held", () => yard.Steps(300));
     }
 
     /// <remarks>
@@ -73,35 +62,34 @@ public sealed class SceneAllocationTests
             rockets.Add(race.Player.Get<Rocket>(name));
         }
 
+        const int Frames = 300;
         var counts = new int[rockets.Count];
-        var allocated = 0L;
-        var counted = 0;
+        var rebuilt = new bool[Frames];
         var burns = 0;
-        var settling = false;
-        for (var frame = 0; frame < 300; frame++)
+        var bytes = Allocations.MeasureEach(Frames, frame =>
         {
             for (var r = 0; r < rockets.Count; r++)
             {
                 counts[r] = rockets[r].Segments.Count;
             }
 
-            var before = GC.GetAllocatedBytesForCurrentThread();
             race.Step();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            var rebuilt = false;
             for (var r = 0; r < rockets.Count; r++)
             {
-                rebuilt |= rockets[r].Segments.Count > counts[r];
+                rebuilt[frame] |= rockets[r].Segments.Count > counts[r];
                 burns += rockets[r].Segments.Count < counts[r] ? 1 : 0;
             }
+        });
 
-            if (!rebuilt && !settling)
+        var allocated = 0L;
+        var counted = 0;
+        for (var frame = 0; frame < Frames; frame++)
+        {
+            if (!rebuilt[frame] && !(frame > 0 && rebuilt[frame - 1]))
             {
-                allocated += bytes;
+                allocated += bytes[frame];
                 counted++;
             }
-
-            settling = rebuilt;
         }
 
         Assert.True(burns > 0, "no segment burned while measuring");

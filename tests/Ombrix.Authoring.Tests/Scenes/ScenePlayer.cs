@@ -9,7 +9,8 @@ namespace Ombrix.Authoring.Tests.Scenes;
 
 /// <summary>
 /// Plays the checked-in content headless: an engine over the repository's content/ with a
-/// private data folder (or a given one, to start again over the same saved files), a portrait
+/// private data folder, deleted on disposal (or a given one, to start again over the same saved
+/// files; its owner deletes it), a portrait
 /// 1080 × 1920 screen so canvas units are pixels, a scripted pointer and a fixed 1/60 s frame.
 /// Sounds go to a recording backend, or with <c>recordAudio: false</c> to a silent one (the
 /// recording itself allocates, which an allocation measurement must not count).
@@ -18,15 +19,15 @@ internal sealed class ScenePlayer : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly bool _ownsData;
+    private readonly TempFolder? _ownData;
 
     public ScenePlayer(string scene, string? dataDirectory = null, int seed = 11, bool recordAudio = true)
     {
-        _ownsData = dataDirectory is null;
-        DataDirectory = dataDirectory ?? NewDataDirectory();
+        _ownData = dataDirectory is null ? new TempFolder() : null;
+        DataDirectory = dataDirectory ?? _ownData!.Path;
         Engine = new GameEngine(new EngineSettings
         {
-            ContentRoot = RepositoryContent(),
+            ContentRoot = Repository.Content,
             DataDirectory = DataDirectory,
             LogSinks = [Log],
             RandomSeed = seed,
@@ -48,28 +49,6 @@ internal sealed class ScenePlayer : IDisposable
     public RecordingAudioBackend Audio { get; } = new();
 
     public string DataDirectory { get; }
-
-    public static string NewDataDirectory()
-    {
-        var path = Path.Combine(Path.GetTempPath(), "ombrix-scene-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(path);
-        return path;
-    }
-
-    public static string RepositoryContent() => Path.Combine(RepositoryRoot(), "content");
-
-    public static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Ombrix.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("repository root not found");
-    }
 
     public SceneObject Find(string name) =>
         Engine.FindObject(name) ?? throw new InvalidOperationException($"no active object '{name}' in {Engine.ActiveScene.Name}");
@@ -121,15 +100,6 @@ internal sealed class ScenePlayer : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        if (_ownsData)
-        {
-            try
-            {
-                Directory.Delete(DataDirectory, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        _ownData?.Dispose();
     }
 }

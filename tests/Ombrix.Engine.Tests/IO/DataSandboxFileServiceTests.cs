@@ -5,13 +5,14 @@ namespace Ombrix.Engine.Tests.IO;
 
 public class DataSandboxFileServiceTests
 {
-    private static readonly string Data = Path.Combine(Path.GetTempPath(), "ombrix-sandbox-tests", Guid.NewGuid().ToString("N"));
-
     [Fact]
     public void NewFileStream_WritesOnlyIntoTheDataFolderInMemory_AndIsCreatedExclusively()
     {
-        var files = new DataSandboxFileService(Data, new Dictionary<string, string> { ["Coins.json"] = "{}" });
-        var temporary = Path.Combine(Data, "Levels.json.tmp");
+        // A real folder around the data folder's path shows that nothing reaches the disk.
+        using var disk = new TempFolder();
+        var data = disk.At("data");
+        var files = new DataSandboxFileService(data, new Dictionary<string, string> { ["Coins.json"] = "{}" });
+        var temporary = Path.Combine(data, "Levels.json.tmp");
 
         using (var stream = files.CreateNewFile(temporary))
         {
@@ -20,14 +21,14 @@ public class DataSandboxFileServiceTests
         }
 
         files.FlushFile(temporary);
-        files.Replace(temporary, Path.Combine(Data, "Levels.json"));
-        Assert.Equal("{\"Data\":[]}", Encoding.UTF8.GetString(files.ReadAllBytes(Path.Combine(Data, "Levels.json"))));
+        files.Replace(temporary, Path.Combine(data, "Levels.json"));
+        Assert.Equal("{\"Data\":[]}", Encoding.UTF8.GetString(files.ReadAllBytes(Path.Combine(data, "Levels.json"))));
         Assert.False(files.FileExists(temporary));
-        Assert.False(Directory.Exists(Data));
+        Assert.Empty(Directory.GetFileSystemEntries(disk.Path));
 
-        Assert.Throws<IOException>(() => files.CreateNewFile(Path.Combine(Data, "Coins.json")));
-        Assert.Throws<IOException>(() => files.CreateNewFile(Path.Combine(Path.GetTempPath(), "outside.json")));
-        Assert.Throws<DirectoryNotFoundException>(() => files.CreateNewFile(Path.Combine(Data, "sub", "a.json")));
-        Assert.Equal("{}", Encoding.UTF8.GetString(files.ReadAllBytes(Path.Combine(Data, "Coins.json"))));
+        Assert.Throws<IOException>(() => files.CreateNewFile(Path.Combine(data, "Coins.json")));
+        Assert.Throws<IOException>(() => files.CreateNewFile(disk.At("outside.json")));
+        Assert.Throws<DirectoryNotFoundException>(() => files.CreateNewFile(Path.Combine(data, "sub", "a.json")));
+        Assert.Equal("{}", Encoding.UTF8.GetString(files.ReadAllBytes(Path.Combine(data, "Coins.json"))));
     }
 }

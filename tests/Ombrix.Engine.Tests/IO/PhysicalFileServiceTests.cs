@@ -5,12 +5,13 @@ namespace Ombrix.Engine.Tests.IO;
 
 public sealed class PhysicalFileServiceTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "ombrix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
+    private readonly string _folder;
     private readonly PhysicalFileService _files = new();
 
-    public PhysicalFileServiceTests() => Directory.CreateDirectory(_folder);
+    public PhysicalFileServiceTests() => _folder = _temp.Path;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void DurableReplace_WritesFlushesRenamesAndFlushesTheFolder()

@@ -1,8 +1,8 @@
 using Ombrix.Engine.Routines;
-using Ombrix.Engine.Tests.Support;
 
 namespace Ombrix.Engine.Tests.LifeCycle;
 
+[Collection(Allocations.Collection)]
 public class AllocationTests
 {
     [Fact]
@@ -21,13 +21,13 @@ public class AllocationTests
             engine.Step(1f / 60f);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        Allocations.AssertNone("1000 warm frames", () =>
         {
-            engine.Step(1f / 60f);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 1000; i++)
+            {
+                engine.Step(1f / 60f);
+            }
+        });
     }
 
     private sealed class Ticker : Behaviour

@@ -9,7 +9,7 @@ public class DeterminismTests
     /// <summary>A pile of boxes, spheres and capsules thrown onto a floor from seeded places, plus a compound body.</summary>
     private static List<int> RunPile(int seed)
     {
-        var engine = TestEngine.Create(out _, seed);
+        var engine = TestEngine.Create(out _, seed: seed);
         var random = engine.Random;
         engine.StaticBox("floor", new Vector3(0, -0.5f, 0), new Vector3(12, 1, 12));
         var bodies = new List<Rigidbody>();

@@ -4,6 +4,7 @@ using Ombrix.Engine.Tests.Support;
 
 namespace Ombrix.Engine.Tests.Physics;
 
+[Collection(Allocations.Collection)]
 public class PhysicsAllocationTests
 {
     [Fact]
@@ -45,13 +46,14 @@ public class PhysicsAllocationTests
             Frame(i);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 300; i < 600; i++)
+        var next = 300;
+        Allocations.AssertNone("300 warm frames of stepping and casting", () =>
         {
-            Frame(i);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var end = next + 300; next < end; next++)
+            {
+                Frame(next);
+            }
+        });
         var counters = engine.FindObjectsOfType<Counter>();
         Assert.True(counters.Sum(c => c.Triggers) > 100, "coins kept reporting");
         Assert.True(counters.Sum(c => c.Contacts) > 100, "movers kept touching the floor");

@@ -10,6 +10,7 @@ using Ombrix.Engine.UI;
 
 namespace Ombrix.Engine.Tests.Presentation;
 
+[Collection(Allocations.Collection)]
 public class PresentationAllocationTests
 {
     [Fact]
@@ -60,11 +61,7 @@ public class PresentationAllocationTests
         }
 
         Run(400);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(400);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Allocations.AssertNone("400 warm frames", () => Run(400));
         Assert.True(fountain.ParticleCount > 0);
         Assert.True(counter.Drags > 100);
     }

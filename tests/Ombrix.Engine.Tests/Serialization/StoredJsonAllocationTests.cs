@@ -7,6 +7,7 @@ using static Ombrix.Engine.Tests.Serialization.StoredFixtures;
 namespace Ombrix.Engine.Tests.Serialization;
 
 /// <summary>The warm paths allocate nothing beyond their output.</summary>
+[Collection(Allocations.Collection)]
 public class StoredJsonAllocationTests
 {
     [Serializable]
@@ -85,12 +86,12 @@ public class StoredJsonAllocationTests
             action();
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        return Allocations.Measure(() =>
         {
-            action();
-        }
-
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 1000; i++)
+            {
+                action();
+            }
+        });
     }
 }

@@ -6,11 +6,11 @@ namespace Ombrix.Engine.Tests.Support;
 internal sealed class ContentFolder : IDisposable
 {
     private readonly List<GameEngine> _engines = [];
+    private readonly TempFolder _folder = new();
 
     public ContentFolder()
     {
-        Root = Path.Combine(Path.GetTempPath(), "ombrix-content-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
+        Root = _folder.Path;
         Log = new CapturingLogSink();
         Engine = NewEngine();
     }
@@ -43,12 +43,6 @@ internal sealed class ContentFolder : IDisposable
             engine.Dispose();
         }
 
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _folder.Dispose();
     }
 }

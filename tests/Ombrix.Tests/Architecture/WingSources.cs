@@ -5,8 +5,8 @@ namespace Ombrix.Tests.Architecture;
 /// <summary>The source files of the system's two wings, read from the tree the tests were built from.</summary>
 internal static partial class WingSources
 {
-    /// <summary>src/Ombrix in the repository holding Ombrix.slnx above the test binaries.</summary>
-    public static string SystemFolder { get; } = Path.Combine(FindRoot(), "src", "Ombrix");
+    /// <summary>src/Ombrix in the repository the tests were built from.</summary>
+    public static string SystemFolder { get; } = Repository.At("src/Ombrix");
 
     public static string Wing(string name) => Path.Combine(SystemFolder, name);
 
@@ -41,17 +41,4 @@ internal static partial class WingSources
 
     [GeneratedRegex(@"^\s*namespace\s+([A-Za-z_][\w.]*)\s*[;{]", RegexOptions.Multiline)]
     private static partial Regex NamespaceDeclaration();
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Ombrix.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("the repository root (Ombrix.slnx) was not found above " + AppContext.BaseDirectory);
-    }
 }

@@ -133,40 +133,34 @@ public class ActionTests
     [InlineData(false, "Missing", "Lobby")]
     public void LoadScene_LoadsTheNamedScene_OrTheActiveOneAgain_AndAnUnknownNameStillSucceeds(bool reload, string sceneName, string expected)
     {
-        var root = Path.Combine(Path.GetTempPath(), "ombrix-scenes-" + Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder();
+        var root = folder.Path;
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
-        try
+        foreach (var name in new[] { "Lobby", "Arena" })
         {
-            foreach (var name in new[] { "Lobby", "Arena" })
-            {
-                File.WriteAllText(Path.Combine(root, "scenes", name + ".scene.json"), $$"""{"kind":"scene","version":1,"objects":[{"id":1,"name":"{{name}} marker"}]}""");
-            }
-
-            var log = new CapturingLogSink();
-            var engine = new GameEngine(new EngineSettings { ContentRoot = root, LogSinks = [log], RandomSeed = 1 });
-            engine.OpenScene("Lobby");
-            var host = Hosts.Inactive(engine);
-            var request = host.AddNode<SceneComponent>();
-            request.sceneName = sceneName;
-            request.reloadCurrentScene = reload;
-            var load = host.AddNode<LoadSceneAction>();
-            host.Connect(request.RequestLoading, load.Execute);
-            host.Connect(request.This, load.SceneComponent);
-            host.SceneObject.SetActive(true);
-            var succeeded = false;
-            load.OnExecuted!.AddListener(() => succeeded = true);
-
-            request.RequestLoadScene();
-            engine.Step(0.1f);
-            Assert.True(succeeded);
-            Assert.Equal(expected, engine.ActiveScene.Name);
-            Assert.NotNull(engine.FindObject(expected + " marker"));
-            Assert.Equal(sceneName == "Missing" ? 1 : 0, log.Errors().Count);
+            File.WriteAllText(Path.Combine(root, "scenes", name + ".scene.json"), $$"""{"kind":"scene","version":1,"objects":[{"id":1,"name":"{{name}} marker"}]}""");
         }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+
+        var log = new CapturingLogSink();
+        var engine = new GameEngine(new EngineSettings { ContentRoot = root, LogSinks = [log], RandomSeed = 1 });
+        engine.OpenScene("Lobby");
+        var host = Hosts.Inactive(engine);
+        var request = host.AddNode<SceneComponent>();
+        request.sceneName = sceneName;
+        request.reloadCurrentScene = reload;
+        var load = host.AddNode<LoadSceneAction>();
+        host.Connect(request.RequestLoading, load.Execute);
+        host.Connect(request.This, load.SceneComponent);
+        host.SceneObject.SetActive(true);
+        var succeeded = false;
+        load.OnExecuted!.AddListener(() => succeeded = true);
+
+        request.RequestLoadScene();
+        engine.Step(0.1f);
+        Assert.True(succeeded);
+        Assert.Equal(expected, engine.ActiveScene.Name);
+        Assert.NotNull(engine.FindObject(expected + " marker"));
+        Assert.Equal(sceneName == "Missing" ? 1 : 0, log.Errors().Count);
     }
 
     [Theory]

@@ -6,6 +6,7 @@ using Zolt.Vexa.Basis.Components;
 
 namespace Ombrix.Tests.Basis;
 
+[Collection(Allocations.Collection)]
 public class DelayTests
 {
     /// <summary>A woken host with a routine host and one delay; records the game time of each firing.</summary>
@@ -166,24 +167,26 @@ public class DelayTests
         delay.DelayTime = 0.5f;
         host.Connect(delay.OnTimeElapsed, delay.Execute);
         host.SceneObject.SetActive(true);
-        var times = new List<double>(256);
+        // Room for the events of every run the measurement may make, so the list never grows inside one.
+        var times = new List<double>(2048);
         delay.OnTimeElapsed!.AddListener(() => times.Add(engine.Time.Time));
 
         delay.Execute!.Invoke();
-        for (var i = 0; i < 8; i++)
+        var frames = 0;
+        for (; frames < 8; frames++)
         {
             engine.Step(0.25f);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 400; i++)
+        Allocations.AssertNone("400 frames of a repeating delay", () =>
         {
-            engine.Step(0.25f);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 400; i++, frames++)
+            {
+                engine.Step(0.25f);
+            }
+        });
         Assert.Equal([0.5, 1.0, 1.5, 2.0], times.Take(4));
-        Assert.Equal(204, times.Count);
+        Assert.Equal(frames / 2, times.Count);
     }
 
     [Fact]

@@ -10,14 +10,12 @@ namespace Ombrix.Tests.Climber;
 /// <summary>A private content root whose packaged resources hold level templates "Level 0" to "Level n-1".</summary>
 internal sealed class LevelFolder : IDisposable
 {
-    private readonly string _root;
+    private readonly TempFolder _root = new();
 
     public LevelFolder(int count)
     {
-        _root = Path.Combine(Path.GetTempPath(), "ombrix-climber-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_root);
         Log = new CapturingLogSink();
-        Engine = new GameEngine(new EngineSettings { RandomSeed = 3, ContentRoot = _root, LogSinks = [Log], DataDirectory = Path.Combine(_root, "data") });
+        Engine = new GameEngine(new EngineSettings { RandomSeed = 3, ContentRoot = _root.Path, LogSinks = [Log], DataDirectory = _root.At("data") });
         for (var i = 0; i < count; i++)
         {
             var template = Engine.Content.CreateDetachedObject("Level " + i);
@@ -41,12 +39,6 @@ internal sealed class LevelFolder : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _root.Dispose();
     }
 }

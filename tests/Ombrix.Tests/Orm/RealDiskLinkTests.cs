@@ -9,22 +9,26 @@ namespace Ombrix.Tests.Orm;
 /// <summary>
 /// On the real file system, in a private temporary folder: links planted in the content and data
 /// folders, and names that try to climb out of them, never make the game read or write outside.
+/// Nothing here depends on timing: the engine works on the test's thread, in its own folder.
 /// </summary>
 public sealed class RealDiskLinkTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "ombrix-link-tests", Guid.NewGuid().ToString("N"));
+    // The value only the file outside holds: no line of the log may show it.
+    private const string Secret = "666";
+
+    private readonly TempFolder _root = new();
 
     public RealDiskLinkTests()
     {
         foreach (var folder in new[] { "content/templates", "content/scenes", "data", "outside" })
         {
-            Directory.CreateDirectory(Path.Combine(_root, folder));
+            _root.Folder(folder);
         }
     }
 
-    private string At(string relative) => Path.Combine(_root, relative);
+    private string At(string relative) => _root.At(relative);
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     /// <summary>Every file below "outside", with its text.</summary>
     private Dictionary<string, string> Outside() =>
@@ -37,7 +41,7 @@ public sealed class RealDiskLinkTests : IDisposable
         File.WriteAllText(At("outside/secret.template.json"), template);
         File.WriteAllText(At("outside/x.scene.json"), """{"kind":"scene","objects":[]}""");
         File.WriteAllText(At("outside/victim.txt"), "keep");
-        File.WriteAllText(At("outside/Levels.json"), """{"Data":[{"_value":666}]}""");
+        File.WriteAllText(At("outside/Levels.json"), $$"""{"Data":[{"_value":{{Secret}}}]}""");
         File.CreateSymbolicLink(At("content/templates/Link.template.json"), At("outside/secret.template.json"));
         Directory.CreateSymbolicLink(At("content/templates/dir"), At("outside"));
         File.CreateSymbolicLink(At("content/scenes/Away.scene.json"), At("outside/x.scene.json"));
@@ -82,6 +86,9 @@ public sealed class RealDiskLinkTests : IDisposable
         }
 
         Assert.Equal(before, Outside());
-        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("666", StringComparison.Ordinal));
+
+        // The log names files by their full paths, and the folder's random name may hold the
+        // secret's digits: the paths are taken out before the log is searched.
+        Assert.DoesNotContain(log.Entries, e => e.Message.Replace(_root.Path, "<root>", StringComparison.Ordinal).Contains(Secret, StringComparison.Ordinal));
     }
 }

@@ -11,16 +11,13 @@ namespace Ombrix.Tests.Orm;
 
 public sealed class ScriptableModelTests : IDisposable
 {
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "ombrix-tests", System.Guid.NewGuid().ToString("N"), "save");
+    private readonly TempFolder _temp = new();
+    private readonly string _dataDirectory;
 
-    public void Dispose()
-    {
-        var root = Path.GetDirectoryName(_dataDirectory)!;
-        if (Directory.Exists(root))
-        {
-            Directory.Delete(root, recursive: true);
-        }
-    }
+    // A folder not made yet: the first save makes it.
+    public ScriptableModelTests() => _dataDirectory = _temp.At("save");
+
+    public void Dispose() => _temp.Dispose();
 
     private IntScriptableModel Coins(out CapturingLogSink log, IFileService? files = null)
     {

@@ -18,7 +18,8 @@ namespace Ombrix.Tests.Proto;
 /// </summary>
 public sealed class SceneLoadingTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "ombrix-loading-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
+    private readonly string _root;
     private readonly CapturingLogSink _log = new();
     private readonly GameEngine _engine;
     private readonly AsyncSceneLoader _loader;
@@ -28,6 +29,7 @@ public sealed class SceneLoadingTests : IDisposable
 
     public SceneLoadingTests()
     {
+        _root = _folder.Path;
         Directory.CreateDirectory(Path.Combine(_root, "scenes"));
         foreach (var name in new[] { "Lobby", "Arena" })
         {
@@ -62,7 +64,7 @@ public sealed class SceneLoadingTests : IDisposable
     public void Dispose()
     {
         _engine.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _folder.Dispose();
     }
 
     private void Frames(int count)
