@@ -83,6 +83,9 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>The record of graph firings and racer positions; off until started.</summary>
     public GraphTrace Trace { get; }
 
+    /// <summary>The running objects the game marks as worth following (racers, finish lines), for the trace and tools.</summary>
+    public TrackedObjects TrackedObjects { get; } = new();
+
     /// <summary>The shared data assets, created once per run.</summary>
     public AssetRegistry Assets { get; }
 

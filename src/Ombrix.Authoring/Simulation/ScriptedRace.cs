@@ -30,8 +30,6 @@ public sealed class ScriptedRace
 {
     public const float FrameSeconds = 1f / 60f;
 
-    private const int HookEveryFrames = 6;
-
     /// <summary>The store file of the level reached: the level store's asset name.</summary>
     public static readonly string LevelStore = Path.GetFileName(GameStores.LevelPath);
 
@@ -52,19 +50,26 @@ public sealed class ScriptedRace
     /// <summary>Whether the race keeps a trace and reports its hash.</summary>
     public bool KeepTraceHash { get; init; }
 
+    /// <summary>Where the content is read from: the disk when none is given, or a cache shared with other races.</summary>
+    public ContentFileCache? Content { get; init; }
+
+    /// <summary>The store files the race starts with (see <see cref="StartingData"/>); made for <see cref="Level"/> when none are given.</summary>
+    public IReadOnlyDictionary<string, string>? SavedData { get; init; }
+
     /// <summary>Plays the race; <paramref name="recording"/>, if given, receives it as a recording a window can replay.</summary>
     /// <exception cref="InvalidOperationException">The scene has no draw pad.</exception>
     public RaceResult Run(Action<RunRecording>? recording = null)
     {
         var log = new CapturingLogSink();
-        var data = StartingData(Level);
+        var data = SavedData ?? StartingData(Level);
+        var dataDirectory = DataSandboxFileService.DefaultDataDirectory;
         using var engine = new GameEngine(new EngineSettings
         {
             RandomSeed = Seed,
             ContentRoot = ContentRoot,
             LogSinks = [log],
-            DataDirectory = DataSandboxFileService.DefaultDataDirectory,
-            Files = new DataSandboxFileService(DataSandboxFileService.DefaultDataDirectory, data),
+            DataDirectory = dataDirectory,
+            Files = Content?.ForRace(dataDirectory, data) ?? new DataSandboxFileService(dataDirectory, data),
         });
         var pointer = new ScriptedPointer();
         engine.Pointer.Source = pointer;
@@ -96,26 +101,36 @@ public sealed class ScriptedRace
         double? otherAt = null;
 
         // The finish line and the rocket's burn action may come with the level, which the scene
-        // makes after it opened: new ones are looked for every few frames.
+        // makes after it opened: the tracked objects (racers and finish lines, marked by the game
+        // as they start running) are looked through again whenever they change.
         var hooked = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var hookedVersion = -1;
         void Hook()
         {
-            foreach (var finish in engine.FindObjectsOfType<Finish>())
+            var tracked = engine.TrackedObjects;
+            if (tracked.Version == hookedVersion)
             {
-                if (hooked.Add(finish))
+                return;
+            }
+
+            hookedVersion = tracked.Version;
+            for (var i = 0; i < tracked.Count; i++)
+            {
+                var obj = tracked[i];
+                if (obj.GetComponent<Finish>() is { } finish && hooked.Add(finish))
                 {
                     finish.OnPlayerFinished?.AddListener(() => playerAt ??= engine.Time.Time);
                     finish.OnOtherFinished?.AddListener(() => otherAt ??= engine.Time.Time);
                 }
-            }
 
-            foreach (var player in engine.FindObjectsOfType<Player>())
-            {
-                foreach (var action in player.SceneObject.GetComponent<CoreEntity>()?.Actions ?? [])
+                if (obj.GetComponent<Player>() is not null && obj.GetComponent<CoreEntity>() is { } entity)
                 {
-                    if (action is BurnRocketSegments burn && hooked.Add(burn))
+                    foreach (var action in entity.Actions)
                     {
-                        burn.OnRocketBurned?.AddListener(() => state.BurnedOut = true);
+                        if (action is BurnRocketSegments burn && hooked.Add(burn))
+                        {
+                            burn.OnRocketBurned?.AddListener(() => state.BurnedOut = true);
+                        }
                     }
                 }
             }
@@ -126,10 +141,7 @@ public sealed class ScriptedRace
         for (var frame = 0; frame < frames && playerAt is null && !engine.QuitRequested; frame++)
         {
             state.Frame = frame;
-            if (frame % HookEveryFrames == 0)
-            {
-                Hook();
-            }
+            Hook();
 
             strategy.BeforeFrame(state, pointer);
             engine.Step(FrameSeconds);
@@ -138,7 +150,12 @@ public sealed class ScriptedRace
 
         engine.Quit();
         var won = playerAt is { } at && (otherAt is null || otherAt.Value > at);
-        var errors = log.Entries.Count(e => e.Level == LogLevel.Error);
+        var errors = 0;
+        foreach (var entry in log.Entries)
+        {
+            errors += entry.Level == LogLevel.Error ? 1 : 0;
+        }
+
         if (recorder is not null)
         {
             recording!(recorder.Recording);
@@ -166,7 +183,7 @@ public sealed class ScriptedRace
     }
 
     /// <summary>The store files a race starts with: the level reached, with a fixed model id so every race of a level starts from the same bytes.</summary>
-    private static Dictionary<string, string> StartingData(int level)
+    public static Dictionary<string, string> StartingData(int level)
     {
         using var scratch = new GameEngine(new EngineSettings
         {

@@ -11,8 +11,9 @@ namespace Ombrix.Authoring.Simulation;
 public static class SimulationCommands
 {
     public const string Usage = """
-          simulate [--races N] [--levels 1,2,..] [--player full|short|retry|never] [--seed S] [--threads T] [--seconds MAX] [--scene NAME]
-                         run N seeded headless races with a scripted player in parallel; print win rate and race times per level
+          simulate [--races N] [--levels 1,2,..] [--player full|short|retry|never] [--seed S] [--threads T[,T..]] [--seconds MAX] [--scene NAME]
+                         run N seeded headless races with a scripted player on T threads; print their speed, then win rate and race times per level
+                         (several thread counts run the same races once each and exit 1 unless all give the same results)
           soak [--races N] [--seed S] [--level L]
                          run N races with one seed in one process; exit 1 unless memory stays within 5 %, no error is logged and every trace hash is equal
           record FILE [--seed S] [--level L] [--player full|short|retry|never] [--seconds MAX] [--scene NAME]
@@ -22,19 +23,42 @@ public static class SimulationCommands
     public static int Simulate(IReadOnlyList<string> args, string contentRoot, TextWriter output)
     {
         var options = Options.Parse(args, allowed: ["--races", "--levels", "--player", "--seed", "--threads", "--seconds", "--scene"]);
-        var simulator = new Simulator
+        var threads = options.Counts("--threads", Environment.ProcessorCount);
+        var player = options.Text("--player", "full");
+        Simulator For(int count) => new()
         {
             ContentRoot = contentRoot,
             Scene = options.Text("--scene", "race"),
             Races = options.Int("--races", 200, min: 1),
             Levels = options.Levels(),
             Seed = options.Int("--seed", 1, min: int.MinValue),
-            Threads = options.Int("--threads", Environment.ProcessorCount, min: 1),
+            Threads = count,
             MaxSeconds = options.Int("--seconds", 120, min: 1),
             Player = options.Player(),
         };
-        var (results, seconds) = simulator.Run();
-        output.Write(simulator.Table(results, seconds, options.Text("--player", "full")));
+
+        // Several thread counts run the same races one after another: the speed of each, and a
+        // check that every count gave the same results.
+        SimulationRun? first = null;
+        var simulator = For(threads[0]);
+        foreach (var count in threads)
+        {
+            simulator = For(count);
+            var run = simulator.Run();
+            output.WriteLine(simulator.Speed(run));
+            if (first is null)
+            {
+                first = run;
+            }
+            else if (!first.Results.SequenceEqual(run.Results))
+            {
+                output.Write(simulator.Table(run.Results, player));
+                output.WriteLine($"error: {count} thread(s) gave other results than {first.Threads}");
+                return 1;
+            }
+        }
+
+        output.Write(simulator.Table(first!.Results, player));
         return 0;
     }
 
@@ -149,6 +173,28 @@ public static class SimulationCommands
             return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min
                 ? value
                 : throw new ArgumentException($"{name} needs a whole number of at least {min}, not '{text}'");
+        }
+
+        /// <summary>One whole number of at least 1, or several separated by commas.</summary>
+        public IReadOnlyList<int> Counts(string name, int fallback)
+        {
+            if (!_values.TryGetValue(name, out var text))
+            {
+                return [fallback];
+            }
+
+            var counts = new List<int>();
+            foreach (var part in text.Split(','))
+            {
+                if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
+                {
+                    throw new ArgumentException($"{name} needs whole numbers of at least 1 separated by commas, not '{text}'");
+                }
+
+                counts.Add(count);
+            }
+
+            return counts;
         }
 
         public IReadOnlyList<int> Levels()
