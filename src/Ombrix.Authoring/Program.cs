@@ -21,7 +21,7 @@ public static class Program
           fix FILE       repair every graph of a scene or template file and write it back
           graph FILE [--svg DIR]
                          print each graph's nodes and connections; with --svg, also draw each host's graph as DIR/<host>.svg
-        """ + SimulationCommands.Usage;
+        """ + "\n" + SimulationCommands.Usage;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -47,7 +47,7 @@ public static class Program
                 return RunOnFile(args[0], args[1], null, output, errors);
             case "graph" when args.Length == 4 && args[2] == "--svg":
                 return RunOnFile(args[0], args[1], args[3], output, errors);
-            case "simulate" or "soak" or "record":
+            case "simulate" or "soak" or "record" or "merge":
                 return RunSimulation(args[0], args[1..], output, errors);
             default:
                 errors.WriteLine($"error: unknown verb or arguments '{string.Join(' ', args)}'");
@@ -65,6 +65,7 @@ public static class Program
             {
                 "simulate" => SimulationCommands.Simulate(args, content, output),
                 "soak" => SimulationCommands.Soak(args, content, output),
+                "merge" => SimulationCommands.Merge(args, output),
                 _ => SimulationCommands.Record(args, content, output),
             };
         }
@@ -74,7 +75,7 @@ public static class Program
             errors.WriteLine(Usage);
             return 2;
         }
-        catch (Exception e) when (e is ContentException or IOException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e) when (e is ContentException or IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
         {
             errors.WriteLine("error: " + e.Message);
             return 1;
