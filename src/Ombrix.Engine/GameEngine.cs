@@ -41,6 +41,7 @@ public sealed partial class GameEngine : IDisposable
         Files = settings.Files ?? new PhysicalFileService();
         DataDirectory = settings.DataDirectory ?? EngineSettings.DefaultDataDirectory;
         ContentRoot = settings.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+        StoredStrings = settings.StoredStrings ?? new StringPool();
         LifeCycle = new LifeCycleManager(this);
         Routines = new RoutineScheduler(this);
         ActiveScene = new Scene("Untitled");
@@ -93,7 +94,7 @@ public sealed partial class GameEngine : IDisposable
     public ContentLibrary Content { get; }
 
     /// <summary>Where the strings read from content and from copies share their text, for the whole run.</summary>
-    internal StringPool StoredStrings { get; } = new();
+    internal StringPool StoredStrings { get; }
 
     /// <summary>The scene objects created now go into.</summary>
     public Scene ActiveScene { get; private set; }

@@ -8,6 +8,7 @@ using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
 using Ombrix.Engine.Replay;
+using Ombrix.Engine.Serialization;
 using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
 using Zolt.AppCore;
@@ -53,6 +54,12 @@ public sealed class ScriptedRace
     /// <summary>Where the content is read from: the disk when none is given, or a cache shared with other races.</summary>
     public ContentFileCache? Content { get; init; }
 
+    /// <summary>Where the race's engine shares the strings it reads (see <see cref="EngineSettings.StoredStrings"/>): a pool kept by the thread for all its races, or a new one.</summary>
+    public StringPool? Strings { get; init; }
+
+    /// <summary>Whether the engine compiles the physics library's code ahead (see <see cref="EngineSettings.WarmUpPhysics"/>); a thread's later races need not.</summary>
+    public bool WarmUpPhysics { get; init; } = true;
+
     /// <summary>The store files the race starts with (see <see cref="StartingData"/>); made for <see cref="Level"/> when none are given.</summary>
     public IReadOnlyDictionary<string, string>? SavedData { get; init; }
 
@@ -70,6 +77,8 @@ public sealed class ScriptedRace
             LogSinks = [log],
             DataDirectory = dataDirectory,
             Files = Content?.ForRace(dataDirectory, data) ?? new DataSandboxFileService(dataDirectory, data),
+            StoredStrings = Strings,
+            WarmUpPhysics = WarmUpPhysics,
         });
         var pointer = new ScriptedPointer();
         engine.Pointer.Source = pointer;

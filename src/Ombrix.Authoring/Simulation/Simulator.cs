@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Authoring.Simulation;
 
@@ -11,7 +12,9 @@ namespace Ombrix.Authoring.Simulation;
 /// </summary>
 /// <remarks>
 /// The threads are the simulator's own (one per <see cref="Threads"/>), each taking the next race
-/// not yet run. They share the content's file bytes and each level's starting data, read once.
+/// not yet run. They share the content's file bytes and each level's starting data, read once;
+/// each thread keeps the strings its races read for its next races, and only its first race
+/// compiles the physics library's code ahead.
 /// </remarks>
 public sealed class Simulator
 {
@@ -52,6 +55,7 @@ public sealed class Simulator
         void Work()
         {
             var first = true;
+            var strings = new StringPool();
             try
             {
                 for (var at = Interlocked.Increment(ref next); at < numbers.Count && Volatile.Read(ref failure) is null; at = Interlocked.Increment(ref next))
@@ -70,6 +74,8 @@ public sealed class Simulator
                         KeepTraceHash = KeepTraceHash,
                         Content = content,
                         SavedData = saved[level],
+                        Strings = strings,
+                        WarmUpPhysics = first,
                     }.Run();
                     if (!first)
                     {
