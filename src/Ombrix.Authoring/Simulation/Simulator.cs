@@ -93,6 +93,7 @@ public sealed class Simulator
         }
 
         var allocated = GC.GetTotalAllocatedBytes(precise: true);
+        var processor = Process.GetCurrentProcess().TotalProcessorTime;
         var pause = GC.GetTotalPauseDuration();
         var collections = GC.CollectionCount(0);
         var clock = Stopwatch.StartNew();
@@ -120,6 +121,7 @@ public sealed class Simulator
             seconds,
             GC.GetTotalAllocatedBytes(precise: true) - allocated,
             laterRaces == 0 ? double.NaN : (double)laterBytes / laterRaces,
+            Process.GetCurrentProcess().TotalProcessorTime - processor,
             GC.GetTotalPauseDuration() - pause,
             GC.CollectionCount(0) - collections);
     }
@@ -130,7 +132,7 @@ public sealed class Simulator
         ArgumentNullException.ThrowIfNull(run);
         var perRace = run.AllocatedBytes / (double)Math.Max(run.Results.Length, 1) / (1 << 20);
         var later = double.IsNaN(run.AllocatedPerLaterRace) ? "-" : string.Create(CultureInfo.InvariantCulture, $"{run.AllocatedPerLaterRace / (1 << 20):F2} MiB");
-        return string.Create(CultureInfo.InvariantCulture, $"{run.Results.Length} races of '{Scene}' on {run.Threads} thread(s) in {run.Seconds:F2} s: {run.RacesPerSecond:F2} races/s; allocated {perRace:F2} MiB per race ({later} after each thread's first); {run.Collections} collection(s), paused {run.CollectorPause.TotalSeconds:F2} s");
+        return string.Create(CultureInfo.InvariantCulture, $"{run.Results.Length} races of '{Scene}' on {run.Threads} thread(s) in {run.Seconds:F2} s: {run.RacesPerSecond:F2} races/s, {run.ProcessorTime.TotalSeconds / Math.Max(run.Results.Length, 1):F3} s of processor time per race; allocated {perRace:F2} MiB per race ({later} after each thread's first); {run.Collections} collection(s), paused {run.CollectorPause.TotalSeconds:F2} s");
     }
 
     /// <summary>The table, one row per level, under a line naming the races and the player.</summary>
