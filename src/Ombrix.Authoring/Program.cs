@@ -63,7 +63,7 @@ public static class Program
                 return RunOnFile(args[0], args[1], null, output, errors);
             case "graph" when args.Length == 4 && args[2] == "--svg":
                 return RunOnFile(args[0], args[1], args[3], output, errors);
-            case "simulate" or "soak" or "record":
+            case "simulate" or "soak" or "record" or "merge":
                 return RunSimulation(args[0], args[1..], output, errors);
             case "build" or "verify" or "nodes" or "assets" or "check" or "fix" or "graph" or "help" or "--help" or "-h":
                 errors.WriteLine($"error: wrong arguments for '{args[0]}': '{string.Join(' ', args[1..])}'");
@@ -105,6 +105,7 @@ public static class Program
             {
                 "simulate" => SimulationCommands.Simulate(args, content, output),
                 "soak" => SimulationCommands.Soak(args, content, output),
+                "merge" => SimulationCommands.Merge(args, output),
                 _ => SimulationCommands.Record(args, content, output),
             };
         }
@@ -114,7 +115,7 @@ public static class Program
             errors.WriteLine(Usage);
             return 2;
         }
-        catch (Exception e) when (e is ContentException or IOException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e) when (e is ContentException or IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
         {
             errors.WriteLine("error: " + Describe(e));
             return 1;

@@ -1,6 +1,7 @@
 using Ombrix.Engine.Audio;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
+using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Engine;
 
@@ -35,6 +36,23 @@ public sealed class EngineSettings
     /// the game set it; tests and tools that open many scenes leave it off.
     /// </summary>
     public bool CollectAfterSceneLoad { get; init; }
+
+    /// <summary>
+    /// Where the strings read from content and from copies share their text; a new pool of the
+    /// engine's own when none is given. Tools that make many engines of the same content one after
+    /// another (a simulation's races on one thread) give each the same pool, so the names and
+    /// texts every race reads are made once. A pool is safe to share between threads, but each
+    /// share takes its lock: one pool per thread avoids the wait.
+    /// </summary>
+    public StringPool? StoredStrings { get; init; }
+
+    /// <summary>
+    /// Whether making the physics world also steps a small scratch world once, where code is
+    /// compiled at run time, so that the physics library's code is compiled at scene load rather
+    /// than on the frame of the first contact (see <c>PhysicsWorld.WarmUpLibrary</c>). Compiled code
+    /// lasts for the process, so a tool that makes many engines turns it off after the first.
+    /// </summary>
+    public bool WarmUpPhysics { get; init; } = true;
 
     /// <summary>The platform's per-user data folder for this game.</summary>
     public static string DefaultDataDirectory =>

@@ -41,6 +41,7 @@ public sealed partial class GameEngine : IDisposable
         Files = settings.Files ?? new PhysicalFileService();
         DataDirectory = settings.DataDirectory ?? EngineSettings.DefaultDataDirectory;
         ContentRoot = settings.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+        StoredStrings = settings.StoredStrings ?? new StringPool();
         LifeCycle = new LifeCycleManager(this);
         Routines = new RoutineScheduler(this);
         ActiveScene = new Scene("Untitled");
@@ -83,6 +84,9 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>The record of graph firings and tracked objects' positions; off until started.</summary>
     public GraphTrace Trace { get; }
 
+    /// <summary>The running objects the game marks as worth following (racers, finish lines), for the trace and tools.</summary>
+    public TrackedObjects TrackedObjects { get; } = new();
+
     /// <summary>The shared data assets, created once per run.</summary>
     public AssetRegistry Assets { get; }
 
@@ -90,7 +94,7 @@ public sealed partial class GameEngine : IDisposable
     public ContentLibrary Content { get; }
 
     /// <summary>Where the strings read from content and from copies share their text, for the whole run.</summary>
-    internal StringPool StoredStrings { get; } = new();
+    internal StringPool StoredStrings { get; }
 
     /// <summary>The scene objects created now go into.</summary>
     public Scene ActiveScene { get; private set; }

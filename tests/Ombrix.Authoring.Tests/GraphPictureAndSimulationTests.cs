@@ -47,17 +47,20 @@ public sealed class GraphPictureAndSimulationTests : IDisposable
     }
 
     [Fact]
-    public void Simulating_RunsSeededRacesOnEveryThread_AndTheSameArgumentsGiveTheSameResults()
+    public void Simulating_RunsSeededRacesOnEveryThread_AndTheSameArgumentsGiveTheSameResultsAndTraces()
     {
-        var simulator = new Simulator { ContentRoot = Repository.Content, Races = 4, Levels = [1, 2], Seed = 3, MaxSeconds = 20f, Threads = 4 };
-        var (results, seconds) = simulator.Run();
-        var (again, _) = new Simulator { ContentRoot = Repository.Content, Races = 4, Levels = [1, 2], Seed = 3, MaxSeconds = 20f, Threads = 1 }.Run();
+        var simulator = new Simulator { ContentRoot = Repository.Content, Races = 6, Levels = [1, 2], Seed = 3, MaxSeconds = 20f, Threads = 4, KeepTraceHash = true };
+        var results = simulator.Run().Results;
+        var again = new Simulator { ContentRoot = Repository.Content, Races = 6, Levels = [1, 2], Seed = 3, MaxSeconds = 20f, Threads = 1, KeepTraceHash = true }.Run().Results;
+        var alone = new ScriptedRace { ContentRoot = Repository.Content, Seed = 5, Level = 1, MaxSeconds = 20f, KeepTraceHash = true }.Run();
 
-        Assert.Equal([1, 2, 1, 2], results.Select(r => r.Level));
-        Assert.Equal([3, 4, 5, 6], results.Select(r => r.Seed));
+        Assert.Equal([1, 2, 1, 2, 1, 2], results.Select(r => r.Level));
+        Assert.Equal([3, 4, 5, 6, 7, 8], results.Select(r => r.Seed));
         Assert.Equal(results, again);
+        Assert.Equal(alone, results[2]);
+        Assert.Equal(6, results.Select(r => r.TraceHash).Distinct().Count());
         Assert.All(results, r => Assert.Equal(0, r.Errors));
-        var table = simulator.Table(results, seconds, "full");
+        var table = simulator.Table(results, "full");
         Assert.Contains("level  races   won  win rate", table);
         Assert.Contains(results.Count(r => r.Level == 1 && r.Won) + "  ", table);
     }

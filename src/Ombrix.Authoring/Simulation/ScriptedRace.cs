@@ -8,6 +8,7 @@ using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
 using Ombrix.Engine.Replay;
+using Ombrix.Engine.Serialization;
 using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
 using Zolt.AppCore;
@@ -30,8 +31,6 @@ public sealed class ScriptedRace
 {
     public const float FrameSeconds = 1f / 60f;
 
-    private const int HookEveryFrames = 6;
-
     /// <summary>The store file of the level reached: the level store's asset name.</summary>
     public static readonly string LevelStore = Path.GetFileName(GameStores.LevelPath);
 
@@ -52,19 +51,34 @@ public sealed class ScriptedRace
     /// <summary>Whether the race keeps a trace and reports its hash.</summary>
     public bool KeepTraceHash { get; init; }
 
+    /// <summary>Where the content is read from: the disk when none is given, or a cache shared with other races.</summary>
+    public ContentFileCache? Content { get; init; }
+
+    /// <summary>Where the race's engine shares the strings it reads (see <see cref="EngineSettings.StoredStrings"/>): a pool kept by the thread for all its races, or a new one.</summary>
+    public StringPool? Strings { get; init; }
+
+    /// <summary>Whether the engine compiles the physics library's code ahead (see <see cref="EngineSettings.WarmUpPhysics"/>); a thread's later races need not.</summary>
+    public bool WarmUpPhysics { get; init; } = true;
+
+    /// <summary>The store files the race starts with (see <see cref="StartingData"/>); made for <see cref="Level"/> when none are given.</summary>
+    public IReadOnlyDictionary<string, string>? SavedData { get; init; }
+
     /// <summary>Plays the race; <paramref name="recording"/>, if given, receives it as a recording a window can replay.</summary>
     /// <exception cref="InvalidOperationException">The scene has no draw pad.</exception>
     public RaceResult Run(Action<RunRecording>? recording = null)
     {
         var log = new CapturingLogSink();
-        var data = StartingData(Level);
+        var data = SavedData ?? StartingData(Level);
+        var dataDirectory = DataSandboxFileService.DefaultDataDirectory;
         using var engine = new GameEngine(new EngineSettings
         {
             RandomSeed = Seed,
             ContentRoot = ContentRoot,
             LogSinks = [log],
-            DataDirectory = DataSandboxFileService.DefaultDataDirectory,
-            Files = new DataSandboxFileService(DataSandboxFileService.DefaultDataDirectory, data),
+            DataDirectory = dataDirectory,
+            Files = Content?.ForRace(dataDirectory, data) ?? new DataSandboxFileService(dataDirectory, data),
+            StoredStrings = Strings,
+            WarmUpPhysics = WarmUpPhysics,
         });
         var pointer = new ScriptedPointer();
         engine.Pointer.Source = pointer;
@@ -87,10 +101,7 @@ public sealed class ScriptedRace
         for (var frame = 0; frame < frames && watch.PlayerAt is null && !engine.QuitRequested; frame++)
         {
             state.Frame = frame;
-            if (frame % HookEveryFrames == 0)
-            {
-                watch.Hook();
-            }
+            watch.Hook();
 
             strategy.BeforeFrame(state, pointer);
             engine.Step(FrameSeconds);
@@ -99,7 +110,12 @@ public sealed class ScriptedRace
 
         engine.Quit();
         var won = watch.PlayerAt is { } at && (watch.OtherAt is null || watch.OtherAt.Value > at);
-        var errors = log.Entries.Count(e => e.Level == LogLevel.Error);
+        var errors = 0;
+        foreach (var entry in log.Entries)
+        {
+            errors += entry.Level == LogLevel.Error ? 1 : 0;
+        }
+
         if (recorder is not null)
         {
             recording!(recorder.Recording);
@@ -109,7 +125,7 @@ public sealed class ScriptedRace
     }
 
     /// <summary>A recorder of the run, whose header holds the scene, the seed, the content version and the starting data.</summary>
-    private InputRecorder StartRecording(GameEngine engine, Dictionary<string, string> data)
+    private InputRecorder StartRecording(GameEngine engine, IReadOnlyDictionary<string, string> data)
     {
         var run = new RunRecording(Scene, Seed, ContentVersion.Compute(ContentRoot));
         foreach (var (name, text) in data)
@@ -139,7 +155,7 @@ public sealed class ScriptedRace
     }
 
     /// <summary>The store files a race starts with: the level reached, with a fixed model id so every race of a level starts from the same bytes.</summary>
-    private static Dictionary<string, string> StartingData(int level)
+    public static Dictionary<string, string> StartingData(int level)
     {
         using var scratch = new GameEngine(new EngineSettings
         {
@@ -167,9 +183,16 @@ public sealed class ScriptedRace
     /// rocket's burn action may come with the level, which the scene makes after it opened, so
     /// <see cref="Hook"/> is called every few frames and hooks only the ones it has not seen.
     /// </summary>
+    /// <summary>
+    /// Hooks the finish lines and the player's burn action as they appear: they may come with the
+    /// level, which the scene makes after it opened, so the engine's tracked objects (racers and
+    /// finish lines, which the game marks as they start running) are looked through again
+    /// whenever they change.
+    /// </summary>
     private sealed class FinishWatch(GameEngine engine, RaceState state)
     {
         private readonly HashSet<object> _hooked = new(ReferenceEqualityComparer.Instance);
+        private int _hookedVersion = -1;
 
         public double? PlayerAt { get; private set; }
 
@@ -177,22 +200,30 @@ public sealed class ScriptedRace
 
         public void Hook()
         {
-            foreach (var finish in engine.FindObjectsOfType<Finish>())
+            var tracked = engine.TrackedObjects;
+            if (tracked.Version == _hookedVersion)
             {
-                if (_hooked.Add(finish))
+                return;
+            }
+
+            _hookedVersion = tracked.Version;
+            for (var i = 0; i < tracked.Count; i++)
+            {
+                var obj = tracked[i];
+                if (obj.GetComponent<Finish>() is { } finish && _hooked.Add(finish))
                 {
                     finish.OnPlayerFinished?.AddListener(() => PlayerAt ??= engine.Time.Time);
                     finish.OnOtherFinished?.AddListener(() => OtherAt ??= engine.Time.Time);
                 }
-            }
 
-            foreach (var player in engine.FindObjectsOfType<Player>())
-            {
-                foreach (var action in player.SceneObject.GetComponent<CoreEntity>()?.Actions ?? [])
+                if (obj.GetComponent<Player>() is not null && obj.GetComponent<CoreEntity>() is { } entity)
                 {
-                    if (action is BurnRocketSegments burn && _hooked.Add(burn))
+                    foreach (var action in entity.Actions)
                     {
-                        burn.OnRocketBurned?.AddListener(() => state.BurnedOut = true);
+                        if (action is BurnRocketSegments burn && _hooked.Add(burn))
+                        {
+                            burn.OnRocketBurned?.AddListener(() => state.BurnedOut = true);
+                        }
                     }
                 }
             }

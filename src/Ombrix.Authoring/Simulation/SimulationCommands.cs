@@ -11,8 +11,11 @@ namespace Ombrix.Authoring.Simulation;
 public static class SimulationCommands
 {
     public const string Usage = """
-          simulate [--races N] [--levels 1,2,..] [--player full|short|retry|never] [--seed S] [--threads T] [--seconds MAX] [--scene NAME]
-                         run N seeded headless races with a scripted player in parallel; print win rate and race times per level
+          simulate [--races N] [--levels 1,2,..] [--player full|short|retry|never] [--seed S] [--threads T[,T..]] [--seconds MAX] [--scene NAME]
+                         run N seeded headless races with a scripted player on T threads; print their speed, then win rate and race times per level
+                         (several thread counts run the same races once each and exit 1 unless all give the same results)
+                         --shard K/N: run only races K-1, K-1+N, K-1+2N, ...; --results FILE (- for the standard output): save every race's result
+          merge FILE...  print the table of a whole simulation from the --results files of all its shards
           soak [--races N] [--seed S] [--level L]
                          run N races with one seed in one process; exit 1 unless memory stays within 5 %, no error is logged and every trace hash is equal
           record FILE [--seed S] [--level L] [--player full|short|retry|never] [--seconds MAX] [--scene NAME]
@@ -21,20 +24,96 @@ public static class SimulationCommands
 
     public static int Simulate(IReadOnlyList<string> args, string contentRoot, TextWriter output)
     {
-        var options = Options.Parse(args, allowed: ["--races", "--levels", "--player", "--seed", "--threads", "--seconds", "--scene"]);
-        var simulator = new Simulator
+        var options = Options.Parse(args, allowed: ["--races", "--levels", "--player", "--seed", "--threads", "--seconds", "--scene", "--shard", "--results"]);
+        var threads = options.Counts("--threads", Environment.ProcessorCount);
+        var player = options.Text("--player", "full");
+        var races = options.Int("--races", 200, min: 1);
+        var (shard, shards) = options.Shard();
+        var results = options.Text("--results", string.Empty);
+
+        // A shard is every N-th race, from race K - 1: the same slice on every machine, and
+        // shards of a few levels each get their share of every level.
+        IReadOnlyList<int> numbers = [.. Enumerable.Range(0, races).Where(i => (i % shards) + 1 == shard)];
+        Simulator For(int count) => new()
         {
             ContentRoot = contentRoot,
             Scene = options.Text("--scene", "race"),
-            Races = options.Int("--races", 200, min: 1),
+            Races = races,
+            RaceNumbers = numbers,
             Levels = options.Levels(),
             Seed = options.Int("--seed", 1, min: int.MinValue),
-            Threads = options.Int("--threads", Environment.ProcessorCount, min: 1),
+            Threads = count,
             MaxSeconds = options.Int("--seconds", 120, min: 1),
             Player = options.Player(),
         };
-        var (results, seconds) = simulator.Run();
-        output.Write(simulator.Table(results, seconds, options.Text("--player", "full")));
+
+        // Results written to the standard output leave it to them alone.
+        var report = results == "-" ? Console.Error : output;
+
+        // Several thread counts run the same races one after another: the speed of each, and a
+        // check that every count gave the same results.
+        SimulationRun? first = null;
+        var simulator = For(threads[0]);
+        foreach (var count in threads)
+        {
+            simulator = For(count);
+            var run = simulator.Run();
+            report.WriteLine(simulator.Speed(run));
+            if (first is null)
+            {
+                first = run;
+            }
+            else if (!first.Results.SequenceEqual(run.Results))
+            {
+                report.Write(simulator.Table(run.Results, player));
+                report.WriteLine($"error: {count} thread(s) gave other results than {first.Threads}");
+                return 1;
+            }
+        }
+
+        if (shards > 1)
+        {
+            report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"shard {shard}/{shards}: races {string.Join(", ", numbers.Take(4))}{(numbers.Count > 4 ? ", ..." : "")} ({numbers.Count} of {races})"));
+        }
+
+        report.Write(simulator.Table(first!.Results, player));
+        if (results.Length > 0)
+        {
+            var key = new SimulationKey(simulator.Scene, races, simulator.Levels, simulator.Seed, player, (int)simulator.MaxSeconds, ContentVersion.Compute(contentRoot));
+            var file = new ShardFile(key, shard, shards, [.. numbers.Select((race, at) => (race, first.Results[at]))]);
+            if (results == "-")
+            {
+                file.Write(output);
+            }
+            else
+            {
+                using var writer = new StreamWriter(results);
+                file.Write(writer);
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Reads the results files of a simulation's shards and prints the table of all their races, as one run of them all prints it.</summary>
+    public static int Merge(IReadOnlyList<string> files, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        if (files.Count == 0 || files.Any(f => f.StartsWith("--", StringComparison.Ordinal)))
+        {
+            throw new ArgumentException("merge needs the results files of a simulation's shards (simulate --shard K/N --results FILE)");
+        }
+
+        var shards = new List<(string, ShardFile)>();
+        foreach (var name in files)
+        {
+            using var reader = new StreamReader(name);
+            shards.Add((name, ShardFile.Read(reader, name)));
+        }
+
+        var (simulation, results) = ShardFile.Merge(shards);
+        var simulator = new Simulator { ContentRoot = string.Empty, Scene = simulation.Scene };
+        output.Write(simulator.Table(results, simulation.Player));
         return 0;
     }
 
@@ -154,6 +233,45 @@ public static class SimulationCommands
             return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min
                 ? value
                 : throw new ArgumentException($"{name} needs a whole number of at least {min}, not '{text}'");
+        }
+
+        /// <summary>One whole number of at least 1, or several separated by commas.</summary>
+        public IReadOnlyList<int> Counts(string name, int fallback)
+        {
+            if (!_values.TryGetValue(name, out var text))
+            {
+                return [fallback];
+            }
+
+            var counts = new List<int>();
+            foreach (var part in text.Split(','))
+            {
+                if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
+                {
+                    throw new ArgumentException($"{name} needs whole numbers of at least 1 separated by commas, not '{text}'");
+                }
+
+                counts.Add(count);
+            }
+
+            return counts;
+        }
+
+        public (int Shard, int Shards) Shard()
+        {
+            if (!_values.TryGetValue("--shard", out var text))
+            {
+                return (1, 1);
+            }
+
+            try
+            {
+                return ShardFile.ParseShard(text);
+            }
+            catch (FormatException e)
+            {
+                throw new ArgumentException($"--shard: {e.Message}", e);
+            }
         }
 
         public IReadOnlyList<int> Levels()

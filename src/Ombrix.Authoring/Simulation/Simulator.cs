@@ -1,14 +1,21 @@
 using System.Diagnostics;
 using System.Globalization;
+using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Authoring.Simulation;
 
 /// <summary>
-/// Runs many seeded scripted races in parallel, each in its own engine, and sums them up per
-/// level: races, wins, win rate, finishes, race times of the finished races, error lines.
-/// Race i runs with seed <c>seed + i</c> on level <c>levels[i % levels.Count]</c>, so the same
-/// arguments give the same table on any number of threads.
+/// Runs many seeded scripted races on several threads, each race in its own engine, and sums
+/// them up per level: races, wins, win rate, finishes, race times of the finished races, error
+/// lines. Race i runs with seed <c>seed + i</c> on level <c>levels[i % levels.Count]</c>, and no
+/// race sees another's state, so the same arguments give the same table on any number of threads.
 /// </summary>
+/// <remarks>
+/// The threads are the simulator's own (one per <see cref="Threads"/>), each taking the next race
+/// not yet run. They share the content's file bytes and each level's starting data, read once;
+/// each thread keeps the strings its races read for its next races, and only its first race
+/// compiles the physics library's code ahead.
+/// </remarks>
 public sealed class Simulator
 {
     public required string ContentRoot { get; init; }
@@ -27,33 +34,114 @@ public sealed class Simulator
 
     public Func<IPlayerStrategy> Player { get; init; } = StrokePlayer.Full;
 
-    /// <summary>The races' results, in race order, and the wall-clock seconds they took together.</summary>
-    public (RaceResult[] Results, double Seconds) Run()
+    /// <summary>Whether every race keeps a trace and reports its hash (slower; for checking that races repeat).</summary>
+    public bool KeepTraceHash { get; init; }
+
+    /// <summary>The numbers (0 .. <see cref="Races"/> - 1) of the races this simulator runs; all when none are given.</summary>
+    public IReadOnlyList<int>? RaceNumbers { get; init; }
+
+    /// <summary>Runs the races; the results come in the order of <see cref="RaceNumbers"/>.</summary>
+    public SimulationRun Run()
     {
-        var results = new RaceResult[Races];
-        var clock = Stopwatch.StartNew();
-        Parallel.For(0, Races, new ParallelOptions { MaxDegreeOfParallelism = Threads }, i =>
+        var numbers = RaceNumbers ?? [.. Enumerable.Range(0, Races)];
+        var results = new RaceResult[numbers.Count];
+        var content = new ContentFileCache();
+        var saved = Levels.Distinct().ToDictionary(level => level, level => (IReadOnlyDictionary<string, string>)ScriptedRace.StartingData(level));
+        var next = -1;
+        long laterBytes = 0;
+        long laterRaces = 0;
+        Exception? failure = null;
+
+        void Work()
         {
-            results[i] = new ScriptedRace
+            var first = true;
+            var strings = new StringPool();
+            try
             {
-                ContentRoot = ContentRoot,
-                Scene = Scene,
-                Seed = Seed + i,
-                Level = Levels[i % Levels.Count],
-                Player = Player,
-                MaxSeconds = MaxSeconds,
-            }.Run();
-        });
-        return (results, clock.Elapsed.TotalSeconds);
+                for (var at = Interlocked.Increment(ref next); at < numbers.Count && Volatile.Read(ref failure) is null; at = Interlocked.Increment(ref next))
+                {
+                    var i = numbers[at];
+                    var level = Levels[i % Levels.Count];
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    results[at] = new ScriptedRace
+                    {
+                        ContentRoot = ContentRoot,
+                        Scene = Scene,
+                        Seed = Seed + i,
+                        Level = level,
+                        Player = Player,
+                        MaxSeconds = MaxSeconds,
+                        KeepTraceHash = KeepTraceHash,
+                        Content = content,
+                        SavedData = saved[level],
+                        Strings = strings,
+                        WarmUpPhysics = first,
+                    }.Run();
+                    if (!first)
+                    {
+                        Interlocked.Add(ref laterBytes, GC.GetAllocatedBytesForCurrentThread() - before);
+                        Interlocked.Increment(ref laterRaces);
+                    }
+
+                    first = false;
+                }
+            }
+            catch (Exception e)
+            {
+                Interlocked.CompareExchange(ref failure, e, null);
+            }
+        }
+
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+        var processor = Process.GetCurrentProcess().TotalProcessorTime;
+        var pause = GC.GetTotalPauseDuration();
+        var collections = GC.CollectionCount(0);
+        var clock = Stopwatch.StartNew();
+        var threads = new Thread[Math.Min(Threads, Math.Max(numbers.Count, 1))];
+        for (var t = 0; t < threads.Length; t++)
+        {
+            threads[t] = new Thread(Work) { Name = $"race {t}", IsBackground = true };
+            threads[t].Start();
+        }
+
+        foreach (var thread in threads)
+        {
+            thread.Join();
+        }
+
+        var seconds = clock.Elapsed.TotalSeconds;
+        if (failure is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+        }
+
+        return new SimulationRun(
+            results,
+            Threads,
+            seconds,
+            GC.GetTotalAllocatedBytes(precise: true) - allocated,
+            laterRaces == 0 ? double.NaN : (double)laterBytes / laterRaces,
+            Process.GetCurrentProcess().TotalProcessorTime - processor,
+            GC.GetTotalPauseDuration() - pause,
+            GC.CollectionCount(0) - collections);
     }
 
-    /// <summary>The table, one row per level, with a first line of how fast the races ran.</summary>
-    public string Table(RaceResult[] results, double seconds, string player)
+    /// <summary>The line of how fast a run went: races per second, memory allocated per race, collector pauses.</summary>
+    public string Speed(SimulationRun run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        var perRace = run.AllocatedBytes / (double)Math.Max(run.Results.Length, 1) / (1 << 20);
+        var later = double.IsNaN(run.AllocatedPerLaterRace) ? "-" : string.Create(CultureInfo.InvariantCulture, $"{run.AllocatedPerLaterRace / (1 << 20):F2} MiB");
+        return string.Create(CultureInfo.InvariantCulture, $"{run.Results.Length} races of '{Scene}' on {run.Threads} thread(s) in {run.Seconds:F2} s: {run.RacesPerSecond:F2} races/s, {run.ProcessorTime.TotalSeconds / Math.Max(run.Results.Length, 1):F3} s of processor time per race; allocated {perRace:F2} MiB per race ({later} after each thread's first); {run.Collections} collection(s), paused {run.CollectorPause.TotalSeconds:F2} s");
+    }
+
+    /// <summary>The table, one row per level, under a line naming the races and the player.</summary>
+    public string Table(IReadOnlyList<RaceResult> results, string player)
     {
         ArgumentNullException.ThrowIfNull(results);
         var text = new System.Text.StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        text.AppendLine(string.Create(inv, $"{results.Length} races of '{Scene}', player {player}, on {Threads} thread(s) in {seconds:F2} s: {results.Length / Math.Max(seconds, 1e-9):F2} races/s"));
+        text.AppendLine(string.Create(inv, $"{results.Count} races of '{Scene}', player {player}"));
         text.AppendLine("level  races   won  win rate  finished  time mean  time median  time best  errors");
         foreach (var level in results.GroupBy(r => r.Level).OrderBy(g => g.Key))
         {

@@ -72,7 +72,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
         var world = engine.RenderWorld;
         var camera = world.MainCamera;
-        Raylib.ClearBackground(camera is null ? DefaultBackground : ViewMapping.ToWindow(camera.BackgroundColor));
 
         var shake = Vector2.Zero;
         if (_shakeLeft > 0f)
@@ -85,9 +84,17 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         var width = (int)world.ScreenSize.X;
         var height = (int)world.ScreenSize.Y;
         _text!.ScreenSize = world.ScreenSize;
+        var scale = camera is null ? 1f : GraphicsDriver.WorldScale(_software, width, height);
+
+        // A reduced 3D view is copied over the whole window below, so the window is cleared only
+        // when it is not (a software rasteriser fills every pixel of a clear).
+        if (scale >= 1f)
+        {
+            Raylib.ClearBackground(camera is null ? DefaultBackground : ViewMapping.ToWindow(camera.BackgroundColor));
+        }
+
         if (camera is not null)
         {
-            var scale = GraphicsDriver.WorldScale(_software, width, height);
             var worldShake = new Vector3(shake.X, -shake.Y, 0f) / 60f;
             if (scale < 1f)
             {

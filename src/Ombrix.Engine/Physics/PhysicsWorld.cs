@@ -157,7 +157,11 @@ internal sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     private World CreateWorld()
     {
-        WarmUpLibrary();
+        if (_engine.Settings.WarmUpPhysics)
+        {
+            WarmUpLibrary();
+        }
+
         var world = new World
         {
             SolveMode = SolveMode.Deterministic,

@@ -259,10 +259,39 @@ internal sealed class ClassTableWriter(EngineSymbols symbols, StoredFieldRules r
             return;
         }
 
+        if (IsCallable(type, constructor))
+        {
+            // Called directly: a precompiled build compiles the call ahead like any other code,
+            // where an accessor is a stub the runtime writes and compiles at its first use (a
+            // hundred of them while the first scene loads).
+            body.Append($"\n        .Constructor(static () => new {code}())");
+            return;
+        }
+
         string name = "New" + index;
         _externs.Append($"    [{Accessor}({AccessorKind}.Constructor)]\n")
             .Append($"    private static extern {code} {name}();\n\n");
         body.Append($"\n        .Constructor(static () => {name}())");
+    }
+
+    /// <summary>Whether generated code may write <c>new T()</c>: a constructor it can see, not obsolete, on a class with no required member to set.</summary>
+    private static bool IsCallable(INamedTypeSymbol type, IMethodSymbol constructor)
+    {
+        if (constructor.DeclaredAccessibility is not (Accessibility.Public or Accessibility.Internal or Accessibility.ProtectedOrInternal)
+            || constructor.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == "System.ObsoleteAttribute"))
+        {
+            return false;
+        }
+
+        for (INamedTypeSymbol? t = type; t is not null; t = t.BaseType)
+        {
+            if (t.GetMembers().Any(m => m is IPropertySymbol { IsRequired: true } or IFieldSymbol { IsRequired: true }))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The public parameterless instance methods the class declares, for authored event entries.</summary>

@@ -64,6 +64,28 @@ public class StringPoolTests
         Assert.Same(a.names[0], copy.names[0]);
         Assert.Empty(content.Log.Entries);
     }
+    [Fact]
+    public void EnginesGivenOnePool_ReadTheSameStoredTextAsOneInstance_AndEnginesWithoutOneDoNot()
+    {
+        using var content = new ContentFolder();
+        const string Type = "Ombrix.Engine.Tests.Serialization.Labelled, Ombrix.Engine.Tests";
+        content.Write(ContentLibrary.SceneFile("Labels"), $$$"""
+            {"kind":"scene","objects":[{"id":1,"name":"a","components":[{"id":2,"type":"{{{Type}}}","fields":{"label":"the label"}}]}]}
+            """);
+        var pool = new StringPool();
+        string LabelIn(StringPool? strings)
+        {
+            using var engine = new GameEngine(new EngineSettings { ContentRoot = content.Root, LogSinks = [content.Log], StoredStrings = strings });
+            engine.OpenScene("Labels");
+            return engine.FindObject("a")!.GetComponent<Labelled>()!.label;
+        }
+
+        var first = LabelIn(pool);
+
+        Assert.Same(first, LabelIn(pool));
+        Assert.NotSame(LabelIn(null), LabelIn(null));
+        Assert.Equal("the label", first);
+    }
 }
 
 /// <summary>A component with stored strings whose copies take the serializer's round trip (it has store callbacks).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using App.Ombrix.Actions.Level;
+using App.Ombrix.Components.Game;
 using App.Ombrix.Components.Level;
 using Ombrix.Engine.UI;
 using Ombrix.Tests.Support;
@@ -144,5 +145,35 @@ public class ChunkEndAndFinishTests
         }
 
         Assert.Empty(trace.Lines);
+    }
+
+    [Fact]
+    public void Racers_AreTheTrackedPlayerThenTheTrackedBots_AndLeaveTheListWhenDisabledOrDestroyed()
+    {
+        var engine = TestEngine.Create();
+        var bot = LevelFixtures.Racer(engine, Vector3.Zero, Vector3.Zero, "bot");
+        var player = LevelFixtures.Racer(engine, Vector3.Zero, Vector3.Zero, "player");
+        var other = LevelFixtures.Racer(engine, Vector3.Zero, Vector3.Zero, "bot");
+        var host = Hosts.Inactive(engine, "line");
+        host.AddNode<Finish>();
+        host.SceneObject.SetActive(true);
+        List<Ombrix.Engine.SceneObject> Racers()
+        {
+            var found = new List<Ombrix.Engine.SceneObject>();
+            App.Ombrix.Components.Game.Racers.Find(engine, found);
+            return found;
+        }
+
+        Assert.Equal([player.SceneObject, bot.SceneObject, other.SceneObject], Racers());
+        Assert.Equal(4, engine.TrackedObjects.Count);
+
+        var version = engine.TrackedObjects.Version;
+        bot.SceneObject.GetComponent<Bot>()!.Enabled = false;
+        engine.Destroy(player.SceneObject);
+        engine.Step(1f / 60f);
+
+        Assert.Equal([other.SceneObject], Racers());
+        Assert.Equal([other.SceneObject, host.SceneObject], [engine.TrackedObjects[0], engine.TrackedObjects[1]]);
+        Assert.NotEqual(version, engine.TrackedObjects.Version);
     }
 }

@@ -21,6 +21,11 @@ public class Finish : TransformLink
 
     public OutputSignal? OnOtherFinished;
 
+    // Marked while running, so the trace and the simulated races find it without searching the scene.
+    protected override void OnEnable() => Engine.TrackedObjects.Add(SceneObject);
+
+    protected override void OnDisable() => Engine.TrackedObjects.Remove(SceneObject);
+
     protected override void OnTriggerEntered(Collider other)
     {
         if (other.AttachedRigidbody is not { } body)

@@ -9,4 +9,8 @@ namespace App.Ombrix.Components.Game;
 [NodeGraphGroupName("Ombrix/Game")]
 public class Player : TransformLink
 {
+    // Marked while running, so the trace and the simulated races find it without searching the scene.
+    protected override void OnEnable() => Engine.TrackedObjects.Add(SceneObject);
+
+    protected override void OnDisable() => Engine.TrackedObjects.Remove(SceneObject);
 }
