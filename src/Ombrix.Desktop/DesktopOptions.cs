@@ -26,6 +26,7 @@ public sealed record DesktopOptions
           --size WxH         open the window W x H pixels large (540x960 unless given)
           --fixed-step       step the game exactly 1/60 s per frame, whatever the clock says
           --input FILE       play the pointer from FILE instead of the mouse (lines: FRAME down|move|up X Y)
+          --edit [SCENE]     open SCENE (the menu unless given) in the editor
           --help             print this text
         The trace hash is printed at exit with --trace, --record and --replay.
         """;
@@ -59,6 +60,9 @@ public sealed record DesktopOptions
     public bool Traces => Trace is not null || Record is not null || Replay is not null;
 
     public bool Help { get; init; }
+
+    /// <summary>The scene to open in the editor ("" for the default one), or none to play.</summary>
+    public string? Edit { get; init; }
 
     /// <summary>Window size in pixels; none opens the default portrait window.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
@@ -94,6 +98,10 @@ public sealed record DesktopOptions
                     continue;
                 case "--fixed-step":
                     options = options with { FixedStep = true };
+                    continue;
+                case "--edit":
+                    var named = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+                    options = options with { Edit = named ? args[++i] : string.Empty };
                     continue;
                 case "--scene" or "--frames" or "--screenshot" or "--seed" or "--data-dir" or "--size" or "--input" or "--trace" or "--record" or "--replay" or "--overlay":
                     break;
@@ -163,6 +171,11 @@ public sealed record DesktopOptions
         if (options.Overlay is not null && options.Headless)
         {
             return DesktopOptionsResult.Failure("--overlay needs a window and cannot be used with --headless");
+        }
+
+        if (options.Edit is not null && options.Headless)
+        {
+            return DesktopOptionsResult.Failure("--edit needs a window and cannot be used with --headless");
         }
 
         if (options.Screenshot is not null && options.Headless)

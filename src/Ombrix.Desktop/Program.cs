@@ -33,6 +33,11 @@ public static class Program
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         try
         {
+            if (options.Edit is { } edit)
+            {
+                return EditorHost.Run(options, edit, contentRoot, Console.Out, Console.Error);
+            }
+
             return options.Headless
                 ? HeadlessHost.Run(options, contentRoot, Console.Out)
                 : DesktopHost.Run(options, contentRoot, Console.Out, Console.Error);

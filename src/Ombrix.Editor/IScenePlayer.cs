@@ -1,0 +1,21 @@
+namespace Ombrix.Editor;
+
+/// <summary>
+/// Plays a scene in the editor's window: the desktop program that hosts the editor supplies it,
+/// with its own renderer, pointer and sound, so the editor never draws a scene itself.
+/// </summary>
+/// <remarks>Called on the window's thread, inside the window's frame (between its begin and end of drawing).</remarks>
+public interface IScenePlayer
+{
+    bool IsPlaying { get; }
+
+    /// <summary>Starts the scene <paramref name="sceneName"/> of <paramref name="contentRoot"/> from <paramref name="sceneText"/>, its text as edited (saved or not), in an engine of its own.</summary>
+    /// <exception cref="Ombrix.Engine.Content.ContentException">The text is malformed.</exception>
+    void Start(string contentRoot, string sceneName, string sceneText);
+
+    /// <summary>Steps the playing engine by <paramref name="seconds"/> and draws its frame into the whole window.</summary>
+    void Frame(float seconds);
+
+    /// <summary>Ends play and frees the engine; nothing of it is kept.</summary>
+    void Stop();
+}
