@@ -79,9 +79,36 @@ internal sealed unsafe class ImGuiBridge : IDisposable
             io.AddMouseWheelEvent(wheel.X, wheel.Y);
         }
 
+        // A key pressed and released between two polls is down in no frame: the window's queue
+        // of pressed keys still holds it, so it is given to ImGui as a press, then a release,
+        // with the modifiers that were pressed with it held meanwhile (ImGui takes queued
+        // events one change of a key per frame, so the press is seen in a frame of its own).
+        var quick = new List<int>();
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            var index = Array.FindIndex(Keys, k => (int)k.Window == pressed);
+            if (index >= 0 && !Raylib.IsKeyDown(Keys[index].Window))
+            {
+                quick.Add(index);
+            }
+        }
+
+        bool Quick(KeyboardKey key) => quick.Exists(i => Keys[i].Window == key);
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (quick.Count > 0)
+        {
+            io.AddKeyEvent(ImGuiKey.ImGuiMod_Ctrl, ctrl || Quick(KeyboardKey.LeftControl) || Quick(KeyboardKey.RightControl));
+            io.AddKeyEvent(ImGuiKey.ImGuiMod_Shift, shift || Quick(KeyboardKey.LeftShift) || Quick(KeyboardKey.RightShift));
+            io.AddKeyEvent(ImGuiKey.ImGuiMod_Alt, alt || Quick(KeyboardKey.LeftAlt) || Quick(KeyboardKey.RightAlt));
+            foreach (var index in quick)
+            {
+                io.AddKeyEvent(Keys[index].Gui, true);
+                io.AddKeyEvent(Keys[index].Gui, false);
+            }
+        }
+
         io.AddKeyEvent(ImGuiKey.ImGuiMod_Ctrl, ctrl);
         io.AddKeyEvent(ImGuiKey.ImGuiMod_Shift, shift);
         io.AddKeyEvent(ImGuiKey.ImGuiMod_Alt, alt);
