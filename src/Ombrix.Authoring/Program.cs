@@ -13,8 +13,11 @@ public static class Program
 {
     public const string Usage = """
         usage: Ombrix.Authoring <verb> [args]
-          build [DIR]    write the authored content into DIR (default: the repository's content/)
+          build [DIR] [--force]
+                         write the authored content into DIR (default: the repository's content/);
+                         a file saved in the editor since is not overwritten without --force (exit 1)
           verify [DIR]   exit 1 if regenerating the content would change any file in DIR
+                         (each named "edited" when the editor saved it, else "stale")
           nodes          print the add-node menu: every node class under its group path
           assets         print the asset-creation menu: entries and default names
           check FILE     report connection records that do not resolve and wiring failures (exit 1 if any)
@@ -35,8 +38,9 @@ public static class Program
 
         switch (args[0])
         {
-            case "build" when args.Length <= 2:
-                return Build(args.Length == 2 ? args[1] : RepositoryContent(), output);
+            case "build" when args.Length <= 3 && args.Skip(1).Count(a => a != "--force") <= 1:
+                var folder = args.Skip(1).FirstOrDefault(a => a != "--force");
+                return Build(folder ?? RepositoryContent(), args.Contains("--force"), output, errors);
             case "verify" when args.Length <= 2:
                 return Verify(args.Length == 2 ? args[1] : RepositoryContent(), output, errors);
             case "nodes" when args.Length == 1:
@@ -104,14 +108,32 @@ public static class Program
         }
     }
 
-    private static int Build(string contentRoot, TextWriter output)
+    private static int Build(string contentRoot, bool force, TextWriter output, TextWriter errors)
     {
-        var changed = new ContentBuilder().Run(Recipes.All).WriteTo(contentRoot);
+        var builder = new ContentBuilder().Run(Recipes.All);
+        var saves = EditedContent.Read(contentRoot);
+        var edited = builder.Files
+            .Where(f => !ContentBuilder.IsUpToDate(Path.Combine(contentRoot, f.Key), f.Value) && EditedContent.HoldsEditorSave(contentRoot, saves, f.Key))
+            .Select(f => f.Key)
+            .ToList();
+        if (edited.Count > 0 && !force)
+        {
+            foreach (var file in edited)
+            {
+                errors.WriteLine($"edited: {file} was saved in the editor since the last build");
+            }
+
+            errors.WriteLine($"{edited.Count} file(s) changed in the editor; nothing was written. 'build --force' overwrites them with what the recipes build.");
+            return 1;
+        }
+
+        var changed = builder.WriteTo(contentRoot);
         foreach (var file in changed)
         {
             output.WriteLine($"wrote {file}");
         }
 
+        EditedContent.Forget(contentRoot, changed);
         output.WriteLine($"{changed.Count} file(s) changed in {contentRoot}");
         return 0;
     }
@@ -127,9 +149,10 @@ public static class Program
             }
         }
 
+        var saves = EditedContent.Read(contentRoot);
         foreach (var file in stale)
         {
-            errors.WriteLine($"stale: {file}");
+            errors.WriteLine(EditedContent.HoldsEditorSave(contentRoot, saves, file) ? $"edited: {file} (saved in the editor)" : $"stale: {file}");
         }
 
         output.WriteLine(stale.Count == 0 ? "content is up to date" : $"{stale.Count} file(s) differ from what the recipes build; run 'build'");

@@ -32,6 +32,24 @@ public sealed class DocumentTests
     }
 
     [Fact]
+    public void SavingAChange_WritesTheSceneAndRecordsItAsTheEditorsSave_AndAnUnchangedSaveWritesNothing()
+    {
+        using var content = new TempContent();
+        using var document = EditDocument.Open(content.Root, "menu");
+        Assert.Empty(document.Save().Written);
+        Assert.Empty(EditedContent.Read(content.Root));
+
+        document.Rename(document.Roots[0], "Renamed Camera");
+        Assert.True(document.IsModified);
+        var report = document.Save();
+
+        Assert.Equal([ContentLibrary.SceneFile("menu")], report.Written);
+        Assert.False(document.IsModified);
+        Assert.True(EditedContent.HoldsEditorSave(content.Root, EditedContent.Read(content.Root), ContentLibrary.SceneFile("menu")));
+        Assert.Contains("Renamed Camera", File.ReadAllText(content.File(ContentLibrary.SceneFile("menu"))));
+    }
+
+    [Fact]
     public void AScriptOfEdits_UndoneToTheStart_GivesBackTheOpenedBytes_AndRedoneGivesTheEditedOnes()
     {
         using var content = new TempContent();

@@ -64,6 +64,7 @@ public sealed partial class EditDocument
 
         var text = Engine.Content.WriteAsset(asset);
         Engine.Content.Save(ContentLibrary.AssetFile(path), text);
+        EditedContent.Record(Engine.Content, ContentLibrary.AssetFile(path), text);
         _assetOnDisk[path] = text;
         Version++;
         return path;

@@ -8,7 +8,9 @@ public sealed partial class EditDocument
     /// Saves: repairs every graph (<see cref="RepairAll"/>, recorded as an edit when it changed
     /// something), then writes the scene and every asset edited here whose text differs from its
     /// file, through the content writer, which never writes outside the content folder nor
-    /// through a link. Returns the repair lines and the files written.
+    /// through a link. Each file written is recorded in the content's list of editor saves
+    /// (<see cref="EditedContent"/>), so the content build does not overwrite it without
+    /// <c>--force</c>. Returns the repair lines and the files written.
     /// </summary>
     /// <exception cref="ContentException">A file could not be written; what was written before it stays written.</exception>
     public SaveReport Save()
@@ -47,5 +49,7 @@ public sealed partial class EditDocument
         {
             throw new ContentException(file, "$", $"cannot write the file: {e.Message}", e);
         }
+
+        EditedContent.Record(Engine.Content, file, text);
     }
 }
