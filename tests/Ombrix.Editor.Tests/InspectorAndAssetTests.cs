@@ -97,11 +97,33 @@ public sealed class InspectorAndAssetTests
     }
 
     [Fact]
+    public void AStoresModel_IsEditedFieldByField_AsPartOfTheAsset_AndUndoneWithIt()
+    {
+        using var content = new TempContent();
+        using var document = EditDocument.Open(content.Root, "menu");
+        var coins = (IntScriptableModel)document.TryGetAsset("Game/Coins")!;
+        var onDisk = File.ReadAllText(content.File(ContentLibrary.AssetFile("Game/Coins")));
+        var model = Inspector.FieldsOf(coins).Single(f => f.Editor == FieldEditor.Record);
+        var value = Inspector.FieldsOf(model.Value!, coins).Single(f => f.Editor == FieldEditor.Integer);
+        Assert.Same(coins, value.Root);
+        Assert.True(Inspector.FieldsOf(model.Value!, coins).Single(f => f.Name == "_guid").IsReadOnly);
+
+        Assert.True(document.SetField(value, "250").Ok);
+        Assert.Equal(250, coins.Model.Value);
+        Assert.True(document.IsModified);
+        Assert.Contains("out of range", document.SetField(value, "99999999999").Reason, StringComparison.OrdinalIgnoreCase);
+
+        Assert.True(document.Undo());
+        Assert.Equal(onDisk, document.Engine.Content.WriteAsset(coins));
+        Assert.False(document.IsModified);
+    }
+
+    [Fact]
     public void AReferenceField_OffersOnlyTargetsOfItsType_AndRefusesAnotherType()
     {
         using var content = new TempContent();
         using var document = EditDocument.Open(content.Root, "menu");
-        var owner = document.AllObjects().SelectMany(o => o.Components).SelectMany(Inspector.FieldsOf)
+        var owner = document.AllObjects().SelectMany(o => o.Components).SelectMany(c => Inspector.FieldsOf(c))
             .First(f => f.Editor == FieldEditor.Reference && !f.IsReadOnly && typeof(Ombrix.Engine.Component).IsAssignableFrom(f.FieldType));
 
         var candidates = document.ReferenceCandidates(owner.FieldType);

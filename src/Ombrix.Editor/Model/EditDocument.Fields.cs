@@ -34,7 +34,7 @@ public sealed partial class EditDocument
         }
 
         var member = JsonEncodedText.Encode(field.Name).ToString();
-        return ChangeOwner(field.Owner, $"Set {field.Name}", () =>
+        return ChangeOwner(field.Root, $"Set {field.Name}", () =>
         {
             var old = field.Stored.GetValue(field.Owner);
             try
@@ -65,7 +65,7 @@ public sealed partial class EditDocument
             return EditResult.Refused($"{field.Name} takes a {field.FieldType.Name}; {target.Name} is a {target.GetType().Name}");
         }
 
-        return ChangeOwner(field.Owner, $"Set {field.Name}", () =>
+        return ChangeOwner(field.Root, $"Set {field.Name}", () =>
         {
             field.Stored.SetValue(field.Owner, target);
             return EditResult.Done;
@@ -162,7 +162,7 @@ public sealed partial class EditDocument
             return EditResult.Refused($"{field.Name} is not a list whose length can change");
         }
 
-        return ChangeOwner(field.Owner, label, () =>
+        return ChangeOwner(field.Root, label, () =>
         {
             if (field.Value is not IList list)
             {

@@ -19,9 +19,15 @@ namespace Ombrix.Editor.Model;
 /// </summary>
 public static class Inspector
 {
-    public static List<InspectorField> FieldsOf(object owner)
+    /// <summary>The fields of <paramref name="owner"/>; <paramref name="root"/> is the stored object that holds it as a nested record (none: the owner is stored itself).</summary>
+    public static List<InspectorField> FieldsOf(object owner, object? root = null)
     {
         ArgumentNullException.ThrowIfNull(owner);
+        return [.. Fields(owner).Select(f => f with { Root = root ?? owner })];
+    }
+
+    private static List<InspectorField> Fields(object owner)
+    {
         var stored = StoredJson.GetStoredFields(owner.GetType());
         var fields = new List<InspectorField>();
         if (owner is CoreAction action)

@@ -25,6 +25,7 @@ internal sealed partial class EditorWindow
     private Vector2 _pan = new(20, 20);
     private float _zoom = 1f;
     private CoreEntity? _canvasHost;
+    private string? _canvasObject;
     private Drag _drag;
     private Vector2 _pressAt;
     private PortRef? _wireFrom;
@@ -76,10 +77,11 @@ internal sealed partial class EditorWindow
         if (ImGui.Button("Fit"))
         {
             _canvasHost = null;
+            _canvasObject = null;
         }
 
         ImGui.SameLine();
-        ImGui.TextDisabled(Safe($"zoom {_zoom * 100f:0}%   drag output -> input to connect, right-click to add, Del deletes"));
+        ImGui.TextDisabled(Safe($"zoom {_zoom * 100f:0}%  {ImGui.GetIO().Framerate:0} fps   drag output -> input to connect, right-click to add, Del deletes"));
 
         var origin = ImGui.GetCursorScreenPos();
         var area = ImGui.GetContentRegionAvail();
@@ -99,12 +101,19 @@ internal sealed partial class EditorWindow
 
         if (host is not null)
         {
+            // The view is fitted to the graph when another object is shown (not when an undo
+            // or the object's first node brings a new host for the same object).
+            var shown = EditDocument.PathOf(host.SceneObject);
             if (!ReferenceEquals(host, _canvasHost))
             {
                 _canvasHost = host;
                 _selectedWire = null;
-                BuildViews(host, Vector2.Zero);
-                FitView(area);
+                if (shown != _canvasObject)
+                {
+                    _canvasObject = shown;
+                    BuildViews(host, Vector2.Zero);
+                    FitView(area);
+                }
             }
 
             var moving = _drag == Drag.Move ? (ImGui.GetMousePos() - _pressAt) / _zoom : Vector2.Zero;
@@ -133,6 +142,7 @@ internal sealed partial class EditorWindow
         }
         else if (hovered && ImGui.IsMouseReleased(ImGuiMouseButton.Right))
         {
+            _canvasObject = _document.SelectedObject is { } target ? EditDocument.PathOf(target) : null;
             OpenAddNode(ScreenToGraph(ImGui.GetMousePos()));
         }
 
@@ -144,9 +154,11 @@ internal sealed partial class EditorWindow
             }
             else
             {
+                // Kept inside the canvas, so the whole reason can be read.
                 var textSize = ImGui.CalcTextSize(refusal.Text);
-                draw.AddRectFilled(refusal.At - new Vector2(4, 4), refusal.At + textSize + new Vector2(4, 4), Rgba(0.25f, 0.05f, 0.05f, 0.92f), 3f);
-                draw.AddText(refusal.At, Rgba(1f, 0.55f, 0.5f), refusal.Text);
+                var at = new Vector2(Math.Max(origin.X + 4, Math.Min(refusal.At.X, origin.X + area.X - textSize.X - 8)), Math.Min(refusal.At.Y, origin.Y + area.Y - textSize.Y - 8));
+                draw.AddRectFilled(at - new Vector2(4, 4), at + textSize + new Vector2(4, 4), Rgba(0.25f, 0.05f, 0.05f, 0.92f), 3f);
+                draw.AddText(at, Rgba(1f, 0.55f, 0.5f), refusal.Text);
             }
         }
 

@@ -149,12 +149,12 @@ internal sealed partial class EditorWindow
         }
     }
 
-    private void Fields(object owner)
+    private void Fields(object owner, object? root = null)
     {
         List<InspectorField> fields;
         try
         {
-            fields = Inspector.FieldsOf(owner);
+            fields = Inspector.FieldsOf(owner, root);
         }
         catch (InvalidOperationException e)
         {
@@ -231,8 +231,18 @@ internal sealed partial class EditorWindow
             case FieldEditor.Text:
                 TextRow(field, label, asString: true, multiline: false);
                 break;
+            case FieldEditor.Record when !field.FieldType.IsValueType && field.Value is { } record:
+                // A nested record of a class is edited field by field, in place.
+                if (ImGui.TreeNodeEx(label, ImGuiTreeNodeFlags.DefaultOpen))
+                {
+                    Fields(record, field.Root);
+                    ImGui.TreePop();
+                }
+
+                break;
             case FieldEditor.Record:
-                TextRow(field, label, asString: false, multiline: true);
+                ImGui.TextDisabled(Safe(label));
+                TextRow(field, "##" + field.Name, asString: false, multiline: true);
                 break;
             default:
                 TextRow(field, label, asString: false, multiline: false);
