@@ -233,6 +233,25 @@ public sealed class DocumentTests
         Assert.Equal(places.Single(p => p.Key.NodeID == other.NodeID).Value, other.NodePosition);
     }
 
+    [Fact]
+    public void AnEmptyRequiredReference_AndARecordThatNamesNothing_AreProblems_TheFirstBlockingPlay()
+    {
+        using var content = new TempContent();
+        content.AddEmptyScene("empty");
+        using var document = EditDocument.Open(content.Root, "empty", new SeededIds().Next);
+        document.AddEmptyObject(null);
+        document.AddNode(typeof(Zolt.Vexa.AudioElements.Components.Audio), Vector2.Zero);
+        var audio = document.SelectedNode!;
+        document.AddNode(typeof(Delay), Vector2.Zero);
+        var delay = (Delay)document.SelectedNode!;
+        delay.OnExecuted!.Connections.Add(new Zolt.AppCore.Ports.CorePort("nobody", "nothing"));
+
+        var problems = document.Problems();
+
+        Assert.Contains(problems, p => p.BlocksPlay && p.NodeId == audio.NodeID && p.Text.Contains("is required and empty", StringComparison.Ordinal));
+        Assert.Contains(problems, p => !p.BlocksPlay && p.NodeId == delay.NodeID && p.Text.Contains("OnExecuted connection 1", StringComparison.Ordinal));
+    }
+
     private static EditResult NoSelection(EditDocument document)
     {
         document.Select(null);
