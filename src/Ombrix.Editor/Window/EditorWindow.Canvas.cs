@@ -22,6 +22,8 @@ internal sealed partial class EditorWindow
     private const float PortRadius = 5f;
 
     private readonly List<NodeView> _views = [];
+    private readonly List<WireView> _wires = [];
+    private GraphShape? _shape;
     private Vector2 _pan = new(20, 20);
     private float _zoom = 1f;
     private CoreEntity? _canvasHost;
@@ -48,6 +50,7 @@ internal sealed partial class EditorWindow
     private void ForgetViews()
     {
         _canvasHost = null;
+        _shape = null;
         _selectedWire = null;
         _drag = Drag.None;
         _assetPaths = null;
@@ -92,6 +95,7 @@ internal sealed partial class EditorWindow
         }
 
         _canvasOrigin = origin;
+        _canvasSize = area;
         var draw = ImGui.GetWindowDrawList();
         draw.PushClipRect(origin, origin + area, true);
         draw.AddRectFilled(origin, origin + area, Rgba(0.11f, 0.12f, 0.15f));
@@ -168,6 +172,7 @@ internal sealed partial class EditorWindow
     }
 
     private Vector2 _canvasOrigin;
+    private Vector2 _canvasSize;
 
     private Vector2 GraphToScreen(Vector2 graph) => _canvasOrigin + _pan + (graph * _zoom);
 
@@ -324,29 +329,36 @@ internal sealed partial class EditorWindow
 
     private static (Vector2 Min, Vector2 Max) Box(Vector2 a, Vector2 b) => (Vector2.Min(a, b), Vector2.Max(a, b));
 
-    /// <summary>Lays out the boxes of the host's nodes for this frame; the selected ones are drawn <paramref name="moving"/> away while they are dragged.</summary>
+    /// <summary>
+    /// Lays out the boxes of the host's nodes for this frame from the graph's shape (made once per
+    /// state of the document); the selected ones are drawn <paramref name="moving"/> away while
+    /// they are dragged.
+    /// </summary>
     private void BuildViews(CoreEntity host, Vector2 moving)
     {
-        _views.Clear();
-        var places = EditDocument.PlacesOf(host);
-        var problems = Problems().Where(p => p.NodeId is not null).Select(p => p.NodeId!).ToHashSet(StringComparer.Ordinal);
-        foreach (var node in host.Nodes)
+        if (_shape is null || !ReferenceEquals(_shape.Host, host) || _shape.Version != _document.Version)
         {
-            var selected = _document.SelectedNodeIds.Contains(node.NodeID);
-            var place = places[node] + (selected ? moving : Vector2.Zero);
-            var ports = new List<PortView>();
-            int inputs = 0, outputs = 0;
-            foreach (var field in NodeClassTable.For(node.GetType()).Ports)
+            _shape = GraphShape.Of(host, _document.Version, Problems());
+        }
+
+        _views.Clear();
+        foreach (var node in _shape.Nodes)
+        {
+            var selected = _document.SelectedNodeIds.Contains(node.Id);
+            var place = node.Place + (selected ? moving : Vector2.Zero);
+            var ports = new List<PortView>(node.Ports.Count);
+            foreach (var port in node.Ports)
             {
-                var row = field.IsOutput ? outputs++ : inputs++;
-                var anchor = place + new Vector2(field.IsOutput ? NodeWidth : 0f, TitleHeight + (row * RowHeight) + (RowHeight / 2f));
-                var color = field.Peek(node)?.Color ?? GraphLayout.ColorOf(field.Kind);
-                ports.Add(new PortView(new PortRef(node.NodeID, field.Name), field.IsOutput, GraphToScreen(anchor), Rgba(color), field.Peek(node)?.PortID));
+                ports.Add(new PortView(port.Ref, port.IsOutput, GraphToScreen(place + port.Offset), port.Color, null));
             }
 
-            var rows = Math.Max(inputs, outputs);
-            var height = TitleHeight + (rows * RowHeight) + 6f;
-            _views.Add(new NodeView(node.NodeID, node.GetType().Name, node is CoreAction, selected, problems.Contains(node.NodeID), GraphToScreen(place), GraphToScreen(place + new Vector2(NodeWidth, height)), ports));
+            _views.Add(new NodeView(node.Id, node.Title, node.IsAction, selected, node.HasProblem, GraphToScreen(place), GraphToScreen(place + new Vector2(NodeWidth, node.Height)), ports));
+        }
+
+        _wires.Clear();
+        foreach (var wire in _shape.Wires)
+        {
+            _wires.Add(new WireView(_views[wire.FromNode].Ports[wire.FromPort], _views[wire.ToNode].Ports[wire.ToPort], wire.Index, wire.Count));
         }
     }
 
@@ -405,35 +417,29 @@ internal sealed partial class EditorWindow
 
     private void DrawWires(ImDrawListPtr draw, CoreEntity host)
     {
-        foreach (var view in _views)
+        var (min, max) = (_canvasOrigin, _canvasOrigin + _canvasSize);
+        foreach (var wire in _wires)
         {
-            foreach (var port in view.Ports)
+            var selected = _selectedWire is { } chosen && chosen.From == wire.From.Ref && chosen.Index == wire.Index;
+            var (a, b, c, d) = Curve(wire.From.Screen, wire.To.Screen);
+
+            // A wire whose curve lies wholly outside the canvas is not drawn (its control points bound it).
+            var low = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+            var high = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+            if (high.X < min.X || high.Y < min.Y || low.X > max.X || low.Y > max.Y)
             {
-                if (!port.IsOutput)
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                var targets = _document.ConnectionsOf(port.Ref);
-                for (var i = 0; i < targets.Count; i++)
-                {
-                    if (targets[i] is not { } target || FindPort(target) is not { } end)
-                    {
-                        continue;
-                    }
-
-                    var selected = _selectedWire is { } wire && wire.From == port.Ref && wire.Index == i;
-                    var (a, b, c, d) = Curve(port.Screen, end.Screen);
-                    draw.AddBezierCubic(a, b, c, d, selected ? Rgba(1f, 1f, 1f) : port.Color, (selected ? 4f : 2f) * MathF.Max(_zoom, 0.5f));
-                    if (targets.Count > 1 && _zoom > 0.4f)
-                    {
-                        // The binding order: inputs are fed in this order.
-                        var label = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                        var at = end.Screen - new Vector2(18 * _zoom + 8, 14);
-                        draw.AddRectFilled(at - new Vector2(2, 1), at + ImGui.CalcTextSize(label) + new Vector2(2, 1), Rgba(0f, 0f, 0f, 0.7f), 2f);
-                        draw.AddText(at, port.Color, label);
-                    }
-                }
+            var segments = Math.Clamp((int)(Vector2.Distance(a, d) / 24f), 4, 24);
+            draw.AddBezierCubic(a, b, c, d, selected ? Rgba(1f, 1f, 1f) : wire.From.Color, (selected ? 4f : 2f) * MathF.Max(_zoom, 0.5f), segments);
+            if (wire.Count > 1 && _zoom > 0.4f)
+            {
+                // The binding order: inputs are fed in this order.
+                var label = (wire.Index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var at = wire.To.Screen - new Vector2((18 * _zoom) + 8, 14);
+                draw.AddRectFilled(at - new Vector2(2, 1), at + ImGui.CalcTextSize(label) + new Vector2(2, 1), Rgba(0f, 0f, 0f, 0.7f), 2f);
+                draw.AddText(at, wire.From.Color, label);
             }
         }
     }
@@ -442,9 +448,15 @@ internal sealed partial class EditorWindow
     {
         var font = ImGui.GetFont();
         var fontSize = ImGui.GetFontSize() * Math.Clamp(_zoom, 0.4f, 1.6f);
-        var showText = _zoom > 0.35f;
+        var showText = _zoom > 0.5f;
+        var (min, max) = (_canvasOrigin, _canvasOrigin + _canvasSize);
         foreach (var view in _views)
         {
+            if (view.Max.X < min.X || view.Max.Y < min.Y || view.Min.X > max.X || view.Min.Y > max.Y)
+            {
+                continue;
+            }
+
             var titleBottom = new Vector2(view.Max.X, view.Min.Y + (TitleHeight * _zoom));
             draw.AddRectFilled(view.Min, view.Max, Rgba(0.19f, 0.2f, 0.24f, 0.96f), 4f * _zoom);
             draw.AddRectFilled(view.Min, titleBottom, view.IsAction ? Rgba(0.25f, 0.32f, 0.5f) : Rgba(0.36f, 0.28f, 0.45f), 4f * _zoom);
@@ -531,34 +543,17 @@ internal sealed partial class EditorWindow
 
     private (PortRef, int)? WireAt(CoreEntity host, Vector2 screen)
     {
-        foreach (var view in _views)
+        foreach (var wire in _wires)
         {
-            foreach (var port in view.Ports)
+            var (a, b, c, d) = Curve(wire.From.Screen, wire.To.Screen);
+            for (var s = 0; s <= 24; s++)
             {
-                if (!port.IsOutput)
+                var t = s / 24f;
+                var u = 1f - t;
+                var point = (u * u * u * a) + (3 * u * u * t * b) + (3 * u * t * t * c) + (t * t * t * d);
+                if (Vector2.Distance(point, screen) < 6f)
                 {
-                    continue;
-                }
-
-                var targets = _document.ConnectionsOf(port.Ref);
-                for (var i = 0; i < targets.Count; i++)
-                {
-                    if (targets[i] is not { } target || FindPort(target) is not { } end)
-                    {
-                        continue;
-                    }
-
-                    var (a, b, c, d) = Curve(port.Screen, end.Screen);
-                    for (var s = 0; s <= 24; s++)
-                    {
-                        var t = s / 24f;
-                        var u = 1f - t;
-                        var point = (u * u * u * a) + (3 * u * u * t * b) + (3 * u * t * t * c) + (t * t * t * d);
-                        if (Vector2.Distance(point, screen) < 6f)
-                        {
-                            return (port.Ref, i);
-                        }
-                    }
+                    return (wire.From.Ref, wire.Index);
                 }
             }
         }
@@ -654,6 +649,8 @@ internal sealed partial class EditorWindow
     }
 
     private sealed record PortView(PortRef Ref, bool IsOutput, Vector2 Screen, uint Color, string? PortId);
+
+    private sealed record WireView(PortView From, PortView To, int Index, int Count);
 
     private sealed record NodeView(string Id, string Title, bool IsAction, bool Selected, bool HasProblem, Vector2 Min, Vector2 Max, List<PortView> Ports);
 }

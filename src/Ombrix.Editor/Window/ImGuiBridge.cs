@@ -40,6 +40,10 @@ internal sealed unsafe class ImGuiBridge : IDisposable
         // The layout of the windows is the editor's to make each time: no file beside the program.
         io.NativePtr->IniFilename = null;
         io.ConfigFlags |= ImGuiConfigFlags.NavEnableKeyboard;
+
+        // Draw commands are drawn from their own vertex offset, so a list may pass 65,536
+        // vertices (a large graph) with 16-bit indices.
+        io.BackendFlags |= ImGuiBackendFlags.RendererHasVtxOffset;
         if (fontFile is not null && File.Exists(fontFile))
         {
             io.Fonts.AddFontFromFileTTF(fontFile, fontSize);
