@@ -203,8 +203,9 @@ public sealed partial class EditDocument
         });
     }
 
+    /// <summary>A new element: empty text, a value type's default, a new record; none for a reference to an engine object.</summary>
     private static object? DefaultOf(Type type) =>
-        type == typeof(string) ? string.Empty : type.IsValueType ? ClassTablesActivate(type) : null;
+        type == typeof(string) ? string.Empty : typeof(EngineObject).IsAssignableFrom(type) ? null : ClassTablesActivate(type);
 
     // The element types of stored lists are stored classes, whose constructors the class
     // tables keep; a trimmed build that lost one fails here with the type's name.

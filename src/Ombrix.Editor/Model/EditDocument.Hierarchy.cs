@@ -8,9 +8,9 @@ public sealed partial class EditDocument
     /// <summary>
     /// Adds an empty object under <paramref name="parent"/> (none: a new root, last), named "Object"
     /// or "Object 2", "Object 3"… so no sibling shares its name, and selects it. Under a UI object
-    /// the new one gets a rectangle transform.
+    /// the new one gets a rectangle transform, and so does a new root with <paramref name="ui"/> (a canvas).
     /// </summary>
-    public EditResult AddEmptyObject(SceneObject? parent)
+    public EditResult AddEmptyObject(SceneObject? parent, bool ui = false)
     {
         SceneObject? made = null;
         var result = Apply("Add object", () =>
@@ -19,12 +19,12 @@ public sealed partial class EditDocument
             var name = UniqueName("Object", siblings);
             if (parent is null)
             {
-                made = Engine.Content.CreateDetachedObject(name);
+                made = ui ? Engine.Content.CreateDetachedObject<RectTransform>(name) : Engine.Content.CreateDetachedObject(name);
                 _roots.Add(made);
             }
             else
             {
-                made = parent.Transform is RectTransform
+                made = parent.Transform is RectTransform || ui
                     ? Engine.CreateObject<RectTransform>(name, parent.Transform)
                     : Engine.CreateObject(name, parent.Transform);
             }

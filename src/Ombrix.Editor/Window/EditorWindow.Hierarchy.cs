@@ -27,6 +27,12 @@ internal sealed partial class EditorWindow
         }
 
         ImGui.SameLine();
+        if (ImGui.Button("+ UI"))
+        {
+            Report(_document.AddEmptyObject(null, ui: true), null);
+        }
+
+        ImGui.SameLine();
         if (ImGui.Button("+ Child") && _document.SelectedObject is { } parent)
         {
             Report(_document.AddEmptyObject(parent), null);

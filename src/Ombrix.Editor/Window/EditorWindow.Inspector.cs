@@ -22,6 +22,7 @@ internal sealed partial class EditorWindow
     private readonly Dictionary<(object Owner, string Field), string> _fieldTexts = new();
     private readonly Dictionary<(object Owner, string Field), string> _fieldErrors = new();
     private string _objectName = string.Empty;
+    private List<(string Path, Type Type)>? _componentMenu;
     private SceneObject? _objectNameOf;
 
     private void InspectorPanel(Vector2 position, Vector2 size)
@@ -137,15 +138,51 @@ internal sealed partial class EditorWindow
         }
 
         ImGui.TextDisabled(Safe(EditDocument.PathOf(obj)));
+        if (ImGui.Button("+ Component"))
+        {
+            ImGui.OpenPopup("add-component");
+        }
+
+        if (ImGui.BeginPopup("add-component"))
+        {
+            _componentMenu ??= ComponentMenu.Entries();
+            foreach (var (path, type) in _componentMenu)
+            {
+                if (ImGui.MenuItem(path))
+                {
+                    Report(_document.AddComponent(obj, type), "added " + type.Name);
+                }
+            }
+
+            ImGui.EndPopup();
+        }
+
+        Component? removed = null;
         foreach (var component in obj.Components)
         {
             ImGui.PushID(component.InstanceId);
-            if (ImGui.CollapsingHeader(component.GetType().Name + (component is CoreComponent ? "  (node)" : string.Empty), component is Transform ? ImGuiTreeNodeFlags.None : ImGuiTreeNodeFlags.DefaultOpen))
+            var open = ImGui.CollapsingHeader(component.GetType().Name + (component is CoreComponent ? "  (node)" : string.Empty), component is Transform ? ImGuiTreeNodeFlags.None : ImGuiTreeNodeFlags.DefaultOpen);
+            if (component is not Transform && ImGui.BeginPopupContextItem())
+            {
+                if (ImGui.MenuItem("Remove component"))
+                {
+                    removed = component;
+                }
+
+                ImGui.EndPopup();
+            }
+
+            if (open)
             {
                 Fields(component);
             }
 
             ImGui.PopID();
+        }
+
+        if (removed is not null)
+        {
+            Report(_document.RemoveComponent(removed), "removed " + removed.GetType().Name);
         }
     }
 
@@ -377,9 +414,25 @@ internal sealed partial class EditorWindow
         }
 
         var isList = field.FieldType.IsGenericType;
+        var elementType = field.ElementType!;
+        var inPlace = field.ElementEditor == FieldEditor.Record && !elementType.IsValueType;
         for (var i = 0; i < count; i++)
         {
             ImGui.PushID(i);
+            if (inPlace && list![i] is { } element)
+            {
+                // An element that is a record of a class is edited field by field, in place.
+                if (ImGui.TreeNodeEx($"{i + 1}", ImGuiTreeNodeFlags.DefaultOpen))
+                {
+                    Fields(element, field.Root);
+                    ElementButtons(field, i, count, isList);
+                    ImGui.TreePop();
+                }
+
+                ImGui.PopID();
+                continue;
+            }
+
             var key = (field.Owner, field.Name + "#" + i.ToString(CultureInfo.InvariantCulture));
             if (!_fieldTexts.TryGetValue(key, out var text))
             {
@@ -402,27 +455,8 @@ internal sealed partial class EditorWindow
                 }
             }
 
-            if (isList)
-            {
-                ImGui.SameLine();
-                if (ImGui.SmallButton("up") && i > 0)
-                {
-                    Report(_document.MoveListElement(field, i, i - 1), null);
-                }
-
-                ImGui.SameLine();
-                if (ImGui.SmallButton("down") && i + 1 < count)
-                {
-                    Report(_document.MoveListElement(field, i, i + 1), null);
-                }
-
-                ImGui.SameLine();
-                if (ImGui.SmallButton("x"))
-                {
-                    Report(_document.RemoveListElement(field, i), null);
-                }
-            }
-
+            ImGui.SameLine();
+            ElementButtons(field, i, count, isList);
             ImGui.PopID();
         }
 
@@ -432,6 +466,32 @@ internal sealed partial class EditorWindow
         }
 
         ImGui.TreePop();
+    }
+
+    private void ElementButtons(InspectorField field, int i, int count, bool isList)
+    {
+        if (!isList)
+        {
+            ImGui.NewLine();
+            return;
+        }
+
+        if (ImGui.SmallButton("up") && i > 0)
+        {
+            Report(_document.MoveListElement(field, i, i - 1), null);
+        }
+
+        ImGui.SameLine();
+        if (ImGui.SmallButton("down") && i + 1 < count)
+        {
+            Report(_document.MoveListElement(field, i, i + 1), null);
+        }
+
+        ImGui.SameLine();
+        if (ImGui.SmallButton("x"))
+        {
+            Report(_document.RemoveListElement(field, i), null);
+        }
     }
 
     private string ElementText(InspectorField field, int index)
