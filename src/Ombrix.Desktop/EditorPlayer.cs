@@ -24,6 +24,8 @@ internal sealed class EditorPlayer(DesktopOptions options) : IScenePlayer
 
     public bool IsPlaying => _engine is not null;
 
+    public GameEngine? Engine => _engine;
+
     public void Start(string contentRoot, string sceneName, string sceneText)
     {
         Stop();

@@ -9,6 +9,9 @@ public interface IScenePlayer
 {
     bool IsPlaying { get; }
 
+    /// <summary>The engine that plays, or none: the editor traces its graphs and reads its live values.</summary>
+    Ombrix.Engine.GameEngine? Engine { get; }
+
     /// <summary>Starts the scene <paramref name="sceneName"/> of <paramref name="contentRoot"/> from <paramref name="sceneText"/>, its text as edited (saved or not), in an engine of its own.</summary>
     /// <exception cref="Ombrix.Engine.Content.ContentException">The text is malformed.</exception>
     void Start(string contentRoot, string sceneName, string sceneText);

@@ -22,7 +22,7 @@ internal sealed unsafe class ImGuiBridge : IDisposable
         (KeyboardKey.Space, ImGuiKey.Space), (KeyboardKey.Enter, ImGuiKey.Enter), (KeyboardKey.KpEnter, ImGuiKey.KeypadEnter),
         (KeyboardKey.Escape, ImGuiKey.Escape), (KeyboardKey.A, ImGuiKey.A), (KeyboardKey.C, ImGuiKey.C), (KeyboardKey.V, ImGuiKey.V),
         (KeyboardKey.X, ImGuiKey.X), (KeyboardKey.Y, ImGuiKey.Y), (KeyboardKey.Z, ImGuiKey.Z), (KeyboardKey.S, ImGuiKey.S),
-        (KeyboardKey.D, ImGuiKey.D), (KeyboardKey.F5, ImGuiKey.F5), (KeyboardKey.LeftControl, ImGuiKey.LeftCtrl),
+        (KeyboardKey.D, ImGuiKey.D), (KeyboardKey.F3, ImGuiKey.F3), (KeyboardKey.F5, ImGuiKey.F5), (KeyboardKey.LeftControl, ImGuiKey.LeftCtrl),
         (KeyboardKey.RightControl, ImGuiKey.RightCtrl), (KeyboardKey.LeftShift, ImGuiKey.LeftShift),
         (KeyboardKey.RightShift, ImGuiKey.RightShift), (KeyboardKey.LeftAlt, ImGuiKey.LeftAlt), (KeyboardKey.RightAlt, ImGuiKey.RightAlt),
     ];
