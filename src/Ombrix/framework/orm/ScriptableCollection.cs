@@ -1,7 +1,7 @@
 using Ombrix.Engine.Content;
 using Ombrix.Engine.Serialization;
-using Zolt.Vexa.ScriptableORM.Extensions;
 using Zolt.AppCore.Interfaces;
+using Zolt.Vexa.ScriptableORM.Extensions;
 using Zolt.Vexa.ScriptableORM.Interfaces;
 
 namespace Zolt.Vexa.ScriptableORM;
