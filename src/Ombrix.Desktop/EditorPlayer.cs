@@ -26,7 +26,7 @@ internal sealed class EditorPlayer(DesktopOptions options) : IScenePlayer
 
     public GameEngine? Engine => _engine;
 
-    public void Start(string contentRoot, string sceneName, string sceneText)
+    public void Start(string contentRoot, string sceneName, string sceneText, IReadOnlyDictionary<string, string> assetTexts)
     {
         Stop();
         _sound = new RaylibAudioBackend(contentRoot);
@@ -39,6 +39,11 @@ internal sealed class EditorPlayer(DesktopOptions options) : IScenePlayer
             _renderer = new SceneRenderer(contentRoot);
             engine.Renderer = _renderer;
             engine.VibrationRequested += _renderer.Shake;
+            foreach (var (path, text) in assetTexts)
+            {
+                engine.Content.ReadAssetText(path, text);
+            }
+
             engine.OpenSceneText(sceneName, sceneText);
         }
         catch

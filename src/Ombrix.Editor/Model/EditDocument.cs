@@ -57,6 +57,9 @@ public sealed partial class EditDocument : IDisposable
     /// <summary>The scene's text as the content writer writes it now.</summary>
     public string Text => _current.SceneText;
 
+    /// <summary>The asset texts of the assets edited here, as they are now (saved or not): asset path to text.</summary>
+    public IReadOnlyDictionary<string, string> AssetTexts => _current.AssetTexts;
+
     /// <summary>True when the scene or an asset edited here differs from what was opened or last saved.</summary>
     public bool IsModified =>
         _current.SceneText != _saved.SceneText

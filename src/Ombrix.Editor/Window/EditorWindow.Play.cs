@@ -120,7 +120,7 @@ internal sealed partial class EditorWindow
 
         try
         {
-            _player.Start(_launch.ContentRoot, _document.SceneName, _document.Text);
+            _player.Start(_launch.ContentRoot, _document.SceneName, _document.Text, _document.AssetTexts);
             _firings.Clear();
             if (_player.Engine is { } engine)
             {
