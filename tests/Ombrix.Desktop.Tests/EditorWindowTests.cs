@@ -27,6 +27,16 @@ public sealed class EditorWindowTests
     }
 
     [DisplayFact]
+    public async Task TheEditor_OnASceneThatDoesNotExist_ExitsOneNamingItsFile()
+    {
+        var run = await DesktopProcess.RunAsync(["--edit", "no-such-scene", "--frames", "1"]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("scenes/no-such-scene.scene.json", run.StandardError);
+        Assert.Contains("file not found", run.StandardError);
+    }
+
+    [DisplayFact]
     public async Task TheEditor_OpensTheRace_AndItsPictureShowsPanelsAndText()
     {
         using var temp = new TempFolder();
