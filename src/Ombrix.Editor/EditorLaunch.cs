@@ -12,6 +12,9 @@ public sealed record EditorLaunch(string ContentRoot, string Scene)
     /// <summary>Where to save a picture of the last frame (needs <see cref="Frames"/>).</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>An editing script (<c>--input</c>) played in place of the mouse and keyboard, or none.</summary>
+    public string? InputScript { get; init; }
+
     /// <summary>True to advance exactly 1/60 s per frame.</summary>
     public bool FixedStep { get; init; }
 

@@ -250,6 +250,10 @@ public sealed class DocumentTests
 
         Assert.Contains(problems, p => p.BlocksPlay && p.NodeId == audio.NodeID && p.Text.Contains("is required and empty", StringComparison.Ordinal));
         Assert.Contains(problems, p => !p.BlocksPlay && p.NodeId == delay.NodeID && p.Text.Contains("OnExecuted connection 1", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.BlocksPlay && p.NodeId == delay.NodeID && p.Text.Contains("needs a TaskletComponent", StringComparison.Ordinal));
+
+        Assert.True(document.AddNode(typeof(Zolt.Vexa.Basis.Components.TaskletComponent), Vector2.Zero).Ok);
+        Assert.DoesNotContain(document.Problems(), p => p.Text.Contains("needs a TaskletComponent", StringComparison.Ordinal));
     }
 
     private static EditResult NoSelection(EditDocument document)

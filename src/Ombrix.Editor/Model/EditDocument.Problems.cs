@@ -10,8 +10,9 @@ public sealed partial class EditDocument
 {
     /// <summary>
     /// The scene's problems, in hierarchy order: connection records that name a node or a port
-    /// this graph does not have, and required references (<c>NotNull</c>) of component nodes that
-    /// are empty.
+    /// this graph does not have, components an action has injected that its object lacks, and
+    /// required references (<c>NotNull</c>) of component nodes that are empty. The last two stop
+    /// the graph from wiring, so they block play.
     /// </summary>
     public List<Problem> Problems()
     {
@@ -40,6 +41,21 @@ public sealed partial class EditDocument
                                 host.SceneObject,
                                 node.NodeID,
                                 false));
+                        }
+                    }
+                }
+
+                if (node is CoreAction)
+                {
+                    foreach (var injected in table.InjectedFields)
+                    {
+                        if (injected.Kind != InjectionKind.None && host.SceneObject.GetComponent(injected.Member.FieldType) is null)
+                        {
+                            problems.Add(new Problem(
+                                $"{where}: {node.GetType().Name} needs a {injected.Member.FieldType.Name} on '{host.SceneObject.Name}' ({injected.Member.Name}); add one",
+                                host.SceneObject,
+                                node.NodeID,
+                                true));
                         }
                     }
                 }

@@ -32,9 +32,12 @@ internal sealed partial class EditorWindow : IDisposable
     private bool _closeAsked;
     private bool _quit;
 
-    private EditorWindow(EditorLaunch launch, IScenePlayer player, EditDocument document)
+    private readonly EditorScript? _script;
+
+    private EditorWindow(EditorLaunch launch, IScenePlayer player, EditDocument document, EditorScript? script)
     {
         _launch = launch;
+        _script = script;
         _player = player;
         _document = document;
         _gui = new ImGuiBridge(Path.Combine(launch.ContentRoot, "fonts", "DejaVuSans.ttf"), 16f);
@@ -43,6 +46,20 @@ internal sealed partial class EditorWindow : IDisposable
     /// <summary>Opens the window on <paramref name="launch"/>'s scene and runs it until it is closed; returns the exit code.</summary>
     public static int Run(EditorLaunch launch, IScenePlayer player, TextWriter output, TextWriter error)
     {
+        EditorScript? script = null;
+        if (launch.InputScript is { } scriptFile)
+        {
+            try
+            {
+                script = EditorScript.Load(scriptFile);
+            }
+            catch (FormatException e)
+            {
+                error.WriteLine("error: " + e.Message);
+                return 1;
+            }
+        }
+
         var opened = Stopwatch.StartNew();
         EditDocument document;
         try
@@ -64,10 +81,18 @@ internal sealed partial class EditorWindow : IDisposable
         Raylib.SetTargetFPS(FramesPerSecond);
         try
         {
-            using var window = new EditorWindow(launch, player, document);
+            using var window = new EditorWindow(launch, player, document, script);
             window.Note($"opened {document.SceneFile} from {launch.ContentRoot} in {openMs:0} ms", false);
             output.WriteLine($"editing {document.SceneFile} in {launch.ContentRoot}");
-            return window.Loop();
+            var code = window.Loop();
+
+            // What the session did, for a scripted run's reader: every note of the log panel.
+            foreach (var (text, isError) in window._notes)
+            {
+                output.WriteLine((isError ? "editor: error: " : "editor: ") + text);
+            }
+
+            return code;
         }
         finally
         {
@@ -106,7 +131,7 @@ internal sealed partial class EditorWindow : IDisposable
 
             var seconds = _launch.FixedStep ? 1f / FramesPerSecond : Math.Min(Raylib.GetFrameTime(), 0.1f);
             Raylib.BeginDrawing();
-            _gui.NewFrame(seconds);
+            _gui.NewFrame(seconds, _script?.Frame(frame + 1));
             if (_player.IsPlaying)
             {
                 PlayFrame(seconds);

@@ -65,12 +65,21 @@ internal sealed unsafe class ImGuiBridge : IDisposable
         style.FrameRounding = 2f;
     }
 
-    /// <summary>Starts an ImGui frame of <paramref name="seconds"/> with the window's input as the last event poll left it.</summary>
-    public void NewFrame(float seconds)
+    /// <summary>
+    /// Starts an ImGui frame of <paramref name="seconds"/> with the window's input as the last
+    /// event poll left it, or with <paramref name="scripted"/> input in its place.
+    /// </summary>
+    public void NewFrame(float seconds, InputFrame? scripted = null)
     {
         var io = ImGui.GetIO();
         io.DisplaySize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         io.DeltaTime = seconds > 0f ? seconds : 1f / 60f;
+        if (scripted is not null)
+        {
+            Feed(io, scripted);
+            ImGui.NewFrame();
+            return;
+        }
 
         var mouse = Raylib.GetMousePosition();
         io.AddMousePosEvent(mouse.X, mouse.Y);
@@ -127,6 +136,38 @@ internal sealed unsafe class ImGuiBridge : IDisposable
         }
 
         ImGui.NewFrame();
+    }
+
+    /// <summary>A script's frame: each tap is a press and a release with its modifiers held (ImGui sees one change of a key per frame).</summary>
+    private static void Feed(ImGuiIOPtr io, InputFrame input)
+    {
+        io.AddMousePosEvent(input.Mouse.X, input.Mouse.Y);
+        for (var i = 0; i < input.Buttons.Length; i++)
+        {
+            io.AddMouseButtonEvent(i, input.Buttons[i]);
+        }
+
+        if (input.Wheel != 0f)
+        {
+            io.AddMouseWheelEvent(0f, input.Wheel);
+        }
+
+        foreach (var (key, ctrl, shift, alt) in input.Taps)
+        {
+            io.AddKeyEvent(ImGuiKey.ImGuiMod_Ctrl, ctrl);
+            io.AddKeyEvent(ImGuiKey.ImGuiMod_Shift, shift);
+            io.AddKeyEvent(ImGuiKey.ImGuiMod_Alt, alt);
+            io.AddKeyEvent(key, true);
+            io.AddKeyEvent(key, false);
+        }
+
+        io.AddKeyEvent(ImGuiKey.ImGuiMod_Ctrl, false);
+        io.AddKeyEvent(ImGuiKey.ImGuiMod_Shift, false);
+        io.AddKeyEvent(ImGuiKey.ImGuiMod_Alt, false);
+        foreach (var c in input.Typed.EnumerateRunes())
+        {
+            io.AddInputCharacter((uint)c.Value);
+        }
     }
 
     /// <summary>Ends the ImGui frame and draws it over whatever the window drew before.</summary>
