@@ -107,6 +107,10 @@ public sealed class DocumentTests
         Assert.Contains("data output cannot feed a signal input", document.Connect(new(handler, "DeltaTime"), new(delay, "Execute")).Reason);
         Assert.Contains("is an input", document.Connect(new(delay, "Execute"), new(handler, "OnUpdate")).Reason);
         Assert.Contains("is an output", document.Connect(new(handler, "OnUpdate"), new(delay, "OnExecuted")).Reason);
+        document.AddNode(typeof(Zolt.Vexa.AudioElements.Actions.PlayOneShotAudio), Vector2.Zero);
+        var play = document.SelectedNode!.NodeID;
+        Assert.Contains("AudioComponent takes a Audio; UpdateHandler is not one", document.Connect(new(handler, "This"), new(play, "AudioComponent")).Reason);
+        text = document.Text;
         Assert.Equal(text, document.Text);
         Assert.False(document.CanRedo);
 
