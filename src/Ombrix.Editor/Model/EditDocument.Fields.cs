@@ -80,7 +80,7 @@ public sealed partial class EditDocument
             object? element = list.Count > 0 ? list[^1] : DefaultOf(type);
             if (element is not null && !type.IsValueType && type != typeof(string) && !typeof(EngineObject).IsAssignableFrom(type))
             {
-                var copy = ClassTablesActivate(type);
+                var copy = NewInstance(type);
                 StoredJson.CopyInto(element, copy, InstanceIdReferenceCodec.For(Engine));
                 element = copy;
             }
@@ -166,7 +166,7 @@ public sealed partial class EditDocument
         {
             if (field.Value is not IList list)
             {
-                list = (IList)ClassTablesActivate(field.FieldType);
+                list = (IList)NewInstance(field.FieldType);
                 field.Stored.SetValue(field.Owner, list);
             }
 
@@ -205,11 +205,11 @@ public sealed partial class EditDocument
 
     /// <summary>A new element: empty text, a value type's default, a new record; none for a reference to an engine object.</summary>
     private static object? DefaultOf(Type type) =>
-        type == typeof(string) ? string.Empty : typeof(EngineObject).IsAssignableFrom(type) ? null : ClassTablesActivate(type);
+        type == typeof(string) ? string.Empty : typeof(EngineObject).IsAssignableFrom(type) ? null : NewInstance(type);
 
     // The element types of stored lists are stored classes, whose constructors the class
     // tables keep; a trimmed build that lost one fails here with the type's name.
     [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Stored list elements and lists are kept with their constructors by the stored class tables.")]
-    private static object ClassTablesActivate(Type type) =>
+    private static object NewInstance(Type type) =>
         Activator.CreateInstance(type) ?? throw new InvalidOperationException($"{type.Name} cannot be made");
 }

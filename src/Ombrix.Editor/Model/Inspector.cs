@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using Ombrix.Engine;
@@ -123,9 +122,6 @@ public static class Inspector
 
         return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
     }
-
-    /// <summary>The list a list field holds, made (empty) when it holds none; none for an array or another type.</summary>
-    internal static IList? ListOf(InspectorField field) => field.Value as IList;
 
     private static InspectorField Describe(object owner, StoredField field, bool forceReadOnly)
     {

@@ -128,8 +128,8 @@ internal sealed partial class EditorWindow
                 _centreOnSelection = false;
             }
 
-            Interact(host, hovered, origin, area);
-            DrawWires(draw, host);
+            Interact(hovered);
+            DrawWires(draw);
             DrawNodes(draw);
             if (_drag == Drag.Wire && _wireFrom is { } from && FindPort(from) is { } start)
             {
@@ -178,7 +178,7 @@ internal sealed partial class EditorWindow
 
     private Vector2 ScreenToGraph(Vector2 screen) => (screen - _canvasOrigin - _pan) / _zoom;
 
-    private void Interact(CoreEntity host, bool hovered, Vector2 origin, Vector2 area)
+    private void Interact(bool hovered)
     {
         var io = ImGui.GetIO();
         var mouse = ImGui.GetMousePos();
@@ -236,7 +236,7 @@ internal sealed partial class EditorWindow
                 _selectedWire = null;
                 _drag = Drag.Move;
             }
-            else if (WireAt(host, mouse) is { } wire)
+            else if (WireAt(mouse) is { } wire)
             {
                 _selectedWire = wire;
                 _document.SelectNodes([]);
@@ -349,7 +349,7 @@ internal sealed partial class EditorWindow
             var ports = new List<PortView>(node.Ports.Count);
             foreach (var port in node.Ports)
             {
-                ports.Add(new PortView(port.Ref, port.IsOutput, GraphToScreen(place + port.Offset), port.Color, null));
+                ports.Add(new PortView(port.Ref, port.IsOutput, GraphToScreen(place + port.Offset), port.Color));
             }
 
             _views.Add(new NodeView(node.Id, node.Title, node.IsAction, selected, node.HasProblem, GraphToScreen(place), GraphToScreen(place + new Vector2(NodeWidth, node.Height)), ports));
@@ -415,7 +415,7 @@ internal sealed partial class EditorWindow
         }
     }
 
-    private void DrawWires(ImDrawListPtr draw, CoreEntity host)
+    private void DrawWires(ImDrawListPtr draw)
     {
         var (min, max) = (_canvasOrigin, _canvasOrigin + _canvasSize);
         foreach (var wire in _wires)
@@ -541,7 +541,7 @@ internal sealed partial class EditorWindow
         return null;
     }
 
-    private (PortRef, int)? WireAt(CoreEntity host, Vector2 screen)
+    private (PortRef, int)? WireAt(Vector2 screen)
     {
         foreach (var wire in _wires)
         {
@@ -648,7 +648,7 @@ internal sealed partial class EditorWindow
         return picked;
     }
 
-    private sealed record PortView(PortRef Ref, bool IsOutput, Vector2 Screen, uint Color, string? PortId);
+    private sealed record PortView(PortRef Ref, bool IsOutput, Vector2 Screen, uint Color);
 
     private sealed record WireView(PortView From, PortView To, int Index, int Count);
 
