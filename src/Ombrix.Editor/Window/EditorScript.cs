@@ -18,10 +18,22 @@ internal sealed class EditorScript
 {
     private static readonly Dictionary<string, ImGuiKey> Named = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["return"] = ImGuiKey.Enter, ["enter"] = ImGuiKey.Enter, ["escape"] = ImGuiKey.Escape, ["esc"] = ImGuiKey.Escape,
-        ["delete"] = ImGuiKey.Delete, ["backspace"] = ImGuiKey.Backspace, ["tab"] = ImGuiKey.Tab, ["space"] = ImGuiKey.Space,
-        ["left"] = ImGuiKey.LeftArrow, ["right"] = ImGuiKey.RightArrow, ["up"] = ImGuiKey.UpArrow, ["down"] = ImGuiKey.DownArrow,
-        ["home"] = ImGuiKey.Home, ["end"] = ImGuiKey.End, ["f3"] = ImGuiKey.F3, ["f5"] = ImGuiKey.F5,
+        ["return"] = ImGuiKey.Enter,
+        ["enter"] = ImGuiKey.Enter,
+        ["escape"] = ImGuiKey.Escape,
+        ["esc"] = ImGuiKey.Escape,
+        ["delete"] = ImGuiKey.Delete,
+        ["backspace"] = ImGuiKey.Backspace,
+        ["tab"] = ImGuiKey.Tab,
+        ["space"] = ImGuiKey.Space,
+        ["left"] = ImGuiKey.LeftArrow,
+        ["right"] = ImGuiKey.RightArrow,
+        ["up"] = ImGuiKey.UpArrow,
+        ["down"] = ImGuiKey.DownArrow,
+        ["home"] = ImGuiKey.Home,
+        ["end"] = ImGuiKey.End,
+        ["f3"] = ImGuiKey.F3,
+        ["f5"] = ImGuiKey.F5,
     };
 
     private readonly List<Event> _events;
