@@ -13,10 +13,12 @@ public static class Program
 {
     public const string Usage = """
         usage: Ombrix.Authoring <verb> [args]
-          build [DIR]
-                         write the authored content into DIR (default: the repository's content/)
+          build [DIR] [--force]
+                         write the authored content into DIR (default: the repository's content/);
+                         a file saved in the editor since is not overwritten without --force (exit 1)
           verify [DIR]
-                         exit 1 if DIR differs from what build writes: files missing, edited, or stray (not made by build)
+                         exit 1 if DIR differs from what build writes: files missing, edited (named
+                         "saved in the editor" when the editor saved them), or stray (not made by build)
           nodes
                          print the add-node menu: every node class under its group path
           assets
@@ -51,8 +53,9 @@ public static class Program
             case "help" or "--help" or "-h" when args.Length == 1:
                 output.WriteLine(Usage);
                 return 0;
-            case "build" when args.Length <= 2:
-                return Build(args.Length == 2 ? args[1] : RepositoryContent(), output);
+            case "build" when args.Length <= 3 && args.Skip(1).Count(a => a != "--force") <= 1:
+                var folder = args.Skip(1).FirstOrDefault(a => a != "--force");
+                return Build(folder ?? RepositoryContent(), args.Contains("--force"), output, errors);
             case "verify" when args.Length <= 2:
                 return Verify(args.Length == 2 ? args[1] : RepositoryContent(), output, errors);
             case "nodes" when args.Length == 1:
@@ -145,14 +148,32 @@ public static class Program
         }
     }
 
-    private static int Build(string contentRoot, TextWriter output)
+    private static int Build(string contentRoot, bool force, TextWriter output, TextWriter errors)
     {
-        var changed = new ContentBuilder().Run(Recipes.All).WriteTo(contentRoot);
+        var builder = new ContentBuilder().Run(Recipes.All);
+        var saves = EditedContent.Read(contentRoot);
+        var edited = builder.Files
+            .Where(f => !ContentBuilder.IsUpToDate(Path.Combine(contentRoot, f.Key), f.Value) && EditedContent.HoldsEditorSave(contentRoot, saves, f.Key))
+            .Select(f => f.Key)
+            .ToList();
+        if (edited.Count > 0 && !force)
+        {
+            foreach (var file in edited)
+            {
+                errors.WriteLine($"edited: {file} was saved in the editor since the last build");
+            }
+
+            errors.WriteLine($"{edited.Count} file(s) changed in the editor; nothing was written. 'build --force' overwrites them with what the recipes build.");
+            return 1;
+        }
+
+        var changed = builder.WriteTo(contentRoot);
         foreach (var file in changed)
         {
             output.WriteLine($"wrote {file}");
         }
 
+        EditedContent.Forget(contentRoot, changed);
         output.WriteLine($"{changed.Count} file(s) changed in {contentRoot}");
         return 0;
     }
@@ -160,11 +181,13 @@ public static class Program
     private static int Verify(string contentRoot, TextWriter output, TextWriter errors)
     {
         var difference = ContentDifference.Of(new ContentBuilder().Run(Recipes.All), contentRoot, Recipes.HandKeptFolders);
+        var saves = EditedContent.Read(contentRoot);
         foreach (var (what, files) in new[] { ("missing", difference.Missing), ("edited", difference.Edited), ("stray", difference.Stray) })
         {
             foreach (var file in files)
             {
-                errors.WriteLine($"{what}: {file}");
+                var bySaving = what == "edited" && EditedContent.HoldsEditorSave(contentRoot, saves, file) ? " (saved in the editor)" : string.Empty;
+                errors.WriteLine($"{what}: {file}{bySaving}");
             }
         }
 

@@ -26,6 +26,7 @@ public sealed record DesktopOptions
           --size WxH         open the window W x H pixels large (540x960 unless given)
           --fixed-step       step the game exactly 1/60 s per frame, whatever the clock says
           --input FILE       play the pointer from FILE instead of the mouse (lines: FRAME down|move|up X Y)
+          --edit [SCENE]     open SCENE (the menu unless given) in the editor
           --help, -h, help   print this text and exit
         The trace hash is printed at exit with --trace, --record and --replay.
         """;
@@ -60,6 +61,9 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>The scene to open in the editor ("" for the default one), or none to play.</summary>
+    public string? Edit { get; init; }
+
     /// <summary>Window size in pixels; none opens the default portrait window.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
@@ -86,6 +90,14 @@ public sealed record DesktopOptions
             if (!seen.Add(name))
             {
                 return DesktopOptionsResult.Failure($"option '{name}' is given more than once");
+            }
+
+            if (name == "--edit")
+            {
+                // The scene is optional: a next argument that is an option is not a scene.
+                var named = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+                options = options with { Edit = named ? args[++i] : string.Empty };
+                continue;
             }
 
             if (options.WithSwitch(name) is { } switched)
@@ -163,6 +175,11 @@ public sealed record DesktopOptions
     /// <summary>Why these options cannot go together, or none.</summary>
     private string? Conflict()
     {
+        if (Edit is not null && Headless)
+        {
+            return "--edit needs a window and cannot be used with --headless";
+        }
+
         if (Overlay is not null && Headless)
         {
             return "--overlay needs a window and cannot be used with --headless";

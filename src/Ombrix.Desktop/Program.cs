@@ -45,6 +45,11 @@ public static class Program
 
         try
         {
+            if (options.Edit is { } edit)
+            {
+                return EditorHost.Run(options, edit, contentRoot, Console.Out, Console.Error);
+            }
+
             return options.Headless
                 ? HeadlessHost.Run(options, contentRoot, Console.Out)
                 : DesktopHost.Run(options, contentRoot, Console.Out, Console.Error);

@@ -44,6 +44,21 @@ public sealed class TempFolder : IDisposable
     /// <summary>A folder inside this one, made now; its full path.</summary>
     public string Folder(string relative) => Directory.CreateDirectory(At(relative)).FullName;
 
+    /// <summary>Copies the folder <paramref name="source"/> (files and folders below it) to <paramref name="relative"/> inside this one.</summary>
+    public void CopyIn(string source, string relative)
+    {
+        var to = Folder(relative);
+        foreach (var file in Directory.GetFiles(source))
+        {
+            File.Copy(file, System.IO.Path.Combine(to, System.IO.Path.GetFileName(file)));
+        }
+
+        foreach (var dir in Directory.GetDirectories(source))
+        {
+            CopyIn(dir, System.IO.Path.Combine(relative, System.IO.Path.GetFileName(dir)));
+        }
+    }
+
     public override string ToString() => Path;
 
     /// <exception cref="IOException">The folder could not be deleted (its path is named).</exception>

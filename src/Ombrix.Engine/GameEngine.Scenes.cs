@@ -36,6 +36,18 @@ public sealed partial class GameEngine
     }
 
     /// <summary>
+    /// Makes the scene <paramref name="name"/> active at once from <paramref name="text"/>, its
+    /// text as an editor holds it (played before it is saved), read like the file would be.
+    /// </summary>
+    /// <exception cref="ContentException">The text is malformed; the active scene stays.</exception>
+    public void OpenSceneText(string name, string text)
+    {
+        var objects = Content.ReadSceneText(name, text);
+        DiscardPendingScene();
+        SwitchScene(name, objects);
+    }
+
+    /// <summary>
     /// Starts loading a scene over the next frames; it becomes active at the end of the frame in
     /// which its objects are ready. Errors are logged and reported on the operation.
     /// </summary>

@@ -1,3 +1,4 @@
+using Ombrix.Engine.Content;
 namespace Ombrix.Authoring.Building;
 
 /// <summary>
@@ -65,7 +66,7 @@ public sealed class ContentDifference
                     CollectStray(directory, relative + "/", built, handKept, stray);
                 }
             }
-            else if (entry.LinkTarget is not null || !built.ContainsKey(relative))
+            else if (entry.LinkTarget is not null || (!built.ContainsKey(relative) && relative != EditedContent.FileName))
             {
                 stray.Add(entry.LinkTarget is null ? relative : relative + " (a link)");
             }

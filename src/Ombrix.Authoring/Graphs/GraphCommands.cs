@@ -7,6 +7,7 @@ using Zolt.AppCore.Attributes;
 using Zolt.AppCore.Extensions;
 using Zolt.AppCore.Interfaces;
 using Zolt.AppCore.Layout;
+using Zolt.AppCore.Menus;
 using Zolt.AppCore.Ports;
 using Zolt.AppCore.Reflection;
 
@@ -20,17 +21,9 @@ public static class GraphCommands
     /// <summary>The add-node menu: every node class under its group path, hidden ones left out, sorted.</summary>
     public static int Nodes(TextWriter output)
     {
-        var entries = NodeLibrary.GetTypes()
-            .Where(t => !t.IsAbstract && !t.ContainsGenericParameters
-                && (t.IsSubclassOf(typeof(CoreComponent)) || t.IsSubclassOf(typeof(CoreAction))))
-            .Select(NodeClassTable.For)
-            .Where(t => !t.IsHidden)
-            .Select(t => (Group: t.GroupName ?? (t.NodeType.Namespace ?? string.Empty).Replace('.', '/'), Type: t.NodeType))
-            .OrderBy(e => e.Group, StringComparer.Ordinal)
-            .ThenBy(e => e.Type.Name, StringComparer.Ordinal);
-        foreach (var (group, type) in entries)
+        foreach (var entry in NodeMenu.ForNodeLibrary().Entries)
         {
-            output.WriteLine($"{group}/{type.Name}  ({type.FullName})");
+            output.WriteLine($"{entry.Path}  ({entry.NodeType.FullName})");
         }
 
         return 0;
@@ -39,14 +32,9 @@ public static class GraphCommands
     /// <summary>The asset-creation menu: entry, default file name and class of every offered asset class.</summary>
     public static int Assets(TextWriter output)
     {
-        var entries = NodeLibrary.GetTypes()
-            .Where(t => !t.IsAbstract && t.IsSubclassOf(typeof(DataAsset)))
-            .Select(t => (Type: t, Menu: t.GetCustomAttribute<AssetCreationMenuAttribute>(inherit: false)))
-            .Where(e => e.Menu is not null)
-            .OrderBy(e => e.Menu!.MenuPath, StringComparer.Ordinal);
-        foreach (var (type, menu) in entries)
+        foreach (var entry in AssetMenu.ForNodeLibrary().Entries)
         {
-            output.WriteLine($"{menu!.MenuPath}  \"{menu.DefaultName}\"  ({type.FullName})");
+            output.WriteLine($"{entry.MenuPath}  \"{entry.DefaultName}\"  ({entry.AssetType.FullName})");
         }
 
         return 0;

@@ -26,6 +26,26 @@ public sealed class AssetRegistry
         return asset;
     }
 
+    /// <summary>
+    /// Creates an asset of <paramref name="type"/> (a concrete data asset class) under
+    /// <paramref name="path"/>, as <see cref="Create{T}"/> does; for tools that pick the class at
+    /// run time (an editor's asset-creation menu).
+    /// </summary>
+    /// <exception cref="ArgumentException">The type is not a concrete data asset class.</exception>
+    public DataAsset Create(Type type, string path)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!type.IsSubclassOf(typeof(DataAsset)) || type.IsAbstract || type.ContainsGenericParameters)
+        {
+            throw new ArgumentException($"{type.Name} is not a concrete data asset class.", nameof(type));
+        }
+
+        var asset = (DataAsset)Serialization.ClassTables.Activate(type);
+        Add(asset, path);
+        asset.OnAssetReady();
+        return asset;
+    }
+
     /// <summary>The asset already created under <paramref name="path"/>, or none.</summary>
     public DataAsset? Find(string path) => _byPath.TryGetValue(path, out var asset) ? asset : null;
 

@@ -397,6 +397,89 @@ public sealed partial class ContentLibrary
         });
     }
 
+    /// <summary>
+    /// Reads scene objects from <paramref name="text"/>, the text of the scene <paramref name="name"/>
+    /// as an editor holds it (an undo step, the state it plays), exactly as the file would be read;
+    /// errors name the scene's file. Nothing is read from or written to the disk for the scene itself.
+    /// </summary>
+    /// <exception cref="ContentException">The text is malformed.</exception>
+    public List<SceneObject> ReadSceneText(string name, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (!IsSafePath(name))
+        {
+            throw new ContentException(SceneFile(name), "$", "not a valid scene name");
+        }
+
+        var file = SceneFile(name);
+        return Guarded(() =>
+        {
+            JsonDocument document;
+            try
+            {
+                document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            }
+            catch (JsonException e)
+            {
+                throw new ContentException(file, $"$ (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})", $"invalid JSON: {e.Message}", e);
+            }
+
+            using (document)
+            {
+                if (Kind(document.RootElement, file) != "scene")
+                {
+                    throw new ContentException(file, "$.kind", "expected a scene");
+                }
+
+                return ReadObjects(document.RootElement, file);
+            }
+        });
+    }
+
+    /// <summary>
+    /// Creates the shared asset <paramref name="path"/> from <paramref name="text"/>, its file's
+    /// text as an editor holds it (edited, not yet saved), read like the file would be, so that
+    /// the scenes opened afterwards use it instead of the file.
+    /// </summary>
+    /// <exception cref="ContentException">The text is malformed, or the asset was already created.</exception>
+    public DataAsset ReadAssetText(string path, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var file = AssetFile(path);
+        if (!IsSafePath(path))
+        {
+            throw new ContentException(file, "$", "not a valid asset path");
+        }
+
+        if (_engine.Assets.Find(path) is not null)
+        {
+            throw new ContentException(file, "$", "the asset is already loaded");
+        }
+
+        return Guarded(() =>
+        {
+            JsonDocument document;
+            try
+            {
+                document = JsonDocument.Parse(text);
+            }
+            catch (JsonException e)
+            {
+                throw new ContentException(file, $"$ (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})", $"invalid JSON: {e.Message}", e);
+            }
+
+            using (document)
+            {
+                if (Kind(document.RootElement, file) != "asset")
+                {
+                    throw new ContentException(file, "$.kind", "expected an asset");
+                }
+
+                return ReadAsset(document.RootElement, file, path);
+            }
+        });
+    }
+
     private DataAsset ReadAssetFile(string file, string path)
     {
         if (!IsSafePath(path))

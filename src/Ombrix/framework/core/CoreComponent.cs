@@ -16,7 +16,7 @@ namespace Zolt.AppCore;
 /// gets a component node but has no <see cref="CoreEntity"/> gets one when the node wakes, so a
 /// subclass that overrides <see cref="OnWake"/> calls the base.
 /// </remarks>
-public abstract class CoreComponent : Behaviour, ICoreNode
+public abstract class CoreComponent : Behaviour, ICoreNode, IEditorValidation
 {
     [Stored, InspectorReadOnly] private string? _nodeID;
     [Stored, InspectorHidden] private Vector2 _nodePosition;

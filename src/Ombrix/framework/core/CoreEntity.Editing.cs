@@ -1,3 +1,5 @@
+using Ombrix.Engine;
+using Ombrix.Engine.Serialization;
 using Zolt.AppCore.Extensions;
 using Zolt.AppCore.Interfaces;
 using Zolt.AppCore.Ports;
@@ -211,6 +213,103 @@ public sealed partial class CoreEntity
         }
 
         SetDirty();
+    }
+
+    /// <summary>
+    /// Copies <paramref name="sources"/> (nodes of this host or of another one) into this host:
+    /// each component onto this object with its stored fields, each action to the end of the
+    /// action list; then every copy and each of its ports gets a new id from
+    /// <paramref name="nextId"/>, the copies' records that named one of the copied nodes follow
+    /// to the copies, and the graph is repaired (<see cref="FixGraph"/>), which drops the records
+    /// that do not resolve here. Returns the copies, in the order of the sources. A component
+    /// class of which the object may carry one, and already does, is not copied: the reason is
+    /// logged and the copy left out.
+    /// </summary>
+    /// <remarks>An authoring operation (copy and paste in an editor): never called while the game runs.</remarks>
+    public List<ICoreNode> CopyNodes(IReadOnlyList<ICoreNode> sources, Func<string> nextId)
+    {
+        ArgumentNullException.ThrowIfNull(sources);
+        ArgumentNullException.ThrowIfNull(nextId);
+        var copies = new List<ICoreNode>(sources.Count);
+        var renamed = new Dictionary<(string Node, string Port), (string Node, string Port)>();
+        foreach (var source in sources)
+        {
+            ICoreNode? copy = null;
+            switch (source)
+            {
+                case CoreComponent component:
+                    if (SceneObject.GetComponent(component.GetType()) is not null && Attribute.IsDefined(component.GetType(), typeof(SinglePerObjectAttribute), inherit: true))
+                    {
+                        Engine.Log.Warning($"{component.GetType().Name} is not copied: '{SceneObject.Name}' may carry only one and already does.");
+                        continue;
+                    }
+
+                    var made = (CoreComponent)SceneObject.AddComponent(component.GetType());
+                    StoredJson.CopyInto(component, made);
+                    copy = made;
+                    break;
+                case CoreAction action:
+                    var restored = new SerializedNodeData(action).Deserialize();
+                    restored.Host = this;
+                    _actions.Add(restored);
+                    copy = restored;
+                    break;
+            }
+
+            if (copy is null)
+            {
+                continue;
+            }
+
+            var oldNode = copy.NodeID;
+            var newNode = nextId();
+            switch (copy)
+            {
+                case CoreComponent c:
+                    c.SetNodeID(newNode);
+                    break;
+                case CoreAction a:
+                    a.SetNodeID(newNode);
+                    break;
+            }
+
+            foreach (var field in NodeClassTable.For(copy.GetType()).PortArray)
+            {
+                var port = field.Get(copy);
+                var newPort = nextId();
+                renamed.TryAdd((oldNode, port.PortID), (newNode, newPort));
+                port.ParentID = newNode;
+                port.PortID = newPort;
+            }
+
+            copies.Add(copy);
+        }
+
+        foreach (var copy in copies)
+        {
+            foreach (var field in NodeClassTable.For(copy.GetType()).PortArray)
+            {
+                if (field.Peek(copy) is not CoreOutputPort output)
+                {
+                    continue;
+                }
+
+                // A record of its own: the copy must not share record objects with its source.
+                var records = new List<CorePort>(output.Connections.Count);
+                foreach (var record in output.Connections)
+                {
+                    records.Add(renamed.TryGetValue((record.ParentID, record.PortID), out var target)
+                        ? new CorePort(target.Node, target.Port)
+                        : new CorePort(record.ParentID, record.PortID));
+                }
+
+                output.Connections = records;
+            }
+        }
+
+        FixGraph();
+        SetDirty();
+        return copies;
     }
 
     /// <summary>Why <paramref name="record"/> does not resolve in this host, or none when it does.</summary>

@@ -16,7 +16,8 @@ namespace Zolt.AppCore;
 public sealed partial class CoreEntity : Behaviour, ICoreGraph
 {
     private List<CoreAction?> _actions = [];
-    [Stored] private List<SerializedNodeData> _serializedActions = [];
+    // The stored form only: authoring tools edit the live actions, never these records.
+    [Stored, InspectorHidden] private List<SerializedNodeData> _serializedActions = [];
 
     /// <summary>A new list of the component nodes on this object (enabled or not), in component order.</summary>
     public List<CoreComponent> Components => SceneObject.GetComponents<CoreComponent>();

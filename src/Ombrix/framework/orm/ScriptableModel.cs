@@ -1,5 +1,6 @@
 using Ombrix.Engine.Content;
 using Ombrix.Engine.Serialization;
+using Zolt.AppCore.Interfaces;
 using Zolt.Vexa.ScriptableORM.Interfaces;
 
 namespace Zolt.Vexa.ScriptableORM;
@@ -16,7 +17,7 @@ namespace Zolt.Vexa.ScriptableORM;
 /// set (data replaced, <see cref="OnSetData"/>). A failed operation raises nothing and leaves the
 /// data as it was.
 /// </remarks>
-public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository, IStoreEvents where TModel : Model, new()
+public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository, IStoreEvents, IEditorValidation where TModel : Model, new()
 {
     /// <summary>Only a storable store touches files.</summary>
     public bool storable = true;

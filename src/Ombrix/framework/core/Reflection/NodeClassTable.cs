@@ -151,6 +151,13 @@ public sealed class NodeClassTable
         return Sources.GetOrAdd(assembly, FindSource)?.FindNodeType(fullName);
     }
 
+    /// <summary>Every node class <paramref name="assembly"/> has built tables for (none for a module without them), for the authoring tools' menus.</summary>
+    public static IReadOnlyCollection<Type> BuiltClasses(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        return Sources.GetOrAdd(assembly, FindSource)?.NodeTypes ?? [];
+    }
+
     /// <summary>The class is or derives from <see cref="CoreAction"/> or <see cref="CoreComponent"/> and has no open type parameters.</summary>
     internal static bool IsNodeClass(Type type) =>
         !type.ContainsGenericParameters
