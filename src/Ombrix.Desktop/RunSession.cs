@@ -111,7 +111,7 @@ internal sealed class RunSession : IDisposable
             {
                 _recordFile = CreateFile("--record", _options.Record);
                 var recording = new RunRecording(scene, _seed!.Value, ContentVersion.Compute(_contentRoot));
-                SnapshotSavedData(engine.DataDirectory, recording);
+                SnapshotSavedData(engine, recording);
                 _recorder = new InputRecorder(engine, recording);
             }
         });
@@ -159,19 +159,46 @@ internal sealed class RunSession : IDisposable
         }
     }
 
-    private static void SnapshotSavedData(string dataDirectory, RunRecording recording)
+    /// <summary>
+    /// Puts the store files of the data folder into the recording, read with the stores' own
+    /// checks: a link, a device or pipe, or a file over the size cap is left out with a warning,
+    /// as the stores themselves refuse to load it, so it never puts another file's text into the
+    /// recording nor blocks or exhausts the run.
+    /// </summary>
+    private static void SnapshotSavedData(GameEngine engine, RunRecording recording)
     {
+        var dataDirectory = engine.DataDirectory;
         if (!Directory.Exists(dataDirectory))
         {
             return;
         }
 
+        var strict = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true);
         foreach (var file in Directory.EnumerateFiles(dataDirectory, "*.json"))
         {
             var name = Path.GetFileName(file);
-            if (RunRecording.IsPlainDataName(name))
+            if (!RunRecording.IsPlainDataName(name))
             {
-                recording.SavedData[name] = File.ReadAllText(file);
+                continue;
+            }
+
+            if (!DataFiles.TryReadStoreFile(engine.Files, file, out var bytes, out var problem))
+            {
+                if (problem is not null)
+                {
+                    engine.Log.Warning($"--record: the saved data '{name}' is left out of the recording: {problem}");
+                }
+
+                continue;
+            }
+
+            try
+            {
+                recording.SavedData[name] = strict.GetString(bytes);
+            }
+            catch (System.Text.DecoderFallbackException)
+            {
+                engine.Log.Warning($"--record: the saved data '{name}' is left out of the recording: it is not UTF-8 text");
             }
         }
     }

@@ -71,11 +71,15 @@ public sealed class GraphFile
         return [Engine.Instantiate(Engine.Content.GetTemplate(Name))];
     }
 
-    /// <summary>Writes <paramref name="roots"/> back to the file in the content format.</summary>
+    /// <summary>
+    /// Writes <paramref name="roots"/> back to the file in the content format, replacing it whole
+    /// (<see cref="FileReplacement"/>): a failure leaves the old file, and a link is never followed.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be replaced; it is unchanged.</exception>
     public void Write(IReadOnlyList<SceneObject> roots)
     {
         var text = IsScene ? Engine.Content.WriteScene(roots) : Engine.Content.WriteTemplate(roots[0]);
-        File.WriteAllText(FullPath, text);
+        FileReplacement.Replace(FullPath, text);
     }
 
     /// <summary>True when the file's "kind" member names a scene or template, as its name says.</summary>

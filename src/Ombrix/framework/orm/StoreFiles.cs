@@ -130,34 +130,10 @@ internal static class StoreFiles
         }
     }
 
-    /// <summary>Reads a whole store file.</summary>
+    /// <summary>Reads a whole store file, with the data folder's checks (<see cref="DataFiles"/>): a regular file, no link, a size cap.</summary>
     /// <returns>Whether the file was read; false with <paramref name="problem"/> none when there is no file.</returns>
-    public static bool TryRead(GameEngine engine, string path, out byte[] content, out string? problem)
-    {
-        content = [];
-        problem = null;
-        try
-        {
-            if (NotARegularFile(engine.Files, path) is { } kind)
-            {
-                problem = $"it is {kind}";
-                return false;
-            }
-
-            if (engine.Files.FileExists(path))
-            {
-                content = engine.Files.ReadAllBytes(path);
-                return true;
-            }
-
-            return false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return false;
-        }
-    }
+    public static bool TryRead(GameEngine engine, string path, out byte[] content, out string? problem) =>
+        DataFiles.TryReadStoreFile(engine.Files, path, out content, out problem);
 
     /// <summary>Deletes a store file durably.</summary>
     /// <returns>Whether it was deleted; false with <paramref name="problem"/> none when there is no file.</returns>
@@ -188,14 +164,7 @@ internal static class StoreFiles
         }
     }
 
-    /// <summary>What the entry at <paramref name="path"/> is when it is there but not a regular file ("a symbolic link, not a regular file"), or none.</summary>
-    private static string? NotARegularFile(IFileService files, string path) => files.GetEntryKind(path) switch
-    {
-        FileEntryKind.Directory => "a directory",
-        FileEntryKind.SymbolicLink => "a symbolic link, not a regular file",
-        FileEntryKind.Other => "a device or pipe, not a regular file",
-        _ => null,
-    };
+    private static string? NotARegularFile(IFileService files, string path) => DataFiles.NotARegularFile(files, path);
 
     private static void EnsureFolder(IFileService files, string folder)
     {
