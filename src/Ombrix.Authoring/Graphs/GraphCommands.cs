@@ -122,7 +122,7 @@ public static class GraphCommands
             }
         }
 
-        file.Write(roots);
+        file.Write(roots, keepUnknownMembers: true);
         output.WriteLine($"wrote {path}");
         return 0;
     }
@@ -208,7 +208,9 @@ public static class GraphCommands
         var target = host.FindNodeByID(record.ParentID);
         if (target is null)
         {
-            return $"names node '{record.ParentID}', which is not in this graph";
+            return host.UnrestoredNodeIds.Contains(record.ParentID)
+                ? $"names action '{record.ParentID}', which could not be restored (it is kept as stored)"
+                : $"names node '{Echo.Cap(record.ParentID)}', which is not in this graph";
         }
 
         return target.GetPortByID(record.PortID) is null

@@ -20,6 +20,9 @@ public sealed partial class ContentLibrary
     private readonly List<(string Path, bool IsTemplate)> _keptInLoad = [];
     private int _loadDepth;
 
+    // The file and JSON path of the stored fields being read, for WhereReading.
+    private (string File, string Path)? _reading;
+
     internal ContentLibrary(GameEngine engine) => _engine = engine;
 
     public string Root => _engine.ContentRoot;
@@ -444,13 +447,24 @@ public sealed partial class ContentLibrary
         return asset;
     }
 
-    private static void ReadFields(JsonElement fields, object target, string file, string path, ContentReferenceCodec references)
+    /// <summary>
+    /// While stored fields are read from a file, the file and the JSON path of <paramref name="member"/>
+    /// of the object being read ("scenes/race.scene.json: $.objects[4].components[1].fields._list[2]"),
+    /// for a restore callback that reports a problem it does not refuse; otherwise none.
+    /// </summary>
+    public string? WhereReading(string member) =>
+        _reading is { } at ? $"{at.File}: {at.Path}{(member.StartsWith('[') ? member : "." + member)}" : null;
+
+    private void ReadFields(JsonElement fields, object target, string file, string path, ContentReferenceCodec references)
     {
         if (fields.ValueKind != JsonValueKind.Object)
         {
             throw new ContentException(file, path, "expected an object of stored fields");
         }
 
+        // Reading fields may read another file (a referenced template or asset): the outer place is restored after.
+        var outer = _reading;
+        _reading = (file, path);
         try
         {
             StoredJson.Read(JsonMarshal.GetRawUtf8Value(fields), target, references, path);
@@ -463,6 +477,10 @@ public sealed partial class ContentLibrary
         {
             e.Complete(path);
             throw new ContentException(file, e.JsonPath, e.Message[(e.JsonPath.Length + 2)..], e);
+        }
+        finally
+        {
+            _reading = outer;
         }
     }
 

@@ -65,10 +65,12 @@ public sealed partial class CoreEntity
     /// Repairs a graph whose ids or records went out of step, in three passes: every port's
     /// parent id becomes its node's id; empty action entries are dropped; connection records that
     /// do not resolve to a node of this host and a port of that node are dropped, keeping order.
-    /// Each repair is logged.
+    /// An action that could not be restored is kept as stored, and so are the records that name
+    /// it: a repair never deletes what it cannot read. Each repair is logged.
     /// </summary>
     public void FixGraph()
     {
+        var unrestored = UnrestoredNodeIds;
         var portsFixed = false;
         foreach (var node in Nodes)
         {
@@ -112,7 +114,7 @@ public sealed partial class CoreEntity
                 }
 
                 var output = (CoreOutputPort)field.Get(node);
-                var kept = output.Connections.Where(record => Resolves(record)).ToList();
+                var kept = output.Connections.Where(record => record is not null && (Resolves(record) || unrestored.Contains(record.ParentID))).ToList();
                 if (kept.Count != output.Connections.Count)
                 {
                     output.Connections = kept;

@@ -26,10 +26,12 @@ public sealed partial class CoreEntity
         try
         {
             CheckComponentsForNullReferences(components);
-            BindOutputData(components, nodes);
+            // Records to actions kept as stored but not restored stay unwired this run; the restore reported them.
+            var absent = _unrestored is null ? null : UnrestoredNodeIds;
+            BindOutputData(components, nodes, absent);
             BindInputSignals(nodes);
-            BindOutputSignals(nodes);
-            BindOutputComponents(components, nodes);
+            BindOutputSignals(nodes, absent);
+            BindOutputComponents(components, nodes, absent);
             InjectDependency();
             IsWired = true;
         }
@@ -55,7 +57,7 @@ public sealed partial class CoreEntity
         }
     }
 
-    private void BindOutputData(List<CoreComponent> components, List<ICoreNode> nodes)
+    private void BindOutputData(List<CoreComponent> components, List<ICoreNode> nodes, IReadOnlyCollection<string>? absent)
     {
         foreach (var component in components)
         {
@@ -65,6 +67,11 @@ public sealed partial class CoreEntity
                 var records = output.Connections;
                 for (var i = 0; i < records.Count; i++)
                 {
+                    if (absent?.Contains(records[i].ParentID) == true)
+                    {
+                        continue;
+                    }
+
                     var target = ResolveTarget(nodes, component, field, records[i]);
                     if (!((IDataOutput)output).TryBindTarget(target))
                     {
@@ -94,7 +101,7 @@ public sealed partial class CoreEntity
         }
     }
 
-    private void BindOutputSignals(List<ICoreNode> nodes)
+    private void BindOutputSignals(List<ICoreNode> nodes, IReadOnlyCollection<string>? absent)
     {
         foreach (var node in nodes)
         {
@@ -104,6 +111,11 @@ public sealed partial class CoreEntity
                 var records = output.Connections;
                 for (var i = 0; i < records.Count; i++)
                 {
+                    if (absent?.Contains(records[i].ParentID) == true)
+                    {
+                        continue;
+                    }
+
                     if (ResolveTarget(nodes, node, field, records[i]) is not InputSignal input)
                     {
                         throw WrongKind(node, field, records[i], null);
@@ -115,7 +127,7 @@ public sealed partial class CoreEntity
         }
     }
 
-    private void BindOutputComponents(List<CoreComponent> components, List<ICoreNode> nodes)
+    private void BindOutputComponents(List<CoreComponent> components, List<ICoreNode> nodes, IReadOnlyCollection<string>? absent)
     {
         foreach (var component in components)
         {
@@ -125,6 +137,11 @@ public sealed partial class CoreEntity
                 var records = output.Connections;
                 for (var i = 0; i < records.Count; i++)
                 {
+                    if (absent?.Contains(records[i].ParentID) == true)
+                    {
+                        continue;
+                    }
+
                     var target = ResolveTarget(nodes, component, field, records[i]);
                     if (target is not IComponentInput input || !input.TryBind(component))
                     {
