@@ -64,4 +64,56 @@ public sealed class RecordingSafetyTests
         Assert.Equal("""{"_value":7}""", recording.SavedData["Coins.json"]);
         Assert.DoesNotContain("the secret text", File.ReadAllText(Path.Combine(folder.Path, "run.jsonl")));
     }
+
+    /// <summary>An output that names an input (or another output) is refused before anything is written; the input keeps its bytes.</summary>
+    [Theory]
+    [InlineData("--trace", "--replay")]
+    [InlineData("--trace", "--record")]
+    [InlineData("--screenshot", "--replay")]
+    public void AnOutputNamingAnInput_IsRefused_AndTheFileKeepsItsBytes(string output, string input)
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Path, "run.jsonl");
+        File.Copy(ReplayTests.CheckedInRace, file);
+        var before = File.ReadAllBytes(file);
+        var options = new DesktopOptions
+        {
+            Headless = true,
+            Replay = input == "--replay" ? file : null,
+            Record = input == "--record" ? file : null,
+            Trace = output == "--trace" ? file : null,
+            Screenshot = output == "--screenshot" ? file : null,
+            Frames = 2,
+        };
+
+        var e = Assert.Throws<IOException>(() => HeadlessHost.Run(options, ContentRoot, new StringWriter()));
+
+        Assert.Contains("name the same file", e.Message);
+        Assert.Equal(before, File.ReadAllBytes(file));
+    }
+
+    /// <summary>A recording is written whole or not at all: until the run ends only a temporary file beside it exists, and the target keeps its old bytes.</summary>
+    [Fact]
+    public void ARecording_ReplacesItsTargetOnlyWhenWrittenWhole()
+    {
+        using var folder = new TempFolder();
+        var target = Path.Combine(folder.Path, "run.jsonl");
+        File.WriteAllText(target, "old");
+        var options = new DesktopOptions { Headless = true, Scene = "menu", Seed = 1, DataDirectory = Path.Combine(folder.Path, "data"), Record = target };
+
+        using (var session = RunSession.Prepare(options, ContentRoot))
+        {
+            using var engine = session.CreateEngine(audio: null, pointer: null);
+            engine.Step(HeadlessHost.FrameSeconds);
+            session.EndFrame(HeadlessHost.FrameSeconds);
+            Assert.Equal("old", File.ReadAllText(target));
+        }
+
+        // Ended without finishing (as a run that failed): the target is untouched and nothing is left beside it.
+        Assert.Equal("old", File.ReadAllText(target));
+        Assert.Equal([target], Directory.GetFiles(folder.Path));
+
+        Record(Path.Combine(folder.Path, "data"), target);
+        Assert.Equal([target], Directory.GetFiles(folder.Path));
+    }
 }

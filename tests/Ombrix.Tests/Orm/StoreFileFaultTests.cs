@@ -150,7 +150,7 @@ public class StoreFileFaultTests
         var thrown = Assert.Throws<InvalidOperationException>(() => store.Save());
 
         Assert.Contains("_fixed", thrown.Message, StringComparison.Ordinal);
-        Assert.Contains("CreateNewFile " + DataDirectory + "/Odd.json.tmp", files.Journal);
+        Assert.Single(files.Journal, call => System.Text.RegularExpressions.Regex.IsMatch(call, $"^CreateNewFile {DataDirectory}/Odd\\.json\\.{Environment.ProcessId}-[0-9a-f]{{32}}\\.tmp$"));
         Assert.Equal([DataDirectory + "/Odd.json"], files.Files);
         Assert.Equal("{}"u8.ToArray(), files.ReadAllBytes(DataDirectory + "/Odd.json"));
     }
@@ -167,9 +167,9 @@ public class StoreFileFaultTests
 
         Assert.Equal(oldBytes, files.ReadAllBytes(CoinsFile));
         Assert.Equal([CoinsFile], files.Files);
-        Assert.Equal(
-            [new LogEntry(LogLevel.Error, $"Save Failed: Coins (Access to the path '{CoinsFile}.tmp' is denied.)")],
-            log.Entries);
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, entry.Level);
+        Assert.Matches($"^Save Failed: Coins \\(Access to the path '{CoinsFile}\\.{Environment.ProcessId}-[0-9a-f]{{32}}\\.tmp' is denied\\.\\)$", entry.Message);
     }
 
     [Fact]

@@ -23,7 +23,12 @@ namespace Zolt.Vexa.ScriptableORM;
 /// </remarks>
 internal static class StoreFiles
 {
+    /// <summary>The name a temporary file had before each save got its own; one left by an older run is removed at the next save.</summary>
     public const string TemporarySuffix = ".tmp";
+
+    // The longest part a save's temporary name adds to the store file's: ".", the process id,
+    // "-", 32 random hexadecimal digits, ".tmp".
+    private const int TemporaryNameExtra = 1 + 10 + 1 + 32 + 4;
 
     // The longest file name common file systems accept, in UTF-8 bytes.
     private const int MaxFileNameBytes = 255;
@@ -76,7 +81,7 @@ internal static class StoreFiles
             return "the name is reserved for a device";
         }
 
-        if (Encoding.UTF8.GetByteCount(name) + 1 + extension.Length + TemporarySuffix.Length > MaxFileNameBytes)
+        if (Encoding.UTF8.GetByteCount(name) + 1 + extension.Length + TemporaryNameExtra > MaxFileNameBytes)
         {
             return "the name is too long for a file name";
         }
@@ -94,7 +99,9 @@ internal static class StoreFiles
     {
         var files = engine.Files;
         var folder = Path.GetDirectoryName(path)!;
-        var temporary = path + TemporarySuffix;
+        // Each save has a temporary file of its own: two games (or two saves) on one folder never
+        // write into each other's, so what is renamed over the target is always one whole text.
+        var temporary = TemporaryName(path);
         var wroteTemporary = false;
         try
         {
@@ -104,7 +111,7 @@ internal static class StoreFiles
                 return $"'{path}' is {kind}";
             }
 
-            files.Delete(temporary);
+            files.Delete(path + TemporarySuffix);
             wroteTemporary = true;
             using (var stream = files.CreateNewFile(temporary))
             {
@@ -165,6 +172,10 @@ internal static class StoreFiles
     }
 
     private static string? NotARegularFile(IFileService files, string path) => DataFiles.NotARegularFile(files, path);
+
+    /// <summary>A temporary name beside <paramref name="path"/> that no other process or save uses.</summary>
+    internal static string TemporaryName(string path) =>
+        $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}{TemporarySuffix}";
 
     private static void EnsureFolder(IFileService files, string folder)
     {
