@@ -82,6 +82,11 @@ public static class GraphCommands
                 }
             }
 
+            foreach (var loop in SignalLoops.Find(host))
+            {
+                problems.Add($"{Where(host)}: synchronous signal cycle: {loop}; a Delay or another step that fires later in the loop makes it legal");
+            }
+
             if (host.WiringFailure is { } failure)
             {
                 problems.Add($"{Where(host)}: wiring stopped: {failure.GetType().Name}: {failure.Message}");

@@ -7,6 +7,11 @@ namespace Zolt.AppCore;
 
 public sealed partial class CoreEntity
 {
+    // Above this many nodes wiring looks nodes up in a table rather than walking the list.
+    private const int LargeGraphNodes = 32;
+
+    private Dictionary<string, ICoreNode>? _wiringIndex;
+
     /// <summary>
     /// The wake-up wiring, in six steps: required references, data ports, input signals, output
     /// signals, component inputs, injected fields. The first failure stops it there: what was
@@ -15,9 +20,20 @@ public sealed partial class CoreEntity
     /// </summary>
     private void Wire()
     {
-        // Wiring adds no nodes, so one snapshot of the node list serves every look-up.
+        // Wiring adds no nodes, so one snapshot of the node list serves every look-up; a large
+        // graph looks its nodes up by id in a table made for the wiring (the first of an id wins,
+        // as in the list), so wiring takes time in the number of records, not records × nodes.
         var components = Components;
         var nodes = Nodes;
+        if (nodes.Count > LargeGraphNodes)
+        {
+            _wiringIndex = new Dictionary<string, ICoreNode>(nodes.Count, StringComparer.Ordinal);
+            foreach (var node in nodes)
+            {
+                _wiringIndex.TryAdd(node.NodeID, node);
+            }
+        }
+
         foreach (var action in _actions)
         {
             action?.Host = this;
@@ -39,6 +55,10 @@ public sealed partial class CoreEntity
         {
             WiringFailure = e;
             throw;
+        }
+        finally
+        {
+            _wiringIndex = null;
         }
     }
 
@@ -108,6 +128,7 @@ public sealed partial class CoreEntity
             foreach (var field in NodeClassTable.For(node.GetType()).OutputSignalArray)
             {
                 var output = (OutputSignal)field.Get(node);
+                output.Name(node, field.Name, this);
                 var records = output.Connections;
                 for (var i = 0; i < records.Count; i++)
                 {
@@ -204,12 +225,19 @@ public sealed partial class CoreEntity
     private CorePort ResolveTarget(List<ICoreNode> nodes, ICoreNode owner, PortField field, CorePort record)
     {
         ICoreNode? target = null;
-        for (var i = 0; i < nodes.Count; i++)
+        if (_wiringIndex is { } index)
         {
-            if (nodes[i].NodeID == record.ParentID)
+            index.TryGetValue(record.ParentID, out target);
+        }
+        else
+        {
+            for (var i = 0; i < nodes.Count; i++)
             {
-                target = nodes[i];
-                break;
+                if (nodes[i].NodeID == record.ParentID)
+                {
+                    target = nodes[i];
+                    break;
+                }
             }
         }
 
