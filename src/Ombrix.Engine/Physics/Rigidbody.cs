@@ -45,6 +45,9 @@ public sealed partial class Rigidbody : Behaviour
     /// <summary>The centre of mass the solid colliders give, in the object's local space.</summary>
     internal Vector3 ComputedCenterOfMass;
 
+    // The warning that the colliders' inertia could not be used is written once per body.
+    internal bool InertiaFallbackLogged;
+
     internal Vector3 BodyScale = Vector3.One;
 
     // Pending velocity changes, applied at the next step: "Scaled" ones go through the inverse mass or inertia.
