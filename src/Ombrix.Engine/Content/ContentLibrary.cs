@@ -450,10 +450,11 @@ public sealed partial class ContentLibrary
     /// <summary>
     /// While stored fields are read from a file, the file and the JSON path of <paramref name="member"/>
     /// of the object being read ("scenes/race.scene.json: $.objects[4].components[1].fields._list[2]"),
-    /// for a restore callback that reports a problem it does not refuse; otherwise none.
+    /// for a restore callback that reports a problem it does not refuse (an empty member names the
+    /// object's fields themselves); otherwise none.
     /// </summary>
     public string? WhereReading(string member) =>
-        _reading is { } at ? $"{at.File}: {at.Path}{(member.StartsWith('[') ? member : "." + member)}" : null;
+        _reading is { } at ? $"{at.File}: {at.Path}{(member.Length == 0 || member.StartsWith('[') ? member : "." + member)}" : null;
 
     private void ReadFields(JsonElement fields, object target, string file, string path, ContentReferenceCodec references)
     {

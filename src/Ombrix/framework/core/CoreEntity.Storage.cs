@@ -15,6 +15,10 @@ public sealed partial class CoreEntity : IStoreCallbacks
     // (a repair, a copy) never loses an action because this program cannot make it.
     private List<(int Before, SerializedNodeData Record)>? _unrestored;
 
+    // The file and JSON path of this host's fields when it was read from a file, so a wiring
+    // failure names where to look; a copy made during play has none.
+    private string? _loadedFrom;
+
     /// <summary>The ids of the actions kept as stored because they could not be restored; connection records to them are kept too.</summary>
     public IReadOnlyCollection<string> UnrestoredNodeIds
     {
@@ -85,6 +89,7 @@ public sealed partial class CoreEntity : IStoreCallbacks
 
         var engine = SceneObject.Engine;
         var references = new ActionReferenceCodec(engine);
+        _loadedFrom = engine.Content.WhereReading(string.Empty) ?? _loadedFrom;
         _serializedActions ??= [];
         _actions.Clear();
         _unrestored = null;

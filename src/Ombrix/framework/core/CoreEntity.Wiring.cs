@@ -54,6 +54,11 @@ public sealed partial class CoreEntity
         catch (Exception e)
         {
             WiringFailure = e;
+            if (_loadedFrom is { } at)
+            {
+                throw new InvalidOperationException($"{at}: {e.Message}", e);
+            }
+
             throw;
         }
         finally
