@@ -33,13 +33,6 @@ internal static class StoreFiles
     // The longest file name common file systems accept, in UTF-8 bytes.
     private const int MaxFileNameBytes = 255;
 
-    private static readonly string[] ReservedDeviceNames =
-    [
-        "CON", "PRN", "AUX", "NUL",
-        "COM0", "COM1", "COM2", "COM3", "COM4", "COM5", "COM6", "COM7", "COM8", "COM9", "COM¹", "COM²", "COM³",
-        "LPT0", "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9", "LPT¹", "LPT²", "LPT³",
-    ];
-
     /// <summary>
     /// Why <paramref name="name"/> cannot be a store file's name on every platform the game runs
     /// on, or none when it can. A refused name would leave the data folder, name a folder or a
@@ -75,8 +68,7 @@ internal static class StoreFiles
             return "the name ends with a dot or a space";
         }
 
-        var stem = name.Split('.')[0].TrimEnd(' ');
-        if (ReservedDeviceNames.Contains(stem, StringComparer.OrdinalIgnoreCase))
+        if (PortableNames.IsDeviceName(name))
         {
             return "the name is reserved for a device";
         }
