@@ -111,7 +111,7 @@ internal static class StoreFiles
             }
 
             files.FlushFile(temporary);
-            files.Replace(temporary, path);
+            ReplaceRetrying(files, temporary, path);
             wroteTemporary = false;
             files.FlushDirectory(folder);
             return null;
@@ -164,6 +164,37 @@ internal static class StoreFiles
     }
 
     private static string? NotARegularFile(IFileService files, string path) => DataFiles.NotARegularFile(files, path);
+
+    /// <summary>
+    /// Renames the temporary file over the target, trying again a few times when it fails: on
+    /// Windows another program (a virus scanner, an indexer, a sync client) that holds the store
+    /// file open for a moment makes the rename fail, and a moment later it succeeds. The last
+    /// failure is reported, saying the file may be held.
+    /// </summary>
+    private static void ReplaceRetrying(IFileService files, string temporary, string path)
+    {
+        const int attempts = 4;
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                files.Replace(temporary, path);
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException && attempt < attempts)
+            {
+                // Only Windows locks a file that is open; elsewhere a rename never waits on one.
+                if (OperatingSystem.IsWindows())
+                {
+                    Thread.Sleep(20 * attempt);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"{e.Message} (tried {attempts} times; another program may hold the file open)", e);
+            }
+        }
+    }
 
     /// <summary>A temporary name beside <paramref name="path"/> that no other process or save uses.</summary>
     internal static string TemporaryName(string path) =>
