@@ -51,6 +51,17 @@ public class RunRecordingTests
         Assert.StartsWith("run.jsonl " + expected, error.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>The last key the engine has is a key a recording may hold; the bit after it is not.</summary>
+    [Fact]
+    public void TheLastKey_IsInTheMask_AndTheBitAfterItIsNot()
+    {
+        var last = (int)Enum.GetValues<Key>().Max();
+        string FrameWithKeys(long keys) => Header + "\n{\"dt\":0,\"w\":1,\"h\":1,\"x\":0,\"y\":0,\"down\":false,\"keys\":" + keys + "}";
+
+        Assert.Equal(1 << last, Read(FrameWithKeys(1L << last)).Frames.Single().Keys);
+        Assert.Contains("names keys this program does not have", Assert.Throws<InvalidDataException>(() => Read(FrameWithKeys(1L << (last + 1)))).Message);
+    }
+
     /// <summary>
     /// A frame line with no end is refused once it passes a frame's longest length, never read
     /// whole; a scene name of megabytes is refused without being repeated.
