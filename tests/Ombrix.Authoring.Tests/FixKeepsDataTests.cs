@@ -116,5 +116,18 @@ public sealed class FixKeepsDataTests : IDisposable
 
         var last = Run("check");
         Assert.True(last.Code == 0, last.Output);
+
+        // An action whose id is null: reported, never a crash of the verb (exit 2).
+        Edit((_, actions, _) =>
+        {
+            var data = JsonNode.Parse(actions[0]!["SerializedData"]!.GetValue<string>())!;
+            data["_nodeID"] = null;
+            actions[0]!["SerializedData"] = data.ToJsonString();
+        });
+        foreach (var verb in new[] { "check", "graph", "fix" })
+        {
+            var (code, output) = Run(verb);
+            Assert.True(code is 0 or 1, $"{verb}: exit {code}\n{output}");
+        }
     }
 }
