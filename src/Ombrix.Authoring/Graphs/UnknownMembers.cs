@@ -12,7 +12,7 @@ namespace Ombrix.Authoring.Graphs;
 /// <remarks>
 /// Objects are matched member by member and arrays element by element, only where both arrays
 /// have the same length (a repair that drops records shortens an array, and its elements can no
-/// longer be paired by place). A string that holds a JSON object in both texts (an action's
+/// longer be paired by place) and the elements agree on what they are (name, type, node id). A string that holds a JSON object in both texts (an action's
 /// stored data) is matched the same way inside. A member the new text has keeps its new value;
 /// a kept member goes after the new ones. A text with nothing to put back is returned as it is.
 /// </remarks>
@@ -82,7 +82,7 @@ public static class UnknownMembers
                 var changed = false;
                 for (var i = 0; i < from.Count; i++)
                 {
-                    if (from[i] is { } value && to[i] is { } now)
+                    if (from[i] is { } value && to[i] is { } now && SameThing(value, now))
                     {
                         changed |= Merge(value, now);
                     }
@@ -118,6 +118,30 @@ public static class UnknownMembers
             default:
                 return false;
         }
+    }
+
+    // The members that say what an element of an array is: two elements in the same place are
+    // merged only when those they both have agree (the writer puts objects in hierarchy order, so
+    // a file that listed them otherwise gets them in another order).
+    private static readonly string[] IdentityMembers = ["name", "type", "NodeTypeName", "_nodeID"];
+
+    private static bool SameThing(JsonNode a, JsonNode b)
+    {
+        if (a is not JsonObject x || b is not JsonObject y)
+        {
+            return true;
+        }
+
+        foreach (var member in IdentityMembers)
+        {
+            if (x[member] is JsonValue p && y[member] is JsonValue q && p.GetValueKind() == JsonValueKind.String && q.GetValueKind() == JsonValueKind.String
+                && !string.Equals(p.GetValue<string>(), q.GetValue<string>(), StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static JsonNode? Embedded(string text)
