@@ -59,61 +59,61 @@ public static class UnknownMembers
         switch (old, made)
         {
             case (JsonObject from, JsonObject to):
-            {
-                var changed = false;
-                foreach (var (name, value) in from.ToList())
                 {
-                    if (!to.TryGetPropertyValue(name, out var now))
+                    var changed = false;
+                    foreach (var (name, value) in from.ToList())
                     {
-                        to[name] = value?.DeepClone();
-                        changed = true;
+                        if (!to.TryGetPropertyValue(name, out var now))
+                        {
+                            to[name] = value?.DeepClone();
+                            changed = true;
+                        }
+                        else if (value is not null && now is not null)
+                        {
+                            changed |= Merge(value, now);
+                        }
                     }
-                    else if (value is not null && now is not null)
-                    {
-                        changed |= Merge(value, now);
-                    }
-                }
 
-                return changed;
-            }
+                    return changed;
+                }
 
             case (JsonArray from, JsonArray to) when from.Count == to.Count:
-            {
-                var changed = false;
-                for (var i = 0; i < from.Count; i++)
                 {
-                    if (from[i] is { } value && to[i] is { } now && SameThing(value, now))
+                    var changed = false;
+                    for (var i = 0; i < from.Count; i++)
                     {
-                        changed |= Merge(value, now);
+                        if (from[i] is { } value && to[i] is { } now && SameThing(value, now))
+                        {
+                            changed |= Merge(value, now);
+                        }
                     }
-                }
 
-                return changed;
-            }
+                    return changed;
+                }
 
             case (JsonValue from, JsonValue to)
                 when from.GetValueKind() == JsonValueKind.String && to.GetValueKind() == JsonValueKind.String:
-            {
-                // An embedded object (an action's stored data) is merged inside its text.
-                if (Embedded(from.GetValue<string>()) is not JsonObject inner || Embedded(to.GetValue<string>()) is not JsonObject innerNow || !Merge(inner, innerNow))
                 {
-                    return false;
-                }
-
-                var parent = to.Parent;
-                var text = innerNow.ToJsonString(CompactOptions);
-                switch (parent)
-                {
-                    case JsonObject o:
-                        o[to.GetPropertyName()] = text;
-                        return true;
-                    case JsonArray a:
-                        a[to.GetElementIndex()] = text;
-                        return true;
-                    default:
+                    // An embedded object (an action's stored data) is merged inside its text.
+                    if (Embedded(from.GetValue<string>()) is not JsonObject inner || Embedded(to.GetValue<string>()) is not JsonObject innerNow || !Merge(inner, innerNow))
+                    {
                         return false;
+                    }
+
+                    var parent = to.Parent;
+                    var text = innerNow.ToJsonString(CompactOptions);
+                    switch (parent)
+                    {
+                        case JsonObject o:
+                            o[to.GetPropertyName()] = text;
+                            return true;
+                        case JsonArray a:
+                            a[to.GetElementIndex()] = text;
+                            return true;
+                        default:
+                            return false;
+                    }
                 }
-            }
 
             default:
                 return false;

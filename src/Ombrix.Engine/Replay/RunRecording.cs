@@ -3,8 +3,8 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Ombrix.Engine.Diagnostics;
-using Ombrix.Engine.IO;
 using Ombrix.Engine.Input;
+using Ombrix.Engine.IO;
 
 namespace Ombrix.Engine.Replay;
 
