@@ -117,12 +117,16 @@ public sealed class FixKeepsDataTests : IDisposable
         var last = Run("check");
         Assert.True(last.Code == 0, last.Output);
 
-        // An action whose id is null: reported, never a crash of the verb (exit 2).
-        Edit((_, actions, _) =>
+        // An action whose id is null and a port whose parent id is null: reported, never a crash of the verb (exit 2).
+        Edit((_, actions, start) =>
         {
             var data = JsonNode.Parse(actions[0]!["SerializedData"]!.GetValue<string>())!;
             data["_nodeID"] = null;
             actions[0]!["SerializedData"] = data.ToJsonString();
+            var delay = JsonNode.Parse(actions[1]!["SerializedData"]!.GetValue<string>())!;
+            delay["OnTimeElapsed"]!["_connections"]![0]!["_parentID"] = null;
+            actions[1]!["SerializedData"] = delay.ToJsonString();
+            start["OnStart"]!["_parentID"] = null;
         });
         foreach (var verb in new[] { "check", "graph", "fix" })
         {

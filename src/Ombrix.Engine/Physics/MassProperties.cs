@@ -100,6 +100,7 @@ internal readonly record struct MassProperties(Vector3 Center, Vector3 ComputedC
         double xx = m.M11, xy = m.M12, xz = m.M13, yy = m.M22, yz = m.M23, zz = m.M33;
         var det = xx * (yy * zz - yz * yz) - xy * (xy * zz - yz * xz) + xz * (xy * yz - yy * xz);
         var scale = Math.Max(Math.Abs(xx), Math.Max(Math.Abs(yy), Math.Abs(zz)));
-        return double.IsFinite(det) && xx > 0 && yy > 0 && zz > 0 && det > 1e-9 * scale * scale * scale && scale * scale * scale < float.MaxValue;
+        // Relative to its size, and absolutely: the step inverts it in single precision.
+        return double.IsFinite(det) && xx > 0 && yy > 0 && zz > 0 && det > 1e-9 * scale * scale * scale && det > 1e-30 && scale * scale * scale < float.MaxValue;
     }
 }

@@ -30,4 +30,18 @@ public sealed class FarColliderTests
         Assert.True(body.Velocity.Y < -1f, $"the body did not fall: {body.Velocity}");
         Assert.True(float.IsFinite(body.Transform.Position.Y));
     }
+
+    /// <summary>A mass the step cannot invert in single precision is refused where it is set (and so at load).</summary>
+    [Theory]
+    [InlineData(1e-45f)]
+    [InlineData(1e-7f)]
+    [InlineData(1e13f)]
+    public void AMassTooSmallOrTooLargeToInvert_IsRefused(float mass)
+    {
+        using var engine = new GameEngine(new EngineSettings { RandomSeed = 1 });
+        var body = engine.BoxBody("b", Vector3.Zero, Vector3.One);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = mass);
+        Assert.Equal(1f, body.Mass);
+    }
 }
