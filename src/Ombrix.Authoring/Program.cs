@@ -123,7 +123,19 @@ public static class Program
             errors.WriteLine("error: " + Describe(e));
             return 1;
         }
+        catch (AggregateException e) when (e.Flatten().InnerExceptions.All(IsRunProblem))
+        {
+            // Races run in parallel: each one that failed the same way is said once.
+            foreach (var message in e.Flatten().InnerExceptions.Select(x => x.Message).Distinct(StringComparer.Ordinal))
+            {
+                errors.WriteLine("error: " + message);
+            }
+
+            return 1;
+        }
     }
+
+    private static bool IsRunProblem(Exception e) => e is ContentException or IOException or InvalidOperationException or UnauthorizedAccessException;
 
     private static int RunOnFile(string verb, string file, string? svgDirectory, TextWriter output, TextWriter errors)
     {

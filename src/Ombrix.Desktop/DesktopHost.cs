@@ -95,7 +95,21 @@ internal sealed class DesktopHost
         // needs the other, and each is a good part of the start-up (the scene's content is read
         // and, in the regular build, the code that reads it compiled).
         var opening = Task.Run(() => session.CreateEngine(sound, script is null ? mouse : script));
-        OpenWindow(options);
+        if (!OpenWindow(options))
+        {
+            // Nothing may be drawn: the window library crashes on a window that did not open.
+            try
+            {
+                opening.GetAwaiter().GetResult().Dispose();
+            }
+            catch (Exception e) when (e is Ombrix.Engine.Content.ContentException or IOException)
+            {
+            }
+
+            error.WriteLine("error: cannot open a window: the graphics driver gives no OpenGL 3.3 context, which the game needs. Install or update the graphics driver (on a virtual machine, enable 3D acceleration or use a software OpenGL 3.3 driver), or use --headless.");
+            return 1;
+        }
+
         GameEngine engine;
         try
         {
@@ -119,15 +133,26 @@ internal sealed class DesktopHost
             ? "no display (DISPLAY is not set)"
             : null;
 
-    private static void OpenWindow(DesktopOptions options)
+    /// <summary>Opens the window; false when it did not open (no OpenGL 3.3 context), and then nothing else may touch it.</summary>
+    private static bool OpenWindow(DesktopOptions options)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = options.WindowSize ?? (WindowWidth, WindowHeight);
+        if (!OpenGlProbe.HasOpenGl33())
+        {
+            return false;
+        }
+
         Raylib.InitWindow(width, height, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
 
         // The host paces frames itself (see WaitForNextFrame) so that it can keep polling input
         // while it waits; the window library's own cap would sleep through a quick click.
         Raylib.SetTargetFPS(0);
+        return true;
     }
 
     /// <summary>Plays the frames in the open window, then quits the engine and closes the sound device and the window.</summary>

@@ -31,9 +31,13 @@ internal sealed class RunSession : IDisposable
     private InputRecorder? _recorder;
 
     // Opened when the run starts, so a recording that cannot be written stops the run before it
-    // is played rather than after.
+    // is played rather than after. It is a temporary file beside the target, renamed over it
+    // only once the whole recording is written and flushed: a recording that cannot be written
+    // whole leaves nothing, and the target keeps what it held.
     private FileStream? _recordFile;
+    private string? _recordTemporary;
     private InputPlayback? _playback;
+    private DataFolderLock? _dataLock;
 
     private RunSession(DesktopOptions options, string contentRoot, RunRecording? replay, int? seed)
     {
@@ -42,6 +46,9 @@ internal sealed class RunSession : IDisposable
         _replay = replay;
         _seed = seed;
     }
+
+    /// <summary>Why this run saves nothing although it plays on a data folder of the disk (another game holds it), or none.</summary>
+    public string? NotSaving { get; private set; }
 
     /// <summary>True when the run plays a recording back.</summary>
     public bool IsReplay => _replay is not null;
@@ -62,6 +69,7 @@ internal sealed class RunSession : IDisposable
     public static RunSession Prepare(DesktopOptions options, string contentRoot)
     {
         ArgumentNullException.ThrowIfNull(options);
+        RefuseOutputsOverInputs(options);
         if (options.Replay is { } path)
         {
             var recording = RunRecording.Load(path);
@@ -90,10 +98,36 @@ internal sealed class RunSession : IDisposable
         var settings = _replay is null
             ? _options.ToEngineSettings(_contentRoot, audio, _seed)
             : new EngineSettings { AudioBackend = audio, RandomSeed = _seed, DataDirectory = DataSandboxFileService.DefaultDataDirectory, Files = new DataSandboxFileService(DataSandboxFileService.DefaultDataDirectory, _replay.SavedData), ContentRoot = _contentRoot, CollectAfterSceneLoad = true };
+        if (_replay is null)
+        {
+            // One game saves into a data folder at a time; a second one plays on what is saved,
+            // in memory, and says so.
+            var dataDirectory = settings.DataDirectory ?? EngineSettings.DefaultDataDirectory;
+            _dataLock = DataFolderLock.TryAcquire(dataDirectory, out var problem);
+            if (_dataLock is null)
+            {
+                NotSaving = $"the data folder '{dataDirectory}' cannot be used for saving ({problem}); this game plays with the progress saved there but saves nothing";
+                settings = new EngineSettings
+                {
+                    AudioBackend = settings.AudioBackend,
+                    RandomSeed = settings.RandomSeed,
+                    DataDirectory = dataDirectory,
+                    Files = new DataSandboxFileService(dataDirectory, ReadSavedData(new PhysicalFileService(), dataDirectory, _ => { })),
+                    ContentRoot = settings.ContentRoot,
+                    CollectAfterSceneLoad = settings.CollectAfterSceneLoad,
+                };
+            }
+        }
+
         var scene = _replay?.Scene ?? _options.Scene ?? EngineStartup.DefaultScene;
 
         return EngineStartup.Create(settings, scene, engine =>
         {
+            if (NotSaving is not null)
+            {
+                engine.Log.Warning(NotSaving);
+            }
+
             engine.Pointer.Source = pointer;
             if (_options.Traces)
             {
@@ -109,9 +143,10 @@ internal sealed class RunSession : IDisposable
             }
             else if (_options.Record is not null)
             {
-                _recordFile = CreateFile("--record", _options.Record);
+                _recordTemporary = TemporaryBeside(_options.Record);
+                _recordFile = CreateFile("--record", _recordTemporary, _options.Record);
                 var recording = new RunRecording(scene, _seed!.Value, ContentVersion.Compute(_contentRoot));
-                SnapshotSavedData(engine.DataDirectory, recording);
+                SnapshotSavedData(engine, recording);
                 _recorder = new InputRecorder(engine, recording);
             }
         });
@@ -128,10 +163,26 @@ internal sealed class RunSession : IDisposable
     {
         if (_recorder is not null)
         {
-            _recorder.Recording.Write(_recordFile!);
-            _recordFile!.Dispose();
-            _recordFile = null;
-            output.WriteLine($"recorded {_recorder.Recording.Frames.Count} frames to {_options.Record}");
+            var target = _options.Record!;
+            try
+            {
+                _recorder.Recording.Write(_recordFile!);
+                _recordFile!.Flush(flushToDisk: true);
+                _recordFile.Dispose();
+                _recordFile = null;
+                File.Move(_recordTemporary!, target, overwrite: true);
+                _recordTemporary = null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"--record: cannot write '{target}': {e.Message}; nothing was written there", e);
+            }
+            finally
+            {
+                RemoveRecordTemporary();
+            }
+
+            output.WriteLine($"recorded {_recorder.Recording.Frames.Count} frames to {target}");
         }
 
         if (_trace is not null)
@@ -143,36 +194,165 @@ internal sealed class RunSession : IDisposable
     public void Dispose()
     {
         _trace?.Dispose();
-        _recordFile?.Dispose();
+        RemoveRecordTemporary();
+        _dataLock?.Dispose();
     }
 
     /// <exception cref="IOException">The file cannot be created; the message names the option and the file.</exception>
-    private static FileStream CreateFile(string option, string path)
+    private static FileStream CreateFile(string option, string path, string? named = null)
     {
         try
         {
-            return File.Create(path);
+            return named is null ? File.Create(path) : new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"{option}: cannot write '{path}': {FileErrors.Reason(e, writing: true)}", e);
+            throw new IOException($"{option}: cannot write '{named ?? path}': {FileErrors.Reason(e, writing: true)}", e);
         }
     }
 
-    private static void SnapshotSavedData(string dataDirectory, RunRecording recording)
+    /// <summary>A name in the folder of <paramref name="path"/> that no other process or run uses.</summary>
+    private static string TemporaryBeside(string path)
     {
-        if (!Directory.Exists(dataDirectory))
+        var full = Path.GetFullPath(path);
+        return Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp");
+    }
+
+    private void RemoveRecordTemporary()
+    {
+        try
         {
-            return;
+            // Closing a file whose last write failed tries that write again, and fails again.
+            _recordFile?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
 
+        _recordFile = null;
+        if (_recordTemporary is { } temporary)
+        {
+            _recordTemporary = null;
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Only litter, under a name nothing else uses.
+            }
+        }
+    }
+
+    /// <summary>
+    /// Refuses a run whose outputs (the trace, the recording, the screenshot) name one of its
+    /// inputs (the replay, the input script) or each other: an output never overwrites an input.
+    /// </summary>
+    /// <exception cref="IOException">Two of the files are the same; the message names both options.</exception>
+    private static void RefuseOutputsOverInputs(DesktopOptions options)
+    {
+        var files = new List<(string Option, string Path, bool IsOutput)>();
+        void Add(string option, string? path, bool isOutput)
+        {
+            if (path is not null)
+            {
+                files.Add((option, path, isOutput));
+            }
+        }
+
+        Add("--replay", options.Replay, false);
+        Add("--input", options.InputScript, false);
+        Add("--trace", options.Trace, true);
+        Add("--record", options.Record, true);
+        Add("--screenshot", options.Screenshot, true);
+        for (var i = 0; i < files.Count; i++)
+        {
+            for (var j = i + 1; j < files.Count; j++)
+            {
+                if ((files[i].IsOutput || files[j].IsOutput) && SameFile(files[i].Path, files[j].Path))
+                {
+                    throw new IOException($"{files[i].Option} and {files[j].Option} name the same file '{Echo.Cap(files[j].Path)}'; an output never overwrites an input or another output");
+                }
+            }
+        }
+    }
+
+    /// <summary>True when both paths name one file: the same full path, or the same file reached through links.</summary>
+    private static bool SameFile(string a, string b)
+    {
+        var fullA = Path.GetFullPath(a);
+        var fullB = Path.GetFullPath(b);
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        if (string.Equals(fullA, fullB, comparison))
+        {
+            return true;
+        }
+
+        try
+        {
+            var realA = new FileInfo(fullA).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? fullA;
+            var realB = new FileInfo(fullB).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? fullB;
+            return string.Equals(realA, realB, comparison);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Puts the store files of the data folder into the recording (<see cref="ReadSavedData"/>).</summary>
+    private static void SnapshotSavedData(GameEngine engine, RunRecording recording)
+    {
+        var warn = (string message) => engine.Log.Warning("--record: " + message);
+        foreach (var (name, text) in ReadSavedData(engine.Files, engine.DataDirectory, warn))
+        {
+            recording.SavedData[name] = text;
+        }
+    }
+
+    /// <summary>
+    /// The store files of a data folder, read with the stores' own checks: a link, a device or
+    /// pipe, a file over the size cap or one that is not UTF-8 is left out and reported to
+    /// <paramref name="warn"/>, as the stores themselves refuse to load it, so it never puts
+    /// another file's text into a run nor blocks or exhausts it.
+    /// </summary>
+    private static SortedDictionary<string, string> ReadSavedData(IFileService files, string dataDirectory, Action<string> warn)
+    {
+        var saved = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        if (!Directory.Exists(dataDirectory))
+        {
+            return saved;
+        }
+
+        var strict = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true);
         foreach (var file in Directory.EnumerateFiles(dataDirectory, "*.json"))
         {
             var name = Path.GetFileName(file);
-            if (RunRecording.IsPlainDataName(name))
+            if (!RunRecording.IsPlainDataName(name))
             {
-                recording.SavedData[name] = File.ReadAllText(file);
+                continue;
+            }
+
+            if (!DataFiles.TryReadStoreFile(files, file, out var bytes, out var problem))
+            {
+                if (problem is not null)
+                {
+                    warn($"the saved data '{name}' is left out: {problem}");
+                }
+
+                continue;
+            }
+
+            try
+            {
+                saved[name] = strict.GetString(bytes);
+            }
+            catch (System.Text.DecoderFallbackException)
+            {
+                warn($"the saved data '{name}' is left out: it is not UTF-8 text");
             }
         }
+
+        return saved;
     }
 }

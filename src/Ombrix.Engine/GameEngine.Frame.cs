@@ -73,7 +73,19 @@ public sealed partial class GameEngine
             RunPhase(LifeCycle.FixedStep, CallFixedStep, "fixed step");
             for (var i = 0; i < _systems.Count; i++)
             {
-                _systems[i].AfterFixedStep(Time.FixedDeltaTime);
+                try
+                {
+                    _systems[i].AfterFixedStep(Time.FixedDeltaTime);
+                }
+                catch (Exception e)
+                {
+                    // A system's step (the physics) that fails is logged the first time only, and
+                    // never ends the frame: the rest of the game goes on.
+                    if (_failedSystems.Add(_systems[i]))
+                    {
+                        Log.Exception(e, $"the {_systems[i].GetType().Name} step (reported once; the game goes on)");
+                    }
+                }
             }
 
             Trace.AfterFixedStep();

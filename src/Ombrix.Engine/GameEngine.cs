@@ -23,6 +23,9 @@ public sealed partial class GameEngine : IDisposable
 {
     private readonly Dictionary<int, EngineObject> _objects = [];
     private readonly List<EngineSystem> _systems = [];
+
+    // Systems whose step failed once already, so each failure is logged once.
+    private readonly HashSet<EngineSystem> _failedSystems = new(ReferenceEqualityComparer.Instance);
     private int _nextInstanceId = 1;
     private bool _hasQuit;
     private bool _disposed;

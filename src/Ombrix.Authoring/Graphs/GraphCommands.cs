@@ -70,6 +70,11 @@ public static class GraphCommands
                 }
             }
 
+            foreach (var loop in SignalLoops.Find(host))
+            {
+                problems.Add($"{Where(host)}: synchronous signal cycle: {loop}; a Delay or another step that fires later in the loop makes it legal");
+            }
+
             if (host.WiringFailure is { } failure)
             {
                 problems.Add($"{Where(host)}: wiring stopped: {Program.Describe(failure)}");
@@ -122,7 +127,7 @@ public static class GraphCommands
             repaired += repairs.Count;
         }
 
-        file.Write(roots);
+        file.Write(roots, keepUnknownMembers: true);
         output.WriteLine(repaired == 0 ? $"{path}: nothing to repair; wrote {path}" : $"{repaired} repair(s); wrote {path}");
         return 0;
     }
@@ -208,7 +213,9 @@ public static class GraphCommands
         var target = host.FindNodeByID(record.ParentID);
         if (target is null)
         {
-            return $"names node '{record.ParentID}', which is not in this graph";
+            return host.UnrestoredNodeIds.Contains(record.ParentID)
+                ? $"names action '{record.ParentID}', which could not be restored (it is kept as stored)"
+                : $"names node '{Echo.Cap(record.ParentID)}', which is not in this graph";
         }
 
         return target.GetPortByID(record.PortID) is null

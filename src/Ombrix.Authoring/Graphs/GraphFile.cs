@@ -2,6 +2,7 @@ using System.Text.Json;
 using Ombrix.Engine;
 using Ombrix.Engine.Content;
 using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.IO;
 
 namespace Ombrix.Authoring.Graphs;
 
@@ -24,6 +25,9 @@ public sealed class GraphFile
         Log = new CapturingLogSink();
         Engine = new GameEngine(new EngineSettings { RandomSeed = 0, LogSinks = [Log], ContentRoot = contentRoot });
     }
+
+    // The file's text when ReadObjects read it.
+    private string? _textAsRead;
 
     public string FullPath { get; }
 
@@ -55,9 +59,15 @@ public sealed class GraphFile
         throw new ArgumentException($"'{path}' is not a scene (content/scenes/NAME{SceneSuffix}) or template (content/templates/PATH{TemplateSuffix}) file.", nameof(path));
     }
 
-    /// <summary>The file's root objects, read without running anything.</summary>
-    public IReadOnlyList<SceneObject> ReadObjects() =>
-        IsScene ? Engine.Content.ReadSceneObjects(Name) : [Engine.Content.GetTemplate(Name)];
+    /// <summary>The file's root objects, read without running anything; the file's text is kept for <see cref="Write"/>.</summary>
+    public IReadOnlyList<SceneObject> ReadObjects()
+    {
+        IReadOnlyList<SceneObject> roots = IsScene ? Engine.Content.ReadSceneObjects(Name) : [Engine.Content.GetTemplate(Name)];
+
+        // The loader refused a link or a device there; the text is read as the loader found it.
+        _textAsRead = DataFiles.NotARegularFile(new PhysicalFileService(), FullPath) is null ? File.ReadAllText(FullPath) : null;
+        return roots;
+    }
 
     /// <summary>The file's objects made live in the engine's scene, so their hosts wake and wire.</summary>
     public IReadOnlyList<SceneObject> Run()
@@ -71,11 +81,26 @@ public sealed class GraphFile
         return [Engine.Instantiate(Engine.Content.GetTemplate(Name))];
     }
 
-    /// <summary>Writes <paramref name="roots"/> back to the file in the content format.</summary>
-    public void Write(IReadOnlyList<SceneObject> roots)
+    /// <summary>
+    /// Writes <paramref name="roots"/> back to the file in the content format, replacing it whole
+    /// (<see cref="FileReplacement"/>): a failure leaves the old file, and a link is never followed.
+    /// </summary>
+    /// <param name="roots">The file's root objects.</param>
+    /// <param name="keepUnknownMembers">
+    /// Keep every member of the file as it is now that the new text lacks, members no class of
+    /// this program knows included (<see cref="UnknownMembers"/>), so a rewrite never deletes what
+    /// this program cannot read.
+    /// </param>
+    /// <exception cref="IOException">The file could not be replaced; it is unchanged.</exception>
+    public void Write(IReadOnlyList<SceneObject> roots, bool keepUnknownMembers = false)
     {
         var text = IsScene ? Engine.Content.WriteScene(roots) : Engine.Content.WriteTemplate(roots[0]);
-        File.WriteAllText(FullPath, text);
+        if (keepUnknownMembers && _textAsRead is not null)
+        {
+            text = UnknownMembers.Keep(_textAsRead, text);
+        }
+
+        FileReplacement.Replace(FullPath, text);
     }
 
     /// <summary>True when the file's "kind" member names a scene or template, as its name says.</summary>

@@ -22,8 +22,12 @@ internal sealed class DesktopAudio
         bool ready;
         using (QuietNativeOutput.Begin())
         {
+            // The window library's own warning about a missing device (the only line left on
+            // Windows, where the output is not quieted) gives way to the host's one line.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             ready = Raylib.IsAudioDeviceReady();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
 
         if (ready)

@@ -15,6 +15,9 @@ namespace Ombrix.Desktop.Input;
 /// </summary>
 internal sealed class PointerScript : IPointerSource
 {
+    /// <summary>The longest line a script may have; a longer one is refused without being read whole.</summary>
+    public const int MaxLineChars = 1024;
+
     private readonly PointerQueue _queue = new();
     private readonly List<Event> _events;
     private int _next;
@@ -31,10 +34,24 @@ internal sealed class PointerScript : IPointerSource
     /// <summary>Reads a script; a malformed line is a <see cref="FormatException"/> naming the file and the line.</summary>
     public static PointerScript Load(string path)
     {
-        string[] lines;
+        var lines = new List<string>();
         try
         {
-            lines = File.ReadAllLines(path);
+            if (Directory.Exists(path))
+            {
+                throw new FormatException($"{path}: is a folder, not an input script");
+            }
+
+            using var reader = new StreamReader(path);
+            while (Ombrix.Engine.IO.BoundedLines.ReadLine(reader, MaxLineChars, out var tooLong) is { } line)
+            {
+                if (tooLong)
+                {
+                    throw new FormatException($"{path}:{lines.Count + 1}: the line is longer than the {MaxLineChars} characters an event may have");
+                }
+
+                lines.Add(line);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -60,12 +77,12 @@ internal sealed class PointerScript : IPointerSource
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length != 4)
             {
-                throw new FormatException($"{where}: expected 'FRAME down|move|up X Y', got '{line}'");
+                throw new FormatException($"{where}: expected 'FRAME down|move|up X Y', got '{Echo.Cap(line)}'");
             }
 
             if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
             {
-                throw new FormatException($"{where}: the frame must be a whole number of at least 1, not '{parts[0]}'");
+                throw new FormatException($"{where}: the frame must be a whole number of at least 1, not '{Echo.Cap(parts[0])}'");
             }
 
             if (frame < lastFrame)
@@ -78,12 +95,12 @@ internal sealed class PointerScript : IPointerSource
                 "down" => Kind.Down,
                 "move" => Kind.Move,
                 "up" => Kind.Up,
-                _ => throw new FormatException($"{where}: the event must be down, move or up, not '{parts[1]}'"),
+                _ => throw new FormatException($"{where}: the event must be down, move or up, not '{Echo.Cap(parts[1])}'"),
             };
             if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) || !float.IsFinite(x)
                 || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) || !float.IsFinite(y))
             {
-                throw new FormatException($"{where}: X and Y must be numbers, not '{parts[2]} {parts[3]}'");
+                throw new FormatException($"{where}: X and Y must be numbers, not '{Echo.Cap(parts[2])} {Echo.Cap(parts[3])}'");
             }
 
             lastFrame = frame;

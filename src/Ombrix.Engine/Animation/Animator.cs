@@ -68,6 +68,19 @@ public sealed class Animator : Behaviour
         Apply();
     }
 
+    /// <summary>A file's null lists, or null entries in them, hold no motion or parameter: they are read as none.</summary>
+    protected internal override void CheckLoadedValues()
+    {
+        _motions ??= [];
+        _motions.RemoveAll(static m => m is null);
+        _parameters ??= [];
+        _parameters.RemoveAll(static p => p is null);
+        foreach (var parameter in _parameters)
+        {
+            parameter.name ??= string.Empty;
+        }
+    }
+
     protected internal override void OnWake()
     {
         _restPosition = Transform.LocalPosition;

@@ -6,9 +6,12 @@ namespace Ombrix.Engine.Content;
 
 public sealed partial class ContentLibrary
 {
+    // Always "\n", never the platform's newline: content is byte-identical on every platform,
+    // and its version (a hash of the raw bytes) with it.
     private static readonly JsonWriterOptions FileWriterOptions = new()
     {
         Indented = true,
+        NewLine = "\n",
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 

@@ -20,6 +20,9 @@ public sealed partial class ContentLibrary
     private readonly List<(string Path, bool IsTemplate)> _keptInLoad = [];
     private int _loadDepth;
 
+    // The file and JSON path of the stored fields being read, for WhereReading.
+    private (string File, string Path)? _reading;
+
     internal ContentLibrary(GameEngine engine) => _engine = engine;
 
     public string Root => _engine.ContentRoot;
@@ -231,7 +234,9 @@ public sealed partial class ContentLibrary
     /// <summary>
     /// A content path must stay inside the content root: relative, '/'-separated, no empty, "."
     /// or ".." part, and no control character (a NUL would cut the name short in the system's
-    /// file calls) or half of a surrogate pair (no file name can hold one).
+    /// file calls) or half of a surrogate pair (no file name can hold one); and every part a
+    /// name every platform reads as a file (<see cref="PortableNames"/>): no device such as
+    /// "CON" or "NUL", no ":" (an alternate data stream on NTFS).
     /// </summary>
     internal static bool IsSafePath(string? path) =>
         !string.IsNullOrWhiteSpace(path)
@@ -239,7 +244,7 @@ public sealed partial class ContentLibrary
         && !path.Contains('\\')
         && !path.Any(c => char.IsControl(c))
         && !HasLoneSurrogate(path)
-        && path.Split('/').All(part => part.Length > 0 && part != "." && part != "..");
+        && path.Split('/').All(part => part.Length > 0 && part != "." && part != ".." && PortableNames.Problem(part) is null);
 
     private static bool HasLoneSurrogate(string text)
     {
@@ -311,7 +316,36 @@ public sealed partial class ContentLibrary
                 case FileEntryKind.None:
                     return;
             }
+
+            if (CaseOnDisk(at, part) is { } actual)
+            {
+                throw new ContentException(file, "$", $"'{part}' is named '{actual}' on the disk; content names must match the file's name exactly, as they do where names are case-sensitive");
+            }
         }
+    }
+
+    /// <summary>
+    /// Where the file system ignores case (Windows, macOS), the name the entry at <paramref name="at"/>
+    /// really has when it differs from <paramref name="part"/> only in case; none otherwise. A
+    /// reference that works there only by that would fail on Linux.
+    /// </summary>
+    private string? CaseOnDisk(string at, string part)
+    {
+        if (OperatingSystem.IsLinux() || _engine.Files is not PhysicalFileService || Path.GetDirectoryName(at) is not { } parent)
+        {
+            return null;
+        }
+
+        foreach (var entry in Directory.EnumerateFileSystemEntries(parent, part))
+        {
+            var name = Path.GetFileName(entry);
+            if (string.Equals(name, part, StringComparison.OrdinalIgnoreCase))
+            {
+                return string.Equals(name, part, StringComparison.Ordinal) ? null : name;
+            }
+        }
+
+        return null;
     }
 
     private static string Kind(JsonElement root, string file)
@@ -527,13 +561,25 @@ public sealed partial class ContentLibrary
         return asset;
     }
 
-    private static void ReadFields(JsonElement fields, object target, string file, string path, ContentReferenceCodec references)
+    /// <summary>
+    /// While stored fields are read from a file, the file and the JSON path of <paramref name="member"/>
+    /// of the object being read ("scenes/race.scene.json: $.objects[4].components[1].fields._list[2]"),
+    /// for a restore callback that reports a problem it does not refuse (an empty member names the
+    /// object's fields themselves); otherwise none.
+    /// </summary>
+    public string? WhereReading(string member) =>
+        _reading is { } at ? $"{at.File}: {at.Path}{(member.Length == 0 || member.StartsWith('[') ? member : "." + member)}" : null;
+
+    private void ReadFields(JsonElement fields, object target, string file, string path, ContentReferenceCodec references)
     {
         if (fields.ValueKind != JsonValueKind.Object)
         {
             throw new ContentException(file, path, "expected an object of stored fields");
         }
 
+        // Reading fields may read another file (a referenced template or asset): the outer place is restored after.
+        var outer = _reading;
+        _reading = (file, path);
         try
         {
             StoredJson.Read(JsonMarshal.GetRawUtf8Value(fields), target, references, path);
@@ -546,6 +592,10 @@ public sealed partial class ContentLibrary
         {
             e.Complete(path);
             throw new ContentException(file, e.JsonPath, e.Message[(e.JsonPath.Length + 2)..], e);
+        }
+        finally
+        {
+            _reading = outer;
         }
     }
 

@@ -22,6 +22,17 @@ public interface IFileService
 
     byte[] ReadAllBytes(string path);
 
+    /// <summary>
+    /// Reads a whole file of at most <paramref name="maxBytes"/> bytes; a longer one is refused
+    /// with a <see cref="FileTooLargeException"/>. The real file system refuses it from its length
+    /// before reading a byte; a service that holds its files in memory checks the copy it holds.
+    /// </summary>
+    byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        var bytes = ReadAllBytes(path);
+        return bytes.Length > maxBytes ? throw new FileTooLargeException(path, bytes.Length, maxBytes) : bytes;
+    }
+
     /// <summary>Creates or truncates <paramref name="path"/> and writes <paramref name="data"/>; not yet durable.</summary>
     void WriteAllBytes(string path, ReadOnlySpan<byte> data);
 

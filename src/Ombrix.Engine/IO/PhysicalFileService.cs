@@ -38,6 +38,39 @@ public sealed partial class PhysicalFileService : IFileService
         }
     }
 
+    public byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var length = RandomAccess.GetLength(handle);
+            if (length > maxBytes)
+            {
+                throw new FileTooLargeException(path, length, maxBytes);
+            }
+
+            // The length may change while it is read: what is there up to the length seen is read.
+            var bytes = new byte[length];
+            var read = 0;
+            while (read < bytes.Length)
+            {
+                var n = RandomAccess.Read(handle, bytes.AsSpan(read), read);
+                if (n == 0)
+                {
+                    return bytes[..read];
+                }
+
+                read += n;
+            }
+
+            return bytes;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw Refused(path, e);
+        }
+    }
+
     public void WriteAllBytes(string path, ReadOnlySpan<byte> data) => Write(path, data, FileMode.Create);
 
     // CreateNew is an exclusive create (O_EXCL): it fails on any existing entry, and a symbolic

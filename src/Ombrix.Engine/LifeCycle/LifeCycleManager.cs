@@ -11,6 +11,9 @@ namespace Ombrix.Engine.LifeCycle;
 internal sealed class LifeCycleManager
 {
     private readonly GameEngine _engine;
+
+    // The failures already logged: component, callback, exception type.
+    private readonly HashSet<(Behaviour, string, Type)> _reported = [];
     private readonly List<Behaviour> _firstFrameQueue = [];
     private readonly List<Behaviour> _firstFrameRunning = [];
     private readonly List<SceneObject> _batchRoots = [];
@@ -509,8 +512,21 @@ internal sealed class LifeCycleManager
         _engine.Unregister(obj);
     }
 
-    public void Report(Exception e, Behaviour b, string callback) =>
-        _engine.Log.Exception(e, $"'{b.Name}' ({b.GetType().Name}) in {callback}");
+    /// <summary>
+    /// Logs a callback that threw. A callback of every frame that keeps failing the same way
+    /// (the same exception type from the same component and phase) is logged the first time
+    /// only, so a broken node cannot flood the log at the frame rate; the game goes on.
+    /// </summary>
+    public void Report(Exception e, Behaviour b, string callback)
+    {
+        if (!_reported.Add((b, callback, e.GetType())))
+        {
+            return;
+        }
+
+        var repeats = callback is "frame" or "late frame" or "fixed step" ? " (further failures of this kind here are not logged again)" : string.Empty;
+        _engine.Log.Exception(e, $"'{b.Name}' ({b.GetType().Name}) in {callback}{repeats}");
+    }
 
     private static readonly Func<SceneObject, bool> Everything = static _ => true;
     private static readonly Func<SceneObject, bool> IsActive = static o => o.ActiveInHierarchy;

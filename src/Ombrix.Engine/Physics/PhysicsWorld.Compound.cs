@@ -26,6 +26,12 @@ internal sealed partial class PhysicsWorld
             bodyScale,
             body.HasCustomCenterOfMass ? body.CustomCenterOfMass : null);
         body.ComputedCenterOfMass = mass.ComputedCenter;
+        if (mass.IsFallback && !body.InertiaFallbackLogged)
+        {
+            body.InertiaFallbackLogged = true;
+            _engine.Log.Warning($"The colliders of '{Diagnostics.Echo.Cap(body.SceneObject.Name)}' give an inertia the physics cannot use (sizes or distances too large or too small); it turns as a unit cube of its mass.");
+        }
+
         ApplyShapesAndMass(body, mass);
         MoveOriginToCenterOfMass(body, mass.Center);
     }

@@ -45,6 +45,9 @@ public sealed partial class Rigidbody : Behaviour
     /// <summary>The centre of mass the solid colliders give, in the object's local space.</summary>
     internal Vector3 ComputedCenterOfMass;
 
+    // The warning that the colliders' inertia could not be used is written once per body.
+    internal bool InertiaFallbackLogged;
+
     internal Vector3 BodyScale = Vector3.One;
 
     // Pending velocity changes, applied at the next step: "Scaled" ones go through the inverse mass or inertia.
@@ -66,15 +69,21 @@ public sealed partial class Rigidbody : Behaviour
     internal Vector3 MovePositionTarget;
     internal Quaternion MoveRotationTarget;
 
-    /// <summary>Mass in kilograms, above zero. The colliders' volumes share it out for the inertia.</summary>
+    /// <summary>The lightest and the heaviest mass a body may have, in kilograms: beyond them the physics step cannot invert the body's mass and inertia in single precision.</summary>
+    public const float MinMass = 1e-6f;
+
+    /// <inheritdoc cref="MinMass"/>
+    public const float MaxMass = 1e12f;
+
+    /// <summary>Mass in kilograms, from <see cref="MinMass"/> to <see cref="MaxMass"/>. The colliders' volumes share it out for the inertia.</summary>
     public float Mass
     {
         get => _mass;
         set
         {
-            if (!(value > 0f) || !float.IsFinite(value))
+            if (!(value >= MinMass && value <= MaxMass))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"Mass of '{Name}' must be above zero and finite.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Mass of '{Name}' must be from {MinMass} to {MaxMass} kilograms.");
             }
 
             _mass = value;

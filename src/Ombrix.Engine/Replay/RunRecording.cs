@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Input;
+using Ombrix.Engine.IO;
 
 namespace Ombrix.Engine.Replay;
 
@@ -30,7 +32,14 @@ public sealed class RunRecording
     /// <summary>The largest screen side a recording may hold, in pixels.</summary>
     public const int MaxScreenSide = 16384;
 
+    /// <summary>The longest scene name a recording may hold.</summary>
+    public const int MaxSceneNameChars = 256;
+
     private const long MaxFileBytes = 512L * 1024 * 1024;
+
+    // The header holds the store files (each at most 16 MiB); a frame is a few dozen characters.
+    private const int MaxHeaderChars = 64 * 1024 * 1024;
+    private const int MaxFrameChars = 4096;
 
     public RunRecording(string scene, int seed, string contentVersion)
     {
@@ -134,17 +143,27 @@ public sealed class RunRecording
         var lineNumber = 0;
         try
         {
-            var header = reader.ReadLine();
+            var header = BoundedLines.ReadLine(reader, MaxHeaderChars, out var tooLong);
             lineNumber = 1;
             if (header is null)
             {
                 throw Bad(source, 1, "the file is empty; a recording starts with its header line");
             }
 
+            if (tooLong)
+            {
+                throw Bad(source, 1, $"the header is longer than {MaxHeaderChars} characters");
+            }
+
             var recording = ReadHeader(header, source);
-            while (reader.ReadLine() is { } line)
+            while (BoundedLines.ReadLine(reader, MaxFrameChars, out tooLong) is { } line)
             {
                 lineNumber++;
+                if (tooLong)
+                {
+                    throw Bad(source, lineNumber, $"the line is longer than the {MaxFrameChars} characters a frame may have");
+                }
+
                 if (line.Length == 0 && reader.Peek() < 0)
                 {
                     break;
@@ -188,6 +207,11 @@ public sealed class RunRecording
             throw Bad(source, 1, "\"scene\" and \"content\" must not be empty");
         }
 
+        if (scene.Length > MaxSceneNameChars || content.Length > MaxSceneNameChars)
+        {
+            throw Bad(source, 1, $"\"scene\" or \"content\" is longer than {MaxSceneNameChars} characters");
+        }
+
         var recording = new RunRecording(scene, Int(root, "seed", source, 1), content);
         if (!root.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Object)
         {
@@ -198,12 +222,12 @@ public sealed class RunRecording
         {
             if (!IsPlainDataName(file.Name) || file.Value.ValueKind != JsonValueKind.String)
             {
-                throw Bad(source, 1, $"\"data\" entry '{file.Name}' is not a plain .json file name with a text");
+                throw Bad(source, 1, $"\"data\" entry '{Echo.Cap(file.Name)}' is not a plain .json file name with a text");
             }
 
             if (!recording.SavedData.TryAdd(file.Name, file.Value.GetString()!))
             {
-                throw Bad(source, 1, $"\"data\" names '{file.Name}' twice");
+                throw Bad(source, 1, $"\"data\" names '{Echo.Cap(file.Name)}' twice");
             }
         }
 
@@ -257,7 +281,8 @@ public sealed class RunRecording
     {
         try
         {
-            return JsonDocument.Parse(line);
+            // A member given twice ("dt" twice in a frame) is refused, not silently one of the two.
+            return JsonDocument.Parse(line, new JsonDocumentOptions { AllowDuplicateProperties = false });
         }
         catch (JsonException e)
         {

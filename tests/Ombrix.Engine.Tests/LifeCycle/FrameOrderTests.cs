@@ -87,6 +87,15 @@ public class FrameOrderTests
         engine.Step(0.016f);
         Assert.Contains("r.frame", good.Trace);
         Assert.Contains(log.Entries, e => e.Level == Diagnostics.LogLevel.Error && e.Message.Contains("'bad'") && e.Message.Contains("boom"));
+
+        // Failing the same way every frame, it is logged once: a broken node never floods the log.
+        for (var i = 0; i < 10; i++)
+        {
+            engine.Step(0.016f);
+        }
+
+        Assert.Single(log.Entries, e => e.Level == Diagnostics.LogLevel.Error);
+        Assert.Equal(11, good.Trace.Count(t => t == "r.frame"));
     }
 
     [Fact]

@@ -99,6 +99,21 @@ public class PairTrackerTests
         Assert.Equal(["stayed(a,d)", "entered(b,c)", "stayed(c,d)", "exited(a,b)"], Step((c, d), (b, c), (a, d)));
     }
 
+    /// <summary>Two events, the fewest that need ordering, come out in serial order too.</summary>
+    [Fact]
+    public void ExactlyTwoChanges_AreOrderedAsWell()
+    {
+        var a = Collider("a");
+        var b = Collider("b");
+        var c = Collider("c");
+        foreach (var collider in new[] { a, b, c })
+        {
+            _states[collider] = State("dynamic awake");
+        }
+
+        Assert.Equal(["entered(a,b)", "entered(b,c)"], Step((b, c), (a, b)));
+    }
+
     [Fact]
     public void AnAsleepPair_NotSeen_StaysKnownWithoutEvents_AndStaysOnWhenSeenAgain()
     {

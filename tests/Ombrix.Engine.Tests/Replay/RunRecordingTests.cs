@@ -44,11 +44,52 @@ public class RunRecordingTests
     [InlineData(Header + "\n{\"dt\":0,\"w\":1,\"h\":1,\"x\":1e39,\"y\":0,\"down\":true,\"keys\":0}", "line 2: the pointer position is not finite")]
     [InlineData(Header + "\n{\"dt\":0,", "line 2: not JSON at byte 8: ")]
     [InlineData(Header + "\n" + Frame + "\n{\"dt\":0,\"w\":x}", "line 3: not JSON at byte 13: ")]
+    [InlineData(Header + "\n{\"dt\":0,\"dt\":5,\"w\":1,\"h\":1,\"x\":0,\"y\":0,\"down\":true,\"keys\":0}", "line 2: not JSON")]
+    [InlineData(Header + "\n" + Frame + "\n\n" + Frame, "line 3: not JSON")]
     public void AMalformedRecording_IsRefused_NamingTheFileAndTheLine(string text, string expected)
     {
         var error = Assert.Throws<InvalidDataException>(() => Read(text));
         Assert.StartsWith("run.jsonl " + expected, error.Message, StringComparison.Ordinal);
         Assert.DoesNotContain("LineNumber", error.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>The last key the engine has is a key a recording may hold; the bit after it is not.</summary>
+    [Fact]
+    public void TheLastKey_IsInTheMask_AndTheBitAfterItIsNot()
+    {
+        var last = (int)Enum.GetValues<Key>().Max();
+        string FrameWithKeys(long keys) => Header + "\n{\"dt\":0,\"w\":1,\"h\":1,\"x\":0,\"y\":0,\"down\":false,\"keys\":" + keys + "}";
+
+        Assert.Equal(1 << last, Read(FrameWithKeys(1L << last)).Frames.Single().Keys);
+        Assert.Contains("names keys this program does not have", Assert.Throws<InvalidDataException>(() => Read(FrameWithKeys(1L << (last + 1)))).Message);
+    }
+
+    /// <summary>
+    /// A frame line with no end is refused once it passes a frame's longest length, never read
+    /// whole; a scene name of megabytes is refused without being repeated.
+    /// </summary>
+    [Fact]
+    public void AnOverLongLine_IsRefusedWithoutBeingReadWhole_AndAHugeNameIsNotEchoed()
+    {
+        var endless = new EndlessLine(Header + "\n{\"dt\":");
+        var error = Assert.Throws<InvalidDataException>(() => RunRecording.Read(endless, "run.jsonl"));
+        Assert.Equal("run.jsonl line 2: the line is longer than the 4096 characters a frame may have", error.Message);
+        Assert.True(endless.Served < 10_000, $"{endless.Served} characters were read");
+
+        var name = new string('n', 10_000_000);
+        var huge = Assert.Throws<InvalidDataException>(() => Read(Header.Replace("\"race\"", $"\"{name}\"", StringComparison.Ordinal)));
+        Assert.True(huge.Message.Length < 300, $"{huge.Message.Length} characters");
+        Assert.Contains("longer than 256 characters", huge.Message);
+    }
+
+    /// <summary>A text that starts with <paramref name="start"/> and then goes on with 'x' for ever.</summary>
+    private sealed class EndlessLine(string start) : TextReader
+    {
+        public int Served { get; private set; }
+
+        public override int Peek() => Served < start.Length ? start[Served] : 'x';
+
+        public override int Read() => Served++ < start.Length ? start[Served - 1] : 'x';
     }
 
     [Fact]

@@ -116,7 +116,7 @@ public class StorageTests
     [InlineData("Zolt.Vexa.Basis.Actions.Delay", "NoSuchModule")]
     [InlineData("Zolt.Vexa.Basis.Components.TaskletComponent", "Ombrix")]
     [InlineData("Zolt.AppCore.CoreAction", "Ombrix")]
-    public void ARecordThatCannotBeRestored_StopsRestoringThere_KeepingTheActionsBeforeIt(string typeName, string module)
+    public void ARecordThatCannotBeRestored_IsKeptAsStoredInItsPlace_AndTheActionsAfterItAreRestored(string typeName, string module)
     {
         var engine = TestEngine.Create(out var log);
         var source = Hosts.Inactive(engine);
@@ -127,13 +127,19 @@ public class StorageTests
 
         source.Serialize();
         var records = source.SerializedActions;
-        records.Insert(1, new SerializedNodeData { NodeTypeName = typeName, AssemblyName = module, SerializedData = "{}" });
+        var unknown = new SerializedNodeData { NodeTypeName = typeName, AssemblyName = module, SerializedData = "{\"_nodeID\":\"kept\",\"x\":1}" };
+        records.Insert(1, unknown);
         var host = Hosts.Inactive(engine, "target");
         host.SerializedActions.AddRange(records);
 
         host.Deserialize();
-        Assert.Equal(["s0"], host.Actions.Cast<Step>().Select(s => s.Label));
+        Assert.Equal(["s0", "s1", "s2"], host.Actions.Cast<Step>().Select(s => s.Label));
         Assert.Contains(typeName, log.Errors().Single());
+        Assert.Equal(["kept"], host.UnrestoredNodeIds);
+
+        host.Serialize();
+        Assert.Equal(4, host.SerializedActions.Count);
+        Assert.Same(unknown, host.SerializedActions[1]);
     }
 
     [Fact]

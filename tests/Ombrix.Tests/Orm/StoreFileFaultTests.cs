@@ -99,7 +99,6 @@ public class StoreFileFaultTests
     [InlineData(FileOperation.CreateNewFile)]
     [InlineData(FileOperation.StreamWrite)]
     [InlineData(FileOperation.FlushFile)]
-    [InlineData(FileOperation.Replace)]
     [InlineData(FileOperation.FlushDirectory)]
     [InlineData(FileOperation.DirectoryExists)]
     public void FailureAtAStepOfASave_IsReportedAsAFailure_AndLeavesNoTemporaryFile(FileOperation failing)
@@ -122,6 +121,24 @@ public class StoreFileFaultTests
         {
             Assert.Equal(oldBytes, files.ReadAllBytes(CoinsFile));
         }
+    }
+
+    /// <summary>A rename that fails once (another program holding the store file for a moment) is tried again, and the save goes through.</summary>
+    [Fact]
+    public void ARenameThatFailsOnce_IsTriedAgain_AndTheSaveGoesThrough()
+    {
+        DiskWithOldCoins(out var files, out _);
+        var store = Coins(files, out var log);
+        store.Model.Value = 99;
+        files.FailOn(FileOperation.Replace);
+        var before = files.Journal.Count;
+
+        Assert.True(store.Save());
+
+        Assert.Empty(log.Errors());
+        Assert.Equal(2, files.Journal.Skip(before).Count(call => call.StartsWith("Replace ", StringComparison.Ordinal)));
+        Assert.Equal([CoinsFile], files.Files);
+        Assert.Contains("99", System.Text.Encoding.UTF8.GetString(files.ReadAllBytes(CoinsFile)), StringComparison.Ordinal);
     }
 
     /// <summary>A model with a field marked stored that can never be stored.</summary>
@@ -150,7 +167,7 @@ public class StoreFileFaultTests
         var thrown = Assert.Throws<InvalidOperationException>(() => store.Save());
 
         Assert.Contains("_fixed", thrown.Message, StringComparison.Ordinal);
-        Assert.Contains("CreateNewFile " + DataDirectory + "/Odd.json.tmp", files.Journal);
+        Assert.Single(files.Journal, call => System.Text.RegularExpressions.Regex.IsMatch(call, $"^CreateNewFile {DataDirectory}/Odd\\.json\\.{Environment.ProcessId}-[0-9a-f]{{32}}\\.tmp$"));
         Assert.Equal([DataDirectory + "/Odd.json"], files.Files);
         Assert.Equal("{}"u8.ToArray(), files.ReadAllBytes(DataDirectory + "/Odd.json"));
     }
@@ -167,9 +184,9 @@ public class StoreFileFaultTests
 
         Assert.Equal(oldBytes, files.ReadAllBytes(CoinsFile));
         Assert.Equal([CoinsFile], files.Files);
-        Assert.Equal(
-            [new LogEntry(LogLevel.Error, $"Save Failed: Coins (Access to the path '{CoinsFile}.tmp' is denied.)")],
-            log.Entries);
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, entry.Level);
+        Assert.Matches($"^Save Failed: Coins \\(Access to the path '{CoinsFile}\\.{Environment.ProcessId}-[0-9a-f]{{32}}\\.tmp' is denied\\.\\)$", entry.Message);
     }
 
     [Fact]

@@ -180,8 +180,24 @@ public class StoreFileSafetyTests
         Assert.True(files.Journal.Count(call => call.StartsWith("StreamWrite", StringComparison.Ordinal)) > 1, "the text went to the disk in several writes");
         Assert.Equal(oldBytes, files.ReadAllBytes(LevelsFile));
         Assert.Equal([LevelsFile], files.Files);
-        Assert.StartsWith($"Save Failed: Levels (No space left on device writing '{LevelsFile}.tmp'", Assert.Single(log.Errors()));
+        Assert.Matches($"^Save Failed: Levels \\(No space left on device writing '{LevelsFile}\\.{Environment.ProcessId}-[0-9a-f]{{32}}\\.tmp'", Assert.Single(log.Errors()));
         Assert.Equal("1,2", Loaded(files));
+    }
+
+    /// <summary>Two games on one folder, or two saves in a row, never write into the same temporary file.</summary>
+    [Fact]
+    public void EverySave_WritesATemporaryFileOfItsOwn()
+    {
+        var files = new FaultInjectingFileService();
+        var store = Levels(files, out _);
+        Fill(store, 1);
+        Assert.True(store.Save());
+        Fill(store, 2);
+        Assert.True(store.Save());
+
+        var temporaries = files.Journal.Where(call => call.StartsWith("CreateNewFile ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, temporaries.Distinct().Count());
+        Assert.Equal([LevelsFile], files.Files);
     }
 
     [Fact]

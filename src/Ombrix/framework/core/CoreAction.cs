@@ -28,7 +28,8 @@ public abstract class CoreAction : ICoreNode
 
     protected CoreAction() => _nodeID = NodeIds.New();
 
-    public string NodeID => _nodeID;
+    /// <summary>The action's id; a file's null id reads as empty, as a component's does.</summary>
+    public string NodeID => _nodeID ?? string.Empty;
 
     /// <summary>The host that owns the action; set when the host creates, restores or wires it. Not stored.</summary>
     public CoreEntity? Host { get; internal set; }

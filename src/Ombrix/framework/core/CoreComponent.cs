@@ -49,6 +49,13 @@ public abstract class CoreComponent : Behaviour, ICoreNode, IEditorValidation
         }
     }
 
+    /// <summary>A file's null connection records name no connection: they are dropped as the component is read.</summary>
+    protected override void CheckLoadedValues()
+    {
+        base.CheckLoadedValues();
+        CoreEntity.DropEmptyRecords(this);
+    }
+
     protected override void OnWake()
     {
         if (GetComponent<CoreEntity>() is null)

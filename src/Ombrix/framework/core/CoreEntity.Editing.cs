@@ -67,7 +67,8 @@ public sealed partial class CoreEntity
     /// Repairs a graph whose ids or records went out of step, in three passes: every port's
     /// parent id becomes its node's id; empty action entries are dropped; connection records that
     /// do not resolve to a node of this host and a port of that node are dropped, keeping order.
-    /// Each pass that changed something logs one line.
+    /// An action that could not be restored is kept as stored, and so are the records that name
+    /// it: a repair never deletes what it cannot read. Each pass that changed something logs one line.
     /// </summary>
     /// <returns>Every single repair, in the order made (empty when the graph was sound).</returns>
     public IReadOnlyList<GraphRepair> FixGraph()
@@ -122,6 +123,7 @@ public sealed partial class CoreEntity
 
     private void FixConnectionRecords(List<GraphRepair> repairs)
     {
+        var unrestored = UnrestoredNodeIds;
         foreach (var node in Nodes)
         {
             foreach (var field in NodeClassTable.For(node.GetType()).PortArray)
@@ -136,7 +138,11 @@ public sealed partial class CoreEntity
                 for (var i = 0; i < output.Connections.Count; i++)
                 {
                     var record = output.Connections[i];
-                    if (Unresolved(record) is { } reason)
+                    if (record is null)
+                    {
+                        repairs.Add(new GraphRepair(GraphRepairKind.RecordRemoved, node, field.Name, i, null, null, "the record is empty"));
+                    }
+                    else if (!unrestored.Contains(record.ParentID) && Unresolved(record) is { } reason)
                     {
                         repairs.Add(new GraphRepair(GraphRepairKind.RecordRemoved, node, field.Name, i, record.ParentID, record.PortID, reason));
                     }

@@ -1,28 +1,78 @@
+using System.Text;
+using System.Text.Json;
+using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Serialization;
+using Zolt.AppCore.Interfaces;
+using Zolt.AppCore.Ports;
 using Zolt.AppCore.Reflection;
 
 namespace Zolt.AppCore;
 
 public sealed partial class CoreEntity : IStoreCallbacks
 {
-    /// <summary>Rebuilds the records from the live actions, in order, leaving out empty entries. Runs before the host is stored.</summary>
+    // The records this run could not restore, each with the index in the live action list it
+    // came before. They are written back exactly as they were read, in their place, so a store
+    // (a repair, a copy) never loses an action because this program cannot make it.
+    private List<(int Before, SerializedNodeData Record)>? _unrestored;
+
+    // The file and JSON path of this host's fields when it was read from a file, so a wiring
+    // failure names where to look; a copy made during play has none.
+    private string? _loadedFrom;
+
+    /// <summary>The ids of the actions kept as stored because they could not be restored; connection records to them are kept too.</summary>
+    public IReadOnlyCollection<string> UnrestoredNodeIds
+    {
+        get
+        {
+            var ids = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var (_, record) in _unrestored ?? [])
+            {
+                if (StoredNodeId(record.SerializedData) is { } id)
+                {
+                    ids.Add(id);
+                }
+            }
+
+            return ids;
+        }
+    }
+
+    /// <summary>
+    /// Rebuilds the records from the live actions, in order, leaving out empty entries; a record
+    /// that could not be restored is written back as it was read, in its place. Runs before the
+    /// host is stored.
+    /// </summary>
     public void Serialize()
     {
         var references = new ActionReferenceCodec(null);
+        var kept = _unrestored ?? [];
+        var next = 0;
         _serializedActions.Clear();
-        foreach (var action in _actions)
+        for (var i = 0; i < _actions.Count; i++)
         {
-            if (action is not null)
+            for (; next < kept.Count && kept[next].Before <= i; next++)
+            {
+                _serializedActions.Add(kept[next].Record);
+            }
+
+            if (_actions[i] is { } action)
             {
                 _serializedActions.Add(new SerializedNodeData(action, references));
             }
+        }
+
+        for (; next < kept.Count; next++)
+        {
+            _serializedActions.Add(kept[next].Record);
         }
     }
 
     /// <summary>
     /// Rebuilds the live actions from the records, in order. Runs after the host was restored. A
-    /// record that cannot be restored is logged as an error and ends the restoring there: the
-    /// actions before it stay, it and the ones after it give none.
+    /// record that cannot be restored (an unknown class, data that does not fit it) is logged as
+    /// an error naming the file and JSON path when it is read from a file, and kept exactly as
+    /// stored for the next store; the records after it are restored. An empty (null) record holds
+    /// nothing and is dropped.
     /// </summary>
     public void Deserialize()
     {
@@ -39,22 +89,86 @@ public sealed partial class CoreEntity : IStoreCallbacks
 
         var engine = SceneObject.Engine;
         var references = new ActionReferenceCodec(engine);
+        _loadedFrom = engine.Content.WhereReading(string.Empty) ?? _loadedFrom;
+        _serializedActions ??= [];
         _actions.Clear();
+        _unrestored = null;
         for (var i = 0; i < _serializedActions.Count; i++)
         {
             var record = _serializedActions[i];
+            var where = engine.Content.WhereReading($"_serializedActions[{i}]") is { } at ? at + ": " : string.Empty;
+            if (record is null)
+            {
+                engine.Log.Error($"{where}action record {i} of {this} is empty (null); there is nothing to restore.");
+                continue;
+            }
+
             try
             {
                 var action = record.Deserialize(references);
+                DropEmptyRecords(action);
                 action.Host = this;
                 _actions.Add(action);
             }
             catch (Exception e) when (e is InvalidOperationException or StoredDataException)
             {
-                engine.Log.Error($"Cannot restore action {i} ({record.NodeTypeName}) of {this}: {e.Message}; it and the {_serializedActions.Count - i - 1} after it are left out.");
-                return;
+                (_unrestored ??= []).Add((_actions.Count, record));
+                engine.Log.Error($"{where}cannot restore action {i} ({Echo.Cap(record.NodeTypeName)}) of {this}: {Echo.Cap(e.Message)}; it is kept as stored and left out of this run.");
             }
         }
+    }
+
+    /// <summary>
+    /// An output port's records as read from a file may be null or hold null entries: neither
+    /// names a connection, so the list becomes empty or loses the null entries.
+    /// </summary>
+    internal static void DropEmptyRecords(ICoreNode node)
+    {
+        foreach (var field in NodeClassTable.For(node.GetType()).PortArray)
+        {
+            if (field.Peek(node) is CoreOutputPort output && output.Connections.Contains(null!))
+            {
+                output.Connections.RemoveAll(static r => r is null);
+            }
+        }
+    }
+
+    /// <summary>The "_nodeID" member of a stored action's text, or none when the text has no readable one.</summary>
+    private static string? StoredNodeId(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return null;
+        }
+
+        try
+        {
+            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text));
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                return null;
+            }
+
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var isId = reader.ValueTextEquals("_nodeID"u8);
+                reader.Read();
+                if (isId && reader.TokenType == JsonTokenType.String)
+                {
+                    return reader.GetString();
+                }
+
+                reader.Skip();
+            }
+        }
+        catch (JsonException)
+        {
+        }
+        catch (InvalidOperationException)
+        {
+        }
+
+        return null;
     }
 
     void IStoreCallbacks.OnBeforeStore() => Serialize();

@@ -7,6 +7,11 @@ namespace Zolt.AppCore;
 
 public sealed partial class CoreEntity
 {
+    // Above this many nodes wiring looks nodes up in a table rather than walking the list.
+    private const int LargeGraphNodes = 32;
+
+    private Dictionary<string, ICoreNode>? _wiringIndex;
+
     /// <summary>
     /// The wake-up wiring, in six steps: required references, data ports, input signals, output
     /// signals, component inputs, injected fields. The first failure stops it there: what was
@@ -15,9 +20,20 @@ public sealed partial class CoreEntity
     /// </summary>
     private void Wire()
     {
-        // Wiring adds no nodes, so one snapshot of the node list serves every look-up.
+        // Wiring adds no nodes, so one snapshot of the node list serves every look-up; a large
+        // graph looks its nodes up by id in a table made for the wiring (the first of an id wins,
+        // as in the list), so wiring takes time in the number of records, not records × nodes.
         var components = Components;
         var nodes = Nodes;
+        if (nodes.Count > LargeGraphNodes)
+        {
+            _wiringIndex = new Dictionary<string, ICoreNode>(nodes.Count, StringComparer.Ordinal);
+            foreach (var node in nodes)
+            {
+                _wiringIndex.TryAdd(node.NodeID, node);
+            }
+        }
+
         foreach (var action in _actions)
         {
             action?.Host = this;
@@ -26,17 +42,28 @@ public sealed partial class CoreEntity
         try
         {
             CheckComponentsForNullReferences(components);
-            BindOutputData(components, nodes);
+            // Records to actions kept as stored but not restored stay unwired this run; the restore reported them.
+            var absent = _unrestored is null ? null : UnrestoredNodeIds;
+            BindOutputData(components, nodes, absent);
             BindInputSignals(nodes);
-            BindOutputSignals(nodes);
-            BindOutputComponents(components, nodes);
+            BindOutputSignals(nodes, absent);
+            BindOutputComponents(components, nodes, absent);
             InjectDependency();
             IsWired = true;
         }
         catch (Exception e)
         {
             WiringFailure = e;
+            if (_loadedFrom is { } at)
+            {
+                throw new InvalidOperationException($"{at}: {e.Message}", e);
+            }
+
             throw;
+        }
+        finally
+        {
+            _wiringIndex = null;
         }
     }
 
@@ -55,7 +82,7 @@ public sealed partial class CoreEntity
         }
     }
 
-    private void BindOutputData(List<CoreComponent> components, List<ICoreNode> nodes)
+    private void BindOutputData(List<CoreComponent> components, List<ICoreNode> nodes, IReadOnlyCollection<string>? absent)
     {
         foreach (var component in components)
         {
@@ -65,6 +92,11 @@ public sealed partial class CoreEntity
                 var records = output.Connections;
                 for (var i = 0; i < records.Count; i++)
                 {
+                    if (absent?.Contains(records[i].ParentID) == true)
+                    {
+                        continue;
+                    }
+
                     var target = ResolveTarget(nodes, component, field, records[i]);
                     if (!((IDataOutput)output).TryBindTarget(target))
                     {
@@ -94,16 +126,22 @@ public sealed partial class CoreEntity
         }
     }
 
-    private void BindOutputSignals(List<ICoreNode> nodes)
+    private void BindOutputSignals(List<ICoreNode> nodes, IReadOnlyCollection<string>? absent)
     {
         foreach (var node in nodes)
         {
             foreach (var field in NodeClassTable.For(node.GetType()).OutputSignalArray)
             {
                 var output = (OutputSignal)field.Get(node);
+                output.Name(node, field.Name, this);
                 var records = output.Connections;
                 for (var i = 0; i < records.Count; i++)
                 {
+                    if (absent?.Contains(records[i].ParentID) == true)
+                    {
+                        continue;
+                    }
+
                     if (ResolveTarget(nodes, node, field, records[i]) is not InputSignal input)
                     {
                         throw WrongKind(node, field, records[i], null);
@@ -115,7 +153,7 @@ public sealed partial class CoreEntity
         }
     }
 
-    private void BindOutputComponents(List<CoreComponent> components, List<ICoreNode> nodes)
+    private void BindOutputComponents(List<CoreComponent> components, List<ICoreNode> nodes, IReadOnlyCollection<string>? absent)
     {
         foreach (var component in components)
         {
@@ -125,6 +163,11 @@ public sealed partial class CoreEntity
                 var records = output.Connections;
                 for (var i = 0; i < records.Count; i++)
                 {
+                    if (absent?.Contains(records[i].ParentID) == true)
+                    {
+                        continue;
+                    }
+
                     var target = ResolveTarget(nodes, component, field, records[i]);
                     if (target is not IComponentInput input || !input.TryBind(component))
                     {
@@ -187,12 +230,19 @@ public sealed partial class CoreEntity
     private CorePort ResolveTarget(List<ICoreNode> nodes, ICoreNode owner, PortField field, CorePort record)
     {
         ICoreNode? target = null;
-        for (var i = 0; i < nodes.Count; i++)
+        if (_wiringIndex is { } index)
         {
-            if (nodes[i].NodeID == record.ParentID)
+            index.TryGetValue(record.ParentID, out target);
+        }
+        else
+        {
+            for (var i = 0; i < nodes.Count; i++)
             {
-                target = nodes[i];
-                break;
+                if (nodes[i].NodeID == record.ParentID)
+                {
+                    target = nodes[i];
+                    break;
+                }
             }
         }
 

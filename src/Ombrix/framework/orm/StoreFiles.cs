@@ -23,17 +23,15 @@ namespace Zolt.Vexa.ScriptableORM;
 /// </remarks>
 internal static class StoreFiles
 {
+    /// <summary>The name a temporary file had before each save got its own; one left by an older run is removed at the next save.</summary>
     public const string TemporarySuffix = ".tmp";
+
+    // The longest part a save's temporary name adds to the store file's: ".", the process id,
+    // "-", 32 random hexadecimal digits, ".tmp".
+    private const int TemporaryNameExtra = 1 + 10 + 1 + 32 + 4;
 
     // The longest file name common file systems accept, in UTF-8 bytes.
     private const int MaxFileNameBytes = 255;
-
-    private static readonly string[] ReservedDeviceNames =
-    [
-        "CON", "PRN", "AUX", "NUL",
-        "COM0", "COM1", "COM2", "COM3", "COM4", "COM5", "COM6", "COM7", "COM8", "COM9", "COM¹", "COM²", "COM³",
-        "LPT0", "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9", "LPT¹", "LPT²", "LPT³",
-    ];
 
     /// <summary>
     /// Why <paramref name="name"/> cannot be a store file's name on every platform the game runs
@@ -70,13 +68,12 @@ internal static class StoreFiles
             return "the name ends with a dot or a space";
         }
 
-        var stem = name.Split('.')[0].TrimEnd(' ');
-        if (ReservedDeviceNames.Contains(stem, StringComparer.OrdinalIgnoreCase))
+        if (PortableNames.IsDeviceName(name))
         {
             return "the name is reserved for a device";
         }
 
-        if (Encoding.UTF8.GetByteCount(name) + 1 + extension.Length + TemporarySuffix.Length > MaxFileNameBytes)
+        if (Encoding.UTF8.GetByteCount(name) + 1 + extension.Length + TemporaryNameExtra > MaxFileNameBytes)
         {
             return "the name is too long for a file name";
         }
@@ -94,7 +91,9 @@ internal static class StoreFiles
     {
         var files = engine.Files;
         var folder = Path.GetDirectoryName(path)!;
-        var temporary = path + TemporarySuffix;
+        // Each save has a temporary file of its own: two games (or two saves) on one folder never
+        // write into each other's, so what is renamed over the target is always one whole text.
+        var temporary = TemporaryName(path);
         var wroteTemporary = false;
         try
         {
@@ -104,7 +103,7 @@ internal static class StoreFiles
                 return $"'{path}' is {kind}";
             }
 
-            files.Delete(temporary);
+            files.Delete(path + TemporarySuffix);
             wroteTemporary = true;
             using (var stream = files.CreateNewFile(temporary))
             {
@@ -112,7 +111,7 @@ internal static class StoreFiles
             }
 
             files.FlushFile(temporary);
-            files.Replace(temporary, path);
+            ReplaceRetrying(files, temporary, path);
             wroteTemporary = false;
             files.FlushDirectory(folder);
             return null;
@@ -130,34 +129,10 @@ internal static class StoreFiles
         }
     }
 
-    /// <summary>Reads a whole store file.</summary>
+    /// <summary>Reads a whole store file, with the data folder's checks (<see cref="DataFiles"/>): a regular file, no link, a size cap.</summary>
     /// <returns>Whether the file was read; false with <paramref name="problem"/> none when there is no file.</returns>
-    public static bool TryRead(GameEngine engine, string path, out byte[] content, out string? problem)
-    {
-        content = [];
-        problem = null;
-        try
-        {
-            if (NotARegularFile(engine.Files, path) is { } kind)
-            {
-                problem = $"it is {kind}";
-                return false;
-            }
-
-            if (engine.Files.FileExists(path))
-            {
-                content = engine.Files.ReadAllBytes(path);
-                return true;
-            }
-
-            return false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return false;
-        }
-    }
+    public static bool TryRead(GameEngine engine, string path, out byte[] content, out string? problem) =>
+        DataFiles.TryReadStoreFile(engine.Files, path, out content, out problem);
 
     /// <summary>Deletes a store file durably.</summary>
     /// <returns>Whether it was deleted; false with <paramref name="problem"/> none when there is no file.</returns>
@@ -188,14 +163,42 @@ internal static class StoreFiles
         }
     }
 
-    /// <summary>What the entry at <paramref name="path"/> is when it is there but not a regular file ("a symbolic link, not a regular file"), or none.</summary>
-    private static string? NotARegularFile(IFileService files, string path) => files.GetEntryKind(path) switch
+    private static string? NotARegularFile(IFileService files, string path) => DataFiles.NotARegularFile(files, path);
+
+    /// <summary>
+    /// Renames the temporary file over the target, trying again a few times when it fails: on
+    /// Windows another program (a virus scanner, an indexer, a sync client) that holds the store
+    /// file open for a moment makes the rename fail, and a moment later it succeeds. The last
+    /// failure is reported, saying the file may be held.
+    /// </summary>
+    private static void ReplaceRetrying(IFileService files, string temporary, string path)
     {
-        FileEntryKind.Directory => "a directory",
-        FileEntryKind.SymbolicLink => "a symbolic link, not a regular file",
-        FileEntryKind.Other => "a device or pipe, not a regular file",
-        _ => null,
-    };
+        const int attempts = 4;
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                files.Replace(temporary, path);
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException && attempt < attempts)
+            {
+                // Only Windows locks a file that is open; elsewhere a rename never waits on one.
+                if (OperatingSystem.IsWindows())
+                {
+                    Thread.Sleep(20 * attempt);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"{e.Message} (tried {attempts} times; another program may hold the file open)", e);
+            }
+        }
+    }
+
+    /// <summary>A temporary name beside <paramref name="path"/> that no other process or save uses.</summary>
+    internal static string TemporaryName(string path) =>
+        $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}{TemporarySuffix}";
 
     private static void EnsureFolder(IFileService files, string folder)
     {

@@ -30,6 +30,7 @@ public class Delay : CoreAction
     [BindInputSignal(nameof(ResetDelay))]
     public InputSignal? Reset;
 
+    [FiresLater]
     public OutputSignal? OnTimeElapsed;
 
     private bool _triggered;

@@ -18,10 +18,10 @@ public class CoreOutputPort : CorePort, ICoreConnections
     {
     }
 
-    /// <summary>The records in the order the author made them, which is the order of firing and binding.</summary>
+    /// <summary>The records in the order the author made them, which is the order of firing and binding; a file's null list reads as empty.</summary>
     public List<CorePort> Connections
     {
-        get => _connections;
+        get => _connections ??= [];
         set => _connections = value ?? [];
     }
 }

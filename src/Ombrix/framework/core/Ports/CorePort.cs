@@ -40,16 +40,17 @@ public class CorePort : ICorePort
         _portID = portId ?? string.Empty;
     }
 
-    /// <summary>The id of the node that owns the port (for a record: the node owning the connected input).</summary>
+    /// <summary>The id of the node that owns the port (for a record: the node owning the connected input); a file's null id reads as empty.</summary>
     public string ParentID
     {
-        get => _parentID;
+        get => _parentID ?? string.Empty;
         set => _parentID = value ?? string.Empty;
     }
 
+    /// <summary>The port's id; a file's null id reads as empty.</summary>
     public string PortID
     {
-        get => _portID;
+        get => _portID ?? string.Empty;
         set => _portID = value ?? string.Empty;
     }
 

@@ -18,7 +18,16 @@ public sealed class OutputSignal : CoreOutputPort
 {
     private static readonly Color Green = new(0f, 1f, 0f, 1f);
 
+    /// <summary>How many times a signal may be fired again while it is still firing before the firing stops as a cycle.</summary>
+    public const int MaxReentry = 256;
+
     private Listener[] _listeners = [];
+
+    // How many firings of this signal are running on the stack now.
+    private int _depth;
+
+    // What wiring tells about the signal, for the message of a cycle; not stored.
+    private (ICoreNode Node, string Field, object Host)? _owner;
 
     public OutputSignal()
     {
@@ -86,20 +95,45 @@ public sealed class OutputSignal : CoreOutputPort
         }
     }
 
+    /// <summary>"'OnExecuted' of Step '…' on Timer (CoreEntity)", from what wiring told; a signal wired by code is named by its node's id.</summary>
+    internal string Describe() =>
+        _owner is { } o ? $"'{o.Field}' of {o.Node.GetType().Name} '{o.Node.NodeID}' on {o.Host}" : $"a signal of node '{ParentID}'";
+
+    internal void Name(ICoreNode node, string field, object host) => _owner = (node, field, host);
+
+    // A firing that re-enters this signal past MaxReentry, or nears the end of the stack, stops
+    // with one SignalCycleException for the whole chain; the filter only collects the loop.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void InvokeAll(Listener[] listeners)
+    private void InvokeAll(Listener[] listeners)
     {
-        for (var i = 0; i < listeners.Length; i++)
+        var outOfStack = !RuntimeHelpers.TryEnsureSufficientExecutionStack();
+        if (outOfStack || _depth >= MaxReentry)
         {
-            ref readonly var listener = ref listeners[i];
-            if (listener.Input is { } input)
+            throw new SignalCycleException(this, outOfStack);
+        }
+
+        _depth++;
+        try
+        {
+            for (var i = 0; i < listeners.Length; i++)
             {
-                input.Invoke();
+                ref readonly var listener = ref listeners[i];
+                if (listener.Input is { } input)
+                {
+                    input.Invoke();
+                }
+                else
+                {
+                    listener.Callback!();
+                }
             }
-            else
-            {
-                listener.Callback!();
-            }
+        }
+        catch (SignalCycleException e) when (e.PassedThrough(this))
+        {
+        }
+        finally
+        {
+            _depth--;
         }
     }
 }

@@ -53,6 +53,26 @@ public class BotBrain : TransformLink
     /// <summary>The layer mask with the obstacle layer's one bit set.</summary>
     public int ObstacleLayer => _obstacleLayer;
 
+    /// <summary>
+    /// Angles and distances are refused at load outside what a path can use: a tilt of ±3.4e38
+    /// degrees drew NaN rays, which then broke the physics.
+    /// </summary>
+    protected override void CheckLoadedValues()
+    {
+        base.CheckLoadedValues();
+        LoadedValues.Check(nameof(_angleBetweenRay), () => Within(_angleBetweenRay, 0f, 180f, "the angle between rays"));
+        LoadedValues.Check(nameof(_randomSegmentAngleOffset), () => Within(_randomSegmentAngleOffset, 0f, 180f, "the random tilt of a segment"));
+        LoadedValues.Check(nameof(_distanceToGenerateSegment), () => Within(_distanceToGenerateSegment, 0f, 1e4f, "the distance of a segment"));
+    }
+
+    private static void Within(float value, float min, float max, string what)
+    {
+        if (!(value >= min && value <= max))
+        {
+            throw new ArgumentException($"{what} is {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}; it lies between {min} and {max}");
+        }
+    }
+
     protected override void OnWake()
     {
         base.OnWake();
