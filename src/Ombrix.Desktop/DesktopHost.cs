@@ -39,6 +39,11 @@ internal sealed class DesktopHost
     private readonly TextWriter _output;
     private bool _screenshotAsked;
 
+    // Every event poll overwrites the window library's close flag with what that poll saw, so
+    // a close request (Esc, the window's close button) is latched here as soon as a poll sees
+    // it; WaitForNextFrame polls many times a frame.
+    private bool _closeAsked;
+
     private DesktopHost(DesktopOptions options, string contentRoot, Startup startup, RunSession session, TextWriter output)
     {
         _script = startup.Script;
@@ -174,7 +179,7 @@ internal sealed class DesktopHost
         }
 
         SampleInput();
-        while (!Raylib.WindowShouldClose() && !_engine.QuitRequested && !_session.ReplayFinished)
+        while (!_closeAsked && !_engine.QuitRequested && !_session.ReplayFinished)
         {
             var saveNumbered = _screenshotAsked;
             _screenshotAsked = false;
@@ -270,6 +275,7 @@ internal sealed class DesktopHost
     /// </summary>
     private void SampleInput()
     {
+        _closeAsked |= Raylib.WindowShouldClose();
         var keyboard = _engine.Keyboard;
         for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
         {
