@@ -167,8 +167,8 @@ public sealed partial class RaceRecipe
 
     /// <summary>
     /// The draw pad: the counter of segments left follows every stroke, the background fades
-    /// while drawing, and releasing copies the drawing, converts it to the player's rocket list
-    /// and tells the rocket on the shared bus.
+    /// while drawing, and releasing copies the drawing, converts it to the player's rocket list,
+    /// tells the rocket on the shared bus and clears the pad for the next drawing.
     /// </summary>
     private SceneObject BuildPad(Transform canvas, RaceAssets assets)
     {
@@ -216,6 +216,12 @@ public sealed partial class RaceRecipe
         host.Connect(pad.OnEndDrawing, copy.Execute);
         host.Connect(copy.OnExecuted, convert.Execute);
         host.Connect(convert.OnExecuted, bus.CallInvoke);
+
+        // The drawing has become the rocket: the pad is cleared, so the next stroke starts a
+        // chain of its own with the whole budget and the counter shows it ready for a redraw.
+        var clear = host.AddNode<ClearDrawPad>();
+        host.Connect(convert.OnExecuted, clear.Execute);
+        host.Connect(clear.OnExecuted, count.Execute);
         return padObject;
     }
 

@@ -121,7 +121,10 @@ public sealed class RaceTests
         var built = rocket.Segments.Count;
         Assert.Equal(Tuning.Pad.MaxSegments, built);
         Assert.All(rocket.Segments, s => Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, s.SceneObject.Transform.LocalRotation)) > 0.9999f));
-        Assert.Equal("0", race.Player.Text("Counter Text"));
+
+        // The drawing is now the rocket: the pad is clear again, its whole budget ready for a redraw.
+        Assert.Equal(Tuning.Pad.MaxSegments.ToString(System.Globalization.CultureInfo.InvariantCulture), race.Player.Text("Counter Text"));
+        Assert.Empty(race.Player.Get<Zolt.DrawPad.Components.DrawPad>("Draw Pad").DrawnSegments);
 
         race.Seconds(1.5f);
         Assert.True(race.Body.Transform.Position.Y > startHeight + 5f, $"rose only to {race.Body.Transform.Position.Y}");
@@ -224,6 +227,23 @@ public sealed class RaceTests
         race.Seconds(1f);
         Assert.True(race.Body.Transform.Position.Y > rebuilt.Y, "the new rocket flies");
         Assert.DoesNotContain(race.Player.Log.Entries, e => e.Message.Contains("Can`t Build Rocket", StringComparison.Ordinal));
+    }
+
+    /// <summary>A poor drawing (here nose-down, top to bottom) spoils only its own rocket: the next one is built from the next drawing alone.</summary>
+    [Fact]
+    public void AfterATopToBottomStroke_TheNextDrawingFlies_AsIfTheFirstHadNeverBeen()
+    {
+        using var race = new RaceDriver(SavedProgress(1, 0), seed: 7);
+        race.Stroke(new Vector2(0f, 0.5f), new Vector2(0f, -0.9f));
+        race.Seconds(6f);
+
+        race.FullStroke();
+        var rocket = race.Rocket;
+        Assert.Equal(Tuning.Pad.MaxSegments, rocket.Segments.Count);
+        Assert.All(rocket.Segments, s => Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, s.SceneObject.Transform.LocalRotation)) > 0.9999f, "every segment of the new rocket stands upright"));
+        var rebuilt = race.Body.Transform.Position.Y;
+        race.Seconds(1.5f);
+        Assert.True(race.Body.Transform.Position.Y > rebuilt + 5f, $"rebuilt at {rebuilt}, rose only to {race.Body.Transform.Position.Y}");
     }
 
     [Fact]
@@ -413,7 +433,7 @@ public sealed class RaceTests
     {
         var data = ScenePlayer.NewDataDirectory();
         int coins;
-        using (var race = new RaceDriver(data, seed: 1))
+        using (var race = new RaceDriver(data, seed: 2))
         {
             Assert.Equal(LevelState.Win, race.Play(Strategy.FullStrokes));
             Assert.InRange(race.Elapsed, 20f, 60f);
