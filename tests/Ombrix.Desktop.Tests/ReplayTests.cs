@@ -11,7 +11,7 @@ public partial class ReplayTests
     /// The trace hash of the checked-in level-1 race: seed 1, short strokes drawn with the
     /// scripted pointer and redrawn after each burn-out. It changes whenever the content does.
     /// </summary>
-    internal const string PinnedHash = "ec00adfb1fd92b272baffb694a34e5e9d69bd74cc4c86f33b0dbfd698508a97f";
+    internal const string PinnedHash = "aab7e7e6304eea18ac7d8b0ccd43b3d01ba4e3be8ca175cd4cc968190c076289";
 
     private const string Rerecord =
         "the content changed since the level-1 race was recorded: run "

@@ -6,7 +6,8 @@ namespace Ombrix.Authoring.Building;
 
 /// <summary>
 /// The stores that carry a player's progress across races and runs, shared by every scene that
-/// shows or changes them (the menu, the race): the level reached and the coin balance. Each is
+/// shows or changes them (the menu, the race): the level reached, the coin balance and what
+/// the player has learned. Each is
 /// one asset; the first recipe that asks for it creates it, later ones get the same asset.
 /// </summary>
 public static class GameStores
@@ -17,7 +18,12 @@ public static class GameStores
     /// <summary>Asset path of the coin balance (starts at 0); saved as <c>Coins.json</c> in the data folder.</summary>
     public const string CoinsPath = "Game/Coins";
 
+    /// <summary>Asset path of whether the player has redrawn after a burn-out (0 until then, 1 after); saved as <c>RedrawLearned.json</c>.</summary>
+    public const string RedrawLearnedPath = "Game/RedrawLearned";
+
     public static IntScriptableModel Level(ContentBuilder builder) => Store(builder, LevelPath, 1);
+
+    public static IntScriptableModel RedrawLearned(ContentBuilder builder) => Store(builder, RedrawLearnedPath, 0);
 
     public static IntScriptableModel Coins(ContentBuilder builder) => Store(builder, CoinsPath, 0);
 

@@ -258,6 +258,8 @@ public sealed partial class RaceRecipe
 
         var drawn = host.AddNode<EventBusProvider>().SetStored("_eventBus", stores.Drawn);
         flight.RebuildOn(drawn.OnHandle);
+        var burned = host.AddNode<EventBusProvider>().SetStored("_eventBus", stores.Burned);
+        host.Connect(flight.Burn.OnRocketBurned, burned.CallInvoke);
         host.Connect(flight.Upright.OnExecuted, flight.Assemble.Execute);
 
         var collector = host.AddNode<CoinCollector>();

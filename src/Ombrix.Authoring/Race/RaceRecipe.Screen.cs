@@ -222,6 +222,7 @@ public sealed partial class RaceRecipe
         var clear = host.AddNode<ClearDrawPad>();
         host.Connect(convert.OnExecuted, clear.Execute);
         host.Connect(clear.OnExecuted, count.Execute);
+        BuildRedrawHint(padObject, host, assets.Stores.Burned, assets.Stores.Drawn, assets.Stores.RedrawLearned);
         return padObject;
     }
 

@@ -104,7 +104,9 @@ public sealed partial class RaceRecipe : IContentRecipe
             Counter(builder, "Race/ChunksCount"),
             Counter(builder, "Race/ShaftRows"),
             builder.Asset<LevelScriptableState>("Race/LevelState"),
-            builder.Asset<EventBus>("Race/RocketDrawn"));
+            builder.Asset<EventBus>("Race/RocketDrawn"),
+            builder.Asset<EventBus>("Race/RocketBurned"),
+            GameStores.RedrawLearned(builder));
 
         var effect = BuildCoinEffect(builder);
         var pool = builder.Asset<ScriptableCoinFXPool>("Race/CoinFXPool", p =>
@@ -160,7 +162,9 @@ public sealed partial class RaceRecipe : IContentRecipe
         IntScriptableModel ChunksCount,
         IntScriptableModel ShaftRows,
         LevelScriptableState State,
-        EventBus Drawn);
+        EventBus Drawn,
+        EventBus Burned,
+        IntScriptableModel RedrawLearned);
 
     private sealed record RaceAssets(
         Paints Paints,

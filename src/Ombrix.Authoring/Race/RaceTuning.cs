@@ -88,6 +88,16 @@ public sealed record RaceTuning
         public float FadeTime { get; init; } = 0.25f;
 
         public int PoolSize { get; init; } = 16;
+
+        /// <summary>What the pad says after a burn-out until the player has redrawn once.</summary>
+        public string RedrawHint { get; init; } = "Draw again!";
+
+        public float RedrawHintSize { get; init; } = 120f;
+
+        /// <summary>How much the hint swells and shrinks (a fraction of its size), and how often a second.</summary>
+        public float RedrawHintPulse { get; init; } = 0.08f;
+
+        public float RedrawHintRate { get; init; } = 1.4f;
     }
 
     /// <summary>The three bots: how they look for a way up and how much rocket they build.</summary>

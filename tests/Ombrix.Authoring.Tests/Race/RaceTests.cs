@@ -20,12 +20,13 @@ public sealed class RaceTests
 
     private static readonly string[] Bots = [.. Tuning.Bots.Names];
 
-    /// <summary>A data folder holding the progress of a returning player: level <paramref name="level"/> and <paramref name="coins"/> coins.</summary>
+    /// <summary>A data folder holding the progress of a returning player: level <paramref name="level"/>, <paramref name="coins"/> coins, the redraw learned.</summary>
     private static string SavedProgress(int level, int coins)
     {
         var data = ScenePlayer.NewDataDirectory();
         File.WriteAllText(Path.Combine(data, "LevelNumber.json"), $"{{\"_name\":\"LevelNumber\",\"_guid\":\"a\",\"_value\":{level}}}");
         File.WriteAllText(Path.Combine(data, "Coins.json"), $"{{\"_name\":\"Coins\",\"_guid\":\"b\",\"_value\":{coins}}}");
+        File.WriteAllText(Path.Combine(data, "RedrawLearned.json"), "{\"_name\":\"RedrawLearned\",\"_guid\":\"c\",\"_value\":1}");
         return data;
     }
 
@@ -141,6 +142,40 @@ public sealed class RaceTests
         race.Seconds(3f);
         Assert.False(race.Rocket.Active);
         Assert.True(race.Body.Velocity.Y <= 0f, "a burned-out rocket falls");
+    }
+
+    /// <summary>A newcomer who draws once and waits is taught to redraw, once; the lesson is kept between runs.</summary>
+    [Fact]
+    public void AfterABurnOut_DrawAgainShowsOverThePad_UntilThePlayerRedraws_AndNeverOnceLearned()
+    {
+        static SceneObject Hint(RaceDriver race) => race.Player.Find("Draw Pad").Transform.Find(RaceRecipe.RedrawHintName)!.SceneObject;
+
+        var data = ScenePlayer.NewDataDirectory();
+        using (var race = new RaceDriver(data, seed: 5))
+        {
+            race.ShortStroke(3);
+            Assert.False(Hint(race).ActiveInHierarchy, "no hint while the rocket flies");
+            race.Seconds(3f);
+            Assert.False(race.Rocket.Active);
+            Assert.True(Hint(race).ActiveInHierarchy, "the burn-out shows the hint");
+            Assert.Equal(Tuning.Pad.RedrawHint, race.Player.Text("Redraw Hint Text"));
+            Assert.All(Hint(race).GetComponentsInChildren<Image>(true), i => Assert.False(i.RaycastTarget));
+
+            // Drawn through the hint: it takes no input, the stroke builds the rocket.
+            race.FullStroke();
+            Assert.True(race.Rocket.Active);
+            Assert.Equal(Tuning.Pad.MaxSegments, race.Rocket.Segments.Count);
+            Assert.False(Hint(race).ActiveInHierarchy, "the redraw hides the hint");
+        }
+
+        Assert.Contains("\"_value\":1", File.ReadAllText(Path.Combine(data, "RedrawLearned.json")), StringComparison.Ordinal);
+        using (var race = new RaceDriver(data, seed: 5))
+        {
+            race.ShortStroke(3);
+            race.Seconds(3f);
+            Assert.False(race.Rocket.Active);
+            Assert.False(Hint(race).ActiveInHierarchy, "a player who has learned to redraw is not told again");
+        }
     }
 
     [Theory]

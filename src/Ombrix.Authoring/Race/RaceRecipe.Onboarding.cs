@@ -1,0 +1,67 @@
+using System.Numerics;
+using App.Ombrix.Actions.Race;
+using Ombrix.Authoring.Building;
+using Ombrix.Authoring.Screens;
+using Ombrix.Engine;
+using Ombrix.Engine.Animation;
+using Zolt.AppCore;
+using Zolt.AppCore.Extensions;
+using Zolt.Vexa.Basis.Components.Handlers;
+using Zolt.Vexa.Basis.Components.Links;
+using Zolt.Vexa.EventBus;
+using Zolt.Vexa.EventBus.Components;
+using Zolt.Vexa.ScriptableORM.Components;
+using Zolt.Vexa.ScriptableORM.Models;
+using EngineColor = Ombrix.Engine.Color;
+using SetActiveOfLink = Zolt.Vexa.Basis.Actions.Links.SceneObjectLink.SceneObjectSetActiveTo;
+
+namespace Ombrix.Authoring.Race;
+
+public sealed partial class RaceRecipe
+{
+    /// <summary>Name of the pad's "Draw again!" hint, shown after a burn-out until the player has redrawn once.</summary>
+    public const string RedrawHintName = "Redraw Hint";
+
+    /// <summary>
+    /// The redraw lesson on the pad: when the player's rocket burns out (the rocket says so on
+    /// <paramref name="burned"/>) and the player has never redrawn after one, "Draw again!"
+    /// pulses over the pad. The next drawing hides it and saves the lesson as learned, so it
+    /// never shows again. It catches no pointer, so it never stands between the finger and the pad.
+    /// </summary>
+    private void BuildRedrawHint(SceneObject padObject, CoreEntity padHost, EventBus burned, EventBus drawn, IntScriptableModel learned)
+    {
+        var tuning = _tuning.Pad;
+        var hint = ScreenParts.Fill(padObject.Transform, RedrawHintName);
+        var text = ScreenParts.Label(hint.Transform, "Redraw Hint Text", tuning.RedrawHint, tuning.RedrawHintSize, _tuning.Colors.Ink);
+        text.OutlineColor = EngineColor.White;
+        var pulse = hint.AddComponent<Animator>();
+        pulse.Motions.Add(new AnimatorMotion { kind = MotionKind.Pulse, amplitude = tuning.RedrawHintPulse, frequency = tuning.RedrawHintRate });
+
+        // Shown by the pad, which hears every burn-out, unless the lesson is learned.
+        var store = padHost.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", learned);
+        padHost.Connect(padHost.AddNode<StartHandler>().OnStart, store.CallLoad);
+        var burnedOut = padHost.AddNode<EventBusProvider>().SetStored("_eventBus", burned);
+        var unlearned = padHost.AddNode<CheckIntModelValueIs>();
+        unlearned.value = 0;
+        padHost.Connect(store.This, unlearned.IntScriptableModelProvider);
+        var show = padHost.AddNode<SetActiveOfLink>();
+        show.state = true;
+        padHost.Connect(padHost.AddNode<SceneObjectLink>().SetStored("_sceneObject", hint).This, show.SceneObjectLink);
+        padHost.Connect(burnedOut.OnHandle, unlearned.Execute);
+        padHost.Connect(unlearned.OnExecuted, show.Execute);
+
+        // While shown, the hint hears the next drawing: learned, saved, and gone.
+        var host = hint.GraphHost();
+        var redrawn = host.AddNode<EventBusProvider>().SetStored("_eventBus", drawn);
+        var hintStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", learned);
+        var learn = host.AddNode<SetIntModelValueTo>();
+        learn.value = 1;
+        host.Connect(hintStore.This, learn.IntScriptableModelProvider);
+        var hide = host.AddNode<SetActiveOfLink>();
+        host.Connect(host.AddNode<SceneObjectLink>().SetStored("_sceneObject", hint).This, hide.SceneObjectLink);
+        host.Connect(redrawn.OnHandle, learn.Execute);
+        host.Connect(learn.OnExecuted, hintStore.CallSave);
+        host.Connect(learn.OnExecuted, hide.Execute);
+        hint.SetActive(false);
+    }
+}
