@@ -11,7 +11,7 @@ public partial class ReplayTests
     /// The trace hash of the checked-in level-1 race: seed 1, short strokes drawn with the
     /// scripted pointer and redrawn after each burn-out. It changes whenever the content does.
     /// </summary>
-    internal const string PinnedHash = "aab7e7e6304eea18ac7d8b0ccd43b3d01ba4e3be8ca175cd4cc968190c076289";
+    internal const string PinnedHash = "79260d7d7c78fa9983b267f8bafbdfd74551ed7ed1ceb90c006e06b34eb176fb";
 
     private const string Rerecord =
         "the content changed since the level-1 race was recorded: run "

@@ -344,13 +344,22 @@ public sealed partial class RaceRecipe
         host.Connect(generator.OnGenerateRequest, generate.Execute);
         host.Connect(host.AddNode<StartHandler>().OnStart, begin.Execute);
 
-        // The end of the race, won or lost: the progress is saved at once.
+        // The end of the race, won or lost: the progress is saved at once. A win raises the level
+        // reached first, so every way on from the result (Next, Menu, quitting) finds it raised.
         foreach (var outcome in new[] { LevelState.Win, LevelState.Lose })
         {
             var ended = host.AddNode<LevelCheckStateIs>();
             ended.State = outcome;
             host.Connect(machine.This, ended.StateMachine);
             host.Connect(machine.OnStateChanged, ended.Execute);
+            if (outcome == LevelState.Win)
+            {
+                var levelUp = host.AddNode<AddToIntModelValue>();
+                levelUp.amount = 1;
+                host.Connect(levelStore.This, levelUp.IntScriptableModelProvider);
+                host.Connect(ended.OnExecuted, levelUp.Execute);
+            }
+
             host.Connect(ended.OnExecuted, levelStore.CallSave);
             host.Connect(ended.OnExecuted, coinStore.CallSave);
         }

@@ -236,11 +236,11 @@ public sealed partial class RaceRecipe
         var colors = _tuning.Colors;
         var result = ScreenParts.Rect(canvas, "Result", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 900f));
         var won = Card(result.Transform, assets, "Win Card", "YOU WIN!", colors.Win);
-        ButtonTo(won.Transform, "Next Button", "NEXT", new Vector2(0f, -120f), colors.Win, SceneName, assets.Stores.Level);
-        ButtonTo(won.Transform, "Menu Button", "MENU", new Vector2(0f, -300f), colors.Button, MenuSceneName, null);
+        ButtonTo(won.Transform, "Next Button", "NEXT", new Vector2(0f, -120f), colors.Win, SceneName);
+        ButtonTo(won.Transform, "Menu Button", "MENU", new Vector2(0f, -300f), colors.Button, MenuSceneName);
         var lost = Card(result.Transform, assets, "Lose Card", "TOO SLOW!", colors.Lose);
-        ButtonTo(lost.Transform, "Retry Button", "RETRY", new Vector2(0f, -120f), colors.Lose, SceneName, null);
-        ButtonTo(lost.Transform, "Menu Button", "MENU", new Vector2(0f, -300f), colors.Button, MenuSceneName, null);
+        ButtonTo(lost.Transform, "Retry Button", "RETRY", new Vector2(0f, -120f), colors.Lose, SceneName);
+        ButtonTo(lost.Transform, "Menu Button", "MENU", new Vector2(0f, -300f), colors.Button, MenuSceneName);
 
         var host = result.GraphHost();
         var machine = host.AddNode<LevelStateMachine>().SetStored("_scriptableState", assets.Stores.State);
@@ -287,8 +287,8 @@ public sealed partial class RaceRecipe
         return card;
     }
 
-    /// <summary>A button that loads <paramref name="sceneName"/>; with <paramref name="levelUp"/> it first raises the level reached by one and saves it.</summary>
-    private static void ButtonTo(Transform card, string name, string caption, Vector2 position, EngineColor color, string sceneName, IntScriptableModel? levelUp)
+    /// <summary>A button that loads <paramref name="sceneName"/> (the level reached was raised when the race was won).</summary>
+    private static void ButtonTo(Transform card, string name, string caption, Vector2 position, EngineColor color, string sceneName)
     {
         var button = ScreenParts.Button(card, name, caption, new Vector2(0.5f, 0.5f), position, new Vector2(560f, 150f), color, 72f);
         var obj = button.SceneObject;
@@ -299,19 +299,7 @@ public sealed partial class RaceRecipe
         request.sceneName = sceneName;
         var load = host.AddNode<LoadScene>();
         host.Connect(request.This, load.SceneComponent);
-        if (levelUp is null)
-        {
-            host.Connect(click.OnInvoke, load.Execute);
-            return;
-        }
-
-        var level = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", levelUp);
-        var next = host.AddNode<AddToIntModelValue>();
-        next.amount = 1;
-        host.Connect(level.This, next.IntScriptableModelProvider);
-        host.Connect(click.OnInvoke, next.Execute);
-        host.Connect(next.OnExecuted, level.CallSave);
-        host.Connect(next.OnExecuted, load.Execute);
+        host.Connect(click.OnInvoke, load.Execute);
     }
 
     private sealed record PadAssets(DrawPadSettingsScriptableModel Settings, SegmentModelCollection Drawing);

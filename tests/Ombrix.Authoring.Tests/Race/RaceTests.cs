@@ -496,6 +496,20 @@ public sealed class RaceTests
     }
 
     [Fact]
+    public void AWin_ThenMenu_RaisesTheLevelReached_AsNextDoes()
+    {
+        var data = ScenePlayer.NewDataDirectory();
+        using var race = new RaceDriver(data, seed: 2);
+        Assert.Equal(LevelState.Win, race.Play(Strategy.FullStrokes));
+        race.Step();
+        race.Player.Tap("Menu Button");
+        Assert.True(race.Player.StepUntilScene(RaceRecipe.MenuSceneName));
+        race.Player.Steps(2);
+        Assert.Equal(Ombrix.Authoring.Menu.MenuRecipe.LevelPrefix + "2", race.Player.Text("Level Text"));
+        Assert.Contains("\"_value\":2", File.ReadAllText(Path.Combine(data, "LevelNumber.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ABotFirstOverTheLine_LosesTheRace_AndRetryRunsTheSameLevelAgain()
     {
         var data = ScenePlayer.NewDataDirectory();
