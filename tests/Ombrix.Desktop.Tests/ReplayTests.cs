@@ -11,7 +11,7 @@ public partial class ReplayTests
     /// The trace hash of the checked-in level-1 race: seed 1, short strokes drawn with the
     /// scripted pointer and redrawn after each burn-out. It changes whenever the content does.
     /// </summary>
-    internal const string PinnedHash = "79260d7d7c78fa9983b267f8bafbdfd74551ed7ed1ceb90c006e06b34eb176fb";
+    internal const string PinnedHash = "bfbd2d7c6a654122f087dd9c8ef55dddecc3a2d52396d00cbc1e36ab4f0a3cd8";
 
     private const string Rerecord =
         "the content changed since the level-1 race was recorded: run "

@@ -344,6 +344,11 @@ public sealed partial class RaceRecipe
         host.Connect(generator.OnGenerateRequest, generate.Execute);
         host.Connect(host.AddNode<StartHandler>().OnStart, begin.Execute);
 
+        // Coins picked up are the player's whichever way the race is left (the race's menu
+        // button, the result card, quitting): the balance is saved when the scene goes.
+        host.Connect(host.AddNode<DisabledHandler>().OnDisabled, coinStore.CallSave);
+        host.Connect(host.AddNode<QuitHandler>().OnQuit, coinStore.CallSave);
+
         // The end of the race, won or lost: the progress is saved at once. A win raises the level
         // reached first, so every way on from the result (Next, Menu, quitting) finds it raised.
         foreach (var outcome in new[] { LevelState.Win, LevelState.Lose })

@@ -532,17 +532,23 @@ public sealed class RaceTests
     }
 
     [Fact]
-    public void TheRaceMenuButton_LeavesMidRace_ForTheMenu_WithAClick_AndSavesNothing()
+    public void TheRaceMenuButton_LeavesMidRace_ForTheMenu_WithAClick_KeepingTheCoinsPickedUp_ButNoLevel()
     {
-        using var race = new RaceDriver(seed: 4);
+        using var race = new RaceDriver(SavedProgress(1, 90), seed: 4);
+        File.Delete(Path.Combine(race.Player.DataDirectory, "LevelNumber.json"));
         race.FullStroke();
-        race.Player.Steps(60);
+        race.Player.Steps(150);
         Assert.Equal(LevelState.Started, race.State);
+        var balance = race.Player.Engine.Assets.Find<Zolt.Vexa.ScriptableORM.Models.IntScriptableModel>("Game/Coins")!.Model.Value;
+        Assert.True(balance > 90, $"the rocket should have picked up coins on its way up, balance {balance}");
         race.Player.Audio.ClearCalls();
         race.Player.Tap(RaceRecipe.LeaveButtonName);
         Assert.Single(race.Player.Audio.Calls, c => c is { Kind: AudioCallKind.PlayOneShot, Clip: "Click" });
         Assert.True(race.Player.StepUntilScene(RaceRecipe.MenuSceneName));
         Assert.False(File.Exists(Path.Combine(race.Player.DataDirectory, "LevelNumber.json")), "an abandoned race saves no level");
+        race.Player.Steps(2);
+        Assert.Equal(balance.ToString(System.Globalization.CultureInfo.InvariantCulture), race.Player.Text("Coins Text"));
+        Assert.Contains($"\"_value\":{balance}", File.ReadAllText(Path.Combine(race.Player.DataDirectory, "Coins.json")), StringComparison.Ordinal);
     }
 
     [Fact]
