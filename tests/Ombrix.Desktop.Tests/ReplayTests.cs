@@ -11,7 +11,7 @@ public partial class ReplayTests
     /// The trace hash of the checked-in level-1 race: seed 1, short strokes drawn with the
     /// scripted pointer and redrawn after each burn-out. It changes whenever the content does.
     /// </summary>
-    internal const string PinnedHash = "bfbd2d7c6a654122f087dd9c8ef55dddecc3a2d52396d00cbc1e36ab4f0a3cd8";
+    internal const string PinnedHash = "284ef63bede5dff72330bbbeafa1999c8ec5927bdc6fb2e6b8838f6449ccb4a8";
 
     private const string Rerecord =
         "the content changed since the level-1 race was recorded: run "

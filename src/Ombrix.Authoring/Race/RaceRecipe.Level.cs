@@ -340,8 +340,16 @@ public sealed partial class RaceRecipe
         host.Connect(enabled.OnEnabled, chunks.Execute);
         host.Connect(enabled.OnEnabled, rows.Execute);
         host.Connect(enabled.OnEnabled, resetCoins.Execute);
+
+        // The layout's draws come from the level number alone: a level is the same level at
+        // every retry and every run, whatever the bots drew before.
+        var seeded = host.AddNode<BeginLevelLayoutRandom>();
+        seeded.salt = level.LayoutSalt;
+        host.Connect(levelStore.This, seeded.Level);
+        host.Connect(enabled.OnEnabled, seeded.Execute);
         host.Connect(enabled.OnEnabled, generator.CallGenerateRequest);
         host.Connect(generator.OnGenerateRequest, generate.Execute);
+        host.Connect(generate.OnExecuted, host.AddNode<EndLevelLayoutRandom>().Execute);
         host.Connect(host.AddNode<StartHandler>().OnStart, begin.Execute);
 
         // Coins picked up are the player's whichever way the race is left (the race's menu

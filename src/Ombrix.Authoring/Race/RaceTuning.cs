@@ -130,6 +130,9 @@ public sealed record RaceTuning
     /// <summary>The level: its size by level number and the kinds of main chunk.</summary>
     public sealed record LevelTuning
     {
+        /// <summary>Mixed with the level number into the seed of the level's layout: another salt, another set of levels.</summary>
+        public int LayoutSalt { get; init; } = 1;
+
         /// <summary>Free width between the walls.</summary>
         public float ShaftWidth { get; init; } = 9f;
 

@@ -58,6 +58,39 @@ public sealed class RaceTests
         Assert.Equal(Tuning.Level.ShaftRows * Tuning.Level.Shaft.BlockHeight, shaft.SceneObject.GetComponent<LevelChunk>()!.Lenght.Y, 3);
     }
 
+    /// <summary>Every chunk and block of the level, by name and place, in hierarchy order.</summary>
+    private static List<string> Layout(RaceDriver race)
+    {
+        var all = new List<string>();
+        void Walk(Transform t)
+        {
+            all.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{t.SceneObject.Name} {t.Position.X:F3} {t.Position.Y:F3}"));
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                Walk(t.GetChild(i));
+            }
+        }
+
+        Walk(race.Player.Find("Chunks").Transform);
+        return all;
+    }
+
+    [Fact]
+    public void ALevelNumber_LaysOutTheSameLevel_WhateverTheSeed_AndAnotherNumberAnotherLevel()
+    {
+        List<string> LayoutOf(int level, int seed)
+        {
+            using var race = new RaceDriver(SavedProgress(level, 0), seed: seed);
+            return Layout(race);
+        }
+
+        var three = LayoutOf(3, 2);
+        Assert.True(three.Count(l => l.StartsWith("Block", StringComparison.Ordinal)) > 5, "level 3 has a block shaft");
+        Assert.Equal(three, LayoutOf(3, 9));
+        Assert.Equal(three, LayoutOf(3, 123));
+        Assert.NotEqual(three, LayoutOf(4, 2));
+    }
+
     [Fact]
     public void TheLevel_IsMadeWhileTheSceneOpens_AndTheRaceStartsOnItsFirstFrame()
     {
@@ -522,9 +555,11 @@ public sealed class RaceTests
         Assert.Null(race.Player.Engine.FindObject(RaceRecipe.LeaveButtonName));
         Assert.True(File.Exists(Path.Combine(data, "LevelNumber.json")));
 
+        var layout = Layout(race);
         race.Player.Tap("Retry Button");
         Assert.True(race.Player.StepUntilScene(RaceRecipe.SceneName));
         race.Player.Steps(2);
+        Assert.Equal(layout, Layout(race));
         Assert.Equal(RaceRecipe.LevelPrefix + "1", race.Player.Text("Level Text"));
         Assert.Equal(LevelState.Started, race.State);
         Assert.True(race.Player.Find("Draw Pad").ActiveInHierarchy);
