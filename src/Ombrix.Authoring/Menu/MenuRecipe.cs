@@ -112,7 +112,7 @@ public sealed class MenuRecipe : IContentRecipe
     private static SceneObject BuildCanvas(SceneParts scene, IntScriptableModel level, IntScriptableModel coins)
     {
         var canvasObject = scene.Root<RectTransform>("Canvas");
-        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<Canvas>().FitReference = true;
         var canvas = canvasObject.Transform;
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);

@@ -94,7 +94,9 @@ public sealed partial class RaceRecipe
     {
         var colors = _tuning.Colors;
         var canvasObject = scene.Root<RectTransform>("Canvas");
-        canvasObject.AddComponent<Canvas>();
+        // The whole layout stays on any screen: a landscape or square window gets room beside
+        // the pad rather than a pad grown over the racers.
+        canvasObject.AddComponent<Canvas>().FitReference = true;
         var canvas = canvasObject.Transform;
         var topLeft = new Vector2(0f, 1f);
         var topRight = new Vector2(1f, 1f);

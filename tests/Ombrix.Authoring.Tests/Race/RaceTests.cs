@@ -211,6 +211,43 @@ public sealed class RaceTests
         }
     }
 
+    /// <summary>Portrait, square, landscape and tall windows: the pad and the strip fit on the screen, and the racer at the start shows above the pad.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 700)]
+    [InlineData(800, 800)]
+    [InlineData(1600, 900)]
+    [InlineData(540, 1200)]
+    public void AtAnyWindowSize_ThePadAndTheStripFit_AndTheRacerShowsAboveThePad(int width, int height)
+    {
+        using var race = new RaceDriver(seed: 3);
+        race.Player.Engine.RenderWorld.SetScreenSize(width, height);
+        race.Step();
+
+        var corners = new Vector3[4];
+        float Top(string name)
+        {
+            ((RectTransform)race.Player.Find(name).Transform).GetWorldCorners(corners);
+            foreach (var c in corners)
+            {
+                Assert.InRange(c.X, -0.5f, width + 0.5f);
+                Assert.InRange(c.Y, -0.5f, height + 0.5f);
+            }
+
+            return MathF.Max(corners[0].Y, corners[2].Y);
+        }
+
+        var padTop = Top("Draw Pad");
+        Top("Progress Strip");
+        var camera = race.Player.Find("Main Camera").GetComponent<Ombrix.Engine.Rendering.Camera>()!;
+        var body = race.Body.Transform.Position;
+        foreach (var point in new[] { body, body + new Vector3(0f, 1.5f, 0f) })
+        {
+            var shown = camera.WorldToScreenPoint(point);
+            Assert.True(shown.Y > padTop && shown.Y < height && shown.X > 0f && shown.X < width, $"at {width} x {height} the racer's point {point} shows at {shown}, the pad's top at {padTop}");
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0.9f, 0f, -0.9f)]
     [InlineData(-0.8f, 0f, 0.8f, 0f)]
