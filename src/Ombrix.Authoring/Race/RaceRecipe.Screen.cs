@@ -144,6 +144,8 @@ public sealed partial class RaceRecipe
     private void BuildProgressStrip(Transform canvas, RaceAssets assets)
     {
         var colors = _tuning.Colors;
+        var backing = ScreenParts.Rect(canvas, "Progress Strip Backing", new Vector2(0.5f, 1f), new Vector2(0f, -90f), _tuning.Screen.StripBackingSize);
+        ScreenParts.Paint(backing, _tuning.Screen.StripBacking, cornerRadius: _tuning.Screen.StripBackingSize.Y / 2f);
         var strip = ScreenParts.Rect(canvas, "Progress Strip", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(860f, 18f));
         ScreenParts.Paint(strip, colors.Ink, cornerRadius: 9f);
         var startFlag = ScreenParts.Rect(strip.Transform, "Start Flag", new Vector2(0f, 0.5f), new Vector2(-40f, 0f), new Vector2(28f, 56f));
@@ -236,7 +238,7 @@ public sealed partial class RaceRecipe
     private void BuildResult(Transform canvas, RaceAssets assets, SceneObject pad, SceneObject leave)
     {
         var colors = _tuning.Colors;
-        var result = ScreenParts.Rect(canvas, "Result", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 900f));
+        var result = ScreenParts.Rect(canvas, "Result", new Vector2(0.5f, 0.5f), new Vector2(0f, -_tuning.Screen.ResultDrop), new Vector2(900f, 900f));
         var won = Card(result.Transform, assets, "Win Card", "YOU WIN!", colors.Win);
         ButtonTo(won.Transform, "Next Button", "NEXT", new Vector2(0f, -120f), colors.Win, SceneName);
         ButtonTo(won.Transform, "Menu Button", "MENU", new Vector2(0f, -300f), colors.Button, MenuSceneName);

@@ -33,6 +33,8 @@ public sealed record RaceTuning
 
     public SoundTuning Sounds { get; init; } = new();
 
+    public ScreenTuning Screen { get; init; } = new();
+
     /// <summary>Flight of every racer's rocket (the player's and the bots').</summary>
     public sealed record RocketTuning
     {
@@ -282,7 +284,7 @@ public sealed record RaceTuning
         public EngineColor Ink { get; init; } = new(0.08f, 0.10f, 0.20f, 0.82f);
 
         /// <summary>The result card: nearly opaque, so the level's numbers don't show through it.</summary>
-        public EngineColor Card { get; init; } = new(0.08f, 0.10f, 0.20f, 0.96f);
+        public EngineColor Card { get; init; } = new(0.08f, 0.10f, 0.20f, 1f);
 
         public EngineColor PadIdle { get; init; } = new(1f, 1f, 1f, 0.55f);
 
@@ -355,5 +357,17 @@ public sealed record RaceTuning
         public float CoinPitch { get; init; } = 0.05f;
 
         public float ResultVolume { get; init; } = 0.9f;
+    }
+
+    /// <summary>Where the race's screen puts the result card and how the progress strip is backed.</summary>
+    public sealed record ScreenTuning
+    {
+        /// <summary>How far below the middle of the screen the result card sits, so the finish banner above it stays in view.</summary>
+        public float ResultDrop { get; init; } = 260f;
+
+        /// <summary>The panel behind the progress strip and its flags, so the level never shows through it.</summary>
+        public Vector2 StripBackingSize { get; init; } = new(1010f, 110f);
+
+        public EngineColor StripBacking { get; init; } = new(0.30f, 0.36f, 0.58f, 1f);
     }
 }

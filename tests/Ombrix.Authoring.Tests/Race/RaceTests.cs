@@ -565,6 +565,38 @@ public sealed class RaceTests
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), again.Text("Coins Text"));
     }
 
+    /// <summary>Nothing of the level reads through the result card or the progress strip, and the finish banner shows above the card.</summary>
+    [Fact]
+    public void TheResultCard_HidesTheWorldBehindIt_BelowTheFinishBanner_AndTheStripHasAnOpaqueBacking()
+    {
+        using var race = new RaceDriver(seed: 2);
+        Assert.Equal(LevelState.Win, race.Play(Strategy.FullStrokes));
+        race.Step();
+        var corners = new Vector3[4];
+        (float Bottom, float Top, float Left, float Right) Box(string name, Transform? under = null)
+        {
+            var t = under is null ? race.Player.Find(name).Transform : under.Find(name)!;
+            ((RectTransform)t).GetWorldCorners(corners);
+            return (corners.Min(c => c.Y), corners.Max(c => c.Y), corners.Min(c => c.X), corners.Max(c => c.X));
+        }
+
+        var result = race.Player.Find("Result").Transform;
+        var card = result.Find("Win Card")!.SceneObject;
+        Assert.Equal(1f, card.GetComponent<Image>()!.Color.A);
+        var cardBox = Box("Win Card", result);
+        var camera = race.Player.Find("Main Camera").GetComponent<Ombrix.Engine.Rendering.Camera>()!;
+        var banner = camera.WorldToScreenPoint(race.Player.Find("Finish Label").Transform.Position);
+        Assert.True(banner.Y > cardBox.Top, $"the finish banner at screen y {banner.Y} is under the card, whose top is at {cardBox.Top}");
+
+        var backing = race.Player.Find("Progress Strip Backing");
+        Assert.Equal(1f, backing.GetComponent<Image>()!.Color.A);
+        var back = Box("Progress Strip Backing");
+        foreach (var part in new[] { Box("Progress Strip"), Box("Start Flag"), Box("Finish Flag") })
+        {
+            Assert.True(part.Bottom >= back.Bottom && part.Top <= back.Top && part.Left >= back.Left && part.Right <= back.Right, $"the strip's part {part} sticks out of its backing {back}");
+        }
+    }
+
     [Fact]
     public void AWin_ThenMenu_RaisesTheLevelReached_AsNextDoes()
     {
