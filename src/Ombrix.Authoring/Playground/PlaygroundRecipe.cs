@@ -62,6 +62,9 @@ public sealed class PlaygroundRecipe : IContentRecipe
     private static readonly EngineColor Grass = new(0.45f, 0.72f, 0.42f);
     private static readonly EngineColor Sky = new(0.62f, 0.80f, 0.98f);
 
+    /// <summary>The chosen placement mode: its caption and the frame around its button.</summary>
+    private static readonly EngineColor Chosen = new(1f, 0.85f, 0.3f);
+
     public void Build(ContentBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
@@ -208,7 +211,12 @@ public sealed class PlaygroundRecipe : IContentRecipe
         show.prefix = "Gems ";
         counterHost.Connect(label.This, show.QuillTextLink);
         counterHost.Connect(store.This, show.IntScriptableModelProvider);
-        counterHost.Connect(counterHost.AddNode<StartHandler>().OnStart, show.Execute);
+        // Each start of the yard (RESET included) counts its gems from 0: they are all back.
+        var zero = counterHost.AddNode<App.Ombrix.Actions.Race.SetIntModelValueTo>();
+        counterHost.Connect(store.This, zero.IntScriptableModelProvider);
+        var started = counterHost.AddNode<StartHandler>();
+        counterHost.Connect(started.OnStart, zero.Execute);
+        counterHost.Connect(started.OnStart, show.Execute);
         counterHost.Connect(store.OnValueChanged, show.Execute);
 
         var legend = ScreenParts.Rect(canvas, "Legend", top, new Vector2(0f, -235f), new Vector2(1040f, 120f));
@@ -220,30 +228,53 @@ public sealed class PlaygroundRecipe : IContentRecipe
         return canvasObject;
     }
 
-    /// <summary>A caption with the current mode and one button per mode; each button's signal sets that mode on the joystick.</summary>
+    /// <summary>
+    /// A caption with the current mode and one button per mode, captioned with the mode's name;
+    /// each button's signal sets that mode on the joystick and moves the gold frame behind the
+    /// buttons to the chosen one.
+    /// </summary>
     private static void BuildModeSwitch(Transform canvas, Joystick joystick, EngineColor ink)
     {
         var bar = ScreenParts.Rect(canvas, "Mode Bar", new Vector2(0.5f, 1f), new Vector2(0f, -410f), new Vector2(1040f, 200f));
         ScreenParts.Paint(bar, ink, cornerRadius: 40f);
         var caption = ScreenParts.Rect(bar.Transform, "Mode Caption", new Vector2(0.5f, 1f), new Vector2(0f, -38f), new Vector2(1000f, 66f));
-        var modeText = ScreenParts.Label(caption.Transform, "Mode Text", SetJoystickPosition.Describe(joystick.joystickPosition), 48f, new EngineColor(1f, 0.85f, 0.3f));
+        var modeText = ScreenParts.Label(caption.Transform, "Mode Text", SetJoystickPosition.Describe(joystick.joystickPosition), 48f, Chosen);
 
         var host = joystick.SceneObject.GraphHost();
         var label = host.AddNode<QuillTextLink>().SetStored("_quillText", modeText);
-        (JoystickPosition Mode, string Caption, float X)[] modes =
+        (JoystickPosition Mode, float X)[] modes =
         [
-            (JoystickPosition.Fixed, "FIXED", -340f),
-            (JoystickPosition.FloatingFixed, "FLOAT", 0f),
-            (JoystickPosition.Floating, "FOLLOW", 340f),
+            (JoystickPosition.Fixed, -340f),
+            (JoystickPosition.FloatingFixed, 0f),
+            (JoystickPosition.Floating, 340f),
         ];
-        foreach (var (mode, text, x) in modes)
+        var frames = new List<SceneObjectLink>();
+        foreach (var (mode, x) in modes)
         {
-            var button = ScreenParts.Button(bar.Transform, SetJoystickPosition.Describe(mode) + " Button", text, new Vector2(0.5f, 0f), new Vector2(x, 66f), new Vector2(310f, 96f), new EngineColor(0.3f, 0.5f, 0.9f), 48f);
+            var name = SetJoystickPosition.Describe(mode);
+            var frame = ScreenParts.Rect(bar.Transform, name + " Chosen", new Vector2(0.5f, 0f), new Vector2(x, 66f), new Vector2(334f, 120f));
+            ScreenParts.Paint(frame, Chosen, cornerRadius: 40f);
+            frame.SetActive(mode == joystick.joystickPosition);
+            frames.Add(host.AddNode<SceneObjectLink>().SetStored("_sceneObject", frame));
+        }
+
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var mode = modes[i].Mode;
+            var button = ScreenParts.Button(bar.Transform, SetJoystickPosition.Describe(mode) + " Button", SetJoystickPosition.Describe(mode).ToUpperInvariant(), new Vector2(0.5f, 0f), new Vector2(modes[i].X, 66f), new Vector2(310f, 96f), new EngineColor(0.3f, 0.5f, 0.9f), 48f);
             var invoker = host.AddNode<SignalInvoker>();
             var set = host.AddNode<SetJoystickPosition>();
             set.joystickPosition = mode;
             host.Connect(label.This, set.QuillTextLink);
             host.Connect(invoker.OnInvoke, set.Execute);
+            for (var j = 0; j < frames.Count; j++)
+            {
+                var show = host.AddNode<Zolt.Vexa.Basis.Actions.Links.SceneObjectLink.SceneObjectSetActiveTo>();
+                show.state = i == j;
+                host.Connect(frames[j].This, show.SceneObjectLink);
+                host.Connect(set.OnExecuted, show.Execute);
+            }
+
             button.onClick.Add(invoker, nameof(SignalInvoker.InvokeSignal));
         }
     }
