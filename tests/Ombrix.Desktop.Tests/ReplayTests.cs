@@ -11,7 +11,7 @@ public partial class ReplayTests
     /// The trace hash of the checked-in level-1 race: seed 1, short strokes drawn with the
     /// scripted pointer and redrawn after each burn-out. It changes whenever the content does.
     /// </summary>
-    internal const string PinnedHash = "4f7e17decc37aa4c615db83fa39c766a51cb2f976c9c11ca83ca8a4d1c615041";
+    internal const string PinnedHash = "a29545737120f06034b559d684ad5929c6c850fd5fb4aecd5ba4fc610cc9ca28";
 
     private const string Rerecord =
         "the content changed since the level-1 race was recorded: run "

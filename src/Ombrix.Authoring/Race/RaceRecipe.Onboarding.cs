@@ -6,6 +6,7 @@ using Ombrix.Engine;
 using Ombrix.Engine.Animation;
 using Zolt.AppCore;
 using Zolt.AppCore.Extensions;
+using Zolt.Vexa.Basis.Components;
 using Zolt.Vexa.Basis.Components.Handlers;
 using Zolt.Vexa.Basis.Components.Links;
 using Zolt.Vexa.EventBus;
@@ -63,5 +64,46 @@ public sealed partial class RaceRecipe
         host.Connect(learn.OnExecuted, hintStore.CallSave);
         host.Connect(learn.OnExecuted, hide.Execute);
         hint.SetActive(false);
+    }
+
+    /// <summary>Name of the countdown label in the middle of the screen.</summary>
+    public const string CountdownName = "Countdown";
+
+    /// <summary>
+    /// The countdown when the race opens: "3", "2", "1", "GO!" a step apart in the middle of the
+    /// screen, then gone; at GO the bots are told on <paramref name="go"/> to start thinking. The
+    /// pad takes strokes all the while, so a quick player may launch before the bots do.
+    /// </summary>
+    private void BuildCountdown(Transform canvas, EventBus go)
+    {
+        var tuning = _tuning.Screen;
+        var obj = ScreenParts.Rect(canvas, CountdownName, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(900f, 320f));
+        var text = ScreenParts.Label(obj.Transform, "Countdown Text", tuning.Countdown[0], tuning.CountdownSize, _tuning.Colors.Finish);
+        text.OutlineColor = _tuning.Colors.Ink;
+        var host = obj.GraphHost();
+        host.AddNode<TaskletComponent>();
+        var label = host.AddNode<QuillTextLink>().SetStored("_quillText", text);
+        var goBus = host.AddNode<EventBusProvider>().SetStored("_eventBus", go);
+        Zolt.AppCore.Ports.OutputSignal? previous = host.AddNode<StartHandler>().OnStart;
+        for (var i = 0; i < tuning.Countdown.Count; i++)
+        {
+            var show = host.AddNode<SetQuillTextTo>();
+            show.text = tuning.Countdown[i];
+            host.Connect(label.This, show.QuillTextLink);
+            host.Connect(previous, show.Execute);
+            if (i == tuning.Countdown.Count - 1)
+            {
+                host.Connect(show.OnExecuted, goBus.CallInvoke);
+            }
+
+            var wait = host.AddNode<Zolt.Vexa.Basis.Actions.Delay>();
+            wait.DelayTime = tuning.CountdownStep;
+            host.Connect(show.OnExecuted, wait.Execute);
+            previous = wait.OnTimeElapsed;
+        }
+
+        var hide = host.AddNode<SetActiveOfLink>();
+        host.Connect(host.AddNode<SceneObjectLink>().SetStored("_sceneObject", obj).This, hide.SceneObjectLink);
+        host.Connect(previous, hide.Execute);
     }
 }

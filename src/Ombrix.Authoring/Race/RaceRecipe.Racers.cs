@@ -308,8 +308,9 @@ public sealed partial class RaceRecipe
         var convert = host.AddNode<ConvertPathToRocketSegmentCollection>();
         host.Connect(flight.Working.This, convert.RocketSegmentsStorage);
 
-        var start = host.AddNode<StartHandler>();
-        host.Connect(start.OnStart, think.Execute);
+        // The bot's first thought waits for the countdown's GO.
+        var go = host.AddNode<EventBusProvider>().SetStored("_eventBus", assets.Stores.Go);
+        host.Connect(go.OnHandle, think.Execute);
         flight.RebuildOn(think.OnTimeElapsed);
         host.Connect(flight.Upright.OnExecuted, find.Execute);
         host.Connect(find.OnExecuted, convert.Execute);

@@ -119,6 +119,7 @@ public sealed partial class RaceRecipe
         effects.scriptableFXPool = assets.CoinEffects;
 
         BuildProgressStrip(canvas, assets);
+        BuildCountdown(canvas, assets.Stores.Go);
         var pad = BuildPad(canvas, assets);
         BuildHud(canvasObject, assets, levelText, coinsText);
         BuildResult(canvas, assets, pad, leave.Transform.Parent!.SceneObject);

@@ -106,6 +106,7 @@ public sealed partial class RaceRecipe : IContentRecipe
             builder.Asset<LevelScriptableState>("Race/LevelState"),
             builder.Asset<EventBus>("Race/RocketDrawn"),
             builder.Asset<EventBus>("Race/RocketBurned"),
+            builder.Asset<EventBus>("Race/Go"),
             GameStores.RedrawLearned(builder));
 
         var effect = BuildCoinEffect(builder);
@@ -164,6 +165,7 @@ public sealed partial class RaceRecipe : IContentRecipe
         LevelScriptableState State,
         EventBus Drawn,
         EventBus Burned,
+        EventBus Go,
         IntScriptableModel RedrawLearned);
 
     private sealed record RaceAssets(

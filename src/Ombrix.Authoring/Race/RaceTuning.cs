@@ -362,6 +362,13 @@ public sealed record RaceTuning
     /// <summary>Where the race's screen puts the result card and how the progress strip is backed.</summary>
     public sealed record ScreenTuning
     {
+        /// <summary>The countdown before the bots launch, one step a second; the player may draw all through it.</summary>
+        public IReadOnlyList<string> Countdown { get; init; } = ["3", "2", "1", "GO!"];
+
+        public float CountdownStep { get; init; } = 0.8f;
+
+        public float CountdownSize { get; init; } = 260f;
+
         /// <summary>How far below the middle of the screen the result card sits, so the finish banner above it stays in view.</summary>
         public float ResultDrop { get; init; } = 260f;
 

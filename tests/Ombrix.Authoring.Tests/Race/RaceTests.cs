@@ -20,6 +20,9 @@ public sealed class RaceTests
 
     private static readonly string[] Bots = [.. Tuning.Bots.Names];
 
+    /// <summary>Seconds from the race's opening to the countdown's GO, when the bots start thinking.</summary>
+    private static readonly float ToGo = Tuning.Screen.CountdownStep * (Tuning.Screen.Countdown.Count - 1);
+
     /// <summary>A data folder holding the progress of a returning player: level <paramref name="level"/>, <paramref name="coins"/> coins, the redraw learned.</summary>
     private static string SavedProgress(int level, int coins)
     {
@@ -357,7 +360,7 @@ public sealed class RaceTests
         using var race = new RaceDriver(seed: 8);
         var starts = Bots.Select(b => race.Player.Find(b).Transform.Position.Y).ToArray();
         var highest = (float[])starts.Clone();
-        race.Seconds(Tuning.Bots.ThinkTime + Tuning.Bots.ThinkRandom + 0.1f);
+        race.Seconds(ToGo + Tuning.Bots.ThinkTime + Tuning.Bots.ThinkRandom + 0.1f);
         foreach (var bot in Bots)
         {
             var rocket = race.Player.Get<Rocket>(bot);
@@ -380,6 +383,26 @@ public sealed class RaceTests
         }
     }
 
+    /// <summary>The race opens on 3-2-1-GO: the bots wait for GO, the player may launch before it.</summary>
+    [Fact]
+    public void TheCountdown_HoldsTheBotsUntilGo_WhileThePlayerMayDrawAndLaunch()
+    {
+        using var race = new RaceDriver(seed: 8);
+        race.Step();
+        Assert.Equal(Tuning.Screen.Countdown[0], race.Player.Text("Countdown Text"));
+        race.FullStroke();
+        Assert.True(race.Rocket.Active, "the player launches during the countdown");
+        race.Seconds(ToGo - race.Elapsed - 0.1f);
+        Assert.All(Bots, b => Assert.Empty(race.Player.Get<Rocket>(b).Segments));
+        Assert.Equal(Tuning.Screen.Countdown[^2], race.Player.Text("Countdown Text"));
+
+        race.Seconds(0.2f);
+        Assert.Equal(Tuning.Screen.Countdown[^1], race.Player.Text("Countdown Text"));
+        race.Seconds(Tuning.Bots.ThinkTime + Tuning.Bots.ThinkRandom + 0.1f);
+        Assert.All(Bots, b => Assert.NotEmpty(race.Player.Get<Rocket>(b).Segments));
+        Assert.Null(race.Player.Engine.FindObject(RaceRecipe.CountdownName));
+    }
+
     [Fact]
     public void ABotBoxedInWithNoFreeDirection_ThinksAgain_AndBuildsOnceItHasAWay()
     {
@@ -391,7 +414,7 @@ public sealed class RaceTests
         lid.Transform.LocalScale = new Vector3(8f, 0.5f, 4f);
         lid.AddComponent<Ombrix.Engine.Physics.BoxCollider>();
         var think = Tuning.Bots.ThinkTime + Tuning.Bots.ThinkRandom + 0.1f;
-        race.Seconds(think);
+        race.Seconds(ToGo + think);
         Assert.Empty(race.Player.Get<Rocket>(Bots[0]).Segments);
         Assert.Empty(race.Player.Get<App.Ombrix.Components.AI.BotBrain>(Bots[0]).PathSegments);
 
