@@ -15,8 +15,8 @@ namespace Ombrix.Desktop;
 /// recorded one; the engine draws the scene through <see cref="SceneRenderer"/> in its drawing
 /// phase; while the trace overlay pauses the game the scene is drawn without a step), draw the
 /// trace overlay, save any screenshot that was asked for, present the frame, then wait for the
-/// next one while sampling keyboard and mouse. Esc, closing the window, the game asking to quit
-/// or the end of a replay ends it.
+/// next one while sampling keyboard and mouse. Esc (unless the game has claimed it), closing the
+/// window, the game asking to quit or the end of a replay ends it.
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -124,6 +124,10 @@ internal sealed class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = options.WindowSize ?? (WindowWidth, WindowHeight);
         Raylib.InitWindow(width, height, WindowTitle);
+
+        // Esc closes the window only while the game leaves it alone (see SampleInput): a race
+        // claims it for its pause card, the menu to quit through its own graph.
+        Raylib.SetExitKey(KeyboardKey.Null);
 
         // The host paces frames itself (see WaitForNextFrame) so that it can keep polling input
         // while it waits; the window library's own cap would sleep through a quick click.
@@ -288,6 +292,11 @@ internal sealed class DesktopHost
             if ((KeyboardKey)pressed == KeyboardKey.F2)
             {
                 _screenshotAsked = true;
+            }
+
+            if ((KeyboardKey)pressed == KeyboardKey.Escape && !keyboard.IsClaimed(Key.Escape))
+            {
+                _closeAsked = true;
             }
 
             _overlay.KeyPressed((KeyboardKey)pressed);

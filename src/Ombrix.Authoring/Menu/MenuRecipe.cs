@@ -47,6 +47,9 @@ public sealed class MenuRecipe : IContentRecipe
     /// <summary>What the level label says before the number.</summary>
     public const string LevelPrefix = "Level ";
 
+    /// <summary>The menu's button that ends the game (Esc does too).</summary>
+    public const string QuitButtonName = "Quit Button";
+
     private static readonly EngineColor Night = new(0.16f, 0.18f, 0.42f);
     private static readonly EngineColor Ink = new(0.10f, 0.11f, 0.25f, 0.78f);
     private static readonly EngineColor Gold = new(1f, 0.80f, 0.18f);
@@ -145,6 +148,7 @@ public sealed class MenuRecipe : IContentRecipe
         var climb = ScreenParts.Button(canvas, "Climb Button", "CLIMB", bottom, new Vector2(-250f, 215f), new Vector2(440f, 150f), Climb, 68f);
         var playground = ScreenParts.Button(canvas, "Playground Button", "PLAYGROUND", bottom, new Vector2(250f, 215f), new Vector2(440f, 150f), Playground, 60f);
 
+        BuildQuit(canvas);
         var menu = BuildMenuGraph(scene.Root("Progress"), level, coins, levelText, coinsText);
         climb.onClick.Add(menu.Climb, nameof(SceneComponent.RequestLoadScene));
         playground.onClick.Add(menu.Playground, nameof(SceneComponent.RequestLoadScene));
@@ -153,6 +157,18 @@ public sealed class MenuRecipe : IContentRecipe
         var loader = BuildLoadingScreen(canvas);
         play.onClick.Add(loader, nameof(AsyncSceneLoader.LoadRequest));
         return canvasObject;
+    }
+
+    /// <summary>The way out: a QUIT button in the top left corner, and Esc, both end the game.</summary>
+    private static void BuildQuit(Transform canvas)
+    {
+        var quit = ScreenParts.Button(canvas, QuitButtonName, "QUIT", new Vector2(0f, 1f), new Vector2(150f, -110f), new Vector2(240f, 110f), Ink, 56f);
+        var host = quit.SceneObject.GraphHost();
+        var click = host.AddNode<SignalInvoker>();
+        quit.onClick.Add(click, nameof(SignalInvoker.InvokeSignal));
+        var end = host.AddNode<QuitApplication>();
+        host.Connect(click.OnInvoke, end.Execute);
+        host.Connect(host.AddNode<KeyPressedHandler>().OnPressed, end.Execute);
     }
 
     /// <summary>A scatter of small stars behind everything, at authored places so every build is the same.</summary>

@@ -122,7 +122,8 @@ public sealed partial class RaceRecipe
         BuildCountdown(canvas, assets.Stores.Go);
         var pad = BuildPad(canvas, assets);
         BuildHud(canvasObject, assets, levelText, coinsText);
-        BuildResult(canvas, assets, pad, leave.Transform.Parent!.SceneObject);
+        var pauseButton = BuildPause(canvas);
+        BuildResult(canvas, assets, pad, leave.Transform.Parent!.SceneObject, pauseButton);
     }
 
     /// <summary>The canvas's graph: the level and the balance shown on start, the balance again whenever it changes.</summary>
@@ -233,10 +234,10 @@ public sealed partial class RaceRecipe
 
     /// <summary>
     /// The result: hidden while racing; on Win the won card (coins of this race, Next, Menu), on
-    /// Lose the lost card (coins, Retry, Menu); the pad and the race's own menu button go away,
-    /// so the card's buttons are the only way on.
+    /// Lose the lost card (coins, Retry, Menu); the pad, the race's own menu button and the pause
+    /// button go away, so the card's buttons are the only way on.
     /// </summary>
-    private void BuildResult(Transform canvas, RaceAssets assets, SceneObject pad, SceneObject leave)
+    private void BuildResult(Transform canvas, RaceAssets assets, SceneObject pad, SceneObject leave, SceneObject pauseButton)
     {
         var colors = _tuning.Colors;
         var result = ScreenParts.Rect(canvas, "Result", new Vector2(0.5f, 0.5f), new Vector2(0f, -_tuning.Screen.ResultDrop), new Vector2(900f, 900f));
@@ -251,6 +252,7 @@ public sealed partial class RaceRecipe
         var machine = host.AddNode<LevelStateMachine>().SetStored("_scriptableState", assets.Stores.State);
         var padLink = host.AddNode<SceneObjectLink>().SetStored("_sceneObject", pad);
         var leaveLink = host.AddNode<SceneObjectLink>().SetStored("_sceneObject", leave);
+        var pauseLink = host.AddNode<SceneObjectLink>().SetStored("_sceneObject", pauseButton);
         foreach (var (outcome, card) in new[] { (LevelState.Win, won), (LevelState.Lose, lost) })
         {
             var ended = host.AddNode<LevelCheckStateIs>();
@@ -260,7 +262,7 @@ public sealed partial class RaceRecipe
             var show = host.AddNode<SetActiveOfLink>();
             show.state = true;
             host.Connect(host.AddNode<SceneObjectLink>().SetStored("_sceneObject", card).This, show.SceneObjectLink);
-            foreach (var gone in new[] { padLink, leaveLink })
+            foreach (var gone in new[] { padLink, leaveLink, pauseLink })
             {
                 var hide = host.AddNode<SetActiveOfLink>();
                 host.Connect(gone.This, hide.SceneObjectLink);

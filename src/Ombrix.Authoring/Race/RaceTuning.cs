@@ -369,6 +369,9 @@ public sealed record RaceTuning
 
         public float CountdownSize { get; init; } = 260f;
 
+        /// <summary>The shade over the race while the pause card shows.</summary>
+        public EngineColor PauseShade { get; init; } = new(0.03f, 0.04f, 0.10f, 0.6f);
+
         /// <summary>How far below the middle of the screen the result card sits, so the finish banner above it stays in view.</summary>
         public float ResultDrop { get; init; } = 260f;
 

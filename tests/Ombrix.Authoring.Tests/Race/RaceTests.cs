@@ -678,6 +678,66 @@ public sealed class RaceTests
         Assert.Contains($"\"_value\":{balance}", File.ReadAllText(Path.Combine(race.Player.DataDirectory, "Coins.json")), StringComparison.Ordinal);
     }
 
+    private static void PressKey(RaceDriver race, Ombrix.Engine.Input.Key key)
+    {
+        race.Player.Engine.Keyboard.SetKey(key, true);
+        race.Step();
+        race.Player.Engine.Keyboard.SetKey(key, false);
+        race.Step();
+    }
+
+    /// <summary>Esc or the pause button stops the race under a card; Esc again or RESUME goes on from the same spot; RESTART and MENU leave at normal speed.</summary>
+    [Fact]
+    public void PauseByEscOrButton_StopsTheRaceUnderTheCard_AndResumeRestartAndMenuGoOn()
+    {
+        using var race = new RaceDriver(seed: 4);
+        var engine = race.Player.Engine;
+        race.FullStroke();
+        race.Seconds(0.5f);
+        Assert.True(engine.Keyboard.IsClaimed(Ombrix.Engine.Input.Key.Escape), "in a race Esc is the game's, not the window's");
+
+        PressKey(race, Ombrix.Engine.Input.Key.Escape);
+        Assert.True(race.Player.Find(RaceRecipe.PauseName).ActiveInHierarchy);
+        Assert.Equal(0f, engine.Time.TimeScale);
+        var held = race.Body.Transform.Position;
+        race.Seconds(1f);
+        Assert.Equal(held, race.Body.Transform.Position);
+        Assert.Null(engine.FindObject(RaceRecipe.PauseButtonName));
+
+        // The shade takes the touch: a stroke on the pad draws nothing.
+        var segments = race.Rocket.Segments.Count;
+        race.FullStroke();
+        Assert.Equal(segments, race.Rocket.Segments.Count);
+
+        PressKey(race, Ombrix.Engine.Input.Key.Escape);
+        Assert.Null(engine.FindObject(RaceRecipe.PauseName));
+        Assert.Equal(1f, engine.Time.TimeScale);
+        race.Seconds(0.5f);
+        Assert.NotEqual(held, race.Body.Transform.Position);
+
+        race.Player.Tap(RaceRecipe.PauseButtonName);
+        race.Step();
+        Assert.Equal(0f, engine.Time.TimeScale);
+        race.Player.Tap("Resume Button");
+        race.Step();
+        Assert.Equal(1f, engine.Time.TimeScale);
+        Assert.NotNull(engine.FindObject(RaceRecipe.PauseButtonName));
+
+        race.Player.Tap(RaceRecipe.PauseButtonName);
+        race.Step();
+        race.Player.Tap("Restart Button");
+        Assert.True(race.Player.StepUntilScene(RaceRecipe.SceneName));
+        race.Player.Steps(2);
+        Assert.Equal(1f, engine.Time.TimeScale);
+        Assert.Equal(LevelState.Started, race.State);
+
+        race.Player.Tap(RaceRecipe.PauseButtonName);
+        race.Step();
+        race.Player.Tap("Pause Menu Button");
+        Assert.True(race.Player.StepUntilScene(RaceRecipe.MenuSceneName));
+        Assert.Equal(1f, engine.Time.TimeScale);
+    }
+
     [Fact]
     public void TheResultsMenuButton_OpensTheMenu()
     {

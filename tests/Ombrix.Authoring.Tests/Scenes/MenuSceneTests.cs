@@ -52,6 +52,27 @@ public sealed class MenuSceneTests
         }
     }
 
+    [Theory]
+    [InlineData("button")]
+    [InlineData("escape")]
+    public void QuitOrEsc_OnTheMenu_AsksToEndTheGame(string how)
+    {
+        using var menu = new ScenePlayer(MenuRecipe.SceneName);
+        menu.Steps(2);
+        Assert.False(menu.Engine.QuitRequested);
+        if (how == "button")
+        {
+            menu.Tap(MenuRecipe.QuitButtonName);
+        }
+        else
+        {
+            menu.Engine.Keyboard.SetKey(Ombrix.Engine.Input.Key.Escape, true);
+            menu.Steps(1);
+        }
+
+        Assert.True(menu.Engine.QuitRequested);
+    }
+
     [Fact]
     public void ADamagedStoreFile_GivesTheDefaultAndOneError_AndPlayStillLoadsTheRaceBehindTheLoadingBar()
     {
