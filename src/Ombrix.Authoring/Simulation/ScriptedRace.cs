@@ -98,6 +98,7 @@ public sealed class ScriptedRace
         // The finish line and the rocket's burn action may come with the level, which the scene
         // makes after it opened: new ones are looked for every few frames.
         var hooked = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        Zolt.RocketFactory.Components.Rocket? rocket = null;
         void Hook()
         {
             foreach (var finish in engine.FindObjectsOfType<Finish>())
@@ -111,6 +112,7 @@ public sealed class ScriptedRace
 
             foreach (var player in engine.FindObjectsOfType<Player>())
             {
+                rocket ??= player.SceneObject.GetComponent<Zolt.RocketFactory.Components.Rocket>();
                 foreach (var action in player.SceneObject.GetComponent<CoreEntity>()?.Actions ?? [])
                 {
                     if (action is BurnRocketSegments burn && hooked.Add(burn))
@@ -129,6 +131,12 @@ public sealed class ScriptedRace
             if (frame % HookEveryFrames == 0)
             {
                 Hook();
+            }
+
+            if (rocket is not null && !rocket.IsDestroyed)
+            {
+                state.SegmentsLeft = rocket.Segments.Count;
+                state.Flying = rocket.Active;
             }
 
             strategy.BeforeFrame(state, pointer);
