@@ -104,6 +104,9 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>The sound back end every audio source plays through.</summary>
     public IAudioBackend Audio { get; }
 
+    /// <summary>While true no audio source starts a sound (the player's sound setting); sounds already playing run out.</summary>
+    public bool SoundMuted { get; set; }
+
     internal CameraRigSystem CameraRig { get; }
 
     /// <summary>Draws the scene during <see cref="Step"/>, between the late-frame callbacks and the end-of-frame routines; none when headless.</summary>

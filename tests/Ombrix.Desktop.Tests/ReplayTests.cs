@@ -11,7 +11,7 @@ public partial class ReplayTests
     /// The trace hash of the checked-in level-1 race: seed 1, short strokes drawn with the
     /// scripted pointer and redrawn after each burn-out. It changes whenever the content does.
     /// </summary>
-    internal const string PinnedHash = "89a4a678144b40f215aedf40b2a7c5bb2e8ce38c03a2eda0fc9f70d882042fa1";
+    internal const string PinnedHash = "e4e2b968973486ab61fde09eebbaf4930c3d19b0ef5e7f119f8c3b5af2f57589";
 
     private const string Rerecord =
         "the content changed since the level-1 race was recorded: run "

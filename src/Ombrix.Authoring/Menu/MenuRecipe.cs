@@ -47,6 +47,9 @@ public sealed class MenuRecipe : IContentRecipe
     /// <summary>What the level label says before the number.</summary>
     public const string LevelPrefix = "Level ";
 
+    /// <summary>The menu's sound on/off button.</summary>
+    public const string SoundButtonName = "Sound Button";
+
     /// <summary>The menu's button that ends the game (Esc does too).</summary>
     public const string QuitButtonName = "Quit Button";
 
@@ -62,6 +65,7 @@ public sealed class MenuRecipe : IContentRecipe
         ArgumentNullException.ThrowIfNull(builder);
         var level = GameStores.Level(builder);
         var coins = GameStores.Coins(builder);
+        var sound = GameStores.SoundOn(builder);
         var paints = new Paints(
             builder.Paint("Menu/Hull", new EngineColor(0.95f, 0.95f, 0.97f)),
             builder.Paint("Menu/Nose", new EngineColor(0.95f, 0.30f, 0.25f)),
@@ -73,7 +77,7 @@ public sealed class MenuRecipe : IContentRecipe
         {
             WorldParts.View(scene, new Vector3(0f, 0f, -10f), Vector3.Zero, Night);
             BuildRocket(scene, paints);
-            var canvas = BuildCanvas(scene, level, coins);
+            var canvas = BuildCanvas(scene, level, coins, sound);
             ScreenParts.ClickSounds(scene, canvas, GameSounds.Click(builder));
             BuildMusic(scene, GameSounds.MenuMusic(builder));
         });
@@ -112,7 +116,7 @@ public sealed class MenuRecipe : IContentRecipe
         host.Connect(host.AddNode<StartHandler>().OnStart, host.AddNode<PlayAudioSource>().Execute);
     }
 
-    private static SceneObject BuildCanvas(SceneParts scene, IntScriptableModel level, IntScriptableModel coins)
+    private static SceneObject BuildCanvas(SceneParts scene, IntScriptableModel level, IntScriptableModel coins, IntScriptableModel sound)
     {
         var canvasObject = scene.Root<RectTransform>("Canvas");
         canvasObject.AddComponent<Canvas>().FitReference = true;
@@ -149,6 +153,7 @@ public sealed class MenuRecipe : IContentRecipe
         var playground = ScreenParts.Button(canvas, "Playground Button", "PLAYGROUND", bottom, new Vector2(250f, 215f), new Vector2(440f, 150f), Playground, 60f);
 
         BuildQuit(canvas);
+        BuildSoundToggle(canvas, sound);
         var menu = BuildMenuGraph(scene.Root("Progress"), level, coins, levelText, coinsText);
         climb.onClick.Add(menu.Climb, nameof(SceneComponent.RequestLoadScene));
         playground.onClick.Add(menu.Playground, nameof(SceneComponent.RequestLoadScene));
@@ -169,6 +174,48 @@ public sealed class MenuRecipe : IContentRecipe
         var end = host.AddNode<QuitApplication>();
         host.Connect(click.OnInvoke, end.Execute);
         host.Connect(host.AddNode<KeyPressedHandler>().OnPressed, end.Execute);
+    }
+
+    /// <summary>
+    /// The sound setting: a button under QUIT reads SOUND ON or SOUND OFF; a click flips it,
+    /// silences or wakes the game at once and saves the choice (<c>SoundOn.json</c>), which the
+    /// menu and the race apply whenever they open.
+    /// </summary>
+    private static void BuildSoundToggle(Transform canvas, IntScriptableModel sound)
+    {
+        var button = ScreenParts.Button(canvas, SoundButtonName, "SOUND ON", new Vector2(0f, 1f), new Vector2(190f, -250f), new Vector2(320f, 100f), Ink, 48f);
+        var host = button.SceneObject.GraphHost();
+        var store = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", sound);
+        var caption = host.AddNode<QuillTextLink>().SetStored("_quillText", button.SceneObject.GetComponentInChildren<QuillText>()!);
+        var apply = host.AddNode<ApplySoundSetting>();
+        var flip = host.AddNode<ApplySoundSetting>();
+        flip.toggle = true;
+        foreach (var action in new[] { apply, flip })
+        {
+            host.Connect(store.This, action.SoundOn);
+            foreach (var (value, text) in new[] { (1, "SOUND ON"), (0, "SOUND OFF") })
+            {
+                var check = host.AddNode<App.Ombrix.Actions.Race.CheckIntModelValueIs>();
+                check.value = value;
+                host.Connect(store.This, check.IntScriptableModelProvider);
+                var write = host.AddNode<App.Ombrix.Actions.Race.SetQuillTextTo>();
+                write.text = text;
+                host.Connect(caption.This, write.QuillTextLink);
+                host.Connect(action.OnExecuted, check.Execute);
+                host.Connect(check.OnExecuted, write.Execute);
+            }
+        }
+
+        var start = host.AddNode<StartHandler>();
+        host.Connect(start.OnStart, store.CallLoad);
+        host.Connect(start.OnStart, apply.Execute);
+        var click = host.AddNode<SignalInvoker>();
+        button.onClick.Add(click, nameof(SignalInvoker.InvokeSignal));
+        host.Connect(click.OnInvoke, flip.Execute);
+        host.Connect(flip.OnExecuted, store.CallSave);
+
+        // Written once on the first opening too, so later runs find the setting.
+        host.Connect(apply.OnExecuted, store.CallSave);
     }
 
     /// <summary>A scatter of small stars behind everything, at authored places so every build is the same.</summary>

@@ -107,7 +107,8 @@ public sealed partial class RaceRecipe : IContentRecipe
             builder.Asset<EventBus>("Race/RocketDrawn"),
             builder.Asset<EventBus>("Race/RocketBurned"),
             builder.Asset<EventBus>("Race/Go"),
-            GameStores.RedrawLearned(builder));
+            GameStores.RedrawLearned(builder),
+            GameStores.SoundOn(builder));
 
         var effect = BuildCoinEffect(builder);
         var pool = builder.Asset<ScriptableCoinFXPool>("Race/CoinFXPool", p =>
@@ -166,7 +167,8 @@ public sealed partial class RaceRecipe : IContentRecipe
         EventBus Drawn,
         EventBus Burned,
         EventBus Go,
-        IntScriptableModel RedrawLearned);
+        IntScriptableModel RedrawLearned,
+        IntScriptableModel SoundOn);
 
     private sealed record RaceAssets(
         Paints Paints,

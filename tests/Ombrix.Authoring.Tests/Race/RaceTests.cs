@@ -23,13 +23,14 @@ public sealed class RaceTests
     /// <summary>Seconds from the race's opening to the countdown's GO, when the bots start thinking.</summary>
     private static readonly float ToGo = Tuning.Screen.CountdownStep * (Tuning.Screen.Countdown.Count - 1);
 
-    /// <summary>A data folder holding the progress of a returning player: level <paramref name="level"/>, <paramref name="coins"/> coins, the redraw learned.</summary>
+    /// <summary>A data folder holding the progress of a returning player: level <paramref name="level"/>, <paramref name="coins"/> coins, the redraw learned, sound on.</summary>
     private static string SavedProgress(int level, int coins)
     {
         var data = ScenePlayer.NewDataDirectory();
         File.WriteAllText(Path.Combine(data, "LevelNumber.json"), $"{{\"_name\":\"LevelNumber\",\"_guid\":\"a\",\"_value\":{level}}}");
         File.WriteAllText(Path.Combine(data, "Coins.json"), $"{{\"_name\":\"Coins\",\"_guid\":\"b\",\"_value\":{coins}}}");
         File.WriteAllText(Path.Combine(data, "RedrawLearned.json"), "{\"_name\":\"RedrawLearned\",\"_guid\":\"c\",\"_value\":1}");
+        File.WriteAllText(Path.Combine(data, "SoundOn.json"), "{\"_name\":\"SoundOn\",\"_guid\":\"d\",\"_value\":1}");
         return data;
     }
 

@@ -23,7 +23,7 @@ public sealed class MenuSceneTests
                 Assert.Equal("0", first.Text("Coins Text"));
                 Assert.Empty(first.Lines(LogLevel.Error));
                 Assert.Equal(
-                    ["No Stored data to Load: LevelNumber", "Cant Load: Progress", "No Stored data to Load: Coins", "Cant Load: Progress"],
+                    ["No Stored data to Load: SoundOn", "Cant Load: Face", "No Stored data to Load: LevelNumber", "Cant Load: Progress", "No Stored data to Load: Coins", "Cant Load: Progress"],
                     first.Lines(LogLevel.Warning));
 
                 first.Engine.Content.GetAsset<IntScriptableModel>(GameStores.LevelPath).Model.Value = 3;
@@ -50,6 +50,47 @@ public sealed class MenuSceneTests
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    /// <summary>SOUND OFF silences the game at once and is kept: the next menu and the race over the same data stay silent until SOUND ON.</summary>
+    [Fact]
+    public void TheSoundButton_SilencesTheGame_AndTheChoiceIsKeptForTheNextRunAndTheRace()
+    {
+        var data = ScenePlayer.NewDataDirectory();
+        static string Caption(ScenePlayer p) => p.Find(MenuRecipe.SoundButtonName).GetComponentInChildren<Ombrix.Engine.UI.QuillText>()!.Text;
+        using (var menu = new ScenePlayer(MenuRecipe.SceneName, data))
+        {
+            menu.Steps(2);
+            Assert.Equal("SOUND ON", Caption(menu));
+            menu.Tap(MenuRecipe.SoundButtonName);
+            Assert.Equal("SOUND OFF", Caption(menu));
+            Assert.True(menu.Engine.SoundMuted);
+            menu.Audio.ClearCalls();
+            menu.Tap("Climb Button");
+            Assert.DoesNotContain(menu.Audio.Calls, c => c.Kind == AudioCallKind.PlayOneShot);
+        }
+
+        using (var again = new ScenePlayer(MenuRecipe.SceneName, data))
+        {
+            again.Steps(2);
+            Assert.Equal("SOUND OFF", Caption(again));
+            Assert.True(again.Engine.SoundMuted);
+        }
+
+        using (var race = new ScenePlayer(Ombrix.Authoring.Race.RaceRecipe.SceneName, data))
+        {
+            race.Steps(2);
+            Assert.True(race.Engine.SoundMuted, "the race keeps the choice made on the menu");
+        }
+
+        using var back = new ScenePlayer(MenuRecipe.SceneName, data);
+        back.Steps(2);
+        back.Tap(MenuRecipe.SoundButtonName);
+        Assert.False(back.Engine.SoundMuted);
+        Assert.Equal("SOUND ON", Caption(back));
+        back.Audio.ClearCalls();
+        back.Tap("Climb Button");
+        Assert.Contains(back.Audio.Calls, c => c.Kind == AudioCallKind.PlayOneShot);
     }
 
     [Theory]
