@@ -11,7 +11,7 @@ public partial class ReplayTests
     /// The trace hash of the checked-in level-1 race: seed 1, short strokes drawn with the
     /// scripted pointer and redrawn after each burn-out. It changes whenever the content does.
     /// </summary>
-    internal const string PinnedHash = "e4e2b968973486ab61fde09eebbaf4930c3d19b0ef5e7f119f8c3b5af2f57589";
+    internal const string PinnedHash = "6677c40af98ad0b0cc7d5bc9eb91a418f00a22e512b938dc786b378c8611beab";
 
     private const string Rerecord =
         "the content changed since the level-1 race was recorded: run "

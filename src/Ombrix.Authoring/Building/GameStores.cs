@@ -30,6 +30,11 @@ public static class GameStores
 
     public static IntScriptableModel RedrawLearned(ContentBuilder builder) => Store(builder, RedrawLearnedPath, 0);
 
+    /// <summary>Asset path of whether the player has drawn a rocket once (0 until then, 1 after); saved as <c>DrawLearned.json</c>.</summary>
+    public const string DrawLearnedPath = "Game/DrawLearned";
+
+    public static IntScriptableModel DrawLearned(ContentBuilder builder) => Store(builder, DrawLearnedPath, 0);
+
     public static IntScriptableModel Coins(ContentBuilder builder) => Store(builder, CoinsPath, 0);
 
     private static IntScriptableModel Store(ContentBuilder builder, string path, int initial)

@@ -4,6 +4,7 @@ using Ombrix.Authoring.Building;
 using Ombrix.Authoring.Screens;
 using Ombrix.Engine;
 using Ombrix.Engine.Animation;
+using Ombrix.Engine.UI;
 using Zolt.AppCore;
 using Zolt.AppCore.Extensions;
 using Zolt.Vexa.Basis.Components;
@@ -105,5 +106,56 @@ public sealed partial class RaceRecipe
         var hide = host.AddNode<SetActiveOfLink>();
         host.Connect(host.AddNode<SceneObjectLink>().SetStored("_sceneObject", obj).This, hide.SceneObjectLink);
         host.Connect(previous, hide.Execute);
+    }
+
+    /// <summary>Name of the first race's drawing hand on the pad.</summary>
+    public const string DrawHandName = "Draw Hand";
+
+    /// <summary>
+    /// The drawing lesson of a first race: until the player has drawn a rocket once, a fingertip
+    /// on the pad strokes from the bottom to the top again and again, the stroke a rocket needs.
+    /// The first drawing hides it and saves the lesson as learned. It catches no pointer.
+    /// </summary>
+    private void BuildDrawHand(SceneObject padObject, CoreEntity padHost, EventBus drawn, IntScriptableModel learned)
+    {
+        var tuning = _tuning.Pad;
+        var hand = ScreenParts.Rect(padObject.Transform, DrawHandName, new Vector2(0.5f, 0.5f), tuning.HandFrom, new Vector2(tuning.HandSize, tuning.HandSize));
+        ScreenParts.Paint(hand, _tuning.Colors.Ink, ImageShape.Circle);
+        var tip = ScreenParts.Fill(hand.Transform, "Fingertip", tuning.HandSize * 0.18f);
+        ScreenParts.Paint(tip, EngineColor.White, ImageShape.Circle);
+        var stroke = hand.AddComponent<Ombrix.Engine.Tweening.TweenAnimation>();
+        stroke.Property = Ombrix.Engine.Tweening.TweenProperty.LocalPosition;
+        stroke.From = new Vector3(tuning.HandFrom, 0f);
+        stroke.To = new Vector3(tuning.HandTo, 0f);
+        stroke.Duration = tuning.HandStrokeTime;
+        stroke.StartDelay = tuning.HandPause;
+        stroke.Ease = Ombrix.Engine.Tweening.Ease.InOutQuad;
+        stroke.Loop = true;
+        stroke.PlayOnEnable = true;
+
+        var store = padHost.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", learned);
+        var unlearned = padHost.AddNode<CheckIntModelValueIs>();
+        unlearned.value = 0;
+        padHost.Connect(store.This, unlearned.IntScriptableModelProvider);
+        var show = padHost.AddNode<SetActiveOfLink>();
+        show.state = true;
+        padHost.Connect(padHost.AddNode<SceneObjectLink>().SetStored("_sceneObject", hand).This, show.SceneObjectLink);
+        var start = padHost.AddNode<StartHandler>();
+        padHost.Connect(start.OnStart, store.CallLoad);
+        padHost.Connect(start.OnStart, unlearned.Execute);
+        padHost.Connect(unlearned.OnExecuted, show.Execute);
+
+        var host = hand.GraphHost();
+        var firstDrawing = host.AddNode<EventBusProvider>().SetStored("_eventBus", drawn);
+        var handStore = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", learned);
+        var learn = host.AddNode<SetIntModelValueTo>();
+        learn.value = 1;
+        host.Connect(handStore.This, learn.IntScriptableModelProvider);
+        var hide = host.AddNode<SetActiveOfLink>();
+        host.Connect(host.AddNode<SceneObjectLink>().SetStored("_sceneObject", hand).This, hide.SceneObjectLink);
+        host.Connect(firstDrawing.OnHandle, learn.Execute);
+        host.Connect(learn.OnExecuted, handStore.CallSave);
+        host.Connect(learn.OnExecuted, hide.Execute);
+        hand.SetActive(false);
     }
 }

@@ -229,6 +229,7 @@ public sealed partial class RaceRecipe
         host.Connect(convert.OnExecuted, clear.Execute);
         host.Connect(clear.OnExecuted, count.Execute);
         BuildRedrawHint(padObject, host, assets.Stores.Burned, assets.Stores.Drawn, assets.Stores.RedrawLearned);
+        BuildDrawHand(padObject, host, assets.Stores.Drawn, assets.Stores.DrawLearned);
         return padObject;
     }
 

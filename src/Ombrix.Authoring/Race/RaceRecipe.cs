@@ -108,7 +108,8 @@ public sealed partial class RaceRecipe : IContentRecipe
             builder.Asset<EventBus>("Race/RocketBurned"),
             builder.Asset<EventBus>("Race/Go"),
             GameStores.RedrawLearned(builder),
-            GameStores.SoundOn(builder));
+            GameStores.SoundOn(builder),
+            GameStores.DrawLearned(builder));
 
         var effect = BuildCoinEffect(builder);
         var pool = builder.Asset<ScriptableCoinFXPool>("Race/CoinFXPool", p =>
@@ -168,7 +169,8 @@ public sealed partial class RaceRecipe : IContentRecipe
         EventBus Burned,
         EventBus Go,
         IntScriptableModel RedrawLearned,
-        IntScriptableModel SoundOn);
+        IntScriptableModel SoundOn,
+        IntScriptableModel DrawLearned);
 
     private sealed record RaceAssets(
         Paints Paints,

@@ -100,6 +100,19 @@ public sealed record RaceTuning
         public float RedrawHintPulse { get; init; } = 0.08f;
 
         public float RedrawHintRate { get; init; } = 1.4f;
+
+        /// <summary>The first race's drawing hand: a fingertip that strokes from the pad's bottom to its top, over and over, until the player draws.</summary>
+        public float HandSize { get; init; } = 110f;
+
+        /// <summary>Where the fingertip's stroke starts and ends, from the pad's centre.</summary>
+        public Vector2 HandFrom { get; init; } = new(0f, -210f);
+
+        public Vector2 HandTo { get; init; } = new(0f, 190f);
+
+        public float HandStrokeTime { get; init; } = 1.1f;
+
+        /// <summary>The rest at the bottom before each stroke.</summary>
+        public float HandPause { get; init; } = 0.5f;
     }
 
     /// <summary>The three bots: how they look for a way up and how much rocket they build.</summary>

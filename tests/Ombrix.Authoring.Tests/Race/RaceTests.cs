@@ -23,7 +23,7 @@ public sealed class RaceTests
     /// <summary>Seconds from the race's opening to the countdown's GO, when the bots start thinking.</summary>
     private static readonly float ToGo = Tuning.Screen.CountdownStep * (Tuning.Screen.Countdown.Count - 1);
 
-    /// <summary>A data folder holding the progress of a returning player: level <paramref name="level"/>, <paramref name="coins"/> coins, the redraw learned, sound on.</summary>
+    /// <summary>A data folder holding the progress of a returning player: level <paramref name="level"/>, <paramref name="coins"/> coins, drawing and redrawing learned, sound on.</summary>
     private static string SavedProgress(int level, int coins)
     {
         var data = ScenePlayer.NewDataDirectory();
@@ -31,6 +31,7 @@ public sealed class RaceTests
         File.WriteAllText(Path.Combine(data, "Coins.json"), $"{{\"_name\":\"Coins\",\"_guid\":\"b\",\"_value\":{coins}}}");
         File.WriteAllText(Path.Combine(data, "RedrawLearned.json"), "{\"_name\":\"RedrawLearned\",\"_guid\":\"c\",\"_value\":1}");
         File.WriteAllText(Path.Combine(data, "SoundOn.json"), "{\"_name\":\"SoundOn\",\"_guid\":\"d\",\"_value\":1}");
+        File.WriteAllText(Path.Combine(data, "DrawLearned.json"), "{\"_name\":\"DrawLearned\",\"_guid\":\"e\",\"_value\":1}");
         return data;
     }
 
@@ -179,6 +180,39 @@ public sealed class RaceTests
         race.Seconds(3f);
         Assert.False(race.Rocket.Active);
         Assert.True(race.Body.Velocity.Y <= 0f, "a burned-out rocket falls");
+    }
+
+    /// <summary>A first race shows a fingertip stroking up the pad until the player draws; the lesson is kept between runs.</summary>
+    [Fact]
+    public void TheFirstRace_ShowsAHandDrawingUpThePad_UntilThePlayerDraws_AndNeverOnceLearned()
+    {
+        static SceneObject Hand(RaceDriver race) => race.Player.Find("Draw Pad").Transform.Find(RaceRecipe.DrawHandName)!.SceneObject;
+
+        var data = ScenePlayer.NewDataDirectory();
+        using (var race = new RaceDriver(data, seed: 5))
+        {
+            race.Step();
+            Assert.True(Hand(race).ActiveInHierarchy, "a newcomer is shown how to draw");
+            Assert.All(Hand(race).GetComponentsInChildren<Image>(true), i => Assert.False(i.RaycastTarget));
+            var heights = new List<float>();
+            for (var i = 0; i < 90; i++)
+            {
+                race.Step();
+                heights.Add(((RectTransform)Hand(race).Transform).AnchoredPosition.Y);
+            }
+
+            Assert.True(heights.Max() > heights.Min() + 300f, $"the hand strokes up the pad, from {heights.Min()} to {heights.Max()}");
+
+            // The stroke goes through the hand: it takes no input.
+            race.FullStroke();
+            Assert.Equal(Tuning.Pad.MaxSegments, race.Rocket.Segments.Count);
+            Assert.False(Hand(race).ActiveInHierarchy, "the first drawing puts the hand away");
+        }
+
+        Assert.Contains("\"_value\":1", File.ReadAllText(Path.Combine(data, "DrawLearned.json")), StringComparison.Ordinal);
+        using var again = new RaceDriver(data, seed: 5);
+        again.Seconds(1f);
+        Assert.False(Hand(again).ActiveInHierarchy, "a player who has drawn is not shown again");
     }
 
     /// <summary>A newcomer who draws once and waits is taught to redraw, once; the lesson is kept between runs.</summary>
