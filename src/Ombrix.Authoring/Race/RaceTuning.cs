@@ -386,7 +386,7 @@ public sealed record RaceTuning
         public EngineColor PauseShade { get; init; } = new(0.03f, 0.04f, 0.10f, 0.6f);
 
         /// <summary>How far below the middle of the screen the result card sits, so the finish banner above it stays in view.</summary>
-        public float ResultDrop { get; init; } = 260f;
+        public float ResultDrop { get; init; } = 330f;
 
         /// <summary>The panel behind the progress strip and its flags, so the level never shows through it.</summary>
         public Vector2 StripBackingSize { get; init; } = new(1010f, 110f);

@@ -643,8 +643,10 @@ public sealed class RaceTests
         Assert.Equal(1f, card.GetComponent<Image>()!.Color.A);
         var cardBox = Box("Win Card", result);
         var camera = race.Player.Find("Main Camera").GetComponent<Ombrix.Engine.Rendering.Camera>()!;
-        var banner = camera.WorldToScreenPoint(race.Player.Find("Finish Label").Transform.Position);
-        Assert.True(banner.Y > cardBox.Top, $"the finish banner at screen y {banner.Y} is under the card, whose top is at {cardBox.Top}");
+        var label = race.Player.Get<QuillText>("Finish Label");
+        var banner = camera.WorldToScreenPoint(label.Transform.Position);
+        var half = label.FontSize * QuillText.WorldUnitsPerPoint * label.Transform.LossyScale.Y / camera.FrustumHeightAt(banner.Z) * 1920f / 2f;
+        Assert.True(banner.Y - half > cardBox.Top, $"the finish banner from screen y {banner.Y - half} to {banner.Y + half} is partly under the card, whose top is at {cardBox.Top}");
 
         var backing = race.Player.Find("Progress Strip Backing");
         Assert.Equal(1f, backing.GetComponent<Image>()!.Color.A);
