@@ -62,9 +62,12 @@ public sealed class MenuSceneTests
         {
             menu.Steps(2);
             Assert.Equal("SOUND ON", Caption(menu));
+            var music = menu.Engine.FindObjectsOfType<Ombrix.Engine.Audio.AudioSource>().Single(a => a.Loop);
+            Assert.True(music.IsPlaying, "the menu's music plays");
             menu.Tap(MenuRecipe.SoundButtonName);
             Assert.Equal("SOUND OFF", Caption(menu));
             Assert.True(menu.Engine.SoundMuted);
+            Assert.False(music.IsPlaying, "SOUND OFF stops the music at once");
             menu.Audio.ClearCalls();
             menu.Tap("Climb Button");
             Assert.DoesNotContain(menu.Audio.Calls, c => c.Kind == AudioCallKind.PlayOneShot);
@@ -85,8 +88,11 @@ public sealed class MenuSceneTests
 
         using var back = new ScenePlayer(MenuRecipe.SceneName, data);
         back.Steps(2);
+        var quiet = back.Engine.FindObjectsOfType<Ombrix.Engine.Audio.AudioSource>().Single(a => a.Loop);
+        Assert.False(quiet.IsPlaying, "a muted menu opens without its music");
         back.Tap(MenuRecipe.SoundButtonName);
         Assert.False(back.Engine.SoundMuted);
+        Assert.True(quiet.IsPlaying, "SOUND ON starts the music again");
         Assert.Equal("SOUND ON", Caption(back));
         back.Audio.ClearCalls();
         back.Tap("Climb Button");
