@@ -363,7 +363,8 @@ public sealed partial class RaceRecipe
         host.Connect(host.AddNode<QuitHandler>().OnQuit, coinStore.CallSave);
 
         // The end of the race, won or lost: the progress is saved at once. A win raises the level
-        // reached first, so every way on from the result (Next, Menu, quitting) finds it raised.
+        // reached and adds the win bonus first, so every way on from the result (Next, Menu,
+        // quitting) finds them.
         foreach (var outcome in new[] { LevelState.Win, LevelState.Lose })
         {
             var ended = host.AddNode<LevelCheckStateIs>();
@@ -376,6 +377,15 @@ public sealed partial class RaceRecipe
                 levelUp.amount = 1;
                 host.Connect(levelStore.This, levelUp.IntScriptableModelProvider);
                 host.Connect(ended.OnExecuted, levelUp.Execute);
+
+                // The win bonus: into the balance and into this race's coins the card shows.
+                foreach (var store in new[] { coinStore, raceCoins })
+                {
+                    var bonus = host.AddNode<AddToIntModelValue>();
+                    bonus.amount = _tuning.Coins.WinBonus;
+                    host.Connect(store.This, bonus.IntScriptableModelProvider);
+                    host.Connect(ended.OnExecuted, bonus.Execute);
+                }
             }
 
             host.Connect(ended.OnExecuted, levelStore.CallSave);

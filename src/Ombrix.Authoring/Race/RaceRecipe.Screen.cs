@@ -242,7 +242,7 @@ public sealed partial class RaceRecipe
     {
         var colors = _tuning.Colors;
         var result = ScreenParts.Rect(canvas, "Result", new Vector2(0.5f, 0.5f), new Vector2(0f, -_tuning.Screen.ResultDrop), new Vector2(900f, 900f));
-        var won = Card(result.Transform, assets, "Win Card", "YOU WIN!", colors.Win);
+        var won = Card(result.Transform, assets, "Win Card", "YOU WIN!", colors.Win, $"with a win bonus of {_tuning.Coins.WinBonus}");
         ButtonTo(won.Transform, "Next Button", "NEXT", new Vector2(0f, -120f), colors.Win, SceneName);
         ButtonTo(won.Transform, "Menu Button", "MENU", new Vector2(0f, -300f), colors.Button, MenuSceneName);
         var lost = Card(result.Transform, assets, "Lose Card", "TOO SLOW!", colors.Lose);
@@ -274,23 +274,38 @@ public sealed partial class RaceRecipe
         }
     }
 
-    /// <summary>A result card, hidden until its outcome: a title and the coins collected in this race, shown when the card appears.</summary>
-    private SceneObject Card(Transform parent, RaceAssets assets, string name, string title, EngineColor color)
+    /// <summary>
+    /// A result card, hidden until its outcome: a title, the player's place and the coins of this
+    /// race (a win's bonus included, named under them when there is one), written when the card
+    /// appears and again whenever the race's coins change.
+    /// </summary>
+    private SceneObject Card(Transform parent, RaceAssets assets, string name, string title, EngineColor color, string? note = null)
     {
         var card = ScreenParts.Fill(parent, name);
         ScreenParts.Paint(card, _tuning.Colors.Card, cornerRadius: 60f, raycastTarget: true);
-        var heading = ScreenParts.Rect(card.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(800f, 150f));
+        var heading = ScreenParts.Rect(card.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(800f, 150f));
         ScreenParts.Label(heading.Transform, "Title Text", title, 110f, color);
-        var coins = ScreenParts.Rect(card.Transform, "Race Coins", new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(600f, 110f));
+        var place = ScreenParts.Rect(card.Transform, "Place", new Vector2(0.5f, 1f), new Vector2(0f, -225f), new Vector2(700f, 80f));
+        var placeText = ScreenParts.Label(place.Transform, "Place Text", string.Empty, 64f, EngineColor.White);
+        var coins = ScreenParts.Rect(card.Transform, "Race Coins", new Vector2(0.5f, 1f), new Vector2(0f, -325f), new Vector2(600f, 110f));
         var icon = ScreenParts.Rect(coins.Transform, "Coin Icon", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(80f, 80f));
         ScreenParts.Paint(icon, _tuning.Colors.Coin, ImageShape.Circle);
         var text = ScreenParts.Label(coins.Transform, "Race Coins Text", "+0", 80f, EngineColor.White);
+        if (note is not null)
+        {
+            var bonus = ScreenParts.Rect(card.Transform, "Bonus", new Vector2(0.5f, 1f), new Vector2(0f, -405f), new Vector2(600f, 60f));
+            ScreenParts.Label(bonus.Transform, "Bonus Text", note, 44f, _tuning.Colors.Coin);
+        }
 
         var host = card.GraphHost();
         var raceCoins = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", assets.Stores.RaceCoins);
         var show = ScreenParts.ShowValue(host, raceCoins, text, "+");
+        var placed = host.AddNode<SetRacePlaceToText>();
+        host.Connect(host.AddNode<QuillTextLink>().SetStored("_quillText", placeText).This, placed.QuillTextLink);
         var enabled = host.AddNode<EnabledHandler>();
         host.Connect(enabled.OnEnabled, show.Execute);
+        host.Connect(enabled.OnEnabled, placed.Execute);
+        host.Connect(raceCoins.OnValueChanged, show.Execute);
         card.SetActive(false);
         return card;
     }

@@ -230,6 +230,9 @@ public sealed record RaceTuning
         public int EffectPoolSize { get; init; } = 8;
 
         public float EffectFlightTime { get; init; } = 0.55f;
+
+        /// <summary>Coins a won race adds to the balance on top of those picked up.</summary>
+        public int WinBonus { get; init; } = 10;
     }
 
     /// <summary>The virtual camera behind the player's rocket.</summary>

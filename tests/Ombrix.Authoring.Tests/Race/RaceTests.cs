@@ -606,6 +606,9 @@ public sealed class RaceTests
             Assert.Null(race.Player.Engine.FindObject(RaceRecipe.LeaveButtonName));
             coins = race.Player.Engine.Assets.Find<Zolt.Vexa.ScriptableORM.Models.IntScriptableModel>("Race/RaceCoins")!.Model.Value;
             Assert.Equal("+" + coins, race.Player.Text("Race Coins Text"));
+            Assert.Equal("1st place", race.Player.Text("Place Text"));
+            Assert.True(coins >= Tuning.Coins.WinBonus, $"the race's coins {coins} hold the win bonus");
+            Assert.Equal(coins, race.Player.Engine.Assets.Find<Zolt.Vexa.ScriptableORM.Models.IntScriptableModel>("Game/Coins")!.Model.Value);
             Assert.True(File.Exists(Path.Combine(data, "Coins.json")));
 
             var levelOne = race.Player.Find("Chunks").Transform.ChildCount;
@@ -681,6 +684,8 @@ public sealed class RaceTests
         var result = race.Player.Find("Result").Transform;
         Assert.True(result.Find("Lose Card")!.SceneObject.ActiveInHierarchy);
         Assert.False(result.Find("Win Card")!.SceneObject.ActiveSelf);
+        Assert.Equal("4th place", race.Player.Text("Place Text"));
+        Assert.Equal("+0", race.Player.Text("Race Coins Text"));
         Assert.Null(race.Player.Engine.FindObject(RaceRecipe.LeaveButtonName));
         Assert.True(File.Exists(Path.Combine(data, "LevelNumber.json")));
 
