@@ -11,7 +11,7 @@ public partial class ReplayTests
     /// The trace hash of the checked-in level-1 race: seed 1, short strokes drawn with the
     /// scripted pointer and redrawn after each burn-out. It changes whenever the content does.
     /// </summary>
-    internal const string PinnedHash = "0a69c1116dc23ff6cadeaf73e06dd80bba546ed1cff16b413653aad084f51de3";
+    internal const string PinnedHash = "77bec43ee12227c272ff56b1f9d219a67709246a6bfb90f80d51b8862628de1f";
 
     private const string Rerecord =
         "the content changed since the level-1 race was recorded: run "

@@ -373,6 +373,11 @@ public sealed record RaceTuning
         public float CoinPitch { get; init; } = 0.05f;
 
         public float ResultVolume { get; init; } = 0.9f;
+
+        /// <summary>The bots' launches and burns: heard, so the race is not silent, but well under the player's own.</summary>
+        public float BotLaunchVolume { get; init; } = 0.25f;
+
+        public float BotBurnVolume { get; init; } = 0.14f;
     }
 
     /// <summary>Where the race's screen puts the result card and how the progress strip is backed.</summary>

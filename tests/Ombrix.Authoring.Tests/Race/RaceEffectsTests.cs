@@ -149,6 +149,25 @@ public sealed class RaceEffectsTests
         Assert.All(race.Rocket.Segments, s => Assert.Equal(Vector3.One, s.SceneObject.Transform.LocalScale));
     }
 
+    /// <summary>The bots are heard too, well under the player; the player's burn-out shakes the view.</summary>
+    [Fact]
+    public void TheBotsBurnsAreHeard_QuieterThanThePlayers_AndThePlayersBurnOutShakesTheView()
+    {
+        using var race = new RaceDriver(seed: 7);
+        var shakes = 0;
+        race.Player.Engine.VibrationRequested += _ => shakes++;
+        race.ShortStroke(3);
+        race.Seconds(6f);
+        var burns = race.Player.Audio.Calls.Where(c => c is { Kind: AudioCallKind.PlayOneShot, Clip: "Burn" }).ToList();
+        var player = burns.Where(c => c.Source == RaceRecipe.PlayerName).ToList();
+        var bots = burns.Where(c => Tuning.Bots.Names.Contains(c.Source)).ToList();
+        Assert.NotEmpty(player);
+        Assert.NotEmpty(bots);
+        Assert.True(bots.Max(c => c.Volume) < player.Min(c => c.Volume) / 2f, $"bots at {bots.Max(c => c.Volume)}, the player at {player.Min(c => c.Volume)}");
+        Assert.False(race.Rocket.Active);
+        Assert.Equal(1, shakes);
+    }
+
     [Fact]
     public void AWin_PlaysTheWinSound_AndConfetti_AndTheResultButtonsClick()
     {
