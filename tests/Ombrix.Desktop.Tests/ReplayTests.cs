@@ -11,7 +11,7 @@ public partial class ReplayTests
     /// The trace hash of the checked-in level-1 race: seed 1, short strokes drawn with the
     /// scripted pointer and redrawn after each burn-out. It changes whenever the content does.
     /// </summary>
-    internal const string PinnedHash = "77bec43ee12227c272ff56b1f9d219a67709246a6bfb90f80d51b8862628de1f";
+    internal const string PinnedHash = "e4070acbd3ebb2a62619877f020b201883d5673c63f7f5d5a46a8a56e2f4623f";
 
     private const string Rerecord =
         "the content changed since the level-1 race was recorded: run "

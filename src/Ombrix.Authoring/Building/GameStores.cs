@@ -35,6 +35,15 @@ public static class GameStores
 
     public static IntScriptableModel DrawLearned(ContentBuilder builder) => Store(builder, DrawLearnedPath, 0);
 
+    /// <summary>Asset path of the shop item chosen for the player's racer (0, its own colour, at first); saved as <c>ShopChoice.json</c>.</summary>
+    public const string ShopChoicePath = "Game/ShopChoice";
+
+    public static IntScriptableModel ShopChoice(ContentBuilder builder) => Store(builder, ShopChoicePath, 0);
+
+    /// <summary>Whether shop item <paramref name="item"/> is owned (1) or not (0; item 0 is owned from the start); saved as <c>ShopOwned{item}.json</c>.</summary>
+    public static IntScriptableModel ShopOwned(ContentBuilder builder, int item) =>
+        Store(builder, "Game/ShopOwned" + item.ToString(System.Globalization.CultureInfo.InvariantCulture), item == 0 ? 1 : 0);
+
     public static IntScriptableModel Coins(ContentBuilder builder) => Store(builder, CoinsPath, 0);
 
     private static IntScriptableModel Store(ContentBuilder builder, string path, int initial)

@@ -66,6 +66,7 @@ public sealed class MenuRecipe : IContentRecipe
         var level = GameStores.Level(builder);
         var coins = GameStores.Coins(builder);
         var sound = GameStores.SoundOn(builder);
+        var shop = ShopParts.MakeStores(builder, coins);
         var paints = new Paints(
             builder.Paint("Menu/Hull", new EngineColor(0.95f, 0.95f, 0.97f)),
             builder.Paint("Menu/Nose", new EngineColor(0.95f, 0.30f, 0.25f)),
@@ -77,7 +78,7 @@ public sealed class MenuRecipe : IContentRecipe
         {
             WorldParts.View(scene, new Vector3(0f, 0f, -10f), Vector3.Zero, Night);
             BuildRocket(scene, paints);
-            var canvas = BuildCanvas(scene, level, coins, sound);
+            var canvas = BuildCanvas(scene, level, coins, sound, shop);
             ScreenParts.ClickSounds(scene, canvas, GameSounds.Click(builder));
             BuildMusic(scene, GameSounds.MenuMusic(builder));
         });
@@ -116,7 +117,7 @@ public sealed class MenuRecipe : IContentRecipe
         host.Connect(host.AddNode<StartHandler>().OnStart, host.AddNode<PlayAudioSource>().Execute);
     }
 
-    private static SceneObject BuildCanvas(SceneParts scene, IntScriptableModel level, IntScriptableModel coins, IntScriptableModel sound)
+    private static SceneObject BuildCanvas(SceneParts scene, IntScriptableModel level, IntScriptableModel coins, IntScriptableModel sound, ShopParts.Stores shop)
     {
         var canvasObject = scene.Root<RectTransform>("Canvas");
         canvasObject.AddComponent<Canvas>().FitReference = true;
@@ -157,6 +158,8 @@ public sealed class MenuRecipe : IContentRecipe
         var menu = BuildMenuGraph(scene.Root("Progress"), level, coins, levelText, coinsText);
         climb.onClick.Add(menu.Climb, nameof(SceneComponent.RequestLoadScene));
         playground.onClick.Add(menu.Playground, nameof(SceneComponent.RequestLoadScene));
+
+        ShopParts.Build(canvas, shop, Ink);
 
         // Last child of the canvas, so it is drawn over everything and takes every touch.
         var loader = BuildLoadingScreen(canvas);

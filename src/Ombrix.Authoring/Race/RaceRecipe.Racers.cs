@@ -274,6 +274,16 @@ public sealed partial class RaceRecipe
         host.Connect(collector.OnCollect, effect.Execute);
         host.Connect(collector.OnCollect, count.Execute);
 
+        // The racer wears the colour chosen in the shop, painted as the race opens.
+        var paint = host.AddNode<App.Ombrix.Components.Shop.ChosenPaint>()
+            .SetStored("_choice", stores.ShopChoice)
+            .SetStored("_material", assets.Paints.Racers[0]);
+        paint.Colors.AddRange(Ombrix.Authoring.Menu.ShopTuning.Default.Items.Select(i => i.Color));
+        var choice = host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", stores.ShopChoice);
+        var opened = host.AddNode<EnabledHandler>();
+        host.Connect(opened.OnEnabled, choice.CallLoad);
+        host.Connect(opened.OnEnabled, paint.CallApply);
+
         BuildCharacter(scene, assets, flight, 0, LevelState.Win);
         return obj;
     }

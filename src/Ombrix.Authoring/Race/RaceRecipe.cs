@@ -109,7 +109,8 @@ public sealed partial class RaceRecipe : IContentRecipe
             builder.Asset<EventBus>("Race/Go"),
             GameStores.RedrawLearned(builder),
             GameStores.SoundOn(builder),
-            GameStores.DrawLearned(builder));
+            GameStores.DrawLearned(builder),
+            GameStores.ShopChoice(builder));
 
         var effect = BuildCoinEffect(builder);
         var pool = builder.Asset<ScriptableCoinFXPool>("Race/CoinFXPool", p =>
@@ -170,7 +171,8 @@ public sealed partial class RaceRecipe : IContentRecipe
         EventBus Go,
         IntScriptableModel RedrawLearned,
         IntScriptableModel SoundOn,
-        IntScriptableModel DrawLearned);
+        IntScriptableModel DrawLearned,
+        IntScriptableModel ShopChoice);
 
     private sealed record RaceAssets(
         Paints Paints,

@@ -32,6 +32,7 @@ public sealed class RaceTests
         File.WriteAllText(Path.Combine(data, "RedrawLearned.json"), "{\"_name\":\"RedrawLearned\",\"_guid\":\"c\",\"_value\":1}");
         File.WriteAllText(Path.Combine(data, "SoundOn.json"), "{\"_name\":\"SoundOn\",\"_guid\":\"d\",\"_value\":1}");
         File.WriteAllText(Path.Combine(data, "DrawLearned.json"), "{\"_name\":\"DrawLearned\",\"_guid\":\"e\",\"_value\":1}");
+        File.WriteAllText(Path.Combine(data, "ShopChoice.json"), "{\"_name\":\"ShopChoice\",\"_guid\":\"f\",\"_value\":0}");
         return data;
     }
 

@@ -52,6 +52,55 @@ public sealed class MenuSceneTests
         }
     }
 
+    /// <summary>Coins buy a racer colour once, at its price; a choice costs nothing after that; the race paints the player's racer in it, and the bots keep theirs.</summary>
+    [Fact]
+    public void TheShop_SellsAColourOnceForCoins_AndTheNextRacePaintsThePlayersRacerInIt()
+    {
+        var data = ScenePlayer.NewDataDirectory();
+        File.WriteAllText(Path.Combine(data, "Coins.json"), "{\"_name\":\"Coins\",\"_guid\":\"b\",\"_value\":30}");
+        var items = ShopTuning.Default.Items;
+        using (var menu = new ScenePlayer(MenuRecipe.SceneName, data))
+        {
+            menu.Steps(2);
+            Assert.Null(menu.Engine.FindObject("Shop"));
+            menu.Tap("Shop Button");
+            menu.Steps(1);
+            bool Framed(string item) => menu.Find("Shop Card").Transform.Find(item + " Chosen")!.SceneObject.ActiveSelf;
+            string Caption(string item) => menu.Find(item + " Item").GetComponentInChildren<Ombrix.Engine.UI.QuillText>()!.Text;
+            Assert.True(Framed("BLUE"));
+            Assert.Equal($"GOLD {items[1].Price}", Caption("GOLD"));
+
+            menu.Tap("GOLD Item");
+            Assert.Equal((30 - items[1].Price).ToString(System.Globalization.CultureInfo.InvariantCulture), menu.Text("Coins Text"));
+            Assert.True(Framed("GOLD") && !Framed("BLUE"));
+            Assert.Equal("GOLD", Caption("GOLD"));
+
+            // Too dear: nothing changes.
+            menu.Tap("PINK Item");
+            Assert.Equal((30 - items[1].Price).ToString(System.Globalization.CultureInfo.InvariantCulture), menu.Text("Coins Text"));
+            Assert.True(Framed("GOLD") && !Framed("PINK"));
+
+            // Owned colours are chosen for nothing.
+            menu.Tap("BLUE Item");
+            menu.Tap("GOLD Item");
+            Assert.Equal((30 - items[1].Price).ToString(System.Globalization.CultureInfo.InvariantCulture), menu.Text("Coins Text"));
+            Assert.True(Framed("GOLD"));
+            menu.Tap("Close Shop Button");
+            menu.Steps(1);
+            Assert.Null(menu.Engine.FindObject("Shop"));
+        }
+
+        Assert.Contains($"\"_value\":{30 - items[1].Price}", File.ReadAllText(Path.Combine(data, "Coins.json")), StringComparison.Ordinal);
+        using var race = new ScenePlayer(Ombrix.Authoring.Race.RaceRecipe.SceneName, data);
+        race.Steps(2);
+        var assets = race.Engine.Assets;
+        Assert.Equal(items[1].Color, assets.Find<Ombrix.Engine.Rendering.Material>("Race/Paints/Racer 0")!.Color);
+        for (var bot = 1; bot <= 3; bot++)
+        {
+            Assert.Equal(Ombrix.Authoring.Race.RaceTuning.Default.Colors.Racers[bot], assets.Find<Ombrix.Engine.Rendering.Material>("Race/Paints/Racer " + bot)!.Color);
+        }
+    }
+
     /// <summary>SOUND OFF silences the game at once and is kept: the next menu and the race over the same data stay silent until SOUND ON.</summary>
     [Fact]
     public void TheSoundButton_SilencesTheGame_AndTheChoiceIsKeptForTheNextRunAndTheRace()
