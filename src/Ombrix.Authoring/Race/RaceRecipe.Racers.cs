@@ -318,9 +318,18 @@ public sealed partial class RaceRecipe
         var convert = host.AddNode<ConvertPathToRocketSegmentCollection>();
         host.Connect(flight.Working.This, convert.RocketSegmentsStorage);
 
-        // The bot's first thought waits for the countdown's GO.
+        // The bot's first thought waits for the countdown's GO; it is as skilled as the level asks.
         var go = host.AddNode<EventBusProvider>().SetStored("_eventBus", assets.Stores.Go);
         host.Connect(go.OnHandle, think.Execute);
+        var skill = host.AddNode<SetBotSkillFromLevel>();
+        skill.sideRays = tuning.SideRays;
+        skill.sideRaysPerLevel = tuning.SideRaysPerLevel;
+        skill.maxSideRays = tuning.MaxSideRays;
+        skill.tilt = tuning.RandomTilt;
+        skill.tiltPerLevel = tuning.RandomTiltPerLevel;
+        skill.minTilt = tuning.MinRandomTilt;
+        host.Connect(host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", assets.Stores.Level).This, skill.Level);
+        host.Connect(host.AddNode<StartHandler>().OnStart, skill.Execute);
         flight.RebuildOn(think.OnTimeElapsed);
         host.Connect(flight.Upright.OnExecuted, find.Execute);
         host.Connect(find.OnExecuted, convert.Execute);

@@ -133,6 +133,15 @@ public sealed record RaceTuning
 
         public float RandomTilt { get; init; } = 6f;
 
+        /// <summary>How the bots grow more skilled with each level above the first: ray pairs added (whole pairs count, up to <see cref="MaxSideRays"/>) and degrees of tilt taken off (down to <see cref="MinRandomTilt"/>).</summary>
+        public float SideRaysPerLevel { get; init; } = 0.25f;
+
+        public int MaxSideRays { get; init; } = 4;
+
+        public float RandomTiltPerLevel { get; init; } = 0.45f;
+
+        public float MinRandomTilt { get; init; } = 2f;
+
         /// <summary>Seconds a bot thinks before its first rocket and after each burn-out, give or take <see cref="ThinkRandom"/>.</summary>
         public float ThinkTime { get; init; } = 0.7f;
 

@@ -419,6 +419,24 @@ public sealed class RaceTests
         }
     }
 
+    /// <summary>Higher levels field more skilled bots: they look wider for a way round the blocks and fly steadier.</summary>
+    [Theory]
+    [InlineData(1, 2, 6f)]
+    [InlineData(5, 3, 4.2f)]
+    [InlineData(10, 4, 2f)]
+    [InlineData(30, 4, 2f)]
+    public void TheBots_GrowMoreSkilledWithTheLevel(int level, int sideRays, float tilt)
+    {
+        using var race = new RaceDriver(SavedProgress(level, 0), seed: 3);
+        race.Step();
+        foreach (var bot in Bots)
+        {
+            var brain = race.Player.Get<App.Ombrix.Components.AI.BotBrain>(bot);
+            Assert.Equal(sideRays, brain.SideRaysCount);
+            Assert.Equal(tilt, brain.RandomSegmentAngleOffset, 3);
+        }
+    }
+
     /// <summary>The race opens on 3-2-1-GO: the bots wait for GO, the player may launch before it.</summary>
     [Fact]
     public void TheCountdown_HoldsTheBotsUntilGo_WhileThePlayerMayDrawAndLaunch()
