@@ -15,8 +15,8 @@ namespace Ombrix.Desktop;
 /// recorded one; the engine draws the scene through <see cref="SceneRenderer"/> in its drawing
 /// phase; while the trace overlay pauses the game the scene is drawn without a step), draw the
 /// trace overlay, save any screenshot that was asked for, present the frame, then wait for the
-/// next one while sampling keyboard and mouse. Esc, closing the window, the game asking to quit
-/// or the end of a replay ends it.
+/// next one while sampling keyboard and mouse. Esc (unless the game has claimed it), closing the
+/// window, the game asking to quit or the end of a replay ends it.
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -42,6 +42,11 @@ internal sealed class DesktopHost
     private readonly TextWriter _output;
     private readonly TextWriter _error;
     private bool _screenshotAsked;
+
+    // Every event poll overwrites the window library's close flag with what that poll saw, so
+    // a close request (Esc, the window's close button) is latched here as soon as a poll sees
+    // it; WaitForNextFrame polls many times a frame.
+    private bool _closeAsked;
 
     private DesktopHost(DesktopOptions options, string contentRoot, Startup startup, RunSession session, TextWriter output, TextWriter error)
     {
@@ -149,6 +154,10 @@ internal sealed class DesktopHost
             return false;
         }
 
+        // Esc closes the window only while the game leaves it alone (see SampleInput): a race
+        // claims it for its pause card, the menu to quit through its own graph.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
         // The host paces frames itself (see WaitForNextFrame) so that it can keep polling input
         // while it waits; the window library's own cap would sleep through a quick click.
         Raylib.SetTargetFPS(0);
@@ -206,7 +215,7 @@ internal sealed class DesktopHost
         }
 
         SampleInput();
-        while (!Raylib.WindowShouldClose() && !_engine.QuitRequested && !_session.ReplayFinished)
+        while (!_closeAsked && !_engine.QuitRequested && !_session.ReplayFinished)
         {
             var saveNumbered = _screenshotAsked;
             _screenshotAsked = false;
@@ -326,6 +335,7 @@ internal sealed class DesktopHost
     /// </summary>
     private void SampleInput()
     {
+        _closeAsked |= Raylib.WindowShouldClose();
         var keyboard = _engine.Keyboard;
         for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
         {
@@ -338,6 +348,11 @@ internal sealed class DesktopHost
             if ((KeyboardKey)pressed == KeyboardKey.F2)
             {
                 _screenshotAsked = true;
+            }
+
+            if ((KeyboardKey)pressed == KeyboardKey.Escape && !keyboard.IsClaimed(Key.Escape))
+            {
+                _closeAsked = true;
             }
 
             _overlay.KeyPressed((KeyboardKey)pressed);

@@ -111,6 +111,38 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>The sound back end every audio source plays through.</summary>
     public IAudioBackend Audio { get; }
 
+    private bool _soundMuted;
+
+    /// <summary>
+    /// While true no audio source starts a sound (the player's sound setting). Muting stops every
+    /// source of the loaded scene; unmuting starts its looping ones again (a scene's music), so
+    /// the setting is heard at once.
+    /// </summary>
+    public bool SoundMuted
+    {
+        get => _soundMuted;
+        set
+        {
+            if (value == _soundMuted)
+            {
+                return;
+            }
+
+            _soundMuted = value;
+            foreach (var source in FindObjectsOfType<AudioSource>())
+            {
+                if (value)
+                {
+                    source.Stop();
+                }
+                else if (source.Loop && source.IsActiveAndEnabled)
+                {
+                    source.Play();
+                }
+            }
+        }
+    }
+
     internal CameraRigSystem CameraRig { get; }
 
     /// <summary>Draws the scene during <see cref="Step"/>, between the late-frame callbacks and the end-of-frame routines; none when headless.</summary>

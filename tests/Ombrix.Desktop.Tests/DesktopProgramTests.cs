@@ -7,6 +7,8 @@ namespace Ombrix.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class DesktopProgramTests
 {
+    private const ulong EscapeKeysym = 0xff1b;
+
     [Fact]
     public async Task Headless_RunsItsFramesAndExitsZero()
     {
@@ -185,6 +187,40 @@ public class DesktopProgramTests
                 });
                 break;
         }
+    }
+
+    /// <summary>
+    /// Esc on the menu and the desktop's close request each end the run with exit code 0 and the
+    /// frame-time summary. The request is sent once, while frames run (an input script logs its
+    /// frame 20, past the summary's warm-up): it waits in the window's event queue until the
+    /// program reads it, so a slow machine only makes the test longer.
+    /// </summary>
+    [X11Theory]
+    [InlineData("escape")]
+    [InlineData("close")]
+    public async Task Window_EscapeOnTheMenuOrTheCloseRequest_QuitsAndPrintsTheFrameTimes(string how)
+    {
+        using var temp = new TempFolder();
+        var script = Path.Combine(temp.Path, "input.txt");
+        File.WriteAllText(script, "20 move 10 10\n");
+        var playing = new TaskCompletionSource();
+        var running = DesktopProcess.RunAsync(
+            ["--data-dir", Path.Combine(temp.Path, "data"), "--input", script],
+            onOutputLine: line =>
+            {
+                if (line.Contains("input: frame 20 ", StringComparison.Ordinal))
+                {
+                    playing.TrySetResult();
+                }
+            });
+        await Task.WhenAny(running, playing.Task);
+        Assert.False(running.IsCompleted, $"the window ended before it was asked to: {(running.IsCompleted ? running.Result : null)}");
+
+        Assert.True(how == "escape" ? X11Window.PressKey(DesktopHost.WindowTitle, EscapeKeysym) : X11Window.RequestClose(DesktopHost.WindowTitle), "no window to send the request to");
+
+        var run = await running;
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True((run.StandardError + run.StandardOutput).Contains("frame times over", StringComparison.Ordinal), run.ToString());
     }
 
     [DisplayFact]

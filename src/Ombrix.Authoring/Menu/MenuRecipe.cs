@@ -44,6 +44,12 @@ public sealed class MenuRecipe : IContentRecipe
     /// <summary>What the level label says before the number.</summary>
     public const string LevelPrefix = "Level ";
 
+    /// <summary>The menu's sound on/off button.</summary>
+    public const string SoundButtonName = "Sound Button";
+
+    /// <summary>The menu's button that ends the game (Esc does too).</summary>
+    public const string QuitButtonName = "Quit Button";
+
     /// <summary>Every number a designer tunes is in <see cref="MenuTuning"/>.</summary>
     private static readonly MenuTuning Tuning = MenuTuning.Default;
 
@@ -54,6 +60,8 @@ public sealed class MenuRecipe : IContentRecipe
         ArgumentNullException.ThrowIfNull(builder);
         var level = GameStores.Level(builder);
         var coins = GameStores.Coins(builder);
+        var sound = GameStores.SoundOn(builder);
+        var shop = ShopParts.MakeStores(builder, coins);
         var paints = new Paints(
             builder.Paint("Menu/Hull", Colors.Hull),
             builder.Paint("Menu/Nose", Colors.Nose),
@@ -65,7 +73,7 @@ public sealed class MenuRecipe : IContentRecipe
         {
             WorldParts.View(scene, Tuning.Rocket.CameraPosition, Vector3.Zero, Colors.Night);
             BuildRocket(scene, paints);
-            var canvas = BuildCanvas(scene, level, coins);
+            var canvas = BuildCanvas(scene, level, coins, sound, shop);
             ScreenParts.ClickSounds(scene, canvas, GameSounds.Click(builder));
             BuildMusic(scene, GameSounds.MenuMusic(builder));
         });
@@ -106,10 +114,10 @@ public sealed class MenuRecipe : IContentRecipe
         host.Connect(host.AddNode<StartHandler>().OnStart, host.AddNode<PlayAudioSource>().Execute);
     }
 
-    private static SceneObject BuildCanvas(SceneParts scene, IntScriptableModel level, IntScriptableModel coins)
+    private static SceneObject BuildCanvas(SceneParts scene, IntScriptableModel level, IntScriptableModel coins, IntScriptableModel sound, ShopParts.Stores shop)
     {
         var canvasObject = scene.Root<RectTransform>("Canvas");
-        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<Canvas>().FitReference = true;
         var canvas = canvasObject.Transform;
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
@@ -144,14 +152,72 @@ public sealed class MenuRecipe : IContentRecipe
         var climb = ScreenParts.Button(canvas, "Climb Button", "CLIMB", bottom, small, layout.SmallButtonSize, Colors.Climb, layout.ClimbFont);
         var playground = ScreenParts.Button(canvas, "Playground Button", "PLAYGROUND", bottom, new Vector2(-small.X, small.Y), layout.SmallButtonSize, Colors.Playground, layout.PlaygroundFont);
 
+        BuildQuit(canvas);
+        BuildSoundToggle(canvas, sound);
         var menu = BuildMenuGraph(scene.Root("Progress"), level, coins, levelText, coinsText);
         climb.onClick.Add(menu.Climb, nameof(SceneComponent.RequestLoadScene));
         playground.onClick.Add(menu.Playground, nameof(SceneComponent.RequestLoadScene));
+
+        ShopParts.Build(canvas, shop, Colors.Ink);
 
         // Last child of the canvas, so it is drawn over everything and takes every touch.
         var loader = BuildLoadingScreen(canvas);
         play.onClick.Add(loader, nameof(AsyncSceneLoader.LoadRequest));
         return canvasObject;
+    }
+
+    /// <summary>The way out: a QUIT button in the top left corner, and Esc, both end the game.</summary>
+    private static void BuildQuit(Transform canvas)
+    {
+        var quit = ScreenParts.Button(canvas, QuitButtonName, "QUIT", new Vector2(0f, 1f), Tuning.Layout.QuitPosition, Tuning.Layout.QuitSize, Colors.Ink, Tuning.Layout.QuitFont);
+        var host = quit.SceneObject.GraphHost();
+        var click = host.AddNode<SignalInvoker>();
+        quit.onClick.Add(click, nameof(SignalInvoker.InvokeSignal));
+        var end = host.AddNode<QuitApplication>();
+        host.Connect(click.OnInvoke, end.Execute);
+        host.Connect(host.AddNode<KeyPressedHandler>().OnPressed, end.Execute);
+    }
+
+    /// <summary>
+    /// The sound setting: a button under QUIT reads SOUND ON or SOUND OFF; a click flips it,
+    /// silences or wakes the game at once and saves the choice (<c>SoundOn.json</c>), which the
+    /// menu and the race apply whenever they open.
+    /// </summary>
+    private static void BuildSoundToggle(Transform canvas, IntScriptableModel sound)
+    {
+        var button = ScreenParts.Button(canvas, SoundButtonName, "SOUND ON", new Vector2(0f, 1f), Tuning.Layout.SoundPosition, Tuning.Layout.SoundSize, Colors.Ink, Tuning.Layout.SoundFont);
+        var host = button.SceneObject.GraphHost();
+        var store = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, sound);
+        var caption = host.AddNode<QuillTextLink>().SetStored(QuillTextLinkFields._quillText, button.SceneObject.GetComponentInChildren<QuillText>()!);
+        var apply = host.AddNode<ApplySoundSetting>();
+        var flip = host.AddNode<ApplySoundSetting>();
+        flip.toggle = true;
+        foreach (var action in new[] { apply, flip })
+        {
+            host.Connect(store.This, action.SoundOn);
+            foreach (var (value, text) in new[] { (1, "SOUND ON"), (0, "SOUND OFF") })
+            {
+                var check = host.AddNode<App.Ombrix.Actions.Race.CheckIntModelValueIs>();
+                check.value = value;
+                host.Connect(store.This, check.IntScriptableModelProvider);
+                var write = host.AddNode<App.Ombrix.Actions.Race.SetQuillTextTo>();
+                write.text = text;
+                host.Connect(caption.This, write.QuillTextLink);
+                host.Connect(action.OnExecuted, check.Execute);
+                host.Connect(check.OnExecuted, write.Execute);
+            }
+        }
+
+        var start = host.AddNode<StartHandler>();
+        host.Connect(start.OnStart, store.CallLoad);
+        host.Connect(start.OnStart, apply.Execute);
+        var click = host.AddNode<SignalInvoker>();
+        button.onClick.Add(click, nameof(SignalInvoker.InvokeSignal));
+        host.Connect(click.OnInvoke, flip.Execute);
+        host.Connect(flip.OnExecuted, store.CallSave);
+
+        // Written once on the first opening too, so later runs find the setting.
+        host.Connect(apply.OnExecuted, store.CallSave);
     }
 
     /// <summary>A scatter of small stars behind everything, at authored places so every build is the same.</summary>

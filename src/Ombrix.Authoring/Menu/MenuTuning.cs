@@ -126,6 +126,19 @@ public sealed record MenuTuning
 
         public float PurseCorner { get; init; } = 62f;
 
+        /// <summary>The QUIT button in the top left corner, and the sound toggle under it.</summary>
+        public Vector2 QuitPosition { get; init; } = new(150f, -110f);
+
+        public Vector2 QuitSize { get; init; } = new(240f, 110f);
+
+        public float QuitFont { get; init; } = 56f;
+
+        public Vector2 SoundPosition { get; init; } = new(190f, -250f);
+
+        public Vector2 SoundSize { get; init; } = new(320f, 100f);
+
+        public float SoundFont { get; init; } = 48f;
+
         public Vector2 CoinPosition { get; init; } = new(66f, 0f);
 
         public float CoinSize { get; init; } = 92f;

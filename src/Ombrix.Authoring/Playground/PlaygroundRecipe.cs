@@ -196,7 +196,12 @@ public sealed class PlaygroundRecipe : IContentRecipe
         show.prefix = "Gems ";
         counterHost.Connect(label.This, show.QuillTextLink);
         counterHost.Connect(store.This, show.IntScriptableModelProvider);
-        counterHost.Connect(counterHost.AddNode<StartHandler>().OnStart, show.Execute);
+        // Each start of the yard (RESET included) counts its gems from 0: they are all back.
+        var zero = counterHost.AddNode<App.Ombrix.Actions.Race.SetIntModelValueTo>();
+        counterHost.Connect(store.This, zero.IntScriptableModelProvider);
+        var started = counterHost.AddNode<StartHandler>();
+        counterHost.Connect(started.OnStart, zero.Execute);
+        counterHost.Connect(started.OnStart, show.Execute);
         counterHost.Connect(store.OnValueChanged, show.Execute);
 
         var legend = ScreenParts.Rect(canvas, "Legend", top, layout.LegendPosition, layout.LegendSize);
@@ -208,7 +213,11 @@ public sealed class PlaygroundRecipe : IContentRecipe
         return canvasObject;
     }
 
-    /// <summary>A caption with the current mode and one button per mode; each button's signal sets that mode on the joystick.</summary>
+    /// <summary>
+    /// A caption with the current mode and one button per mode, captioned with the mode's name;
+    /// each button's signal sets that mode on the joystick and moves the gold frame behind the
+    /// buttons to the chosen one.
+    /// </summary>
     private static void BuildModeSwitch(Transform canvas, Joystick joystick, EngineColor ink)
     {
         var layout = Tuning.Layout;
@@ -219,20 +228,39 @@ public sealed class PlaygroundRecipe : IContentRecipe
 
         var host = joystick.SceneObject.GraphHost();
         var label = host.AddNode<QuillTextLink>().SetStored(QuillTextLinkFields._quillText, modeText);
-        (JoystickPosition Mode, string Caption, float X)[] modes =
+        (JoystickPosition Mode, float X)[] modes =
         [
-            (JoystickPosition.Fixed, "FIXED", -layout.ModeButtonSpacing),
-            (JoystickPosition.FloatingFixed, "FLOAT", 0f),
-            (JoystickPosition.Floating, "FOLLOW", layout.ModeButtonSpacing),
+            (JoystickPosition.Fixed, -layout.ModeButtonSpacing),
+            (JoystickPosition.FloatingFixed, 0f),
+            (JoystickPosition.Floating, layout.ModeButtonSpacing),
         ];
-        foreach (var (mode, text, x) in modes)
+        var frames = new List<SceneObjectLink>();
+        foreach (var (mode, x) in modes)
         {
-            var button = ScreenParts.Button(bar.Transform, SetJoystickPosition.Describe(mode) + " Button", text, new Vector2(0.5f, 0f), new Vector2(x, layout.ModeButtonLift), layout.ModeButtonSize, Tuning.Colors.ModeButton, layout.ModeFont);
+            var name = SetJoystickPosition.Describe(mode);
+            var frame = ScreenParts.Rect(bar.Transform, name + " Chosen", new Vector2(0.5f, 0f), new Vector2(x, layout.ModeButtonLift), layout.ChosenFrameSize);
+            ScreenParts.Paint(frame, Tuning.Colors.ModeText, cornerRadius: layout.PanelCorner);
+            frame.SetActive(mode == joystick.joystickPosition);
+            frames.Add(host.AddNode<SceneObjectLink>().SetStored(SceneObjectLinkFields._sceneObject, frame));
+        }
+
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var mode = modes[i].Mode;
+            var button = ScreenParts.Button(bar.Transform, SetJoystickPosition.Describe(mode) + " Button", SetJoystickPosition.Describe(mode).ToUpperInvariant(), new Vector2(0.5f, 0f), new Vector2(modes[i].X, layout.ModeButtonLift), layout.ModeButtonSize, Tuning.Colors.ModeButton, layout.ModeFont);
             var invoker = host.AddNode<SignalInvoker>();
             var set = host.AddNode<SetJoystickPosition>();
             set.joystickPosition = mode;
             host.Connect(label.This, set.QuillTextLink);
             host.Connect(invoker.OnInvoke, set.Execute);
+            for (var j = 0; j < frames.Count; j++)
+            {
+                var show = host.AddNode<Zolt.Vexa.Basis.Actions.Links.SceneObjectLink.SceneObjectSetActiveTo>();
+                show.state = i == j;
+                host.Connect(frames[j].This, show.SceneObjectLink);
+                host.Connect(set.OnExecuted, show.Execute);
+            }
+
             button.onClick.Add(invoker, nameof(SignalInvoker.InvokeSignal));
         }
     }

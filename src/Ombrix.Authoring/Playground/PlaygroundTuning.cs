@@ -116,6 +116,7 @@ public sealed record PlaygroundTuning
 
         public EngineColor ResetButton { get; init; } = new(0.35f, 0.38f, 0.6f);
 
+        /// <summary>The chosen placement mode: its caption and the frame around its button.</summary>
         public EngineColor ModeText { get; init; } = new(1f, 0.85f, 0.3f);
 
         public EngineColor ModeButton { get; init; } = new(0.3f, 0.5f, 0.9f);
@@ -168,5 +169,8 @@ public sealed record PlaygroundTuning
         public float ModeButtonLift { get; init; } = 66f;
 
         public Vector2 ModeButtonSize { get; init; } = new(310f, 96f);
+
+        /// <summary>The gold frame behind the chosen mode's button.</summary>
+        public Vector2 ChosenFrameSize { get; init; } = new(334f, 120f);
     }
 }

@@ -337,20 +337,57 @@ public sealed partial class RaceRecipe
         var enabled = host.AddNode<EnabledHandler>();
         host.Connect(enabled.OnEnabled, levelStore.CallLoad);
         host.Connect(enabled.OnEnabled, coinStore.CallLoad);
+        var sound = Provider(host, stores.SoundOn);
+        var hearing = host.AddNode<App.Ombrix.Actions.Menu.ApplySoundSetting>();
+        host.Connect(sound.This, hearing.SoundOn);
+        host.Connect(enabled.OnEnabled, sound.CallLoad);
+        host.Connect(enabled.OnEnabled, hearing.Execute);
         host.Connect(enabled.OnEnabled, chunks.Execute);
         host.Connect(enabled.OnEnabled, rows.Execute);
         host.Connect(enabled.OnEnabled, resetCoins.Execute);
+
+        // The layout's draws come from the level number alone: a level is the same level at
+        // every retry and every run, whatever the bots drew before.
+        var seeded = host.AddNode<BeginLevelLayoutRandom>();
+        seeded.salt = level.LayoutSalt;
+        host.Connect(levelStore.This, seeded.Level);
+        host.Connect(enabled.OnEnabled, seeded.Execute);
         host.Connect(enabled.OnEnabled, generator.CallGenerateRequest);
         host.Connect(generator.OnGenerateRequest, generate.Execute);
+        host.Connect(generate.OnExecuted, host.AddNode<EndLevelLayoutRandom>().Execute);
         host.Connect(host.AddNode<StartHandler>().OnStart, begin.Execute);
 
-        // The end of the race, won or lost: the progress is saved at once.
+        // Coins picked up are the player's whichever way the race is left (the race's menu
+        // button, the result card, quitting): the balance is saved when the scene goes.
+        host.Connect(host.AddNode<DisabledHandler>().OnDisabled, coinStore.CallSave);
+        host.Connect(host.AddNode<QuitHandler>().OnQuit, coinStore.CallSave);
+
+        // The end of the race, won or lost: the progress is saved at once. A win raises the level
+        // reached and adds the win bonus first, so every way on from the result (Next, Menu,
+        // quitting) finds them.
         foreach (var outcome in new[] { LevelState.Win, LevelState.Lose })
         {
             var ended = host.AddNode<LevelCheckStateIs>();
             ended.State = outcome;
             host.Connect(machine.This, ended.StateMachine);
             host.Connect(machine.OnStateChanged, ended.Execute);
+            if (outcome == LevelState.Win)
+            {
+                var levelUp = host.AddNode<AddToIntModelValue>();
+                levelUp.amount = 1;
+                host.Connect(levelStore.This, levelUp.IntScriptableModelProvider);
+                host.Connect(ended.OnExecuted, levelUp.Execute);
+
+                // The win bonus: into the balance and into this race's coins the card shows.
+                foreach (var store in new[] { coinStore, raceCoins })
+                {
+                    var bonus = host.AddNode<AddToIntModelValue>();
+                    bonus.amount = _tuning.Coins.WinBonus;
+                    host.Connect(store.This, bonus.IntScriptableModelProvider);
+                    host.Connect(ended.OnExecuted, bonus.Execute);
+                }
+            }
+
             host.Connect(ended.OnExecuted, levelStore.CallSave);
             host.Connect(ended.OnExecuted, coinStore.CallSave);
         }

@@ -259,6 +259,8 @@ public sealed partial class RaceRecipe
 
         var drawn = host.AddNode<EventBusProvider>().SetStored(EventBusProviderFields._eventBus, stores.Drawn);
         flight.RebuildOn(drawn.OnHandle);
+        var burned = host.AddNode<EventBusProvider>().SetStored(EventBusProviderFields._eventBus, stores.Burned);
+        host.Connect(flight.Burn.OnRocketBurned, burned.CallInvoke);
         host.Connect(flight.Upright.OnExecuted, flight.Assemble.Execute);
 
         var collector = host.AddNode<CoinCollector>();
@@ -272,6 +274,16 @@ public sealed partial class RaceRecipe
         host.Connect(raceCoins.This, count.IntScriptableModelProvider);
         host.Connect(collector.OnCollect, effect.Execute);
         host.Connect(collector.OnCollect, count.Execute);
+
+        // The racer wears the colour chosen in the shop, painted as the race opens.
+        var paint = host.AddNode<App.Ombrix.Components.Shop.ChosenPaint>()
+            .SetStored(App.Ombrix.Components.Shop.ChosenPaintFields._choice, stores.ShopChoice)
+            .SetStored(App.Ombrix.Components.Shop.ChosenPaintFields._material, assets.Paints.Racers[0]);
+        paint.Colors.AddRange(Ombrix.Authoring.Menu.ShopTuning.Default.Items.Select(i => i.Color));
+        var choice = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, stores.ShopChoice);
+        var opened = host.AddNode<EnabledHandler>();
+        host.Connect(opened.OnEnabled, choice.CallLoad);
+        host.Connect(opened.OnEnabled, paint.CallApply);
 
         BuildCharacter(scene, assets, flight, 0, LevelState.Win);
         return obj;
@@ -307,8 +319,18 @@ public sealed partial class RaceRecipe
         var convert = host.AddNode<ConvertPathToRocketSegmentCollection>();
         host.Connect(flight.Working.This, convert.RocketSegmentsStorage);
 
-        var start = host.AddNode<StartHandler>();
-        host.Connect(start.OnStart, think.Execute);
+        // The bot's first thought waits for the countdown's GO; it is as skilled as the level asks.
+        var go = host.AddNode<EventBusProvider>().SetStored(EventBusProviderFields._eventBus, assets.Stores.Go);
+        host.Connect(go.OnHandle, think.Execute);
+        var skill = host.AddNode<SetBotSkillFromLevel>();
+        skill.sideRays = tuning.SideRays;
+        skill.sideRaysPerLevel = tuning.SideRaysPerLevel;
+        skill.maxSideRays = tuning.MaxSideRays;
+        skill.tilt = tuning.RandomTilt;
+        skill.tiltPerLevel = tuning.RandomTiltPerLevel;
+        skill.minTilt = tuning.MinRandomTilt;
+        host.Connect(host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, assets.Stores.Level).This, skill.Level);
+        host.Connect(host.AddNode<StartHandler>().OnStart, skill.Execute);
         flight.RebuildOn(think.OnTimeElapsed);
         host.Connect(flight.Upright.OnExecuted, find.Execute);
         host.Connect(find.OnExecuted, convert.Execute);

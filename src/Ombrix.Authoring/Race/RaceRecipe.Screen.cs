@@ -94,7 +94,9 @@ public sealed partial class RaceRecipe
     {
         var colors = _tuning.Colors;
         var canvasObject = scene.Root<RectTransform>("Canvas");
-        canvasObject.AddComponent<Canvas>();
+        // The whole layout stays on any screen: a landscape or square window gets room beside
+        // the pad rather than a pad grown over the racers.
+        canvasObject.AddComponent<Canvas>().FitReference = true;
         var canvas = canvasObject.Transform;
         var topLeft = new Vector2(0f, 1f);
         var topRight = new Vector2(1f, 1f);
@@ -118,9 +120,11 @@ public sealed partial class RaceRecipe
         effects.scriptableFXPool = assets.CoinEffects;
 
         BuildProgressStrip(canvas, assets);
+        BuildCountdown(canvas, assets.Stores.Go);
         var pad = BuildPad(canvas, assets);
         BuildHud(canvasObject, assets, levelText, coinsText);
-        BuildResult(canvas, assets, pad, leave.Transform.Parent!.SceneObject);
+        var pauseButton = BuildPause(canvas);
+        BuildResult(canvas, assets, pad, leave.Transform.Parent!.SceneObject, pauseButton);
     }
 
     /// <summary>The canvas's graph: the level and the balance shown on start, the balance again whenever it changes.</summary>
@@ -144,6 +148,8 @@ public sealed partial class RaceRecipe
     {
         var colors = _tuning.Colors;
         var layout = _tuning.Screen;
+        var backing = ScreenParts.Rect(canvas, "Progress Strip Backing", new Vector2(0.5f, 1f), layout.StripPosition, layout.StripBackingSize);
+        ScreenParts.Paint(backing, layout.StripBacking, cornerRadius: layout.StripBackingSize.Y / 2f);
         var strip = ScreenParts.Rect(canvas, "Progress Strip", new Vector2(0.5f, 1f), layout.StripPosition, layout.StripSize);
         ScreenParts.Paint(strip, colors.Ink, cornerRadius: layout.StripCorner);
         var startFlag = ScreenParts.Rect(strip.Transform, "Start Flag", new Vector2(0f, 0.5f), new Vector2(-layout.FlagOut, 0f), layout.FlagSize);
@@ -169,8 +175,8 @@ public sealed partial class RaceRecipe
 
     /// <summary>
     /// The draw pad: the counter of segments left follows every stroke, the background fades
-    /// while drawing, and releasing copies the drawing, converts it to the player's rocket list
-    /// and tells the rocket on the shared bus.
+    /// while drawing, and releasing copies the drawing, converts it to the player's rocket list,
+    /// tells the rocket on the shared bus and clears the pad for the next drawing.
     /// </summary>
     private SceneObject BuildPad(Transform canvas, RaceAssets assets)
     {
@@ -219,30 +225,39 @@ public sealed partial class RaceRecipe
         host.Connect(pad.OnEndDrawing, copy.Execute);
         host.Connect(copy.OnExecuted, convert.Execute);
         host.Connect(convert.OnExecuted, bus.CallInvoke);
+
+        // The drawing has become the rocket: the pad is cleared, so the next stroke starts a
+        // chain of its own with the whole budget and the counter shows it ready for a redraw.
+        var clear = host.AddNode<ClearDrawPad>();
+        host.Connect(convert.OnExecuted, clear.Execute);
+        host.Connect(clear.OnExecuted, count.Execute);
+        BuildRedrawHint(padObject, host, assets.Stores.Burned, assets.Stores.Drawn, assets.Stores.RedrawLearned);
+        BuildDrawHand(padObject, host, assets.Stores.Drawn, assets.Stores.DrawLearned);
         return padObject;
     }
 
     /// <summary>
     /// The result: hidden while racing; on Win the won card (coins of this race, Next, Menu), on
-    /// Lose the lost card (coins, Retry, Menu); the pad and the race's own menu button go away,
-    /// so the card's buttons are the only way on.
+    /// Lose the lost card (coins, Retry, Menu); the pad, the race's own menu button and the pause
+    /// button go away, so the card's buttons are the only way on.
     /// </summary>
-    private void BuildResult(Transform canvas, RaceAssets assets, SceneObject pad, SceneObject leave)
+    private void BuildResult(Transform canvas, RaceAssets assets, SceneObject pad, SceneObject leave, SceneObject pauseButton)
     {
         var colors = _tuning.Colors;
         var layout = _tuning.Screen;
-        var result = ScreenParts.Rect(canvas, "Result", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(layout.ResultSize, layout.ResultSize));
-        var won = Card(result.Transform, assets, "Win Card", "YOU WIN!", colors.Win);
-        ButtonTo(won.Transform, "Next Button", "NEXT", layout.FirstButtonPosition, colors.Win, SceneName, assets.Stores.Level);
-        ButtonTo(won.Transform, "Menu Button", "MENU", layout.MenuButtonPosition, colors.Button, MenuSceneName, null);
+        var result = ScreenParts.Rect(canvas, "Result", new Vector2(0.5f, 0.5f), new Vector2(0f, -layout.ResultDrop), new Vector2(layout.ResultSize, layout.ResultSize));
+        var won = Card(result.Transform, assets, "Win Card", "YOU WIN!", colors.Win, $"with a win bonus of {_tuning.Coins.WinBonus}");
+        ButtonTo(won.Transform, "Next Button", "NEXT", layout.FirstButtonPosition, colors.Win, SceneName);
+        ButtonTo(won.Transform, "Menu Button", "MENU", layout.MenuButtonPosition, colors.Button, MenuSceneName);
         var lost = Card(result.Transform, assets, "Lose Card", "TOO SLOW!", colors.Lose);
-        ButtonTo(lost.Transform, "Retry Button", "RETRY", layout.FirstButtonPosition, colors.Lose, SceneName, null);
-        ButtonTo(lost.Transform, "Menu Button", "MENU", layout.MenuButtonPosition, colors.Button, MenuSceneName, null);
+        ButtonTo(lost.Transform, "Retry Button", "RETRY", layout.FirstButtonPosition, colors.Lose, SceneName);
+        ButtonTo(lost.Transform, "Menu Button", "MENU", layout.MenuButtonPosition, colors.Button, MenuSceneName);
 
         var host = result.GraphHost();
         var machine = host.AddNode<LevelStateMachine>().SetStored(LevelStateMachineFields._scriptableState, assets.Stores.State);
         var padLink = host.AddNode<SceneObjectLink>().SetStored(SceneObjectLinkFields._sceneObject, pad);
         var leaveLink = host.AddNode<SceneObjectLink>().SetStored(SceneObjectLinkFields._sceneObject, leave);
+        var pauseLink = host.AddNode<SceneObjectLink>().SetStored(SceneObjectLinkFields._sceneObject, pauseButton);
         foreach (var (outcome, card) in new[] { (LevelState.Win, won), (LevelState.Lose, lost) })
         {
             var ended = host.AddNode<LevelCheckStateIs>();
@@ -252,7 +267,7 @@ public sealed partial class RaceRecipe
             var show = host.AddNode<SetActiveOfLink>();
             show.state = true;
             host.Connect(host.AddNode<SceneObjectLink>().SetStored(SceneObjectLinkFields._sceneObject, card).This, show.SceneObjectLink);
-            foreach (var gone in new[] { padLink, leaveLink })
+            foreach (var gone in new[] { padLink, leaveLink, pauseLink })
             {
                 var hide = host.AddNode<SetActiveOfLink>();
                 host.Connect(gone.This, hide.SceneObjectLink);
@@ -263,30 +278,45 @@ public sealed partial class RaceRecipe
         }
     }
 
-    /// <summary>A result card, hidden until its outcome: a title and the coins collected in this race, shown when the card appears.</summary>
-    private SceneObject Card(Transform parent, RaceAssets assets, string name, string title, EngineColor color)
+    /// <summary>
+    /// A result card, hidden until its outcome: a title, the player's place and the coins of this
+    /// race (a win's bonus included, named under them when there is one), written when the card
+    /// appears and again whenever the race's coins change.
+    /// </summary>
+    private SceneObject Card(Transform parent, RaceAssets assets, string name, string title, EngineColor color, string? note = null)
     {
         var layout = _tuning.Screen;
         var card = ScreenParts.Fill(parent, name);
         ScreenParts.Paint(card, _tuning.Colors.Card, cornerRadius: layout.CardCorner, raycastTarget: true);
         var heading = ScreenParts.Rect(card.Transform, "Title", new Vector2(0.5f, 1f), layout.CardTitlePosition, layout.CardTitleSize);
         ScreenParts.Label(heading.Transform, "Title Text", title, layout.CardTitleFont, color);
+        var place = ScreenParts.Rect(card.Transform, "Place", new Vector2(0.5f, 1f), layout.CardPlacePosition, layout.CardPlaceSize);
+        var placeText = ScreenParts.Label(place.Transform, "Place Text", string.Empty, layout.CardPlaceFont, EngineColor.White);
         var coins = ScreenParts.Rect(card.Transform, "Race Coins", new Vector2(0.5f, 1f), layout.CardCoinsPosition, layout.CardCoinsSize);
         var icon = ScreenParts.Rect(coins.Transform, "Coin Icon", new Vector2(0f, 0.5f), layout.CardCoinIconPosition, new Vector2(layout.CardCoinIconSize, layout.CardCoinIconSize));
         ScreenParts.Paint(icon, _tuning.Colors.Coin, ImageShape.Circle);
         var text = ScreenParts.Label(coins.Transform, "Race Coins Text", "+0", layout.CardCoinsFont, EngineColor.White);
+        if (note is not null)
+        {
+            var bonus = ScreenParts.Rect(card.Transform, "Bonus", new Vector2(0.5f, 1f), layout.CardNotePosition, layout.CardNoteSize);
+            ScreenParts.Label(bonus.Transform, "Bonus Text", note, layout.CardNoteFont, _tuning.Colors.Coin);
+        }
 
         var host = card.GraphHost();
         var raceCoins = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, assets.Stores.RaceCoins);
         var show = ScreenParts.ShowValue(host, raceCoins, text, "+");
+        var placed = host.AddNode<SetRacePlaceToText>();
+        host.Connect(host.AddNode<QuillTextLink>().SetStored(QuillTextLinkFields._quillText, placeText).This, placed.QuillTextLink);
         var enabled = host.AddNode<EnabledHandler>();
         host.Connect(enabled.OnEnabled, show.Execute);
+        host.Connect(enabled.OnEnabled, placed.Execute);
+        host.Connect(raceCoins.OnValueChanged, show.Execute);
         card.SetActive(false);
         return card;
     }
 
-    /// <summary>A button that loads <paramref name="sceneName"/>; with <paramref name="levelUp"/> it first raises the level reached by one and saves it.</summary>
-    private void ButtonTo(Transform card, string name, string caption, Vector2 position, EngineColor color, string sceneName, IntScriptableModel? levelUp)
+    /// <summary>A button that loads <paramref name="sceneName"/> (the level reached was raised when the race was won).</summary>
+    private void ButtonTo(Transform card, string name, string caption, Vector2 position, EngineColor color, string sceneName)
     {
         var button = ScreenParts.Button(card, name, caption, new Vector2(0.5f, 0.5f), position, _tuning.Screen.ButtonSize, color, _tuning.Screen.ButtonFont);
         var obj = button.SceneObject;
@@ -297,19 +327,7 @@ public sealed partial class RaceRecipe
         request.sceneName = sceneName;
         var load = host.AddNode<LoadScene>();
         host.Connect(request.This, load.SceneComponent);
-        if (levelUp is null)
-        {
-            host.Connect(click.OnInvoke, load.Execute);
-            return;
-        }
-
-        var level = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, levelUp);
-        var next = host.AddNode<AddToIntModelValue>();
-        next.amount = 1;
-        host.Connect(level.This, next.IntScriptableModelProvider);
-        host.Connect(click.OnInvoke, next.Execute);
-        host.Connect(next.OnExecuted, level.CallSave);
-        host.Connect(next.OnExecuted, load.Execute);
+        host.Connect(click.OnInvoke, load.Execute);
     }
 
     private sealed record PadAssets(DrawPadSettingsScriptableModel Settings, SegmentModelCollection Drawing);

@@ -15,8 +15,9 @@ namespace Ombrix.Authoring.Race;
 
 /// <summary>
 /// The race's sounds, each an <see cref="Audio"/> node on the graph whose signal it follows: a
-/// tick for every segment the pad lays, the player's launch, each burn and each coin, the win
-/// and the lose on the result, and a click for every button.
+/// tick for every segment the pad lays, the player's launch, each burn and each coin, the bots'
+/// launches and burns (quieter), the win and the lose on the result, and a click for every
+/// button; the player's burn-out also shakes the view.
 /// </summary>
 public sealed partial class RaceRecipe
 {
@@ -34,6 +35,17 @@ public sealed partial class RaceRecipe
         PlayOn(host, host.GetComponent<FlyingRocket>()!.OnFlyRequest, GameSounds.Launch(builder), tuning.LaunchVolume, 0.04f);
         PlayOn(host, Only<App.Ombrix.Actions.Rocket.BurnRocketSegments>(host).OnSegmentBurned, GameSounds.Burn(builder), tuning.BurnVolume, tuning.BurnPitch);
         PlayOn(host, host.GetComponent<CoinCollector>()!.OnCollect, GameSounds.Coin(builder), tuning.CoinVolume, tuning.CoinPitch);
+
+        // The player's burn-out shakes the view: the fall is felt, and the pad's hint says what to do.
+        var shake = host.AddNode<Zolt.Vexa.Basis.Actions.Vibrate>();
+        host.Connect(Only<App.Ombrix.Actions.Rocket.BurnRocketSegments>(host).OnRocketBurned, shake.Execute);
+
+        foreach (var name in _tuning.Bots.Names)
+        {
+            var botHost = Root(scene, name).GraphHost();
+            PlayOn(botHost, botHost.GetComponent<FlyingRocket>()!.OnFlyRequest, GameSounds.Launch(builder), tuning.BotLaunchVolume, 0.08f);
+            PlayOn(botHost, Only<App.Ombrix.Actions.Rocket.BurnRocketSegments>(botHost).OnSegmentBurned, GameSounds.Burn(builder), tuning.BotBurnVolume, tuning.BurnPitch);
+        }
 
         var result = canvas.Transform.Find("Result")!.SceneObject;
         var resultHost = result.GraphHost();

@@ -104,7 +104,13 @@ public sealed partial class RaceRecipe : IContentRecipe
             Counter(builder, "Race/ChunksCount"),
             Counter(builder, "Race/ShaftRows"),
             builder.Asset<LevelScriptableState>("Race/LevelState"),
-            builder.Asset<EventBus>("Race/RocketDrawn"));
+            builder.Asset<EventBus>("Race/RocketDrawn"),
+            builder.Asset<EventBus>("Race/RocketBurned"),
+            builder.Asset<EventBus>("Race/Go"),
+            GameStores.RedrawLearned(builder),
+            GameStores.SoundOn(builder),
+            GameStores.DrawLearned(builder),
+            GameStores.ShopChoice(builder));
 
         var effect = BuildCoinEffect(builder);
         var pool = builder.Asset<ScriptableCoinFXPool>("Race/CoinFXPool", p =>
@@ -160,7 +166,13 @@ public sealed partial class RaceRecipe : IContentRecipe
         IntScriptableModel ChunksCount,
         IntScriptableModel ShaftRows,
         LevelScriptableState State,
-        EventBus Drawn);
+        EventBus Drawn,
+        EventBus Burned,
+        EventBus Go,
+        IntScriptableModel RedrawLearned,
+        IntScriptableModel SoundOn,
+        IntScriptableModel DrawLearned,
+        IntScriptableModel ShopChoice);
 
     private sealed record RaceAssets(
         Paints Paints,

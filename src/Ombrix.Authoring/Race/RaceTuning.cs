@@ -115,6 +115,29 @@ public sealed record RaceTuning
         public float FadeTime { get; init; } = 0.25f;
 
         public int PoolSize { get; init; } = 16;
+
+        /// <summary>What the pad says after a burn-out until the player has redrawn once.</summary>
+        public string RedrawHint { get; init; } = "Draw again!";
+
+        public float RedrawHintSize { get; init; } = 120f;
+
+        /// <summary>How much the hint swells and shrinks (a fraction of its size), and how often a second.</summary>
+        public float RedrawHintPulse { get; init; } = 0.08f;
+
+        public float RedrawHintRate { get; init; } = 1.4f;
+
+        /// <summary>The first race's drawing hand: a fingertip that strokes from the pad's bottom to its top, over and over, until the player draws.</summary>
+        public float HandSize { get; init; } = 110f;
+
+        /// <summary>Where the fingertip's stroke starts and ends, from the pad's centre.</summary>
+        public Vector2 HandFrom { get; init; } = new(0f, -210f);
+
+        public Vector2 HandTo { get; init; } = new(0f, 190f);
+
+        public float HandStrokeTime { get; init; } = 1.1f;
+
+        /// <summary>The rest at the bottom before each stroke.</summary>
+        public float HandPause { get; init; } = 0.5f;
     }
 
     /// <summary>The three bots: how they look for a way up and how much rocket they build.</summary>
@@ -135,6 +158,15 @@ public sealed record RaceTuning
 
         public float RandomTilt { get; init; } = 6f;
 
+        /// <summary>How the bots grow more skilled with each level above the first: ray pairs added (whole pairs count, up to <see cref="MaxSideRays"/>) and degrees of tilt taken off (down to <see cref="MinRandomTilt"/>).</summary>
+        public float SideRaysPerLevel { get; init; } = 0.25f;
+
+        public int MaxSideRays { get; init; } = 4;
+
+        public float RandomTiltPerLevel { get; init; } = 0.45f;
+
+        public float MinRandomTilt { get; init; } = 2f;
+
         /// <summary>Seconds a bot thinks before its first rocket and after each burn-out, give or take <see cref="ThinkRandom"/>.</summary>
         public float ThinkTime { get; init; } = 0.7f;
 
@@ -147,6 +179,9 @@ public sealed record RaceTuning
     /// <summary>The level: its size by level number and the kinds of main chunk.</summary>
     public sealed record LevelTuning
     {
+        /// <summary>Mixed with the level number into the seed of the level's layout: another salt, another set of levels.</summary>
+        public int LayoutSalt { get; init; } = 1;
+
         /// <summary>Free width between the walls.</summary>
         public float ShaftWidth { get; init; } = 9f;
 
@@ -229,6 +264,9 @@ public sealed record RaceTuning
         public int EffectPoolSize { get; init; } = 8;
 
         public float EffectFlightTime { get; init; } = 0.55f;
+
+        /// <summary>Coins a won race adds to the balance on top of those picked up.</summary>
+        public int WinBonus { get; init; } = 10;
     }
 
     /// <summary>The virtual camera behind the player's rocket.</summary>
@@ -307,7 +345,7 @@ public sealed record RaceTuning
         public EngineColor Ink { get; init; } = new(0.08f, 0.10f, 0.20f, 0.82f);
 
         /// <summary>The result card: nearly opaque, so the level's numbers don't show through it.</summary>
-        public EngineColor Card { get; init; } = new(0.08f, 0.10f, 0.20f, 0.96f);
+        public EngineColor Card { get; init; } = new(0.08f, 0.10f, 0.20f, 1f);
 
         public EngineColor PadIdle { get; init; } = new(1f, 1f, 1f, 0.55f);
 
@@ -493,7 +531,13 @@ public sealed record RaceTuning
         public float CoinPitch { get; init; } = 0.05f;
 
         public float ResultVolume { get; init; } = 0.9f;
+
+        /// <summary>The bots' launches and burns: heard, so the race is not silent, but well under the player's own.</summary>
+        public float BotLaunchVolume { get; init; } = 0.25f;
+
+        public float BotBurnVolume { get; init; } = 0.14f;
     }
+
 
     /// <summary>Places, sizes and type sizes of the race's screen: the top bar, the progress strip, the pad's labels and the result cards.</summary>
     public sealed record ScreenLayout
@@ -562,13 +606,20 @@ public sealed record RaceTuning
 
         public float CardCorner { get; init; } = 60f;
 
-        public Vector2 CardTitlePosition { get; init; } = new(0f, -130f);
+        public Vector2 CardTitlePosition { get; init; } = new(0f, -110f);
 
         public Vector2 CardTitleSize { get; init; } = new(800f, 150f);
 
         public float CardTitleFont { get; init; } = 110f;
 
-        public Vector2 CardCoinsPosition { get; init; } = new(0f, -290f);
+        /// <summary>The player's place (1st to 4th) under the title.</summary>
+        public Vector2 CardPlacePosition { get; init; } = new(0f, -225f);
+
+        public Vector2 CardPlaceSize { get; init; } = new(700f, 80f);
+
+        public float CardPlaceFont { get; init; } = 64f;
+
+        public Vector2 CardCoinsPosition { get; init; } = new(0f, -325f);
 
         public Vector2 CardCoinsSize { get; init; } = new(600f, 110f);
 
@@ -578,6 +629,13 @@ public sealed record RaceTuning
 
         public float CardCoinsFont { get; init; } = 80f;
 
+        /// <summary>The note under the coins (a win's bonus).</summary>
+        public Vector2 CardNotePosition { get; init; } = new(0f, -405f);
+
+        public Vector2 CardNoteSize { get; init; } = new(600f, 60f);
+
+        public float CardNoteFont { get; init; } = 44f;
+
         /// <summary>The card's two buttons: the first (next or retry) above the menu button.</summary>
         public Vector2 FirstButtonPosition { get; init; } = new(0f, -120f);
 
@@ -586,5 +644,23 @@ public sealed record RaceTuning
         public Vector2 ButtonSize { get; init; } = new(560f, 150f);
 
         public float ButtonFont { get; init; } = 72f;
+
+        /// <summary>The countdown before the bots launch, one step a second; the player may draw all through it.</summary>
+        public IReadOnlyList<string> Countdown { get; init; } = ["3", "2", "1", "GO!"];
+
+        public float CountdownStep { get; init; } = 0.8f;
+
+        public float CountdownSize { get; init; } = 260f;
+
+        /// <summary>The shade over the race while the pause card shows.</summary>
+        public EngineColor PauseShade { get; init; } = new(0.03f, 0.04f, 0.10f, 0.6f);
+
+        /// <summary>How far below the middle of the screen the result card sits, so the finish banner above it stays in view.</summary>
+        public float ResultDrop { get; init; } = 330f;
+
+        /// <summary>The panel behind the progress strip and its flags, so the level never shows through it.</summary>
+        public Vector2 StripBackingSize { get; init; } = new(1010f, 110f);
+
+        public EngineColor StripBacking { get; init; } = new(0.30f, 0.36f, 0.58f, 1f);
     }
 }

@@ -103,6 +103,12 @@ public sealed class ScriptedRace
             state.Frame = frame;
             watch.Hook();
 
+            if (watch.Rocket is { IsDestroyed: false } rocket)
+            {
+                state.SegmentsLeft = rocket.Segments.Count;
+                state.Flying = rocket.Active;
+            }
+
             strategy.BeforeFrame(state, pointer);
             engine.Step(FrameSeconds);
             recorder?.EndFrame(FrameSeconds);
@@ -198,6 +204,9 @@ public sealed class ScriptedRace
 
         public double? OtherAt { get; private set; }
 
+        /// <summary>The player's rocket, once the player is running.</summary>
+        public Zolt.RocketFactory.Components.Rocket? Rocket { get; private set; }
+
         public void Hook()
         {
             var tracked = engine.TrackedObjects;
@@ -214,6 +223,11 @@ public sealed class ScriptedRace
                 {
                     finish.OnPlayerFinished?.AddListener(() => PlayerAt ??= engine.Time.Time);
                     finish.OnOtherFinished?.AddListener(() => OtherAt ??= engine.Time.Time);
+                }
+
+                if (obj.GetComponent<Player>() is not null)
+                {
+                    Rocket ??= obj.GetComponent<Zolt.RocketFactory.Components.Rocket>();
                 }
 
                 if (obj.GetComponent<Player>() is not null && obj.GetComponent<CoreEntity>() is { } entity)

@@ -11,14 +11,14 @@ namespace Ombrix.Authoring.Simulation;
 public static class SimulationCommands
 {
     public const string Usage = """
-          simulate [--races N] [--levels 1,2,..] [--player full|short|retry|never] [--seed S] [--threads T[,T..]] [--seconds MAX] [--scene NAME]
+          simulate [--races N] [--levels 1,2,..] [--player full|early|short|retry|never] [--seed S] [--threads T[,T..]] [--seconds MAX] [--scene NAME]
                          run N seeded headless races with a scripted player on T threads; print their speed, then win rate and race times per level
                          (several thread counts run the same races once each and exit 1 unless all give the same results)
                          --shard K/N: run only races K-1, K-1+N, K-1+2N, ...; --results FILE (- for the standard output): save every race's result
           merge FILE...  print the table of a whole simulation from the --results files of all its shards
           soak [--races N] [--seed S] [--level L]
                          run N races with one seed in one process; exit 1 unless memory stays within 5 %, no error is logged and every trace hash is equal
-          record FILE [--seed S] [--level L] [--player full|short|retry|never] [--seconds MAX] [--scene NAME]
+          record FILE [--seed S] [--level L] [--player full|early|short|retry|never] [--seconds MAX] [--scene NAME]
                          play one scripted race and save it as a recording for the game's --replay
         """;
 
@@ -298,10 +298,11 @@ public static class SimulationCommands
         public Func<IPlayerStrategy> Player() => Text("--player", "full") switch
         {
             "full" => StrokePlayer.Full,
+            "early" => StrokePlayer.Early,
             "short" => StrokePlayer.Short,
             "retry" => StrokePlayer.ShortRedrawn,
             "never" => () => new NeverDrawPlayer(),
-            var other => throw new ArgumentException($"--player is full, short, retry or never, not '{other}'"),
+            var other => throw new ArgumentException($"--player is full, early, short, retry or never, not '{other}'"),
         };
     }
 }

@@ -5,9 +5,11 @@ namespace Ombrix.Authoring.Simulation;
 /// <summary>
 /// Draws straight strokes up the middle of the pad: pointer down at the bottom, <see cref="Moves"/>
 /// frames of moving up over <paramref name="length"/> of the pad's height, release. With
-/// <paramref name="redraw"/> it draws again each time the rocket burns out; without, it draws once.
+/// <paramref name="redraw"/> it draws again each time the rocket burns out (or, with
+/// <paramref name="redrawAtSegmentsLeft"/>, as soon as the flying rocket is down to that many
+/// segments); without, it draws once.
 /// </summary>
-public sealed class StrokePlayer(float length, bool redraw) : IPlayerStrategy
+public sealed class StrokePlayer(float length, bool redraw, int redrawAtSegmentsLeft = 0) : IPlayerStrategy
 {
     public const int Moves = 10;
 
@@ -20,6 +22,9 @@ public sealed class StrokePlayer(float length, bool redraw) : IPlayerStrategy
     /// <summary>Short strokes (a quarter of the pad), a new one after each burn-out: a race with redraws.</summary>
     public static StrokePlayer ShortRedrawn() => new(0.25f, redraw: true);
 
+    /// <summary>A full stroke, redrawn while two segments are still burning: the trick a practised player learns, never waiting out a fall.</summary>
+    public static StrokePlayer Early() => new(0.9f, redraw: true, redrawAtSegmentsLeft: 2);
+
     /// <summary>One short stroke (a quarter of the pad), never redrawn.</summary>
     public static StrokePlayer Short() => new(0.25f, redraw: false);
 
@@ -29,7 +34,8 @@ public sealed class StrokePlayer(float length, bool redraw) : IPlayerStrategy
         ArgumentNullException.ThrowIfNull(pointer);
         if (_at < 0)
         {
-            if (race.Strokes > 0 && !(redraw && race.BurnedOut))
+            var early = redrawAtSegmentsLeft > 0 && race.Flying && race.SegmentsLeft <= redrawAtSegmentsLeft;
+            if (race.Strokes > 0 && !(redraw && (race.BurnedOut || early)))
             {
                 return;
             }

@@ -61,19 +61,24 @@ public sealed class AudioSource : Behaviour
     /// <summary>Whether any of its voices is still sounding.</summary>
     public bool IsPlaying => IsAttached && Engine.Audio.IsPlaying(this);
 
-    /// <summary>Plays <see cref="Clip"/> from the start on the source's own voice; nothing without a clip.</summary>
+    /// <summary>Plays <see cref="Clip"/> from the start on the source's own voice; nothing without a clip or while the engine's sound is muted.</summary>
     public void Play()
     {
-        if (_clip is not null && !_clip.IsDestroyed)
+        if (_clip is not null && !_clip.IsDestroyed && !Engine.SoundMuted)
         {
             Engine.Audio.Play(this, _clip);
         }
     }
 
-    /// <summary>Plays <paramref name="clip"/> once, mixed with whatever the source plays already.</summary>
+    /// <summary>Plays <paramref name="clip"/> once, mixed with whatever the source plays already; nothing while the engine's sound is muted.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        if (Engine.SoundMuted)
+        {
+            return;
+        }
+
         Engine.Audio.PlayOneShot(this, clip, Math.Clamp(volumeScale, 0f, 1f));
     }
 

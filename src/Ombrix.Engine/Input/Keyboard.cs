@@ -18,6 +18,8 @@ public sealed class Keyboard
     // frame then shows that change, and the state reported last follows one frame later.
     private readonly bool[] _flipped = new bool[KeyCount];
 
+    private readonly int[] _claims = new int[KeyCount];
+
     /// <summary>False on a device without a keyboard (then no key ever goes down).</summary>
     public bool IsPresent { get; set; } = true;
 
@@ -37,6 +39,18 @@ public sealed class Keyboard
     public bool WentDown(Key key) => IsPresent && _down[(int)key] && !_wasDown[(int)key];
 
     public bool WentUp(Key key) => IsPresent && !_down[(int)key] && _wasDown[(int)key];
+
+    /// <summary>
+    /// Says that the game handles <paramref name="key"/> itself (Esc opening a pause card rather
+    /// than closing the window); each claim is given back with <see cref="Unclaim"/>. The host
+    /// keeps its own meaning of a key only while nobody claims it.
+    /// </summary>
+    public void Claim(Key key) => _claims[(int)key]++;
+
+    public void Unclaim(Key key) => _claims[(int)key] = Math.Max(0, _claims[(int)key] - 1);
+
+    /// <summary>True while something in the game has claimed <paramref name="key"/>.</summary>
+    public bool IsClaimed(Key key) => _claims[(int)key] > 0;
 
     /// <summary>The keys down in this frame's view as bits (bit n for the key of value n), whether or not a keyboard is present.</summary>
     internal int DownMask()

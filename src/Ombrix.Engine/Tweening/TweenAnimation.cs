@@ -20,9 +20,11 @@ public sealed class TweenAnimation : Behaviour
     [Stored] private Ease _ease = Ease.OutQuad;
     [Stored] private bool _playOnEnable;
     [Stored] private bool _useUnscaledTime;
+    [Stored] private bool _loop;
 
     // The built tween.
     private bool _built;
+    private bool _builtLoop;
     private Transform? _builtTarget;
     private TweenProperty _builtProperty;
     private Vector3 _builtFrom;
@@ -93,7 +95,14 @@ public sealed class TweenAnimation : Behaviour
         set => _useUnscaledTime = value;
     }
 
-    /// <summary>From <see cref="Play"/> until the end value is reached (the delay included).</summary>
+    /// <summary>Plays again from the start (the delay included) each time the end value is reached, until paused: a gesture shown over and over.</summary>
+    public bool Loop
+    {
+        get => _loop;
+        set => _loop = value;
+    }
+
+    /// <summary>From <see cref="Play"/> until the end value is reached (the delay included); a looping tween plays until paused.</summary>
     public bool IsPlaying => _playing;
 
     /// <summary>Seconds since the tween was played.</summary>
@@ -109,6 +118,7 @@ public sealed class TweenAnimation : Behaviour
         _builtDuration = _duration;
         _builtDelay = _startDelay;
         _builtEase = _ease;
+        _builtLoop = _loop;
         _built = true;
         _playing = false;
         _elapsed = 0f;
@@ -161,7 +171,16 @@ public sealed class TweenAnimation : Behaviour
         Apply(t);
         if (t >= 1f)
         {
-            _playing = false;
+            if (_builtLoop && _builtDuration > 0f)
+            {
+                // The next pass starts where this one's overshoot left off.
+                _elapsed = run - _builtDuration;
+                Apply(0f);
+            }
+            else
+            {
+                _playing = false;
+            }
         }
     }
 

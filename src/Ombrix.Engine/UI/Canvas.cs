@@ -26,6 +26,7 @@ public sealed class Canvas : Behaviour
     [Stored] private int _sortOrder;
     [Stored] private Vector2 _referenceResolution = new(1080f, 1920f);
     [Stored] private float _matchWidthOrHeight = 0.5f;
+    [Stored] private bool _fitReference;
 
     public CanvasRenderMode RenderMode
     {
@@ -84,6 +85,17 @@ public sealed class Canvas : Behaviour
         set => _matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// When true the whole reference rectangle always fits on the screen: the canvas scales by
+    /// the smaller of the width and height ratios (and <see cref="MatchWidthOrHeight"/> is not
+    /// used), so a landscape or square screen gets room beside the layout, a tall one above it.
+    /// </summary>
+    public bool FitReference
+    {
+        get => _fitReference;
+        set => _fitReference = value;
+    }
+
     /// <summary>No canvas above this one.</summary>
     public bool IsRootCanvas => FindParentCanvas() is null;
 
@@ -122,6 +134,11 @@ public sealed class Canvas : Behaviour
         {
             var root = RootCanvas;
             var screen = Engine.RenderWorld.ScreenSize;
+            if (root._fitReference)
+            {
+                return MathF.Min(screen.X / root._referenceResolution.X, screen.Y / root._referenceResolution.Y);
+            }
+
             var logWidth = MathF.Log2(screen.X / root._referenceResolution.X);
             var logHeight = MathF.Log2(screen.Y / root._referenceResolution.Y);
             return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * root._matchWidthOrHeight));

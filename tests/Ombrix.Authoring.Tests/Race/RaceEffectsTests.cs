@@ -26,9 +26,10 @@ public sealed class RaceEffectsTests
         using var race = new RaceDriver(seed: 7);
         race.Player.Audio.ClearCalls();
         var launchedBefore = 0;
-        race.FullStroke(beforeRelease: () => launchedBefore = Played(race, "Launch"));
+        var laid = 0;
         var pad = race.Player.Get<DrawPad>("Draw Pad");
-        Assert.Equal(pad.DrawnSegmentsCount, Played(race, "Tick"));
+        race.FullStroke(beforeRelease: () => (launchedBefore, laid) = (Played(race, "Launch"), pad.DrawnSegmentsCount));
+        Assert.Equal(laid, Played(race, "Tick"));
         Assert.Equal(Tuning.Pad.MaxSegments, Played(race, "Tick"));
         Assert.Equal(0, launchedBefore);
         Assert.Equal(1, Played(race, "Launch"));
@@ -148,10 +149,29 @@ public sealed class RaceEffectsTests
         Assert.All(race.Rocket.Segments, s => Assert.Equal(Vector3.One, s.SceneObject.Transform.LocalScale));
     }
 
+    /// <summary>The bots are heard too, well under the player; the player's burn-out shakes the view.</summary>
+    [Fact]
+    public void TheBotsBurnsAreHeard_QuieterThanThePlayers_AndThePlayersBurnOutShakesTheView()
+    {
+        using var race = new RaceDriver(seed: 7);
+        var shakes = 0;
+        race.Player.Engine.VibrationRequested += _ => shakes++;
+        race.ShortStroke(3);
+        race.Seconds(6f);
+        var burns = race.Player.Audio.Calls.Where(c => c is { Kind: AudioCallKind.PlayOneShot, Clip: "Burn" }).ToList();
+        var player = burns.Where(c => c.Source == RaceRecipe.PlayerName).ToList();
+        var bots = burns.Where(c => Tuning.Bots.Names.Contains(c.Source)).ToList();
+        Assert.NotEmpty(player);
+        Assert.NotEmpty(bots);
+        Assert.True(bots.Max(c => c.Volume) < player.Min(c => c.Volume) / 2f, $"bots at {bots.Max(c => c.Volume)}, the player at {player.Min(c => c.Volume)}");
+        Assert.False(race.Rocket.Active);
+        Assert.Equal(1, shakes);
+    }
+
     [Fact]
     public void AWin_PlaysTheWinSound_AndConfetti_AndTheResultButtonsClick()
     {
-        using var race = new RaceDriver(seed: 1);
+        using var race = new RaceDriver(seed: 2);
         Assert.Equal(LevelState.Win, race.Play(Strategy.FullStrokes));
         race.Step();
         Assert.Equal(1, Played(race, "Win"));

@@ -20,12 +20,19 @@ public sealed class RaceTests
 
     private static readonly string[] Bots = [.. Tuning.Bots.Names];
 
-    /// <summary>Fills <paramref name="folder"/> with the progress of a returning player (level <paramref name="level"/> and <paramref name="coins"/> coins); its path.</summary>
+    /// <summary>Seconds from the race's opening to the countdown's GO, when the bots start thinking.</summary>
+    private static readonly float ToGo = Tuning.Screen.CountdownStep * (Tuning.Screen.Countdown.Count - 1);
+
+    /// <summary>Fills <paramref name="folder"/> with the progress of a returning player: level <paramref name="level"/>, <paramref name="coins"/> coins, drawing and redrawing learned, sound on; its path.</summary>
     private static string SavedProgress(TempFolder folder, int level, int coins)
     {
         var data = folder.Path;
         File.WriteAllText(Path.Combine(data, "LevelNumber.json"), $"{{\"_name\":\"LevelNumber\",\"_guid\":\"a\",\"_value\":{level}}}");
         File.WriteAllText(Path.Combine(data, "Coins.json"), $"{{\"_name\":\"Coins\",\"_guid\":\"b\",\"_value\":{coins}}}");
+        File.WriteAllText(Path.Combine(data, "RedrawLearned.json"), "{\"_name\":\"RedrawLearned\",\"_guid\":\"c\",\"_value\":1}");
+        File.WriteAllText(Path.Combine(data, "SoundOn.json"), "{\"_name\":\"SoundOn\",\"_guid\":\"d\",\"_value\":1}");
+        File.WriteAllText(Path.Combine(data, "DrawLearned.json"), "{\"_name\":\"DrawLearned\",\"_guid\":\"e\",\"_value\":1}");
+        File.WriteAllText(Path.Combine(data, "ShopChoice.json"), "{\"_name\":\"ShopChoice\",\"_guid\":\"f\",\"_value\":0}");
         return data;
     }
 
@@ -55,6 +62,40 @@ public sealed class RaceTests
         Assert.Equal((2 * Tuning.Level.ShaftRows) + coins.Count, blocks.ChildCount);
         Assert.NotEmpty(coins);
         Assert.Equal(Tuning.Level.ShaftRows * Tuning.Level.Shaft.BlockHeight, shaft.SceneObject.GetComponent<LevelChunk>()!.Lenght.Y, 3);
+    }
+
+    /// <summary>Every chunk and block of the level, by name and place, in hierarchy order.</summary>
+    private static List<string> Layout(RaceDriver race)
+    {
+        var all = new List<string>();
+        void Walk(Transform t)
+        {
+            all.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{t.SceneObject.Name} {t.Position.X:F3} {t.Position.Y:F3}"));
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                Walk(t.GetChild(i));
+            }
+        }
+
+        Walk(race.Player.Find("Chunks").Transform);
+        return all;
+    }
+
+    [Fact]
+    public void ALevelNumber_LaysOutTheSameLevel_WhateverTheSeed_AndAnotherNumberAnotherLevel()
+    {
+        List<string> LayoutOf(int level, int seed)
+        {
+            using var folder = new TempFolder();
+            using var race = new RaceDriver(SavedProgress(folder, level, 0), seed: seed);
+            return Layout(race);
+        }
+
+        var three = LayoutOf(3, 2);
+        Assert.True(three.Count(l => l.StartsWith("Block", StringComparison.Ordinal)) > 5, "level 3 has a block shaft");
+        Assert.Equal(three, LayoutOf(3, 9));
+        Assert.Equal(three, LayoutOf(3, 123));
+        Assert.NotEqual(three, LayoutOf(4, 2));
     }
 
     [Fact]
@@ -116,7 +157,10 @@ public sealed class RaceTests
         var built = rocket.Segments.Count;
         Assert.Equal(Tuning.Pad.MaxSegments, built);
         Assert.All(rocket.Segments, s => Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, s.SceneObject.Transform.LocalRotation)) > 0.9999f));
-        Assert.Equal("0", race.Player.Text("Counter Text"));
+
+        // The drawing is now the rocket: the pad is clear again, its whole budget ready for a redraw.
+        Assert.Equal(Tuning.Pad.MaxSegments.ToString(System.Globalization.CultureInfo.InvariantCulture), race.Player.Text("Counter Text"));
+        Assert.Empty(race.Player.Get<Zolt.DrawPad.Components.DrawPad>("Draw Pad").DrawnSegments);
 
         race.Seconds(1.5f);
         Assert.True(race.Body.Transform.Position.Y > startHeight + 5f, $"rose only to {race.Body.Transform.Position.Y}");
@@ -133,6 +177,112 @@ public sealed class RaceTests
         race.Seconds(3f);
         Assert.False(race.Rocket.Active);
         Assert.True(race.Body.Velocity.Y <= 0f, "a burned-out rocket falls");
+    }
+
+    /// <summary>A first race shows a fingertip stroking up the pad until the player draws; the lesson is kept between runs.</summary>
+    [Fact]
+    public void TheFirstRace_ShowsAHandDrawingUpThePad_UntilThePlayerDraws_AndNeverOnceLearned()
+    {
+        static SceneObject Hand(RaceDriver race) => race.Player.Find("Draw Pad").Transform.Find(RaceRecipe.DrawHandName)!.SceneObject;
+
+        using var folder = new TempFolder();
+        var data = folder.Path;
+        using (var race = new RaceDriver(data, seed: 5))
+        {
+            race.Step();
+            Assert.True(Hand(race).ActiveInHierarchy, "a newcomer is shown how to draw");
+            Assert.All(Hand(race).GetComponentsInChildren<Image>(true), i => Assert.False(i.RaycastTarget));
+            var heights = new List<float>();
+            for (var i = 0; i < 90; i++)
+            {
+                race.Step();
+                heights.Add(((RectTransform)Hand(race).Transform).AnchoredPosition.Y);
+            }
+
+            Assert.True(heights.Max() > heights.Min() + 300f, $"the hand strokes up the pad, from {heights.Min()} to {heights.Max()}");
+
+            // The stroke goes through the hand: it takes no input.
+            race.FullStroke();
+            Assert.Equal(Tuning.Pad.MaxSegments, race.Rocket.Segments.Count);
+            Assert.False(Hand(race).ActiveInHierarchy, "the first drawing puts the hand away");
+        }
+
+        Assert.Contains("\"_value\":1", File.ReadAllText(Path.Combine(data, "DrawLearned.json")), StringComparison.Ordinal);
+        using var again = new RaceDriver(data, seed: 5);
+        again.Seconds(1f);
+        Assert.False(Hand(again).ActiveInHierarchy, "a player who has drawn is not shown again");
+    }
+
+    /// <summary>A newcomer who draws once and waits is taught to redraw, once; the lesson is kept between runs.</summary>
+    [Fact]
+    public void AfterABurnOut_DrawAgainShowsOverThePad_UntilThePlayerRedraws_AndNeverOnceLearned()
+    {
+        static SceneObject Hint(RaceDriver race) => race.Player.Find("Draw Pad").Transform.Find(RaceRecipe.RedrawHintName)!.SceneObject;
+
+        using var folder = new TempFolder();
+        var data = folder.Path;
+        using (var race = new RaceDriver(data, seed: 5))
+        {
+            race.ShortStroke(3);
+            Assert.False(Hint(race).ActiveInHierarchy, "no hint while the rocket flies");
+            race.Seconds(3f);
+            Assert.False(race.Rocket.Active);
+            Assert.True(Hint(race).ActiveInHierarchy, "the burn-out shows the hint");
+            Assert.Equal(Tuning.Pad.RedrawHint, race.Player.Text("Redraw Hint Text"));
+            Assert.All(Hint(race).GetComponentsInChildren<Image>(true), i => Assert.False(i.RaycastTarget));
+
+            // Drawn through the hint: it takes no input, the stroke builds the rocket.
+            race.FullStroke();
+            Assert.True(race.Rocket.Active);
+            Assert.Equal(Tuning.Pad.MaxSegments, race.Rocket.Segments.Count);
+            Assert.False(Hint(race).ActiveInHierarchy, "the redraw hides the hint");
+        }
+
+        Assert.Contains("\"_value\":1", File.ReadAllText(Path.Combine(data, "RedrawLearned.json")), StringComparison.Ordinal);
+        using (var race = new RaceDriver(data, seed: 5))
+        {
+            race.ShortStroke(3);
+            race.Seconds(3f);
+            Assert.False(race.Rocket.Active);
+            Assert.False(Hint(race).ActiveInHierarchy, "a player who has learned to redraw is not told again");
+        }
+    }
+
+    /// <summary>Portrait, square, landscape and tall windows: the pad and the strip fit on the screen, and the racer at the start shows above the pad.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 700)]
+    [InlineData(800, 800)]
+    [InlineData(1600, 900)]
+    [InlineData(540, 1200)]
+    public void AtAnyWindowSize_ThePadAndTheStripFit_AndTheRacerShowsAboveThePad(int width, int height)
+    {
+        using var race = new RaceDriver(seed: 3);
+        race.Player.Engine.RenderWorld.SetScreenSize(width, height);
+        race.Step();
+
+        var corners = new Vector3[4];
+        float Top(string name)
+        {
+            ((RectTransform)race.Player.Find(name).Transform).GetWorldCorners(corners);
+            foreach (var c in corners)
+            {
+                Assert.InRange(c.X, -0.5f, width + 0.5f);
+                Assert.InRange(c.Y, -0.5f, height + 0.5f);
+            }
+
+            return MathF.Max(corners[0].Y, corners[2].Y);
+        }
+
+        var padTop = Top("Draw Pad");
+        Top("Progress Strip");
+        var camera = race.Player.Find("Main Camera").GetComponent<Ombrix.Engine.Rendering.Camera>()!;
+        var body = race.Body.Transform.Position;
+        foreach (var point in new[] { body, body + new Vector3(0f, 1.5f, 0f) })
+        {
+            var shown = camera.WorldToScreenPoint(point);
+            Assert.True(shown.Y > padTop && shown.Y < height && shown.X > 0f && shown.X < width, $"at {width} x {height} the racer's point {point} shows at {shown}, the pad's top at {padTop}");
+        }
     }
 
     [Theory]
@@ -221,13 +371,31 @@ public sealed class RaceTests
         Assert.DoesNotContain(race.Player.Log.Entries, e => e.Message.Contains("Can`t Build Rocket", StringComparison.Ordinal));
     }
 
+    /// <summary>A poor drawing (here nose-down, top to bottom) spoils only its own rocket: the next one is built from the next drawing alone.</summary>
+    [Fact]
+    public void AfterATopToBottomStroke_TheNextDrawingFlies_AsIfTheFirstHadNeverBeen()
+    {
+        using var folder = new TempFolder();
+        using var race = new RaceDriver(SavedProgress(folder, 1, 0), seed: 7);
+        race.Stroke(new Vector2(0f, 0.5f), new Vector2(0f, -0.9f));
+        race.Seconds(6f);
+
+        race.FullStroke();
+        var rocket = race.Rocket;
+        Assert.Equal(Tuning.Pad.MaxSegments, rocket.Segments.Count);
+        Assert.All(rocket.Segments, s => Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, s.SceneObject.Transform.LocalRotation)) > 0.9999f, "every segment of the new rocket stands upright"));
+        var rebuilt = race.Body.Transform.Position.Y;
+        race.Seconds(1.5f);
+        Assert.True(race.Body.Transform.Position.Y > rebuilt + 5f, $"rebuilt at {rebuilt}, rose only to {race.Body.Transform.Position.Y}");
+    }
+
     [Fact]
     public void TheThreeBots_BuildRocketsFromTheirPaths_AndClimb()
     {
         using var race = new RaceDriver(seed: 8);
         var starts = Bots.Select(b => race.Player.Find(b).Transform.Position.Y).ToArray();
         var highest = (float[])starts.Clone();
-        race.Seconds(Tuning.Bots.ThinkTime + Tuning.Bots.ThinkRandom + 0.1f);
+        race.Seconds(ToGo + Tuning.Bots.ThinkTime + Tuning.Bots.ThinkRandom + 0.1f);
         foreach (var bot in Bots)
         {
             var rocket = race.Player.Get<Rocket>(bot);
@@ -250,6 +418,45 @@ public sealed class RaceTests
         }
     }
 
+    /// <summary>Higher levels field more skilled bots: they look wider for a way round the blocks and fly steadier.</summary>
+    [Theory]
+    [InlineData(1, 2, 6f)]
+    [InlineData(5, 3, 4.2f)]
+    [InlineData(10, 4, 2f)]
+    [InlineData(30, 4, 2f)]
+    public void TheBots_GrowMoreSkilledWithTheLevel(int level, int sideRays, float tilt)
+    {
+        using var folder = new TempFolder();
+        using var race = new RaceDriver(SavedProgress(folder, level, 0), seed: 3);
+        race.Step();
+        foreach (var bot in Bots)
+        {
+            var brain = race.Player.Get<App.Ombrix.Components.AI.BotBrain>(bot);
+            Assert.Equal(sideRays, brain.SideRaysCount);
+            Assert.Equal(tilt, brain.RandomSegmentAngleOffset, 3);
+        }
+    }
+
+    /// <summary>The race opens on 3-2-1-GO: the bots wait for GO, the player may launch before it.</summary>
+    [Fact]
+    public void TheCountdown_HoldsTheBotsUntilGo_WhileThePlayerMayDrawAndLaunch()
+    {
+        using var race = new RaceDriver(seed: 8);
+        race.Step();
+        Assert.Equal(Tuning.Screen.Countdown[0], race.Player.Text("Countdown Text"));
+        race.FullStroke();
+        Assert.True(race.Rocket.Active, "the player launches during the countdown");
+        race.Seconds(ToGo - race.Elapsed - 0.1f);
+        Assert.All(Bots, b => Assert.Empty(race.Player.Get<Rocket>(b).Segments));
+        Assert.Equal(Tuning.Screen.Countdown[^2], race.Player.Text("Countdown Text"));
+
+        race.Seconds(0.2f);
+        Assert.Equal(Tuning.Screen.Countdown[^1], race.Player.Text("Countdown Text"));
+        race.Seconds(Tuning.Bots.ThinkTime + Tuning.Bots.ThinkRandom + 0.1f);
+        Assert.All(Bots, b => Assert.NotEmpty(race.Player.Get<Rocket>(b).Segments));
+        Assert.Null(race.Player.Engine.FindObject(RaceRecipe.CountdownName));
+    }
+
     [Fact]
     public void ABotBoxedInWithNoFreeDirection_ThinksAgain_AndBuildsOnceItHasAWay()
     {
@@ -261,7 +468,7 @@ public sealed class RaceTests
         lid.Transform.LocalScale = new Vector3(8f, 0.5f, 4f);
         lid.AddComponent<Ombrix.Engine.Physics.BoxCollider>();
         var think = Tuning.Bots.ThinkTime + Tuning.Bots.ThinkRandom + 0.1f;
-        race.Seconds(think);
+        race.Seconds(ToGo + think);
         Assert.Empty(race.Player.Get<Rocket>(Bots[0]).Segments);
         Assert.Empty(race.Player.Get<App.Ombrix.Components.AI.BotBrain>(Bots[0]).PathSegments);
 
@@ -410,7 +617,7 @@ public sealed class RaceTests
         using var folder = new TempFolder();
         var data = folder.Path;
         int coins;
-        using (var race = new RaceDriver(data, seed: 1))
+        using (var race = new RaceDriver(data, seed: 2))
         {
             Assert.Equal(LevelState.Win, race.Play(Strategy.FullStrokes));
             Assert.InRange(race.Elapsed, 20f, 60f);
@@ -420,6 +627,9 @@ public sealed class RaceTests
             Assert.Null(race.Player.Engine.FindObject(RaceRecipe.LeaveButtonName));
             coins = race.Player.Engine.Assets.Find<Zolt.Vexa.ScriptableORM.Models.IntScriptableModel>("Race/RaceCoins")!.Model.Value;
             Assert.Equal("+" + coins, race.Player.Text("Race Coins Text"));
+            Assert.Equal("1st place", race.Player.Text("Place Text"));
+            Assert.True(coins >= Tuning.Coins.WinBonus, $"the race's coins {coins} hold the win bonus");
+            Assert.Equal(coins, race.Player.Engine.Assets.Find<Zolt.Vexa.ScriptableORM.Models.IntScriptableModel>("Game/Coins")!.Model.Value);
             Assert.True(File.Exists(Path.Combine(data, "Coins.json")));
 
             var levelOne = race.Player.Find("Chunks").Transform.ChildCount;
@@ -437,6 +647,55 @@ public sealed class RaceTests
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), again.Text("Coins Text"));
     }
 
+    /// <summary>Nothing of the level reads through the result card or the progress strip, and the finish banner shows above the card.</summary>
+    [Fact]
+    public void TheResultCard_HidesTheWorldBehindIt_BelowTheFinishBanner_AndTheStripHasAnOpaqueBacking()
+    {
+        using var race = new RaceDriver(seed: 2);
+        Assert.Equal(LevelState.Win, race.Play(Strategy.FullStrokes));
+        race.Step();
+        var corners = new Vector3[4];
+        (float Bottom, float Top, float Left, float Right) Box(string name, Transform? under = null)
+        {
+            var t = under is null ? race.Player.Find(name).Transform : under.Find(name)!;
+            ((RectTransform)t).GetWorldCorners(corners);
+            return (corners.Min(c => c.Y), corners.Max(c => c.Y), corners.Min(c => c.X), corners.Max(c => c.X));
+        }
+
+        var result = race.Player.Find("Result").Transform;
+        var card = result.Find("Win Card")!.SceneObject;
+        Assert.Equal(1f, card.GetComponent<Image>()!.Color.A);
+        var cardBox = Box("Win Card", result);
+        var camera = race.Player.Find("Main Camera").GetComponent<Ombrix.Engine.Rendering.Camera>()!;
+        var label = race.Player.Get<QuillText>("Finish Label");
+        var banner = camera.WorldToScreenPoint(label.Transform.Position);
+        var half = label.FontSize * QuillText.WorldUnitsPerPoint * label.Transform.LossyScale.Y / camera.FrustumHeightAt(banner.Z) * 1920f / 2f;
+        Assert.True(banner.Y - half > cardBox.Top, $"the finish banner from screen y {banner.Y - half} to {banner.Y + half} is partly under the card, whose top is at {cardBox.Top}");
+
+        var backing = race.Player.Find("Progress Strip Backing");
+        Assert.Equal(1f, backing.GetComponent<Image>()!.Color.A);
+        var back = Box("Progress Strip Backing");
+        foreach (var part in new[] { Box("Progress Strip"), Box("Start Flag"), Box("Finish Flag") })
+        {
+            Assert.True(part.Bottom >= back.Bottom && part.Top <= back.Top && part.Left >= back.Left && part.Right <= back.Right, $"the strip's part {part} sticks out of its backing {back}");
+        }
+    }
+
+    [Fact]
+    public void AWin_ThenMenu_RaisesTheLevelReached_AsNextDoes()
+    {
+        using var folder = new TempFolder();
+        var data = folder.Path;
+        using var race = new RaceDriver(data, seed: 2);
+        Assert.Equal(LevelState.Win, race.Play(Strategy.FullStrokes));
+        race.Step();
+        race.Player.Tap("Menu Button");
+        Assert.True(race.Player.StepUntilScene(RaceRecipe.MenuSceneName));
+        race.Player.Steps(2);
+        Assert.Equal(Ombrix.Authoring.Menu.MenuRecipe.LevelPrefix + "2", race.Player.Text("Level Text"));
+        Assert.Contains("\"_value\":2", File.ReadAllText(Path.Combine(data, "LevelNumber.json")), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void ABotFirstOverTheLine_LosesTheRace_AndRetryRunsTheSameLevelAgain()
     {
@@ -448,12 +707,16 @@ public sealed class RaceTests
         var result = race.Player.Find("Result").Transform;
         Assert.True(result.Find("Lose Card")!.SceneObject.ActiveInHierarchy);
         Assert.False(result.Find("Win Card")!.SceneObject.ActiveSelf);
+        Assert.Equal("4th place", race.Player.Text("Place Text"));
+        Assert.Equal("+0", race.Player.Text("Race Coins Text"));
         Assert.Null(race.Player.Engine.FindObject(RaceRecipe.LeaveButtonName));
         Assert.True(File.Exists(Path.Combine(data, "LevelNumber.json")));
 
+        var layout = Layout(race);
         race.Player.Tap("Retry Button");
         Assert.True(race.Player.StepUntilScene(RaceRecipe.SceneName));
         race.Player.Steps(2);
+        Assert.Equal(layout, Layout(race));
         Assert.Equal(RaceRecipe.LevelPrefix + "1", race.Player.Text("Level Text"));
         Assert.Equal(LevelState.Started, race.State);
         Assert.True(race.Player.Find("Draw Pad").ActiveInHierarchy);
@@ -461,17 +724,84 @@ public sealed class RaceTests
     }
 
     [Fact]
-    public void TheRaceMenuButton_LeavesMidRace_ForTheMenu_WithAClick_AndSavesNothing()
+    public void TheRaceMenuButton_LeavesMidRace_ForTheMenu_WithAClick_KeepingTheCoinsPickedUp_ButNoLevel()
     {
-        using var race = new RaceDriver(seed: 4);
+        using var folder = new TempFolder();
+        using var race = new RaceDriver(SavedProgress(folder, 1, 90), seed: 4);
+        File.Delete(Path.Combine(race.Player.DataDirectory, "LevelNumber.json"));
         race.FullStroke();
-        race.Player.Steps(60);
+        race.Player.Steps(150);
         Assert.Equal(LevelState.Started, race.State);
+        var balance = race.Player.Engine.Assets.Find<Zolt.Vexa.ScriptableORM.Models.IntScriptableModel>("Game/Coins")!.Model.Value;
+        Assert.True(balance > 90, $"the rocket should have picked up coins on its way up, balance {balance}");
         race.Player.Audio.ClearCalls();
         race.Player.Tap(RaceRecipe.LeaveButtonName);
         Assert.Single(race.Player.Audio.Calls, c => c is { Kind: AudioCallKind.PlayOneShot, Clip: "Click" });
         Assert.True(race.Player.StepUntilScene(RaceRecipe.MenuSceneName));
         Assert.False(File.Exists(Path.Combine(race.Player.DataDirectory, "LevelNumber.json")), "an abandoned race saves no level");
+        race.Player.Steps(2);
+        Assert.Equal(balance.ToString(System.Globalization.CultureInfo.InvariantCulture), race.Player.Text("Coins Text"));
+        Assert.Contains($"\"_value\":{balance}", File.ReadAllText(Path.Combine(race.Player.DataDirectory, "Coins.json")), StringComparison.Ordinal);
+    }
+
+    private static void PressKey(RaceDriver race, Ombrix.Engine.Input.Key key)
+    {
+        race.Player.Engine.Keyboard.SetKey(key, true);
+        race.Step();
+        race.Player.Engine.Keyboard.SetKey(key, false);
+        race.Step();
+    }
+
+    /// <summary>Esc or the pause button stops the race under a card; Esc again or RESUME goes on from the same spot; RESTART and MENU leave at normal speed.</summary>
+    [Fact]
+    public void PauseByEscOrButton_StopsTheRaceUnderTheCard_AndResumeRestartAndMenuGoOn()
+    {
+        using var race = new RaceDriver(seed: 4);
+        var engine = race.Player.Engine;
+        race.FullStroke();
+        race.Seconds(0.5f);
+        Assert.True(engine.Keyboard.IsClaimed(Ombrix.Engine.Input.Key.Escape), "in a race Esc is the game's, not the window's");
+
+        PressKey(race, Ombrix.Engine.Input.Key.Escape);
+        Assert.True(race.Player.Find(RaceRecipe.PauseName).ActiveInHierarchy);
+        Assert.Equal(0f, engine.Time.TimeScale);
+        var held = race.Body.Transform.Position;
+        race.Seconds(1f);
+        Assert.Equal(held, race.Body.Transform.Position);
+        Assert.Null(engine.FindObject(RaceRecipe.PauseButtonName));
+
+        // The shade takes the touch: a stroke on the pad draws nothing.
+        var segments = race.Rocket.Segments.Count;
+        race.FullStroke();
+        Assert.Equal(segments, race.Rocket.Segments.Count);
+
+        PressKey(race, Ombrix.Engine.Input.Key.Escape);
+        Assert.Null(engine.FindObject(RaceRecipe.PauseName));
+        Assert.Equal(1f, engine.Time.TimeScale);
+        race.Seconds(0.5f);
+        Assert.NotEqual(held, race.Body.Transform.Position);
+
+        race.Player.Tap(RaceRecipe.PauseButtonName);
+        race.Step();
+        Assert.Equal(0f, engine.Time.TimeScale);
+        race.Player.Tap("Resume Button");
+        race.Step();
+        Assert.Equal(1f, engine.Time.TimeScale);
+        Assert.NotNull(engine.FindObject(RaceRecipe.PauseButtonName));
+
+        race.Player.Tap(RaceRecipe.PauseButtonName);
+        race.Step();
+        race.Player.Tap("Restart Button");
+        Assert.True(race.Player.StepUntilScene(RaceRecipe.SceneName));
+        race.Player.Steps(2);
+        Assert.Equal(1f, engine.Time.TimeScale);
+        Assert.Equal(LevelState.Started, race.State);
+
+        race.Player.Tap(RaceRecipe.PauseButtonName);
+        race.Step();
+        race.Player.Tap("Pause Menu Button");
+        Assert.True(race.Player.StepUntilScene(RaceRecipe.MenuSceneName));
+        Assert.Equal(1f, engine.Time.TimeScale);
     }
 
     [Fact]

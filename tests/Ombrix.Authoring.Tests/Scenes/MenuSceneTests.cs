@@ -22,7 +22,7 @@ public sealed class MenuSceneTests
             Assert.Equal("0", first.Text("Coins Text"));
             Assert.Empty(first.Lines(LogLevel.Error));
             Assert.Equal(
-                ["No Stored data to Load: LevelNumber", "Cant Load: Progress", "No Stored data to Load: Coins", "Cant Load: Progress"],
+                ["No Stored data to Load: SoundOn", "Cant Load: Face", "No Stored data to Load: LevelNumber", "Cant Load: Progress", "No Stored data to Load: Coins", "Cant Load: Progress"],
                 first.Lines(LogLevel.Warning));
 
             first.Engine.Content.GetAsset<IntScriptableModel>(GameStores.LevelPath).Model.Value = 3;
@@ -44,6 +44,125 @@ public sealed class MenuSceneTests
         Assert.Equal("125", second.Text("Coins Text"));
         Assert.Empty(second.Lines(LogLevel.Warning));
         Assert.Empty(second.Lines(LogLevel.Error));
+    }
+
+    /// <summary>Coins buy a racer colour once, at its price; a choice costs nothing after that; the race paints the player's racer in it, and the bots keep theirs.</summary>
+    [Fact]
+    public void TheShop_SellsAColourOnceForCoins_AndTheNextRacePaintsThePlayersRacerInIt()
+    {
+        using var folder = new TempFolder();
+        var data = folder.Path;
+        File.WriteAllText(Path.Combine(data, "Coins.json"), "{\"_name\":\"Coins\",\"_guid\":\"b\",\"_value\":30}");
+        var items = ShopTuning.Default.Items;
+        using (var menu = new ScenePlayer(MenuRecipe.SceneName, data))
+        {
+            menu.Steps(2);
+            Assert.Null(menu.Engine.FindObject("Shop"));
+            menu.Tap("Shop Button");
+            menu.Steps(1);
+            bool Framed(string item) => menu.Find("Shop Card").Transform.Find(item + " Chosen")!.SceneObject.ActiveSelf;
+            string Caption(string item) => menu.Find(item + " Item").GetComponentInChildren<Ombrix.Engine.UI.QuillText>()!.Text;
+            Assert.True(Framed("BLUE"));
+            Assert.Equal($"GOLD {items[1].Price}", Caption("GOLD"));
+
+            menu.Tap("GOLD Item");
+            Assert.Equal((30 - items[1].Price).ToString(System.Globalization.CultureInfo.InvariantCulture), menu.Text("Coins Text"));
+            Assert.True(Framed("GOLD") && !Framed("BLUE"));
+            Assert.Equal("GOLD", Caption("GOLD"));
+
+            // Too dear: nothing changes.
+            menu.Tap("PINK Item");
+            Assert.Equal((30 - items[1].Price).ToString(System.Globalization.CultureInfo.InvariantCulture), menu.Text("Coins Text"));
+            Assert.True(Framed("GOLD") && !Framed("PINK"));
+
+            // Owned colours are chosen for nothing.
+            menu.Tap("BLUE Item");
+            menu.Tap("GOLD Item");
+            Assert.Equal((30 - items[1].Price).ToString(System.Globalization.CultureInfo.InvariantCulture), menu.Text("Coins Text"));
+            Assert.True(Framed("GOLD"));
+            menu.Tap("Close Shop Button");
+            menu.Steps(1);
+            Assert.Null(menu.Engine.FindObject("Shop"));
+        }
+
+        Assert.Contains($"\"_value\":{30 - items[1].Price}", File.ReadAllText(Path.Combine(data, "Coins.json")), StringComparison.Ordinal);
+        using var race = new ScenePlayer(Ombrix.Authoring.Race.RaceRecipe.SceneName, data);
+        race.Steps(2);
+        var assets = race.Engine.Assets;
+        Assert.Equal(items[1].Color, assets.Find<Ombrix.Engine.Rendering.Material>("Race/Paints/Racer 0")!.Color);
+        for (var bot = 1; bot <= 3; bot++)
+        {
+            Assert.Equal(Ombrix.Authoring.Race.RaceTuning.Default.Colors.Racers[bot], assets.Find<Ombrix.Engine.Rendering.Material>("Race/Paints/Racer " + bot)!.Color);
+        }
+    }
+
+    /// <summary>SOUND OFF silences the game at once and is kept: the next menu and the race over the same data stay silent until SOUND ON.</summary>
+    [Fact]
+    public void TheSoundButton_SilencesTheGame_AndTheChoiceIsKeptForTheNextRunAndTheRace()
+    {
+        using var folder = new TempFolder();
+        var data = folder.Path;
+        static string Caption(ScenePlayer p) => p.Find(MenuRecipe.SoundButtonName).GetComponentInChildren<Ombrix.Engine.UI.QuillText>()!.Text;
+        using (var menu = new ScenePlayer(MenuRecipe.SceneName, data))
+        {
+            menu.Steps(2);
+            Assert.Equal("SOUND ON", Caption(menu));
+            var music = menu.Engine.FindObjectsOfType<Ombrix.Engine.Audio.AudioSource>().Single(a => a.Loop);
+            Assert.True(music.IsPlaying, "the menu's music plays");
+            menu.Tap(MenuRecipe.SoundButtonName);
+            Assert.Equal("SOUND OFF", Caption(menu));
+            Assert.True(menu.Engine.SoundMuted);
+            Assert.False(music.IsPlaying, "SOUND OFF stops the music at once");
+            menu.Audio.ClearCalls();
+            menu.Tap("Climb Button");
+            Assert.DoesNotContain(menu.Audio.Calls, c => c.Kind == AudioCallKind.PlayOneShot);
+        }
+
+        using (var again = new ScenePlayer(MenuRecipe.SceneName, data))
+        {
+            again.Steps(2);
+            Assert.Equal("SOUND OFF", Caption(again));
+            Assert.True(again.Engine.SoundMuted);
+        }
+
+        using (var race = new ScenePlayer(Ombrix.Authoring.Race.RaceRecipe.SceneName, data))
+        {
+            race.Steps(2);
+            Assert.True(race.Engine.SoundMuted, "the race keeps the choice made on the menu");
+        }
+
+        using var back = new ScenePlayer(MenuRecipe.SceneName, data);
+        back.Steps(2);
+        var quiet = back.Engine.FindObjectsOfType<Ombrix.Engine.Audio.AudioSource>().Single(a => a.Loop);
+        Assert.False(quiet.IsPlaying, "a muted menu opens without its music");
+        back.Tap(MenuRecipe.SoundButtonName);
+        Assert.False(back.Engine.SoundMuted);
+        Assert.True(quiet.IsPlaying, "SOUND ON starts the music again");
+        Assert.Equal("SOUND ON", Caption(back));
+        back.Audio.ClearCalls();
+        back.Tap("Climb Button");
+        Assert.Contains(back.Audio.Calls, c => c.Kind == AudioCallKind.PlayOneShot);
+    }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("escape")]
+    public void QuitOrEsc_OnTheMenu_AsksToEndTheGame(string how)
+    {
+        using var menu = new ScenePlayer(MenuRecipe.SceneName);
+        menu.Steps(2);
+        Assert.False(menu.Engine.QuitRequested);
+        if (how == "button")
+        {
+            menu.Tap(MenuRecipe.QuitButtonName);
+        }
+        else
+        {
+            menu.Engine.Keyboard.SetKey(Ombrix.Engine.Input.Key.Escape, true);
+            menu.Steps(1);
+        }
+
+        Assert.True(menu.Engine.QuitRequested);
     }
 
     [Fact]

@@ -14,22 +14,28 @@ public sealed class PlaygroundSceneTests
 
     // The finger goes down 200 units before the joystick's centre and is dragged two radii on.
     // Fixed: the body stays in the middle, so the finger ends 60 inside the rim (axis 60/130).
-    // Floating fixed: the body jumps under the finger and stays; full deflection.
-    // Floating: as floating fixed, and the body is pulled along until the finger is on its rim.
+    // Float: the body jumps under the finger and stays; full deflection.
+    // Follow: as float, and the body is pulled along until the finger is on its rim.
     [Theory]
     [InlineData("Fixed Button", JoystickPosition.Fixed, 1f, 0f, 60f / Radius, 0f)]
-    [InlineData("Floating fixed Button", JoystickPosition.FloatingFixed, 1f, 0f, 1f, -200f)]
-    [InlineData("Floating Button", JoystickPosition.Floating, 1f, 0f, 1f, -200f + Radius)]
+    [InlineData("Float Button", JoystickPosition.FloatingFixed, 1f, 0f, 1f, -200f)]
+    [InlineData("Follow Button", JoystickPosition.Floating, 1f, 0f, 1f, -200f + Radius)]
     [InlineData("Fixed Button", JoystickPosition.Fixed, 0f, 1f, 60f / Radius, 0f)]
-    [InlineData("Floating fixed Button", JoystickPosition.FloatingFixed, 0f, 1f, 1f, -200f)]
-    [InlineData("Floating Button", JoystickPosition.Floating, 0f, 1f, 1f, -200f + Radius)]
+    [InlineData("Float Button", JoystickPosition.FloatingFixed, 0f, 1f, 1f, -200f)]
+    [InlineData("Follow Button", JoystickPosition.Floating, 0f, 1f, 1f, -200f + Radius)]
     public void AHeldJoystick_DrivesTheBallAndTheGhostAtTheirSpeed_InEachPlacementMode(string button, JoystickPosition mode, float dx, float dy, float deflection, float bodyAlong)
     {
         using var yard = new ScenePlayer(PlaygroundRecipe.SceneName);
         yard.Tap(button);
         var joystick = yard.Get<Joystick>("Joystick Area");
         Assert.Equal(mode, joystick.joystickPosition);
-        Assert.Equal(button.Replace(" Button", string.Empty, StringComparison.Ordinal), yard.Text("Mode Text"));
+        var name = button.Replace(" Button", string.Empty, StringComparison.Ordinal);
+        Assert.Equal(name, yard.Text("Mode Text"));
+        Assert.Equal(name.ToUpperInvariant(), yard.Find(button).GetComponentInChildren<QuillText>()!.Text);
+        foreach (var other in new[] { "Fixed", "Float", "Follow" })
+        {
+            Assert.Equal(other == name, yard.Find("Mode Bar").Transform.Find(other + " Chosen")!.SceneObject.ActiveSelf);
+        }
 
         var direction = new Vector2(dx, dy);
         var centre = yard.ScreenPoint("Joystick Area");
@@ -83,14 +89,14 @@ public sealed class PlaygroundSceneTests
         Assert.Null(yard.Engine.FindObject("Gem 1"));
         Assert.Equal("Gems 1", yard.Text("Gems Text"));
 
-        // Reset brings everything back; the gem count is kept for the run.
+        // Reset brings everything back, the gems and their count too.
         yard.Pointer.Release();
         yard.Steps(1);
         yard.Tap("Reset Button");
         yard.Steps(1);
         Assert.Equal(PlaygroundTuning.Default.Movers.GhostStart, yard.Find("Ghost").Transform.Position);
         Assert.NotNull(yard.Engine.FindObject("Gem 1"));
-        Assert.Equal("Gems 1", yard.Text("Gems Text"));
+        Assert.Equal("Gems 0", yard.Text("Gems Text"));
     }
 
     // Held for 8 s in each direction, the ghost would glide 28 units: far past every wall and

@@ -37,6 +37,30 @@ public class TweenAnimationTests
     }
 
     [Fact]
+    public void ALoopingTween_StartsOverAfterEachPass_DelayIncluded_UntilPaused()
+    {
+        var engine = TestEngine.Create();
+        var tween = Grow(engine, delay: 0.5f);
+        tween.Loop = true;
+        tween.Rebuild();
+        tween.Play();
+
+        var scales = new List<float>();
+        for (var i = 0; i < 12; i++)
+        {
+            engine.Step(0.25f);
+            scales.Add(tween.Transform.LocalScale.X);
+        }
+
+        // Each pass: the delay at the start value, then the run; the end value gives way to the start.
+        Assert.Equal([0f, 0f, 0.25f, 0.5f, 0.75f, 0f, 0f, 0f, 0.25f, 0.5f, 0.75f, 0f], scales);
+        Assert.True(tween.IsPlaying);
+        tween.Pause();
+        engine.Step(0.25f);
+        Assert.Equal(0f, tween.Transform.LocalScale.X);
+    }
+
+    [Fact]
     public void StartDelay_TakesEffectOnRebuild_NotBefore()
     {
         var engine = TestEngine.Create();

@@ -35,6 +35,23 @@ public class ScreenToLocalTests
         Assert.False(rect.ContainsScreenPoint(new Vector2(960f, 1840f), null));
     }
 
+    [Theory]
+    [InlineData(900, 700, 700f / 1920f)]
+    [InlineData(540, 1200, 0.5f)]
+    [InlineData(1080, 1920, 1f)]
+    public void AFittingCanvas_ScalesByTheSmallerRatio_SoTheReferenceRectangleIsAlwaysOnTheScreen(int width, int height, float scale)
+    {
+        var ui = new UiFixture();
+        ui.Canvas.FitReference = true;
+        ui.Canvas.MatchWidthOrHeight = 0f;
+        ui.Engine.RenderWorld.SetScreenSize(width, height);
+        ui.Frame();
+
+        Assert.Equal(scale, ui.Canvas.ScaleFactor, 5);
+        var size = ui.Canvas.RectTransform.Size;
+        Assert.True(size.X >= 1080f - 0.01f && size.Y >= 1920f - 0.01f, $"the canvas {size} should hold the whole reference rectangle");
+    }
+
     [Fact]
     public void CameraCanvas_ConvertsThroughTheCameraOntoTheCanvasPlane()
     {

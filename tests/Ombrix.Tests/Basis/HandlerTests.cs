@@ -3,6 +3,7 @@ using Ombrix.Engine;
 using Ombrix.Engine.Events;
 using Ombrix.Engine.Input;
 using Ombrix.Tests.Support;
+using Zolt.AppCore.Extensions;
 using Zolt.Vexa.Basis.Components;
 using Zolt.Vexa.Basis.Components.Handlers;
 using Zolt.Vexa.Basis.Components.Providers;
@@ -29,6 +30,43 @@ public class HandlerTests
 
         engine.Step(0.25f);
         Assert.Equal($"read {expected} from ", trace.Lines.Single());
+    }
+
+    [Fact]
+    public void KeyPressedHandler_ClaimsItsKeyWhileEnabled_FiresOncePerPress_ButNotForThePressThatShowedIt()
+    {
+        // A opens B on Esc (a pause button opening its card); B's own Esc must wait for the next press.
+        var engine = TestEngine.Create();
+        var opener = Hosts.Inactive(engine);
+        var card = Hosts.Inactive(engine);
+        var trace = card.AddNode<TraceLog>();
+        var open = opener.AddNode<Zolt.Vexa.Basis.Actions.Links.SceneObjectLink.SceneObjectSetActiveTo>();
+        open.state = true;
+        opener.Connect(opener.AddNode<Zolt.Vexa.Basis.Components.Links.SceneObjectLink>().SetStored("_sceneObject", card.SceneObject).This, open.SceneObjectLink);
+        opener.Connect(opener.AddNode<KeyPressedHandler>().OnPressed, open.Execute);
+        var step = card.AddNode<Step>();
+        step.Label = "card heard Esc";
+        card.Connect(card.AddNode<KeyPressedHandler>().OnPressed, step.Execute);
+        opener.SceneObject.SetActive(true);
+        Assert.True(engine.Keyboard.IsClaimed(Key.Escape));
+
+        engine.Keyboard.SetKey(Key.Escape, true);
+        engine.Step(0.02f);
+        Assert.True(card.SceneObject.ActiveSelf);
+        engine.Step(0.02f);
+        Assert.Empty(trace.Lines);
+
+        engine.Keyboard.SetKey(Key.Escape, false);
+        engine.Step(0.02f);
+        engine.Keyboard.SetKey(Key.Escape, true);
+        engine.Step(0.02f);
+        engine.Step(0.02f);
+        Assert.Equal(["card heard Esc"], trace.Lines);
+
+        opener.SceneObject.SetActive(false);
+        Assert.True(engine.Keyboard.IsClaimed(Key.Escape), "the card still claims Esc");
+        card.SceneObject.SetActive(false);
+        Assert.False(engine.Keyboard.IsClaimed(Key.Escape));
     }
 
     [Fact]

@@ -55,8 +55,8 @@ public class GameScreenNodeTests
 
     [Theory]
     [InlineData(JoystickPosition.Fixed, "Fixed")]
-    [InlineData(JoystickPosition.FloatingFixed, "Floating fixed")]
-    [InlineData(JoystickPosition.Floating, "Floating")]
+    [InlineData(JoystickPosition.FloatingFixed, "Float")]
+    [InlineData(JoystickPosition.Floating, "Follow")]
     public void SetJoystickPosition_SwitchesTheMode_RecentresBodyAndHandle_AndNamesTheMode(JoystickPosition mode, string name)
     {
         var engine = TestEngine.Create();

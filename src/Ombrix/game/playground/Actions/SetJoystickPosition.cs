@@ -23,12 +23,12 @@ public class SetJoystickPosition : CoreAction
 
     [ActionParameter] public JoystickPosition joystickPosition = JoystickPosition.FloatingFixed;
 
-    /// <summary>The name players see for a placement mode.</summary>
+    /// <summary>The name players see for a placement mode (the mode's button shows it too): the stick stays put, appears where pressed, or follows the finger.</summary>
     public static string Describe(JoystickPosition mode) => mode switch
     {
         JoystickPosition.Fixed => "Fixed",
-        JoystickPosition.FloatingFixed => "Floating fixed",
-        JoystickPosition.Floating => "Floating",
+        JoystickPosition.FloatingFixed => "Float",
+        JoystickPosition.Floating => "Follow",
         _ => mode.ToString(),
     };
 

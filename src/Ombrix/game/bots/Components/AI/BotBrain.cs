@@ -33,8 +33,12 @@ public class BotBrain : TransformLink
     /// <summary>The path found last, ordered from the straight ray outwards.</summary>
     public List<PathSegmentModel> PathSegments => _pathSegments;
 
-    /// <summary>Ray pairs beside the straight ray.</summary>
-    public int SideRaysCount => _sideRaysCount;
+    /// <summary>Ray pairs beside the straight ray (a bot that looks wider finds a way round more blocks).</summary>
+    public int SideRaysCount
+    {
+        get => _sideRaysCount;
+        set => _sideRaysCount = Math.Max(0, value);
+    }
 
     /// <summary>Angle step between neighbouring rays, in degrees.</summary>
     public float AngleBetweenRay => _angleBetweenRay;
@@ -47,8 +51,12 @@ public class BotBrain : TransformLink
     /// <summary>Greatest number of rocket segments, inclusive.</summary>
     public int MaxSegmentsCount => _maxSegmentsCount;
 
-    /// <summary>Largest random tilt added to each rocket segment, in degrees.</summary>
-    public float RandomSegmentAngleOffset => _randomSegmentAngleOffset;
+    /// <summary>Largest random tilt added to each rocket segment, in degrees (less tilt, a steadier bot).</summary>
+    public float RandomSegmentAngleOffset
+    {
+        get => _randomSegmentAngleOffset;
+        set => _randomSegmentAngleOffset = Math.Max(0f, value);
+    }
 
     /// <summary>The layer mask with the obstacle layer's one bit set.</summary>
     public int ObstacleLayer => _obstacleLayer;
