@@ -27,10 +27,13 @@ internal static class CodeWarmUp
             return;
         }
 
-        // The physics library's step and shapes are as hot as the game's own code.
-        var physics = markers[0].Assembly.GetReferencedAssemblies().Where(a => a.Name == "Jitter2").Select(Assembly.Load);
-        var assemblies = markers.Select(t => t.Assembly).Concat(physics).Distinct().ToArray();
-        var thread = new Thread(() => Compile(assemblies))
+        // The physics library's step and shapes are as hot as the game's own code. Finding and
+        // loading it is left to the thread too: it takes milliseconds the window's opening waits for.
+        var thread = new Thread(() =>
+        {
+            var physics = markers[0].Assembly.GetReferencedAssemblies().Where(a => a.Name == "Jitter2").Select(Assembly.Load);
+            Compile([.. markers.Select(t => t.Assembly).Concat(physics).Distinct()]);
+        })
         {
             IsBackground = true,
             Priority = ThreadPriority.Lowest,

@@ -22,7 +22,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>How far the view moves while the device vibrates: pixels for the UI, a sixtieth of that in world units for the 3D view.</summary>
     private const float ShakePixels = 6f;
 
+    /// <summary>The frame of play (counted from 1 after <see cref="Prepare"/>) from which the remaining mesh pipelines are built.</summary>
+    private const int StatesFrame = 2;
+
     private readonly string _contentRoot;
+    private readonly Task<FontAtlas?>? _font;
     private MeshLibrary? _meshes;
     private TextPainter? _text;
     private WorldPass? _world;
@@ -32,14 +36,26 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private Texture2D _vignetteTexture;
     private Texture2D _flakeTexture;
     private float _shakeLeft;
+    private int _framesToStates;
     private bool _software;
     private RenderTexture2D _worldTarget;
     private bool _hasWorldTarget;
 
-    public SceneRenderer(string contentRoot) => _contentRoot = contentRoot;
+    /// <summary>A renderer of the content at <paramref name="contentRoot"/>; <paramref name="font"/>, if given, is the shipped font being rasterised ahead (see <see cref="StartFont"/>).</summary>
+    public SceneRenderer(string contentRoot, Task<FontAtlas?>? font = null)
+    {
+        _contentRoot = contentRoot;
+        _font = font;
+    }
 
     /// <summary>The colour behind everything while no camera sets one: a deep blue-grey.</summary>
     public static Color DefaultBackground => new(30, 36, 52, 255);
+
+    /// <summary>
+    /// Starts rasterising the shipped font of <paramref name="contentRoot"/> on a worker thread,
+    /// for a renderer made later: it needs no window, so it can run while the window opens.
+    /// </summary>
+    public static Task<FontAtlas?> StartFont(string contentRoot) => Task.Run(() => TextPainter.Rasterise(FontPath(contentRoot)));
 
     /// <summary>Wall-clock seconds spent in the last <see cref="Draw"/>.</summary>
     public double LastDrawSeconds { get; private set; }
@@ -53,14 +69,17 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// uses before the first frame of play rather than during it. Call between BeginDrawing and
     /// EndDrawing, once the window exists; the engine's state is only read.
     /// </summary>
+    /// <remarks>
+    /// The ways of drawing a mesh that the opened scene does not use yet (dissolving and
+    /// translucent, see <see cref="WorldPass.PrepareStates"/>) are built later, in the
+    /// <see cref="StatesFrame"/>-th frame of play that has a camera, before its scene is drawn:
+    /// they are needed seconds into a race at the earliest, and the first frame comes on the
+    /// screen that much sooner.
+    /// </remarks>
     public void Prepare(GameEngine engine)
     {
         Draw(engine);
-        if (engine.RenderWorld.MainCamera is { } camera)
-        {
-            _world!.PrepareStates(engine, camera);
-        }
-
+        _framesToStates = StatesFrame;
         Raylib.ClearBackground(DefaultBackground);
     }
 
@@ -85,6 +104,19 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         var height = (int)world.ScreenSize.Y;
         _text!.ScreenSize = world.ScreenSize;
         var scale = camera is null ? 1f : GraphicsDriver.WorldScale(_software, width, height);
+
+        // Drawn behind the camera and before the view is cleared or covered, so nothing of it shows.
+        if (_framesToStates > 0 && --_framesToStates == 0)
+        {
+            if (camera is null)
+            {
+                _framesToStates = 1;
+            }
+            else
+            {
+                _world!.PrepareStates(engine, camera);
+            }
+        }
 
         // A reduced 3D view is copied over the whole window below, so the window is cleared only
         // when it is not (a software rasteriser fills every pixel of a clear).
@@ -155,6 +187,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         _meshes = null;
     }
 
+    private static string FontPath(string contentRoot) => Path.Combine(contentRoot, "fonts", "DejaVuSans.ttf");
+
     private void EnsureResources()
     {
         if (_meshes is not null)
@@ -164,7 +198,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
         _meshes = new MeshLibrary();
         _software = GraphicsDriver.IsSoftware(GraphicsDriver.RendererName());
-        _text = new TextPainter(Path.Combine(_contentRoot, "fonts", "DejaVuSans.ttf"));
+        _text = new TextPainter(_font is null ? TextPainter.Rasterise(FontPath(_contentRoot)) : _font.GetAwaiter().GetResult());
         _particleTexture = MakeTexture(Raylib.GenImageGradientRadial(64, 64, 0.2f, Color.White, Color.Blank));
         _vignetteTexture = MakeTexture(Raylib.GenImageGradientRadial(256, 256, 0f, Color.Blank, Color.White));
         _flakeTexture = MakeTexture(Raylib.GenImageColor(4, 4, Color.White));
