@@ -71,7 +71,6 @@ internal sealed class DesktopHost
         }
 
         WindowLibraryLog.Install();
-        CodeWarmUp.Start(typeof(GameEngine), typeof(Zolt.AppCore.CoreEntity), typeof(DesktopHost));
 
         PointerScript? script = null;
         if (options.InputScript is { } scriptPath)
@@ -231,6 +230,15 @@ internal sealed class DesktopHost
             var presenting = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             var presentSeconds = Stopwatch.GetElapsedTime(presenting).TotalSeconds;
+            if (frame == 1)
+            {
+                // Started once the first frame is on the screen: beside the window's opening it
+                // made that take a fifth longer (about 100 ms against 80 under a virtual screen;
+                // the runtime gives the thread's low priority no effect on Linux), and the first
+                // rocket is seconds away.
+                CodeWarmUp.Start(typeof(GameEngine), typeof(Zolt.AppCore.CoreEntity), typeof(DesktopHost));
+            }
+
             SampleInput();
             if (isLast)
             {
