@@ -22,9 +22,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>How far the view moves while the device vibrates: pixels for the UI, a sixtieth of that in world units for the 3D view.</summary>
     private const float ShakePixels = 6f;
 
-    /// <summary>The frame of play (counted from 1 after <see cref="Prepare"/>) from which the remaining mesh pipelines are built.</summary>
-    private const int StatesFrame = 2;
-
     private readonly string _contentRoot;
     private readonly Task<FontAtlas?>? _font;
     private MeshLibrary? _meshes;
@@ -36,7 +33,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private Texture2D _vignetteTexture;
     private Texture2D _flakeTexture;
     private float _shakeLeft;
-    private int _framesToStates;
     private bool _software;
     private RenderTexture2D _worldTarget;
     private bool _hasWorldTarget;
@@ -69,17 +65,14 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// uses before the first frame of play rather than during it. Call between BeginDrawing and
     /// EndDrawing, once the window exists; the engine's state is only read.
     /// </summary>
-    /// <remarks>
-    /// The ways of drawing a mesh that the opened scene does not use yet (dissolving and
-    /// translucent, see <see cref="WorldPass.PrepareStates"/>) are built later, in the
-    /// <see cref="StatesFrame"/>-th frame of play that has a camera, before its scene is drawn:
-    /// they are needed seconds into a race at the earliest, and the first frame comes on the
-    /// screen that much sooner.
-    /// </remarks>
     public void Prepare(GameEngine engine)
     {
         Draw(engine);
-        _framesToStates = StatesFrame;
+        if (engine.RenderWorld.MainCamera is { } camera)
+        {
+            _world!.PrepareStates(engine, camera);
+        }
+
         Raylib.ClearBackground(DefaultBackground);
     }
 
@@ -104,19 +97,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         var height = (int)world.ScreenSize.Y;
         _text!.ScreenSize = world.ScreenSize;
         var scale = camera is null ? 1f : GraphicsDriver.WorldScale(_software, width, height);
-
-        // Drawn behind the camera and before the view is cleared or covered, so nothing of it shows.
-        if (_framesToStates > 0 && --_framesToStates == 0)
-        {
-            if (camera is null)
-            {
-                _framesToStates = 1;
-            }
-            else
-            {
-                _world!.PrepareStates(engine, camera);
-            }
-        }
 
         // A reduced 3D view is copied over the whole window below, so the window is cleared only
         // when it is not (a software rasteriser fills every pixel of a clear).
