@@ -5,15 +5,17 @@ using System.Runtime.CompilerServices;
 namespace Ombrix.Desktop;
 
 /// <summary>
-/// Compiles the game's code on a background thread while the window opens, so the first time a
-/// rocket is built, a segment burns or a bot plans, the frame does not stall compiling hundreds
-/// of methods at once (seen as 10–15 ms update spikes in the first seconds of a race).
+/// Compiles the game's code on a background thread once the window shows its first frame, so the
+/// first time a rocket is built, a segment burns or a bot plans, the frame does not stall
+/// compiling hundreds of methods at once (seen as 10–15 ms update spikes in the first seconds of
+/// a race).
 /// </summary>
 /// <remarks>
 /// Only non-generic methods with a body are compiled (open generics cannot be prepared without
 /// their type arguments); a method that cannot be prepared is skipped. The work never touches the
-/// engine or the game's state, so it is safe beside the game thread, and it runs at the lowest
-/// priority so it takes only idle cores. A native build has no JIT and nothing to warm, so there
+/// engine or the game's state, so it is safe beside the game thread. It asks for the lowest
+/// priority, which takes only idle cores where the system honours it (not on Linux, where the
+/// runtime leaves a thread's priority as it is). A native build has no JIT and nothing to warm, so there
 /// it does nothing (and the native compiler drops the reflection below as unreachable).
 /// </remarks>
 internal static class CodeWarmUp
@@ -27,10 +29,13 @@ internal static class CodeWarmUp
             return;
         }
 
-        // The physics library's step and shapes are as hot as the game's own code.
-        var physics = markers[0].Assembly.GetReferencedAssemblies().Where(a => a.Name == "Jitter2").Select(Assembly.Load);
-        var assemblies = markers.Select(t => t.Assembly).Concat(physics).Distinct().ToArray();
-        var thread = new Thread(() => Compile(assemblies))
+        // The physics library's step and shapes are as hot as the game's own code. Finding and
+        // loading it is left to the thread too: it takes milliseconds the first frames wait for.
+        var thread = new Thread(() =>
+        {
+            var physics = markers[0].Assembly.GetReferencedAssemblies().Where(a => a.Name == "Jitter2").Select(Assembly.Load);
+            Compile([.. markers.Select(t => t.Assembly).Concat(physics).Distinct()]);
+        })
         {
             IsBackground = true,
             Priority = ThreadPriority.Lowest,

@@ -59,7 +59,7 @@ internal sealed class DesktopHost
         _mouse = startup.Mouse;
         _engine = startup.Engine;
         _sound.Log = _engine.Log;
-        _renderer = new SceneRenderer(contentRoot);
+        _renderer = new SceneRenderer(contentRoot, startup.Font);
         _engine.Renderer = _renderer;
         _engine.VibrationRequested += _renderer.Shake;
         _windowKeys = Array.ConvertAll(_keys, KeyBindings.ToWindowKey);
@@ -76,7 +76,6 @@ internal sealed class DesktopHost
         }
 
         WindowLibraryLog.Install();
-        CodeWarmUp.Start(typeof(GameEngine), typeof(Zolt.AppCore.CoreEntity), typeof(DesktopHost));
 
         PointerScript? script = null;
         if (options.InputScript is { } scriptPath)
@@ -98,8 +97,10 @@ internal sealed class DesktopHost
 
         // The engine opens its first scene on a worker thread while the window opens: neither
         // needs the other, and each is a good part of the start-up (the scene's content is read
-        // and, in the regular build, the code that reads it compiled).
+        // and, in the regular build, the code that reads it compiled). The font is rasterised
+        // beside them, for the same reason.
         var opening = Task.Run(() => session.CreateEngine(sound, script is null ? mouse : script));
+        var font = SceneRenderer.StartFont(contentRoot);
         if (!OpenWindow(options))
         {
             // Nothing may be drawn: the window library crashes on a window that did not open.
@@ -126,7 +127,7 @@ internal sealed class DesktopHost
             throw;
         }
 
-        return new DesktopHost(options, contentRoot, new Startup(engine, sound, mouse, script), session, output, error).RunWindow();
+        return new DesktopHost(options, contentRoot, new Startup(engine, sound, mouse, script, font), session, output, error).RunWindow();
     }
 
     /// <summary>
@@ -167,8 +168,12 @@ internal sealed class DesktopHost
     /// <summary>Plays the frames in the open window, then quits the engine and closes the sound device and the window.</summary>
     private int RunWindow()
     {
-        var audio = DesktopAudio.Open(_engine.Log);
-        _sound.IsReady = audio.IsReady;
+        // The sound device opens on a worker thread while the GPU resources are made: neither
+        // needs the other (the device is the sound library's, the resources the window's), and
+        // each takes milliseconds before the first frame. Nothing plays a sound before the join.
+        // The device's opening silences the process's native output for its length (see
+        // QuietNativeOutput); the preparation writes nothing but on a failure.
+        var opening = Task.Run(() => DesktopAudio.Open(_engine.Log));
 
         // A first frame of nothing but the background, drawn after the scene once, so the
         // first frame of play does not pay for the GPU's first uploads and shader builds.
@@ -176,6 +181,8 @@ internal sealed class DesktopHost
         _engine.RenderWorld.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _renderer.Prepare(_engine);
         Raylib.EndDrawing();
+        var audio = opening.GetAwaiter().GetResult();
+        _sound.IsReady = audio.IsReady;
 
         var exitCode = 0;
         try
@@ -257,6 +264,15 @@ internal sealed class DesktopHost
             var presenting = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             var presentSeconds = Stopwatch.GetElapsedTime(presenting).TotalSeconds;
+            if (frame == 1)
+            {
+                // Started once the first frame is on the screen: beside the window's opening it
+                // made that take a fifth longer (about 100 ms against 80 under a virtual screen;
+                // the runtime gives the thread's low priority no effect on Linux), and the first
+                // rocket is seconds away.
+                CodeWarmUp.Start(typeof(GameEngine), typeof(Zolt.AppCore.CoreEntity), typeof(DesktopHost));
+            }
+
             SampleInput();
             if (isLast)
             {
@@ -387,5 +403,5 @@ internal sealed class DesktopHost
     }
 
     /// <summary>What the window's host is made with: the engine opened in its first scene, the sound back end and the pointer it was given.</summary>
-    private sealed record Startup(GameEngine Engine, RaylibAudioBackend Sound, MousePointer Mouse, PointerScript? Script);
+    private sealed record Startup(GameEngine Engine, RaylibAudioBackend Sound, MousePointer Mouse, PointerScript? Script, Task<FontAtlas?> Font);
 }

@@ -91,7 +91,12 @@ internal static unsafe partial class OpenGlProbe
         {
             XSync(display, 0);
             XSetErrorHandler((delegate* unmanaged<nint, nint, int>)previous);
-            XCloseDisplay(display);
+
+            // The connection is left open for the life of the process. Closing a display on
+            // which the GL library made a context tears down that library's state for the
+            // display while the window library is about to set it up again; with the software
+            // renderer that left the window library's GL functions unloaded, crashing in
+            // window creation in about one start in seven.
         }
     }
 
@@ -100,9 +105,6 @@ internal static unsafe partial class OpenGlProbe
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(nint display);

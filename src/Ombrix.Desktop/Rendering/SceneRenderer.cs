@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private const float ShakePixels = 6f;
 
     private readonly string _contentRoot;
+    private readonly Task<FontAtlas?>? _font;
     private MeshLibrary? _meshes;
     private TextPainter? _text;
     private WorldPass? _world;
@@ -36,10 +37,21 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private RenderTexture2D _worldTarget;
     private bool _hasWorldTarget;
 
-    public SceneRenderer(string contentRoot) => _contentRoot = contentRoot;
+    /// <summary>A renderer of the content at <paramref name="contentRoot"/>; <paramref name="font"/>, if given, is the shipped font being rasterised ahead (see <see cref="StartFont"/>).</summary>
+    public SceneRenderer(string contentRoot, Task<FontAtlas?>? font = null)
+    {
+        _contentRoot = contentRoot;
+        _font = font;
+    }
 
     /// <summary>The colour behind everything while no camera sets one: a deep blue-grey.</summary>
     public static Color DefaultBackground => new(30, 36, 52, 255);
+
+    /// <summary>
+    /// Starts rasterising the shipped font of <paramref name="contentRoot"/> on a worker thread,
+    /// for a renderer made later: it needs no window, so it can run while the window opens.
+    /// </summary>
+    public static Task<FontAtlas?> StartFont(string contentRoot) => Task.Run(() => TextPainter.Rasterise(FontPath(contentRoot)));
 
     /// <summary>Wall-clock seconds spent in the last <see cref="Draw"/>.</summary>
     public double LastDrawSeconds { get; private set; }
@@ -155,6 +167,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         _meshes = null;
     }
 
+    private static string FontPath(string contentRoot) => Path.Combine(contentRoot, "fonts", "DejaVuSans.ttf");
+
     private void EnsureResources()
     {
         if (_meshes is not null)
@@ -164,7 +178,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
         _meshes = new MeshLibrary();
         _software = GraphicsDriver.IsSoftware(GraphicsDriver.RendererName());
-        _text = new TextPainter(Path.Combine(_contentRoot, "fonts", "DejaVuSans.ttf"));
+        _text = new TextPainter(_font is null ? TextPainter.Rasterise(FontPath(_contentRoot)) : _font.GetAwaiter().GetResult());
         _particleTexture = MakeTexture(Raylib.GenImageGradientRadial(64, 64, 0.2f, Color.White, Color.Blank));
         _vignetteTexture = MakeTexture(Raylib.GenImageGradientRadial(256, 256, 0f, Color.Blank, Color.White));
         _flakeTexture = MakeTexture(Raylib.GenImageColor(4, 4, Color.White));

@@ -36,12 +36,17 @@ internal sealed unsafe class TextPainter : IDisposable
     private readonly Font _font;
     private readonly bool _ownsFont;
 
-    public TextPainter(string fontPath)
+    /// <summary>Draws with <paramref name="atlas"/> (see <see cref="Rasterise"/>), which it takes over, or the window library's own font when there is none or it does not upload.</summary>
+    public TextPainter(FontAtlas? atlas)
     {
-        if (File.Exists(fontPath))
+        if (atlas is not null)
         {
-            _font = Raylib.LoadFontEx(fontPath, BaseSize, null!, 0);
+            _font = atlas.ToFont();
             _ownsFont = Raylib.IsFontValid(_font);
+            if (!_ownsFont)
+            {
+                Raylib.UnloadFont(_font);
+            }
         }
 
         if (!_ownsFont)
@@ -56,10 +61,13 @@ internal sealed unsafe class TextPainter : IDisposable
             // font's atlas. Shapes drawn with its middle texel share the texture with the text,
             // so the UI's panels and letters go to the GPU in one draw rather than a draw at
             // every change between a shape and a text.
-            var atlas = _font.Texture;
-            Raylib.SetShapesTexture(atlas, new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1));
+            var texture = _font.Texture;
+            Raylib.SetShapesTexture(texture, new Rectangle(texture.Width - 2, texture.Height - 2, 1, 1));
         }
     }
+
+    /// <summary>Rasterises the shipped font at the size this painter draws from (see <see cref="FontAtlas.Rasterise"/>); needs no window, so any thread may call it.</summary>
+    public static FontAtlas? Rasterise(string fontPath) => FontAtlas.Rasterise(fontPath, BaseSize);
 
     /// <summary>The window's size in pixels: texts wholly outside it are not drawn (the level's chunk numbers above and below the view).</summary>
     public Vector2 ScreenSize { get; set; } = new(float.PositiveInfinity, float.PositiveInfinity);

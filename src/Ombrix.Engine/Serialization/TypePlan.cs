@@ -24,6 +24,7 @@ internal sealed class TypePlan
 
     private readonly StoredField[] _fields;
     private readonly bool _hasCallbacks;
+    private readonly bool _hasCopyCallbacks;
     private Func<object>? _create;
 
     // Whether CopyMembers can stand in for a round trip: 0 not yet known, 1 yes, 2 no.
@@ -35,6 +36,7 @@ internal sealed class TypePlan
         _fields = CollectFields(type);
         Fields = new ReadOnlyCollection<StoredField>(_fields);
         _hasCallbacks = typeof(IStoreCallbacks).IsAssignableFrom(type);
+        _hasCopyCallbacks = typeof(ICopyCallbacks).IsAssignableFrom(type);
     }
 
     public Type Type { get; }
@@ -169,12 +171,17 @@ internal sealed class TypePlan
     /// <summary>
     /// Copies the stored fields of <paramref name="source"/> into <paramref name="target"/>, both
     /// of this type, as a write and a read would: <see cref="IStoreCallbacks.OnBeforeStore"/> on
-    /// the source first, each field in order, <see cref="IStoreCallbacks.OnAfterRestore"/> on the
-    /// target last. A failure leaves the fields before it copied and skips the last callback.
+    /// the source first (<see cref="ICopyCallbacks.OnBeforeCopy"/> where the class has it), each
+    /// field in order, <see cref="IStoreCallbacks.OnAfterRestore"/> on the target last. A failure
+    /// leaves the fields before it copied and skips the last callback.
     /// </summary>
     public void CopyMembers(object source, object target, IReferenceCopier? references)
     {
-        if (_hasCallbacks)
+        if (_hasCopyCallbacks)
+        {
+            ((ICopyCallbacks)source).OnBeforeCopy();
+        }
+        else if (_hasCallbacks)
         {
             ((IStoreCallbacks)source).OnBeforeStore();
         }

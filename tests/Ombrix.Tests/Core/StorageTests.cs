@@ -167,6 +167,48 @@ public class StorageTests
     }
 
     [Fact]
+    public void ACopiedTemplateHost_KeepsTheRecordsItsActionsCameFrom_UntilTheyChange()
+    {
+        var engine = TestEngine.Create(out var log);
+        CoreEntity RestoredTemplate(string path)
+        {
+            var host = engine.Content.CreateTemplate(path).AddComponent<CoreEntity>();
+            host.AddNode<TraceLog>();
+            var source = host.AddNode<Source>();
+            var step = host.AddNode<Step>();
+            step.Label = "stored";
+            host.Connect(source.OnFire, step.Execute);
+            host.Serialize();
+            host.Deserialize();
+            return host;
+        }
+
+        List<string> CopiedLabels(CoreEntity host) =>
+            [.. engine.Instantiate(host.SceneObject).GetComponent<CoreEntity>()!.Actions.Cast<Step>().Select(s => s.Label)];
+
+        // Restored and untouched: a copy reads the same records, and gets the stored values and ids.
+        var host = RestoredTemplate("graph");
+        var records = host.SerializedActions.ToArray();
+        var copy = engine.Instantiate(host.SceneObject).GetComponent<CoreEntity>()!;
+        Assert.Equal(records, host.SerializedActions);
+        var copied = Assert.IsType<Step>(Assert.Single(copy.Actions));
+        var original = (Step)host.Actions[0]!;
+        Assert.Equal(("stored", original.NodeID, original.Execute!.PortID), (copied.Label, copied.NodeID, copied.Execute!.PortID));
+
+        // A change marked for the authoring tools is written again.
+        original.Label = "edited";
+        host.SetDirty();
+        Assert.Equal(["edited"], CopiedLabels(host));
+        Assert.NotSame(records[0], host.SerializedActions[0]);
+
+        // So is another action list, marked or not.
+        var other = RestoredTemplate("other");
+        other.Actions.Add(new Step { Label = "added" });
+        Assert.Equal(["stored", "added"], CopiedLabels(other));
+        Assert.Empty(log.Errors());
+    }
+
+    [Fact]
     public void ClearActionsList_EmptiesTheLiveList_AndTheRecordsFollowAtTheNextStore()
     {
         var engine = TestEngine.Create();

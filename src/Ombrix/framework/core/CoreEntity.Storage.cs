@@ -8,7 +8,7 @@ using Zolt.AppCore.Reflection;
 
 namespace Zolt.AppCore;
 
-public sealed partial class CoreEntity : IStoreCallbacks
+public sealed partial class CoreEntity : ICopyCallbacks
 {
     // The records this run could not restore, each with the index in the live action list it
     // came before. They are written back exactly as they were read, in their place, so a store
@@ -37,6 +37,10 @@ public sealed partial class CoreEntity : IStoreCallbacks
         }
     }
 
+    // The actions as Deserialize made them from the records, while the records still describe
+    // them (see OnBeforeCopy); none once the host woke, was edited or stored again.
+    private CoreAction?[]? _restored;
+
     /// <summary>
     /// Rebuilds the records from the live actions, in order, leaving out empty entries; a record
     /// that could not be restored is written back as it was read, in its place. Runs before the
@@ -44,6 +48,7 @@ public sealed partial class CoreEntity : IStoreCallbacks
     /// </summary>
     public void Serialize()
     {
+        _restored = null;
         var references = new ActionReferenceCodec(null);
         var kept = _unrestored ?? [];
         var next = 0;
@@ -91,6 +96,7 @@ public sealed partial class CoreEntity : IStoreCallbacks
         var references = new ActionReferenceCodec(engine);
         _loadedFrom = engine.Content.WhereReading(string.Empty) ?? _loadedFrom;
         _serializedActions ??= [];
+        _restored = null;
         _actions.Clear();
         _unrestored = null;
         for (var i = 0; i < _serializedActions.Count; i++)
@@ -116,6 +122,8 @@ public sealed partial class CoreEntity : IStoreCallbacks
                 engine.Log.Error($"{where}cannot restore action {i} ({Echo.Cap(record.NodeTypeName)}) of {this}: {Echo.Cap(e.Message)}; it is kept as stored and left out of this run.");
             }
         }
+
+        _restored = [.. _actions];
     }
 
     /// <summary>
@@ -172,6 +180,43 @@ public sealed partial class CoreEntity : IStoreCallbacks
     }
 
     void IStoreCallbacks.OnBeforeStore() => Serialize();
+
+    /// <summary>
+    /// Before this host is copied (a template instantiated, most often): the records are written
+    /// again from the actions, unless they are still the ones the actions were restored from, on
+    /// a host outside a running scene that has not woken, is not marked changed and holds the same
+    /// actions in the same order. Writing every action of a template again at each copy was most
+    /// of what a race allocated while it built its level, for the same text each time.
+    /// </summary>
+    /// <remarks>
+    /// An authoring tool that changes an action's fields on such a host marks it with
+    /// <see cref="SetDirty"/>, as it does to have the change saved.
+    /// </remarks>
+    void ICopyCallbacks.OnBeforeCopy()
+    {
+        if (!RecordsCurrent())
+        {
+            Serialize();
+        }
+    }
+
+    private bool RecordsCurrent()
+    {
+        if (_restored is not { } restored || IsWired || IsDirty || SceneObject.IsLive || restored.Length != _actions.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < restored.Length; i++)
+        {
+            if (!ReferenceEquals(restored[i], _actions[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     void IStoreCallbacks.OnAfterRestore() => Deserialize();
 }

@@ -55,6 +55,7 @@ public sealed partial class CoreEntity : Behaviour, ICoreGraph
 
     protected override void OnWake()
     {
+        _restored = null;
         try
         {
             Wire();
