@@ -102,6 +102,53 @@ public sealed class EditorWindowTests
     }
 
     [DisplayFact]
+    public async Task AnEditingScript_BuildsACoinButtonFromAnEmptyScene_WhichPassesTheCheck_AndATapRaisesTheBalance()
+    {
+        using var temp = new TempFolder();
+        var scene = EmptyScene(temp.Path);
+        var content = Path.Combine(temp.Path, "content");
+        Directory.CreateDirectory(Path.Combine(content, "assets", "Sounds"));
+        Directory.CreateDirectory(Path.Combine(content, "sounds"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "assets", "Sounds", "Coin.asset.json"), Path.Combine(content, "assets", "Sounds", "Coin.asset.json"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "sounds", "coin.wav"), Path.Combine(content, "sounds", "coin.wav"));
+
+        var run = await RunScript(scene, "coin-button.txt", 570);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("editor: created the asset Editor/IntScriptableModel", run.StandardOutput);
+        Assert.Contains("editor: saved scenes/empty.scene.json", run.StandardOutput);
+        Assert.DoesNotContain("editor: error:", run.StandardOutput);
+
+        var check = new StringWriter();
+        Assert.True(Ombrix.Authoring.Program.Run(["check", scene], check, check) == 0, check.ToString());
+        Assert.Contains("no problems", check.ToString());
+
+        // The saved scene as the game opens it; a tap in the middle of the screen is on the button.
+        var sound = new RecordingAudioBackend();
+        var log = new CapturingLogSink();
+        using var engine = new GameEngine(new EngineSettings { ContentRoot = content, LogSinks = [log], AudioBackend = sound, RandomSeed = 1, DataDirectory = Path.Combine(temp.Path, "data") });
+        engine.RenderWorld.SetScreenSize(540, 960);
+        var pointer = new ScriptedPointer();
+        engine.Pointer.Source = pointer;
+        engine.OpenScene("empty");
+        engine.Step(1f / 60f);
+        Assert.All(engine.FindObjectsOfType<CoreEntity>(includeInactive: true), h => Assert.True(h.IsWired, h.WiringFailure?.Message));
+        var coins = engine.Content.GetAsset<Zolt.Vexa.ScriptableORM.Models.IntScriptableModel>("Editor/IntScriptableModel");
+        var before = coins.Model.Value;
+
+        pointer.Tap(new System.Numerics.Vector2(270, 480));
+        for (var i = 0; i < 3; i++)
+        {
+            engine.Step(1f / 60f);
+        }
+
+        Assert.Equal(before + 1, coins.Model.Value);
+        Assert.Equal($"Coins: {before + 1}", engine.FindObject("Balance")!.GetComponent<Ombrix.Engine.UI.QuillText>()!.Text);
+        Assert.Equal(1, sound.Calls.Count(c => c.Kind == AudioCallKind.PlayOneShot));
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [DisplayFact]
     public async Task AnEditingScript_UndoneToTheStart_SavesNothing_AndTheFileKeepsItsBytes()
     {
         using var temp = new TempFolder();

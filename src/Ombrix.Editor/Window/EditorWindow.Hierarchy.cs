@@ -15,6 +15,8 @@ internal sealed partial class EditorWindow
     private SceneObject? _renaming;
     private string _renameText = string.Empty;
     private (SceneObject Obj, SceneObject? Parent, int Index)? _pendingMove;
+    private SceneObject? _revealed;
+    private bool _reveal;
 
     private void HierarchyPanel(Vector2 position, Vector2 size)
     {
@@ -23,22 +25,28 @@ internal sealed partial class EditorWindow
         ImGui.Begin("Hierarchy", PanelFlags);
         if (ImGui.Button("+ Object"))
         {
-            Report(_document.AddEmptyObject(null), null);
+            Added(_document.AddEmptyObject(null));
         }
 
         ImGui.SameLine();
         if (ImGui.Button("+ UI"))
         {
-            Report(_document.AddEmptyObject(null, ui: true), null);
+            Added(_document.AddEmptyObject(null, ui: true));
         }
 
         ImGui.SameLine();
         if (ImGui.Button("+ Child") && _document.SelectedObject is { } parent)
         {
-            Report(_document.AddEmptyObject(parent), null);
+            Added(_document.AddEmptyObject(parent));
         }
 
-        ImGui.SameLine();
+        // On a narrow panel the last button goes to a line of its own rather than out of sight.
+        var style = ImGui.GetStyle();
+        if (ImGui.GetContentRegionAvail().X - ImGui.GetItemRectMax().X + ImGui.GetWindowPos().X > ImGui.CalcTextSize("Delete").X + (style.FramePadding.X * 2) + style.ItemSpacing.X + style.WindowPadding.X)
+        {
+            ImGui.SameLine();
+        }
+
         if (ImGui.Button("Delete") && _document.SelectedObject is { } doomed)
         {
             Report(_document.Delete(doomed), "deleted " + doomed.Name);
@@ -47,6 +55,10 @@ internal sealed partial class EditorWindow
         ImGui.Separator();
         ImGui.BeginChild("##tree");
         _dragOrder = _document.AllObjects();
+
+        // A newly selected object (a child just added, a node's object) is shown: its parents open.
+        _reveal = !ReferenceEquals(_document.SelectedObject, _revealed);
+        _revealed = _document.SelectedObject;
         _pendingMove = null;
         for (var i = 0; i < _document.Roots.Count; i++)
         {
@@ -88,6 +100,11 @@ internal sealed partial class EditorWindow
         }
 
         var label = obj.Name + Icon(obj) + (obj.ActiveSelf ? string.Empty : "  (off)");
+        if (_reveal && _document.SelectedObject is { } selected && !ReferenceEquals(selected, obj) && selected.Transform.IsChildOf(obj.Transform))
+        {
+            ImGui.SetNextItemOpen(true);
+        }
+
         bool open;
         if (ReferenceEquals(obj, _renaming))
         {
@@ -108,7 +125,9 @@ internal sealed partial class EditorWindow
             open = ImGui.TreeNodeEx(label, flags);
             if (ImGui.IsItemClicked() && !ImGui.IsItemToggledOpen())
             {
+                // A click on the row shows the object itself, even when one of its nodes was selected.
                 _document.Select(obj);
+                _document.SelectNodes([]);
                 _selectedAsset = null;
             }
 
@@ -123,7 +142,7 @@ internal sealed partial class EditorWindow
                 _document.Select(obj);
                 if (ImGui.MenuItem("Add child object"))
                 {
-                    Report(_document.AddEmptyObject(obj), null);
+                    Added(_document.AddEmptyObject(obj));
                 }
 
                 if (ImGui.MenuItem("Rename"))
@@ -185,6 +204,16 @@ internal sealed partial class EditorWindow
             }
 
             ImGui.EndDragDropTarget();
+        }
+    }
+
+    /// <summary>A new object is selected: the inspector shows it, not the asset that was selected before.</summary>
+    private void Added(EditResult result)
+    {
+        Report(result, null);
+        if (result.Ok)
+        {
+            _selectedAsset = null;
         }
     }
 

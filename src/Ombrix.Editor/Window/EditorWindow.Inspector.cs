@@ -24,6 +24,7 @@ internal sealed partial class EditorWindow
     private string _objectName = string.Empty;
     private List<(string Path, Type Type)>? _componentMenu;
     private SceneObject? _objectNameOf;
+    private bool _editingObjectName;
 
     private void InspectorPanel(Vector2 position, Vector2 size)
     {
@@ -118,13 +119,15 @@ internal sealed partial class EditorWindow
 
     private void ObjectInspector(SceneObject obj)
     {
-        if (!ReferenceEquals(obj, _objectNameOf))
+        // The box follows the object's name (renamed in the hierarchy, undone) except while it is being typed in.
+        if (!ReferenceEquals(obj, _objectNameOf) || (!_editingObjectName && _objectName != obj.Name))
         {
             _objectNameOf = obj;
             _objectName = obj.Name;
         }
 
         ImGui.InputText("Name", ref _objectName, 200);
+        _editingObjectName = ImGui.IsItemActive();
         if (ImGui.IsItemDeactivatedAfterEdit())
         {
             Report(_document.Rename(obj, _objectName), null);
