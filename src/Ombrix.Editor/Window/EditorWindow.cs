@@ -82,7 +82,8 @@ internal sealed partial class EditorWindow : IDisposable
         try
         {
             using var window = new EditorWindow(launch, player, document, script);
-            window.Note($"opened {document.SceneFile} from {launch.ContentRoot} in {openMs:0} ms", false);
+            // A scripted run (a fixed step) is pictured: its log holds nothing that varies from run to run.
+            window.Note(launch.FixedStep ? $"opened {document.SceneFile}" : $"opened {document.SceneFile} in {openMs:0} ms", false);
             output.WriteLine($"editing {document.SceneFile} in {launch.ContentRoot}");
             var code = window.Loop();
 
