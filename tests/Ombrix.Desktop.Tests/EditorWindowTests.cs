@@ -105,12 +105,8 @@ public sealed class EditorWindowTests
     public async Task AnEditingScript_BuildsACoinButtonFromAnEmptyScene_WhichPassesTheCheck_AndATapRaisesTheBalance()
     {
         using var temp = new TempFolder();
-        var scene = EmptyScene(temp.Path);
+        var scene = CoinSoundScene(temp.Path);
         var content = Path.Combine(temp.Path, "content");
-        Directory.CreateDirectory(Path.Combine(content, "assets", "Sounds"));
-        Directory.CreateDirectory(Path.Combine(content, "sounds"));
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "assets", "Sounds", "Coin.asset.json"), Path.Combine(content, "assets", "Sounds", "Coin.asset.json"));
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "sounds", "coin.wav"), Path.Combine(content, "sounds", "coin.wav"));
 
         var run = await RunScript(scene, "coin-button.txt", 570);
 
@@ -163,6 +159,39 @@ public sealed class EditorWindowTests
         Assert.Equal(before, File.ReadAllBytes(scene));
     }
 
+    [DisplayFact]
+    public async Task PlayThenStop_TheScriptsTapsReachTheGame_AndTheFileAndTheEditStateAreAsBeforePlay()
+    {
+        using var temp = new TempFolder();
+        var scene = CoinSoundScene(temp.Path);
+        var built = await RunScript(scene, "coin-button.txt", 570);
+        Assert.True(built.ExitCode == 0, built.ToString());
+        var saved = File.ReadAllBytes(scene);
+
+        var run = await RunScript(scene, "play-stop.txt", 130);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var stops = run.StandardOutput.Split('\n').Where(l => l.StartsWith("editor: stopped after", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, stops.Count);
+        Assert.Contains("fired 0 times", stops[0]);
+        Assert.DoesNotContain("fired 0 times", stops[1]);
+        Assert.Contains("editor: undid Add object", run.StandardOutput);
+        Assert.Contains("editor: saved: nothing changed", run.StandardOutput);
+        Assert.Equal(saved, File.ReadAllBytes(scene));
+    }
+
+    /// <summary>As <see cref="EmptyScene"/>, with the coin sound the coin button plays.</summary>
+    private static string CoinSoundScene(string folder)
+    {
+        var scene = EmptyScene(folder);
+        var content = Path.Combine(folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "assets", "Sounds"));
+        Directory.CreateDirectory(Path.Combine(content, "sounds"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "assets", "Sounds", "Coin.asset.json"), Path.Combine(content, "assets", "Sounds", "Coin.asset.json"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "sounds", "coin.wav"), Path.Combine(content, "sounds", "coin.wav"));
+        return scene;
+    }
+
     /// <summary>A content folder of its own with an empty scene and the program's font (the scripts' pixel places depend on it).</summary>
     private static string EmptyScene(string folder)
     {
@@ -175,6 +204,11 @@ public sealed class EditorWindowTests
         return scene;
     }
 
+    /// <summary>Runs an editing script on <paramref name="scene"/>; play keeps its data beside the content folder.</summary>
     private static Task<DesktopRun> RunScript(string scene, string script, int frames) =>
-        DesktopProcess.RunAsync(["--edit", scene, "--size", "1000x700", "--fixed-step", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", Path.Combine(AppContext.BaseDirectory, "TestData", "editor", script)]);
+        DesktopProcess.RunAsync([
+            "--edit", scene, "--size", "1000x700", "--fixed-step", "--seed", "1",
+            "--data-dir", Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(scene)))!, "data"),
+            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--input", Path.Combine(AppContext.BaseDirectory, "TestData", "editor", script)]);
 }

@@ -132,10 +132,11 @@ internal sealed partial class EditorWindow : IDisposable
 
             var seconds = _launch.FixedStep ? 1f / FramesPerSecond : Math.Min(Raylib.GetFrameTime(), 0.1f);
             Raylib.BeginDrawing();
-            _gui.NewFrame(seconds, _script?.Frame(frame + 1));
+            var scripted = _script?.Frame(frame + 1);
+            _gui.NewFrame(seconds, scripted);
             if (_player.IsPlaying)
             {
-                PlayFrame(seconds);
+                PlayFrame(seconds, scripted is null ? null : new ScriptedPointerSample(scripted.Mouse, scripted.Buttons[0]));
             }
             else
             {
