@@ -180,6 +180,24 @@ public sealed class EditorWindowTests
         Assert.Equal(saved, File.ReadAllBytes(scene));
     }
 
+    [DisplayFact]
+    public async Task DraggingRowsOntoTheEdgesOfOthers_ReordersSiblings_UndoablyAndSaved()
+    {
+        using var temp = new TempFolder();
+        var scene = EmptyScene(temp.Path);
+
+        var run = await RunScript(scene, "reorder.txt", 75);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("editor: moved Object 3 above Object\n", run.StandardOutput.ReplaceLineEndings("\n"));
+        Assert.Contains("editor: undid Move Object 3", run.StandardOutput);
+        Assert.Contains("editor: redid Move Object 3", run.StandardOutput);
+        Assert.Contains("editor: moved Object 2 below Object 3", run.StandardOutput);
+        using var engine = new GameEngine(new EngineSettings { ContentRoot = Path.Combine(temp.Path, "content"), LogSinks = [new CapturingLogSink()], DataDirectory = Path.Combine(temp.Path, "data") });
+        engine.OpenScene("empty");
+        Assert.Equal(["Object 3", "Object 2", "Object"], engine.FindObjectsOfType<Transform>(includeInactive: true).Select(t => t.SceneObject.Name));
+    }
+
     /// <summary>As <see cref="EmptyScene"/>, with the coin sound the coin button plays.</summary>
     private static string CoinSoundScene(string folder)
     {

@@ -15,6 +15,7 @@ internal sealed partial class EditorWindow
     private SceneObject? _renaming;
     private string _renameText = string.Empty;
     private (SceneObject Obj, SceneObject? Parent, int Index)? _pendingMove;
+    private (SceneObject Sibling, bool After)? _pendingBeside;
     private SceneObject? _revealed;
     private bool _reveal;
 
@@ -60,6 +61,7 @@ internal sealed partial class EditorWindow
         _reveal = !ReferenceEquals(_document.SelectedObject, _revealed);
         _revealed = _document.SelectedObject;
         _pendingMove = null;
+        _pendingBeside = null;
         for (var i = 0; i < _document.Roots.Count; i++)
         {
             ObjectRow(_document.Roots[i], null, i);
@@ -79,9 +81,13 @@ internal sealed partial class EditorWindow
 
         ImGui.EndChild();
         ImGui.End();
-        if (_pendingMove is { } move)
+        if (_pendingMove is { } move && _pendingBeside is { } beside)
         {
-            Report(_document.Reparent(move.Obj, move.Parent, move.Index), $"moved {move.Obj.Name}");
+            Report(_document.MoveBeside(move.Obj, beside.Sibling, beside.After), $"moved {move.Obj.Name} {(beside.After ? "below" : "above")} {beside.Sibling.Name}");
+        }
+        else if (_pendingMove is { } into)
+        {
+            Report(_document.Reparent(into.Obj, into.Parent, into.Index), $"moved {into.Obj.Name}");
         }
     }
 
@@ -181,9 +187,14 @@ internal sealed partial class EditorWindow
         ImGui.PopID();
     }
 
-    /// <summary>Dragging a row onto another makes it that object's last child.</summary>
+    /// <summary>
+    /// Dragging a row onto the middle of another makes it that object's last child; onto its top
+    /// or bottom edge (three tenths of it), its sibling just above or below it (a line shows where it will go).
+    /// </summary>
     private void DragSourceAndTarget(SceneObject obj)
     {
+        var rowMin = ImGui.GetItemRectMin();
+        var rowMax = ImGui.GetItemRectMax();
         if (ImGui.BeginDragDropSource())
         {
             var index = _dragOrder.IndexOf(obj);
@@ -198,13 +209,34 @@ internal sealed partial class EditorWindow
 
         if (ImGui.BeginDragDropTarget())
         {
-            if (AcceptObject() is { } dropped && !ReferenceEquals(dropped, obj))
+            var edge = (rowMax.Y - rowMin.Y) * 0.3f;
+            var y = ImGui.GetMousePos().Y;
+            var zone = y < rowMin.Y + edge ? DropZone.Above : y > rowMax.Y - edge ? DropZone.Below : DropZone.Into;
+            var flags = zone == DropZone.Into ? ImGuiDragDropFlags.AcceptBeforeDelivery : ImGuiDragDropFlags.AcceptBeforeDelivery | ImGuiDragDropFlags.AcceptNoDrawDefaultRect;
+            if (AcceptObject(flags, out var delivered) is { } dropped && !ReferenceEquals(dropped, obj))
             {
-                _pendingMove = (dropped, obj, int.MaxValue);
+                if (zone != DropZone.Into)
+                {
+                    var lineY = zone == DropZone.Above ? rowMin.Y : rowMax.Y;
+                    ImGui.GetWindowDrawList().AddLine(new Vector2(rowMin.X, lineY), new Vector2(rowMax.X, lineY), ImGui.GetColorU32(ImGuiCol.DragDropTarget), 2f);
+                }
+
+                if (delivered)
+                {
+                    _pendingMove = (dropped, zone == DropZone.Into ? obj : null, int.MaxValue);
+                    _pendingBeside = zone == DropZone.Into ? null : (obj, zone == DropZone.Below);
+                }
             }
 
             ImGui.EndDragDropTarget();
         }
+    }
+
+    private enum DropZone
+    {
+        Above,
+        Into,
+        Below,
     }
 
     /// <summary>A new object is selected: the inspector shows it, not the asset that was selected before.</summary>
@@ -217,15 +249,21 @@ internal sealed partial class EditorWindow
         }
     }
 
-    private SceneObject? AcceptObject()
+    private SceneObject? AcceptObject() => AcceptObject(ImGuiDragDropFlags.None, out _);
+
+    /// <summary>The dragged object over the current target; <paramref name="delivered"/> when the button was released on it.</summary>
+    private SceneObject? AcceptObject(ImGuiDragDropFlags flags, out bool delivered)
     {
-        var payload = ImGui.AcceptDragDropPayload(ObjectPayload);
+        var payload = ImGui.AcceptDragDropPayload(ObjectPayload, flags);
         unsafe
         {
+            delivered = false;
             if (payload.NativePtr == null)
             {
                 return null;
             }
+
+            delivered = payload.IsDelivery();
 
             var index = *(int*)payload.Data;
             return index >= 0 && index < _dragOrder.Count ? _dragOrder[index] : null;
