@@ -97,6 +97,50 @@ public sealed class InspectorAndAssetTests
     }
 
     [Fact]
+    public void UndoingAnAssetsCreation_RemovesTheFileItWrote_RedoWritesItAgain_AndANewAssetTakesAnotherName()
+    {
+        using var content = new TempContent();
+        content.AddEmptyScene("empty");
+        using var document = EditDocument.Open(content.Root, "empty");
+        var entry = AssetMenu.ForNodeLibrary().Entries.Single(e => e.AssetType == typeof(IntScriptableModel));
+        var path = document.CreateAsset(entry, "Made");
+        var file = content.File(ContentLibrary.AssetFile(path));
+        var written = File.ReadAllBytes(file);
+        Assert.Equal("Create asset " + path, document.UndoLabel);
+
+        Assert.True(document.Undo());
+        Assert.False(File.Exists(file));
+        Assert.DoesNotContain(path, document.AssetPaths());
+        Assert.False(document.IsModified);
+
+        Assert.True(document.Redo());
+        Assert.Equal(written, File.ReadAllBytes(file));
+        Assert.Contains(path, document.AssetPaths());
+
+        Assert.True(document.Undo());
+        Assert.NotEqual(path, document.CreateAsset(entry, "Made"));
+        Assert.False(document.CanRedo);
+    }
+
+    [Fact]
+    public void UndoingAnAssetsCreation_KeepsAFileChangedSince_AndSaysSo()
+    {
+        using var content = new TempContent();
+        content.AddEmptyScene("empty");
+        using var document = EditDocument.Open(content.Root, "empty");
+        var entry = AssetMenu.ForNodeLibrary().Entries.Single(e => e.AssetType == typeof(IntScriptableModel));
+        var path = document.CreateAsset(entry, "Made");
+        var file = content.File(ContentLibrary.AssetFile(path));
+        File.AppendAllText(file, "\n");
+        var changed = File.ReadAllBytes(file);
+
+        Assert.True(document.Undo());
+
+        Assert.Equal(changed, File.ReadAllBytes(file));
+        Assert.Contains(document.Log.Entries, e => e.Message.Contains("has changed since it was created here: it is kept", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AStoresModel_IsEditedFieldByField_AsPartOfTheAsset_AndUndoneWithIt()
     {
         using var content = new TempContent();

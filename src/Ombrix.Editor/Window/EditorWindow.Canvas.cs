@@ -56,7 +56,8 @@ internal sealed partial class EditorWindow
         _assetPaths = null;
         _problems = null;
         _fieldTexts.Clear();
-        if (_selectedAsset is { IsDestroyed: true })
+        // An asset whose creation was undone has no file: it is no longer shown.
+        if (_selectedAsset is { IsDestroyed: true } || (_selectedAsset is { } shown && !_document.AssetPaths().Contains(shown.AssetPath)))
         {
             _selectedAsset = null;
         }
