@@ -28,9 +28,11 @@ internal sealed partial class EditorWindow
             return;
         }
 
+        // Over the right part of the game; in a portrait window only its upper third, so the
+        // road and the rocket on it stay in view.
         var size = ImGui.GetIO().DisplaySize;
         var position = new Vector2(size.X * 0.45f, 40f);
-        var area = new Vector2(size.X * 0.55f - 8f, size.Y * 0.6f);
+        var area = new Vector2(size.X * 0.55f - 8f, size.Y * (size.Y > size.X ? 0.3f : 0.6f));
         ImGui.SetNextWindowPos(position);
         ImGui.SetNextWindowSize(area);
         ImGui.SetNextWindowBgAlpha(0.55f);
