@@ -106,9 +106,28 @@ public sealed class EditorWindowTests
     {
         using var temp = new TempFolder();
         var scene = CoinSoundScene(temp.Path);
-        var content = Path.Combine(temp.Path, "content");
 
         var run = await RunScript(scene, "coin-button.txt", 570);
+
+        AssertCoinButtonBuilt(run, temp, scene);
+    }
+
+    /// <summary>The native build's editor makes new list entries and assets without reflection: the same script builds the same working button.</summary>
+    [NativeFact(Window = true)]
+    public async Task TheNativeBuildsEditor_BuildsTheSameCoinButton()
+    {
+        using var temp = new TempFolder();
+        var scene = CoinSoundScene(temp.Path);
+
+        var run = await RunScript(scene, "coin-button.txt", 570, native: true);
+
+        AssertCoinButtonBuilt(run, temp, scene);
+    }
+
+    /// <summary>The coin-button script saved, the saved scene passes the authoring check, and a tap on its button (headless) adds a coin shown in the text.</summary>
+    private static void AssertCoinButtonBuilt(DesktopRun run, TempFolder temp, string scene)
+    {
+        var content = Path.Combine(temp.Path, "content");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("editor: created the asset Editor/IntScriptableModel", run.StandardOutput);
@@ -223,10 +242,15 @@ public sealed class EditorWindowTests
     }
 
     /// <summary>Runs an editing script on <paramref name="scene"/>; play keeps its data beside the content folder.</summary>
-    private static Task<DesktopRun> RunScript(string scene, string script, int frames) =>
-        DesktopProcess.RunAsync([
+    private static Task<DesktopRun> RunScript(string scene, string script, int frames, bool native = false)
+    {
+        string[] args =
+        [
             "--edit", scene, "--size", "1000x700", "--fixed-step", "--seed", "1",
             "--data-dir", Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(scene)))!, "data"),
             "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--input", Path.Combine(AppContext.BaseDirectory, "TestData", "editor", script)]);
+            "--input", Path.Combine(AppContext.BaseDirectory, "TestData", "editor", script),
+        ];
+        return native ? DesktopProcess.RunNativeAsync(args) : DesktopProcess.RunAsync(args);
+    }
 }
