@@ -43,7 +43,8 @@ internal sealed partial class EditorWindow
 
         // On a narrow panel the last button goes to a line of its own rather than out of sight.
         var style = ImGui.GetStyle();
-        if (ImGui.GetContentRegionAvail().X - ImGui.GetItemRectMax().X + ImGui.GetWindowPos().X > ImGui.CalcTextSize("Delete").X + (style.FramePadding.X * 2) + style.ItemSpacing.X + style.WindowPadding.X)
+        var deleteWidth = ImGui.CalcTextSize("Delete").X + (style.FramePadding.X * 2);
+        if (ImGui.GetItemRectMax().X + style.ItemSpacing.X + deleteWidth <= ImGui.GetWindowPos().X + ImGui.GetWindowContentRegionMax().X)
         {
             ImGui.SameLine();
         }
