@@ -61,7 +61,7 @@ internal sealed class EditorPlayer(DesktopOptions options) : IScenePlayer
         _engine = engine;
     }
 
-    public void Frame(float seconds)
+    public void Frame(float seconds, ScriptedPointerSample? scripted)
     {
         if (_engine is not { } engine)
         {
@@ -69,12 +69,20 @@ internal sealed class EditorPlayer(DesktopOptions options) : IScenePlayer
         }
 
         engine.RenderWorld.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        for (var i = 0; i < _keys.Length; i++)
+        if (scripted is { } script)
         {
-            engine.Keyboard.SetKey(_keys[i], Raylib.IsKeyDown(KeyBindings.ToWindowKey(_keys[i])));
+            _mouse!.Report(script.WindowPosition, script.IsDown);
+        }
+        else
+        {
+            for (var i = 0; i < _keys.Length; i++)
+            {
+                engine.Keyboard.SetKey(_keys[i], Raylib.IsKeyDown(KeyBindings.ToWindowKey(_keys[i])));
+            }
+
+            _mouse!.Sample();
         }
 
-        _mouse!.Sample();
         engine.Step(seconds);
         if (engine.QuitRequested)
         {

@@ -20,8 +20,12 @@ public interface IScenePlayer
     /// <exception cref="Ombrix.Engine.Content.ContentException">A text is malformed.</exception>
     void Start(string contentRoot, string sceneName, string sceneText, IReadOnlyDictionary<string, string> assetTexts);
 
-    /// <summary>Steps the playing engine by <paramref name="seconds"/> and draws its frame into the whole window.</summary>
-    void Frame(float seconds);
+    /// <summary>
+    /// Steps the playing engine by <paramref name="seconds"/> and draws its frame into the whole
+    /// window. With <paramref name="scripted"/> (an editing script runs) the pointer is the
+    /// script's and the keyboard is left untouched, not the window's mouse and keys.
+    /// </summary>
+    void Frame(float seconds, ScriptedPointerSample? scripted);
 
     /// <summary>Ends play and frees the engine; nothing of it is kept.</summary>
     void Stop();

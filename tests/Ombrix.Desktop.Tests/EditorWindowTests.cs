@@ -102,6 +102,68 @@ public sealed class EditorWindowTests
     }
 
     [DisplayFact]
+    public async Task AnEditingScript_BuildsACoinButtonFromAnEmptyScene_WhichPassesTheCheck_AndATapRaisesTheBalance()
+    {
+        using var temp = new TempFolder();
+        var scene = CoinSoundScene(temp.Path);
+
+        var run = await RunScript(scene, "coin-button.txt", 570);
+
+        AssertCoinButtonBuilt(run, temp, scene);
+    }
+
+    /// <summary>The native build's editor makes new list entries and assets without reflection: the same script builds the same working button.</summary>
+    [NativeFact(Window = true)]
+    public async Task TheNativeBuildsEditor_BuildsTheSameCoinButton()
+    {
+        using var temp = new TempFolder();
+        var scene = CoinSoundScene(temp.Path);
+
+        var run = await RunScript(scene, "coin-button.txt", 570, native: true);
+
+        AssertCoinButtonBuilt(run, temp, scene);
+    }
+
+    /// <summary>The coin-button script saved, the saved scene passes the authoring check, and a tap on its button (headless) adds a coin shown in the text.</summary>
+    private static void AssertCoinButtonBuilt(DesktopRun run, TempFolder temp, string scene)
+    {
+        var content = Path.Combine(temp.Path, "content");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("editor: created the asset Editor/IntScriptableModel", run.StandardOutput);
+        Assert.Contains("editor: saved scenes/empty.scene.json", run.StandardOutput);
+        Assert.DoesNotContain("editor: error:", run.StandardOutput);
+
+        var check = new StringWriter();
+        Assert.True(Ombrix.Authoring.Program.Run(["check", scene], check, check) == 0, check.ToString());
+        Assert.Contains("no problems", check.ToString());
+
+        // The saved scene as the game opens it; a tap in the middle of the screen is on the button.
+        var sound = new RecordingAudioBackend();
+        var log = new CapturingLogSink();
+        using var engine = new GameEngine(new EngineSettings { ContentRoot = content, LogSinks = [log], AudioBackend = sound, RandomSeed = 1, DataDirectory = Path.Combine(temp.Path, "data") });
+        engine.RenderWorld.SetScreenSize(540, 960);
+        var pointer = new ScriptedPointer();
+        engine.Pointer.Source = pointer;
+        engine.OpenScene("empty");
+        engine.Step(1f / 60f);
+        Assert.All(engine.FindObjectsOfType<CoreEntity>(includeInactive: true), h => Assert.True(h.IsWired, h.WiringFailure?.Message));
+        var coins = engine.Content.GetAsset<Zolt.Vexa.ScriptableORM.Models.IntScriptableModel>("Editor/IntScriptableModel");
+        var before = coins.Model.Value;
+
+        pointer.Tap(new System.Numerics.Vector2(270, 480));
+        for (var i = 0; i < 3; i++)
+        {
+            engine.Step(1f / 60f);
+        }
+
+        Assert.Equal(before + 1, coins.Model.Value);
+        Assert.Equal($"Coins: {before + 1}", engine.FindObject("Balance")!.GetComponent<Ombrix.Engine.UI.QuillText>()!.Text);
+        Assert.Equal(1, sound.Calls.Count(c => c.Kind == AudioCallKind.PlayOneShot));
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [DisplayFact]
     public async Task AnEditingScript_UndoneToTheStart_SavesNothing_AndTheFileKeepsItsBytes()
     {
         using var temp = new TempFolder();
@@ -116,6 +178,57 @@ public sealed class EditorWindowTests
         Assert.Equal(before, File.ReadAllBytes(scene));
     }
 
+    [DisplayFact]
+    public async Task PlayThenStop_TheScriptsTapsReachTheGame_AndTheFileAndTheEditStateAreAsBeforePlay()
+    {
+        using var temp = new TempFolder();
+        var scene = CoinSoundScene(temp.Path);
+        var built = await RunScript(scene, "coin-button.txt", 570);
+        Assert.True(built.ExitCode == 0, built.ToString());
+        var saved = File.ReadAllBytes(scene);
+
+        var run = await RunScript(scene, "play-stop.txt", 130);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var stops = run.StandardOutput.Split('\n').Where(l => l.StartsWith("editor: stopped after", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, stops.Count);
+        Assert.Contains("fired 0 times", stops[0]);
+        Assert.DoesNotContain("fired 0 times", stops[1]);
+        Assert.Contains("editor: undid Add object", run.StandardOutput);
+        Assert.Contains("editor: saved: nothing changed", run.StandardOutput);
+        Assert.Equal(saved, File.ReadAllBytes(scene));
+    }
+
+    [DisplayFact]
+    public async Task DraggingRowsOntoTheEdgesOfOthers_ReordersSiblings_UndoablyAndSaved()
+    {
+        using var temp = new TempFolder();
+        var scene = EmptyScene(temp.Path);
+
+        var run = await RunScript(scene, "reorder.txt", 75);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("editor: moved Object 3 above Object\n", run.StandardOutput.ReplaceLineEndings("\n"));
+        Assert.Contains("editor: undid Move Object 3", run.StandardOutput);
+        Assert.Contains("editor: redid Move Object 3", run.StandardOutput);
+        Assert.Contains("editor: moved Object 2 below Object 3", run.StandardOutput);
+        using var engine = new GameEngine(new EngineSettings { ContentRoot = Path.Combine(temp.Path, "content"), LogSinks = [new CapturingLogSink()], DataDirectory = Path.Combine(temp.Path, "data") });
+        engine.OpenScene("empty");
+        Assert.Equal(["Object 3", "Object 2", "Object"], engine.FindObjectsOfType<Transform>(includeInactive: true).Select(t => t.SceneObject.Name));
+    }
+
+    /// <summary>As <see cref="EmptyScene"/>, with the coin sound the coin button plays.</summary>
+    private static string CoinSoundScene(string folder)
+    {
+        var scene = EmptyScene(folder);
+        var content = Path.Combine(folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "assets", "Sounds"));
+        Directory.CreateDirectory(Path.Combine(content, "sounds"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "assets", "Sounds", "Coin.asset.json"), Path.Combine(content, "assets", "Sounds", "Coin.asset.json"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "sounds", "coin.wav"), Path.Combine(content, "sounds", "coin.wav"));
+        return scene;
+    }
+
     /// <summary>A content folder of its own with an empty scene and the program's font (the scripts' pixel places depend on it).</summary>
     private static string EmptyScene(string folder)
     {
@@ -128,6 +241,16 @@ public sealed class EditorWindowTests
         return scene;
     }
 
-    private static Task<DesktopRun> RunScript(string scene, string script, int frames) =>
-        DesktopProcess.RunAsync(["--edit", scene, "--size", "1000x700", "--fixed-step", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", Path.Combine(AppContext.BaseDirectory, "TestData", "editor", script)]);
+    /// <summary>Runs an editing script on <paramref name="scene"/>; play keeps its data beside the content folder.</summary>
+    private static Task<DesktopRun> RunScript(string scene, string script, int frames, bool native = false)
+    {
+        string[] args =
+        [
+            "--edit", scene, "--size", "1000x700", "--fixed-step", "--seed", "1",
+            "--data-dir", Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(scene)))!, "data"),
+            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--input", Path.Combine(AppContext.BaseDirectory, "TestData", "editor", script),
+        ];
+        return native ? DesktopProcess.RunNativeAsync(args) : DesktopProcess.RunAsync(args);
+    }
 }

@@ -6,9 +6,11 @@ namespace Ombrix.Desktop.Tests;
 /// <summary>
 /// One reference picture: a scene run in the window with a fixed step and seed for a number of
 /// frames, with a scripted pointer, and the screenshot of the last frame. Adding a picture is one
-/// line in <see cref="All"/> and a run of tests/Ombrix.Desktop.Tests/update-references.
+/// line in <see cref="All"/> and a run of tests/Ombrix.Desktop.Tests/update-references. An
+/// <see cref="Edit"/> shot opens the scene in the editor (<c>--edit</c>) and plays an editing
+/// script (window pixels of the editor's default 1280 × 800 layout) instead.
 /// </summary>
-public sealed record ReferenceShot(string Name, string Scene, int Frames, string Input = "", int Width = 540, int Height = 960)
+public sealed record ReferenceShot(string Name, string Scene, int Frames, string Input = "", int Width = 540, int Height = 960, bool Edit = false)
 {
     public const int Seed = 1;
 
@@ -25,12 +27,22 @@ public sealed record ReferenceShot(string Name, string Scene, int Frames, string
         new("menu-shop", "menu", 40, "10 down 445 125\n12 up 445 125\n"),
         new("race-pause", "race", 60, "30 down 470 160\n32 up 470 160\n"),
         new("race-start-900x700", "race", 30, Width: 900, Height: 700),
+
+        // The editor: the player rocket's graph (its row in the race's hierarchy clicked), a
+        // store's inspector (Assets > Game > Coins) and the add-node menu opened on the menu
+        // music's graph with its Vexa group unfolded.
+        new("editor-rocket-graph", "race", 14, Click(80, 150, frame: 5), 1280, 800, Edit: true),
+        new("editor-store-inspector", "menu", 20, Click(52, 501, frame: 5) + Click(48, 521, frame: 12), 1280, 800, Edit: true),
+        new("editor-add-node-menu", "menu", 30, Click(50, 210, frame: 5) + "12 move 450 150\n13 rdown 450 150\n15 rup 450 150\n18 move 500 370\n20 move 520 376\n", 1280, 800, Edit: true),
     ];
 
     /// <summary>The window's command line for this picture, saving it at <paramref name="screenshot"/>.</summary>
     public List<string> Arguments(string screenshot, string? inputFile, string dataDirectory)
     {
-        List<string> args =
+        List<string> args = Edit
+            ? ["--edit", Scene, "--fixed-step", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot,
+                "--size", string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}")]
+            :
         [
             "--scene", Scene, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--fixed-step",
             "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot,
@@ -43,6 +55,10 @@ public sealed record ReferenceShot(string Name, string Scene, int Frames, string
 
         return args;
     }
+
+    /// <summary>A left click at window pixel (<paramref name="x"/>, <paramref name="y"/>) from <paramref name="frame"/>.</summary>
+    private static string Click(int x, int y, int frame) =>
+        string.Create(CultureInfo.InvariantCulture, $"{frame} move {x} {y}\n{frame + 1} down {x} {y}\n{frame + 3} up {x} {y}\n");
 
     /// <summary>
     /// A full straight stroke up the middle of the race's pad every <paramref name="every"/>

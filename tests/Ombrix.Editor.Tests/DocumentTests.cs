@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombrix.Editor.Model;
+using Ombrix.Engine;
 using Ombrix.Engine.Content;
 using Zolt.AppCore;
 using Zolt.AppCore.Extensions;
@@ -191,6 +192,54 @@ public sealed class DocumentTests
         Assert.False(refused.Ok);
         Assert.Contains("not a node class", refused.Reason);
         Assert.Contains("select an object", NoSelection(document).Reason);
+    }
+
+    [Theory]
+    [InlineData("C", "A", false, "C A B D")]
+    [InlineData("A", "C", true, "B C A D")]
+    [InlineData("A", "B", true, "B A C D")]
+    [InlineData("D", "B", false, "A D B C")]
+    [InlineData("Child", "B", true, "A B Child C D")]
+    public void MovingBesideASibling_ReordersTheRows_AndUndoRestoresTheFile(string moved, string beside, bool after, string order)
+    {
+        using var content = new TempContent();
+        content.AddEmptyScene("empty");
+        using var document = EditDocument.Open(content.Root, "empty", new SeededIds().Next);
+        foreach (var name in new[] { "A", "B", "C", "D" })
+        {
+            document.AddEmptyObject(null);
+            document.Rename(document.SelectedObject!, name);
+        }
+
+        document.AddEmptyObject(document.Roots[3]);
+        document.Rename(document.SelectedObject!, "Child");
+        var before = document.Text;
+        SceneObject Named(string name) => document.AllObjects().Single(o => o.Name == name);
+
+        var result = document.MoveBeside(Named(moved), Named(beside), after);
+
+        Assert.True(result.Ok, result.Reason);
+        Assert.Equal(order, string.Join(' ', document.Roots.Select(r => r.Name)));
+        Assert.True(document.Undo());
+        Assert.Equal(before, document.Text);
+    }
+
+    [Fact]
+    public void MovingBesideItself_OrWhereItIs_OrBesideItsOwnChild_IsRefused()
+    {
+        using var content = new TempContent();
+        content.AddEmptyScene("empty");
+        using var document = EditDocument.Open(content.Root, "empty");
+        document.AddEmptyObject(null);
+        var first = document.SelectedObject!;
+        document.AddEmptyObject(null);
+        var second = document.SelectedObject!;
+        document.AddEmptyObject(first);
+        var child = document.SelectedObject!;
+
+        Assert.Contains("beside itself", document.MoveBeside(first, first, after: true).Reason);
+        Assert.Contains("already there", document.MoveBeside(first, second, after: false).Reason);
+        Assert.Contains("inside its own hierarchy", document.MoveBeside(first, child, after: true).Reason);
     }
 
     [Fact]

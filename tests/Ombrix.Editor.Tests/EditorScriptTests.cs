@@ -8,7 +8,7 @@ public sealed class EditorScriptTests
     [Fact]
     public void AScript_HoldsButtonsAcrossFrames_AndGivesTapsTextAndTheWheelForOneFrame()
     {
-        var script = EditorScript.Parse(["# a comment", "", "2 down 10 20", "2 key ctrl+shift+z", "3 type hello world", "3 wheel -2", "5 up 30 40"], "s.txt");
+        var script = EditorScript.Parse(["# a comment", "", "2 down 10 20", "2 key ctrl+shift+z", "3 type hello world", "3 wheel -2", "4 type \"Coins: \"", "5 up 30 40"], "s.txt");
 
         var first = script.Frame(1);
         Assert.False(first.Buttons[0]);
@@ -20,7 +20,9 @@ public sealed class EditorScriptTests
         Assert.Empty(third.Taps);
         Assert.Equal("hello world", third.Typed);
         Assert.Equal(-2f, third.Wheel);
-        Assert.True(script.Frame(4).Buttons[0]);
+        var fourth = script.Frame(4);
+        Assert.True(fourth.Buttons[0]);
+        Assert.Equal("Coins: ", fourth.Typed);
         Assert.False(script.Frame(5).Buttons[0]);
         Assert.True(script.Finished);
     }

@@ -96,6 +96,83 @@ public sealed class InspectorAndAssetTests
         Assert.False(document.IsModified);
     }
 
+    [Theory]
+    [InlineData(typeof(Ombrix.Engine.Effects.ParticleSystem), "_palette")]
+    [InlineData(typeof(Ombrix.Engine.Effects.ParticleSystem), "_bursts")]
+    [InlineData(typeof(Ombrix.Engine.Animation.Animator), "_parameters")]
+    public void AddingToAList_GivesAnEmptyListADefaultElement_ThenCopiesTheLast_AndUndoesStepByStep(Type component, string list)
+    {
+        using var content = new TempContent();
+        content.AddEmptyScene("empty");
+        using var document = EditDocument.Open(content.Root, "empty");
+        document.AddEmptyObject(null);
+        Assert.True(document.AddComponent(document.SelectedObject!, component).Ok);
+        var opened = document.Text;
+
+        // An undo reads the scene anew: the field is looked up on the selected object each time.
+        InspectorField Field() => Inspector.FieldsOf(document.SelectedObject!.GetComponent(component)!).Single(f => f.Name == list);
+
+        Assert.True(document.AddListElement(Field()).Ok);
+        var one = document.ValueText(Field());
+        Assert.True(document.AddListElement(Field()).Ok);
+
+        using (var json = System.Text.Json.JsonDocument.Parse(document.ValueText(Field())))
+        {
+            Assert.Equal(2, json.RootElement.GetArrayLength());
+            Assert.Equal(json.RootElement[0].GetRawText(), json.RootElement[1].GetRawText());
+        }
+
+        Assert.Equal("Add to " + list, document.UndoLabel);
+        Assert.True(document.Undo());
+        Assert.Equal(one, document.ValueText(Field()));
+        Assert.True(document.Undo());
+        Assert.Equal(opened, document.Text);
+    }
+
+    [Fact]
+    public void UndoingAnAssetsCreation_RemovesTheFileItWrote_RedoWritesItAgain_AndANewAssetTakesAnotherName()
+    {
+        using var content = new TempContent();
+        content.AddEmptyScene("empty");
+        using var document = EditDocument.Open(content.Root, "empty");
+        var entry = AssetMenu.ForNodeLibrary().Entries.Single(e => e.AssetType == typeof(IntScriptableModel));
+        var path = document.CreateAsset(entry, "Made");
+        var file = content.File(ContentLibrary.AssetFile(path));
+        var written = File.ReadAllBytes(file);
+        Assert.Equal("Create asset " + path, document.UndoLabel);
+
+        Assert.True(document.Undo());
+        Assert.False(File.Exists(file));
+        Assert.DoesNotContain(path, document.AssetPaths());
+        Assert.False(document.IsModified);
+
+        Assert.True(document.Redo());
+        Assert.Equal(written, File.ReadAllBytes(file));
+        Assert.Contains(path, document.AssetPaths());
+
+        Assert.True(document.Undo());
+        Assert.NotEqual(path, document.CreateAsset(entry, "Made"));
+        Assert.False(document.CanRedo);
+    }
+
+    [Fact]
+    public void UndoingAnAssetsCreation_KeepsAFileChangedSince_AndSaysSo()
+    {
+        using var content = new TempContent();
+        content.AddEmptyScene("empty");
+        using var document = EditDocument.Open(content.Root, "empty");
+        var entry = AssetMenu.ForNodeLibrary().Entries.Single(e => e.AssetType == typeof(IntScriptableModel));
+        var path = document.CreateAsset(entry, "Made");
+        var file = content.File(ContentLibrary.AssetFile(path));
+        File.AppendAllText(file, "\n");
+        var changed = File.ReadAllBytes(file);
+
+        Assert.True(document.Undo());
+
+        Assert.Equal(changed, File.ReadAllBytes(file));
+        Assert.Contains(document.Log.Entries, e => e.Message.Contains("has changed since it was created here: it is kept", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AStoresModel_IsEditedFieldByField_AsPartOfTheAsset_AndUndoneWithIt()
     {

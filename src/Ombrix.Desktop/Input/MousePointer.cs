@@ -16,12 +16,11 @@ internal sealed class MousePointer : IPointerSource
     private readonly PointerQueue _queue = new();
 
     /// <summary>Reports the mouse as the window saw it at its last event poll.</summary>
-    public void Sample()
-    {
-        var mouse = Raylib.GetMousePosition();
-        var height = Raylib.GetScreenHeight();
-        _queue.Report(new Vector2(mouse.X, height - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
-    }
+    public void Sample() => Report(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+
+    /// <summary>Reports a pointer at <paramref name="window"/> (window pixels from the top-left), as the mouse or an editing script puts it.</summary>
+    public void Report(Vector2 window, bool isDown) =>
+        _queue.Report(new Vector2(window.X, Raylib.GetScreenHeight() - window.Y), isDown);
 
     public PointerSample Read() => _queue.Read();
 }

@@ -47,12 +47,15 @@ public sealed partial class EditDocument
     /// Creates an asset of the menu entry's class in <paramref name="folder"/> (an asset path's
     /// folder, "" for the top) under the entry's default name, made unique with " 2", " 3"…,
     /// runs its validation hook, and writes its file at once so that it can be referenced.
-    /// Returns the new asset's path. Not an edit of the scene: undo does not take the file back.
+    /// Returns the new asset's path. One undoable step: undo removes the file (only while it
+    /// still holds what was written), redo writes it again; see <see cref="SyncCreatedAssets"/>.
     /// </summary>
     public string CreateAsset(AssetMenuEntry entry, string folder = "")
     {
         ArgumentNullException.ThrowIfNull(entry);
-        var taken = AssetPaths().ToHashSet(StringComparer.Ordinal);
+
+        // An asset whose creation was undone is still known to the engine: its name stays taken.
+        var taken = AssetPaths().Concat(Engine.Assets.All.Select(a => a.AssetPath)).ToHashSet(StringComparer.Ordinal);
         var prefix = folder.Length == 0 ? string.Empty : folder.TrimEnd('/') + "/";
         var name = UniqueName(entry.DefaultName, taken.Where(p => p.StartsWith(prefix, StringComparison.Ordinal)).Select(p => p[prefix.Length..]));
         var path = prefix + name;
@@ -66,8 +69,68 @@ public sealed partial class EditDocument
         Engine.Content.Save(ContentLibrary.AssetFile(path), text);
         EditedContent.Record(Engine.Content, ContentLibrary.AssetFile(path), text);
         _assetOnDisk[path] = text;
+        _undo.Push(_current);
+        _redo.Clear();
+        _current = _current with { Created = new Dictionary<string, string>(_current.Created, StringComparer.Ordinal) { [path] = text }, Label = "Create asset " + path };
         Version++;
         return path;
+    }
+
+    /// <summary>
+    /// Brings the asset files this document created in line with the state it moves to: a
+    /// creation undone removes its file, but only while the file holds the very bytes it wrote (a
+    /// file saved or changed since is kept, and the log says so); a creation redone writes the file
+    /// again where none is. The asset itself stays known to the engine, with its fields as created.
+    /// </summary>
+    private void SyncCreatedAssets(Snapshot from, Snapshot to)
+    {
+        foreach (var (path, text) in from.Created)
+        {
+            if (to.Created.ContainsKey(path))
+            {
+                continue;
+            }
+
+            var file = ContentLibrary.AssetFile(path);
+            var full = Path.Combine(ContentRoot, file);
+            if (!Engine.Files.FileExists(full))
+            {
+                continue;
+            }
+
+            if (System.Text.Encoding.UTF8.GetString(Engine.Files.ReadAllBytes(full)) != text)
+            {
+                Engine.Log.Warning($"{file} has changed since it was created here: it is kept");
+                continue;
+            }
+
+            Engine.Files.Delete(full);
+            EditedContent.Forget(ContentRoot, [file]);
+            _assetOnDisk.Remove(path);
+        }
+
+        foreach (var (path, text) in to.Created)
+        {
+            if (from.Created.ContainsKey(path))
+            {
+                continue;
+            }
+
+            var file = ContentLibrary.AssetFile(path);
+            if (Engine.Files.FileExists(Path.Combine(ContentRoot, file)))
+            {
+                Engine.Log.Warning($"{file} exists again: it is kept as it is");
+                continue;
+            }
+
+            Engine.Content.Save(file, text);
+            EditedContent.Record(Engine.Content, file, text);
+            _assetOnDisk[path] = text;
+            if (Engine.Assets.Find(path) is { } asset)
+            {
+                RestoreAsset(asset, text);
+            }
+        }
     }
 
     /// <summary>Makes <paramref name="asset"/> part of the document's state from now on: its edits are undone, redone and saved with the scene.</summary>

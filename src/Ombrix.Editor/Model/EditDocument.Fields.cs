@@ -24,7 +24,9 @@ public sealed partial class EditDocument
     }
 
     /// <summary>Sets a field from the JSON text of its value; refused (the field unchanged) with the loader's message when the loader would refuse it.</summary>
-    public EditResult SetField(InspectorField field, string valueJson)
+    public EditResult SetField(InspectorField field, string valueJson) => SetField(field, valueJson, null);
+
+    private EditResult SetField(InspectorField field, string valueJson, string? label)
     {
         ArgumentNullException.ThrowIfNull(field);
         ArgumentNullException.ThrowIfNull(valueJson);
@@ -34,7 +36,7 @@ public sealed partial class EditDocument
         }
 
         var member = JsonEncodedText.Encode(field.Name).ToString();
-        return ChangeOwner(field.Root, $"Set {field.Name}", () =>
+        return ChangeOwner(field.Root, label ?? $"Set {field.Name}", () =>
         {
             var old = field.Stored.GetValue(field.Owner);
             try
@@ -72,21 +74,32 @@ public sealed partial class EditDocument
         });
     }
 
-    /// <summary>Adds an element to a list field: a copy of the last one, or the element type's default for an empty list.</summary>
-    public EditResult AddListElement(InspectorField field) =>
-        EditList(field, "Add to " + field.Name, list =>
+    /// <summary>
+    /// Adds an element to a list field: a copy of the last one, or the element type's default for
+    /// an empty list (empty text, zero, off, no reference, a record with its defaults). The list's
+    /// stored text with the element added is read by the engine's reader, which makes records
+    /// through the class tables, so a trimmed build needs no reflection here.
+    /// </summary>
+    public EditResult AddListElement(InspectorField field)
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        if (ListRefusal(field) is { } refused)
         {
-            var type = field.ElementType!;
-            object? element = list.Count > 0 ? list[^1] : DefaultOf(type);
-            if (element is not null && !type.IsValueType && type != typeof(string) && !typeof(EngineObject).IsAssignableFrom(type))
-            {
-                var copy = NewInstance(type);
-                StoredJson.CopyInto(element, copy, InstanceIdReferenceCodec.For(Engine));
-                element = copy;
-            }
+            return refused;
+        }
 
-            list.Add(element);
-        });
+        var elements = new List<string>();
+        using (var document = JsonDocument.Parse(ValueText(field)))
+        {
+            if (document.RootElement.ValueKind == JsonValueKind.Array)
+            {
+                elements.AddRange(document.RootElement.EnumerateArray().Select(e => e.GetRawText()));
+            }
+        }
+
+        elements.Add(elements.Count > 0 ? elements[^1] : DefaultJson(field.ElementType!));
+        return SetField(field, "[" + string.Join(',', elements) + "]", "Add to " + field.Name);
+    }
 
     public EditResult RemoveListElement(InspectorField field, int index) =>
         EditList(field, "Remove from " + field.Name, list =>
@@ -152,14 +165,9 @@ public sealed partial class EditDocument
     private EditResult EditList(InspectorField field, string label, Action<IList> change)
     {
         ArgumentNullException.ThrowIfNull(field);
-        if (field.IsReadOnly)
+        if (ListRefusal(field) is { } refused)
         {
-            return EditResult.Refused($"{field.Name} is read-only");
-        }
-
-        if (!field.FieldType.IsGenericType || field.FieldType.GetGenericTypeDefinition() != typeof(List<>))
-        {
-            return EditResult.Refused($"{field.Name} is not a list whose length can change");
+            return refused;
         }
 
         return ChangeOwner(field.Root, label, () =>
@@ -203,9 +211,18 @@ public sealed partial class EditDocument
         });
     }
 
-    /// <summary>A new element: empty text, a value type's default, a new record; none for a reference to an engine object.</summary>
-    private static object? DefaultOf(Type type) =>
-        type == typeof(string) ? string.Empty : typeof(EngineObject).IsAssignableFrom(type) ? null : NewInstance(type);
+    private static EditResult? ListRefusal(InspectorField field) =>
+        field.IsReadOnly ? EditResult.Refused($"{field.Name} is read-only")
+        : !field.FieldType.IsGenericType || field.FieldType.GetGenericTypeDefinition() != typeof(List<>) ? EditResult.Refused($"{field.Name} is not a list whose length can change")
+        : null;
+
+    /// <summary>The stored text of a new element of <paramref name="type"/>: empty text, zero, off, no reference, or a record with its defaults.</summary>
+    private static string DefaultJson(Type type) =>
+        type == typeof(string) ? "\"\""
+        : type == typeof(bool) ? "false"
+        : type.IsEnum || type.IsPrimitive || type == typeof(decimal) ? "0"
+        : typeof(EngineObject).IsAssignableFrom(type) ? "null"
+        : "{}";
 
     // The element types of stored lists are stored classes, whose constructors the class
     // tables keep; a trimmed build that lost one fails here with the type's name.

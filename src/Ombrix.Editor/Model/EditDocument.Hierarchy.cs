@@ -107,6 +107,39 @@ public sealed partial class EditDocument
         });
     }
 
+    /// <summary>
+    /// Moves <paramref name="obj"/> just before (or, with <paramref name="after"/>, just after)
+    /// <paramref name="sibling"/>, under the same parent: how a row dropped on the top or bottom
+    /// edge of another reorders the hierarchy. One undoable step, as <see cref="Reparent"/>.
+    /// </summary>
+    public EditResult MoveBeside(SceneObject obj, SceneObject sibling, bool after)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        ArgumentNullException.ThrowIfNull(sibling);
+        if (ReferenceEquals(obj, sibling))
+        {
+            return EditResult.Refused($"'{obj.Name}' cannot go beside itself");
+        }
+
+        var parent = sibling.Transform.Parent?.SceneObject;
+        var siblings = parent is null ? _roots : [.. parent.Transform.Children.Select(t => t.SceneObject)];
+        var index = siblings.IndexOf(sibling) + (after ? 1 : 0);
+
+        // The index counts the siblings once the object has left its place.
+        var current = siblings.IndexOf(obj);
+        if (current >= 0 && current < index)
+        {
+            index--;
+        }
+
+        if (current == index && ReferenceEquals(obj.Transform.Parent?.SceneObject, parent))
+        {
+            return EditResult.Refused($"'{obj.Name}' is already there");
+        }
+
+        return Reparent(obj, parent, index);
+    }
+
     /// <summary>Switches the object on or off in the stored scene.</summary>
     public EditResult SetActive(SceneObject obj, bool active)
     {

@@ -36,7 +36,7 @@ public sealed partial class EditDocument : IDisposable
         Engine = new GameEngine(new EngineSettings { RandomSeed = 0, LogSinks = [Log], ContentRoot = contentRoot });
         SceneName = sceneName;
         _nextId = nextId ?? (static () => Guid.NewGuid().ToString());
-        _current = _saved = new Snapshot(string.Empty, new Dictionary<string, string>(StringComparer.Ordinal), string.Empty);
+        _current = _saved = new Snapshot(string.Empty, new Dictionary<string, string>(StringComparer.Ordinal), string.Empty, new Dictionary<string, string>(StringComparer.Ordinal));
     }
 
     /// <summary>The engine the document's objects belong to; none of them runs.</summary>
@@ -149,8 +149,10 @@ public sealed partial class EditDocument : IDisposable
         }
 
         _redo.Push(_current);
+        var from = _current;
         _current = _undo.Pop();
         Restore(_current);
+        SyncCreatedAssets(from, _current);
         Version++;
         return true;
     }
@@ -164,8 +166,10 @@ public sealed partial class EditDocument : IDisposable
         }
 
         _undo.Push(_current);
+        var from = _current;
         _current = _redo.Pop();
         Restore(_current);
+        SyncCreatedAssets(from, _current);
         Version++;
         return true;
     }
@@ -234,7 +238,7 @@ public sealed partial class EditDocument : IDisposable
             }
         }
 
-        return new Snapshot(Engine.Content.WriteScene(_roots), assets, label);
+        return new Snapshot(Engine.Content.WriteScene(_roots), assets, label, _current.Created);
     }
 
     /// <summary>Replaces the live objects with the ones <paramref name="state"/>'s text reads into, and the edited assets' fields with its.</summary>
@@ -269,11 +273,15 @@ public sealed partial class EditDocument : IDisposable
         StoredJson.Read(document.RootElement.GetProperty("fields").GetRawText(), asset, InstanceIdReferenceCodec.For(Engine));
     }
 
-    /// <summary>One state of the document: the scene's text, the texts of the assets edited so far, and the edit that made it.</summary>
-    private sealed record Snapshot(string SceneText, IReadOnlyDictionary<string, string> AssetTexts, string Label)
+    /// <summary>
+    /// One state of the document: the scene's text, the texts of the assets edited so far, the edit
+    /// that made it, and the asset files this document created up to it (path to the text written).
+    /// </summary>
+    private sealed record Snapshot(string SceneText, IReadOnlyDictionary<string, string> AssetTexts, string Label, IReadOnlyDictionary<string, string> Created)
     {
         public bool SameAs(Snapshot other) =>
             SceneText == other.SceneText
+            && Created.Count == other.Created.Count
             && AssetTexts.Count == other.AssetTexts.Count
             && AssetTexts.All(a => other.AssetTexts.TryGetValue(a.Key, out var text) && text == a.Value);
     }

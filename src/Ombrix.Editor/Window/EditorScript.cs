@@ -12,7 +12,7 @@ namespace Ombrix.Editor.Window;
 /// <c>FRAME down|move|up X Y</c> (the left button, as in the game's pointer scripts),
 /// <c>FRAME rdown|rup X Y</c> (the right button), <c>FRAME wheel N</c>,
 /// <c>FRAME key COMBO</c> (a tap: <c>F5</c>, <c>Return</c>, <c>ctrl+z</c>, <c>ctrl+shift+z</c>, a letter…) and
-/// <c>FRAME type TEXT</c> (the rest of the line, typed). Blank lines and lines starting with <c>#</c> are skipped.
+/// <c>FRAME type TEXT</c> (the rest of the line, typed; in double quotes when it begins or ends with a space). Blank lines and lines starting with <c>#</c> are skipped.
 /// </summary>
 internal sealed class EditorScript
 {
@@ -107,7 +107,7 @@ internal sealed class EditorScript
                     ? new Event(frame, Kind.Wheel, new Vector2(0, turn))
                     : throw new FormatException($"{where}: 'wheel' needs a number of notches, not '{rest}'"),
                 "key" => new Event(frame, Kind.Key, Vector2.Zero, Combo(rest, where)),
-                "type" => rest.Length > 0 ? new Event(frame, Kind.Type, Vector2.Zero, Text: rest) : throw new FormatException($"{where}: 'type' needs the text to type"),
+                "type" => rest.Length > 0 ? new Event(frame, Kind.Type, Vector2.Zero, Text: Unquoted(rest)) : throw new FormatException($"{where}: 'type' needs the text to type"),
                 var other => throw new FormatException($"{where}: unknown event '{other}' (down, move, up, rdown, rup, wheel, key, type)"),
             });
         }
@@ -155,6 +155,10 @@ internal sealed class EditorScript
 
         return _state;
     }
+
+    /// <summary>Typed text between double quotes keeps the spaces at its ends, which a line loses.</summary>
+    private static string Unquoted(string text) =>
+        text.Length >= 2 && text[0] == '"' && text[^1] == '"' ? text[1..^1] : text;
 
     private static Vector2 Point(string text, string where)
     {

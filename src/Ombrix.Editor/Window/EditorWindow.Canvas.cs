@@ -56,7 +56,8 @@ internal sealed partial class EditorWindow
         _assetPaths = null;
         _problems = null;
         _fieldTexts.Clear();
-        if (_selectedAsset is { IsDestroyed: true })
+        // An asset whose creation was undone has no file: it is no longer shown.
+        if (_selectedAsset is { IsDestroyed: true } || (_selectedAsset is { } shown && !_document.AssetPaths().Contains(shown.AssetPath)))
         {
             _selectedAsset = null;
         }
@@ -84,7 +85,15 @@ internal sealed partial class EditorWindow
         }
 
         ImGui.SameLine();
-        ImGui.TextDisabled(Safe($"zoom {_zoom * 100f:0}%  {ImGui.GetIO().Framerate:0} fps   drag output -> input to connect, right-click to add, Del deletes"));
+        ImGui.TextDisabled(Safe($"zoom {_zoom * 100f:0}%  {ImGui.GetIO().Framerate:0} fps"));
+
+        // How to use the canvas, in a tooltip: as a line it ran out of the panel.
+        ImGui.SameLine();
+        ImGui.TextDisabled("(how?)");
+        if (ImGui.IsItemHovered())
+        {
+            ImGui.SetTooltip("right-click: add a node here\ndrag from an output onto an input: connect\ndrag a node: move it; drag the empty canvas: box-select\nmiddle or right drag: pan; wheel: zoom\nDel: delete the selected nodes or wire; Ctrl+C, Ctrl+V: copy, paste");
+        }
 
         var origin = ImGui.GetCursorScreenPos();
         var area = ImGui.GetContentRegionAvail();
@@ -131,6 +140,10 @@ internal sealed partial class EditorWindow
             Interact(hovered);
             DrawWires(draw);
             DrawNodes(draw);
+            if (hovered && _drag == Drag.None && PortAt(ImGui.GetMousePos()) is { } pointed)
+            {
+                ImGui.SetTooltip(Safe($"{pointed.Ref.PortName} ({(pointed.IsOutput ? "output" : "input")})"));
+            }
             if (_drag == Drag.Wire && _wireFrom is { } from && FindPort(from) is { } start)
             {
                 var end = ImGui.GetMousePos();
@@ -467,6 +480,7 @@ internal sealed partial class EditorWindow
                 draw.AddText(font, fontSize, view.Min + (new Vector2(6, 3) * _zoom), Rgba(1f, 1f, 1f), view.Title);
             }
 
+            var scale = fontSize * 0.85f / ImGui.GetFontSize();
             foreach (var port in view.Ports)
             {
                 draw.AddCircleFilled(port.Screen, PortRadius * MathF.Max(_zoom, 0.6f), port.Color);
@@ -476,11 +490,28 @@ internal sealed partial class EditorWindow
                 }
 
                 var name = port.Ref.PortName;
-                var size = ImGui.CalcTextSize(name) * (fontSize * 0.85f / ImGui.GetFontSize());
-                var at = port.IsOutput
-                    ? port.Screen - new Vector2(size.X + (9 * _zoom), size.Y / 2f)
-                    : port.Screen + new Vector2(9 * _zoom, -size.Y / 2f);
+                var size = ImGui.CalcTextSize(name) * scale;
+                if (port.IsOutput)
+                {
+                    draw.AddText(font, fontSize * 0.85f, port.Screen - new Vector2(size.X + (9 * _zoom), size.Y / 2f), Rgba(0.85f, 0.87f, 0.9f), name);
+                    continue;
+                }
+
+                // An input's name stops short of the output's name on the same row, so two long
+                // names never print over each other; hovering the port shows it whole.
+                var right = view.Max.X;
+                foreach (var other in view.Ports)
+                {
+                    if (other.IsOutput && MathF.Abs(other.Screen.Y - port.Screen.Y) < 1f)
+                    {
+                        right = other.Screen.X - (ImGui.CalcTextSize(other.Ref.PortName).X * scale) - (15 * _zoom);
+                    }
+                }
+
+                var at = port.Screen + new Vector2(9 * _zoom, -size.Y / 2f);
+                draw.PushClipRect(new Vector2(at.X, view.Min.Y), new Vector2(MathF.Max(at.X, right), view.Max.Y), true);
                 draw.AddText(font, fontSize * 0.85f, at, Rgba(0.85f, 0.87f, 0.9f), name);
+                draw.PopClipRect();
             }
         }
     }

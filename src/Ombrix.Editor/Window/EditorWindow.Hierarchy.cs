@@ -15,6 +15,9 @@ internal sealed partial class EditorWindow
     private SceneObject? _renaming;
     private string _renameText = string.Empty;
     private (SceneObject Obj, SceneObject? Parent, int Index)? _pendingMove;
+    private (SceneObject Sibling, bool After)? _pendingBeside;
+    private SceneObject? _revealed;
+    private bool _reveal;
 
     private void HierarchyPanel(Vector2 position, Vector2 size)
     {
@@ -23,22 +26,29 @@ internal sealed partial class EditorWindow
         ImGui.Begin("Hierarchy", PanelFlags);
         if (ImGui.Button("+ Object"))
         {
-            Report(_document.AddEmptyObject(null), null);
+            Added(_document.AddEmptyObject(null));
         }
 
         ImGui.SameLine();
         if (ImGui.Button("+ UI"))
         {
-            Report(_document.AddEmptyObject(null, ui: true), null);
+            Added(_document.AddEmptyObject(null, ui: true));
         }
 
         ImGui.SameLine();
         if (ImGui.Button("+ Child") && _document.SelectedObject is { } parent)
         {
-            Report(_document.AddEmptyObject(parent), null);
+            Added(_document.AddEmptyObject(parent));
         }
 
-        ImGui.SameLine();
+        // On a narrow panel the last button goes to a line of its own rather than out of sight.
+        var style = ImGui.GetStyle();
+        var deleteWidth = ImGui.CalcTextSize("Delete").X + (style.FramePadding.X * 2);
+        if (ImGui.GetItemRectMax().X + style.ItemSpacing.X + deleteWidth <= ImGui.GetWindowPos().X + ImGui.GetWindowContentRegionMax().X)
+        {
+            ImGui.SameLine();
+        }
+
         if (ImGui.Button("Delete") && _document.SelectedObject is { } doomed)
         {
             Report(_document.Delete(doomed), "deleted " + doomed.Name);
@@ -47,7 +57,12 @@ internal sealed partial class EditorWindow
         ImGui.Separator();
         ImGui.BeginChild("##tree");
         _dragOrder = _document.AllObjects();
+
+        // A newly selected object (a child just added, a node's object) is shown: its parents open.
+        _reveal = !ReferenceEquals(_document.SelectedObject, _revealed);
+        _revealed = _document.SelectedObject;
         _pendingMove = null;
+        _pendingBeside = null;
         for (var i = 0; i < _document.Roots.Count; i++)
         {
             ObjectRow(_document.Roots[i], null, i);
@@ -67,9 +82,13 @@ internal sealed partial class EditorWindow
 
         ImGui.EndChild();
         ImGui.End();
-        if (_pendingMove is { } move)
+        if (_pendingMove is { } move && _pendingBeside is { } beside)
         {
-            Report(_document.Reparent(move.Obj, move.Parent, move.Index), $"moved {move.Obj.Name}");
+            Report(_document.MoveBeside(move.Obj, beside.Sibling, beside.After), $"moved {move.Obj.Name} {(beside.After ? "below" : "above")} {beside.Sibling.Name}");
+        }
+        else if (_pendingMove is { } into)
+        {
+            Report(_document.Reparent(into.Obj, into.Parent, into.Index), $"moved {into.Obj.Name}");
         }
     }
 
@@ -88,6 +107,11 @@ internal sealed partial class EditorWindow
         }
 
         var label = obj.Name + Icon(obj) + (obj.ActiveSelf ? string.Empty : "  (off)");
+        if (_reveal && _document.SelectedObject is { } selected && !ReferenceEquals(selected, obj) && selected.Transform.IsChildOf(obj.Transform))
+        {
+            ImGui.SetNextItemOpen(true);
+        }
+
         bool open;
         if (ReferenceEquals(obj, _renaming))
         {
@@ -108,7 +132,9 @@ internal sealed partial class EditorWindow
             open = ImGui.TreeNodeEx(label, flags);
             if (ImGui.IsItemClicked() && !ImGui.IsItemToggledOpen())
             {
+                // A click on the row shows the object itself, even when one of its nodes was selected.
                 _document.Select(obj);
+                _document.SelectNodes([]);
                 _selectedAsset = null;
             }
 
@@ -123,7 +149,7 @@ internal sealed partial class EditorWindow
                 _document.Select(obj);
                 if (ImGui.MenuItem("Add child object"))
                 {
-                    Report(_document.AddEmptyObject(obj), null);
+                    Added(_document.AddEmptyObject(obj));
                 }
 
                 if (ImGui.MenuItem("Rename"))
@@ -162,9 +188,14 @@ internal sealed partial class EditorWindow
         ImGui.PopID();
     }
 
-    /// <summary>Dragging a row onto another makes it that object's last child.</summary>
+    /// <summary>
+    /// Dragging a row onto the middle of another makes it that object's last child; onto its top
+    /// or bottom edge (three tenths of it), its sibling just above or below it (a line shows where it will go).
+    /// </summary>
     private void DragSourceAndTarget(SceneObject obj)
     {
+        var rowMin = ImGui.GetItemRectMin();
+        var rowMax = ImGui.GetItemRectMax();
         if (ImGui.BeginDragDropSource())
         {
             var index = _dragOrder.IndexOf(obj);
@@ -179,24 +210,61 @@ internal sealed partial class EditorWindow
 
         if (ImGui.BeginDragDropTarget())
         {
-            if (AcceptObject() is { } dropped && !ReferenceEquals(dropped, obj))
+            var edge = (rowMax.Y - rowMin.Y) * 0.3f;
+            var y = ImGui.GetMousePos().Y;
+            var zone = y < rowMin.Y + edge ? DropZone.Above : y > rowMax.Y - edge ? DropZone.Below : DropZone.Into;
+            var flags = zone == DropZone.Into ? ImGuiDragDropFlags.AcceptBeforeDelivery : ImGuiDragDropFlags.AcceptBeforeDelivery | ImGuiDragDropFlags.AcceptNoDrawDefaultRect;
+            if (AcceptObject(flags, out var delivered) is { } dropped && !ReferenceEquals(dropped, obj))
             {
-                _pendingMove = (dropped, obj, int.MaxValue);
+                if (zone != DropZone.Into)
+                {
+                    var lineY = zone == DropZone.Above ? rowMin.Y : rowMax.Y;
+                    ImGui.GetWindowDrawList().AddLine(new Vector2(rowMin.X, lineY), new Vector2(rowMax.X, lineY), ImGui.GetColorU32(ImGuiCol.DragDropTarget), 2f);
+                }
+
+                if (delivered)
+                {
+                    _pendingMove = (dropped, zone == DropZone.Into ? obj : null, int.MaxValue);
+                    _pendingBeside = zone == DropZone.Into ? null : (obj, zone == DropZone.Below);
+                }
             }
 
             ImGui.EndDragDropTarget();
         }
     }
 
-    private SceneObject? AcceptObject()
+    private enum DropZone
     {
-        var payload = ImGui.AcceptDragDropPayload(ObjectPayload);
+        Above,
+        Into,
+        Below,
+    }
+
+    /// <summary>A new object is selected: the inspector shows it, not the asset that was selected before.</summary>
+    private void Added(EditResult result)
+    {
+        Report(result, null);
+        if (result.Ok)
+        {
+            _selectedAsset = null;
+        }
+    }
+
+    private SceneObject? AcceptObject() => AcceptObject(ImGuiDragDropFlags.None, out _);
+
+    /// <summary>The dragged object over the current target; <paramref name="delivered"/> when the button was released on it.</summary>
+    private SceneObject? AcceptObject(ImGuiDragDropFlags flags, out bool delivered)
+    {
+        var payload = ImGui.AcceptDragDropPayload(ObjectPayload, flags);
         unsafe
         {
+            delivered = false;
             if (payload.NativePtr == null)
             {
                 return null;
             }
+
+            delivered = payload.IsDelivery();
 
             var index = *(int*)payload.Data;
             return index >= 0 && index < _dragOrder.Count ? _dragOrder[index] : null;

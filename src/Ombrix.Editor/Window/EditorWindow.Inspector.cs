@@ -24,6 +24,7 @@ internal sealed partial class EditorWindow
     private string _objectName = string.Empty;
     private List<(string Path, Type Type)>? _componentMenu;
     private SceneObject? _objectNameOf;
+    private bool _editingObjectName;
 
     private void InspectorPanel(Vector2 position, Vector2 size)
     {
@@ -118,13 +119,15 @@ internal sealed partial class EditorWindow
 
     private void ObjectInspector(SceneObject obj)
     {
-        if (!ReferenceEquals(obj, _objectNameOf))
+        // The box follows the object's name (renamed in the hierarchy, undone) except while it is being typed in.
+        if (!ReferenceEquals(obj, _objectNameOf) || (!_editingObjectName && _objectName != obj.Name))
         {
             _objectNameOf = obj;
             _objectName = obj.Name;
         }
 
         ImGui.InputText("Name", ref _objectName, 200);
+        _editingObjectName = ImGui.IsItemActive();
         if (ImGui.IsItemDeactivatedAfterEdit())
         {
             Report(_document.Rename(obj, _objectName), null);
@@ -209,6 +212,13 @@ internal sealed partial class EditorWindow
 
             ImGui.PushID(field.Name);
             FieldRow(field);
+
+            // A narrow inspector cuts long names off: hovering the row names the field and its type.
+            if (ImGui.IsItemHovered(ImGuiHoveredFlags.AllowWhenDisabled | ImGuiHoveredFlags.AllowWhenBlockedByPopup) && !ImGui.IsPopupOpen(string.Empty, ImGuiPopupFlags.AnyPopupId))
+            {
+                ImGui.SetTooltip(Safe($"{Pretty(field.Name)}: {TypeName(field.FieldType)}{(field.IsReadOnly ? " (read-only)" : string.Empty)}"));
+            }
+
             if (_fieldErrors.TryGetValue((field.Owner, field.Name), out var error))
             {
                 ImGui.TextColored(new Vector4(1f, 0.45f, 0.4f, 1f), Safe("  " + error));
@@ -513,10 +523,15 @@ internal sealed partial class EditorWindow
 
     private void Commit(InspectorField field, string json)
     {
+        var before = _document.Version;
         var result = _document.SetField(field, json);
         if (result.Ok)
         {
             _fieldErrors.Remove((field.Owner, field.Name));
+            if (_document.Version != before)
+            {
+                Note($"set {field.Owner.GetType().Name}.{Pretty(field.Name)} to {Shorten(_document.ValueText(field))}", false);
+            }
         }
         else
         {
@@ -526,6 +541,20 @@ internal sealed partial class EditorWindow
     }
 
     private static string Pretty(string name) => name.TrimStart('_');
+
+    /// <summary>A field's type as a designer reads it: plain words for numbers, text and switches, the class name otherwise.</summary>
+    private static string TypeName(Type type) => type switch
+    {
+        _ when type == typeof(float) || type == typeof(double) => "a number",
+        _ when type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte) => "a whole number",
+        _ when type == typeof(bool) => "on or off",
+        _ when type == typeof(string) => "text",
+        _ when type.IsEnum => "one of " + string.Join(", ", Enum.GetNames(type)),
+        _ when type.IsArray => "a list of " + TypeName(type.GetElementType()!),
+        _ when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) => "a list of " + TypeName(type.GetGenericArguments()[0]),
+        _ when type.IsGenericType => $"{type.Name[..type.Name.IndexOf('`', StringComparison.Ordinal)]}<{string.Join(", ", type.GetGenericArguments().Select(TypeName))}>",
+        _ => type.Name,
+    };
 
     private static string Shorten(string text) => text.Length > 60 ? text[..57] + "..." : text;
 }

@@ -14,6 +14,7 @@ internal sealed partial class EditorWindow
 {
     private readonly FiringLog _firings = new();
     private bool _liveGraph = true;
+    private double _playedSeconds;
 
     /// <summary>
     /// The selected object's graph over the right part of the playing window: each wire lights up
@@ -27,9 +28,11 @@ internal sealed partial class EditorWindow
             return;
         }
 
+        // Over the right part of the game; in a portrait window only its upper third, so the
+        // road and the rocket on it stay in view.
         var size = ImGui.GetIO().DisplaySize;
         var position = new Vector2(size.X * 0.45f, 40f);
-        var area = new Vector2(size.X * 0.55f - 8f, size.Y * 0.6f);
+        var area = new Vector2(size.X * 0.55f - 8f, size.Y * (size.Y > size.X ? 0.3f : 0.6f));
         ImGui.SetNextWindowPos(position);
         ImGui.SetNextWindowSize(area);
         ImGui.SetNextWindowBgAlpha(0.55f);
@@ -122,6 +125,7 @@ internal sealed partial class EditorWindow
         {
             _player.Start(_launch.ContentRoot, _document.SceneName, _document.Text, _document.AssetTexts);
             _firings.Clear();
+            _playedSeconds = 0;
             if (_player.Engine is { } engine)
             {
                 engine.Trace.AddSink(_firings);
@@ -139,13 +143,14 @@ internal sealed partial class EditorWindow
     private void StopPlay()
     {
         _player.Stop();
-        Note("stopped; the scene is as it was before play", false);
+        Note(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stopped after {_playedSeconds:0.00} s of play in which the graphs fired {_firings.Count} times; the scene is as it was before play"), false);
     }
 
-    private void PlayFrame(float seconds)
+    private void PlayFrame(float seconds, ScriptedPointerSample? scripted)
     {
         _firings.Now = ImGui.GetTime();
-        _player.Frame(seconds);
+        _playedSeconds += seconds;
+        _player.Frame(seconds, scripted);
         if (ImGui.IsKeyPressed(ImGuiKey.F3, false))
         {
             _liveGraph = !_liveGraph;

@@ -82,7 +82,8 @@ internal sealed partial class EditorWindow : IDisposable
         try
         {
             using var window = new EditorWindow(launch, player, document, script);
-            window.Note($"opened {document.SceneFile} from {launch.ContentRoot} in {openMs:0} ms", false);
+            // A scripted run (a fixed step) is pictured: its log holds nothing that varies from run to run.
+            window.Note(launch.FixedStep ? $"opened {document.SceneFile}" : $"opened {document.SceneFile} in {openMs:0} ms", false);
             output.WriteLine($"editing {document.SceneFile} in {launch.ContentRoot}");
             var code = window.Loop();
 
@@ -131,10 +132,11 @@ internal sealed partial class EditorWindow : IDisposable
 
             var seconds = _launch.FixedStep ? 1f / FramesPerSecond : Math.Min(Raylib.GetFrameTime(), 0.1f);
             Raylib.BeginDrawing();
-            _gui.NewFrame(seconds, _script?.Frame(frame + 1));
+            var scripted = _script?.Frame(frame + 1);
+            _gui.NewFrame(seconds, scripted);
             if (_player.IsPlaying)
             {
-                PlayFrame(seconds);
+                PlayFrame(seconds, scripted is null ? null : new ScriptedPointerSample(scripted.Mouse, scripted.Buttons[0]));
             }
             else
             {
@@ -166,20 +168,48 @@ internal sealed partial class EditorWindow : IDisposable
     {
         Shortcuts();
         var size = ImGui.GetIO().DisplaySize;
-        var menuHeight = MenuBar();
-        var top = menuHeight;
-        var bottomHeight = MathF.Round(size.Y * 0.2f);
-        var leftWidth = MathF.Round(size.X * 0.22f);
-        var rightWidth = MathF.Round(size.X * 0.27f);
-        var middleHeight = size.Y - top - bottomHeight;
+        var top = MenuBar();
+        if (size.Y > size.X)
+        {
+            PortraitLayout(size, top);
+        }
+        else
+        {
+            var bottomHeight = MathF.Round(size.Y * 0.2f);
+            var leftWidth = MathF.Round(size.X * 0.22f);
+            var rightWidth = MathF.Round(size.X * 0.27f);
+            var middleHeight = size.Y - top - bottomHeight;
+            var hierarchyHeight = MathF.Round(middleHeight * 0.6f);
+
+            HierarchyPanel(new Vector2(0, top), new Vector2(leftWidth, hierarchyHeight));
+            AssetsPanel(new Vector2(0, top + hierarchyHeight), new Vector2(leftWidth, middleHeight - hierarchyHeight));
+            CanvasPanel(new Vector2(leftWidth, top), new Vector2(size.X - leftWidth - rightWidth, middleHeight));
+            InspectorPanel(new Vector2(size.X - rightWidth, top), new Vector2(rightWidth, middleHeight));
+            BottomPanel(new Vector2(0, top + middleHeight), new Vector2(size.X, bottomHeight));
+        }
+
+        CloseDialog();
+    }
+
+    /// <summary>
+    /// A window taller than wide (a phone-shaped 1080 × 1920): three columns would leave each too
+    /// narrow to read, so the canvas takes the whole width at the top, the hierarchy and assets
+    /// sit under it on the left beside a wide inspector, and the log is a strip along the bottom.
+    /// </summary>
+    private void PortraitLayout(Vector2 size, float top)
+    {
+        var canvasHeight = MathF.Round((size.Y - top) * 0.45f);
+        var bottomHeight = MathF.Round(size.Y * 0.12f);
+        var middleTop = top + canvasHeight;
+        var middleHeight = size.Y - middleTop - bottomHeight;
+        var leftWidth = MathF.Round(size.X * 0.38f);
         var hierarchyHeight = MathF.Round(middleHeight * 0.6f);
 
-        HierarchyPanel(new Vector2(0, top), new Vector2(leftWidth, hierarchyHeight));
-        AssetsPanel(new Vector2(0, top + hierarchyHeight), new Vector2(leftWidth, middleHeight - hierarchyHeight));
-        CanvasPanel(new Vector2(leftWidth, top), new Vector2(size.X - leftWidth - rightWidth, middleHeight));
-        InspectorPanel(new Vector2(size.X - rightWidth, top), new Vector2(rightWidth, middleHeight));
-        BottomPanel(new Vector2(0, top + middleHeight), new Vector2(size.X, bottomHeight));
-        CloseDialog();
+        CanvasPanel(new Vector2(0, top), new Vector2(size.X, canvasHeight));
+        HierarchyPanel(new Vector2(0, middleTop), new Vector2(leftWidth, hierarchyHeight));
+        AssetsPanel(new Vector2(0, middleTop + hierarchyHeight), new Vector2(leftWidth, middleHeight - hierarchyHeight));
+        InspectorPanel(new Vector2(leftWidth, middleTop), new Vector2(size.X - leftWidth, middleHeight));
+        BottomPanel(new Vector2(0, size.Y - bottomHeight), new Vector2(size.X, bottomHeight));
     }
 
     private void Shortcuts()

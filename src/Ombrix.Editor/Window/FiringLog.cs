@@ -11,7 +11,14 @@ internal sealed class FiringLog : ITraceSink
 
     public double Now { get; set; }
 
-    public void OnEvent(in TraceEvent traceEvent) => _fired[(traceEvent.NodeId, traceEvent.Port)] = Now;
+    /// <summary>How many firings were heard since the last <see cref="Clear"/>.</summary>
+    public long Count { get; private set; }
+
+    public void OnEvent(in TraceEvent traceEvent)
+    {
+        _fired[(traceEvent.NodeId, traceEvent.Port)] = Now;
+        Count++;
+    }
 
     public void OnTrackedObject(int frame, long step, SceneObject tracked, Vector3 position)
     {
@@ -20,5 +27,9 @@ internal sealed class FiringLog : ITraceSink
     /// <summary>How long ago the port fired, in seconds; none when it has not.</summary>
     public double? Since(string nodeId, string port) => _fired.TryGetValue((nodeId, port), out var at) ? Now - at : null;
 
-    public void Clear() => _fired.Clear();
+    public void Clear()
+    {
+        _fired.Clear();
+        Count = 0;
+    }
 }
