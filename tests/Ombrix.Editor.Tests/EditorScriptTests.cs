@@ -1,10 +1,24 @@
 using ImGuiNET;
 using Ombrix.Editor.Window;
+using Ombrix.Engine.Testing;
 
 namespace Ombrix.Editor.Tests;
 
 public sealed class EditorScriptTests
 {
+    [Fact]
+    public void AFolder_AndAnOverLongLine_AreRefused_NamingTheFileAndTheLine()
+    {
+        using var folder = new TempFolder();
+        Assert.Equal($"{folder.Path}: is a folder, not an input script", Assert.Throws<FormatException>(() => EditorScript.Load(folder.Path)).Message);
+
+        var longLine = folder.At("long.txt");
+        File.WriteAllText(longLine, "1 down 10 10\n1 type " + new string('x', 5_000_000) + "\n");
+        Assert.Equal(
+            $"{longLine}:2: the line is longer than the {EditorScript.MaxLineChars} characters an event may have",
+            Assert.Throws<FormatException>(() => EditorScript.Load(longLine)).Message);
+    }
+
     [Fact]
     public void AScript_HoldsButtonsAcrossFrames_AndGivesTapsTextAndTheWheelForOneFrame()
     {

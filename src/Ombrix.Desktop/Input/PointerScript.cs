@@ -34,24 +34,10 @@ internal sealed class PointerScript : IPointerSource
     /// <summary>Reads a script; a malformed line is a <see cref="FormatException"/> naming the file and the line.</summary>
     public static PointerScript Load(string path)
     {
-        var lines = new List<string>();
+        List<string> lines;
         try
         {
-            if (Directory.Exists(path))
-            {
-                throw new FormatException($"{path}: is a folder, not an input script");
-            }
-
-            using var reader = new StreamReader(path);
-            while (Ombrix.Engine.IO.BoundedLines.ReadLine(reader, MaxLineChars, out var tooLong) is { } line)
-            {
-                if (tooLong)
-                {
-                    throw new FormatException($"{path}:{lines.Count + 1}: the line is longer than the {MaxLineChars} characters an event may have");
-                }
-
-                lines.Add(line);
-            }
+            lines = Ombrix.Engine.IO.BoundedLines.ReadFile(path, MaxLineChars, "an input script", "an event");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -40,6 +40,9 @@ internal sealed class EditorScript
     private readonly InputFrame _state = new();
     private int _next;
 
+    /// <summary>The longest line a script may have (typed text included); a longer one is refused without being read whole.</summary>
+    public const int MaxLineChars = 4096;
+
     private EditorScript(List<Event> events) => _events = events;
 
     private enum Kind
@@ -57,10 +60,10 @@ internal sealed class EditorScript
     /// <summary>Reads a script; a malformed line is a <see cref="FormatException"/> naming the file and the line.</summary>
     public static EditorScript Load(string path)
     {
-        string[] lines;
+        List<string> lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            lines = Ombrix.Engine.IO.BoundedLines.ReadFile(path, MaxLineChars, "an input script", "an event");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

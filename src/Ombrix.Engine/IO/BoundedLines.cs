@@ -50,4 +50,35 @@ public static class BoundedLines
             line.Append((char)c);
         }
     }
+
+    /// <summary>
+    /// Every line of the text file <paramref name="path"/>, each at most <paramref name="maxChars"/>
+    /// long, read without ever holding more than one capped line of a longer one.
+    /// </summary>
+    /// <param name="file">What the file is, for the message ("an input script").</param>
+    /// <param name="what">What one line holds, for the message ("an event").</param>
+    /// <exception cref="FormatException">The path is a folder, or a line is too long (the message names the file and the line).</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    public static List<string> ReadFile(string path, int maxChars, string file, string what)
+    {
+        if (Directory.Exists(path))
+        {
+            throw new FormatException($"{path}: is a folder, not {file}");
+        }
+
+        var lines = new List<string>();
+        using var reader = new StreamReader(path);
+        while (ReadLine(reader, maxChars, out var tooLong) is { } line)
+        {
+            if (tooLong)
+            {
+                throw new FormatException($"{path}:{lines.Count + 1}: the line is longer than the {maxChars} characters {what} may have");
+            }
+
+            lines.Add(line);
+        }
+
+        return lines;
+    }
 }
