@@ -174,6 +174,11 @@ public sealed record RaceTuning
 
         /// <summary>Bots fly with this share of the player's engine force; set so that full strokes win level 1 most of the time, not always (the balance table).</summary>
         public float EngineShare { get; init; } = 1.3f;
+
+        /// <summary>Share of the player's engine force each level above the first adds to the bots' (up to <see cref="MaxEngineShare"/>), so a higher level is harder, not only longer.</summary>
+        public float EngineSharePerLevel { get; init; } = 0.25f;
+
+        public float MaxEngineShare { get; init; } = 3f;
     }
 
     /// <summary>The level: its size by level number and the kinds of main chunk.</summary>
