@@ -319,6 +319,9 @@ public sealed record RaceTuning
 
         public EngineColor Coin { get; init; } = new(1f, 0.80f, 0.15f);
 
+        /// <summary>The flying coin's rim, paler and brighter than its face.</summary>
+        public EngineColor CoinRim { get; init; } = new(1f, 0.97f, 0.7f);
+
         public EngineColor Hull { get; init; } = new(0.92f, 0.92f, 0.95f);
 
         public EngineColor Nose { get; init; } = new(0.95f, 0.30f, 0.25f);
@@ -573,6 +576,16 @@ public sealed record RaceTuning
         public Vector2 CoinsTextSize { get; init; } = new(200f, 90f);
 
         public float CoinsFont { get; init; } = 60f;
+
+        /// <summary>The coin effect as it leaves the coin: larger than the icon so it reads in flight; its face's share of that size (the rest is a bright rim).</summary>
+        public float CoinEffectSize { get; init; } = 150f;
+
+        public float CoinEffectRim { get; init; } = 0.72f;
+
+        /// <summary>The counter's pulse as a coin lands: the icon's scale it starts from, and the seconds it takes to settle.</summary>
+        public float CoinPulseScale { get; init; } = 1.6f;
+
+        public float CoinPulseTime { get; init; } = 0.3f;
 
         /// <summary>Seconds the coin effect's sparkle plays.</summary>
         public float CoinSparkleTime { get; init; } = 0.3f;
