@@ -544,6 +544,9 @@ public sealed record RaceTuning
         public float BotLaunchVolume { get; init; } = 0.25f;
 
         public float BotBurnVolume { get; init; } = 0.14f;
+
+        /// <summary>Loudness (0..1) of the race's looping music, well under the menu's so the rocket's own sounds lead.</summary>
+        public float MusicVolume { get; init; } = 0.2f;
     }
 
 
