@@ -339,7 +339,6 @@ public sealed class ClimbRecipe : IContentRecipe
             host.Connect(everyFrame.OnUpdate, host.AddNode<UpdateTweenerPositions>().Execute);
 
             Aim(host, joystick, handOver);
-            LetGo(host, joystick, handOver);
             Summit(host, wiring, levelStore);
         }
 
@@ -420,29 +419,40 @@ public sealed class ClimbRecipe : IContentRecipe
 
         /// <summary>
         /// Finger down: the arm goes limp and aims from where the hand is. Drag: project the aim
-        /// onto the holds; over a hold the hand is ready to grab.
+        /// onto the holds; over a hold the hand is ready to grab. Finger up: stiffen the arm; over
+        /// a hold, let go of the old grip, swing, grip the new hold and hand over; over bare wall,
+        /// bring the hand back.
         /// </summary>
+        /// <remarks>
+        /// While the body swings up (the active hand stiff and still ready to grab) the finger
+        /// belongs to no hand: a press then neither pulls the grabbing hand off its hold nor is
+        /// lost: the hand-over starts the aim with the next hand if the finger still holds the joystick
+        /// off centre, and otherwise the first drag after it does. A lift
+        /// that started no aim does nothing.
+        /// </remarks>
         private static void Aim(CoreEntity host, JoystickLink joystick, HandOver handOver)
         {
             var limp = host.AddNode<EnableActiveLimbJoint>();
             limp.state = false;
-            host.Connect(joystick.OnDown, limp.Execute);
+            var swingingOnDown = host.AddNode<CheckActiveLimbReady>();
+            host.Connect(joystick.OnDown, swingingOnDown.Execute);
+            host.Connect(swingingOnDown.OnFalse, limp.Execute);
             host.Connect(limp.OnExecuted, handOver.Anchor.Execute);
 
             var project = host.AddNode<ProjectTargetPointFromJoystick>();
             var ready = host.AddNode<ReadyActiveLimb>();
-            host.Connect(joystick.OnDrag, project.Execute);
+            var aiming = host.AddNode<CheckActiveLimbIsLimp>();
+            var swingingOnDrag = host.AddNode<CheckActiveLimbReady>();
+            host.Connect(joystick.OnDrag, aiming.Execute);
+            host.Connect(aiming.OnTrue, project.Execute);
+            host.Connect(aiming.OnFalse, swingingOnDrag.Execute);
+            host.Connect(swingingOnDrag.OnFalse, limp.Execute);
+            host.Connect(swingingOnDrag.OnFalse, project.Execute);
             host.Connect(project.OnHitTouchable, ready.Execute);
             host.Connect(project.OnHitUntouchable, handOver.NotReady.Execute);
-        }
 
-        /// <summary>
-        /// Finger up: stiffen the arm; over a hold, let go of the old grip, swing, grip the new
-        /// hold and hand over; over bare wall, bring the hand back.
-        /// </summary>
-        private static void LetGo(CoreEntity host, JoystickLink joystick, HandOver handOver)
-        {
             var stiffen = host.AddNode<EnableActiveLimbJoint>();
+            var aimed = host.AddNode<CheckActiveLimbIsLimp>();
             var check = host.AddNode<CheckActiveLimbReady>();
             var release = host.AddNode<ParentTargetToActiveLimb>();
             release.state = false;
@@ -450,12 +460,16 @@ public sealed class ClimbRecipe : IContentRecipe
             swing.DelayTime = Figure.SwingTime;
             var grip = host.AddNode<ParentTargetToActiveLimb>();
             var back = host.AddNode<TargetActiveLimbOnAnchor>();
-            host.Connect(joystick.OnUp, stiffen.Execute);
+            host.Connect(joystick.OnUp, aimed.Execute);
+            host.Connect(aimed.OnTrue, stiffen.Execute);
             host.Connect(stiffen.OnExecuted, check.Execute);
             host.Connect(check.OnTrue, release.Execute);
             host.Connect(release.OnExecuted, swing.Execute);
             host.Connect(swing.OnTimeElapsed, grip.Execute);
             host.Connect(grip.OnExecuted, handOver.Dim.Execute);
+            var held = host.AddNode<CheckJoystickHeld>();
+            host.Connect(grip.OnExecuted, held.Execute);
+            host.Connect(held.OnTrue, swingingOnDrag.Execute);
             host.Connect(check.OnFalse, back.Execute);
         }
 

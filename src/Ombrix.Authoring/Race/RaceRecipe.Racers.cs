@@ -330,7 +330,16 @@ public sealed partial class RaceRecipe
         skill.tiltPerLevel = tuning.RandomTiltPerLevel;
         skill.minTilt = tuning.MinRandomTilt;
         host.Connect(host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, assets.Stores.Level).This, skill.Level);
-        host.Connect(host.AddNode<StartHandler>().OnStart, skill.Execute);
+        // ... and as strong: its engine force grows with the level.
+        var engine = host.AddNode<SetBotEngineFromLevel>();
+        engine.force = _tuning.Rocket.EngineForce * tuning.EngineShare;
+        engine.forcePerLevel = _tuning.Rocket.EngineForce * tuning.EngineSharePerLevel;
+        engine.maxForce = _tuning.Rocket.EngineForce * tuning.MaxEngineShare;
+        var levelStore = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, assets.Stores.Level);
+        host.Connect(levelStore.This, engine.Level);
+        var start = host.AddNode<StartHandler>();
+        host.Connect(start.OnStart, skill.Execute);
+        host.Connect(start.OnStart, engine.Execute);
         flight.RebuildOn(think.OnTimeElapsed);
         host.Connect(flight.Upright.OnExecuted, find.Execute);
         host.Connect(find.OnExecuted, convert.Execute);

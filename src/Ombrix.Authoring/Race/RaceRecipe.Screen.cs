@@ -6,6 +6,7 @@ using Ombrix.Authoring.Building;
 using Ombrix.Authoring.Screens;
 using Ombrix.Engine;
 using Ombrix.Engine.Effects;
+using Ombrix.Engine.Tweening;
 using Ombrix.Engine.UI;
 using Zolt.AppCore;
 using Zolt.AppCore.Extensions;
@@ -63,8 +64,10 @@ public sealed partial class RaceRecipe
     }
 
     /// <summary>
-    /// One coin effect of the pool: a gold disc on the UI that, handed out at the coin's place on
-    /// screen, flies into the coin counter it is parented to and goes back to the pool.
+    /// One coin effect of the pool: a gold disc with a bright rim on the UI, larger than the
+    /// counter's icon so the eye catches it, that, handed out at the coin's place on screen, flies
+    /// into the coin counter it is parented to, shrinking to the icon's size; the counter pulses as
+    /// it lands and the effect goes back to the pool.
     /// </summary>
     private SceneObject BuildCoinEffect(ContentBuilder builder) =>
         builder.Template<RectTransform>("Race/Coins/Effect", root =>
@@ -72,8 +75,11 @@ public sealed partial class RaceRecipe
             var rect = (RectTransform)root.Transform;
             rect.AnchorMin = new Vector2(0.5f, 0.5f);
             rect.AnchorMax = new Vector2(0.5f, 0.5f);
-            rect.SizeDelta = new Vector2(_tuning.Screen.CoinIconSize, _tuning.Screen.CoinIconSize);
-            ScreenParts.Paint(root, _tuning.Colors.Coin, ImageShape.Circle);
+            var layout = _tuning.Screen;
+            rect.SizeDelta = new Vector2(layout.CoinEffectSize, layout.CoinEffectSize);
+            ScreenParts.Paint(root, _tuning.Colors.CoinRim, ImageShape.Circle);
+            var face = ScreenParts.Fill(root.Transform, "Face", layout.CoinEffectSize * (1f - layout.CoinEffectRim) / 2f);
+            ScreenParts.Paint(face, _tuning.Colors.Coin, ImageShape.Circle);
             var sparkle = root.AddComponent<ParticleSystem>();
             sparkle.PlayOnEnable = false;
             sparkle.Looping = false;
@@ -84,8 +90,11 @@ public sealed partial class RaceRecipe
             var effect = host.AddNode<CoinFX>().SetStored(CoinFXFields._rectTransform, rect).SetStored(CoinFXFields._particleSystem, sparkle);
             var fly = host.AddNode<FlyToAnchor>().SetStored(FlyToAnchorFields._rectTransform, rect);
             fly.Duration = _tuning.Coins.EffectFlightTime;
+            fly.EndScale = layout.CoinIconSize / layout.CoinEffectSize;
+            var pulse = host.AddNode<PulseCoinCounter>();
             var back = host.AddNode<ReturnCoinFXToPool>();
             host.Connect(effect.OnInstantiateFromPool, fly.CallFly);
+            host.Connect(fly.OnArrived, pulse.Execute);
             host.Connect(fly.OnArrived, back.Execute);
         });
 
@@ -114,6 +123,13 @@ public sealed partial class RaceRecipe
         ScreenParts.Paint(purse, colors.Ink, cornerRadius: layout.BadgeCorner);
         var coinIcon = ScreenParts.Rect(purse.Transform, "Coin Icon", new Vector2(0f, 0.5f), layout.CoinIconPosition, new Vector2(layout.CoinIconSize, layout.CoinIconSize));
         ScreenParts.Paint(coinIcon, colors.Coin, ImageShape.Circle);
+        var pulse = coinIcon.AddComponent<TweenAnimation>();
+        pulse.Property = TweenProperty.LocalScale;
+        pulse.From = new Vector3(layout.CoinPulseScale, layout.CoinPulseScale, 1f);
+        pulse.To = Vector3.One;
+        pulse.Duration = layout.CoinPulseTime;
+        pulse.Ease = Ease.OutBack;
+        pulse.UseUnscaledTime = true;
         var coinsArea = ScreenParts.Rect(purse.Transform, "Coins Area", new Vector2(0f, 0.5f), layout.CoinsTextPosition, layout.CoinsTextSize);
         var coinsText = ScreenParts.Label(coinsArea.Transform, "Coins Text", "0", layout.CoinsFont, EngineColor.White, TextAlignment.Left);
         var effects = coinIcon.GraphHost().AddNode<CoinFXPool>().SetStored(CoinFXPoolFields._rectTransform, (RectTransform)coinIcon.Transform);

@@ -9,6 +9,7 @@ using Zolt.CoinCollector.Components;
 using Zolt.DrawPad.Actions;
 using Zolt.Vexa.AudioElements.Actions;
 using Zolt.Vexa.AudioElements.Components;
+using Zolt.Vexa.Basis.Components.Handlers;
 using Zolt.Vexa.StateMachine.States;
 
 namespace Ombrix.Authoring.Race;
@@ -58,6 +59,15 @@ public sealed partial class RaceRecipe
         }
 
         ScreenParts.ClickSounds(scene, canvas, GameSounds.Click(builder));
+
+        // A quiet music loop under the race, from its first frame; muting stops it with the rest.
+        var music = scene.Root("Music");
+        var loop = music.AddComponent<AudioSource>();
+        loop.Clip = GameSounds.MenuMusic(builder);
+        loop.Loop = true;
+        loop.Volume = tuning.MusicVolume;
+        var musicHost = music.GraphHost();
+        musicHost.Connect(musicHost.AddNode<StartHandler>().OnStart, musicHost.AddNode<PlayAudioSource>().Execute);
     }
 
     /// <summary>

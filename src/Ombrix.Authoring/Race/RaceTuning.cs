@@ -174,6 +174,11 @@ public sealed record RaceTuning
 
         /// <summary>Bots fly with this share of the player's engine force; set so that full strokes win level 1 most of the time, not always (the balance table).</summary>
         public float EngineShare { get; init; } = 1.3f;
+
+        /// <summary>Share of the player's engine force each level above the first adds to the bots' (up to <see cref="MaxEngineShare"/>), so a higher level is harder, not only longer.</summary>
+        public float EngineSharePerLevel { get; init; } = 0.25f;
+
+        public float MaxEngineShare { get; init; } = 3f;
     }
 
     /// <summary>The level: its size by level number and the kinds of main chunk.</summary>
@@ -313,6 +318,9 @@ public sealed record RaceTuning
         public EngineColor ChunkNumberPassed { get; init; } = new(1f, 0.80f, 0.15f, 1f);
 
         public EngineColor Coin { get; init; } = new(1f, 0.80f, 0.15f);
+
+        /// <summary>The flying coin's rim, paler and brighter than its face.</summary>
+        public EngineColor CoinRim { get; init; } = new(1f, 0.97f, 0.7f);
 
         public EngineColor Hull { get; init; } = new(0.92f, 0.92f, 0.95f);
 
@@ -536,6 +544,9 @@ public sealed record RaceTuning
         public float BotLaunchVolume { get; init; } = 0.25f;
 
         public float BotBurnVolume { get; init; } = 0.14f;
+
+        /// <summary>Loudness (0..1) of the race's looping music, well under the menu's so the rocket's own sounds lead.</summary>
+        public float MusicVolume { get; init; } = 0.2f;
     }
 
 
@@ -568,6 +579,16 @@ public sealed record RaceTuning
         public Vector2 CoinsTextSize { get; init; } = new(200f, 90f);
 
         public float CoinsFont { get; init; } = 60f;
+
+        /// <summary>The coin effect as it leaves the coin: larger than the icon so it reads in flight; its face's share of that size (the rest is a bright rim).</summary>
+        public float CoinEffectSize { get; init; } = 150f;
+
+        public float CoinEffectRim { get; init; } = 0.72f;
+
+        /// <summary>The counter's pulse as a coin lands: the icon's scale it starts from, and the seconds it takes to settle.</summary>
+        public float CoinPulseScale { get; init; } = 1.6f;
+
+        public float CoinPulseTime { get; init; } = 0.3f;
 
         /// <summary>Seconds the coin effect's sparkle plays.</summary>
         public float CoinSparkleTime { get; init; } = 0.3f;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Ombrix.Authoring.Simulation;
 using Ombrix.Authoring.Tests.Scenes;
 using Xunit.Abstractions;
 using Zolt.Vexa.StateMachine.States;
@@ -60,5 +61,34 @@ public sealed class RaceBalanceTests(ITestOutputHelper output)
         var medianFive = fullFive.Select(r => r.Seconds).Order().ElementAt(Seeds / 2);
         Assert.InRange(medianOne, 20f, 60f);
         Assert.True(fullFive.Count(r => r.Won) < full.Count(r => r.Won) || medianFive > medianOne, "level 5 is harder than level 1");
+    }
+
+    /// <summary>Wins of the simulator's scripted player over seeds 1 to 20 at <paramref name="level"/>, as the simulate verb plays them.</summary>
+    private int SimulatedWins(Func<IPlayerStrategy> player, string name, int level)
+    {
+        var won = new bool[Seeds];
+        Parallel.For(0, Seeds, i =>
+        {
+            var race = new ScriptedRace { ContentRoot = Repository.Content, Seed = i + 1, Level = level, Player = player };
+            won[i] = race.Run().Won;
+        });
+        var wins = won.Count(w => w);
+        output.WriteLine($"| {name,-34} | level {level,2} | {wins,2}/{Seeds} ({100 * wins / Seeds,3} %) |");
+        return wins;
+    }
+
+    [Fact]
+    public void OverTwentySeeds_TheSimulatedFullStrokePlayerWinsLessOftenTheHigherTheLevel_AndNeverDrawingLosesEverywhere()
+    {
+        var one = SimulatedWins(StrokePlayer.Full, "full strokes, redrawn on burn-out", 1);
+        var five = SimulatedWins(StrokePlayer.Full, "full strokes, redrawn on burn-out", 5);
+        var ten = SimulatedWins(StrokePlayer.Full, "full strokes, redrawn on burn-out", 10);
+        Assert.Equal(0, SimulatedWins(() => new NeverDrawPlayer(), "never draws", 10));
+
+        // The bots' engines grow with the level, so a higher level is won less often, not only later.
+        Assert.True(one >= 16, $"level 1 is won at least 80 % of the time ({one}/{Seeds})");
+        Assert.True(five < one, $"level 5 ({five}) is won less often than level 1 ({one})");
+        Assert.InRange(ten, 4, 13);
+        Assert.True(ten <= one - 4, $"level 10 ({ten}) is won clearly less often than level 1 ({one})");
     }
 }

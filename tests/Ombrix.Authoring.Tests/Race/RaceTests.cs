@@ -502,7 +502,23 @@ public sealed class RaceTests
         Assert.True(flying, "a coin effect flies to the counter");
         Assert.Equal(balance - 40, race.Player.Engine.Assets.Find<Zolt.Vexa.ScriptableORM.Models.IntScriptableModel>("Race/RaceCoins")!.Model.Value);
 
-        race.Seconds(Tuning.Coins.EffectFlightTime + 0.1f);
+        // The flying coin reads: it leaves larger than the counter's icon and shrinks into it.
+        var iconSize = ((Ombrix.Engine.UI.RectTransform)icon).SizeDelta.X;
+        var coin = (Ombrix.Engine.UI.RectTransform)launched[0].SceneObject.Transform;
+        Assert.True(coin.SizeDelta.X * coin.LocalScale.X > 1.5f * iconSize, $"the flying coin is {coin.SizeDelta.X * coin.LocalScale.X} wide, the icon {iconSize}");
+
+        // As it lands the counter pulses: larger for a moment, then back to its size.
+        var pulsed = false;
+        for (var frame = 0; frame < 60 && launched.Any(e => e.SceneObject.ActiveSelf); frame++)
+        {
+            race.Step();
+            pulsed |= icon.LocalScale.X > 1.2f;
+        }
+
+        race.Seconds(Tuning.Screen.CoinPulseTime + 0.1f);
+        pulsed |= icon.LocalScale.X > 1.2f;
+        Assert.True(pulsed, "the counter pulses as a coin lands");
+        Assert.Equal(1f, icon.LocalScale.X, 3);
         Assert.All(launched, e => Assert.False(e.SceneObject.ActiveSelf, "an effect that arrived goes back to the pool"));
     }
 

@@ -34,6 +34,42 @@ public sealed class ClimbSceneTests
         }
     }
 
+    /// <summary>
+    /// A new player drags again as soon as a hand has let go over a hold, while the body is still
+    /// swinging up. That drag must neither pull the grabbing hand off its hold nor be lost: the
+    /// same gesture, started at any moment after the grab, grabs the next hold with the other hand.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    [InlineData(20)]
+    [InlineData(40)]
+    public void TheSameDrag_StartedAnyFramesAfterAGrab_GrabsTheNextHoldWithTheOtherHand(int wait)
+    {
+        using var climb = new ScenePlayer(ClimbRecipe.SceneName);
+        var link = Climbing.Link(climb);
+        var right = link.Limb!;
+        var first = Climbing.HoldAt(climb, "Hold 1");
+        Climbing.ReachFor(climb, first);
+        var left = link.Limb!;
+        Assert.NotSame(right, left);
+
+        // One gesture, measured once from the resting left hand, then replayed with a delay after a fresh grab.
+        var gesture = Climbing.Gesture(Climbing.HoldAt(climb, "Hold 2") - left.Transform.Position);
+        using var replay = new ScenePlayer(ClimbRecipe.SceneName);
+        Climbing.ReachFor(replay, first, settleFrames: 0);
+        replay.Steps(wait);
+        Climbing.Drag(replay, gesture, pressAt: new Vector2(wait, -wait));
+        replay.Steps(45);
+
+        var grip = Assert.Single(replay.Engine.FindObjectsOfType<FixedJoint>());
+        Assert.Equal("Hold 2", grip.SceneObject.Name);
+        var hold1 = Climbing.HoldAt(replay, "Hold 1");
+        var rightHand = replay.Find("Right Hand").Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(hold1.X, hold1.Y), new Vector2(rightHand.X, rightHand.Y)) < 0.05f, $"right hand left Hold 1 for {rightHand}");
+        Assert.Equal("Right Hand", Climbing.Link(replay).Limb!.SceneObject.Name);
+    }
+
     [Fact]
     public void ScriptedAimsClimbLevel1_GrippingHoldAfterHold_AndTheTopLoadsLevel2_ThenPastTheLastTemplateTheSavedCounterWrapsTo0()
     {

@@ -30,6 +30,28 @@ internal static class Climbing
         player.Steps(settleFrames);
     }
 
+    /// <summary>The joystick offset, in screen pixels from the press, that moves the aim by <paramref name="reach"/> (world units, x and y).</summary>
+    public static Vector2 Gesture(Vector3 reach) => new Vector2(reach.X, reach.Y) / ClimbTuning.Default.Climber.Reach * Radius;
+
+    /// <summary>
+    /// A finger goes down <paramref name="pressAt"/> pixels from the joystick area's centre, moves by
+    /// <paramref name="gesture"/> over five frames as a hand does, rests there for 30 frames and lifts.
+    /// </summary>
+    public static void Drag(ScenePlayer player, Vector2 gesture, Vector2 pressAt)
+    {
+        var start = player.ScreenPoint("Joystick Area") + pressAt;
+        player.Pointer.Press(start);
+        player.Steps(1);
+        for (var step = 1; step <= 5; step++)
+        {
+            player.Pointer.MoveTo(start + (gesture * step / 5f));
+            player.Steps(1);
+        }
+
+        player.Steps(30);
+        player.Pointer.Release();
+    }
+
     /// <summary>The world position of the hold named <paramref name="name"/>.</summary>
     public static Vector3 HoldAt(ScenePlayer player, string name) => player.Find(name).Transform.Position;
 

@@ -96,6 +96,17 @@ public sealed class MenuSceneTests
         }
     }
 
+    /// <summary>The race has music of its own: one looping source, quieter than the menu's, playing from the race's first frames.</summary>
+    [Fact]
+    public void TheRace_PlaysAQuietMusicLoop()
+    {
+        using var race = new ScenePlayer(Ombrix.Authoring.Race.RaceRecipe.SceneName);
+        race.Steps(2);
+        var music = Assert.Single(race.Engine.FindObjectsOfType<Ombrix.Engine.Audio.AudioSource>(), a => a.Loop);
+        Assert.True(music.IsPlaying, "the race's music plays");
+        Assert.InRange(music.Volume, 0.05f, MenuTuning.Default.MusicVolume - 0.1f);
+    }
+
     /// <summary>SOUND OFF silences the game at once and is kept: the next menu and the race over the same data stay silent until SOUND ON.</summary>
     [Fact]
     public void TheSoundButton_SilencesTheGame_AndTheChoiceIsKeptForTheNextRunAndTheRace()
@@ -129,6 +140,7 @@ public sealed class MenuSceneTests
         {
             race.Steps(2);
             Assert.True(race.Engine.SoundMuted, "the race keeps the choice made on the menu");
+            Assert.DoesNotContain(race.Engine.FindObjectsOfType<Ombrix.Engine.Audio.AudioSource>(), a => a.Loop && a.IsPlaying);
         }
 
         using var back = new ScenePlayer(MenuRecipe.SceneName, data);
