@@ -9,7 +9,8 @@ namespace Ombrix.Bench.Engine;
 
 /// <summary>
 /// Loading big hierarchies from content files: a flat scene of 100,000 objects, a chain as deep
-/// as a file may nest, and a 10,000-deep chain, which is refused before any object is linked.
+/// as a file may nest (10,000 levels), and a 100,000-deep chain, which is refused before any
+/// object is linked.
 /// Each load replaces the previous scene, so its objects are destroyed inside the measurement.
 /// </summary>
 [MemoryDiagnoser]
@@ -17,7 +18,7 @@ namespace Ombrix.Bench.Engine;
 public class SceneLoadBenchmarks
 {
     private const int FlatObjects = 100_000;
-    private const int RefusedDepth = 10_000;
+    private const int RefusedDepth = 100_000;
 
     private TempFolder _folder = null!;
     private string _root = null!;
@@ -73,12 +74,12 @@ public class SceneLoadBenchmarks
     }
 
     [Benchmark]
-    public string RefuseChain10kDeep()
+    public string RefuseChain100kDeep()
     {
         try
         {
             _engine.OpenScene("TooDeep");
-            throw new InvalidOperationException("a 10,000-deep chain was loaded");
+            throw new InvalidOperationException("a 100,000-deep chain was loaded");
         }
         catch (ContentException e)
         {

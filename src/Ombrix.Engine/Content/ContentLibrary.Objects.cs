@@ -7,10 +7,11 @@ public sealed partial class ContentLibrary
 {
     /// <summary>
     /// The most levels of objects one file may nest (a root alone is one level). Far beyond any
-    /// authored hierarchy; deeper ones are refused at load, because every walk of a hierarchy
-    /// (activation, look-ups, world poses) takes time and stack in its depth.
+    /// authored hierarchy; every walk of a hierarchy (activation, look-ups, world poses, copies,
+    /// destruction) keeps a stack of its own, so depth costs no thread stack, but deeper files
+    /// are refused at load to keep the time of those walks bounded.
     /// </summary>
-    public const int MaxHierarchyDepth = 1000;
+    public const int MaxHierarchyDepth = 10_000;
 
     /// <summary>
     /// Reads the "objects" array of a scene or template file into objects that do not run

@@ -189,26 +189,62 @@ public class HostileContentTests
         return objects.Append("]}").ToString();
     }
 
+    /// <summary>
+    /// A 10,000-deep chain goes through every walk of a hierarchy (load, activation, wake-up and
+    /// enable, world poses, a copy through the serializer, deactivation, destruction) on a thread
+    /// with a small stack, so a walk that recurses once per level overflows it.
+    /// </summary>
     [Fact]
-    public void ChainAtTheDepthLimit_LoadsAndRuns()
+    public void ChainTenThousandDeep_LoadsCopiesMovesAndDies_WithoutRecursion()
     {
+        const int Depth = 10_000;
         using var content = new ContentFolder();
-        content.Write(ContentLibrary.SceneFile("S"), Chain(ContentLibrary.MaxHierarchyDepth));
+        content.Write(ContentLibrary.SceneFile("S"), Chain(Depth));
         var engine = content.Engine;
+        Exception? failure = null;
+        var thread = new System.Threading.Thread(
+            () =>
+            {
+                try
+                {
+                    engine.OpenScene("S");
+                    engine.Step(0.02f);
+                    var root = engine.ActiveScene.RootList[0];
+                    var deepest = root.Transform;
+                    var levels = 1;
+                    while (deepest.ChildCount > 0)
+                    {
+                        deepest = deepest.GetChild(0);
+                        levels++;
+                    }
 
-        engine.OpenScene("S");
-        engine.Step(0.02f);
+                    Assert.Equal(Depth, levels);
+                    Assert.True(deepest.SceneObject.ActiveInHierarchy);
 
-        var deepest = engine.ActiveScene.RootList[0].Transform;
-        var levels = 1;
-        while (deepest.ChildCount > 0)
-        {
-            deepest = deepest.GetChild(0);
-            levels++;
-        }
+                    root.Transform.Position = new System.Numerics.Vector3(1, 2, 3);
+                    Assert.Equal(new System.Numerics.Vector3(1, 2, 3), deepest.Position);
 
-        Assert.Equal(ContentLibrary.MaxHierarchyDepth, levels);
-        Assert.True(deepest.SceneObject.ActiveInHierarchy);
+                    var copy = engine.Instantiate(root);
+                    engine.Step(0.02f);
+                    root.SetActive(false);
+                    Assert.False(deepest.SceneObject.ActiveInHierarchy);
+                    root.SetActive(true);
+                    Assert.True(deepest.SceneObject.ActiveInHierarchy);
+                    Assert.Null(copy.GetComponentInChildren<Ombrix.Engine.Rendering.Camera>(includeInactive: true));
+                    engine.DestroyImmediate(copy);
+                    engine.DestroyImmediate(root);
+                    Assert.True(deepest.SceneObject.IsDestroyed);
+                }
+                catch (Exception e)
+                {
+                    failure = e;
+                }
+            },
+            maxStackSize: 256 * 1024);
+        thread.Start();
+        thread.Join();
+
+        Assert.Null(failure);
     }
 
     [Theory]
