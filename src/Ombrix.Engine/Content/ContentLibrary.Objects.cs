@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Engine.Content;
@@ -259,7 +260,7 @@ public sealed partial class ContentLibrary
 
         var type = tt.ValueKind == JsonValueKind.String ? ContentTypes.Resolve(tt.GetString()!, typeof(Transform)) : null;
         return type is null
-            ? throw new ContentException(file, path + ".transform.type", $"unknown transform type {tt}")
+            ? throw new ContentException(file, path + ".transform.type", $"unknown transform type {Echo.Cap(tt.ToString())}")
             : (Transform)ComponentType.For(type).Create();
     }
 
@@ -281,7 +282,7 @@ public sealed partial class ContentLibrary
             var type = ContentTypes.Resolve(typeName, typeof(Component));
             if (type is null || typeof(Transform).IsAssignableFrom(type))
             {
-                throw new ContentException(file, cpath + ".type", $"unknown component type '{typeName}'");
+                throw new ContentException(file, cpath + ".type", $"unknown component type '{Echo.Cap(typeName)}'");
             }
 
             var added = obj.AddComponent(type);

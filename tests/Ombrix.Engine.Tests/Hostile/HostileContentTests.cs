@@ -1,4 +1,5 @@
 using Ombrix.Engine.Content;
+using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Tests.Support;
 using Ombrix.TestCorpus;
 
@@ -277,5 +278,33 @@ public class HostileContentTests
         var error = Assert.Throws<ContentException>(() => engine.OpenScene("Loop"));
         Assert.EndsWith(".parent", error.JsonPath, StringComparison.Ordinal);
         Assert.Contains("its own hierarchy", error.Problem, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A value of a megabyte in every place of a content file that an error repeats: the
+    /// error holds its start and its length, never the whole of it.
+    /// </summary>
+    [Theory]
+    [InlineData("component type", "{\"kind\":\"scene\",\"objects\":[{\"id\":1,\"components\":[{\"id\":2,\"type\":\"HUGE\"}]}]}")]
+    [InlineData("transform type", "{\"kind\":\"scene\",\"objects\":[{\"id\":1,\"transform\":{\"id\":2,\"type\":\"HUGE\"}}]}")]
+    [InlineData("reference member", "{\"kind\":\"scene\",\"objects\":[{\"id\":1,\"components\":[{\"id\":2,\"type\":\"Ombrix.Engine.Tests.Content.Holder, Ombrix.Engine.Tests\",\"fields\":{\"asset\":{\"HUGE\":1}}}]}]}")]
+    [InlineData("asset path", "{\"kind\":\"scene\",\"objects\":[{\"id\":1,\"components\":[{\"id\":2,\"type\":\"Ombrix.Engine.Tests.Content.Holder, Ombrix.Engine.Tests\",\"fields\":{\"asset\":{\"asset\":\"HUGE\"}}}]}]}")]
+    [InlineData("template path", "{\"kind\":\"scene\",\"objects\":[{\"id\":1,\"components\":[{\"id\":2,\"type\":\"Ombrix.Engine.Tests.Content.Holder, Ombrix.Engine.Tests\",\"fields\":{\"target\":{\"template\":\"HUGE\"}}}]}]}")]
+    [InlineData("scene name", null)]
+    public void AHugeValueInContent_IsEchoedCapped(string where, string? scene)
+    {
+        var huge = new string('x', 1 << 20);
+        using var content = new ContentFolder();
+        if (scene is not null)
+        {
+            content.Write(ContentLibrary.SceneFile("S"), scene.Replace("HUGE", huge, StringComparison.Ordinal));
+        }
+
+        var engine = content.Engine;
+
+        var error = Assert.Throws<ContentException>(() => engine.OpenScene(scene is null ? huge : "S"));
+
+        Assert.True(error.Message.Length < 8 * Echo.MaxChars, $"{where}: an error of {error.Message.Length} characters: {Echo.Cap(error.Message, 300)}");
+        Assert.Contains("characters in all", error.Message, StringComparison.Ordinal);
     }
 }
