@@ -39,7 +39,7 @@ internal sealed class PointerScript : IPointerSource
         {
             if (Directory.Exists(path))
             {
-                throw new FormatException($"{path}: is a folder, not an input script");
+                throw new FormatException($"{Echo.Cap(path)}: is a folder, not an input script");
             }
 
             using var reader = new StreamReader(path);
@@ -47,7 +47,7 @@ internal sealed class PointerScript : IPointerSource
             {
                 if (tooLong)
                 {
-                    throw new FormatException($"{path}:{lines.Count + 1}: the line is longer than the {MaxLineChars} characters an event may have");
+                    throw new FormatException($"{Echo.Cap(path)}:{lines.Count + 1}: the line is longer than the {MaxLineChars} characters an event may have");
                 }
 
                 lines.Add(line);
@@ -55,7 +55,7 @@ internal sealed class PointerScript : IPointerSource
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new FormatException($"{path}: cannot read the input script: {FileErrors.Reason(e, writing: false)}", e);
+            throw new FormatException($"{Echo.Cap(path)}: cannot read the input script: {FileErrors.Reason(e, writing: false)}", e);
         }
 
         return Parse(lines, path);
@@ -73,7 +73,7 @@ internal sealed class PointerScript : IPointerSource
                 continue;
             }
 
-            var where = $"{name}:{i + 1}";
+            var where = $"{Echo.Cap(name)}:{i + 1}";
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length != 4)
             {
