@@ -10,10 +10,22 @@ namespace Ombrix.Tests.Coins;
 
 public class CoinEffectTests
 {
-    /// <summary>A graph that launches an effect where <paramref name="target"/> appears on screen.</summary>
-    private static GetCoinFXFromPool Launcher(CoinRig rig, Vector3 target)
+    /// <summary>
+    /// A graph that launches an effect where <paramref name="target"/> (a world position)
+    /// appears on screen; when <paramref name="nested"/>, its object sits under a moved and
+    /// scaled parent, so its local position is another.
+    /// </summary>
+    private static GetCoinFXFromPool Launcher(CoinRig rig, Vector3 target, bool nested = false)
     {
         var host = Hosts.Inactive(rig.Engine, "coin");
+        if (nested)
+        {
+            var track = rig.Engine.CreateObject("track");
+            track.Transform.Position = new Vector3(0.25f, 0.5f, 0f);
+            track.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+            host.SceneObject.Transform.SetParent(track.Transform, worldPositionStays: false);
+        }
+
         host.SceneObject.Transform.Position = target;
         var link = host.AddNode<TransformLink>();
         link.SetStored("_transform", host.SceneObject.Transform);
@@ -46,9 +58,10 @@ public class CoinEffectTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AnEffect_StartsWhereTheCoinIsOnScreen_PlaysAndGoesBackAfterItsAnimation(bool overlayHasCamera)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AnEffect_StartsWhereTheCoinIsOnScreen_PlaysAndGoesBackAfterItsAnimation(bool overlayHasCamera, bool nested)
     {
         var rig = new CoinRig();
         if (overlayHasCamera)
@@ -58,7 +71,7 @@ public class CoinEffectTests
         }
 
         rig.AddPoolComponent();
-        var launch = Launcher(rig, new Vector3(1, 2, 0));
+        var launch = Launcher(rig, new Vector3(1, 2, 0), nested);
         rig.Engine.Step(0.02f);
         var expected = rig.Camera.WorldToScreenPoint(new Vector3(1, 2, 0));
         var screenCentre = rig.Engine.RenderWorld.ScreenSize / 2f;
