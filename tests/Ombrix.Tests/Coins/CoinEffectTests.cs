@@ -57,6 +57,31 @@ public class CoinEffectTests
         Assert.Empty(rig.Log.Errors());
     }
 
+    /// <summary>
+    /// The asset outlives scenes; a pool component that wakes empties what it still lists (effects
+    /// of an earlier scene, dead with it) before filling it, and takes the UI camera of its canvas.
+    /// </summary>
+    [Fact]
+    public void APoolComponentWaking_EmptiesTheAssetFirst_AndTakesTheCanvasCamera()
+    {
+        var rig = new CoinRig(poolSize: 2);
+        var stale = rig.AddPoolComponent("earlier");
+        var leftOver = rig.Pool.PoolItems.ToList();
+        rig.Pool.instantiated = false;
+        rig.Pool.coinFXPool = null;
+        rig.Canvas.RenderMode = CanvasRenderMode.Camera;
+        rig.Canvas.WorldCamera = rig.Camera;
+
+        var pool = rig.AddPoolComponent("later");
+
+        Assert.Equal(2, rig.Pool.PoolItems.Count);
+        Assert.Equal(2, rig.Pool.PoolQueue.Count);
+        Assert.All(rig.Pool.PoolItems, fx => Assert.Same(pool.Transform, fx.Transform.Parent));
+        Assert.DoesNotContain(rig.Pool.PoolQueue, leftOver.Contains);
+        Assert.Same(rig.Camera, pool.UICamera);
+        Assert.NotSame(stale, pool);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
