@@ -2,6 +2,7 @@ using Ombrix.Authoring.Building;
 using Ombrix.Authoring.Graphs;
 using Ombrix.Authoring.Simulation;
 using Ombrix.Engine.Content;
+using Ombrix.Engine.Diagnostics;
 
 namespace Ombrix.Authoring;
 
@@ -69,11 +70,11 @@ public static class Program
             case "simulate" or "soak" or "record" or "merge":
                 return RunSimulation(args[0], args[1..], output, errors);
             case "build" or "verify" or "nodes" or "assets" or "check" or "fix" or "graph" or "help" or "--help" or "-h":
-                errors.WriteLine($"error: wrong arguments for '{args[0]}': '{string.Join(' ', args[1..])}'");
+                errors.WriteLine($"error: wrong arguments for '{Echo.Cap(args[0])}': '{Echo.Cap(string.Join(' ', args[1..]))}'");
                 errors.WriteLine(Usage);
                 return 2;
             default:
-                errors.WriteLine($"error: unknown verb '{args[0]}'");
+                errors.WriteLine($"error: unknown verb '{Echo.Cap(args[0])}'");
                 errors.WriteLine(Usage);
                 return 2;
         }

@@ -1,3 +1,5 @@
+using Ombrix.Engine.Diagnostics;
+
 namespace Ombrix.Desktop;
 
 /// <summary>The check of a <c>--data-dir</c> at start-up, so a player never plays a run whose every save fails.</summary>
@@ -15,7 +17,7 @@ internal static class DataFolder
             var full = Path.GetFullPath(path);
             if (File.Exists(full) && !Directory.Exists(full))
             {
-                return $"'{full}' is a file (or a device), not a folder";
+                return $"'{Echo.Cap(full)}' is a file (or a device), not a folder";
             }
 
             Directory.CreateDirectory(full);
@@ -30,17 +32,17 @@ internal static class DataFolder
         }
         catch (UnauthorizedAccessException)
         {
-            return $"'{path}' cannot be used as a folder: no permission to create it or to write in it";
+            return $"'{Echo.Cap(path)}' cannot be used as a folder: no permission to create it or to write in it";
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
-            return $"'{path}' is not a valid folder path";
+            return $"'{Echo.Cap(path)}' is not a valid folder path";
         }
         catch (IOException e)
         {
             return FileOnTheWay(path) is { } file
-                ? $"'{path}' cannot be made: '{file}' is a file, not a folder"
-                : $"'{path}' cannot be used as a folder: {e.Message.TrimEnd('.')}";
+                ? $"'{Echo.Cap(path)}' cannot be made: '{Echo.Cap(file)}' is a file, not a folder"
+                : $"'{Echo.Cap(path)}' cannot be used as a folder: {Echo.Cap(e.Message.TrimEnd('.'))}";
         }
     }
 

@@ -1,3 +1,4 @@
+using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
 
 namespace Ombrix.Desktop;
@@ -31,7 +32,7 @@ internal sealed class DataFolderLock : IDisposable
             Directory.CreateDirectory(dataDirectory);
             if (DataFiles.NotARegularFile(new PhysicalFileService(), path) is { } kind)
             {
-                problem = $"its lock file '{path}' is {kind}";
+                problem = $"its lock file '{Echo.Cap(path)}' is {kind}";
                 return null;
             }
 

@@ -4,6 +4,7 @@ using Ombrix.Desktop.Input;
 using Ombrix.Desktop.Overlay;
 using Ombrix.Desktop.Rendering;
 using Ombrix.Engine;
+using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Input;
 using Raylib_cs;
 
@@ -257,7 +258,7 @@ internal sealed class DesktopHost
 
             if (isLast && _options.Screenshot is { } path && ScreenCapture.Save(path) is { } problem)
             {
-                _engine.Log.Error($"could not write the screenshot '{path}': {problem}");
+                _engine.Log.Error($"could not write the screenshot '{Echo.Cap(path)}': {problem}");
                 exitCode = 1;
             }
 
@@ -308,8 +309,8 @@ internal sealed class DesktopHost
         var more = names.Count > MaxListedHosts ? $" and {names.Count - MaxListedHosts} more" : string.Empty;
         var scene = _engine.ActiveScene?.Name ?? "none";
         _error.WriteLine(names.Count == 0
-            ? $"error: --overlay: no object named '{name}' hosts a graph; scene '{scene}' has no graphs"
-            : $"error: --overlay: no object named '{name}' hosts a graph in scene '{scene}'; objects that do: {listed}{more}");
+            ? $"error: --overlay: no object named '{Echo.Cap(name)}' hosts a graph; scene '{Echo.Cap(scene)}' has no graphs"
+            : $"error: --overlay: no object named '{Echo.Cap(name)}' hosts a graph in scene '{Echo.Cap(scene)}'; objects that do: {listed}{more}");
         return null;
     }
 
@@ -394,11 +395,11 @@ internal sealed class DesktopHost
         var path = ScreenCapture.NextNumberedPath(_engine.DataDirectory);
         if (ScreenCapture.Save(path) is { } problem)
         {
-            _engine.Log.Error($"could not write the screenshot '{path}': {problem}");
+            _engine.Log.Error($"could not write the screenshot '{Echo.Cap(path)}': {problem}");
         }
         else
         {
-            _engine.Log.Info($"screenshot saved: {path}");
+            _engine.Log.Info($"screenshot saved: {Echo.Cap(path)}");
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ombrix.Engine;
 using Ombrix.Engine.Audio;
+using Ombrix.Engine.Diagnostics;
 
 namespace Ombrix.Desktop;
 
@@ -89,7 +90,7 @@ public sealed record DesktopOptions
             var name = args[i];
             if (!seen.Add(name))
             {
-                return DesktopOptionsResult.Failure($"option '{name}' is given more than once");
+                return DesktopOptionsResult.Failure($"option '{Echo.Cap(name)}' is given more than once");
             }
 
             if (name == "--edit")
@@ -108,12 +109,12 @@ public sealed record DesktopOptions
 
             if (!TakesValue(name))
             {
-                return DesktopOptionsResult.Failure($"unknown option '{name}'");
+                return DesktopOptionsResult.Failure($"unknown option '{Echo.Cap(name)}'");
             }
 
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
             {
-                return DesktopOptionsResult.Failure($"option '{name}' needs a value");
+                return DesktopOptionsResult.Failure($"option '{Echo.Cap(name)}' needs a value");
             }
 
             var given = options.WithValue(name, args[++i]);
@@ -148,15 +149,15 @@ public sealed record DesktopOptions
             case "--size":
                 return ParseSize(value) is { } size
                     ? DesktopOptionsResult.Success(this with { WindowSize = size })
-                    : DesktopOptionsResult.Failure($"--size needs WIDTHxHEIGHT in pixels, each from {MinWindowSide} to {MaxWindowSide}, not '{value}'");
+                    : DesktopOptionsResult.Failure($"--size needs WIDTHxHEIGHT in pixels, each from {MinWindowSide} to {MaxWindowSide}, not '{Echo.Cap(value)}'");
             case "--frames":
                 return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1
                     ? DesktopOptionsResult.Success(this with { Frames = frames })
-                    : DesktopOptionsResult.Failure($"--frames needs a whole number of at least 1, not '{value}'");
+                    : DesktopOptionsResult.Failure($"--frames needs a whole number of at least 1, not '{Echo.Cap(value)}'");
             case "--seed":
                 return int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
                     ? DesktopOptionsResult.Success(this with { Seed = seed })
-                    : DesktopOptionsResult.Failure($"--seed needs a whole number, not '{value}'");
+                    : DesktopOptionsResult.Failure($"--seed needs a whole number, not '{Echo.Cap(value)}'");
             default:
                 return DesktopOptionsResult.Success(name switch
                 {

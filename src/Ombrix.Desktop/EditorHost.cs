@@ -1,4 +1,5 @@
 using Ombrix.Editor;
+using Ombrix.Engine.Diagnostics;
 
 namespace Ombrix.Desktop;
 
@@ -28,7 +29,7 @@ internal static class EditorHost
             var folder = Path.GetDirectoryName(full);
             if (folder is null || Path.GetFileName(folder) != "scenes" || Path.GetDirectoryName(folder) is not { } root)
             {
-                error.WriteLine($"error: --edit: '{edit}' is not a scene file in a content folder (CONTENT/scenes/NAME{SceneSuffix})");
+                error.WriteLine($"error: --edit: '{Echo.Cap(edit)}' is not a scene file in a content folder (CONTENT/scenes/NAME{SceneSuffix})");
                 return 2;
             }
 

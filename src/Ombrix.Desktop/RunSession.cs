@@ -77,7 +77,7 @@ internal sealed class RunSession : IDisposable
             if (recording.ContentVersion != here)
             {
                 throw new ReplayRefusedException(
-                    $"the replay '{path}' was recorded with content version {recording.ContentVersion}, but this program has content version {here}; it cannot be played back exactly");
+                    $"the replay '{Echo.Cap(path)}' was recorded with content version {recording.ContentVersion}, but this program has content version {here}; it cannot be played back exactly");
             }
 
             return new RunSession(options, contentRoot, recording, recording.Seed);
@@ -106,7 +106,7 @@ internal sealed class RunSession : IDisposable
             _dataLock = DataFolderLock.TryAcquire(dataDirectory, out var problem);
             if (_dataLock is null)
             {
-                NotSaving = $"the data folder '{dataDirectory}' cannot be used for saving ({problem}); this game plays with the progress saved there but saves nothing";
+                NotSaving = $"the data folder '{Echo.Cap(dataDirectory)}' cannot be used for saving ({problem}); this game plays with the progress saved there but saves nothing";
                 settings = new EngineSettings
                 {
                     AudioBackend = settings.AudioBackend,
@@ -175,7 +175,7 @@ internal sealed class RunSession : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw new IOException($"--record: cannot write '{target}': {e.Message}; nothing was written there", e);
+                throw new IOException($"--record: cannot write '{Echo.Cap(target)}': {Echo.Cap(e.Message)}; nothing was written there", e);
             }
             finally
             {
@@ -337,7 +337,7 @@ internal sealed class RunSession : IDisposable
             {
                 if (problem is not null)
                 {
-                    warn($"the saved data '{name}' is left out: {problem}");
+                    warn($"the saved data '{Echo.Cap(name)}' is left out: {problem}");
                 }
 
                 continue;
@@ -349,7 +349,7 @@ internal sealed class RunSession : IDisposable
             }
             catch (System.Text.DecoderFallbackException)
             {
-                warn($"the saved data '{name}' is left out: it is not UTF-8 text");
+                warn($"the saved data '{Echo.Cap(name)}' is left out: it is not UTF-8 text");
             }
         }
 

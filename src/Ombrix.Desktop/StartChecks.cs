@@ -1,5 +1,6 @@
 using Ombrix.Engine;
 using Ombrix.Engine.Content;
+using Ombrix.Engine.Diagnostics;
 
 namespace Ombrix.Desktop;
 
@@ -20,8 +21,8 @@ internal static class StartChecks
             if (!scenes.Contains(scene, StringComparer.Ordinal))
             {
                 return scenes.Count == 0
-                    ? $"--scene: there is no scene '{scene}': no scenes in {Path.Combine(contentRoot, "scenes")}"
-                    : $"--scene: there is no scene '{scene}'; the scenes are: {string.Join(", ", scenes)}";
+                    ? $"--scene: there is no scene '{Echo.Cap(scene)}': no scenes in {Path.Combine(contentRoot, "scenes")}"
+                    : $"--scene: there is no scene '{Echo.Cap(scene)}'; the scenes are: {string.Join(", ", scenes)}";
             }
         }
 

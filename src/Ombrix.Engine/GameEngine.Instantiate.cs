@@ -95,19 +95,61 @@ public sealed partial class GameEngine
     /// <summary>The objects of the subtree and their components, transforms included, to size the maps of a copy.</summary>
     private static (int Objects, int Components) Count(SceneObject obj)
     {
-        var (objects, components) = (1, obj.Components.Count);
-        foreach (var child in obj.Transform.ChildList)
+        var (objects, components) = (0, 0);
+        using var pending = new TransformStack();
+        pending.Push(obj.Transform);
+        while (pending.TryPop(out var at))
         {
-            var (o, c) = Count(child.SceneObject);
-            objects += o;
-            components += c;
+            objects++;
+            components += at.SceneObject.Components.Count;
+            pending.PushChildren(at);
         }
 
         return (objects, components);
     }
 
-    /// <summary>Creates the copies of an object and its subtree, not yet in any scene, without their stored fields.</summary>
-    private SceneObject CopyObject(SceneObject source, Dictionary<EngineObject, EngineObject> copies, List<(Component, Component)> pairs)
+    /// <summary>
+    /// Creates the copies of an object and its subtree, not yet in any scene, without their
+    /// stored fields. The subtree is walked parent before children with a stack of its own, so a
+    /// deep one never exhausts the thread's; objects are switched off last, deepest first.
+    /// </summary>
+    private SceneObject CopyObject(SceneObject root, Dictionary<EngineObject, EngineObject> copies, List<(Component, Component)> pairs)
+    {
+        SceneObject? rootCopy = null;
+        List<SceneObject>? inactive = null;
+        using var pending = new TransformStack();
+        pending.Push(root.Transform);
+        while (pending.TryPop(out var at))
+        {
+            var source = at.SceneObject;
+            var copy = CopyOne(source, copies, pairs);
+            if (rootCopy is null)
+            {
+                rootCopy = copy;
+            }
+            else
+            {
+                copy.Transform.SetParent((Transform)copies[at.Parent!], worldPositionStays: false);
+            }
+
+            if (!source.ActiveSelf)
+            {
+                (inactive ??= []).Add(copy);
+            }
+
+            pending.PushChildren(at);
+        }
+
+        for (var i = (inactive?.Count ?? 0) - 1; i >= 0; i--)
+        {
+            inactive![i].SetActive(false);
+        }
+
+        return rootCopy!;
+    }
+
+    /// <summary>The copy of one object with its components, fields not yet read, parent not yet set.</summary>
+    private SceneObject CopyOne(SceneObject source, Dictionary<EngineObject, EngineObject> copies, List<(Component, Component)> pairs)
     {
         var transform = (Transform)ComponentType.For(source.Transform.GetType()).Create();
         var copy = NewObject(source.Name, transform, scene: null);
@@ -131,17 +173,6 @@ public sealed partial class GameEngine
 
             copies.Add(components[i], component);
             pairs.Add((components[i], component));
-        }
-
-        foreach (var child in source.Transform.ChildList)
-        {
-            var childCopy = CopyObject(child.SceneObject, copies, pairs);
-            childCopy.Transform.SetParent(copy.Transform, worldPositionStays: false);
-        }
-
-        if (!source.ActiveSelf)
-        {
-            copy.SetActive(false);
         }
 
         return copy;

@@ -60,4 +60,28 @@ public class DesktopOptionsTests
         Assert.Null(result.Options);
         Assert.Contains(expectedError, result.Error);
     }
+
+    /// <summary>
+    /// A value of a megabyte wherever a command-line error repeats one: the error holds its start
+    /// and its length, never the whole of it. "HUGE" stands for the value.
+    /// </summary>
+    [Theory]
+    [InlineData("HUGE")]
+    [InlineData("--HUGE")]
+    [InlineData("--frames", "HUGE")]
+    [InlineData("--seed", "HUGE")]
+    [InlineData("--size", "HUGE")]
+    [InlineData("--scene", "HUGE")]
+    public void AHugeValueOnTheCommandLine_IsEchoedCapped(params string[] pattern)
+    {
+        var huge = new string('x', 1 << 20);
+        var args = pattern.Select(a => a.Replace("HUGE", huge, StringComparison.Ordinal)).ToArray();
+
+        var parsed = DesktopOptions.Parse(args);
+        var error = parsed.Error ?? StartChecks.BadCommandLine(parsed.Options!, AppContext.BaseDirectory);
+
+        Assert.NotNull(error);
+        Assert.True(error.Length < 4 * Ombrix.Engine.Diagnostics.Echo.MaxChars, $"an error of {error.Length} characters");
+    }
 }
+

@@ -28,11 +28,11 @@ public class ShapeGeometryTests
     }
 
     [Theory]
-    [InlineData(0, 12, 20 + (10 * 40) + 20)]
-    [InlineData(6, 12, (5 * 40) + 20)]
-    [InlineData(0, 6, 20 + (5 * 40))]
-    [InlineData(3, 4, 40)]
-    public void SphereTriangles_FaceOutwards_AndItsVerticesLieOnItBetweenTheRings(int from, int to, int triangles)
+    [InlineData(0, 12, 20 + (10 * 40) + 20, 1 + (11 * 20) + 1)]
+    [InlineData(6, 12, (5 * 40) + 20, (6 * 20) + 1)]
+    [InlineData(0, 6, 20 + (5 * 40), 1 + (6 * 20))]
+    [InlineData(3, 4, 40, 2 * 20)]
+    public void SphereTriangles_FaceOutwards_AndItsVerticesLieOnItBetweenTheRings(int from, int to, int triangles, int vertices)
     {
         var mesh = new MeshBuilder();
 
@@ -40,6 +40,7 @@ public class ShapeGeometryTests
         var (positions, normals, indices) = (mesh.Positions, mesh.Normals, mesh.Indices);
 
         Assert.Equal(triangles * 3, indices.Count);
+        Assert.Equal(vertices, mesh.VertexCount); // a pole is one shared vertex, each ring between has one per slice
         AssertFacesOutwards(positions, normals, indices);
         var lowest = MathF.Sin((MathF.PI * from / 12) - (MathF.PI / 2f)) * 0.5f;
         var highest = MathF.Sin((MathF.PI * to / 12) - (MathF.PI / 2f)) * 0.5f;

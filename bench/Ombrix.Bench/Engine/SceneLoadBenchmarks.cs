@@ -8,8 +8,10 @@ using Ombrix.Engine.Testing;
 namespace Ombrix.Bench.Engine;
 
 /// <summary>
-/// Loading big hierarchies from content files: a flat scene of 100,000 objects, a chain as deep
-/// as a file may nest, and a 10,000-deep chain, which is refused before any object is linked.
+/// Loading big hierarchies from content files: a flat scene of 100,000 objects, the same with a
+/// box collider on each (every one a static body in the physics world), a chain as deep
+/// as a file may nest (10,000 levels), and a 100,000-deep chain, which is refused before any
+/// object is linked.
 /// Each load replaces the previous scene, so its objects are destroyed inside the measurement.
 /// </summary>
 [MemoryDiagnoser]
@@ -17,7 +19,7 @@ namespace Ombrix.Bench.Engine;
 public class SceneLoadBenchmarks
 {
     private const int FlatObjects = 100_000;
-    private const int RefusedDepth = 10_000;
+    private const int RefusedDepth = 100_000;
 
     private TempFolder _folder = null!;
     private string _root = null!;
@@ -30,6 +32,7 @@ public class SceneLoadBenchmarks
         _root = _folder.Path;
         Directory.CreateDirectory(Path.Combine(_root, "scenes"));
         Write("Flat", FlatObjects, chained: false);
+        Write("Boxes", FlatObjects, chained: false, boxes: true);
         Write("Deepest", ContentLibrary.MaxHierarchyDepth, chained: true);
         Write("TooDeep", RefusedDepth, chained: true);
         _engine = new GameEngine(new EngineSettings { RandomSeed = 1, ContentRoot = _root, LogSinks = [new CapturingLogSink()] });
@@ -42,7 +45,7 @@ public class SceneLoadBenchmarks
         _folder.Dispose();
     }
 
-    private void Write(string name, int count, bool chained)
+    private void Write(string name, int count, bool chained, bool boxes = false)
     {
         var text = new StringBuilder("""{"kind":"scene","objects":[""");
         for (var i = 1; i <= count; i++)
@@ -52,7 +55,9 @@ public class SceneLoadBenchmarks
                 .Append(",\"name\":\"o").Append(i).Append('"')
                 .Append(chained && i > 1 ? $",\"parent\":{(i - 1) * 2}" : string.Empty)
                 .Append(",\"transform\":{\"id\":").Append((i * 2) + 1)
-                .Append(",\"fields\":{\"_localPosition\":{\"x\":1,\"y\":2,\"z\":3}}}}");
+                .Append(",\"fields\":{\"_localPosition\":{\"x\":").Append(i % 1000).Append(",\"y\":").Append(i / 1000).Append(",\"z\":3}}}")
+                .Append(boxes ? $",\"components\":[{{\"id\":{(i * 2) + 1 + (2 * count)},\"type\":\"Ombrix.Engine.Physics.BoxCollider, Ombrix.Engine\",\"fields\":{{}}}}]" : string.Empty)
+                .Append('}');
         }
 
         File.WriteAllText(Path.Combine(_root, "scenes", name + ".scene.json"), text.Append("]}").ToString());
@@ -66,6 +71,13 @@ public class SceneLoadBenchmarks
     }
 
     [Benchmark]
+    public int OpenBoxes100k()
+    {
+        _engine.OpenScene("Boxes");
+        return _engine.ActiveScene.Roots.Count;
+    }
+
+    [Benchmark]
     public int OpenChainAtTheDepthLimit()
     {
         _engine.OpenScene("Deepest");
@@ -73,12 +85,12 @@ public class SceneLoadBenchmarks
     }
 
     [Benchmark]
-    public string RefuseChain10kDeep()
+    public string RefuseChain100kDeep()
     {
         try
         {
             _engine.OpenScene("TooDeep");
-            throw new InvalidOperationException("a 10,000-deep chain was loaded");
+            throw new InvalidOperationException("a 100,000-deep chain was loaded");
         }
         catch (ContentException e)
         {

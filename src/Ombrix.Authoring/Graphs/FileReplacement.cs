@@ -1,4 +1,5 @@
 using System.Text;
+using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
 
 namespace Ombrix.Authoring.Graphs;
@@ -42,7 +43,7 @@ public static class FileReplacement
         }
         catch (UnauthorizedAccessException e)
         {
-            throw new IOException($"cannot write '{full}': {e.Message}", e);
+            throw new IOException($"cannot write '{Echo.Cap(full)}': {Echo.Cap(e.Message)}", e);
         }
         finally
         {
@@ -64,7 +65,7 @@ public static class FileReplacement
     {
         if (DataFiles.NotARegularFile(disk, full) is { } kind)
         {
-            throw new IOException($"'{full}' is {kind}; it is not written");
+            throw new IOException($"'{Echo.Cap(full)}' is {kind}; it is not written");
         }
     }
 }

@@ -214,12 +214,12 @@ public static class GraphCommands
         if (target is null)
         {
             return host.UnrestoredNodeIds.Contains(record.ParentID)
-                ? $"names action '{record.ParentID}', which could not be restored (it is kept as stored)"
+                ? $"names action '{Echo.Cap(record.ParentID)}', which could not be restored (it is kept as stored)"
                 : $"names node '{Echo.Cap(record.ParentID)}', which is not in this graph";
         }
 
         return target.GetPortByID(record.PortID) is null
-            ? $"names port '{record.PortID}', which {Describe(target)} does not have"
+            ? $"names port '{Echo.Cap(record.PortID)}', which {Describe(target)} does not have"
             : null;
     }
 

@@ -56,7 +56,7 @@ public sealed class GraphFile
             }
         }
 
-        throw new ArgumentException($"'{path}' is not a scene (content/scenes/NAME{SceneSuffix}) or template (content/templates/PATH{TemplateSuffix}) file.", nameof(path));
+        throw new ArgumentException($"'{Echo.Cap(path)}' is not a scene (content/scenes/NAME{SceneSuffix}) or template (content/templates/PATH{TemplateSuffix}) file.", nameof(path));
     }
 
     /// <summary>The file's root objects, read without running anything; the file's text is kept for <see cref="Write"/>.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Ombrix.Engine.Diagnostics;
 
 namespace Ombrix.Authoring.Simulation;
 
@@ -211,6 +212,6 @@ public sealed record ShardFile(SimulationKey Simulation, int Shard, int Shards, 
             return (k, n);
         }
 
-        throw new FormatException($"a shard is K/N with whole numbers 1 <= K <= N (such as 2/4), not '{text}'");
+        throw new FormatException($"a shard is K/N with whole numbers 1 <= K <= N (such as 2/4), not '{Echo.Cap(text)}'");
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Replay;
 
 namespace Ombrix.Authoring.Simulation;
@@ -169,7 +170,7 @@ public static class SimulationCommands
         var file = args[0];
         if (Path.GetDirectoryName(Path.GetFullPath(file)) is { } folder && !Directory.Exists(folder))
         {
-            throw new ArgumentException($"record: the folder of '{file}' does not exist", nameof(args));
+            throw new ArgumentException($"record: the folder of '{Echo.Cap(file)}' does not exist", nameof(args));
         }
 
         var options = Options.Parse([.. args.Skip(1)], allowed: ["--seed", "--level", "--player", "--seconds", "--scene"]);
@@ -204,7 +205,7 @@ public static class SimulationCommands
             {
                 if (!allowed.Contains(args[i]))
                 {
-                    throw new ArgumentException($"unknown option '{args[i]}'");
+                    throw new ArgumentException($"unknown option '{Echo.Cap(args[i])}'");
                 }
 
                 if (i + 1 >= args.Count)

@@ -41,7 +41,7 @@ internal sealed class PointerScript : IPointerSource
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new FormatException($"{path}: cannot read the input script: {FileErrors.Reason(e, writing: false)}", e);
+            throw new FormatException($"{Echo.Cap(path)}: cannot read the input script: {FileErrors.Reason(e, writing: false)}", e);
         }
 
         return Parse(lines, path);
@@ -59,7 +59,7 @@ internal sealed class PointerScript : IPointerSource
                 continue;
             }
 
-            var where = $"{name}:{i + 1}";
+            var where = $"{Echo.Cap(name)}:{i + 1}";
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length != 4)
             {

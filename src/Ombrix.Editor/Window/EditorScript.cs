@@ -67,7 +67,7 @@ internal sealed class EditorScript
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new FormatException($"{path}: cannot read the input script: {e.Message}", e);
+            throw new FormatException($"{Ombrix.Engine.Diagnostics.Echo.Cap(path)}: cannot read the input script: {e.Message}", e);
         }
 
         return Parse(lines, path);

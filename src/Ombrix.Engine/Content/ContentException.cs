@@ -1,3 +1,5 @@
+using Ombrix.Engine.Diagnostics;
+
 namespace Ombrix.Engine.Content;
 
 /// <summary>
@@ -6,11 +8,15 @@ namespace Ombrix.Engine.Content;
 /// </summary>
 public sealed class ContentException : Exception
 {
+    /// <remarks>
+    /// The file and the path are capped (<see cref="Echo.Cap"/>): both can be made of input (a
+    /// scene name from a command line, a member name from the file), and no real one is longer.
+    /// </remarks>
     public ContentException(string file, string jsonPath, string problem, Exception? inner = null)
-        : base($"{file}: {jsonPath}: {problem}", inner)
+        : base($"{Echo.Cap(file)}: {Echo.Cap(jsonPath)}: {problem}", inner)
     {
-        File = file;
-        JsonPath = jsonPath;
+        File = Echo.Cap(file);
+        JsonPath = Echo.Cap(jsonPath);
         Problem = problem;
     }
 

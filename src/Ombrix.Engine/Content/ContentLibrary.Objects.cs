@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Engine.Content;
@@ -7,10 +8,11 @@ public sealed partial class ContentLibrary
 {
     /// <summary>
     /// The most levels of objects one file may nest (a root alone is one level). Far beyond any
-    /// authored hierarchy; deeper ones are refused at load, because every walk of a hierarchy
-    /// (activation, look-ups, world poses) takes time and stack in its depth.
+    /// authored hierarchy; every walk of a hierarchy (activation, look-ups, world poses, copies,
+    /// destruction) keeps a stack of its own, so depth costs no thread stack, but deeper files
+    /// are refused at load to keep the time of those walks bounded.
     /// </summary>
-    public const int MaxHierarchyDepth = 1000;
+    public const int MaxHierarchyDepth = 10_000;
 
     /// <summary>
     /// Reads the "objects" array of a scene or template file into objects that do not run
@@ -258,7 +260,7 @@ public sealed partial class ContentLibrary
 
         var type = tt.ValueKind == JsonValueKind.String ? ContentTypes.Resolve(tt.GetString()!, typeof(Transform)) : null;
         return type is null
-            ? throw new ContentException(file, path + ".transform.type", $"unknown transform type {tt}")
+            ? throw new ContentException(file, path + ".transform.type", $"unknown transform type {Echo.Cap(tt.ToString())}")
             : (Transform)ComponentType.For(type).Create();
     }
 
@@ -280,7 +282,7 @@ public sealed partial class ContentLibrary
             var type = ContentTypes.Resolve(typeName, typeof(Component));
             if (type is null || typeof(Transform).IsAssignableFrom(type))
             {
-                throw new ContentException(file, cpath + ".type", $"unknown component type '{typeName}'");
+                throw new ContentException(file, cpath + ".type", $"unknown component type '{Echo.Cap(typeName)}'");
             }
 
             var added = obj.AddComponent(type);

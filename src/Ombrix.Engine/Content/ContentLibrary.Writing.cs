@@ -178,10 +178,12 @@ public sealed partial class ContentLibrary
 
     private static void Collect(SceneObject obj, List<SceneObject> into)
     {
-        into.Add(obj);
-        foreach (var child in obj.Transform.ChildList)
+        using var pending = new TransformStack();
+        pending.Push(obj.Transform);
+        while (pending.TryPop(out var at))
         {
-            Collect(child.SceneObject, into);
+            into.Add(at.SceneObject);
+            pending.PushChildren(at);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
+using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
 using Ombrix.Engine.Serialization;
 
@@ -273,7 +274,7 @@ public sealed partial class ContentLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException(file, "$", e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : $"cannot read the file: {e.Message}", e);
+            throw new ContentException(file, "$", e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : $"cannot read the file: {Echo.Cap(e.Message)}", e);
         }
 
         JsonDocument document;
@@ -283,7 +284,7 @@ public sealed partial class ContentLibrary
         }
         catch (JsonException e)
         {
-            throw new ContentException(file, $"$ (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})", $"invalid JSON: {e.Message}", e);
+            throw new ContentException(file, $"$ (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})", $"invalid JSON: {Echo.Cap(e.Message)}", e);
         }
 
         // Names, kinds, type names and values are decoded all over the loader: text that cannot
@@ -455,7 +456,7 @@ public sealed partial class ContentLibrary
             }
             catch (JsonException e)
             {
-                throw new ContentException(file, $"$ (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})", $"invalid JSON: {e.Message}", e);
+                throw new ContentException(file, $"$ (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})", $"invalid JSON: {Echo.Cap(e.Message)}", e);
             }
 
             using (document)
@@ -499,7 +500,7 @@ public sealed partial class ContentLibrary
             }
             catch (JsonException e)
             {
-                throw new ContentException(file, $"$ (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})", $"invalid JSON: {e.Message}", e);
+                throw new ContentException(file, $"$ (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})", $"invalid JSON: {Echo.Cap(e.Message)}", e);
             }
 
             using (document)
@@ -536,7 +537,7 @@ public sealed partial class ContentLibrary
         var type = typeName is null ? null : ContentTypes.Resolve(typeName, typeof(DataAsset));
         if (type is null)
         {
-            throw new ContentException(file, "$.type", typeName is null ? "missing the asset's type" : $"unknown asset type '{typeName}'");
+            throw new ContentException(file, "$.type", typeName is null ? "missing the asset's type" : $"unknown asset type '{Echo.Cap(typeName)}'");
         }
 
         ClassTables.Prepare([type]);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Engine.Content;
@@ -106,7 +107,7 @@ internal sealed class ContentReferenceCodec : IReferenceCodec
                         : root;
                     break;
                 default:
-                    throw new StoredDataException($"unknown or malformed reference member '{member}'");
+                    throw new StoredDataException($"unknown or malformed reference member '{Echo.Cap(member)}'");
             }
         }
 
@@ -122,7 +123,7 @@ internal sealed class ContentReferenceCodec : IReferenceCodec
         }
         catch (ContentException e)
         {
-            throw new StoredDataException($"the {kind} '{path}' cannot be used: {e.Message}", e);
+            throw new StoredDataException($"the {kind} '{Echo.Cap(path)}' cannot be used: {e.Message}", e);
         }
     }
 }

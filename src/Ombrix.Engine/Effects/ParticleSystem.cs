@@ -400,12 +400,15 @@ public sealed class ParticleSystem : Behaviour
     private void GrowStore() =>
         Array.Resize(ref _particles, Math.Min(_maxParticles, Math.Max(MinStore, _particles.Length * 2)));
 
+    // The walks below go through the systems under an object, parents before children, with a
+    // stack of their own, so a deep hierarchy never exhausts the thread's.
     private static void ForChildren(Transform transform, Action<ParticleSystem> action)
     {
-        var children = transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
+        using var pending = new TransformStack();
+        pending.PushChildren(transform);
+        while (pending.TryPop(out var at))
         {
-            var components = children[i].SceneObject.Components;
+            var components = at.SceneObject.Components;
             for (var c = 0; c < components.Count; c++)
             {
                 if (components[c] is ParticleSystem { IsDestroyed: false } ps && ps.IsActiveAndEnabled)
@@ -414,20 +417,22 @@ public sealed class ParticleSystem : Behaviour
                 }
             }
 
-            ForChildren(children[i], action);
+            pending.PushChildren(at);
         }
     }
 
     private static bool AnyChildAlive(Transform transform)
     {
-        var children = transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
+        using var pending = new TransformStack();
+        pending.PushChildren(transform);
+        while (pending.TryPop(out var at))
         {
-            var ps = children[i].SceneObject.GetComponent<ParticleSystem>();
-            if ((ps is not null && ps.IsPlaying) || AnyChildAlive(children[i]))
+            if (at.SceneObject.GetComponent<ParticleSystem>() is { IsPlaying: true })
             {
                 return true;
             }
+
+            pending.PushChildren(at);
         }
 
         return false;
@@ -436,10 +441,12 @@ public sealed class ParticleSystem : Behaviour
     private static int CountBelow(Transform transform)
     {
         var total = 0;
-        var children = transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
+        using var pending = new TransformStack();
+        pending.PushChildren(transform);
+        while (pending.TryPop(out var at))
         {
-            total += (children[i].SceneObject.GetComponent<ParticleSystem>()?.ParticleCount ?? 0) + CountBelow(children[i]);
+            total += at.SceneObject.GetComponent<ParticleSystem>()?.ParticleCount ?? 0;
+            pending.PushChildren(at);
         }
 
         return total;

@@ -1,4 +1,5 @@
 using System.Text;
+using Ombrix.Engine.Diagnostics;
 
 namespace Ombrix.Engine.IO;
 
@@ -64,7 +65,7 @@ public static class BoundedLines
     {
         if (Directory.Exists(path))
         {
-            throw new FormatException($"{path}: is a folder, not {file}");
+            throw new FormatException($"{Echo.Cap(path)}: is a folder, not {file}");
         }
 
         var lines = new List<string>();
@@ -73,7 +74,7 @@ public static class BoundedLines
         {
             if (tooLong)
             {
-                throw new FormatException($"{path}:{lines.Count + 1}: the line is longer than the {maxChars} characters {what} may have");
+                throw new FormatException($"{Echo.Cap(path)}:{lines.Count + 1}: the line is longer than the {maxChars} characters {what} may have");
             }
 
             lines.Add(line);

@@ -543,15 +543,15 @@ internal sealed class LifeCycleManager
     /// <summary>The subtree in hierarchy order, not descending below an object that fails <paramref name="include"/>.</summary>
     private static void Collect(SceneObject obj, List<SceneObject> into, Func<SceneObject, bool> include)
     {
-        if (!include(obj))
+        using var pending = new TransformStack();
+        pending.Push(obj.Transform);
+        while (pending.TryPop(out var at))
         {
-            return;
-        }
-
-        into.Add(obj);
-        foreach (var child in obj.Transform.ChildList)
-        {
-            Collect(child.SceneObject, into, include);
+            if (include(at.SceneObject))
+            {
+                into.Add(at.SceneObject);
+                pending.PushChildren(at);
+            }
         }
     }
 }

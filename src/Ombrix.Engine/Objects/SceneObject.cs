@@ -197,25 +197,24 @@ public sealed class SceneObject : EngineObject
     /// </summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        // Below an inactive object every object is inactive, so skipping it skips its subtree.
+        using var pending = new TransformStack();
+        pending.Push(Transform);
+        while (pending.TryPop(out var at))
         {
-            return null;
-        }
-
-        var own = GetComponent<T>();
-        if (own is not null)
-        {
-            return own;
-        }
-
-        var children = Transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
-            if (found is not null)
+            var obj = at.SceneObject;
+            if (!includeInactive && !obj.ActiveInHierarchy)
             {
-                return found;
+                continue;
             }
+
+            var own = obj.GetComponent<T>();
+            if (own is not null)
+            {
+                return own;
+            }
+
+            pending.PushChildren(at);
         }
 
         return null;
@@ -224,16 +223,18 @@ public sealed class SceneObject : EngineObject
     /// <summary>Appends every component of type <typeparamref name="T"/> on this object and below it, in hierarchy order.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        using var pending = new TransformStack();
+        pending.Push(Transform);
+        while (pending.TryPop(out var at))
         {
-            return;
-        }
+            var obj = at.SceneObject;
+            if (!includeInactive && !obj.ActiveInHierarchy)
+            {
+                continue;
+            }
 
-        GetComponents(results);
-        var children = Transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
-        {
-            children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
+            obj.GetComponents(results);
+            pending.PushChildren(at);
         }
     }
 

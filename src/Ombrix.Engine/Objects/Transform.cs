@@ -362,11 +362,13 @@ public class Transform : Component, IStoreCallbacks
 
     private void ForceDirty()
     {
-        _dirty = true;
-        OnPoseChanged();
-        for (var i = 0; i < ChildList.Count; i++)
+        using var pending = new TransformStack();
+        pending.Push(this);
+        while (pending.TryPop(out var at))
         {
-            ChildList[i].ForceDirty();
+            at._dirty = true;
+            at.OnPoseChanged();
+            pending.PushChildren(at);
         }
     }
 
@@ -378,11 +380,18 @@ public class Transform : Component, IStoreCallbacks
             return;
         }
 
-        _dirty = true;
-        OnPoseChanged();
-        for (var i = 0; i < ChildList.Count; i++)
+        using var pending = new TransformStack();
+        pending.Push(this);
+        while (pending.TryPop(out var at))
         {
-            ChildList[i].MarkDirty();
+            if (at._dirty)
+            {
+                continue;
+            }
+
+            at._dirty = true;
+            at.OnPoseChanged();
+            pending.PushChildren(at);
         }
     }
 
@@ -393,6 +402,27 @@ public class Transform : Component, IStoreCallbacks
             return;
         }
 
+        if (_parent is { _dirty: true })
+        {
+            // Refreshed from the top dirty ancestor down, each against a clean parent, so a deep
+            // chain takes no frame of the thread's stack per level.
+            using var pending = new TransformStack();
+            for (var at = _parent; at is { _dirty: true }; at = at._parent)
+            {
+                pending.Push(at);
+            }
+
+            while (pending.TryPop(out var ancestor))
+            {
+                ancestor.RefreshAgainstCleanParent();
+            }
+        }
+
+        RefreshAgainstCleanParent();
+    }
+
+    private void RefreshAgainstCleanParent()
+    {
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent is null)
         {

@@ -1,4 +1,5 @@
 using Ombrix.Engine.Content;
+using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Tests.Support;
 using Ombrix.TestCorpus;
 
@@ -189,26 +190,62 @@ public class HostileContentTests
         return objects.Append("]}").ToString();
     }
 
+    /// <summary>
+    /// A 10,000-deep chain goes through every walk of a hierarchy (load, activation, wake-up and
+    /// enable, world poses, a copy through the serializer, deactivation, destruction) on a thread
+    /// with a small stack, so a walk that recurses once per level overflows it.
+    /// </summary>
     [Fact]
-    public void ChainAtTheDepthLimit_LoadsAndRuns()
+    public void ChainTenThousandDeep_LoadsCopiesMovesAndDies_WithoutRecursion()
     {
+        const int Depth = 10_000;
         using var content = new ContentFolder();
-        content.Write(ContentLibrary.SceneFile("S"), Chain(ContentLibrary.MaxHierarchyDepth));
+        content.Write(ContentLibrary.SceneFile("S"), Chain(Depth));
         var engine = content.Engine;
+        Exception? failure = null;
+        var thread = new System.Threading.Thread(
+            () =>
+            {
+                try
+                {
+                    engine.OpenScene("S");
+                    engine.Step(0.02f);
+                    var root = engine.ActiveScene.RootList[0];
+                    var deepest = root.Transform;
+                    var levels = 1;
+                    while (deepest.ChildCount > 0)
+                    {
+                        deepest = deepest.GetChild(0);
+                        levels++;
+                    }
 
-        engine.OpenScene("S");
-        engine.Step(0.02f);
+                    Assert.Equal(Depth, levels);
+                    Assert.True(deepest.SceneObject.ActiveInHierarchy);
 
-        var deepest = engine.ActiveScene.RootList[0].Transform;
-        var levels = 1;
-        while (deepest.ChildCount > 0)
-        {
-            deepest = deepest.GetChild(0);
-            levels++;
-        }
+                    root.Transform.Position = new System.Numerics.Vector3(1, 2, 3);
+                    Assert.Equal(new System.Numerics.Vector3(1, 2, 3), deepest.Position);
 
-        Assert.Equal(ContentLibrary.MaxHierarchyDepth, levels);
-        Assert.True(deepest.SceneObject.ActiveInHierarchy);
+                    var copy = engine.Instantiate(root);
+                    engine.Step(0.02f);
+                    root.SetActive(false);
+                    Assert.False(deepest.SceneObject.ActiveInHierarchy);
+                    root.SetActive(true);
+                    Assert.True(deepest.SceneObject.ActiveInHierarchy);
+                    Assert.Null(copy.GetComponentInChildren<Ombrix.Engine.Rendering.Camera>(includeInactive: true));
+                    engine.DestroyImmediate(copy);
+                    engine.DestroyImmediate(root);
+                    Assert.True(deepest.SceneObject.IsDestroyed);
+                }
+                catch (Exception e)
+                {
+                    failure = e;
+                }
+            },
+            maxStackSize: 256 * 1024);
+        thread.Start();
+        thread.Join();
+
+        Assert.Null(failure);
     }
 
     [Theory]
@@ -241,5 +278,33 @@ public class HostileContentTests
         var error = Assert.Throws<ContentException>(() => engine.OpenScene("Loop"));
         Assert.EndsWith(".parent", error.JsonPath, StringComparison.Ordinal);
         Assert.Contains("its own hierarchy", error.Problem, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A value of a megabyte in every place of a content file that an error repeats: the
+    /// error holds its start and its length, never the whole of it.
+    /// </summary>
+    [Theory]
+    [InlineData("component type", "{\"kind\":\"scene\",\"objects\":[{\"id\":1,\"components\":[{\"id\":2,\"type\":\"HUGE\"}]}]}")]
+    [InlineData("transform type", "{\"kind\":\"scene\",\"objects\":[{\"id\":1,\"transform\":{\"id\":2,\"type\":\"HUGE\"}}]}")]
+    [InlineData("reference member", "{\"kind\":\"scene\",\"objects\":[{\"id\":1,\"components\":[{\"id\":2,\"type\":\"Ombrix.Engine.Tests.Content.Holder, Ombrix.Engine.Tests\",\"fields\":{\"asset\":{\"HUGE\":1}}}]}]}")]
+    [InlineData("asset path", "{\"kind\":\"scene\",\"objects\":[{\"id\":1,\"components\":[{\"id\":2,\"type\":\"Ombrix.Engine.Tests.Content.Holder, Ombrix.Engine.Tests\",\"fields\":{\"asset\":{\"asset\":\"HUGE\"}}}]}]}")]
+    [InlineData("template path", "{\"kind\":\"scene\",\"objects\":[{\"id\":1,\"components\":[{\"id\":2,\"type\":\"Ombrix.Engine.Tests.Content.Holder, Ombrix.Engine.Tests\",\"fields\":{\"target\":{\"template\":\"HUGE\"}}}]}]}")]
+    [InlineData("scene name", null)]
+    public void AHugeValueInContent_IsEchoedCapped(string where, string? scene)
+    {
+        var huge = new string('x', 1 << 20);
+        using var content = new ContentFolder();
+        if (scene is not null)
+        {
+            content.Write(ContentLibrary.SceneFile("S"), scene.Replace("HUGE", huge, StringComparison.Ordinal));
+        }
+
+        var engine = content.Engine;
+
+        var error = Assert.Throws<ContentException>(() => engine.OpenScene(scene is null ? huge : "S"));
+
+        Assert.True(error.Message.Length < 8 * Echo.MaxChars, $"{where}: an error of {error.Message.Length} characters: {Echo.Cap(error.Message, 300)}");
+        Assert.Contains("characters in all", error.Message, StringComparison.Ordinal);
     }
 }

@@ -22,6 +22,35 @@ public class StringPoolTests
         Assert.Equal(1, pool.Count);
     }
 
+    /// <summary>
+    /// The longest shared text, a character either side of it, and both sides of the reader's
+    /// stack buffer: shared when at most the limit, whether given as characters or read from JSON.
+    /// </summary>
+    [Theory]
+    [InlineData(256, true)]
+    [InlineData(257, true)]
+    [InlineData(StringPool.MaxPooledLength - 1, true)]
+    [InlineData(StringPool.MaxPooledLength, true)]
+    [InlineData(StringPool.MaxPooledLength + 1, false)]
+    public void TextAtTheLengthLimits_IsSharedUpToTheLongestPooledLength(int length, bool shared)
+    {
+        var text = new string('n', length);
+        var pool = new StringPool();
+        var first = pool.Share(text.AsSpan());
+        Assert.Equal(shared, ReferenceEquals(first, pool.Share(text.ToCharArray())));
+
+        var read = new StringPool();
+        var json = System.Text.Encoding.UTF8.GetBytes($"[\"{text}\",\"{text}\"]");
+        var reader = new System.Text.Json.Utf8JsonReader(json);
+        reader.Read();
+        reader.Read();
+        var one = read.Read(ref reader);
+        reader.Read();
+        var two = read.Read(ref reader);
+        Assert.Equal(text, two);
+        Assert.Equal(shared, ReferenceEquals(one, two));
+    }
+
     [Fact]
     public void APoolHoldingItsMostCharacters_StillSharesWhatItHolds_AndMakesNewTextWithoutKeepingIt()
     {

@@ -108,6 +108,26 @@ public class PathFindingTests
         Assert.All(found.Zip(expected), pair => Assert.True(Vector3.Distance(pair.Second, pair.First.Direction) < Tolerance, pair.First.Direction.ToString()));
     }
 
+    /// <summary>The rays start at the linked transform's world position, not its local one, when it sits under a moved and scaled parent.</summary>
+    [Fact]
+    public void AnEyeBelowAParent_CastsFromItsWorldPosition()
+    {
+        var bot = new BotScene(Vector3.Zero);
+        var parent = bot.Engine.CreateObject("rig");
+        parent.Transform.Position = new Vector3(7f, -4f, 0f);
+        parent.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var eye = bot.Brain.Transform!;
+        eye.SetParent(parent.Transform, worldPositionStays: false);
+        eye.LocalPosition = new Vector3(1.5f, 2f, 0f);
+        bot.Box(new Vector3(10f, 3.5f, 0f), new Vector3(1f, 1f, 1f));
+
+        var path = bot.Run();
+
+        Assert.Equal(new Vector3(10f, 0f, 0f), eye.Position);
+        Assert.Equal(0f, SignedAngle(path[0]), 3);
+        Assert.Equal(3f, path[0].Distance, 4);
+    }
+
     [Theory]
     [InlineData(2f, false)]
     [InlineData(3f, true)]

@@ -10,10 +10,22 @@ namespace Ombrix.Tests.Coins;
 
 public class CoinEffectTests
 {
-    /// <summary>A graph that launches an effect where <paramref name="target"/> appears on screen.</summary>
-    private static GetCoinFXFromPool Launcher(CoinRig rig, Vector3 target)
+    /// <summary>
+    /// A graph that launches an effect where <paramref name="target"/> (a world position)
+    /// appears on screen; when <paramref name="nested"/>, its object sits under a moved and
+    /// scaled parent, so its local position is another.
+    /// </summary>
+    private static GetCoinFXFromPool Launcher(CoinRig rig, Vector3 target, bool nested = false)
     {
         var host = Hosts.Inactive(rig.Engine, "coin");
+        if (nested)
+        {
+            var track = rig.Engine.CreateObject("track");
+            track.Transform.Position = new Vector3(0.25f, 0.5f, 0f);
+            track.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+            host.SceneObject.Transform.SetParent(track.Transform, worldPositionStays: false);
+        }
+
         host.SceneObject.Transform.Position = target;
         var link = host.AddNode<TransformLink>();
         link.SetStored("_transform", host.SceneObject.Transform);
@@ -45,10 +57,36 @@ public class CoinEffectTests
         Assert.Empty(rig.Log.Errors());
     }
 
+    /// <summary>
+    /// The asset outlives scenes; a pool component that wakes empties what it still lists (effects
+    /// of an earlier scene, dead with it) before filling it, and takes the UI camera of its canvas.
+    /// </summary>
+    [Fact]
+    public void APoolComponentWaking_EmptiesTheAssetFirst_AndTakesTheCanvasCamera()
+    {
+        var rig = new CoinRig(poolSize: 2);
+        var stale = rig.AddPoolComponent("earlier");
+        var leftOver = rig.Pool.PoolItems.ToList();
+        rig.Pool.instantiated = false;
+        rig.Pool.coinFXPool = null;
+        rig.Canvas.RenderMode = CanvasRenderMode.Camera;
+        rig.Canvas.WorldCamera = rig.Camera;
+
+        var pool = rig.AddPoolComponent("later");
+
+        Assert.Equal(2, rig.Pool.PoolItems.Count);
+        Assert.Equal(2, rig.Pool.PoolQueue.Count);
+        Assert.All(rig.Pool.PoolItems, fx => Assert.Same(pool.Transform, fx.Transform.Parent));
+        Assert.DoesNotContain(rig.Pool.PoolQueue, leftOver.Contains);
+        Assert.Same(rig.Camera, pool.UICamera);
+        Assert.NotSame(stale, pool);
+    }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AnEffect_StartsWhereTheCoinIsOnScreen_PlaysAndGoesBackAfterItsAnimation(bool overlayHasCamera)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AnEffect_StartsWhereTheCoinIsOnScreen_PlaysAndGoesBackAfterItsAnimation(bool overlayHasCamera, bool nested)
     {
         var rig = new CoinRig();
         if (overlayHasCamera)
@@ -58,7 +96,7 @@ public class CoinEffectTests
         }
 
         rig.AddPoolComponent();
-        var launch = Launcher(rig, new Vector3(1, 2, 0));
+        var launch = Launcher(rig, new Vector3(1, 2, 0), nested);
         rig.Engine.Step(0.02f);
         var expected = rig.Camera.WorldToScreenPoint(new Vector3(1, 2, 0));
         var screenCentre = rig.Engine.RenderWorld.ScreenSize / 2f;

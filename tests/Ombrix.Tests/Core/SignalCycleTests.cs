@@ -62,4 +62,40 @@ public sealed class SignalCycleTests
         signal.Invoke();
         Assert.Equal(OutputSignal.MaxReentry, runs);
     }
+
+    /// <summary>
+    /// 1,000 nodes with about 50 forward links each (no loop, so no signal re-enters itself) fire
+    /// exponentially often from the first: the firing stops within its budget with one error
+    /// naming the host and a node, and the host's next firing has its whole budget again.
+    /// </summary>
+    [Fact]
+    public void ADagWhoseLinksMultiply_StopsWithinTheFiringBudget_NamingTheHostAndTheNode()
+    {
+        const int Nodes = 1_000;
+        var engine = TestEngine.Create();
+        var host = Hosts.Inactive(engine, "Fan");
+        host.AddNode<TraceLog>();
+        var steps = Enumerable.Range(0, Nodes).Select(i => host.AddNode<Step>()).ToList();
+        var links = 0;
+        for (var i = 0; i < Nodes; i++)
+        {
+            for (var j = i + 1; j < Math.Min(Nodes, i + 51); j++)
+            {
+                host.Connect(steps[i].OnExecuted!, steps[j].Execute!);
+                links++;
+            }
+        }
+
+        host.SceneObject.SetActive(true);
+        Assert.True(host.IsWired, host.WiringFailure?.ToString());
+        Assert.True(links > 48_000);
+
+        var e = Assert.Throws<SignalBudgetException>(() => steps[0].Execute!.Invoke());
+        Assert.StartsWith("signal firing over budget: one firing set off more than 1,000,000 signal firings", e.Message);
+        Assert.Contains("'OnExecuted' of Step '", e.Message);
+        Assert.Contains("on Fan (CoreEntity)", e.Message);
+
+        // Fired from near the end, the same graph stays well inside the budget and runs through.
+        steps[Nodes - 12].Execute!.Invoke();
+    }
 }

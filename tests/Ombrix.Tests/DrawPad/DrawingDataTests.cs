@@ -84,6 +84,31 @@ public class DrawingDataTests
         Assert.Empty(data.Store.Collection);
     }
 
+    /// <summary>
+    /// On a turned pad the records hold each segment's world rotation, not its local one, and a
+    /// restore puts the world rotation back, so a drawing survives a round trip on any pad.
+    /// </summary>
+    [Fact]
+    public void OnATurnedPad_CopyAndRestore_KeepTheSegmentsWorldRotations()
+    {
+        var data = new DataRig();
+        data.Rig.Stroke(Start, Start + new Vector2(200f, 200f));
+        data.Rig.PadObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axis.Z, 0.5f);
+        var world = data.Rig.Pad.DrawnSegments.Select(s => PadRig.Rect(s).Rotation).ToList();
+        Assert.All(data.Rig.Pad.DrawnSegments, s => Assert.True(MathF.Abs(Quaternion.Dot(PadRig.Rect(s).Rotation, PadRig.Rect(s).LocalRotation)) < 0.999f));
+
+        data.Copy.ExecuteAction();
+        data.Clear.ExecuteAction();
+        data.Restore.ExecuteAction();
+
+        Assert.Equal(world.Count, data.Store.Collection.Count);
+        for (var i = 0; i < world.Count; i++)
+        {
+            Assert.True(MathF.Abs(Quaternion.Dot(world[i], data.Store.Collection[i].rotation)) > 0.99999f, $"record {i}");
+            Assert.True(MathF.Abs(Quaternion.Dot(world[i], PadRig.Rect(data.Rig.Pad.DrawnSegments[i]).Rotation)) > 0.99999f, $"segment {i}");
+        }
+    }
+
     [Fact]
     public void Clear_ReturnsEverySegmentAndHidesTheShadow_SoTheNextStrokeHasTheFullBudget()
     {

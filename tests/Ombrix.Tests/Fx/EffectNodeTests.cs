@@ -63,6 +63,32 @@ public class EffectNodeTests
         Assert.Equal(colour, engine.RenderWorld.Fog.Color);
     }
 
+    /// <summary>
+    /// The middle of each sixth of the hue circle gives its own mix, hue wraps outside 0..1 and
+    /// nothing is clamped: a grey above 1 stays above 1.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 12, 1f, 1f, 1f, 0.5f, 0f)]
+    [InlineData(3f / 12, 1f, 1f, 0.5f, 1f, 0f)]
+    [InlineData(5f / 12, 1f, 1f, 0f, 1f, 0.5f)]
+    [InlineData(7f / 12, 1f, 1f, 0f, 0.5f, 1f)]
+    [InlineData(9f / 12, 1f, 1f, 0.5f, 0f, 1f)]
+    [InlineData(11f / 12, 1f, 1f, 1f, 0f, 0.5f)]
+    [InlineData(1.25f, 1f, 1f, 0.5f, 1f, 0f)]
+    [InlineData(-0.25f, 1f, 1f, 0.5f, 0f, 1f)]
+    [InlineData(0f, 0.5f, 0.8f, 0.8f, 0.4f, 0.4f)]
+    [InlineData(0.3f, 0f, 2f, 2f, 2f, 2f)]
+    [InlineData(0f, 1f, 1.5f, 1.5f, 0f, 0f)]
+    public void FromHsv_GivesEachHueSectorItsMix_WrapsHue_AndClampsNothing(float h, float s, float v, float r, float g, float b)
+    {
+        var c = SetRandomColor.FromHsv(h, s, v);
+
+        Assert.Equal(r, c.R, 4);
+        Assert.Equal(g, c.G, 4);
+        Assert.Equal(b, c.B, 4);
+        Assert.Equal(1f, c.A);
+    }
+
     [Fact]
     public void ARandomColour_WithTheDefaultRanges_IsOpaqueBlack_AndFullRangesGiveSaturatedHues()
     {

@@ -166,6 +166,13 @@ public class ScriptableCollectionTests
         Assert.NotSame(first, found);
         Assert.Equal(1, found.Value);
         Assert.Null(store.FindByGUID(first.Guid.ToUpperInvariant()));
+
+        // Setting copies the caller's list and its models: changing them later changes nothing held.
+        var given = new List<IntModel> { new() { Value = 3 } };
+        store.Collection = given;
+        given[0].Value = 8;
+        given.Add(new IntModel { Value = 4 });
+        Assert.Equal([3], store.Collection.Select(m => m.Value));
     }
 
     [Fact]

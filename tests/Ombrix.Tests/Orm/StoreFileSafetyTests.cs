@@ -240,6 +240,28 @@ public class StoreFileSafetyTests
         Assert.StartsWith("Load Failed: Levels (", log.Errors()[0], StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// A megabyte name wherever a store error repeats one (a member on the path to a bad value,
+    /// the store's own name): the error holds its start and its length. "HUGE" stands for it.
+    /// </summary>
+    [Theory]
+    [InlineData("Coins", """{"HUGE":"\uD800"}""")]
+    [InlineData("Coins", """{"_value":1,"HUGE":[{"x":"\uD800"}]}""")]
+    [InlineData("HUGE", """{"_value":1}""")]
+    public void AHugeNameInAStoreError_IsEchoedCapped(string store, string text)
+    {
+        var huge = new string('x', 1 << 20);
+        var files = new FaultInjectingFileService();
+        files.Seed(DataDirectory + "/Coins.json", Encoding.UTF8.GetBytes(text.Replace("HUGE", huge, StringComparison.Ordinal)));
+        var model = TestEngine.Create(out var log, files, DataDirectory).Assets.Create<IntScriptableModel>(store.Replace("HUGE", huge, StringComparison.Ordinal));
+
+        Assert.False(model.Load());
+
+        var error = Assert.Single(log.Errors());
+        Assert.Contains("characters in all", error, StringComparison.Ordinal);
+        Assert.True(error.Length < 4 * Echo.MaxChars, $"an error of {error.Length} characters");
+    }
+
     public static TheoryData<string, string> Undecodable => new()
     {
         { """{"_value":1,"_name":"\uD800"}""", "$._name" },

@@ -98,6 +98,31 @@ public class RaceNodeTests
         Assert.True(Vector3.Distance(rig.Host.Transform.Position, new Vector3(0f, 0.1f, 0f)) <= 3.5f, $"moved too far, to {rig.Host.Transform.Position}");
     }
 
+    /// <summary>
+    /// A thin post down to the top segment of an upright rocket is cleared as well by a step left,
+    /// a step right or a step down: at equal distance a side step comes before a step down, left
+    /// before right.
+    /// </summary>
+    [Fact]
+    public void PlaceRocketClear_BetweenShiftsOfEqualLength_StepsLeftFirst()
+    {
+        var rig = Built(out var place, out _, Quaternion.Identity, Quaternion.Identity, Quaternion.Identity);
+        place.obstacleLayer = 6;
+        place.searchStep = 4f;
+        place.searchRadius = 4f;
+        var top = rig.Rocket.Segments[^1];
+        var middle = top.SceneObject.Transform.Position + new Vector3(0f, 0.1f + (top.RocketSegmentModel!.Height * 0.5f), 0f);
+        var post = rig.Engine.CreateObject("Post");
+        post.Layer = 6;
+        post.Transform.Position = middle + new Vector3(0f, 20f, 0f);
+        post.AddComponent<Ombrix.Engine.Physics.BoxCollider>().Size = new Vector3(0.2f, 40f, 1f);
+        var origin = rig.Host.Transform.Position;
+
+        Assert.True(AssemblyRig.Run(place));
+
+        Assert.Equal(origin + new Vector3(-4f, 0.1f, 0f), rig.Host.Transform.Position);
+    }
+
     [Fact]
     public void MoveRocketToLowestSegment_BringsTheOriginToWhatIsLeft_AndKeepsItWhenNothingIs()
     {

@@ -57,6 +57,24 @@ public class AssemblyTests
         }
     }
 
+    /// <summary>A hole in the list (a record a damaged store left out) is skipped: the records after it are built, each on the one below.</summary>
+    [Fact]
+    public void Build_SkipsAMissingRecord_AndStacksTheRestWithoutAGap()
+    {
+        var rig = new AssemblyRig();
+        rig.Draw(Quaternion.Identity, Quaternion.Identity, Quaternion.Identity);
+        AssemblyRig.Run(rig.Convert);
+        AssemblyRig.Run(rig.Autogenerate);
+        var records = rig.Working.Collection;
+        var (first, last) = (records[0], records[2]);
+        records[1] = null!;
+
+        Assert.True(AssemblyRig.Run(rig.Build));
+
+        Assert.Equal([first, last], rig.Rocket.Segments.Select(s => s.RocketSegmentModel));
+        AssertNear(new Vector3(0f, first.Height, 0f), rig.Rocket.Segments[1].SceneObject.Transform.LocalPosition);
+    }
+
     [Fact]
     public void SegmentDrawnToTheRight_StartsTheNextOneItsHeightToTheRight()
     {

@@ -126,6 +126,9 @@ public sealed partial class CoreEntity
         }
     }
 
+    // Counts the firings one outermost firing on this host sets off; shared by all its signals.
+    private readonly FiringBudget _firingBudget = new();
+
     private void BindOutputSignals(List<ICoreNode> nodes, IReadOnlyCollection<string>? absent)
     {
         foreach (var node in nodes)
@@ -133,7 +136,7 @@ public sealed partial class CoreEntity
             foreach (var field in NodeClassTable.For(node.GetType()).OutputSignalArray)
             {
                 var output = (OutputSignal)field.Get(node);
-                output.Name(node, field.Name, this);
+                output.Name(node, field.Name, this, _firingBudget);
                 var records = output.Connections;
                 for (var i = 0; i < records.Count; i++)
                 {

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text;
 using System.Text.Unicode;
 using Ombrix.Engine;
+using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.Serialization;
 
 namespace Zolt.Vexa.ScriptableORM;
@@ -44,7 +45,7 @@ public static class JsonStorageService<TModel> where TModel : Model, new()
         if (missing >= 0)
         {
             ArgumentNullException.ThrowIfNull(engine);
-            engine.Log.Error($"Save Failed: {name} (the list has no model at index {missing})");
+            engine.Log.Error($"Save Failed: {Echo.Cap(name)} (the list has no model at index {missing})");
             return false;
         }
 
@@ -119,11 +120,11 @@ public static class JsonStorageService<TModel> where TModel : Model, new()
 
         if (problem is null)
         {
-            engine.Log.Warning("No Stored data to Delete: " + name);
+            engine.Log.Warning("No Stored data to Delete: " + Echo.Cap(name));
         }
         else
         {
-            engine.Log.Error($"Delete Failed: {name} ({path}: {problem})");
+            engine.Log.Error($"Delete Failed: {Echo.Cap(name)} ({Echo.Cap(path)}: {problem})");
         }
 
         return false;
@@ -139,7 +140,7 @@ public static class JsonStorageService<TModel> where TModel : Model, new()
         var path = GetStoragePath(engine, name);
         if (StoreFiles.WriteDurably(engine, path, source) is { } reason)
         {
-            engine.Log.Error($"Save Failed: {name} ({reason})");
+            engine.Log.Error($"Save Failed: {Echo.Cap(name)} ({reason})");
             return false;
         }
 
@@ -163,7 +164,7 @@ public static class JsonStorageService<TModel> where TModel : Model, new()
 
         if (problem is null)
         {
-            engine.Log.Warning("No Stored data to Load: " + name);
+            engine.Log.Warning("No Stored data to Load: " + Echo.Cap(name));
         }
         else
         {
@@ -214,7 +215,7 @@ public static class JsonStorageService<TModel> where TModel : Model, new()
     }
 
     private static void LoadFailed(GameEngine engine, string name, string path, string problem) =>
-        engine.Log.Error($"Load Failed: {name} ({path}: {problem})");
+        engine.Log.Error($"Load Failed: {Echo.Cap(name)} ({Echo.Cap(path)}: {problem})");
 
     private static bool Accepts(GameEngine engine, string name)
     {
@@ -224,7 +225,7 @@ public static class JsonStorageService<TModel> where TModel : Model, new()
             return true;
         }
 
-        engine.Log.Error($"Store Name Refused: {name} ({reason})");
+        engine.Log.Error($"Store Name Refused: {Echo.Cap(name)} ({reason})");
         return false;
     }
 }

@@ -27,7 +27,7 @@ public sealed class OutputSignal : CoreOutputPort
     private int _depth;
 
     // What wiring tells about the signal, for the message of a cycle; not stored.
-    private (ICoreNode Node, string Field, object Host)? _owner;
+    private (ICoreNode Node, string Field, object Host, FiringBudget? Budget)? _owner;
 
     public OutputSignal()
     {
@@ -99,10 +99,12 @@ public sealed class OutputSignal : CoreOutputPort
     internal string Describe() =>
         _owner is { } o ? $"'{o.Field}' of {o.Node.GetType().Name} '{o.Node.NodeID}' on {o.Host}" : $"a signal of node '{ParentID}'";
 
-    internal void Name(ICoreNode node, string field, object host) => _owner = (node, field, host);
+    internal void Name(ICoreNode node, string field, object host, FiringBudget? budget = null) => _owner = (node, field, host, budget);
 
     // A firing that re-enters this signal past MaxReentry, or nears the end of the stack, stops
-    // with one SignalCycleException for the whole chain; the filter only collects the loop.
+    // with one SignalCycleException for the whole chain; the filter only collects the loop. A
+    // firing that sets off more than its host's budget of firings stops with a
+    // SignalBudgetException, which passes straight up.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void InvokeAll(Listener[] listeners)
     {
@@ -112,6 +114,8 @@ public sealed class OutputSignal : CoreOutputPort
             throw new SignalCycleException(this, outOfStack);
         }
 
+        var budget = _owner?.Budget;
+        budget?.Enter(this);
         _depth++;
         try
         {
@@ -134,6 +138,7 @@ public sealed class OutputSignal : CoreOutputPort
         finally
         {
             _depth--;
+            budget?.Exit();
         }
     }
 }
