@@ -11,17 +11,23 @@ public class WindowSoundTests
     // demo's drop button (window pixels of the default 540 × 960 window) is tapped within one frame.
     private const string Script = "60 move 100 100\n150 down 270 875\n150 up 270 875\n";
 
+    // The demo plays nothing until its button is tapped. The race plays its music quietly from
+    // the start (a peak of about 0.02), so before the stroke it must stay under that music's level
+    // and the stroke must be heard well over it.
+    private const float Silent = 0.01f;
+    private const float RaceMusic = 0.05f;
+
     [SoundFact]
     public Task DemoButton_TappedByTheScript_IsSilentBeforeTheTapAndHeardAfterIt() =>
-        SilentUntilFrame150ThenHeard("demo", Script);
+        QuietUntilFrame150ThenHeard("demo", Script, Silent);
 
     [SoundFact]
-    public Task ARaceStroke_DrawnByTheScript_IsSilentBeforeItAndHeardAsItTicksAndLaunches() =>
-        SilentUntilFrame150ThenHeard("race", RaceStroke());
+    public Task ARaceStroke_DrawnByTheScript_IsQuietBeforeItAndHeardAsItTicksAndLaunches() =>
+        QuietUntilFrame150ThenHeard("race", RaceStroke(), RaceMusic);
 
     [NativeFact(Sound = true)]
-    public Task ARaceStroke_InTheNativeBuild_IsSilentBeforeItAndHeardAsItTicksAndLaunches() =>
-        SilentUntilFrame150ThenHeard("race", RaceStroke(), native: true);
+    public Task ARaceStroke_InTheNativeBuild_IsQuietBeforeItAndHeardAsItTicksAndLaunches() =>
+        QuietUntilFrame150ThenHeard("race", RaceStroke(), RaceMusic, native: true);
 
     /// <summary>
     /// From frame 150 a stroke up the race's pad (window pixels of the 540 × 960 window): a tick
@@ -41,10 +47,10 @@ public class WindowSoundTests
 
     /// <summary>
     /// Runs <paramref name="scene"/> (in the <paramref name="native"/> build or the regular one) with
-    /// the pointer <paramref name="script"/> and records from its frame-60 move: silent for the first
-    /// half second, heard after.
+    /// the pointer <paramref name="script"/> and records from its frame-60 move: under
+    /// <paramref name="quiet"/> for the first half second, heard well over it after.
     /// </summary>
-    private static async Task SilentUntilFrame150ThenHeard(string scene, string script, bool native = false)
+    private static async Task QuietUntilFrame150ThenHeard(string scene, string script, float quiet, bool native = false)
     {
         using var temp = new TempFolder();
         var scriptFile = Path.Combine(temp.Path, "input.txt");
@@ -69,14 +75,14 @@ public class WindowSoundTests
             var samples = await recorder!.StopAsync();
 
             // The recording runs from frame 60; the input at frame 150 comes 1.5 s later, so the
-            // first half second is before it and must be silent, and the sound must come after.
+            // first half second is before it and must be quiet, and the sound must come after.
             var seconds = samples.Length / (double)SinkRecorder.Rate;
             var before = SinkRecorder.Peak(samples, 0.0, 0.5);
             var after = SinkRecorder.Peak(samples, 0.5, seconds);
             var report = string.Create(CultureInfo.InvariantCulture, $"{scene}: {seconds:F2} s recorded; peak in the first 0.5 s {before:F3}, after {after:F3}");
             Assert.True(seconds > 1.0, "too little was recorded: " + report);
-            Assert.True(before < 0.01f, "something played before the input: " + report);
-            Assert.True(after > 0.05f, "the input was not heard: " + report);
+            Assert.True(before < quiet, "something played before the input: " + report);
+            Assert.True(after > 0.05f && after > 4f * before, "the input was not heard: " + report);
         }
         finally
         {
