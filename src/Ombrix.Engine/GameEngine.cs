@@ -112,11 +112,13 @@ public sealed partial class GameEngine : IDisposable
     public IAudioBackend Audio { get; }
 
     private bool _soundMuted;
+    private bool _musicMuted;
 
     /// <summary>
-    /// While true no audio source starts a sound (the player's sound setting). Muting stops every
-    /// source of the loaded scene; unmuting starts its looping ones again (a scene's music), so
-    /// the setting is heard at once.
+    /// While true no effects source (every audio source but the music, see
+    /// <see cref="AudioSource.IsMusic"/>) starts a sound: the player's sound setting. Muting stops
+    /// the loaded scene's effects; unmuting starts its looping ones again, so the setting is heard
+    /// at once. The music has its own setting, <see cref="MusicMuted"/>.
     /// </summary>
     public bool SoundMuted
     {
@@ -129,16 +131,50 @@ public sealed partial class GameEngine : IDisposable
             }
 
             _soundMuted = value;
-            foreach (var source in FindObjectsOfType<AudioSource>())
+            Reheard(music: false);
+        }
+    }
+
+    /// <summary>
+    /// While true no music source (<see cref="AudioSource.IsMusic"/>) starts a sound while the
+    /// effects play on: the player's music setting. Muting stops the loaded scene's music; unmuting starts
+    /// its looping music again.
+    /// </summary>
+    public bool MusicMuted
+    {
+        get => _musicMuted;
+        set
+        {
+            if (value == _musicMuted)
             {
-                if (value)
-                {
-                    source.Stop();
-                }
-                else if (source.Loop && source.IsActiveAndEnabled)
-                {
-                    source.Play();
-                }
+                return;
+            }
+
+            _musicMuted = value;
+            Reheard(music: true);
+        }
+    }
+
+    /// <summary>Whether <paramref name="source"/> may start a sound under its setting.</summary>
+    internal bool MayPlay(AudioSource source) => source.IsMusic ? !_musicMuted : !_soundMuted;
+
+    /// <summary>Stops the sources of one setting it now silences and starts its looping ones it lets be heard again.</summary>
+    private void Reheard(bool music)
+    {
+        foreach (var source in FindObjectsOfType<AudioSource>())
+        {
+            if (source.IsMusic != music)
+            {
+                continue;
+            }
+
+            if (!MayPlay(source))
+            {
+                source.Stop();
+            }
+            else if (source.Loop && source.IsActiveAndEnabled)
+            {
+                source.Play();
             }
         }
     }

@@ -25,6 +25,7 @@ public sealed record ReferenceShot(string Name, string Scene, int Frames, string
         new("menu-1080x1920", "menu", 30, Width: 1080, Height: 1920),
         new("race-result", "race", 2400, UpwardStrokes(every: 200, count: 11)),
         new("menu-shop", "menu", 40, "10 down 445 125\n12 up 445 125\n"),
+        new("menu-settings", "menu", 40, "10 down 95 125\n12 up 95 125\n"),
         new("race-pause", "race", 60, "30 down 470 160\n32 up 470 160\n"),
         new("race-start-900x700", "race", 30, Width: 900, Height: 700),
 

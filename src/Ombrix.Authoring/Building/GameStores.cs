@@ -21,12 +21,17 @@ public static class GameStores
     /// <summary>Asset path of whether the player has redrawn after a burn-out (0 until then, 1 after); saved as <c>RedrawLearned.json</c>.</summary>
     public const string RedrawLearnedPath = "Game/RedrawLearned";
 
-    /// <summary>Asset path of the sound setting (1 on, 0 off); saved as <c>SoundOn.json</c>.</summary>
+    /// <summary>Asset path of the sound effects setting (1 on, 0 off); saved as <c>SoundOn.json</c>.</summary>
     public const string SoundOnPath = "Game/SoundOn";
+
+    /// <summary>Asset path of the music setting (1 on, 0 off); saved as <c>MusicOn.json</c>.</summary>
+    public const string MusicOnPath = "Game/MusicOn";
 
     public static IntScriptableModel Level(ContentBuilder builder) => Store(builder, LevelPath, 1);
 
     public static IntScriptableModel SoundOn(ContentBuilder builder) => Store(builder, SoundOnPath, 1);
+
+    public static IntScriptableModel MusicOn(ContentBuilder builder) => Store(builder, MusicOnPath, 1);
 
     public static IntScriptableModel RedrawLearned(ContentBuilder builder) => Store(builder, RedrawLearnedPath, 0);
 

@@ -44,8 +44,19 @@ public sealed class MenuRecipe : IContentRecipe
     /// <summary>What the level label says before the number.</summary>
     public const string LevelPrefix = "Level ";
 
-    /// <summary>The menu's sound on/off button.</summary>
-    public const string SoundButtonName = "Sound Button";
+    /// <summary>The menu's button that opens the settings card.</summary>
+    public const string SettingsButtonName = "Settings Button";
+
+    /// <summary>The settings card with its shade; hidden until SETTINGS is tapped.</summary>
+    public const string SettingsName = "Settings";
+
+    /// <summary>The settings card's switch for the sound effects.</summary>
+    public const string SoundSwitchName = "Sound Switch";
+
+    /// <summary>The settings card's switch for the music.</summary>
+    public const string MusicSwitchName = "Music Switch";
+
+    public const string CloseSettingsName = "Close Settings Button";
 
     /// <summary>The menu's button that ends the game (Esc does too).</summary>
     public const string QuitButtonName = "Quit Button";
@@ -61,6 +72,7 @@ public sealed class MenuRecipe : IContentRecipe
         var level = GameStores.Level(builder);
         var coins = GameStores.Coins(builder);
         var sound = GameStores.SoundOn(builder);
+        var music = GameStores.MusicOn(builder);
         var shop = ShopParts.MakeStores(builder, coins);
         var paints = new Paints(
             builder.Paint("Menu/Hull", Colors.Hull),
@@ -73,7 +85,7 @@ public sealed class MenuRecipe : IContentRecipe
         {
             WorldParts.View(scene, Tuning.Rocket.CameraPosition, Vector3.Zero, Colors.Night);
             BuildRocket(scene, paints);
-            var canvas = BuildCanvas(scene, level, coins, sound, shop);
+            var canvas = BuildCanvas(scene, level, coins, sound, music, shop);
             ScreenParts.ClickSounds(scene, canvas, GameSounds.Click(builder));
             BuildMusic(scene, GameSounds.MenuMusic(builder));
         });
@@ -102,19 +114,20 @@ public sealed class MenuRecipe : IContentRecipe
         WorldParts.Primitive(scene, "Flame", PrimitiveShape.Sphere, paints.Flame, tuning.FlamePosition, tuning.FlameSize, parent);
     }
 
-    /// <summary>The menu's music, looping from the menu's first frame.</summary>
+    /// <summary>The menu's music, looping from the menu's first frame unless the music setting is off.</summary>
     private static void BuildMusic(SceneParts scene, AudioClip music)
     {
         var player = scene.Root("Music");
         var source = player.AddComponent<AudioSource>();
         source.Clip = music;
         source.Loop = true;
+        source.IsMusic = true;
         source.Volume = Tuning.MusicVolume;
         var host = player.GraphHost();
         host.Connect(host.AddNode<StartHandler>().OnStart, host.AddNode<PlayAudioSource>().Execute);
     }
 
-    private static SceneObject BuildCanvas(SceneParts scene, IntScriptableModel level, IntScriptableModel coins, IntScriptableModel sound, ShopParts.Stores shop)
+    private static SceneObject BuildCanvas(SceneParts scene, IntScriptableModel level, IntScriptableModel coins, IntScriptableModel sound, IntScriptableModel music, ShopParts.Stores shop)
     {
         var canvasObject = scene.Root<RectTransform>("Canvas");
         canvasObject.AddComponent<Canvas>().FitReference = true;
@@ -153,12 +166,12 @@ public sealed class MenuRecipe : IContentRecipe
         var playground = ScreenParts.Button(canvas, "Playground Button", "PLAYGROUND", bottom, new Vector2(-small.X, small.Y), layout.SmallButtonSize, Colors.Playground, layout.PlaygroundFont);
 
         BuildQuit(canvas);
-        BuildSoundToggle(canvas, sound);
         var menu = BuildMenuGraph(scene.Root("Progress"), level, coins, levelText, coinsText);
         climb.onClick.Add(menu.Climb, nameof(SceneComponent.RequestLoadScene));
         playground.onClick.Add(menu.Playground, nameof(SceneComponent.RequestLoadScene));
 
         ShopParts.Build(canvas, shop, Colors.Ink);
+        BuildSettings(canvas, sound, music);
 
         // Last child of the canvas, so it is drawn over everything and takes every touch.
         var loader = BuildLoadingScreen(canvas);
@@ -179,23 +192,49 @@ public sealed class MenuRecipe : IContentRecipe
     }
 
     /// <summary>
-    /// The sound setting: a button under QUIT reads SOUND ON or SOUND OFF; a click flips it,
-    /// silences or wakes the game at once and saves the choice (<c>SoundOn.json</c>), which the
-    /// menu and the race apply whenever they open.
+    /// The settings: a SETTINGS button under QUIT opens a card with two switches, SOUND (the
+    /// effects, saved as <c>SoundOn.json</c>) and MUSIC (<c>MusicOn.json</c>), and a CLOSE button.
+    /// A tap on a switch flips its setting, is heard at once and saved; the menu and the race
+    /// apply both settings whenever they open.
     /// </summary>
-    private static void BuildSoundToggle(Transform canvas, IntScriptableModel sound)
+    private static void BuildSettings(Transform canvas, IntScriptableModel sound, IntScriptableModel music)
     {
-        var button = ScreenParts.Button(canvas, SoundButtonName, "SOUND ON", new Vector2(0f, 1f), Tuning.Layout.SoundPosition, Tuning.Layout.SoundSize, Colors.Ink, Tuning.Layout.SoundFont);
-        var host = button.SceneObject.GraphHost();
-        var store = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, sound);
+        var layout = Tuning.Layout;
+        var open = ScreenParts.Button(canvas, SettingsButtonName, "SETTINGS", new Vector2(0f, 1f), layout.SettingsPosition, layout.SettingsSize, Colors.Ink, layout.SettingsFont);
+        var settings = ScreenParts.Fill(canvas, SettingsName);
+        ScreenParts.Paint(settings, Colors.Shade, ImageShape.Rectangle, raycastTarget: true);
+        var card = ScreenParts.Rect(settings.Transform, "Settings Card", new Vector2(0.5f, 0.5f), Vector2.Zero, layout.SettingsCardSize);
+        ScreenParts.Paint(card, Colors.Card, cornerRadius: layout.SettingsCardCorner, raycastTarget: true);
+        var title = ScreenParts.Rect(card.Transform, "Title", new Vector2(0.5f, 1f), layout.SettingsTitlePosition, layout.SettingsTitleSize);
+        ScreenParts.Label(title.Transform, "Settings Title", "SETTINGS", layout.SettingsTitleFont, Colors.Gold);
+
+        // The switches' graphs live on the always active SETTINGS button, so both settings are
+        // loaded and applied when the menu opens, before the card is ever shown.
+        var host = open.SceneObject.GraphHost();
+        BuildSwitch(host, card.Transform, SoundSwitchName, "SOUND", layout.SoundSwitchPosition, sound, music: false);
+        BuildSwitch(host, card.Transform, MusicSwitchName, "MUSIC", layout.MusicSwitchPosition, music, music: true);
+
+        var close = ScreenParts.Button(card.Transform, CloseSettingsName, "CLOSE", new Vector2(0.5f, 0f), layout.SettingsClosePosition, layout.SettingsCloseSize, Colors.Play, layout.SettingsCloseFont);
+        Show(close, settings, false);
+        Show(open, settings, true);
+        settings.SetActive(false);
+    }
+
+    /// <summary>One switch of the settings card: reads "<paramref name="label"/> ON" or "OFF" by its store, which a tap flips and saves.</summary>
+    private static void BuildSwitch(CoreEntity host, Transform card, string name, string label, Vector2 position, IntScriptableModel setting, bool music)
+    {
+        var layout = Tuning.Layout;
+        var button = ScreenParts.Button(card, name, label + " ON", new Vector2(0.5f, 0.5f), position, layout.SwitchSize, Colors.Ink, layout.SwitchFont);
+        var store = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, setting);
         var caption = host.AddNode<QuillTextLink>().SetStored(QuillTextLinkFields._quillText, button.SceneObject.GetComponentInChildren<QuillText>()!);
         var apply = host.AddNode<ApplySoundSetting>();
         var flip = host.AddNode<ApplySoundSetting>();
         flip.toggle = true;
         foreach (var action in new[] { apply, flip })
         {
+            action.music = music;
             host.Connect(store.This, action.SoundOn);
-            foreach (var (value, text) in new[] { (1, "SOUND ON"), (0, "SOUND OFF") })
+            foreach (var (value, text) in new[] { (1, label + " ON"), (0, label + " OFF") })
             {
                 var check = host.AddNode<App.Ombrix.Actions.Race.CheckIntModelValueIs>();
                 check.value = value;
@@ -218,6 +257,18 @@ public sealed class MenuRecipe : IContentRecipe
 
         // Written once on the first opening too, so later runs find the setting.
         host.Connect(apply.OnExecuted, store.CallSave);
+    }
+
+    /// <summary>A tap on <paramref name="button"/> shows (or hides) <paramref name="target"/>.</summary>
+    private static void Show(Button button, SceneObject target, bool state)
+    {
+        var host = button.SceneObject.GraphHost();
+        var click = host.AddNode<SignalInvoker>();
+        button.onClick.Add(click, nameof(SignalInvoker.InvokeSignal));
+        var set = host.AddNode<Zolt.Vexa.Basis.Actions.Links.SceneObjectLink.SceneObjectSetActiveTo>();
+        set.state = state;
+        host.Connect(host.AddNode<SceneObjectLink>().SetStored(SceneObjectLinkFields._sceneObject, target).This, set.SceneObjectLink);
+        host.Connect(click.OnInvoke, set.Execute);
     }
 
     /// <summary>A scatter of small stars behind everything, at authored places so every build is the same.</summary>

@@ -56,6 +56,11 @@ public sealed record MenuTuning
 
         public EngineColor Play { get; init; } = new(1f, 0.42f, 0.22f);
 
+        /// <summary>The shade over the menu behind the settings card, and the card.</summary>
+        public EngineColor Shade { get; init; } = new(0.03f, 0.04f, 0.10f, 0.7f);
+
+        public EngineColor Card { get; init; } = new(0.10f, 0.11f, 0.25f, 1f);
+
         public EngineColor Climb { get; init; } = new(0.22f, 0.70f, 0.45f);
 
         public EngineColor Playground { get; init; } = new(0.25f, 0.55f, 0.95f);
@@ -126,18 +131,43 @@ public sealed record MenuTuning
 
         public float PurseCorner { get; init; } = 62f;
 
-        /// <summary>The QUIT button in the top left corner, and the sound toggle under it.</summary>
+        /// <summary>The QUIT button in the top left corner, and the SETTINGS button under it.</summary>
         public Vector2 QuitPosition { get; init; } = new(150f, -110f);
 
         public Vector2 QuitSize { get; init; } = new(240f, 110f);
 
         public float QuitFont { get; init; } = 56f;
 
-        public Vector2 SoundPosition { get; init; } = new(190f, -250f);
+        public Vector2 SettingsPosition { get; init; } = new(190f, -250f);
 
-        public Vector2 SoundSize { get; init; } = new(320f, 100f);
+        public Vector2 SettingsSize { get; init; } = new(320f, 100f);
 
-        public float SoundFont { get; init; } = 48f;
+        public float SettingsFont { get; init; } = 48f;
+
+        /// <summary>The settings card in the screen's middle, its title, its two switches and its CLOSE button.</summary>
+        public Vector2 SettingsCardSize { get; init; } = new(800f, 760f);
+
+        public float SettingsCardCorner { get; init; } = 60f;
+
+        public Vector2 SettingsTitlePosition { get; init; } = new(0f, -100f);
+
+        public Vector2 SettingsTitleSize { get; init; } = new(700f, 130f);
+
+        public float SettingsTitleFont { get; init; } = 100f;
+
+        public Vector2 SoundSwitchPosition { get; init; } = new(0f, 90f);
+
+        public Vector2 MusicSwitchPosition { get; init; } = new(0f, -70f);
+
+        public Vector2 SwitchSize { get; init; } = new(560f, 130f);
+
+        public float SwitchFont { get; init; } = 60f;
+
+        public Vector2 SettingsClosePosition { get; init; } = new(0f, 110f);
+
+        public Vector2 SettingsCloseSize { get; init; } = new(440f, 120f);
+
+        public float SettingsCloseFont { get; init; } = 56f;
 
         public Vector2 CoinPosition { get; init; } = new(66f, 0f);
 

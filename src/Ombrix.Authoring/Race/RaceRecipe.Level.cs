@@ -337,11 +337,16 @@ public sealed partial class RaceRecipe
         var enabled = host.AddNode<EnabledHandler>();
         host.Connect(enabled.OnEnabled, levelStore.CallLoad);
         host.Connect(enabled.OnEnabled, coinStore.CallLoad);
-        var sound = Provider(host, stores.SoundOn);
-        var hearing = host.AddNode<App.Ombrix.Actions.Menu.ApplySoundSetting>();
-        host.Connect(sound.This, hearing.SoundOn);
-        host.Connect(enabled.OnEnabled, sound.CallLoad);
-        host.Connect(enabled.OnEnabled, hearing.Execute);
+        foreach (var (store, music) in new[] { (stores.SoundOn, false), (stores.MusicOn, true) })
+        {
+            var setting = Provider(host, store);
+            var hearing = host.AddNode<App.Ombrix.Actions.Menu.ApplySoundSetting>();
+            hearing.music = music;
+            host.Connect(setting.This, hearing.SoundOn);
+            host.Connect(enabled.OnEnabled, setting.CallLoad);
+            host.Connect(enabled.OnEnabled, hearing.Execute);
+        }
+
         host.Connect(enabled.OnEnabled, chunks.Execute);
         host.Connect(enabled.OnEnabled, rows.Execute);
         host.Connect(enabled.OnEnabled, resetCoins.Execute);

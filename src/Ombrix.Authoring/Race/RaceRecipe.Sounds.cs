@@ -60,11 +60,12 @@ public sealed partial class RaceRecipe
 
         ScreenParts.ClickSounds(scene, canvas, GameSounds.Click(builder));
 
-        // A quiet music loop under the race, from its first frame; muting stops it with the rest.
+        // A quiet music loop under the race, from its first frame; the music setting stops it.
         var music = scene.Root("Music");
         var loop = music.AddComponent<AudioSource>();
         loop.Clip = GameSounds.MenuMusic(builder);
         loop.Loop = true;
+        loop.IsMusic = true;
         loop.Volume = tuning.MusicVolume;
         var musicHost = music.GraphHost();
         musicHost.Connect(musicHost.AddNode<StartHandler>().OnStart, musicHost.AddNode<PlayAudioSource>().Execute);

@@ -109,6 +109,7 @@ public sealed partial class RaceRecipe : IContentRecipe
             builder.Asset<EventBus>("Race/Go"),
             GameStores.RedrawLearned(builder),
             GameStores.SoundOn(builder),
+            GameStores.MusicOn(builder),
             GameStores.DrawLearned(builder),
             GameStores.ShopChoice(builder));
 
@@ -171,6 +172,7 @@ public sealed partial class RaceRecipe : IContentRecipe
         EventBus Go,
         IntScriptableModel RedrawLearned,
         IntScriptableModel SoundOn,
+        IntScriptableModel MusicOn,
         IntScriptableModel DrawLearned,
         IntScriptableModel ShopChoice);
 

@@ -14,6 +14,7 @@ public sealed class AudioSource : Behaviour
     [Stored] private float _pitch = 1f;
     [Stored] private bool _loop;
     [Stored] private bool _playOnEnable;
+    [Stored] private bool _isMusic;
 
     /// <summary>The clip <see cref="Play"/> plays.</summary>
     public AudioClip? Clip
@@ -58,23 +59,30 @@ public sealed class AudioSource : Behaviour
         set => _playOnEnable = value;
     }
 
+    /// <summary>Whether the source plays music, which the engine's music setting silences apart from the effects.</summary>
+    public bool IsMusic
+    {
+        get => _isMusic;
+        set => _isMusic = value;
+    }
+
     /// <summary>Whether any of its voices is still sounding.</summary>
     public bool IsPlaying => IsAttached && Engine.Audio.IsPlaying(this);
 
-    /// <summary>Plays <see cref="Clip"/> from the start on the source's own voice; nothing without a clip or while the engine's sound is muted.</summary>
+    /// <summary>Plays <see cref="Clip"/> from the start on the source's own voice; nothing without a clip or while the engine's sound (or, for music, its music) is muted.</summary>
     public void Play()
     {
-        if (_clip is not null && !_clip.IsDestroyed && !Engine.SoundMuted)
+        if (_clip is not null && !_clip.IsDestroyed && Engine.MayPlay(this))
         {
             Engine.Audio.Play(this, _clip);
         }
     }
 
-    /// <summary>Plays <paramref name="clip"/> once, mixed with whatever the source plays already; nothing while the engine's sound is muted.</summary>
+    /// <summary>Plays <paramref name="clip"/> once, mixed with whatever the source plays already; nothing while the engine mutes this source.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (Engine.SoundMuted)
+        if (!Engine.MayPlay(this))
         {
             return;
         }

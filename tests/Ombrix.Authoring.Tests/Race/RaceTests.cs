@@ -23,7 +23,7 @@ public sealed class RaceTests
     /// <summary>Seconds from the race's opening to the countdown's GO, when the bots start thinking.</summary>
     private static readonly float ToGo = Tuning.Screen.CountdownStep * (Tuning.Screen.Countdown.Count - 1);
 
-    /// <summary>Fills <paramref name="folder"/> with the progress of a returning player: level <paramref name="level"/>, <paramref name="coins"/> coins, drawing and redrawing learned, sound on; its path.</summary>
+    /// <summary>Fills <paramref name="folder"/> with the progress of a returning player: level <paramref name="level"/>, <paramref name="coins"/> coins, drawing and redrawing learned, sound and music on; its path.</summary>
     private static string SavedProgress(TempFolder folder, int level, int coins)
     {
         var data = folder.Path;
@@ -31,6 +31,7 @@ public sealed class RaceTests
         File.WriteAllText(Path.Combine(data, "Coins.json"), $"{{\"_name\":\"Coins\",\"_guid\":\"b\",\"_value\":{coins}}}");
         File.WriteAllText(Path.Combine(data, "RedrawLearned.json"), "{\"_name\":\"RedrawLearned\",\"_guid\":\"c\",\"_value\":1}");
         File.WriteAllText(Path.Combine(data, "SoundOn.json"), "{\"_name\":\"SoundOn\",\"_guid\":\"d\",\"_value\":1}");
+        File.WriteAllText(Path.Combine(data, "MusicOn.json"), "{\"_name\":\"MusicOn\",\"_guid\":\"g\",\"_value\":1}");
         File.WriteAllText(Path.Combine(data, "DrawLearned.json"), "{\"_name\":\"DrawLearned\",\"_guid\":\"e\",\"_value\":1}");
         File.WriteAllText(Path.Combine(data, "ShopChoice.json"), "{\"_name\":\"ShopChoice\",\"_guid\":\"f\",\"_value\":0}");
         return data;

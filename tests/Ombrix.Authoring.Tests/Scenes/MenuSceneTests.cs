@@ -22,7 +22,7 @@ public sealed class MenuSceneTests
             Assert.Equal("0", first.Text("Coins Text"));
             Assert.Empty(first.Lines(LogLevel.Error));
             Assert.Equal(
-                ["No Stored data to Load: SoundOn", "Cant Load: Face", "No Stored data to Load: LevelNumber", "Cant Load: Progress", "No Stored data to Load: Coins", "Cant Load: Progress"],
+                ["No Stored data to Load: SoundOn", "Cant Load: Face", "No Stored data to Load: MusicOn", "Cant Load: Face", "No Stored data to Load: LevelNumber", "Cant Load: Progress", "No Stored data to Load: Coins", "Cant Load: Progress"],
                 first.Lines(LogLevel.Warning));
 
             first.Engine.Content.GetAsset<IntScriptableModel>(GameStores.LevelPath).Model.Value = 3;
@@ -107,53 +107,112 @@ public sealed class MenuSceneTests
         Assert.InRange(music.Volume, 0.05f, MenuTuning.Default.MusicVolume - 0.1f);
     }
 
-    /// <summary>SOUND OFF silences the game at once and is kept: the next menu and the race over the same data stay silent until SOUND ON.</summary>
-    [Fact]
-    public void TheSoundButton_SilencesTheGame_AndTheChoiceIsKeptForTheNextRunAndTheRace()
+    private static string Caption(ScenePlayer p, string name) => p.Find(name).GetComponentInChildren<Ombrix.Engine.UI.QuillText>()!.Text;
+
+    private static bool Muted(ScenePlayer p, bool music) => music ? p.Engine.MusicMuted : p.Engine.SoundMuted;
+
+    /// <summary>Taps SETTINGS, then <paramref name="name"/> on the card, then CLOSE.</summary>
+    private static void Flip(ScenePlayer menu, string name)
+    {
+        menu.Tap(MenuRecipe.SettingsButtonName);
+        menu.Tap(name);
+        menu.Tap(MenuRecipe.CloseSettingsName);
+        Assert.Null(menu.Engine.FindObject(MenuRecipe.SettingsName));
+    }
+
+    /// <summary>
+    /// A switch on the settings card flips its own setting at once, saves it in its own file and
+    /// is applied when the next menu and the race open over the same data, until flipped back.
+    /// </summary>
+    [Theory]
+    [InlineData(MenuRecipe.SoundSwitchName, "SOUND", "SoundOn.json", false)]
+    [InlineData(MenuRecipe.MusicSwitchName, "MUSIC", "MusicOn.json", true)]
+    public void ASettingsSwitch_IsSavedInItsOwnStore_AndAppliedWhenTheMenuAndTheRaceOpen(string name, string label, string file, bool music)
     {
         using var folder = new TempFolder();
         var data = folder.Path;
-        static string Caption(ScenePlayer p) => p.Find(MenuRecipe.SoundButtonName).GetComponentInChildren<Ombrix.Engine.UI.QuillText>()!.Text;
         using (var menu = new ScenePlayer(MenuRecipe.SceneName, data))
         {
             menu.Steps(2);
-            Assert.Equal("SOUND ON", Caption(menu));
-            var music = menu.Engine.FindObjectsOfType<Ombrix.Engine.Audio.AudioSource>().Single(a => a.Loop);
-            Assert.True(music.IsPlaying, "the menu's music plays");
-            menu.Tap(MenuRecipe.SoundButtonName);
-            Assert.Equal("SOUND OFF", Caption(menu));
-            Assert.True(menu.Engine.SoundMuted);
-            Assert.False(music.IsPlaying, "SOUND OFF stops the music at once");
-            menu.Audio.ClearCalls();
-            menu.Tap("Climb Button");
-            Assert.DoesNotContain(menu.Audio.Calls, c => c.Kind == AudioCallKind.PlayOneShot);
+            Assert.Null(menu.Engine.FindObject(MenuRecipe.SettingsName));
+            menu.Tap(MenuRecipe.SettingsButtonName);
+            Assert.Equal(label + " ON", Caption(menu, name));
+            menu.Tap(name);
+            Assert.Equal(label + " OFF", Caption(menu, name));
+            Assert.True(Muted(menu, music));
+            Assert.False(Muted(menu, !music), "the other setting stays as it was");
+            menu.Tap(MenuRecipe.CloseSettingsName);
         }
 
+        Assert.Contains("\"_value\":0", File.ReadAllText(Path.Combine(data, file)).Replace(" ", string.Empty, StringComparison.Ordinal));
         using (var again = new ScenePlayer(MenuRecipe.SceneName, data))
         {
             again.Steps(2);
-            Assert.Equal("SOUND OFF", Caption(again));
-            Assert.True(again.Engine.SoundMuted);
+            Assert.True(Muted(again, music), "the next run opens with the choice");
+            Assert.False(Muted(again, !music));
+            again.Tap(MenuRecipe.SettingsButtonName);
+            Assert.Equal(label + " OFF", Caption(again, name));
         }
 
         using (var race = new ScenePlayer(Ombrix.Authoring.Race.RaceRecipe.SceneName, data))
         {
             race.Steps(2);
-            Assert.True(race.Engine.SoundMuted, "the race keeps the choice made on the menu");
-            Assert.DoesNotContain(race.Engine.FindObjectsOfType<Ombrix.Engine.Audio.AudioSource>(), a => a.Loop && a.IsPlaying);
+            Assert.True(Muted(race, music), "the race keeps the choice made on the menu");
+            Assert.False(Muted(race, !music));
         }
 
         using var back = new ScenePlayer(MenuRecipe.SceneName, data);
         back.Steps(2);
-        var quiet = back.Engine.FindObjectsOfType<Ombrix.Engine.Audio.AudioSource>().Single(a => a.Loop);
-        Assert.False(quiet.IsPlaying, "a muted menu opens without its music");
-        back.Tap(MenuRecipe.SoundButtonName);
-        Assert.False(back.Engine.SoundMuted);
-        Assert.True(quiet.IsPlaying, "SOUND ON starts the music again");
-        Assert.Equal("SOUND ON", Caption(back));
+        Flip(back, name);
+        Assert.False(Muted(back, music));
+        using var last = new ScenePlayer(MenuRecipe.SceneName, data);
+        last.Steps(2);
+        Assert.False(Muted(last, music), "flipped back and kept");
+    }
+
+    /// <summary>
+    /// MUSIC OFF stops the menu's music at once and keeps the race's silent while the buttons'
+    /// clicks still play; SOUND OFF silences the clicks while the music plays on.
+    /// </summary>
+    [Fact]
+    public void MusicOff_SilencesTheMusicOfTheMenuAndTheRace_WhileTheEffectsPlay_AndSoundOffTheReverse()
+    {
+        using var folder = new TempFolder();
+        var data = folder.Path;
+        static Ombrix.Engine.Audio.AudioSource Music(ScenePlayer p) =>
+            Assert.Single(p.Engine.FindObjectsOfType<Ombrix.Engine.Audio.AudioSource>(), a => a.IsMusic);
+        using (var menu = new ScenePlayer(MenuRecipe.SceneName, data))
+        {
+            menu.Steps(2);
+            var music = Music(menu);
+            Assert.True(music.IsPlaying, "the menu's music plays");
+            Flip(menu, MenuRecipe.MusicSwitchName);
+            Assert.False(music.IsPlaying, "MUSIC OFF stops the music at once");
+            menu.Audio.ClearCalls();
+            menu.Tap("Climb Button");
+            Assert.Contains(menu.Audio.Calls, c => c.Kind == AudioCallKind.PlayOneShot);
+        }
+
+        using (var race = new ScenePlayer(Ombrix.Authoring.Race.RaceRecipe.SceneName, data))
+        {
+            race.Steps(2);
+            Assert.False(Music(race).IsPlaying, "the race opens without its music");
+            race.Audio.ClearCalls();
+            race.Tap(Ombrix.Authoring.Race.RaceRecipe.PauseButtonName);
+            Assert.Contains(race.Audio.Calls, c => c.Kind == AudioCallKind.PlayOneShot);
+        }
+
+        using var back = new ScenePlayer(MenuRecipe.SceneName, data);
+        back.Steps(2);
+        var quiet = Music(back);
+        Assert.False(quiet.IsPlaying, "a menu with the music off opens without it");
+        Flip(back, MenuRecipe.MusicSwitchName);
+        Assert.True(quiet.IsPlaying, "MUSIC ON starts the music again");
+        Flip(back, MenuRecipe.SoundSwitchName);
+        Assert.True(quiet.IsPlaying, "SOUND OFF leaves the music playing");
         back.Audio.ClearCalls();
         back.Tap("Climb Button");
-        Assert.Contains(back.Audio.Calls, c => c.Kind == AudioCallKind.PlayOneShot);
+        Assert.DoesNotContain(back.Audio.Calls, c => c.Kind == AudioCallKind.PlayOneShot);
     }
 
     [Theory]

@@ -64,6 +64,51 @@ public class AudioSourceTests
         Assert.False(source.IsPlaying);
     }
 
+    /// <summary>
+    /// Each setting silences its own kind only: muting stops that kind's playing sources at once
+    /// and keeps them from starting, clearing starts its loops again, and the other kind plays on.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MusicAndEffects_AreMutedApart(bool muteMusic)
+    {
+        var (engine, effects, backend) = Rig();
+        var music = engine.CreateObject("Music").AddComponent<AudioSource>();
+        music.IsMusic = true;
+        foreach (var source in new[] { music, effects })
+        {
+            source.Clip = Clip("loop", 2f);
+            source.Loop = true;
+            source.Play();
+        }
+
+        var (muted, heard) = muteMusic ? (music, effects) : (effects, music);
+        void Mute(bool value)
+        {
+            if (muteMusic)
+            {
+                engine.MusicMuted = value;
+            }
+            else
+            {
+                engine.SoundMuted = value;
+            }
+        }
+
+        Mute(true);
+        Assert.False(muted.IsPlaying, "muting stops the muted kind at once");
+        Assert.True(heard.IsPlaying, "the other kind plays on");
+        muted.PlayOneShot(Clip("coin", 0.25f));
+        muted.Play();
+        Assert.False(muted.IsPlaying);
+        heard.PlayOneShot(Clip("coin", 0.25f));
+        Assert.Equal(2, backend.VoiceCount(heard));
+
+        Mute(false);
+        Assert.True(muted.IsPlaying, "clearing the setting starts the loop again");
+    }
+
     [Fact]
     public void Play_WithoutAClip_PlaysNothing()
     {

@@ -7,9 +7,10 @@ using Zolt.Vexa.ScriptableORM.Components;
 namespace App.Ombrix.Actions.Menu;
 
 /// <summary>
-/// Makes the game heard or silent by the player's sound setting: a whole-number store holding 1
-/// for sound on and 0 for off. With <see cref="toggle"/> it first flips the setting (the menu's
-/// sound button). Fails when the store is not connected.
+/// Makes the game heard or silent by one of the player's settings: a whole-number store holding 1
+/// for on and 0 for off. It governs the sound effects, or with <see cref="music"/> the music only.
+/// With <see cref="toggle"/> it first flips the setting (a switch on the settings card). Fails
+/// when the store is not connected.
 /// </summary>
 [NodeGraphGroupName("Ombrix/Menu")]
 public class ApplySoundSetting : CoreAction
@@ -17,6 +18,9 @@ public class ApplySoundSetting : CoreAction
     public InputComponent<IntScriptableModelProvider>? SoundOn;
 
     [ActionParameter] public bool toggle;
+
+    /// <summary>The store is the music setting, not the effects'.</summary>
+    [ActionParameter] public bool music;
 
     protected override bool Action()
     {
@@ -32,7 +36,15 @@ public class ApplySoundSetting : CoreAction
             model.Value = model.Value == 0 ? 1 : 0;
         }
 
-        Engine.SoundMuted = model.Value == 0;
+        if (music)
+        {
+            Engine.MusicMuted = model.Value == 0;
+        }
+        else
+        {
+            Engine.SoundMuted = model.Value == 0;
+        }
+
         return true;
     }
 }
