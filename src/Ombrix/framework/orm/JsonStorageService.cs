@@ -130,6 +130,23 @@ public static class JsonStorageService<TModel> where TModel : Model, new()
         return false;
     }
 
+    /// <summary>
+    /// The file <paramref name="name"/>'s store is saved to, for a save of several stores as one
+    /// step (<see cref="StoreSaves"/>); false, with the refusal logged, for a name that cannot be a
+    /// file name.
+    /// </summary>
+    internal static bool TryGetSavePath(GameEngine engine, string name, out string path)
+    {
+        path = string.Empty;
+        if (!Accepts(engine, name))
+        {
+            return false;
+        }
+
+        path = GetStoragePath(engine, name);
+        return true;
+    }
+
     private static bool Write(GameEngine engine, string name, object source)
     {
         if (!Accepts(engine, name))
