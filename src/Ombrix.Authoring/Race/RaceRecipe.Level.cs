@@ -364,7 +364,10 @@ public sealed partial class RaceRecipe
 
         // The end of the race, won or lost: the progress is saved at once. A win raises the level
         // reached and adds the win bonus first, so every way on from the result (Next, Menu,
-        // quitting) finds them.
+        // quitting) finds them. The level and the balance are saved as one step, so a file held
+        // by another program never leaves one saved and the other not.
+        var progress = host.AddNode<ListOfScriptables>();
+        progress.repositories = [stores.Level, stores.Coins];
         foreach (var outcome in new[] { LevelState.Win, LevelState.Lose })
         {
             var ended = host.AddNode<LevelCheckStateIs>();
@@ -388,8 +391,7 @@ public sealed partial class RaceRecipe
                 }
             }
 
-            host.Connect(ended.OnExecuted, levelStore.CallSave);
-            host.Connect(ended.OnExecuted, coinStore.CallSave);
+            host.Connect(ended.OnExecuted, progress.CallSaveTogether);
         }
     }
 

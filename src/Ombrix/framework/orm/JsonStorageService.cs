@@ -147,6 +147,24 @@ public static class JsonStorageService<TModel> where TModel : Model, new()
         return true;
     }
 
+    /// <summary>
+    /// The file and the wrapped list <paramref name="list"/>'s store is saved as, for a save of
+    /// several stores as one step; false, logged, for a refused name or a list with a missing model.
+    /// </summary>
+    internal static bool TryGetSavePath(GameEngine engine, string name, List<TModel> list, out string path, out object source)
+    {
+        source = new Collection<TModel> { Data = list };
+        path = string.Empty;
+        var missing = list.IndexOf(null!);
+        if (missing >= 0)
+        {
+            engine.Log.Error($"Save Failed: {Echo.Cap(name)} (the list has no model at index {missing})");
+            return false;
+        }
+
+        return TryGetSavePath(engine, name, out path);
+    }
+
     private static bool Write(GameEngine engine, string name, object source)
     {
         if (!Accepts(engine, name))
