@@ -11,7 +11,7 @@ public partial class ReplayTests
     /// The trace hash of the checked-in level-1 race: seed 1, short strokes drawn with the
     /// scripted pointer and redrawn after each burn-out. It changes whenever the content does.
     /// </summary>
-    internal const string PinnedHash = "706242dc819679ee73ce03e113de400588f782b05b918567f3b6366ca27f46d8";
+    internal const string PinnedHash = "771d230ed3a705ab3703d0fda2ed6cc38eb873a8deda00078a152ff967cea638";
 
     private const string Rerecord =
         "the content changed since the level-1 race was recorded: run "
