@@ -42,7 +42,7 @@ public sealed class FaultInjectingFileService : IFileService
     private readonly HashSet<string> _durableDirectories = new(StringComparer.Ordinal);
     private readonly HashSet<string> _readOnly = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _links = new(StringComparer.Ordinal);
-    private readonly Dictionary<FileOperation, int> _failAt = [];
+    private readonly Dictionary<FileOperation, (int At, int Times)> _failAt = [];
     private readonly Dictionary<FileOperation, int> _callsOf = [];
     private readonly List<string> _journal = [];
     private int _powerCutAt = -1;
@@ -87,11 +87,16 @@ public sealed class FaultInjectingFileService : IFileService
     /// <summary>The files that exist now, in no particular order.</summary>
     public IEnumerable<string> Files => _files.Keys;
 
-    /// <summary>Makes the <paramref name="occurrence"/>-th call of <paramref name="operation"/> from now (1 for the next) throw an <see cref="IOException"/>.</summary>
-    public void FailOn(FileOperation operation, int occurrence = 1)
+    /// <summary>
+    /// Makes the <paramref name="occurrence"/>-th call of <paramref name="operation"/> from now (1
+    /// for the next) throw an <see cref="IOException"/>, and the <paramref name="times"/> - 1 calls
+    /// of it right after, as a file another program holds open for a while does.
+    /// </summary>
+    public void FailOn(FileOperation operation, int occurrence = 1, int times = 1)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(occurrence, 1);
-        _failAt[operation] = Calls(operation) + occurrence;
+        ArgumentOutOfRangeException.ThrowIfLessThan(times, 1);
+        _failAt[operation] = (Calls(operation) + occurrence, times);
     }
 
     /// <summary>
@@ -460,9 +465,17 @@ public sealed class FaultInjectingFileService : IFileService
             throw new IOException($"The disk is powered off ({operation} '{path}').");
         }
 
-        if (_failAt.TryGetValue(operation, out var at) && at == _callsOf[operation])
+        if (_failAt.TryGetValue(operation, out var fail) && fail.At == _callsOf[operation])
         {
-            _failAt.Remove(operation);
+            if (fail.Times > 1)
+            {
+                _failAt[operation] = (fail.At + 1, fail.Times - 1);
+            }
+            else
+            {
+                _failAt.Remove(operation);
+            }
+
             throw new IOException($"Injected failure of {operation} '{path}'.");
         }
     }

@@ -362,10 +362,16 @@ public sealed partial class RaceRecipe
         host.Connect(generate.OnExecuted, host.AddNode<EndLevelLayoutRandom>().Execute);
         host.Connect(host.AddNode<StartHandler>().OnStart, begin.Execute);
 
+        // The level reached and the balance are always saved together, as one step: a file held
+        // by another program never leaves one saved and the other not.
+        var progress = host.AddNode<ListOfScriptables>();
+        progress.repositories = [stores.Level, stores.Coins];
+
         // Coins picked up are the player's whichever way the race is left (the race's menu
-        // button, the result card, quitting): the balance is saved when the scene goes.
-        host.Connect(host.AddNode<DisabledHandler>().OnDisabled, coinStore.CallSave);
-        host.Connect(host.AddNode<QuitHandler>().OnQuit, coinStore.CallSave);
+        // button, the result card, quitting): the progress is saved when the scene goes, which
+        // also completes an end-of-race save that a held file made fail.
+        host.Connect(host.AddNode<DisabledHandler>().OnDisabled, progress.CallSaveTogether);
+        host.Connect(host.AddNode<QuitHandler>().OnQuit, progress.CallSaveTogether);
 
         // The end of the race, won or lost: the progress is saved at once. A win raises the level
         // reached and adds the win bonus first, so every way on from the result (Next, Menu,
@@ -393,8 +399,7 @@ public sealed partial class RaceRecipe
                 }
             }
 
-            host.Connect(ended.OnExecuted, levelStore.CallSave);
-            host.Connect(ended.OnExecuted, coinStore.CallSave);
+            host.Connect(ended.OnExecuted, progress.CallSaveTogether);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ombrix.Authoring.Race;
 using Ombrix.Authoring.Tests.Scenes;
+using Ombrix.Engine.IO;
 using Ombrix.Engine.Physics;
 using Zolt.RocketFactory.Components;
 using Zolt.Vexa.StateMachine.Scriptables;
@@ -27,9 +28,9 @@ internal enum Strategy
 /// </summary>
 internal sealed class RaceDriver : IDisposable
 {
-    public RaceDriver(string? dataDirectory = null, int seed = 11, bool recordAudio = true)
+    public RaceDriver(string? dataDirectory = null, int seed = 11, bool recordAudio = true, IFileService? files = null)
     {
-        Player = new ScenePlayer(RaceRecipe.SceneName, dataDirectory, seed, recordAudio);
+        Player = new ScenePlayer(RaceRecipe.SceneName, dataDirectory, seed, recordAudio, files);
     }
 
     public ScenePlayer Player { get; }

@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
+using System.Text.RegularExpressions;
 using App.Ombrix.Components.Level;
 using Ombrix.Authoring.Race;
 using Ombrix.Authoring.Tests.Scenes;
@@ -14,7 +17,7 @@ using Zolt.Vexa.StateMachine.States;
 namespace Ombrix.Authoring.Tests.Race;
 
 /// <summary>Whole races of the checked-in content, played headless through the real pad with the scripted pointer.</summary>
-public sealed class RaceTests
+public sealed partial class RaceTests
 {
     private static readonly RaceTuning Tuning = RaceTuning.Default;
 
@@ -714,6 +717,45 @@ public sealed class RaceTests
     }
 
     [Fact]
+    public void AWinWhoseSaveMeetsAHeldCoinFile_SavesNeitherLevelNorCoins_AndLeavingSavesBoth()
+    {
+        const string data = "/home/player/save";
+        var files = new FaultInjectingFileService();
+        foreach (var file in Directory.EnumerateFiles(Repository.Content, "*", SearchOption.AllDirectories))
+        {
+            files.Seed(file, File.ReadAllBytes(file));
+        }
+
+        foreach (var (store, value) in new[] { ("LevelNumber", 1), ("Coins", 90), ("RedrawLearned", 1), ("SoundOn", 1), ("DrawLearned", 1), ("ShopChoice", 0) })
+        {
+            files.Seed($"{data}/{store}.json", Encoding.UTF8.GetBytes($"{{\"_name\":\"{store}\",\"_guid\":\"{store}\",\"_value\":{value}}}"));
+        }
+
+        (int Level, int Coins) Stored() =>
+            (int.Parse(StoredValue().Match(Encoding.UTF8.GetString(files.ReadAllBytes(data + "/LevelNumber.json"))).Groups[1].Value, CultureInfo.InvariantCulture),
+             int.Parse(StoredValue().Match(Encoding.UTF8.GetString(files.ReadAllBytes(data + "/Coins.json"))).Groups[1].Value, CultureInfo.InvariantCulture));
+
+        // The end-of-race save replaces the level's file, then the coins': another program holds
+        // the coins' file through every try of that second rename.
+        files.FailOn(FileOperation.Replace, 2, times: 4);
+        using var race = new RaceDriver(data, seed: 2, files: files);
+        Assert.Equal(LevelState.Win, race.Play(Strategy.FullStrokes));
+        race.Step();
+
+        Assert.Equal((1, 90), Stored());
+        Assert.Contains(race.Player.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Save Failed: LevelNumber, Coins, none saved (", StringComparison.Ordinal));
+        var coins = race.Player.Engine.Assets.Find<Zolt.Vexa.ScriptableORM.Models.IntScriptableModel>("Game/Coins")!.Model.Value;
+        Assert.True(coins >= 90 + Tuning.Coins.WinBonus, $"the balance {coins} holds the win bonus");
+
+        race.Player.Tap("Menu Button");
+        Assert.True(race.Player.StepUntilScene(RaceRecipe.MenuSceneName));
+        Assert.Equal((2, coins), Stored());
+    }
+
+    [GeneratedRegex("\"_value\":(-?[0-9]+)")]
+    private static partial Regex StoredValue();
+
+    [Fact]
     public void ABotFirstOverTheLine_LosesTheRace_AndRetryRunsTheSameLevelAgain()
     {
         using var folder = new TempFolder();
@@ -755,7 +797,8 @@ public sealed class RaceTests
         race.Player.Tap(RaceRecipe.LeaveButtonName);
         Assert.Single(race.Player.Audio.Calls, c => c is { Kind: AudioCallKind.PlayOneShot, Clip: "Click" });
         Assert.True(race.Player.StepUntilScene(RaceRecipe.MenuSceneName));
-        Assert.False(File.Exists(Path.Combine(race.Player.DataDirectory, "LevelNumber.json")), "an abandoned race saves no level");
+        // The level is saved with the coins, as one step, but an abandoned race never raises it.
+        Assert.Contains("\"_value\":1", File.ReadAllText(Path.Combine(race.Player.DataDirectory, "LevelNumber.json")), StringComparison.Ordinal);
         race.Player.Steps(2);
         Assert.Equal(balance.ToString(System.Globalization.CultureInfo.InvariantCulture), race.Player.Text("Coins Text"));
         Assert.Contains($"\"_value\":{balance}", File.ReadAllText(Path.Combine(race.Player.DataDirectory, "Coins.json")), StringComparison.Ordinal);

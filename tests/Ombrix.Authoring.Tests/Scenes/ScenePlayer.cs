@@ -2,6 +2,7 @@ using System.Numerics;
 using Ombrix.Engine;
 using Ombrix.Engine.Audio;
 using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.IO;
 using Ombrix.Engine.Testing;
 using Ombrix.Engine.UI;
 
@@ -10,7 +11,7 @@ namespace Ombrix.Authoring.Tests.Scenes;
 /// <summary>
 /// Plays the checked-in content headless: an engine over the repository's content/ with a
 /// private data folder, deleted on disposal (or a given one, to start again over the same saved
-/// files; its owner deletes it), a portrait
+/// files; its owner deletes it) on the real disk or a given file service, a portrait
 /// 1080 × 1920 screen so canvas units are pixels, a scripted pointer and a fixed 1/60 s frame.
 /// Sounds go to a recording backend, or with <c>recordAudio: false</c> to a silent one (the
 /// recording itself allocates, which an allocation measurement must not count).
@@ -21,7 +22,7 @@ internal sealed class ScenePlayer : IDisposable
 
     private readonly TempFolder? _ownData;
 
-    public ScenePlayer(string scene, string? dataDirectory = null, int seed = 11, bool recordAudio = true)
+    public ScenePlayer(string scene, string? dataDirectory = null, int seed = 11, bool recordAudio = true, IFileService? files = null)
     {
         _ownData = dataDirectory is null ? new TempFolder() : null;
         DataDirectory = dataDirectory ?? _ownData!.Path;
@@ -29,6 +30,7 @@ internal sealed class ScenePlayer : IDisposable
         {
             ContentRoot = Repository.Content,
             DataDirectory = DataDirectory,
+            Files = files,
             LogSinks = [Log],
             RandomSeed = seed,
             AudioBackend = recordAudio ? Audio : new SilentAudioBackend(),

@@ -331,6 +331,34 @@ public class ProviderTests
     }
 
     [Fact]
+    public void ListOfScriptables_SavedTogether_WritesEveryStoreOrNone()
+    {
+        var f = new Fixture();
+        f.Provider("coins");
+        var levels = f.Engine.Assets.Create<IntScriptableCollection>("Levels");
+        levels.Collection.Add(new IntModel { Value = 3 });
+        var host = Hosts.Inactive(f.Engine, "saver");
+        var list = host.AddNode<ListOfScriptables>();
+        list.repositories = [f.Coins, levels, null];
+        f.Record(list.OnSaved, "list.saved");
+        host.SceneObject.SetActive(true);
+
+        list.CallSaveTogether!.Invoke();
+
+        Assert.Equal(["list.saved"], f.Fired);
+        Assert.Equal(["Not a store: entry 2 of saver; none of the list saved"], f.Log.Entries.Select(e => e.Message));
+        Assert.DoesNotContain(f.Files.Files, p => p.StartsWith("/save", StringComparison.Ordinal));
+
+        list.repositories = [f.Coins, levels];
+        list.CallSaveTogether!.Invoke();
+
+        Assert.Equal(["list.saved", "coins.saved", "list.saved"], f.Fired);
+        Assert.True(levels.Load());
+        Assert.Equal(3, Assert.Single(levels.Collection).Value);
+        Assert.True(f.Files.FileExists("/save/Coins.json"));
+    }
+
+    [Fact]
     public void ListOfScriptables_WithNoStores_FiresAtOnce()
     {
         var f = new Fixture();

@@ -130,6 +130,41 @@ public static class JsonStorageService<TModel> where TModel : Model, new()
         return false;
     }
 
+    /// <summary>
+    /// The file <paramref name="name"/>'s store is saved to, for a save of several stores as one
+    /// step (<see cref="StoreSaves"/>); false, with the refusal logged, for a name that cannot be a
+    /// file name.
+    /// </summary>
+    internal static bool TryGetSavePath(GameEngine engine, string name, out string path)
+    {
+        path = string.Empty;
+        if (!Accepts(engine, name))
+        {
+            return false;
+        }
+
+        path = GetStoragePath(engine, name);
+        return true;
+    }
+
+    /// <summary>
+    /// The file and the wrapped list <paramref name="list"/>'s store is saved as, for a save of
+    /// several stores as one step; false, logged, for a refused name or a list with a missing model.
+    /// </summary>
+    internal static bool TryGetSavePath(GameEngine engine, string name, List<TModel> list, out string path, out object source)
+    {
+        source = new Collection<TModel> { Data = list };
+        path = string.Empty;
+        var missing = list.IndexOf(null!);
+        if (missing >= 0)
+        {
+            engine.Log.Error($"Save Failed: {Echo.Cap(name)} (the list has no model at index {missing})");
+            return false;
+        }
+
+        return TryGetSavePath(engine, name, out path);
+    }
+
     private static bool Write(GameEngine engine, string name, object source)
     {
         if (!Accepts(engine, name))

@@ -19,7 +19,7 @@ namespace Zolt.Vexa.ScriptableORM;
 /// <see cref="OnSavesDeleted"/>), set (data replaced, <see cref="OnDataIsSet"/>,
 /// <see cref="OnSetData"/>). A failed operation raises nothing and leaves the data as it was.
 /// </remarks>
-public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepository, IStoreEvents, IEditorValidation where TModel : Model, new()
+public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepository, IStoreEvents, IEditorValidation, ISavedTogether where TModel : Model, new()
 {
     /// <summary>Only a storable store touches files.</summary>
     public bool storable = true;
@@ -167,6 +167,20 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
     /// <summary>Called after a successful save, before <see cref="OnSaved"/>.</summary>
     protected virtual void OnSave()
     {
+    }
+
+    bool ISavedTogether.TryPrepareSave(out string path, out object source)
+    {
+        source = data;
+        path = string.Empty;
+        return CheckStorable() && JsonStorageService<TModel>.TryGetSavePath(Engine, Name, data, out path, out source);
+    }
+
+    void ISavedTogether.Saved()
+    {
+        Engine.Log.Info("Save Success: " + Name);
+        OnSave();
+        OnSaved?.Invoke();
     }
 
     /// <summary>Called after the file was deleted, before <see cref="OnSavesDeleted"/>.</summary>

@@ -17,7 +17,7 @@ namespace Zolt.Vexa.ScriptableORM;
 /// set (data replaced, <see cref="OnSetData"/>). A failed operation raises nothing and leaves the
 /// data as it was.
 /// </remarks>
-public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository, IStoreEvents, IEditorValidation where TModel : Model, new()
+public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository, IStoreEvents, IEditorValidation, ISavedTogether where TModel : Model, new()
 {
     /// <summary>Only a storable store touches files.</summary>
     public bool storable = true;
@@ -94,6 +94,19 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
         Engine.Log.Info("Save Success: " + Name);
         OnSaved?.Invoke();
         return true;
+    }
+
+    bool ISavedTogether.TryPrepareSave(out string path, out object source)
+    {
+        source = data;
+        path = string.Empty;
+        return CheckStorable() && JsonStorageService<TModel>.TryGetSavePath(Engine, Name, out path);
+    }
+
+    void ISavedTogether.Saved()
+    {
+        Engine.Log.Info("Save Success: " + Name);
+        OnSaved?.Invoke();
     }
 
     /// <summary>Deletes the store file; the model in memory stays as it is.</summary>

@@ -129,6 +129,127 @@ internal static class StoreFiles
         }
     }
 
+    /// <summary>
+    /// Replaces every file of <paramref name="stores"/> durably, or none: each new text is written
+    /// and flushed under a temporary name of its own first, then the files are replaced in order.
+    /// When a replacement fails, the files replaced before it are put back from their previous
+    /// contents (or removed when there were none).
+    /// </summary>
+    /// <returns>None on success, otherwise the reason; every target then holds what it held before, unless putting one back failed too, which the reason says.</returns>
+    public static string? WriteAllDurably(GameEngine engine, IReadOnlyList<(string Path, object Source)> stores)
+    {
+        var files = engine.Files;
+        var temporaries = new string?[stores.Count];
+        var previous = new byte[]?[stores.Count];
+        var replaced = 0;
+        try
+        {
+            for (var i = 0; i < stores.Count; i++)
+            {
+                var path = stores[i].Path;
+                EnsureFolder(files, Path.GetDirectoryName(path)!);
+                if (NotARegularFile(files, path) is { } kind)
+                {
+                    return $"'{path}' is {kind}";
+                }
+
+                // What the file holds now is kept to put it back should a later file fail.
+                if (DataFiles.TryReadStoreFile(files, path, out var old, out var problem))
+                {
+                    previous[i] = old;
+                }
+                else if (problem is not null)
+                {
+                    return $"'{path}': {problem}";
+                }
+
+                files.Delete(path + TemporarySuffix);
+                temporaries[i] = TemporaryName(path);
+                using (var stream = files.CreateNewFile(temporaries[i]!))
+                {
+                    StoredJson.Write(stream, stores[i].Source);
+                }
+
+                files.FlushFile(temporaries[i]!);
+            }
+
+            for (; replaced < stores.Count; replaced++)
+            {
+                ReplaceRetrying(files, temporaries[replaced]!, stores[replaced].Path);
+                temporaries[replaced] = null;
+            }
+
+            FlushFolders(files, stores, stores.Count);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return replaced == 0 ? e.Message : e.Message + PutBack(files, stores, previous, replaced);
+        }
+        finally
+        {
+            foreach (var temporary in temporaries)
+            {
+                if (temporary is not null)
+                {
+                    TryDelete(files, temporary);
+                }
+            }
+        }
+    }
+
+    /// <summary>Puts the first <paramref name="count"/> files back as they were; an empty text, or what could not be put back.</summary>
+    private static string PutBack(IFileService files, IReadOnlyList<(string Path, object Source)> stores, byte[]?[] previous, int count)
+    {
+        var failed = new List<string>();
+        for (var i = count - 1; i >= 0; i--)
+        {
+            var path = stores[i].Path;
+            var temporary = TemporaryName(path);
+            try
+            {
+                if (previous[i] is not { } old)
+                {
+                    files.Delete(path);
+                    continue;
+                }
+
+                files.WriteNewFile(temporary, old);
+                files.FlushFile(temporary);
+                ReplaceRetrying(files, temporary, path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                TryDelete(files, temporary);
+                failed.Add($"'{path}' could not be put back: {e.Message}");
+            }
+        }
+
+        try
+        {
+            FlushFolders(files, stores, count);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failed.Add($"the folder could not be flushed: {e.Message}");
+        }
+
+        return failed.Count == 0 ? "; the files already replaced were put back" : "; " + string.Join("; ", failed);
+    }
+
+    private static void FlushFolders(IFileService files, IReadOnlyList<(string Path, object Source)> stores, int count)
+    {
+        var flushed = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < count; i++)
+        {
+            var folder = Path.GetDirectoryName(stores[i].Path)!;
+            if (flushed.Add(folder))
+            {
+                files.FlushDirectory(folder);
+            }
+        }
+    }
+
     /// <summary>Reads a whole store file, with the data folder's checks (<see cref="DataFiles"/>): a regular file, no link, a size cap.</summary>
     /// <returns>Whether the file was read; false with <paramref name="problem"/> none when there is no file.</returns>
     public static bool TryRead(GameEngine engine, string path, out byte[] content, out string? problem) =>

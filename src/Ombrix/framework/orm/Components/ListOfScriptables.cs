@@ -12,6 +12,11 @@ namespace Zolt.Vexa.ScriptableORM.Components;
 /// whatever the stores answered. Each store's own events (and so its providers' signals) happen
 /// during the loop, entry by entry.
 /// </summary>
+/// <remarks>
+/// <see cref="CallSaveTogether"/> saves the list as one step (<see cref="StoreSaves"/>): every
+/// store's file is replaced or none is, for stores that must never fall out of step; a hole in
+/// the list or a store that cannot be saved fails the whole step.
+/// </remarks>
 [NodeGraphGroupName("Vexa/Scriptable ORM")]
 public sealed class ListOfScriptables : CoreComponent
 {
@@ -25,12 +30,37 @@ public sealed class ListOfScriptables : CoreComponent
     [BindInputSignal(nameof(Load))]
     public InputSignal? CallLoad;
 
+    [BindInputSignal(nameof(SaveTogether))]
+    public InputSignal? CallSaveTogether;
+
     public OutputSignal? OnSaved;
     public OutputSignal? OnLoaded;
 
     public void Save()
     {
         ForEachStore(static store => store.Save());
+        OnSaved?.Invoke();
+    }
+
+    /// <summary>Saves every store of the list, or none of them; then fires <see cref="OnSaved"/>.</summary>
+    public void SaveTogether()
+    {
+        var stores = new List<IScriptableRepository>(repositories.Count);
+        for (var i = 0; i < repositories.Count; i++)
+        {
+            if (repositories[i] is IScriptableRepository store && !repositories[i]!.IsDestroyed)
+            {
+                stores.Add(store);
+            }
+            else
+            {
+                Engine.Log.Error($"Not a store: entry {i} of {Name}; none of the list saved");
+                OnSaved?.Invoke();
+                return;
+            }
+        }
+
+        StoreSaves.SaveTogether(Engine, stores);
         OnSaved?.Invoke();
     }
 
