@@ -89,7 +89,7 @@ internal sealed class EditorScript
             var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
             {
-                throw new FormatException($"{where}: expected 'FRAME EVENT ...' with FRAME a whole number from 1, not '{line}'");
+                throw new FormatException($"{where}: expected 'FRAME EVENT ...' with FRAME a whole number from 1, not '{Ombrix.Engine.Diagnostics.Echo.Cap(line)}'");
             }
 
             if (frame < lastFrame)

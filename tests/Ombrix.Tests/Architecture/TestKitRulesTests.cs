@@ -11,7 +11,9 @@ namespace Ombrix.Tests.Architecture;
 /// </summary>
 public partial class TestKitRulesTests
 {
-    private const string Counter = "GetAllocatedBytesForCurrentThread";
+    // The name of the runtime's per-thread allocation counter, spelt in two halves so that this
+    // rule's own source never reads as a caller of it: only the kit measures allocations.
+    private const string Counter = "GetAllocatedBytes" + "ForCurrentThread";
     private const string InCollection = "[Collection(Allocations.Collection)]";
 
     private static IEnumerable<string> TestSources() =>
