@@ -74,7 +74,7 @@ public sealed class DemoPanel : Behaviour
         var t = (float)Engine.Time.Time;
         if (horizontalFill is not null)
         {
-            horizontalFill.FillAmount = 0.65f + (0.35f * MathF.Sin(t * 1.3f));
+            horizontalFill.FillAmount = 0.65f + (0.35f * PortableMath.Sin(t * 1.3f));
         }
 
         if (radialFill is not null)

@@ -16,7 +16,7 @@ public sealed class Orbit : Behaviour
     protected override void OnFrame()
     {
         var angle = (float)(Engine.Time.Time * speed * Math.Tau);
-        var (sin, cos) = MathF.SinCos(angle);
-        Transform.Position = centre + new Vector3(cos * radius, MathF.Sin(angle * 2f) * 0.5f, sin * radius);
+        var (sin, cos) = PortableMath.SinCos(angle);
+        Transform.Position = centre + new Vector3(cos * radius, PortableMath.Sin(angle * 2f) * 0.5f, sin * radius);
     }
 }

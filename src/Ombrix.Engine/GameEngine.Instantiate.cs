@@ -32,6 +32,7 @@ public sealed partial class GameEngine
         {
             codec.Reset();
             StoredJson.CopyInto(source, copy, codec);
+            copy.CopyOrigin(source);
         }
 
         var scene = parent is null ? ActiveScene : parent.SceneObject.Scene;

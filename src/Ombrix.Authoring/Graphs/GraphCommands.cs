@@ -83,7 +83,8 @@ public static class GraphCommands
 
         foreach (var line in file.Log.Messages(LogLevel.Error))
         {
-            if (!line.Contains($"({nameof(CoreEntity)}) in wake-up:", StringComparison.Ordinal))
+            // A host's own wiring failure is reported above, from the host.
+            if (!(line.Contains($"({nameof(CoreEntity)}", StringComparison.Ordinal) && line.Contains(") in wake-up:", StringComparison.Ordinal)))
             {
                 problems.Add("error: " + FirstLine(line));
             }

@@ -127,7 +127,7 @@ public sealed class Animator : Behaviour
         {
             var motion = _motions[i];
             var phase = PhaseOf(i);
-            var wave = (float)Math.Sin(phase * Math.Tau);
+            var wave = (float)PortableMath.Sin(phase * Math.Tau);
             var axis = motion.axis.LengthSquared() > 0f ? Vector3.Normalize(motion.axis) : Axis.Y;
             switch (motion.kind)
             {
@@ -137,7 +137,7 @@ public sealed class Animator : Behaviour
                     break;
                 case MotionKind.Spin:
                     var turns = phase - Math.Floor(phase);
-                    rotation = Quaternion.CreateFromAxisAngle(axis, (float)(turns * Math.Tau)) * rotation;
+                    rotation = PortableMath.AxisAngle(axis, (float)(turns * Math.Tau)) * rotation;
                     turned = true;
                     break;
                 case MotionKind.Pulse:
@@ -145,7 +145,7 @@ public sealed class Animator : Behaviour
                     scaled = true;
                     break;
                 default:
-                    rotation = Quaternion.CreateFromAxisAngle(axis, motion.amplitude * wave * EngineMath.DegToRad) * rotation;
+                    rotation = PortableMath.AxisAngle(axis, motion.amplitude * wave * EngineMath.DegToRad) * rotation;
                     turned = true;
                     break;
             }

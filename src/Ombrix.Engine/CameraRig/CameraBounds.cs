@@ -55,7 +55,7 @@ public sealed class CameraBounds : Behaviour
             position.X = Math.Clamp(position.X, _minX, _maxX);
         }
 
-        var down = MathF.Tan(fieldOfView * EngineMath.DegToRad * 0.5f);
+        var down = PortableMath.Tan(fieldOfView * EngineMath.DegToRad * 0.5f);
         var bottom = Vector3.Transform(new Vector3(0f, -down, 1f), rotation);
         if (bottom.Z > 1e-5f && position.Z < _floorPlaneZ)
         {

@@ -52,7 +52,7 @@ internal sealed class CameraRigSystem(GameEngine engine) : EngineSystem
             if (toTarget.LengthSquared() > 1e-10f)
             {
                 var goal = EngineMath.LookRotation(toTarget, Axis.Y);
-                rotation = jump ? goal : Quaternion.Slerp(rotation, goal, Blend(live.LookAtDamping, dt));
+                rotation = jump ? goal : PortableMath.Slerp(rotation, goal, Blend(live.LookAtDamping, dt));
             }
         }
 
@@ -77,7 +77,7 @@ internal sealed class CameraRigSystem(GameEngine engine) : EngineSystem
 
     public override void OnSceneUnloading() => _live = null;
 
-    private static float Blend(float damping, float dt) => damping <= 0f ? 1f : 1f - MathF.Exp(-dt / damping);
+    private static float Blend(float damping, float dt) => damping <= 0f ? 1f : 1f - PortableMath.Exp(-dt / damping);
 
     private VirtualCamera? PickLive()
     {

@@ -286,6 +286,7 @@ public sealed partial class ContentLibrary
             }
 
             var added = obj.AddComponent(type);
+            added.SetOrigin(file, cpath);
             if (added is Behaviour b)
             {
                 b.SetEnabledSilently(OptionalBool(component, "enabled", true, file, cpath));

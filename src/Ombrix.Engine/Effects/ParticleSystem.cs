@@ -369,8 +369,8 @@ public sealed class ParticleSystem : Behaviour
         var random = Engine.Random;
         var theta = random.Range(0f, _coneAngle) * EngineMath.DegToRad;
         var phi = random.Range(0f, MathF.Tau);
-        var (sinPhi, cosPhi) = MathF.SinCos(phi);
-        var (sinTheta, cosTheta) = MathF.SinCos(theta);
+        var (sinPhi, cosPhi) = PortableMath.SinCos(phi);
+        var (sinTheta, cosTheta) = PortableMath.SinCos(theta);
         var localDirection = new Vector3(sinTheta * cosPhi, cosTheta, sinTheta * sinPhi);
         var localOffset = _radius > 0f ? new Vector3(cosPhi, 0f, sinPhi) * (_radius * MathF.Sqrt(random.Value)) : Vector3.Zero;
         var rotation = Transform.Rotation;

@@ -525,7 +525,17 @@ internal sealed class LifeCycleManager
         }
 
         var repeats = callback is "frame" or "late frame" or "fixed step" ? " (further failures of this kind here are not logged again)" : string.Empty;
-        _engine.Log.Exception(e, $"'{b.Name}' ({b.GetType().Name}) in {callback}{repeats}");
+        _engine.Log.Exception(e, $"{Describe(b, e)} in {callback}{repeats}");
+    }
+
+    /// <summary>
+    /// "'Name' (Type, file: path)" for an error of <paramref name="b"/>: the file and place it was
+    /// loaded from, unless the failure's own message already names them.
+    /// </summary>
+    internal static string Describe(Behaviour b, Exception e)
+    {
+        var origin = b.Origin is { } at && !e.Message.Contains(at, StringComparison.Ordinal) ? ", " + at : string.Empty;
+        return $"'{b.Name}' ({b.GetType().Name}{origin})";
     }
 
     private static readonly Func<SceneObject, bool> Everything = static _ => true;

@@ -164,7 +164,7 @@ public class Transform : Component, IStoreCallbacks
 
     /// <summary>Rotates by <paramref name="degrees"/> about <paramref name="axis"/> in the local or the world frame.</summary>
     public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self) =>
-        Rotate(Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * EngineMath.DegToRad), relativeTo);
+        Rotate(PortableMath.AxisAngle(Vector3.Normalize(axis), degrees * EngineMath.DegToRad), relativeTo);
 
     public void Rotate(Quaternion rotation, Space relativeTo)
     {

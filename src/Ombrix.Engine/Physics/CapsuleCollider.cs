@@ -56,8 +56,8 @@ public sealed class CapsuleCollider : Collider
 
     internal override Quaternion AxisRotation => _direction switch
     {
-        CapsuleDirection.X => Quaternion.CreateFromAxisAngle(Axis.Z, -MathF.PI / 2f),
-        CapsuleDirection.Z => Quaternion.CreateFromAxisAngle(Axis.X, MathF.PI / 2f),
+        CapsuleDirection.X => PortableMath.AxisAngle(Axis.Z, -MathF.PI / 2f),
+        CapsuleDirection.Z => PortableMath.AxisAngle(Axis.X, MathF.PI / 2f),
         _ => Quaternion.Identity,
     };
 

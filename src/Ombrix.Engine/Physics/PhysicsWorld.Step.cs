@@ -93,7 +93,7 @@ internal sealed partial class PhysicsWorld
             return Vector3.Zero;
         }
 
-        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        var angle = 2f * PortableMath.Atan2(sinHalf, delta.W);
         return new Vector3(delta.X, delta.Y, delta.Z) * (angle / (sinHalf * dt));
     }
 

@@ -78,7 +78,7 @@ public sealed class Camera : Behaviour
             return new Vector3(screen * 0.5f, 0f);
         }
 
-        var halfHeight = MathF.Tan(FieldOfView * EngineMath.DegToRad * 0.5f) * depth;
+        var halfHeight = PortableMath.Tan(FieldOfView * EngineMath.DegToRad * 0.5f) * depth;
         var halfWidth = halfHeight * (screen.X / screen.Y);
         var ndcX = local.X / halfWidth;
         var ndcY = local.Y / halfHeight;
@@ -89,7 +89,7 @@ public sealed class Camera : Behaviour
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {
         var screen = Engine.RenderWorld.ScreenSize;
-        var tan = MathF.Tan(FieldOfView * EngineMath.DegToRad * 0.5f);
+        var tan = PortableMath.Tan(FieldOfView * EngineMath.DegToRad * 0.5f);
         var ndcX = (screenPoint.X / screen.X * 2f) - 1f;
         var ndcY = (screenPoint.Y / screen.Y * 2f) - 1f;
         var local = new Vector3(ndcX * tan * (screen.X / screen.Y), ndcY * tan, 1f);
@@ -97,7 +97,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Height of the view in world units at <paramref name="distance"/> in front of the camera.</summary>
-    public float FrustumHeightAt(float distance) => 2f * distance * MathF.Tan(FieldOfView * EngineMath.DegToRad * 0.5f);
+    public float FrustumHeightAt(float distance) => 2f * distance * PortableMath.Tan(FieldOfView * EngineMath.DegToRad * 0.5f);
 
     protected internal override void OnEnable() => Engine.RenderWorld.CameraList.Add(this);
 

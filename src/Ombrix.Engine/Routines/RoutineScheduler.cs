@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ombrix.Engine.LifeCycle;
 
 namespace Ombrix.Engine.Routines;
 
@@ -147,7 +148,7 @@ internal sealed class RoutineScheduler
         catch (Exception e)
         {
             var owner = _slots[handle.Slot].Owner!;
-            _engine.Log.Exception(e, $"Routine on '{owner.SceneObject.Name}' ({owner.GetType().Name})");
+            _engine.Log.Exception(e, $"Routine on {LifeCycleManager.Describe(owner, e)}");
             more = false;
         }
 

@@ -139,9 +139,9 @@ public sealed class Canvas : Behaviour
                 return MathF.Min(screen.X / root._referenceResolution.X, screen.Y / root._referenceResolution.Y);
             }
 
-            var logWidth = MathF.Log2(screen.X / root._referenceResolution.X);
-            var logHeight = MathF.Log2(screen.Y / root._referenceResolution.Y);
-            return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * root._matchWidthOrHeight));
+            var logWidth = PortableMath.Log2(screen.X / root._referenceResolution.X);
+            var logHeight = PortableMath.Log2(screen.Y / root._referenceResolution.Y);
+            return PortableMath.Exp2(logWidth + ((logHeight - logWidth) * root._matchWidthOrHeight));
         }
     }
 

@@ -72,12 +72,12 @@ public class UpdateDrawPad : CoreAction
     /// <summary>Lays a segment of the set length from <paramref name="start"/> along <paramref name="direction"/>, turned to follow it.</summary>
     private static void Place(DrawPadSegment segment, Vector2 start, Vector2 direction, DrawPadSettingsModel settings)
     {
-        var angle = MathF.Atan2(direction.Y, direction.X);
+        var angle = PortableMath.Atan2(direction.Y, direction.X);
         var rect = segment.RectTransform!;
         rect.SizeDelta = new Vector2(rect.SizeDelta.X, settings.SegmentHeight);
         rect.AnchoredPosition = start + (direction * settings.SegmentHeight * 0.5f);
         var degrees = (angle * RadiansToDegrees) + settings.SegmentDrawAngleOffset;
-        rect.Rotation = Quaternion.CreateFromAxisAngle(Axis.Z, degrees * (MathF.PI / 180f));
+        rect.Rotation = PortableMath.AxisAngle(Axis.Z, degrees * (MathF.PI / 180f));
     }
 
     /// <summary>The unit vector from <paramref name="from"/> to <paramref name="to"/>, or zero when they (nearly) coincide.</summary>

@@ -62,7 +62,7 @@ public class ConvertPathToRocketSegmentCollection : CoreAction
             }
 
             var tilt = random.Range(-maxTilt, maxTilt) * EngineMath.DegToRad;
-            segment.Rotation = Quaternion.Concatenate(_currentPathSegment.Angle, Quaternion.CreateFromAxisAngle(Axis.Z, tilt));
+            segment.Rotation = Quaternion.Concatenate(_currentPathSegment.Angle, PortableMath.AxisAngle(Axis.Z, tilt));
             RocketSegments.Add(segment);
         }
 

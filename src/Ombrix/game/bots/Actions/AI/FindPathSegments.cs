@@ -29,8 +29,8 @@ public class FindPathSegments : CoreAction
         for (var i = 1; i <= brain.SideRaysCount; i++)
         {
             var radians = brain.AngleBetweenRay * i * EngineMath.DegToRad;
-            Cast(brain, physics, origin, Quaternion.CreateFromAxisAngle(Axis.Z, radians));
-            Cast(brain, physics, origin, Quaternion.CreateFromAxisAngle(Axis.Z, -radians));
+            Cast(brain, physics, origin, PortableMath.AxisAngle(Axis.Z, radians));
+            Cast(brain, physics, origin, PortableMath.AxisAngle(Axis.Z, -radians));
         }
 
         return true;
