@@ -173,6 +173,9 @@ public sealed class MenuRecipe : IContentRecipe
         ShopParts.Build(canvas, shop, Colors.Ink);
         BuildSettings(canvas, sound, music);
 
+        // A card's backdrop covers every button: the shop's, made before the settings button, goes after it.
+        canvas.Find(ShopParts.ShopName)!.SetSiblingIndex(canvas.ChildCount - 1);
+
         // Last child of the canvas, so it is drawn over everything and takes every touch.
         var loader = BuildLoadingScreen(canvas);
         play.onClick.Add(loader, nameof(AsyncSceneLoader.LoadRequest));

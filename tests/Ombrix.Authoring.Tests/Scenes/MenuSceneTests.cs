@@ -107,6 +107,25 @@ public sealed class MenuSceneTests
         Assert.InRange(music.Volume, 0.05f, MenuTuning.Default.MusicVolume - 0.1f);
     }
 
+    /// <summary>An open card covers the whole menu: a touch on another card's button, under its backdrop, opens nothing.</summary>
+    [Theory]
+    [InlineData("Shop Button", "Shop", "Settings Button", "Settings")]
+    [InlineData("Settings Button", "Settings", "Shop Button", "Shop")]
+    public void AnOpenCard_CoversTheOtherCardsButton(string open, string card, string under, string other)
+    {
+        using var menu = new ScenePlayer(MenuRecipe.SceneName);
+        menu.Steps(2);
+        menu.Tap(open);
+        menu.Steps(1);
+        Assert.True(menu.Engine.FindObject(card)?.ActiveInHierarchy, card + " opens");
+
+        menu.Tap(under);
+        menu.Steps(1);
+
+        Assert.Null(menu.Engine.FindObject(other));
+        Assert.True(menu.Engine.FindObject(card)?.ActiveInHierarchy, card + " stays open");
+    }
+
     private static string Caption(ScenePlayer p, string name) => p.Find(name).GetComponentInChildren<Ombrix.Engine.UI.QuillText>()!.Text;
 
     private static bool Muted(ScenePlayer p, bool music) => music ? p.Engine.MusicMuted : p.Engine.SoundMuted;
