@@ -49,8 +49,9 @@ public class StoreSavesTests
         if (failingRename > 0)
         {
             // Held through all four tries of the rename, as a scanner holding the file can be,
-            // and let go just after, so the files already replaced can be put back.
-            files.FailOn(FileOperation.Replace, failingRename, times: 4);
+            // and let go just after, so the files already replaced can be put back. The first
+            // rename of a step puts its journal in place.
+            files.FailOn(FileOperation.Replace, 1 + failingRename, times: 4);
         }
 
         var result = StoreSaves.SaveTogether(level.Engine, level, coins);
@@ -75,7 +76,7 @@ public class StoreSavesTests
         var (level, coins) = Stores(files, out _);
         level.Model.Value = 4;
         coins.Model.Value = 30;
-        files.FailOn(FileOperation.Replace, 2, times: 2);
+        files.FailOn(FileOperation.Replace, 3, times: 2);
 
         Assert.True(StoreSaves.SaveTogether(level.Engine, level, coins));
         Assert.Equal(((int?)4, (int?)30), NextLoad(files));
