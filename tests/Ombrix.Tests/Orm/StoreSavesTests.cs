@@ -1,4 +1,6 @@
+using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.IO;
 using Ombrix.Engine.Testing;
 using Zolt.Vexa.ScriptableORM;
 using Zolt.Vexa.ScriptableORM.Models;
@@ -67,6 +69,32 @@ public class StoreSavesTests
             Assert.Contains("LevelNumber, Coins, none saved", error.Message);
             Assert.Contains("another program may hold the file open", error.Message);
         }
+    }
+
+    /// <summary>Names only the program holding the coins' file, as a scanner that opened it would be.</summary>
+    private sealed class Scanner : IFileHolderFinder
+    {
+        public IReadOnlyList<FileHolder> FindHolders(string path) =>
+            path == DataDirectory + "/Coins.json" ? [new FileHolder("Scanner", 4242), new FileHolder("Indexer", 77)] : [];
+    }
+
+    [Fact]
+    public void RenameHeldThroughEveryTry_NamesTheProgramsThatHoldTheFile()
+    {
+        var files = new FaultInjectingFileService();
+        var log = new CapturingLogSink();
+        var engine = new GameEngine(new EngineSettings { Files = files, DataDirectory = DataDirectory, LogSinks = [log], FileHolders = new Scanner() });
+        var level = engine.Assets.Create<IntScriptableModel>("LevelNumber");
+        var coins = engine.Assets.Create<IntScriptableModel>("Coins");
+        files.FailOn(FileOperation.Replace, 3, times: 4);
+
+        Assert.False(StoreSaves.SaveTogether(engine, level, coins));
+        files.FailOn(FileOperation.Replace, 1, times: 4);
+        Assert.False(coins.Save());
+
+        var errors = log.Errors();
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, e => Assert.Contains("(tried 4 times; held by Scanner (pid 4242), Indexer (pid 77))", e, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Ombrix.Engine;
+using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
 using Ombrix.Engine.Serialization;
 
@@ -355,7 +356,8 @@ internal static class StoreFiles
     /// Renames the temporary file over the target, trying again a few times when it fails: on
     /// Windows another program (a virus scanner, an indexer, a sync client) that holds the store
     /// file open for a moment makes the rename fail, and a moment later it succeeds. The last
-    /// failure is reported, saying the file may be held.
+    /// failure is reported with the programs that hold either file (<see cref="GameEngine.FileHolders"/>),
+    /// or saying the file may be held when none can be named.
     /// </summary>
     internal static void ReplaceRetrying(GameEngine engine, string temporary, string path)
     {
@@ -377,9 +379,25 @@ internal static class StoreFiles
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw new IOException($"{e.Message} (tried {attempts} times; another program may hold the file open)", e);
+                throw new IOException($"{e.Message} (tried {attempts} times; {Holders(engine, path, temporary)})", e);
             }
         }
+    }
+
+    /// <summary>"held by NAME (pid N), …" for the programs holding <paramref name="path"/> or <paramref name="temporary"/>, at most a few; or that one may.</summary>
+    private static string Holders(GameEngine engine, string path, string temporary)
+    {
+        const int named = 3;
+        var holders = engine.FileHolders is { } finder
+            ? finder.FindHolders(path).Concat(finder.FindHolders(temporary)).Distinct().ToList()
+            : [];
+        if (holders.Count == 0)
+        {
+            return "another program may hold the file open";
+        }
+
+        var names = string.Join(", ", holders.Take(named).Select(h => $"{Echo.Cap(h.Name)} (pid {h.ProcessId})"));
+        return "held by " + names + (holders.Count > named ? $" and {holders.Count - named} more" : string.Empty);
     }
 
     /// <summary>A temporary name beside <paramref name="path"/> that no other process or save uses.</summary>
