@@ -1,5 +1,5 @@
-using System.Numerics;
 using System.Diagnostics;
+using System.Numerics;
 using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Engine;
