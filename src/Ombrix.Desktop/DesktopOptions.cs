@@ -232,5 +232,8 @@ public sealed record DesktopOptions
         DataDirectory = DataDirectory is null ? null : Path.GetFullPath(DataDirectory),
         ContentRoot = contentRoot,
         CollectAfterSceneLoad = true,
+
+        // The engine names the holders of a file on Linux itself; Windows asks its Restart Manager.
+        FileHolders = OperatingSystem.IsWindows() ? new RestartManagerFileHolderFinder() : null,
     };
 }

@@ -5,6 +5,7 @@ using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
 using Ombrix.Engine.Replay;
 using Ombrix.Engine.UI;
+using Zolt.Vexa.ScriptableORM;
 
 namespace Ombrix.Desktop;
 
@@ -146,6 +147,9 @@ internal sealed class RunSession : IDisposable
                 _recordTemporary = TemporaryBeside(_options.Record);
                 _recordFile = CreateFile("--record", _recordTemporary, _options.Record);
                 var recording = new RunRecording(scene, _seed!.Value, ContentVersion.Compute(_contentRoot));
+
+                // The copy is read as the stores would read it: a save cut off by a crash is closed first.
+                StoreSaves.FinishInterrupted(engine);
                 SnapshotSavedData(engine, recording);
                 _recorder = new InputRecorder(engine, recording);
             }

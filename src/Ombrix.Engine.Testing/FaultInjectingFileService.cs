@@ -12,7 +12,8 @@ namespace Ombrix.Engine.Testing;
 /// cut can do: a file whose data was never flushed comes back empty, or with its last flushed
 /// data; an entry never flushed in its folder is gone, or back where it was.</para>
 /// <para>Faults: the n-th call of an operation can throw (<see cref="FailOn"/>), the power can be
-/// cut after a number of calls (<see cref="CutPowerAfter"/>), the disk can fill up
+/// cut after a number of calls (<see cref="CutPowerAfter"/>) or the process killed, which loses
+/// nothing written (<see cref="KillAfter"/>), the disk can fill up
 /// (<see cref="Capacity"/>, with a partial write as a real disk does), folders can be read-only
 /// (<see cref="SetReadOnly"/>: no entry can be created, renamed or deleted in them, as with a
 /// folder without write permission). Failures throw <see cref="IOException"/> as the real
@@ -46,6 +47,7 @@ public sealed class FaultInjectingFileService : IFileService
     private readonly Dictionary<FileOperation, int> _callsOf = [];
     private readonly List<string> _journal = [];
     private int _powerCutAt = -1;
+    private int _killAt = -1;
 
     public FaultInjectingFileService()
     {
@@ -81,7 +83,7 @@ public sealed class FaultInjectingFileService : IFileService
         }
     }
 
-    /// <summary>True after a cut by <see cref="CutPowerAfter"/> until <see cref="Restart"/>: every call throws.</summary>
+    /// <summary>True after a cut by <see cref="CutPowerAfter"/> or a kill by <see cref="KillAfter"/> until <see cref="Restart"/>: every call throws.</summary>
     public bool IsPoweredOff { get; private set; }
 
     /// <summary>The files that exist now, in no particular order.</summary>
@@ -110,11 +112,23 @@ public sealed class FaultInjectingFileService : IFileService
         _powerCutAt = OperationCount + calls;
     }
 
-    /// <summary>Powers the disk up again after a cut, with what survived it.</summary>
+    /// <summary>
+    /// Lets <paramref name="calls"/> more calls run; the one after them finds the process killed
+    /// (as by kill -9): it and every later call throw until <see cref="Restart"/>, and nothing is
+    /// dropped, since what a killed process wrote or renamed stays in the system's care.
+    /// </summary>
+    public void KillAfter(int calls)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(calls);
+        _killAt = OperationCount + calls;
+    }
+
+    /// <summary>Powers the disk up again after a cut (with what survived it), or lets the next process run after a kill.</summary>
     public void Restart()
     {
         IsPoweredOff = false;
         _powerCutAt = -1;
+        _killAt = -1;
     }
 
     /// <summary>Drops everything not yet flushed, as a power cut would.</summary>
@@ -454,6 +468,11 @@ public sealed class FaultInjectingFileService : IFileService
         if (!IsPoweredOff && _powerCutAt >= 0 && OperationCount >= _powerCutAt)
         {
             Crash();
+            IsPoweredOff = true;
+        }
+
+        if (!IsPoweredOff && _killAt >= 0 && OperationCount >= _killAt)
+        {
             IsPoweredOff = true;
         }
 

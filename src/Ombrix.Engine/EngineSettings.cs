@@ -23,6 +23,13 @@ public sealed class EngineSettings
     /// <summary>File access; the real file system when none is given.</summary>
     public IFileService? Files { get; init; }
 
+    /// <summary>
+    /// Who holds a file open, for the message of a save that cannot replace its file; when none
+    /// is given, the engine's own on Linux (<see cref="ProcFileHolderFinder"/>) if it works on the
+    /// real file system, else none. The window gives the Windows one.
+    /// </summary>
+    public IFileHolderFinder? FileHolders { get; init; }
+
     /// <summary>The sound back end; a silent one that keeps nothing when none is given.</summary>
     public IAudioBackend? AudioBackend { get; init; }
 

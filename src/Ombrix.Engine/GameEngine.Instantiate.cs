@@ -130,7 +130,7 @@ public sealed partial class GameEngine
             }
             else
             {
-                copy.Transform.SetParent((Transform)copies[at.Parent!], worldPositionStays: false);
+                copy.Transform.LinkNewObject((Transform)copies[at.Parent!]);
             }
 
             if (!source.ActiveSelf)

@@ -42,6 +42,9 @@ public sealed partial class GameEngine : IDisposable
         Log = new EngineLog(settings.LogSinks is { Count: > 0 } sinks ? sinks : [new ConsoleLogSink()]);
         Random = new SharedRandom(settings.RandomSeed);
         Files = settings.Files ?? new PhysicalFileService();
+
+        // Only the real file system has holders the system can name.
+        FileHolders = settings.FileHolders ?? (settings.Files is null && OperatingSystem.IsLinux() ? new ProcFileHolderFinder() : null);
         DataDirectory = settings.DataDirectory ?? EngineSettings.DefaultDataDirectory;
         ContentRoot = settings.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
         StoredStrings = settings.StoredStrings ?? new StringPool();
@@ -75,6 +78,9 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>Whole-file access for everything persisted.</summary>
     public IFileService Files { get; }
+
+    /// <summary>Who holds a file open, asked when a file cannot be replaced; none when nobody can be named.</summary>
+    public IFileHolderFinder? FileHolders { get; }
 
     /// <summary>The persistent data folder (store files live directly in it).</summary>
     public string DataDirectory { get; }

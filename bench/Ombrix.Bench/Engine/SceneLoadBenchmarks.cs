@@ -9,9 +9,9 @@ namespace Ombrix.Bench.Engine;
 
 /// <summary>
 /// Loading big hierarchies from content files: a flat scene of 100,000 objects, the same with a
-/// box collider on each (every one a static body in the physics world), a chain as deep
-/// as a file may nest (10,000 levels), and a 100,000-deep chain, which is refused before any
-/// object is linked.
+/// box collider on each (every one a static body in the physics world), a 10,000-deep chain, a
+/// chain as deep as a file may nest (100,000 levels), and one level deeper, which is refused
+/// before any object is linked.
 /// Each load replaces the previous scene, so its objects are destroyed inside the measurement.
 /// </summary>
 [MemoryDiagnoser]
@@ -19,7 +19,7 @@ namespace Ombrix.Bench.Engine;
 public class SceneLoadBenchmarks
 {
     private const int FlatObjects = 100_000;
-    private const int RefusedDepth = 100_000;
+    private const int DeepChain = 10_000;
 
     private TempFolder _folder = null!;
     private string _root = null!;
@@ -33,8 +33,9 @@ public class SceneLoadBenchmarks
         Directory.CreateDirectory(Path.Combine(_root, "scenes"));
         Write("Flat", FlatObjects, chained: false);
         Write("Boxes", FlatObjects, chained: false, boxes: true);
+        Write("Deep", DeepChain, chained: true);
         Write("Deepest", ContentLibrary.MaxHierarchyDepth, chained: true);
-        Write("TooDeep", RefusedDepth, chained: true);
+        Write("TooDeep", ContentLibrary.MaxHierarchyDepth + 1, chained: true);
         _engine = new GameEngine(new EngineSettings { RandomSeed = 1, ContentRoot = _root, LogSinks = [new CapturingLogSink()] });
     }
 
@@ -78,6 +79,13 @@ public class SceneLoadBenchmarks
     }
 
     [Benchmark]
+    public int OpenChain10kDeep()
+    {
+        _engine.OpenScene("Deep");
+        return _engine.ActiveScene.Roots.Count;
+    }
+
+    [Benchmark]
     public int OpenChainAtTheDepthLimit()
     {
         _engine.OpenScene("Deepest");
@@ -85,12 +93,12 @@ public class SceneLoadBenchmarks
     }
 
     [Benchmark]
-    public string RefuseChain100kDeep()
+    public string RefuseChainPastTheDepthLimit()
     {
         try
         {
             _engine.OpenScene("TooDeep");
-            throw new InvalidOperationException("a 100,000-deep chain was loaded");
+            throw new InvalidOperationException("a chain past the depth limit was loaded");
         }
         catch (ContentException e)
         {

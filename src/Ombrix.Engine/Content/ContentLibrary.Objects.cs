@@ -8,11 +8,12 @@ public sealed partial class ContentLibrary
 {
     /// <summary>
     /// The most levels of objects one file may nest (a root alone is one level). Far beyond any
-    /// authored hierarchy; every walk of a hierarchy (activation, look-ups, world poses, copies,
-    /// destruction) keeps a stack of its own, so depth costs no thread stack, but deeper files
-    /// are refused at load to keep the time of those walks bounded.
+    /// authored hierarchy; loading and copying take time linear in the depth, and every walk of a
+    /// hierarchy (activation, look-ups, world poses, copies, destruction) keeps a stack of its
+    /// own, so depth costs no thread stack, but deeper files are refused at load to keep the time
+    /// and memory of those walks bounded.
     /// </summary>
-    public const int MaxHierarchyDepth = 10_000;
+    public const int MaxHierarchyDepth = 100_000;
 
     /// <summary>
     /// Reads the "objects" array of a scene or template file into objects that do not run
@@ -85,7 +86,7 @@ public sealed partial class ContentLibrary
         {
             if (parents[i] >= 0)
             {
-                created[i].Obj.Transform.SetParent(created[parents[i]].Obj.Transform, worldPositionStays: false);
+                created[i].Obj.Transform.LinkNewObject(created[parents[i]].Obj.Transform);
             }
         }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Ombrix.Engine.Serialization;
 
@@ -116,7 +117,39 @@ public class Transform : Component, IStoreCallbacks
     }
 
     /// <summary>The world scale, ignoring skew from rotated, non-uniformly scaled parents.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    /// <summary>The product of the local scales from the root down to this transform.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_parent is null)
+            {
+                return _localScale;
+            }
+
+            if (_parent._parent is null)
+            {
+                return _parent._localScale * _localScale;
+            }
+
+            // Multiplied from the root down, in the order the rounding has always had, with a
+            // stack of its own: a level per thread stack frame overflowed the stack of a deep chain.
+            using var chain = new TransformStack();
+            for (var at = _parent; at is not null; at = at._parent)
+            {
+                chain.Push(at);
+            }
+
+            chain.TryPop(out var root);
+            var scale = root._localScale;
+            while (chain.TryPop(out var at))
+            {
+                scale *= at._localScale;
+            }
+
+            return scale * _localScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Axis.Z, Rotation);
 
@@ -250,6 +283,25 @@ public class Transform : Component, IStoreCallbacks
             }
         }
 
+        Link(parent, worldPositionStays);
+    }
+
+    /// <summary>
+    /// Puts the transform of an object just made (read from a file, or copied by
+    /// <see cref="GameEngine.Instantiate(SceneObject, Transform?)"/>) under its parent, keeping its
+    /// local values, without the checks of <see cref="SetParent"/>: the loader (which has refused
+    /// loops for the whole file at once) and the copy (which copies a tree) link new objects of one
+    /// engine, none in a scene yet, so there is no loop to look for.
+    /// Walking up to the root for that check on every link made an n-deep chain take n² steps.
+    /// </summary>
+    internal void LinkNewObject(Transform parent)
+    {
+        Debug.Assert(_parent is null, "a new object is linked once");
+        Link(parent, worldPositionStays: false);
+    }
+
+    private void Link(Transform? parent, bool worldPositionStays)
+    {
         // The world values are only needed to keep them; computing them would refresh the cache for nothing.
         var (position, rotation, scale) = worldPositionStays ? (Position, Rotation, LossyScale) : default;
 
@@ -324,11 +376,16 @@ public class Transform : Component, IStoreCallbacks
     {
     }
 
-    /// <summary>The local values were just overwritten field by field; drop every cached world value below.</summary>
+    /// <summary>
+    /// The local values were just overwritten field by field; drop every cached world value below.
+    /// A transform already dirty has everything below it dirty (see <see cref="MarkDirty"/>), so a
+    /// freshly read one costs nothing here: walking its whole subtree on every restore made loading
+    /// an n-deep chain, whose transforms are read top-down after linking, take n² steps.
+    /// </summary>
     void IStoreCallbacks.OnAfterRestore()
     {
         _localRotation = _localRotation == default ? Quaternion.Identity : Quaternion.Normalize(_localRotation);
-        ForceDirty();
+        MarkDirty();
         OnRestored();
     }
 
@@ -357,18 +414,6 @@ public class Transform : Component, IStoreCallbacks
         if (ReportPoseChanges)
         {
             SceneObject.Engine.PhysicsWorld.OnStaticMoved(this);
-        }
-    }
-
-    private void ForceDirty()
-    {
-        using var pending = new TransformStack();
-        pending.Push(this);
-        while (pending.TryPop(out var at))
-        {
-            at._dirty = true;
-            at.OnPoseChanged();
-            pending.PushChildren(at);
         }
     }
 

@@ -191,14 +191,16 @@ public class HostileContentTests
     }
 
     /// <summary>
-    /// A 10,000-deep chain goes through every walk of a hierarchy (load, activation, wake-up and
-    /// enable, world poses, a copy through the serializer, deactivation, destruction) on a thread
-    /// with a small stack, so a walk that recurses once per level overflows it.
+    /// A chain as deep as a file may nest goes through every walk of a hierarchy (load,
+    /// activation, wake-up and enable, world poses and scales, a copy through the serializer,
+    /// deactivation, destruction) on a thread with a small stack, so a walk that recurses once
+    /// per level overflows it; a step that walks up or down the chain for every object it links
+    /// makes the test run for minutes.
     /// </summary>
     [Fact]
-    public void ChainTenThousandDeep_LoadsCopiesMovesAndDies_WithoutRecursion()
+    public void ChainAtTheDepthLimit_LoadsCopiesMovesAndDies_WithoutRecursion()
     {
-        const int Depth = 10_000;
+        const int Depth = ContentLibrary.MaxHierarchyDepth;
         using var content = new ContentFolder();
         content.Write(ContentLibrary.SceneFile("S"), Chain(Depth));
         var engine = content.Engine;
@@ -223,7 +225,10 @@ public class HostileContentTests
                     Assert.True(deepest.SceneObject.ActiveInHierarchy);
 
                     root.Transform.Position = new System.Numerics.Vector3(1, 2, 3);
+                    root.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 2);
                     Assert.Equal(new System.Numerics.Vector3(1, 2, 3), deepest.Position);
+                    Assert.Equal(new System.Numerics.Vector3(2, 2, 2), deepest.LossyScale);
+                    root.Transform.LocalScale = System.Numerics.Vector3.One;
 
                     var copy = engine.Instantiate(root);
                     engine.Step(0.02f);
@@ -248,11 +253,10 @@ public class HostileContentTests
         Assert.Null(failure);
     }
 
-    [Theory]
-    [InlineData(ContentLibrary.MaxHierarchyDepth + 1)]
-    [InlineData(100_000)]
-    public void ChainBeyondTheDepthLimit_IsRefusedWithTheLimit_AndLeavesNothing(int depth)
+    [Fact]
+    public void ChainBeyondTheDepthLimit_IsRefusedWithTheLimit_AndLeavesNothing()
     {
+        const int depth = ContentLibrary.MaxHierarchyDepth + 1;
         using var content = new ContentFolder();
         content.Write(ContentLibrary.SceneFile("S"), Chain(depth));
         var engine = content.Engine;

@@ -1,4 +1,6 @@
+using Ombrix.Engine;
 using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.IO;
 using Ombrix.Engine.Testing;
 using Zolt.Vexa.ScriptableORM;
 using Zolt.Vexa.ScriptableORM.Models;
@@ -49,8 +51,9 @@ public class StoreSavesTests
         if (failingRename > 0)
         {
             // Held through all four tries of the rename, as a scanner holding the file can be,
-            // and let go just after, so the files already replaced can be put back.
-            files.FailOn(FileOperation.Replace, failingRename, times: 4);
+            // and let go just after, so the files already replaced can be put back. The first
+            // rename of a step puts its journal in place.
+            files.FailOn(FileOperation.Replace, 1 + failingRename, times: 4);
         }
 
         var result = StoreSaves.SaveTogether(level.Engine, level, coins);
@@ -68,6 +71,32 @@ public class StoreSavesTests
         }
     }
 
+    /// <summary>Names only the program holding the coins' file, as a scanner that opened it would be.</summary>
+    private sealed class Scanner : IFileHolderFinder
+    {
+        public IReadOnlyList<FileHolder> FindHolders(string path) =>
+            path == DataDirectory + "/Coins.json" ? [new FileHolder("Scanner", 4242), new FileHolder("Indexer", 77)] : [];
+    }
+
+    [Fact]
+    public void RenameHeldThroughEveryTry_NamesTheProgramsThatHoldTheFile()
+    {
+        var files = new FaultInjectingFileService();
+        var log = new CapturingLogSink();
+        var engine = new GameEngine(new EngineSettings { Files = files, DataDirectory = DataDirectory, LogSinks = [log], FileHolders = new Scanner() });
+        var level = engine.Assets.Create<IntScriptableModel>("LevelNumber");
+        var coins = engine.Assets.Create<IntScriptableModel>("Coins");
+        files.FailOn(FileOperation.Replace, 3, times: 4);
+
+        Assert.False(StoreSaves.SaveTogether(engine, level, coins));
+        files.FailOn(FileOperation.Replace, 1, times: 4);
+        Assert.False(coins.Save());
+
+        var errors = log.Errors();
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, e => Assert.Contains("(tried 4 times; held by Scanner (pid 4242), Indexer (pid 77))", e, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void RenameHeldOnlyForAMoment_IsRetriedAndBothAreSaved()
     {
@@ -75,7 +104,7 @@ public class StoreSavesTests
         var (level, coins) = Stores(files, out _);
         level.Model.Value = 4;
         coins.Model.Value = 30;
-        files.FailOn(FileOperation.Replace, 2, times: 2);
+        files.FailOn(FileOperation.Replace, 3, times: 2);
 
         Assert.True(StoreSaves.SaveTogether(level.Engine, level, coins));
         Assert.Equal(((int?)4, (int?)30), NextLoad(files));

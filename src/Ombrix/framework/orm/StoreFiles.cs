@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Text;
 using Ombrix.Engine;
+using Ombrix.Engine.Diagnostics;
 using Ombrix.Engine.IO;
 using Ombrix.Engine.Serialization;
 
@@ -89,6 +91,11 @@ internal static class StoreFiles
     /// <exception cref="InvalidOperationException">The source's type cannot be stored; the temporary file is removed first.</exception>
     public static string? WriteDurably(GameEngine engine, string path, object source)
     {
+        if (SaveJournal.Recover(engine) is { } open)
+        {
+            return open;
+        }
+
         var files = engine.Files;
         var folder = Path.GetDirectoryName(path)!;
         // Each save has a temporary file of its own: two games (or two saves) on one folder never
@@ -111,7 +118,7 @@ internal static class StoreFiles
             }
 
             files.FlushFile(temporary);
-            ReplaceRetrying(files, temporary, path);
+            ReplaceRetrying(engine, temporary, path);
             wroteTemporary = false;
             files.FlushDirectory(folder);
             return null;
@@ -130,33 +137,51 @@ internal static class StoreFiles
     }
 
     /// <summary>
-    /// Replaces every file of <paramref name="stores"/> durably, or none: each new text is written
-    /// and flushed under a temporary name of its own first, then the files are replaced in order.
-    /// When a replacement fails, the files replaced before it are put back from their previous
-    /// contents (or removed when there were none).
+    /// Replaces every file of <paramref name="stores"/> durably, or none, also across a crash:
+    /// each new text is written and flushed under a temporary name of its own, and each old one
+    /// copied beside it, first; then a journal naming them all is made durable
+    /// (<see cref="SaveJournal"/>), the files are replaced in order, and the journal and the
+    /// copies are removed. When a replacement fails, the files replaced before it are put back
+    /// from the copies (or removed when there were none). A crash at any point is closed by the
+    /// next store operation: every file new, or every file old.
     /// </summary>
-    /// <returns>None on success, otherwise the reason; every target then holds what it held before, unless putting one back failed too, which the reason says.</returns>
+    /// <param name="stores">Store files of <paramref name="engine"/>'s data folder, each once.</param>
+    /// <returns>None on success, otherwise the reason; every target then holds what it held before, unless putting one back failed too, which the reason says (the journal then closes the step at the next store operation).</returns>
     public static string? WriteAllDurably(GameEngine engine, IReadOnlyList<(string Path, object Source)> stores)
     {
+        if (SaveJournal.Recover(engine) is { } open)
+        {
+            return open;
+        }
+
         var files = engine.Files;
+        var journal = SaveJournal.PathIn(engine);
         var temporaries = new string?[stores.Count];
-        var previous = new byte[]?[stores.Count];
+        var backups = new string?[stores.Count];
+        var entries = new SaveJournal.Entry[stores.Count];
+        var journalWritten = false;
+        var keep = false;
         var replaced = 0;
         try
         {
+            EnsureFolder(files, engine.DataDirectory);
             for (var i = 0; i < stores.Count; i++)
             {
                 var path = stores[i].Path;
-                EnsureFolder(files, Path.GetDirectoryName(path)!);
+                Debug.Assert(Path.GetDirectoryName(path) == Path.GetDirectoryName(journal), "every store file of a step lies in the data folder, beside the journal");
                 if (NotARegularFile(files, path) is { } kind)
                 {
                     return $"'{path}' is {kind}";
                 }
 
-                // What the file holds now is kept to put it back should a later file fail.
-                if (DataFiles.TryReadStoreFile(files, path, out var old, out var problem))
+                // What the file holds now is copied beside it to put it back should a later file fail.
+                SaveJournal.Text? old = null;
+                if (DataFiles.TryReadStoreFile(files, path, out var oldBytes, out var problem))
                 {
-                    previous[i] = old;
+                    backups[i] = TemporaryName(path)[..^TemporarySuffix.Length] + SaveJournal.BackupSuffix;
+                    files.WriteNewFile(backups[i]!, oldBytes);
+                    files.FlushFile(backups[i]!);
+                    old = new SaveJournal.Text(Path.GetFileName(backups[i]!), oldBytes.LongLength, SaveJournal.Sha256(oldBytes));
                 }
                 else if (problem is not null)
                 {
@@ -165,101 +190,142 @@ internal static class StoreFiles
 
                 files.Delete(path + TemporarySuffix);
                 temporaries[i] = TemporaryName(path);
-                using (var stream = files.CreateNewFile(temporaries[i]!))
+                using (var stream = new HashingWriteStream(files.CreateNewFile(temporaries[i]!)))
                 {
                     StoredJson.Write(stream, stores[i].Source);
+                    entries[i] = new SaveJournal.Entry(Path.GetFileName(path), new SaveJournal.Text(Path.GetFileName(temporaries[i]!), stream.Written, stream.Sha256()), old);
                 }
 
                 files.FlushFile(temporaries[i]!);
             }
 
+            journalWritten = true;
+            SaveJournal.Write(files, journal, entries);
             for (; replaced < stores.Count; replaced++)
             {
-                ReplaceRetrying(files, temporaries[replaced]!, stores[replaced].Path);
+                ReplaceRetrying(engine, temporaries[replaced]!, stores[replaced].Path);
                 temporaries[replaced] = null;
             }
 
-            FlushFolders(files, stores, stores.Count);
-            return null;
+            files.FlushDirectory(engine.DataDirectory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return replaced == 0 ? e.Message : e.Message + PutBack(files, stores, previous, replaced);
+            if (replaced == 0)
+            {
+                return e.Message;
+            }
+
+            var putBack = PutBack(engine, stores, backups, replaced);
+            keep = putBack is not null;
+            return e.Message + (putBack ?? "; the files already replaced were put back");
         }
         finally
         {
-            foreach (var temporary in temporaries)
+            if (!keep)
             {
-                if (temporary is not null)
-                {
-                    TryDelete(files, temporary);
-                }
+                Forget(files, journal, journalWritten, temporaries, backups);
             }
         }
+
+        return null;
     }
 
-    /// <summary>Puts the first <paramref name="count"/> files back as they were; an empty text, or what could not be put back.</summary>
-    private static string PutBack(IFileService files, IReadOnlyList<(string Path, object Source)> stores, byte[]?[] previous, int count)
+    /// <summary>
+    /// Puts the first <paramref name="count"/> files back from the copies of their old texts (or
+    /// removes them when there were none); consumed copies are taken out of <paramref name="backups"/>.
+    /// </summary>
+    /// <returns>None when every file is back and durably so, otherwise what could not be put back.</returns>
+    private static string? PutBack(GameEngine engine, IReadOnlyList<(string Path, object Source)> stores, string?[] backups, int count)
     {
         var failed = new List<string>();
         for (var i = count - 1; i >= 0; i--)
         {
             var path = stores[i].Path;
-            var temporary = TemporaryName(path);
             try
             {
-                if (previous[i] is not { } old)
+                if (backups[i] is not { } backup)
                 {
-                    files.Delete(path);
+                    engine.Files.Delete(path);
                     continue;
                 }
 
-                files.WriteNewFile(temporary, old);
-                files.FlushFile(temporary);
-                ReplaceRetrying(files, temporary, path);
+                ReplaceRetrying(engine, backup, path);
+                backups[i] = null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                TryDelete(files, temporary);
                 failed.Add($"'{path}' could not be put back: {e.Message}");
             }
         }
 
         try
         {
-            FlushFolders(files, stores, count);
+            engine.Files.FlushDirectory(engine.DataDirectory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             failed.Add($"the folder could not be flushed: {e.Message}");
         }
 
-        return failed.Count == 0 ? "; the files already replaced were put back" : "; " + string.Join("; ", failed);
+        return failed.Count == 0 ? null : $"; {string.Join("; ", failed)}; the next store operation finishes or undoes the step from its journal";
     }
 
-    private static void FlushFolders(IFileService files, IReadOnlyList<(string Path, object Source)> stores, int count)
+    /// <summary>
+    /// Removes a step's journal, then (only once the journal is durably gone, so no journal ever
+    /// names a file that is not there for a reason) its temporary files and copies of old texts.
+    /// A failure leaves the rest: what is left is either litter or a journal the next store
+    /// operation closes.
+    /// </summary>
+    private static void Forget(IFileService files, string journal, bool journalWritten, string?[] temporaries, string?[] backups)
     {
-        var flushed = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < count; i++)
+        try
         {
-            var folder = Path.GetDirectoryName(stores[i].Path)!;
-            if (flushed.Add(folder))
+            if (journalWritten)
             {
-                files.FlushDirectory(folder);
+                files.Delete(journal);
+                files.FlushDirectory(Path.GetDirectoryName(journal)!);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        foreach (var path in temporaries.Concat(backups))
+        {
+            if (path is not null)
+            {
+                TryDelete(files, path);
             }
         }
     }
 
     /// <summary>Reads a whole store file, with the data folder's checks (<see cref="DataFiles"/>): a regular file, no link, a size cap.</summary>
     /// <returns>Whether the file was read; false with <paramref name="problem"/> none when there is no file.</returns>
-    public static bool TryRead(GameEngine engine, string path, out byte[] content, out string? problem) =>
-        DataFiles.TryReadStoreFile(engine.Files, path, out content, out problem);
+    public static bool TryRead(GameEngine engine, string path, out byte[] content, out string? problem)
+    {
+        // A save cut off between its renames is closed before any store is read.
+        if (SaveJournal.Recover(engine) is { } open)
+        {
+            content = [];
+            problem = open;
+            return false;
+        }
+
+        return DataFiles.TryReadStoreFile(engine.Files, path, out content, out problem);
+    }
 
     /// <summary>Deletes a store file durably.</summary>
     /// <returns>Whether it was deleted; false with <paramref name="problem"/> none when there is no file.</returns>
     public static bool TryDelete(GameEngine engine, string path, out string? problem)
     {
-        problem = null;
+        problem = SaveJournal.Recover(engine);
+        if (problem is not null)
+        {
+            return false;
+        }
+
         try
         {
             if (NotARegularFile(engine.Files, path) is { } kind)
@@ -290,16 +356,17 @@ internal static class StoreFiles
     /// Renames the temporary file over the target, trying again a few times when it fails: on
     /// Windows another program (a virus scanner, an indexer, a sync client) that holds the store
     /// file open for a moment makes the rename fail, and a moment later it succeeds. The last
-    /// failure is reported, saying the file may be held.
+    /// failure is reported with the programs that hold either file (<see cref="GameEngine.FileHolders"/>),
+    /// or saying the file may be held when none can be named.
     /// </summary>
-    private static void ReplaceRetrying(IFileService files, string temporary, string path)
+    internal static void ReplaceRetrying(GameEngine engine, string temporary, string path)
     {
         const int attempts = 4;
         for (var attempt = 1; ; attempt++)
         {
             try
             {
-                files.Replace(temporary, path);
+                engine.Files.Replace(temporary, path);
                 return;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException && attempt < attempts)
@@ -312,9 +379,25 @@ internal static class StoreFiles
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw new IOException($"{e.Message} (tried {attempts} times; another program may hold the file open)", e);
+                throw new IOException($"{e.Message} (tried {attempts} times; {Holders(engine, path, temporary)})", e);
             }
         }
+    }
+
+    /// <summary>"held by NAME (pid N), …" for the programs holding <paramref name="path"/> or <paramref name="temporary"/>, at most a few; or that one may.</summary>
+    private static string Holders(GameEngine engine, string path, string temporary)
+    {
+        const int named = 3;
+        var holders = engine.FileHolders is { } finder
+            ? finder.FindHolders(path).Concat(finder.FindHolders(temporary)).Distinct().ToList()
+            : [];
+        if (holders.Count == 0)
+        {
+            return "another program may hold the file open";
+        }
+
+        var names = string.Join(", ", holders.Take(named).Select(h => $"{Echo.Cap(h.Name)} (pid {h.ProcessId})"));
+        return "held by " + names + (holders.Count > named ? $" and {holders.Count - named} more" : string.Empty);
     }
 
     /// <summary>A temporary name beside <paramref name="path"/> that no other process or save uses.</summary>
