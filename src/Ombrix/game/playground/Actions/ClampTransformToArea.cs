@@ -34,7 +34,8 @@ public class ClampTransformToArea : CoreAction
             if (!_reported)
             {
                 _reported = true;
-                Engine.Log.Error($"{nameof(ClampTransformToArea)} '{NodeID}' on '{Host?.SceneObject.Name}': area from {areaMin} to {areaMax} is empty or not finite");
+                var place = Host?.Origin is { } at ? $" ({at})" : string.Empty;
+                Engine.Log.Error($"{nameof(ClampTransformToArea)} '{NodeID}' on '{Host?.SceneObject.Name}'{place}: area from {areaMin} to {areaMax} is empty or not finite");
             }
 
             return false;
