@@ -135,11 +135,37 @@ internal sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// While set, the frame loop's fixed steps leave the physics alone and the caller steps it,
+    /// whole (<see cref="StepNow"/>) or phase by phase: benchmarks that time the physics of a
+    /// running scene apart from the game's callbacks around it.
+    /// </summary>
+    internal bool SteppedByCaller { get; set; }
+
     public override void AfterFixedStep(float fixedDeltaTime)
+    {
+        if (!SteppedByCaller)
+        {
+            StepNow(fixedDeltaTime);
+        }
+    }
+
+    /// <summary>One whole physics step: <see cref="BeginStep"/>, <see cref="StepNative"/>, <see cref="EndStep"/>.</summary>
+    internal void StepNow(float fixedDeltaTime)
+    {
+        if (BeginStep(fixedDeltaTime))
+        {
+            StepNative(fixedDeltaTime);
+            EndStep();
+        }
+    }
+
+    /// <summary>The engine's work before the Jitter2 step; false when there is no world to step.</summary>
+    internal bool BeginStep(float fixedDeltaTime)
     {
         if ((_world is null && !_structureDirty) || _disposed)
         {
-            return;
+            return false;
         }
 
         FlushStructure();
@@ -148,7 +174,15 @@ internal sealed partial class PhysicsWorld : EngineSystem, IDisposable
         _contacts.BeginStep();
         PrepareStep(fixedDeltaTime);
         _filter.ObservedTriggers.Clear();
-        World.Step(fixedDeltaTime, multiThread: false);
+        return true;
+    }
+
+    /// <summary>The Jitter2 step alone.</summary>
+    internal void StepNative(float fixedDeltaTime) => World.Step(fixedDeltaTime, multiThread: false);
+
+    /// <summary>The engine's work after the Jitter2 step: poses read back, trigger and collision changes delivered.</summary>
+    internal void EndStep()
+    {
         FinishStep();
         CollectTriggerEvents();
         CollectContactEvents();
