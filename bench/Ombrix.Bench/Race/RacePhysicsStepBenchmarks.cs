@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Ombrix.Engine.Physics;
 
@@ -17,6 +18,10 @@ namespace Ombrix.Bench.Race;
 /// callbacks), and the phases of the step that the case does not time run too, so only the
 /// timed phase differs. The physics step comes after the frame's callbacks instead of after the
 /// fixed-step ones: the same changes reach each step, in a slightly different race.</para>
+/// <para>Separate cases run at separate times, and on a shared machine their medians move with
+/// its load; so <see cref="EngineStep"/> also reads the clock between its phases, and the
+/// clean-up prints the split of the very same steps: Jitter2's step and the engine's work
+/// around it, their medians and totals, and the engine's share by both.</para>
 /// <para>The race starts with <see cref="MidRaceSeconds"/> of ordinary 1/60 s frames (the first
 /// stroke drawn, every racer flying), and the warm-up and the timed steps fit well inside the
 /// rest of the race.</para>
@@ -40,6 +45,11 @@ public class RacePhysicsStepBenchmarks
     private bool _started;
     private int _steps;
 
+    // Clock readings of EngineStep's steps: start, Jitter2's step began, ended, end.
+    private readonly long[][] _marks = [new long[Capacity], new long[Capacity], new long[Capacity], new long[Capacity]];
+    private int _marked;
+    private const int Capacity = 4096;
+
     [GlobalSetup(Target = nameof(EngineStep))]
     public void SetupEngineStep() => Setup(BeforePhase, AfterPhase);
 
@@ -56,6 +66,11 @@ public class RacePhysicsStepBenchmarks
     public void Cleanup()
     {
         Console.WriteLine($"// {_steps} steps timed from {MidRaceSeconds} s of race on; the race {(_race.Over ? "ended within them" : "was still running at the end")}");
+        if (_marked > 0)
+        {
+            PrintSplit();
+        }
+
         _race.Dispose();
     }
 
@@ -85,7 +100,17 @@ public class RacePhysicsStepBenchmarks
 
     /// <summary>The engine's whole physics step: bodies synced in, Jitter2's step, poses read back, events delivered.</summary>
     [Benchmark]
-    public void EngineStep() => RunPhases(BeforePhase, AfterPhase);
+    public void EngineStep()
+    {
+        var at = _marked++ % Capacity;
+        _marks[0][at] = Stopwatch.GetTimestamp();
+        RunPhases(BeforePhase, BeforePhase);
+        _marks[1][at] = Stopwatch.GetTimestamp();
+        _physics.StepNative(Step);
+        _marks[2][at] = Stopwatch.GetTimestamp();
+        _physics.EndStep();
+        _marks[3][at] = Stopwatch.GetTimestamp();
+    }
 
     /// <summary>Jitter2's step alone, of the world the engine prepared.</summary>
     [Benchmark(Baseline = true)]
@@ -111,6 +136,37 @@ public class RacePhysicsStepBenchmarks
 
         _physics = _race.Engine.PhysicsWorld;
         _physics.SteppedByCaller = true;
+    }
+
+    /// <summary>The split of EngineStep's steps after the first 100 (the warm-up): Jitter2's step and the engine's work around it.</summary>
+    private void PrintSplit()
+    {
+        var count = Math.Min(_marked, Capacity);
+        var skip = Math.Min(100, count / 2);
+        var jitter = new double[count - skip];
+        var engine = new double[count - skip];
+        var before = new double[count - skip];
+        var after = new double[count - skip];
+        var microseconds = 1e6 / Stopwatch.Frequency;
+        for (var i = skip; i < count; i++)
+        {
+            jitter[i - skip] = (_marks[2][i] - _marks[1][i]) * microseconds;
+            before[i - skip] = (_marks[1][i] - _marks[0][i]) * microseconds;
+            after[i - skip] = (_marks[3][i] - _marks[2][i]) * microseconds;
+            engine[i - skip] = before[i - skip] + after[i - skip];
+        }
+
+        var jitterTotal = jitter.Sum();
+        var engineTotal = engine.Sum();
+        Console.WriteLine($"// in-step split of {count - skip} steps: Jitter2 median {Median(jitter):F2} us, mean {jitterTotal / jitter.Length:F2} us; "
+            + $"engine around it median {Median(engine):F2} us (before {Median(before):F2}, after {Median(after):F2}), mean {engineTotal / engine.Length:F2} us; "
+            + $"engine share {Median(engine) / Median(jitter):F3} by medians, {engineTotal / jitterTotal:F3} by totals");
+
+        static double Median(double[] values)
+        {
+            var sorted = values.Order().ToArray();
+            return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
+        }
     }
 
     private void RunPhases(int from, int to)

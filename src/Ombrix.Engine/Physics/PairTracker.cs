@@ -84,8 +84,20 @@ internal sealed class PairTracker
         {
             pair.LastSeen = _step;
             _seenInStep++;
-            pair.BodyA = a.Body;
-            pair.BodyB = b.Body;
+
+            // The bodies rarely change; storing the same references again would cost a write barrier each.
+            var bodyA = a.Body;
+            var bodyB = b.Body;
+            if (!ReferenceEquals(pair.BodyA, bodyA))
+            {
+                pair.BodyA = bodyA;
+            }
+
+            if (!ReferenceEquals(pair.BodyB, bodyB))
+            {
+                pair.BodyB = bodyB;
+            }
+
             Add(PairChange.Stayed, pair, contacts);
         }
     }
@@ -126,9 +138,21 @@ internal sealed class PairTracker
     /// </summary>
     private void SortSince(int start)
     {
-        if (_events.Count - start > 1)
+        if (_events.Count - start < 2)
         {
-            CollectionsMarshal.AsSpan(_eventKeys)[start..].Sort(CollectionsMarshal.AsSpan(_events)[start..]);
+            return;
+        }
+
+        // Jitter2 mostly finds the pairs in the same order step after step, so a step's events
+        // are often in order already; the keys are unique, so skipping the sort then changes nothing.
+        var keys = CollectionsMarshal.AsSpan(_eventKeys)[start..];
+        for (var i = 1; i < keys.Length; i++)
+        {
+            if (keys[i] < keys[i - 1])
+            {
+                keys.Sort(CollectionsMarshal.AsSpan(_events)[start..]);
+                return;
+            }
         }
     }
 

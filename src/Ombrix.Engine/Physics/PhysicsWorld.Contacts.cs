@@ -6,7 +6,7 @@ namespace Ombrix.Engine.Physics;
 
 internal sealed partial class PhysicsWorld
 {
-    /// <summary>The six callbacks, each kind's entered, stayed and exited in the order of <see cref="PairChange"/>.</summary>
+    /// <summary>The six callbacks, each kind's entered, stayed and exited in the order of <see cref="PairChange"/>; also the bits of <see cref="LifeCycle.CallbackTable.PhysicsKinds"/>.</summary>
     private enum EventKind : byte
     {
         TriggerEntered,
@@ -276,7 +276,7 @@ internal sealed partial class PhysicsWorld
 
     private void CollectReceivers(SceneObject obj, EventKind kind)
     {
-        if (obj.PhysicsListenerCount == 0 || obj.IsDestroyed || !obj.ActiveInHierarchy)
+        if ((obj.PhysicsListenerKinds & (1 << (int)kind)) == 0 || obj.IsDestroyed || !obj.ActiveInHierarchy)
         {
             return;
         }
