@@ -37,6 +37,15 @@ internal sealed class CallbackTable
     /// <summary>Any of the six trigger and collision callbacks.</summary>
     public bool HasPhysics { get; private init; }
 
+    /// <summary>
+    /// The six trigger and collision callbacks as bits, in the order trigger entered, stayed,
+    /// exited, collision started, stayed, ended (bit 0 first), so an object can keep the union of
+    /// its components' in one number.
+    /// </summary>
+    public int PhysicsKinds =>
+        (HasTriggerEntered ? 1 : 0) | (HasTriggerStayed ? 2 : 0) | (HasTriggerExited ? 4 : 0)
+        | (HasCollisionStarted ? 8 : 0) | (HasCollisionStayed ? 16 : 0) | (HasCollisionEnded ? 32 : 0);
+
     /// <summary>The methods it looks for are kept in every behaviour class, see <see cref="Behaviour"/>'s annotation.</summary>
     internal const DynamicallyAccessedMemberTypes Looked = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 

@@ -54,8 +54,12 @@ public sealed class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    /// <summary>How many of its components are of a class with trigger or collision callbacks: the physics passes over objects with none when it delivers.</summary>
-    internal int PhysicsListenerCount { get; private set; }
+    /// <summary>
+    /// The trigger and collision callbacks its components' classes have, as the bits of
+    /// <see cref="LifeCycle.CallbackTable.PhysicsKinds"/>: the physics passes over an object
+    /// whose components have none of the callback it delivers.
+    /// </summary>
+    internal int PhysicsListenerKinds { get; private set; }
 
     internal int RoutineCount;
     internal bool DestroyQueued;
@@ -129,21 +133,24 @@ public sealed class SceneObject : EngineObject
     internal void AppendComponent(Component component)
     {
         _components.Add(component);
-        if (ListensToPhysics(component))
-        {
-            PhysicsListenerCount++;
-        }
+        PhysicsListenerKinds |= PhysicsKindsOf(component);
     }
 
     internal void RemoveComponent(Component component)
     {
-        if (_components.Remove(component) && ListensToPhysics(component))
+        if (_components.Remove(component) && PhysicsKindsOf(component) != 0)
         {
-            PhysicsListenerCount--;
+            var kinds = 0;
+            for (var i = 0; i < _components.Count; i++)
+            {
+                kinds |= PhysicsKindsOf(_components[i]);
+            }
+
+            PhysicsListenerKinds = kinds;
         }
     }
 
-    private static bool ListensToPhysics(Component component) => component is Behaviour { Callbacks.HasPhysics: true };
+    private static int PhysicsKindsOf(Component component) => component is Behaviour { Callbacks.HasPhysics: true } b ? b.Callbacks.PhysicsKinds : 0;
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object, or none.</summary>
     public T? GetComponent<T>() where T : class

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Engine;
@@ -392,7 +393,11 @@ public class Transform : Component, IStoreCallbacks
     /// <summary>Called at the end of the restore callback, after the local values were read (rectangle transforms lay themselves out here).</summary>
     private protected virtual void OnRestored() { }
 
+    // The physics step calls the pose read and the dirty walk for every moving body, so they are
+    // compiled optimised from their first call like the step itself (see PhysicsWorld).
+
     /// <summary>Reads the world pose and clears <see cref="PoseChanged"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void ReadPoseForPhysics(out Vector3 position, out Quaternion rotation)
     {
         // Refreshing cleans the whole parent chain, so the next change anywhere above marks this
@@ -403,6 +408,7 @@ public class Transform : Component, IStoreCallbacks
         PoseChanged = false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OnPoseChanged()
     {
         if (PoseChanged)
@@ -417,6 +423,7 @@ public class Transform : Component, IStoreCallbacks
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected void MarkDirty()
     {
         // Invariant: below a dirty transform everything is dirty, so the walk can stop there.
@@ -440,6 +447,7 @@ public class Transform : Component, IStoreCallbacks
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh()
     {
         if (!_dirty)
@@ -466,6 +474,7 @@ public class Transform : Component, IStoreCallbacks
         RefreshAgainstCleanParent();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RefreshAgainstCleanParent()
     {
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);

@@ -1,20 +1,25 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 
 namespace Ombrix.Engine;
 
 /// <summary>
 /// A stack of transforms for the walks of a hierarchy, so that a deep one never takes a frame
-/// of the thread's stack per level. Its storage is rented from the shared array pool and given
-/// back on <see cref="Dispose"/>, so a walk allocates nothing once the pool is warm.
+/// of the thread's stack per level. The first <see cref="InlineCapacity"/> entries live inside
+/// the struct itself (on the walker's stack), which covers the walks of most hierarchies without
+/// touching the shared array pool; beyond them storage is rented from the pool and given back on
+/// <see cref="Dispose"/>, so a walk allocates nothing once the pool is warm.
 /// </summary>
 internal struct TransformStack : IDisposable
 {
-    private Transform[] _items;
+    public const int InlineCapacity = 32;
+
+    private Inline _inline;
+    private Transform[]? _rented;
     private int _count;
 
     public TransformStack()
     {
-        _items = ArrayPool<Transform>.Shared.Rent(16);
         _count = 0;
     }
 
@@ -22,15 +27,27 @@ internal struct TransformStack : IDisposable
 
     public void Push(Transform transform)
     {
-        if (_count == _items.Length)
+        if (_count < InlineCapacity)
         {
-            var grown = ArrayPool<Transform>.Shared.Rent(_items.Length * 2);
-            Array.Copy(_items, grown, _count);
-            ArrayPool<Transform>.Shared.Return(_items, clearArray: true);
-            _items = grown;
+            _inline[_count++] = transform;
+            return;
         }
 
-        _items[_count++] = transform;
+        var at = _count - InlineCapacity;
+        if (_rented is null)
+        {
+            _rented = ArrayPool<Transform>.Shared.Rent(InlineCapacity);
+        }
+        else if (at == _rented.Length)
+        {
+            var grown = ArrayPool<Transform>.Shared.Rent(_rented.Length * 2);
+            Array.Copy(_rented, grown, at);
+            ArrayPool<Transform>.Shared.Return(_rented, clearArray: true);
+            _rented = grown;
+        }
+
+        _rented[at] = transform;
+        _count++;
     }
 
     /// <summary>Pushes the children of <paramref name="transform"/> last first, so they pop in order.</summary>
@@ -51,17 +68,33 @@ internal struct TransformStack : IDisposable
             return false;
         }
 
-        transform = _items[--_count];
-        _items[_count] = null!;
+        _count--;
+        if (_count < InlineCapacity)
+        {
+            // Left in place: the slot is overwritten by the next push, and the whole struct
+            // goes when the walk ends.
+            transform = _inline[_count];
+            return true;
+        }
+
+        var at = _count - InlineCapacity;
+        transform = _rented![at];
+        _rented[at] = null!;
         return true;
     }
 
     public void Dispose()
     {
-        if (_items is not null)
+        if (_rented is not null)
         {
-            ArrayPool<Transform>.Shared.Return(_items, clearArray: true);
-            _items = null!;
+            ArrayPool<Transform>.Shared.Return(_rented, clearArray: true);
+            _rented = null;
         }
+    }
+
+    [InlineArray(InlineCapacity)]
+    private struct Inline
+    {
+        private Transform _element;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -28,6 +29,7 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Rotation of the primitive's own frame in the body's frame.</summary>
     public Quaternion LocalRotation { get; private set; } = Quaternion.Identity;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Place(Vector3 center, Quaternion rotation)
     {
         if (center == LocalCenter && rotation == LocalRotation)
@@ -46,6 +48,7 @@ internal sealed class ColliderShape : TransformedShape
     /// kind, so a collider that grows or shrinks (a scale animation) keeps its shape, id and place
     /// in the body; false for another kind, which needs a new shape.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryResize(in ShapeGeometry geometry)
     {
         if (geometry.Kind != Geometry.Kind)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -26,6 +27,7 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
     /// <summary>Pairs of Jitter2 body ids joined by at least one joint, with the number of joints.</summary>
     public Dictionary<(ulong, ulong), int> JoinedBodies { get; } = [];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
@@ -41,6 +43,7 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
         return JoinedBodies.Count == 0 || !JoinedBodies.ContainsKey(Key(a.RigidBody.RigidBodyId, b.RigidBody.RigidBodyId));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         var a = (ColliderShape)shapeA;

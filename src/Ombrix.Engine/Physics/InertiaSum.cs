@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Ombrix.Engine.Physics;
@@ -9,6 +10,7 @@ internal struct InertiaSum
     private float _xx, _xy, _xz, _yy, _yz, _zz;
 
     /// <summary>Adds a body with principal moments <paramref name="moments"/> along the axes of <paramref name="rotation"/>: R diag(m) Rᵀ.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddRotated(Vector3 moments, Quaternion rotation)
     {
         var a = Vector3.Transform(Axis.X, rotation);
@@ -23,6 +25,7 @@ internal struct InertiaSum
     }
 
     /// <summary>Adds a point mass <paramref name="mass"/> at <paramref name="p"/> (parallel-axis term; a negative mass takes it away).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddPoint(float mass, Vector3 p)
     {
         _xx += mass * (p.Y * p.Y + p.Z * p.Z);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Ombrix.Engine.Physics;
@@ -22,6 +23,7 @@ internal readonly record struct MassProperties(Vector3 Center, Vector3 ComputedC
     /// <param name="mass">The body's mass.</param>
     /// <param name="bodyScale">The body object's scale, by which the parts were placed.</param>
     /// <param name="centerOfMass">A centre of mass set in the object's local space (unscaled), or none to use the computed one.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static MassProperties Sum(ReadOnlySpan<MassPart> parts, float mass, Vector3 bodyScale, Vector3? centerOfMass)
     {
         // The centre first, then every part's inertia about it: summed about the transform's
@@ -66,6 +68,7 @@ internal readonly record struct MassProperties(Vector3 Center, Vector3 ComputedC
     }
 
     /// <summary>The parts' inertia summed about the point <paramref name="about"/>, moved to <paramref name="com"/> and scaled to the mass.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static JSymmetricMatrix SummedInertia(ReadOnlySpan<MassPart> parts, float mass, float volume, Vector3 computed, Vector3 com, Vector3 about)
     {
         var inertia = default(InertiaSum);
@@ -95,6 +98,7 @@ internal readonly record struct MassProperties(Vector3 Center, Vector3 ComputedC
     }
 
     /// <summary>Finite, with positive moments and a determinant the physics step can invert.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool IsUsable(in JSymmetricMatrix m)
     {
         double xx = m.M11, xy = m.M12, xz = m.M13, yy = m.M22, yz = m.M23, zz = m.M33;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Ombrix.Engine.Physics;
@@ -49,6 +50,7 @@ internal sealed class PairTracker
     public bool Contains(Collider a, Collider b) => _pairs.ContainsKey(a.Serial < b.Serial ? Key(a.Serial, b.Serial) : Key(b.Serial, a.Serial));
 
     /// <summary>Starts a step: no pair has been seen in it yet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BeginStep()
     {
         _step++;
@@ -61,6 +63,7 @@ internal sealed class PairTracker
     /// lower serial number; <paramref name="contacts"/> as a sees them). A pair not yet known
     /// enters; a known one stays, once per step, with its bodies and contacts brought up to date.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Observe(Collider a, Collider b, in ContactSet contacts)
     {
         Debug.Assert(a.Serial < b.Serial, "The first collider of a pair has the lower serial number.");
@@ -84,13 +87,26 @@ internal sealed class PairTracker
         {
             pair.LastSeen = _step;
             _seenInStep++;
-            pair.BodyA = a.Body;
-            pair.BodyB = b.Body;
+
+            // The bodies rarely change; storing the same references again would cost a write barrier each.
+            var bodyA = a.Body;
+            var bodyB = b.Body;
+            if (!ReferenceEquals(pair.BodyA, bodyA))
+            {
+                pair.BodyA = bodyA;
+            }
+
+            if (!ReferenceEquals(pair.BodyB, bodyB))
+            {
+                pair.BodyB = bodyB;
+            }
+
             Add(PairChange.Stayed, pair, contacts);
         }
     }
 
     /// <summary>Ends the step: every known pair not seen in it that has ended exits and is forgotten.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void EndStep()
     {
         SortSince(_stepStart);
@@ -124,11 +140,24 @@ internal sealed class PairTracker
     /// seen in a step, then the pairs that exited. Each pair has one event in each group, so the
     /// order is complete.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortSince(int start)
     {
-        if (_events.Count - start > 1)
+        if (_events.Count - start < 2)
         {
-            CollectionsMarshal.AsSpan(_eventKeys)[start..].Sort(CollectionsMarshal.AsSpan(_events)[start..]);
+            return;
+        }
+
+        // Jitter2 mostly finds the pairs in the same order step after step, so a step's events
+        // are often in order already; the keys are unique, so skipping the sort then changes nothing.
+        var keys = CollectionsMarshal.AsSpan(_eventKeys)[start..];
+        for (var i = 1; i < keys.Length; i++)
+        {
+            if (keys[i] < keys[i - 1])
+            {
+                keys.Sort(CollectionsMarshal.AsSpan(_events)[start..]);
+                return;
+            }
         }
     }
 
@@ -136,6 +165,7 @@ internal sealed class PairTracker
     private static ulong Key(int serialA, int serialB) => ((ulong)(uint)serialA << 32) | (uint)serialB;
 
     /// <summary>Whether a pair not seen in this step has ended, or could not have been tested.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool HasEnded(in TrackedPair pair)
     {
         var a = pair.A;
@@ -156,6 +186,7 @@ internal sealed class PairTracker
         return ((stateA | stateB) & PairBodyState.Awake) != 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Add(PairChange change, in TrackedPair pair, in ContactSet contacts)
     {
         _events.Add(new PairEvent

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 
@@ -11,6 +12,7 @@ internal sealed partial class PhysicsWorld
     /// of mass at the body origin, so the shapes are placed relative to it and the Jitter2 body
     /// sits at the transform's position plus the centre of mass.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RebuildCompound(Rigidbody body)
     {
         body.CompoundDirty = false;
@@ -41,6 +43,7 @@ internal sealed partial class PhysicsWorld
     /// the transform), into <see cref="_massParts"/> (in the order of the body's colliders); a
     /// collider whose size changed is resized in place, one whose kind changed gets a new shape, kept in <see cref="_newShapes"/> until phase 3.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PlaceColliders(Rigidbody body, Vector3 bodyScale)
     {
         var native = body.Native!;
@@ -92,6 +95,7 @@ internal sealed partial class PhysicsWorld
     /// Phase 3: the shapes placed relative to the centre of mass, the new ones added, and the
     /// mass and inertia handed to Jitter2.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyShapesAndMass(Rigidbody body, in MassProperties mass)
     {
         var native = body.Native!;
@@ -121,6 +125,7 @@ internal sealed partial class PhysicsWorld
     /// frame, world units); the object stays where it is. A dynamic body's velocity gains the turning
     /// about the shift, and its joints are built again.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MoveOriginToCenterOfMass(Rigidbody body, Vector3 com)
     {
         var native = body.Native!;
@@ -148,6 +153,7 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>True if a body's colliders below its object have moved against it, or its scale changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool CompoundMoved(Rigidbody body)
     {
         var bodyTransform = body.Transform;
@@ -194,6 +200,7 @@ internal sealed partial class PhysicsWorld
     /// <paramref name="ancestor"/>, from the local values alone (no world matrices). False if
     /// <paramref name="ancestor"/> is not above it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool RelativeTo(Transform transform, Transform ancestor, out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
         position = Vector3.Zero;

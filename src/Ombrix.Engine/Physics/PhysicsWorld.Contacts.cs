@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 
@@ -6,7 +7,7 @@ namespace Ombrix.Engine.Physics;
 
 internal sealed partial class PhysicsWorld
 {
-    /// <summary>The six callbacks, each kind's entered, stayed and exited in the order of <see cref="PairChange"/>.</summary>
+    /// <summary>The six callbacks, each kind's entered, stayed and exited in the order of <see cref="PairChange"/>; also the bits of <see cref="LifeCycle.CallbackTable.PhysicsKinds"/>.</summary>
     private enum EventKind : byte
     {
         TriggerEntered,
@@ -19,6 +20,7 @@ internal sealed partial class PhysicsWorld
 
     // ---- triggers ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectTriggerEvents()
     {
         var observed = _filter.ObservedTriggers;
@@ -36,6 +38,7 @@ internal sealed partial class PhysicsWorld
         _triggers.EndStep();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ObserveTrigger(Collider a, Collider b)
     {
         if (a.Serial > b.Serial)
@@ -50,6 +53,7 @@ internal sealed partial class PhysicsWorld
     /// Jitter2 never tests a pair in which neither body is dynamic, so the triggers that touch
     /// kinematic bodies, and kinematic triggers over static colliders, are found here.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void QueryKinematicOverlaps()
     {
         var tree = World.DynamicTree;
@@ -104,6 +108,7 @@ internal sealed partial class PhysicsWorld
 
     // ---- solid contacts ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectContactEvents()
     {
         var contacts = World.RawData.ActiveContacts;
@@ -131,6 +136,7 @@ internal sealed partial class PhysicsWorld
         _contacts.EndStep();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static ContactSet ReadContacts(ref ContactData data, bool towardsFirst)
     {
         var set = default(ContactSet);
@@ -170,6 +176,7 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>How a collider's body took part in the step just taken, for <see cref="PairTracker"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static PairBodyState BodyStateOf(Collider collider)
     {
         var body = collider.Body;
@@ -185,6 +192,7 @@ internal sealed partial class PhysicsWorld
     // ---- delivery ----
 
     /// <summary>The step's trigger changes, then its contact changes; each goes to A's side with B as the other collider, then to B's side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DeliverEvents()
     {
         if (_triggers.Events.IsEmpty && _contacts.Events.IsEmpty)
@@ -198,6 +206,7 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <param name="entered">The kind of an entered pair; stays and exits follow it.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DeliverEvents(PairTracker tracker, EventKind entered)
     {
         var events = tracker.Events;
@@ -212,6 +221,7 @@ internal sealed partial class PhysicsWorld
         tracker.ClearEvents();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Deliver(EventKind kind, Collider self, Rigidbody? selfBody, Collider other, Rigidbody? otherBody, in ContactSet contacts, bool flip)
     {
         _receivers.Clear();
@@ -274,9 +284,10 @@ internal sealed partial class PhysicsWorld
         _receivers.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectReceivers(SceneObject obj, EventKind kind)
     {
-        if (obj.PhysicsListenerCount == 0 || obj.IsDestroyed || !obj.ActiveInHierarchy)
+        if ((obj.PhysicsListenerKinds & (1 << (int)kind)) == 0 || obj.IsDestroyed || !obj.ActiveInHierarchy)
         {
             return;
         }

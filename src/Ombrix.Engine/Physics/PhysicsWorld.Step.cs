@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -7,6 +8,7 @@ namespace Ombrix.Engine.Physics;
 internal sealed partial class PhysicsWorld
 {
     /// <summary>Before the Jitter2 step: poses code moved, joints, position moves, forces and gravity.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PrepareStep(float dt)
     {
         var gravity = Gravity * dt;
@@ -56,6 +58,7 @@ internal sealed partial class PhysicsWorld
     /// A kinematic body gets the velocities that carry it to the target over this step (restored
     /// after it); a dynamic body is placed at the target.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ApplyMove(Rigidbody body, RigidBody native, float dt)
     {
         Quaternion current = native.Orientation;
@@ -102,6 +105,7 @@ internal sealed partial class PhysicsWorld
     /// solves (its own force accumulators would act one step later). A force wakes a sleeping
     /// body; gravity alone does not.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ApplyForces(Rigidbody body, RigidBody native, Vector3 gravity)
     {
         ref var data = ref native.Data;
@@ -144,6 +148,7 @@ internal sealed partial class PhysicsWorld
     /// when it has been still long enough, and a wake-up asked for in that same step comes too
     /// late. Such a body is woken for the next step and given its force again.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void KeepAwake(Rigidbody body, RigidBody native)
     {
         if (native.IsActive)
@@ -171,6 +176,7 @@ internal sealed partial class PhysicsWorld
         (frozen & z) != 0 ? 0f : 1f);
 
     /// <summary>After the Jitter2 step: moving bodies write their poses back to their transforms.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FinishStep()
     {
         for (var i = 0; i < _bodies.Count; i++)

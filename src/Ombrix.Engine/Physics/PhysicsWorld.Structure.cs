@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -164,6 +165,7 @@ internal sealed partial class PhysicsWorld
     /// Makes the bodies and shapes of everything enabled or changed since the last call; cheap when
     /// nothing was. Runs before each step and before queries.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FlushStructure()
     {
         if (!_structureDirty)
@@ -190,6 +192,7 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Before a step: settings and mass properties changed through the bodies' own properties.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RefreshBodies()
     {
         var step = _engine.Time.FixedDeltaTime;
@@ -206,6 +209,7 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Applies the settings and rebuilds the compounds of the bodies marked dirty, in the order they joined.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateDirtyBodies()
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -440,6 +444,7 @@ internal sealed partial class PhysicsWorld
     public void OnStaticMoved(Transform transform) => _movedStatics.Add(transform);
 
     /// <summary>Follows the static colliders that code moved; a changed scale makes the shape again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncStatics()
     {
         for (var i = 0; i < _movedStatics.Count; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -23,6 +24,10 @@ namespace Ombrix.Engine.Physics;
 /// as velocity changes in the step they are given (Jitter2's own force accumulators act a step
 /// late). The Jitter2 world is made on first use and lives in unmanaged memory, which
 /// <see cref="Dispose"/> frees (the engine's own dispose calls it); the finalizer is the fallback.
+/// The methods every step runs are compiled optimised from their first call
+/// (<see cref="MethodImplOptions.AggressiveOptimization"/>): a headless race is short and keeps
+/// compiling new game code, so the runtime's tiering would leave them unoptimised, at several
+/// times the cost, for most of it. Optimised code computes the same results, so the motion is the same.
 /// </remarks>
 internal sealed partial class PhysicsWorld : EngineSystem, IDisposable
 {
@@ -135,11 +140,40 @@ internal sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// While set, the frame loop's fixed steps leave the physics alone and the caller steps it,
+    /// whole (<see cref="StepNow"/>) or phase by phase: benchmarks that time the physics of a
+    /// running scene apart from the game's callbacks around it.
+    /// </summary>
+    internal bool SteppedByCaller { get; set; }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void AfterFixedStep(float fixedDeltaTime)
+    {
+        if (!SteppedByCaller)
+        {
+            StepNow(fixedDeltaTime);
+        }
+    }
+
+    /// <summary>One whole physics step: <see cref="BeginStep"/>, <see cref="StepNative"/>, <see cref="EndStep"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void StepNow(float fixedDeltaTime)
+    {
+        if (BeginStep(fixedDeltaTime))
+        {
+            StepNative(fixedDeltaTime);
+            EndStep();
+        }
+    }
+
+    /// <summary>The engine's work before the Jitter2 step; false when there is no world to step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal bool BeginStep(float fixedDeltaTime)
     {
         if ((_world is null && !_structureDirty) || _disposed)
         {
-            return;
+            return false;
         }
 
         FlushStructure();
@@ -148,7 +182,17 @@ internal sealed partial class PhysicsWorld : EngineSystem, IDisposable
         _contacts.BeginStep();
         PrepareStep(fixedDeltaTime);
         _filter.ObservedTriggers.Clear();
-        World.Step(fixedDeltaTime, multiThread: false);
+        return true;
+    }
+
+    /// <summary>The Jitter2 step alone.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void StepNative(float fixedDeltaTime) => World.Step(fixedDeltaTime, multiThread: false);
+
+    /// <summary>The engine's work after the Jitter2 step: poses read back, trigger and collision changes delivered.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void EndStep()
+    {
         FinishStep();
         CollectTriggerEvents();
         CollectContactEvents();

@@ -41,6 +41,39 @@ public class TransformTests
         Near(new Vector3(2, 0, 0), child.Position);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    [InlineData(150)]
+    public void MovingAWideParent_AgainAndAgain_MovesEveryGrandchild(int children)
+    {
+        // Wider than the walk's stack keeps inline (32), and than twice that, so its storage grows.
+        var engine = TestEngine.Create();
+        var root = engine.CreateObject("root").Transform;
+        var leaves = new List<Transform>();
+        for (var i = 0; i < children; i++)
+        {
+            var child = engine.CreateObject("child", root).Transform;
+            child.LocalPosition = new Vector3(i, 0, 0);
+            for (var k = 0; k < 2; k++)
+            {
+                var leaf = engine.CreateObject("leaf", child).Transform;
+                leaf.LocalPosition = new Vector3(0, k + 1, 0);
+                leaves.Add(leaf);
+            }
+        }
+
+        for (var move = 1; move <= 3; move++)
+        {
+            _ = leaves.Select(l => l.Position).ToList();
+            root.Position = new Vector3(0, 0, move);
+            for (var i = 0; i < leaves.Count; i++)
+            {
+                Near(new Vector3(i / 2, i % 2 + 1, move), leaves[i].Position);
+            }
+        }
+    }
+
     [Fact]
     public void SetParent_KeepsWorldPoseByDefault_OrLocalPoseWhenAsked()
     {

@@ -81,6 +81,42 @@ public class TriggerAndCollisionTests
     }
 
     [Fact]
+    public void ListenersOfOneCallbackEach_HearTheirs_AsOtherListenersOnTheirObjectComeAndGo()
+    {
+        var engine = TestEngine.Create();
+        var trace = new List<string>();
+        var gate = engine.StaticBox("gate", Vector3.Zero, Vector3.One, trigger: true);
+        var all = Record(gate, "all", trace);
+        var enters = gate.SceneObject.AddComponent<EnterCounter>();
+        Ship(engine, new Vector3(-3, 0, 0), out _);
+        engine.RunSteps(2);
+
+        // The listener of every callback leaves before the ship arrives; one of stays joins.
+        engine.Destroy(all);
+        engine.RunSteps(2);
+        var stays = gate.SceneObject.AddComponent<StayCounter>();
+        engine.RunSteps(40);
+
+        Assert.Empty(trace);
+        Assert.Equal(1, enters.Count);
+        Assert.True(stays.Count >= 3, $"{stays.Count} stays");
+    }
+
+    private sealed class EnterCounter : Behaviour
+    {
+        public int Count { get; private set; }
+
+        protected internal override void OnTriggerEntered(Collider other) => Count++;
+    }
+
+    private sealed class StayCounter : Behaviour
+    {
+        public int Count { get; private set; }
+
+        protected internal override void OnTriggerStayed(Collider other) => Count++;
+    }
+
+    [Fact]
     public void AColliderWithoutABody_MovedThroughAStaticTrigger_ReportsNothing()
     {
         var engine = TestEngine.Create();
