@@ -1,0 +1,49 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Ombrix.Engine.LifeCycle;
+
+/// <summary>
+/// The engine's per-step methods are marked to be compiled fully optimised at their first call
+/// (<see cref="MethodImplOptions.AggressiveOptimization"/>): left to tiering, a race kept running
+/// them unoptimised. A precompiled build cannot hold such methods, so their first call would
+/// compile them in the middle of the first frame; <see cref="Prepare"/> compiles them all on the
+/// calling thread instead, which a host runs on a worker while it starts.
+/// </summary>
+public static class HotPaths
+{
+    private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    /// <summary>Compiles every method of the engine marked for optimised compilation; returns how many.</summary>
+    public static int Prepare()
+    {
+        var count = 0;
+        foreach (var type in typeof(GameEngine).Assembly.GetTypes())
+        {
+            if (type.ContainsGenericParameters)
+            {
+                continue;
+            }
+
+            foreach (var method in type.GetMethods(Declared))
+            {
+                if ((method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0 && !method.ContainsGenericParameters && !method.IsAbstract)
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    count++;
+                }
+            }
+
+            foreach (var constructor in type.GetConstructors(Declared))
+            {
+                if ((constructor.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0)
+                {
+                    RuntimeHelpers.PrepareMethod(constructor.MethodHandle);
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+}
