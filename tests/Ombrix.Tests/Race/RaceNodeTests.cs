@@ -340,6 +340,71 @@ public class RaceNodeTests
         Assert.Equal(1, arrived);
     }
 
+    /// <summary>
+    /// The shaft reports its rows one by one; every <c>EveryRows</c>-th of them gets one coin at
+    /// the row's centre line, under the shaft's block container. Below one, no row does.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 7, new[] { 3, 6 })]
+    [InlineData(1, 3, new[] { 1, 2, 3 })]
+    [InlineData(4, 3, new int[0])]
+    [InlineData(0, 5, new int[0])]
+    public void BlockRowCoins_PlacesOneCoinOnEveryNthRow_CountingFromTheFirst(int everyRows, int rows, int[] coinRows)
+    {
+        var engine = TestEngine.Create();
+        var settings = Ombrix.Tests.Level.BlockFixtures.Settings(engine, 2f, 2f, 0f, 1);
+        var host = Hosts.Inactive(engine, "shaft");
+        var generator = Ombrix.Tests.Level.BlockFixtures.AddGenerator(engine, host, settings, rows);
+        var coins = host.AddNode<BlockRowCoins>()
+            .SetStored("_blockGenerator", generator)
+            .SetStored("_coinBlueprint", engine.Content.CreateTemplate("Race/Coin"))
+            .SetStored("_everyRows", everyRows);
+        host.SceneObject.SetActive(true);
+
+        for (var row = 1; row <= rows; row++)
+        {
+            generator.LastGeneratedBlockLocalPosition = new Vector3(0.5f, row * 2f, 0f);
+            coins.CallPlaceCoin!.Invoke();
+        }
+
+        var container = generator.Container!;
+        var placed = Enumerable.Range(0, container.ChildCount).Select(i => container.GetChild(i).LocalPosition).ToList();
+        Assert.Equal(coinRows.Select(r => new Vector3(0.5f, r * 2f, 0f)), placed);
+    }
+
+    /// <summary>The player's place is one more than the number of bots strictly higher up; a bot level with the player does not count.</summary>
+    [Theory]
+    [InlineData(new float[] { 1f, 2f, 3f }, "1st place")]
+    [InlineData(new float[] { 12f, 10f, 5f }, "2nd place")]
+    [InlineData(new float[] { 12f, 11f, 30f }, "4th place")]
+    [InlineData(new float[0], "1st place")]
+    public void SetRacePlaceToText_CountsTheBotsAboveThePlayer(float[] botHeights, string text)
+    {
+        var engine = TestEngine.Create();
+        var player = Hosts.Inactive(engine, "player");
+        player.AddNode<App.Ombrix.Components.Game.Player>().SetStored("_transform", player.SceneObject.Transform);
+        player.SceneObject.Transform.Position = new Vector3(3f, 10f, 0f);
+        player.SceneObject.SetActive(true);
+        foreach (var height in botHeights)
+        {
+            var bot = Hosts.Inactive(engine, "bot");
+            bot.AddNode<App.Ombrix.Components.Game.Bot>().SetStored("_transform", bot.SceneObject.Transform);
+            bot.SceneObject.Transform.Position = new Vector3(-3f, height, 0f);
+            bot.SceneObject.SetActive(true);
+        }
+
+        var label = engine.CreateObject("Label").AddComponent<QuillText>();
+        var host = Hosts.Inactive(engine, "card");
+        var link = host.AddNode<Zolt.Vexa.Basis.Components.Links.QuillTextLink>().SetStored("_quillText", label);
+        var place = host.AddNode<SetRacePlaceToText>();
+        host.Connect(link.This, place.QuillTextLink);
+        host.SceneObject.SetActive(true);
+
+        Assert.True(AssemblyRig.Run(place));
+
+        Assert.Equal(text, label.Text);
+    }
+
     [Fact]
     public void IgnoreLayerCollisions_LetsBodiesOfTheTwoLayersPassThroughEachOther_OnceItWakes()
     {
