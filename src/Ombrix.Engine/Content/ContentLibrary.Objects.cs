@@ -116,10 +116,34 @@ public sealed partial class ContentLibrary
                 {
                     ReadFields(fields, obj.Components[componentIndex], file, $"{path}.components[{c}].fields", references);
                 }
+                else if (obj.Components[componentIndex] is IStoreCallbacks restored)
+                {
+                    RestoredWithoutFields(restored, file, $"{path}.components[{c}]");
+                }
 
                 c++;
                 componentIndex++;
             }
+        }
+    }
+
+    /// <summary>
+    /// A component record without stored fields reads as one whose fields are all left as
+    /// constructed: the component still hears that it was restored, with the record's own place
+    /// as the place being read, so what it reports later (a graph host that cannot wire) names
+    /// the file and the JSON path like a component stored with fields.
+    /// </summary>
+    private void RestoredWithoutFields(IStoreCallbacks component, string file, string path)
+    {
+        var outer = _reading;
+        _reading = (file, path);
+        try
+        {
+            component.OnAfterRestore();
+        }
+        finally
+        {
+            _reading = outer;
         }
     }
 
