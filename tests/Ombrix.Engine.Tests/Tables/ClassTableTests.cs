@@ -91,13 +91,15 @@ public class ClassTableTests
     }
 
     [Fact]
-    public void ABehavioursTable_TakesCallbacksAndTheSingleMarkFromItsBases_AndOnlyTheCallbacksOwnSignatures()
+    public void ABehavioursTable_TakesCallbacksAndTheSingleMarkFromItsBases_AndOnlyTheCallbacksOwnSignatures_NeverABasesPrivateMethod()
     {
         Assert.Equal(
             OverriddenCallbacks.Frame | OverriddenCallbacks.LateFrame | OverriddenCallbacks.TriggerEntered | OverriddenCallbacks.CollisionEnded,
             ClassTables.Find(typeof(TableCallbacks))!.Callbacks);
         Assert.Equal(OverriddenCallbacks.FixedStep | OverriddenCallbacks.CollisionStayed, ClassTables.Find(typeof(TableCallbacksOfInt))!.Callbacks);
         Assert.Equal(OverriddenCallbacks.FixedStep, ClassTables.Find(typeof(TableCallbacksGeneric<int>))!.Callbacks);
+        Assert.Equal(OverriddenCallbacks.None, ClassTables.Find(typeof(TablePrivateCallbackDerived))!.Callbacks);
+        Assert.Equal(Describe(CallbackTable.Reflect(typeof(TablePrivateCallbackBase))), Describe(CallbackTable.For(typeof(TablePrivateCallbackBase))));
         Assert.True(ClassTables.Find(typeof(TableCallbacks))!.SinglePerObject);
         Assert.False(ClassTables.Find(typeof(TableCallbacksOfInt))!.SinglePerObject);
     }
@@ -189,6 +191,7 @@ public class ClassTableTests
     [InlineData("Inside", null)]
     [InlineData("GetHashCode", "")]
     [InlineData("Missing", null)]
+    [InlineData("Traced", null)]
     public void AnEventEntry_CallsThePublicParameterlessOperation_TheClassOrABaseDeclares(string operation, string? call)
     {
         var engine = TestEngine.Create(out var log);
