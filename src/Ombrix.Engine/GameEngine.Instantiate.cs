@@ -31,7 +31,7 @@ public sealed partial class GameEngine
         foreach (var (source, copy) in pairs)
         {
             codec.Reset();
-            StoredJson.CopyInto(source, copy, codec);
+            Content.CopyFields(source, copy, codec);
         }
 
         var scene = parent is null ? ActiveScene : parent.SceneObject.Scene;

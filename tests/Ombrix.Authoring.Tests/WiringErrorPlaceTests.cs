@@ -117,4 +117,42 @@ public sealed class WiringErrorPlaceTests : IDisposable
         Assert.True(error.Contains($"scenes/S.scene.json: $.objects[0].components[{hostIndex}]: ", StringComparison.Ordinal), error);
         Assert.Contains(expected, error);
     }
+
+    /// <summary>
+    /// A copy of a template wires when it is made; when it cannot, it names the template's file
+    /// and the host's path in it, and so does a copy of that copy.
+    /// </summary>
+    [Fact]
+    public void ACopyOfATemplateThatCannotWire_NamesTheTemplatesFileAndTheHostsPath()
+    {
+        var builder = new ContentBuilder();
+        builder.Template("Parts/Timer", obj =>
+        {
+            var host = obj.GraphHost();
+            var start = host.AddNode<StartHandler>();
+            var log = host.AddNode<ConsoleLog>();
+            host.Connect(start.OnStart, log.Execute);
+        });
+        builder.WriteTo(_folder.Path);
+        var file = Path.Combine(_folder.Path, "templates", "Parts", "Timer.template.json");
+        var json = JsonNode.Parse(File.ReadAllText(file))!;
+        var components = json["objects"]![0]!["components"]!.AsArray();
+        var start = components.First(c => c!["type"]!.GetValue<string>().Contains("StartHandler", StringComparison.Ordinal))!;
+        start["fields"]!["OnStart"]!["_connections"]![0]!["_parentID"] = "nobody";
+        var hostIndex = components.IndexOf(components.First(c => c!["type"]!.GetValue<string>().StartsWith("Zolt.AppCore.CoreEntity", StringComparison.Ordinal)));
+        File.WriteAllText(file, json.ToJsonString());
+
+        var sink = new CapturingLogSink();
+        using var engine = new GameEngine(new EngineSettings { ContentRoot = _folder.Path, LogSinks = [sink], RandomSeed = 1 });
+        var copy = engine.Instantiate(engine.Content.GetTemplate("Parts/Timer"));
+        engine.Instantiate(copy);
+
+        var errors = sink.Messages(LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, error =>
+        {
+            Assert.Contains($"templates/Parts/Timer.template.json: $.objects[0].components[{hostIndex}].fields: Port 'OnStart' of StartHandler", error);
+            Assert.Contains("has a connection to node 'nobody'", error);
+        });
+    }
 }

@@ -137,6 +137,7 @@ public sealed partial class ContentLibrary
     {
         var outer = _reading;
         _reading = (file, path);
+        NotePlace(component, file, path);
         try
         {
             component.OnAfterRestore();
