@@ -156,6 +156,7 @@ public sealed partial class GameEngine
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.IsStatic = source.IsStatic;
+        copy.ReadAt = source.ReadAt;
         copies.Add(source, copy);
         copies.Add(source.Transform, copy.Transform);
         pairs.Add((source.Transform, copy.Transform));

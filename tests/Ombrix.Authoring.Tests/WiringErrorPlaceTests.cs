@@ -155,4 +155,35 @@ public sealed class WiringErrorPlaceTests : IDisposable
             Assert.Contains("has a connection to node 'nobody'", error);
         });
     }
+
+    /// <summary>
+    /// Any component that fails in a callback is reported with the place of its record: in the
+    /// scene's file, or, for a copy of a template, in the template's file.
+    /// </summary>
+    [Fact]
+    public void AComponentThatFailsToWake_IsLoggedWithItsRecordsPlace_InTheSceneOrTheTemplate()
+    {
+        var builder = new ContentBuilder();
+        builder.Scene("S", scene =>
+        {
+            scene.Root("Camera");
+            scene.Root("Rig").AddComponent<Zolt.CamRigManagement.Components.CamRigVirtualCameraLink>();
+        });
+        builder.Template("Parts/Rig", obj =>
+        {
+            obj.AddComponent<Ombrix.Engine.UI.Image>();
+            obj.AddComponent<Zolt.CamRigManagement.Components.CamRigVirtualCameraLink>();
+        });
+        builder.WriteTo(_folder.Path);
+
+        var sink = new CapturingLogSink();
+        using var engine = new GameEngine(new EngineSettings { ContentRoot = _folder.Path, LogSinks = [sink], RandomSeed = 1 });
+        engine.OpenScene("S");
+        engine.Instantiate(engine.Content.GetTemplate("Parts/Rig"));
+
+        var errors = sink.Messages(LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.StartsWith("scenes/S.scene.json: $.objects[1].components[0]: 'Rig' (CamRigVirtualCameraLink) in wake-up: ArgumentNullException", errors[0], StringComparison.Ordinal);
+        Assert.StartsWith("templates/Parts/Rig.template.json: $.objects[0].components[1]: 'Rig' (CamRigVirtualCameraLink) in wake-up: ArgumentNullException", errors[1], StringComparison.Ordinal);
+    }
 }

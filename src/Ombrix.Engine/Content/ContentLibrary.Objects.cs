@@ -39,7 +39,9 @@ public sealed partial class ContentLibrary
             foreach (var element in objects.EnumerateArray())
             {
                 var path = $"$.objects[{index++}]";
-                created.Add((CreateObject(element, file, path, ids), element, path));
+                var obj = CreateObject(element, file, path, ids);
+                obj.ReadAt = (file, path, obj.Components.Count - 1);
+                created.Add((obj, element, path));
             }
 
             LinkParentsAndSetActive(created, ids, file);
@@ -137,7 +139,6 @@ public sealed partial class ContentLibrary
     {
         var outer = _reading;
         _reading = (file, path);
-        NotePlace(component, file, path);
         try
         {
             component.OnAfterRestore();

@@ -1,42 +1,61 @@
-using System.Runtime.CompilerServices;
 using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Engine.Content;
 
 public sealed partial class ContentLibrary
 {
-    // Where each component with store callbacks (a graph host, in practice) was read from: the
-    // file and the JSON path of its record. A copy of it keeps the place, so what a copy reports
-    // later (a graph host of an instantiated template that cannot wire) names the file to mend.
-    // Weak keys: a component that is gone takes its place with it.
-    private readonly ConditionalWeakTable<Component, ReadPlace> _places = new();
-
-    /// <summary>Notes where a component with store callbacks is being read from.</summary>
-    private void NotePlace(object target, string file, string path)
+    /// <summary>
+    /// Where <paramref name="component"/>'s record lies: the file and the JSON path of its object's
+    /// record and its place in it (<c>.transform</c> or <c>.components[i]</c>), for an object read
+    /// from a file or copied from one (a copy of a template names the template); none for an
+    /// object made in code or a component added to it since.
+    /// </summary>
+    public string? PlaceOf(Component component)
     {
-        if (target is Component component and IStoreCallbacks)
+        ArgumentNullException.ThrowIfNull(component);
+        return RecordOf(component) is { } at ? $"{at.File}: {at.Path}" : null;
+    }
+
+    /// <summary>The file and JSON path of <paramref name="component"/>'s record (see <see cref="PlaceOf"/>).</summary>
+    internal static (string File, string Path)? RecordOf(Component component)
+    {
+        var obj = component.SceneObject;
+        if (obj.ReadAt is not { } at)
         {
-            _places.AddOrUpdate(component, new ReadPlace(file, path));
+            return null;
         }
+
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (ReferenceEquals(components[i], component))
+            {
+                return i == 0 ? (at.File, at.Path + ".transform")
+                    : i <= at.Components ? (at.File, $"{at.Path}.components[{i - 1}]")
+                    : null;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>
     /// Copies the stored fields of <paramref name="source"/> into <paramref name="copy"/> (see
-    /// <see cref="StoredJson.CopyInto"/>). A source read from a file, or copied from one that was,
-    /// is copied as if read at its place again: the copy's callbacks see that place as the one
-    /// being read, and the copy keeps it for copies of its own.
+    /// <see cref="StoredJson.CopyInto"/>). A source with store callbacks (a graph host) whose
+    /// object was read from a file, or copied from one that was, is copied as if its fields were
+    /// read at its place again, so the copy's callbacks see that place as the one being read and
+    /// what the copy reports later (a graph that cannot wire) names the file to mend.
     /// </summary>
     internal void CopyFields(Component source, Component copy, IReferenceCodec references)
     {
-        if (source is not IStoreCallbacks || !_places.TryGetValue(source, out var place))
+        if (source is not IStoreCallbacks || RecordOf(source) is not { } place)
         {
             StoredJson.CopyInto(source, copy, references);
             return;
         }
 
-        _places.AddOrUpdate(copy, place);
         var outer = _reading;
-        _reading = (place.File, place.Path);
+        _reading = (place.File, place.Path + ".fields");
         try
         {
             StoredJson.CopyInto(source, copy, references);
@@ -46,6 +65,4 @@ public sealed partial class ContentLibrary
             _reading = outer;
         }
     }
-
-    private sealed record ReadPlace(string File, string Path);
 }

@@ -581,7 +581,6 @@ public sealed partial class ContentLibrary
         // Reading fields may read another file (a referenced template or asset): the outer place is restored after.
         var outer = _reading;
         _reading = (file, path);
-        NotePlace(target, file, path);
         try
         {
             StoredJson.Read(JsonMarshal.GetRawUtf8Value(fields), target, references, path);

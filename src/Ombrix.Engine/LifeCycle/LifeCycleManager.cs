@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ombrix.Engine.Content;
 
 namespace Ombrix.Engine.LifeCycle;
 
@@ -513,9 +514,11 @@ internal sealed class LifeCycleManager
     }
 
     /// <summary>
-    /// Logs a callback that threw. A callback of every frame that keeps failing the same way
-    /// (the same exception type from the same component and phase) is logged the first time
-    /// only, so a broken node cannot flood the log at the frame rate; the game goes on.
+    /// Logs a callback that threw, led by the file and JSON path of the component's record when
+    /// its object was read from a file or copied from one (unless the error names a place in that
+    /// file itself). A callback of every frame that keeps failing the same way (the same exception
+    /// type from the same component and phase) is logged the first time only, so a broken node
+    /// cannot flood the log at the frame rate; the game goes on.
     /// </summary>
     public void Report(Exception e, Behaviour b, string callback)
     {
@@ -525,7 +528,10 @@ internal sealed class LifeCycleManager
         }
 
         var repeats = callback is "frame" or "late frame" or "fixed step" ? " (further failures of this kind here are not logged again)" : string.Empty;
-        _engine.Log.Exception(e, $"'{b.Name}' ({b.GetType().Name}) in {callback}{repeats}");
+        var place = ContentLibrary.RecordOf(b) is { } at && !e.Message.StartsWith(at.File + ": ", StringComparison.Ordinal)
+            ? $"{at.File}: {at.Path}: "
+            : string.Empty;
+        _engine.Log.Exception(e, $"{place}'{b.Name}' ({b.GetType().Name}) in {callback}{repeats}");
     }
 
     private static readonly Func<SceneObject, bool> Everything = static _ => true;
