@@ -306,11 +306,13 @@ public class ActionTests
     /// <summary>
     /// The offsets turn the host after it faced the camera, about the host's own axes: the result
     /// is the facing rotation followed by the offset turn in the host's frame, in both modes.
+    /// With no camera linked nothing is faced, and the offsets still turn the host.
     /// </summary>
     [Theory]
-    [InlineData(true, 0f, 90f, 0f)]
-    [InlineData(false, 20f, -35f, 10f)]
-    public void TransformRotateFaceToMainCamera_TurnsByItsOffsets_AboutItsOwnAxes_AfterFacing(bool fixedHorizon, float x, float y, float z)
+    [InlineData(true, true, 0f, 90f, 0f)]
+    [InlineData(false, true, 20f, -35f, 10f)]
+    [InlineData(false, false, 20f, -35f, 10f)]
+    public void TransformRotateFaceToMainCamera_TurnsByItsOffsets_AboutItsOwnAxes_AfterFacing(bool fixedHorizon, bool linked, float x, float y, float z)
     {
         var engine = TestEngine.Create();
         var camera = engine.CreateObject("Main Camera").AddComponent<Ombrix.Engine.Rendering.Camera>();
@@ -324,7 +326,11 @@ public class ActionTests
             link.SetStored("_camera", camera);
             var face = host.AddNode<TransformRotateFaceToMainCamera>();
             (face.fixedHorizon, face.offsetX, face.offsetY, face.offsetZ) = (fixedHorizon, offsets.X, offsets.Y, offsets.Z);
-            host.Connect(link.This, face.CameraLink);
+            if (linked)
+            {
+                host.Connect(link.This, face.CameraLink);
+            }
+
             host.SceneObject.SetActive(true);
             face.Execute!.Invoke();
             return host.SceneObject.Transform;
@@ -332,6 +338,7 @@ public class ActionTests
 
         var facing = Faced(Vector3.Zero).Rotation;
         var turned = Faced(new Vector3(x, y, z)).Rotation;
+        Assert.Equal(linked, Quaternion.Dot(facing, EngineMath.FromEuler(-40f, 70f, 15f)) is < 0.9999f and > -0.9999f);
 
         var expected = facing * EngineMath.FromEuler(x, y, z);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, turned)) > 1f - 1e-5f, $"expected {expected}, got {turned}");
