@@ -150,6 +150,13 @@ public class TableLateBase : Component
     private string? _label;
 
     public string? Label { get => _label; set => _label = value; }
+
+    public int Touched { get; private set; }
+
+    public void Touch() => Touched++;
+
+    [System.Diagnostics.Conditional("NEVER_DEFINED")]
+    public void Traced() => Touched += 100;
 }
 
 internal sealed class NoParameterlessAsset(int value) : DataAsset
