@@ -31,8 +31,7 @@ public sealed partial class GameEngine
         foreach (var (source, copy) in pairs)
         {
             codec.Reset();
-            StoredJson.CopyInto(source, copy, codec);
-            copy.CopyOrigin(source);
+            Content.CopyFields(source, copy, codec);
         }
 
         var scene = parent is null ? ActiveScene : parent.SceneObject.Scene;
@@ -157,6 +156,7 @@ public sealed partial class GameEngine
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.IsStatic = source.IsStatic;
+        copy.ReadAt = source.ReadAt;
         copies.Add(source, copy);
         copies.Add(source.Transform, copy.Transform);
         pairs.Add((source.Transform, copy.Transform));

@@ -40,7 +40,9 @@ public sealed partial class ContentLibrary
             foreach (var element in objects.EnumerateArray())
             {
                 var path = $"$.objects[{index++}]";
-                created.Add((CreateObject(element, file, path, ids), element, path));
+                var obj = CreateObject(element, file, path, ids);
+                obj.ReadAt = (file, path, obj.Components.Count - 1);
+                created.Add((obj, element, path));
             }
 
             LinkParentsAndSetActive(created, ids, file);
@@ -117,10 +119,34 @@ public sealed partial class ContentLibrary
                 {
                     ReadFields(fields, obj.Components[componentIndex], file, $"{path}.components[{c}].fields", references);
                 }
+                else if (obj.Components[componentIndex] is IStoreCallbacks restored)
+                {
+                    RestoredWithoutFields(restored, file, $"{path}.components[{c}]");
+                }
 
                 c++;
                 componentIndex++;
             }
+        }
+    }
+
+    /// <summary>
+    /// A component record without stored fields reads as one whose fields are all left as
+    /// constructed: the component still hears that it was restored, with the record's own place
+    /// as the place being read, so what it reports later (a graph host that cannot wire) names
+    /// the file and the JSON path like a component stored with fields.
+    /// </summary>
+    private void RestoredWithoutFields(IStoreCallbacks component, string file, string path)
+    {
+        var outer = _reading;
+        _reading = (file, path);
+        try
+        {
+            component.OnAfterRestore();
+        }
+        finally
+        {
+            _reading = outer;
         }
     }
 
@@ -287,7 +313,6 @@ public sealed partial class ContentLibrary
             }
 
             var added = obj.AddComponent(type);
-            added.SetOrigin(file, cpath);
             if (added is Behaviour b)
             {
                 b.SetEnabledSilently(OptionalBool(component, "enabled", true, file, cpath));

@@ -102,7 +102,7 @@ public sealed class StageEvent
     private static Action<object>? Reflect(Type type, string operation)
     {
         var method = type.GetMethod(operation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-        if (method is null)
+        if (method is null || !IsOperation(method))
         {
             return null;
         }
@@ -110,5 +110,18 @@ public sealed class StageEvent
         var instance = Expression.Parameter(typeof(object), "target");
         var body = Expression.Call(Expression.Convert(instance, type), method);
         return Expression.Lambda<Action<object>>(body, instance).Compile();
+    }
+
+    /// <summary>
+    /// The methods the build-time tables leave out are no operations here either: a generic one,
+    /// one that returns a reference, a pointer or a stack-only value, an obsolete one, and a
+    /// [Conditional] one (its call is compiled away wherever the symbol is not defined, a
+    /// generated call included).
+    /// </summary>
+    private static bool IsOperation(MethodInfo method)
+    {
+        var returns = method.ReturnType;
+        return !method.IsGenericMethodDefinition && !returns.IsByRef && !returns.IsByRefLike && !returns.IsPointer && !returns.IsFunctionPointer
+            && !method.IsDefined(typeof(ObsoleteAttribute), inherit: false) && !method.IsDefined(typeof(System.Diagnostics.ConditionalAttribute), inherit: false);
     }
 }

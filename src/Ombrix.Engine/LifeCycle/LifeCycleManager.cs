@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ombrix.Engine.Content;
 
 namespace Ombrix.Engine.LifeCycle;
 
@@ -513,9 +514,11 @@ internal sealed class LifeCycleManager
     }
 
     /// <summary>
-    /// Logs a callback that threw. A callback of every frame that keeps failing the same way
-    /// (the same exception type from the same component and phase) is logged the first time
-    /// only, so a broken node cannot flood the log at the frame rate; the game goes on.
+    /// Logs a callback that threw, led by the file and JSON path of the component's record when
+    /// its object was read from a file or copied from one (unless the error names a place in that
+    /// file itself). A callback of every frame that keeps failing the same way (the same exception
+    /// type from the same component and phase) is logged the first time only, so a broken node
+    /// cannot flood the log at the frame rate; the game goes on.
     /// </summary>
     public void Report(Exception e, Behaviour b, string callback)
     {
@@ -529,13 +532,16 @@ internal sealed class LifeCycleManager
     }
 
     /// <summary>
-    /// "'Name' (Type, file: path)" for an error of <paramref name="b"/>: the file and place it was
-    /// loaded from, unless the failure's own message already names them.
+    /// "file: path: 'Name' (Type)" for an error of <paramref name="b"/>: the place of its record
+    /// when it was read from a file (or copied from one), unless the failure's own message
+    /// already names the file.
     /// </summary>
     internal static string Describe(Behaviour b, Exception e)
     {
-        var origin = b.Origin is { } at && !e.Message.Contains(at, StringComparison.Ordinal) ? ", " + at : string.Empty;
-        return $"'{b.Name}' ({b.GetType().Name}{origin})";
+        var place = ContentLibrary.RecordOf(b) is { } at && !e.Message.StartsWith(at.File + ": ", StringComparison.Ordinal)
+            ? $"{at.File}: {at.Path}: "
+            : string.Empty;
+        return $"{place}'{b.Name}' ({b.GetType().Name})";
     }
 
     private static readonly Func<SceneObject, bool> Everything = static _ => true;

@@ -8,11 +8,6 @@ public abstract class Component : EngineObject
 {
     private SceneObject? _sceneObject;
 
-    // Where the content loader read this component (a copy keeps its original's): the file and
-    // the JSON path the load made anyway, joined only when an error names them.
-    private string? _originFile;
-    private string? _originPath;
-
     /// <summary>The object this component belongs to.</summary>
     public SceneObject SceneObject =>
         _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
@@ -48,21 +43,6 @@ public abstract class Component : EngineObject
     protected internal virtual void CheckLoadedValues()
     {
     }
-
-    /// <summary>
-    /// The file and JSON path this component was loaded from
-    /// ("scenes/race.scene.json: $.objects[4].components[1]"), kept by its copies; null for one
-    /// added by code.
-    /// </summary>
-    public string? Origin => _originFile is null ? null : $"{_originFile}: {_originPath}";
-
-    internal void SetOrigin(string? file, string? path)
-    {
-        _originFile = file;
-        _originPath = path;
-    }
-
-    internal void CopyOrigin(Component source) => SetOrigin(source._originFile, source._originPath);
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 

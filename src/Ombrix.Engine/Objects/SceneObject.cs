@@ -24,6 +24,13 @@ public sealed class SceneObject : EngineObject
 
     public GameEngine Engine { get; }
 
+    /// <summary>
+    /// The file and JSON path of the record this object was read from (a copy has its
+    /// original's), and how many components that record listed; none for an object made in code.
+    /// Lets an error of one of its components name where to look (<see cref="Content.ContentLibrary.PlaceOf"/>).
+    /// </summary>
+    internal (string File, string Path, int Components)? ReadAt { get; set; }
+
     /// <summary>The scene the object is in; none for the objects of a template.</summary>
     public Scene? Scene { get; internal set; }
 

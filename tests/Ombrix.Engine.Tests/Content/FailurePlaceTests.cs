@@ -33,8 +33,8 @@ public class FailurePlaceTests
         engine.Step(0.02f);
 
         var errors = content.Log.Messages(LogLevel.Error);
-        Assert.Contains(errors, m => m.StartsWith("'loaded' (FailsEveryFrame, scenes/S.scene.json: $.objects[1].components[1]) in frame", StringComparison.Ordinal));
-        Assert.Contains(errors, m => m.StartsWith("'copy' (FailsEveryFrame, templates/Bad.template.json: $.objects[0].components[0]) in frame", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.StartsWith("scenes/S.scene.json: $.objects[1].components[1]: 'loaded' (FailsEveryFrame) in frame", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.StartsWith("templates/Bad.template.json: $.objects[0].components[0]: 'copy' (FailsEveryFrame) in frame", StringComparison.Ordinal));
         Assert.Contains(errors, m => m.StartsWith("'plain' (FailsEveryFrame) in frame", StringComparison.Ordinal));
     }
 }

@@ -32,6 +32,20 @@ public class StoredJsonReadTests
         Assert.Equal(("n", 5), (model.Name, model.Value));
     }
 
+    /// <summary>Names match exactly: a member that differs from a field's name only in case is an unknown member, skipped.</summary>
+    [Theory]
+    [InlineData("""{"_value":2,"_Value":9,"_NAME":"x","_guId":"y"}""")]
+    [InlineData("""{"_VALUE":9,"_value":2,"_Name":"x"}""")]
+    public void Read_MatchesNamesCaseSensitively(string json)
+    {
+        var model = new IntValueModel { Name = "coins" };
+        string guid = model.Guid;
+
+        StoredJson.Read(json, model);
+
+        Assert.Equal(("coins", guid, 2), (model.Name, model.Guid, model.Value));
+    }
+
     [Theory]
     [InlineData("""{"_value":1,"_name":"a","_guid":"g"}""")]
     [InlineData("""{"_guid":"g","_value":1,"_name":"a"}""")]

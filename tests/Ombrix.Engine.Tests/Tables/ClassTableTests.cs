@@ -91,13 +91,15 @@ public class ClassTableTests
     }
 
     [Fact]
-    public void ABehavioursTable_TakesCallbacksAndTheSingleMarkFromItsBases_AndOnlyTheCallbacksOwnSignatures()
+    public void ABehavioursTable_TakesCallbacksAndTheSingleMarkFromItsBases_AndOnlyTheCallbacksOwnSignatures_NeverABasesPrivateMethod()
     {
         Assert.Equal(
             OverriddenCallbacks.Frame | OverriddenCallbacks.LateFrame | OverriddenCallbacks.TriggerEntered | OverriddenCallbacks.CollisionEnded,
             ClassTables.Find(typeof(TableCallbacks))!.Callbacks);
         Assert.Equal(OverriddenCallbacks.FixedStep | OverriddenCallbacks.CollisionStayed, ClassTables.Find(typeof(TableCallbacksOfInt))!.Callbacks);
         Assert.Equal(OverriddenCallbacks.FixedStep, ClassTables.Find(typeof(TableCallbacksGeneric<int>))!.Callbacks);
+        Assert.Equal(OverriddenCallbacks.None, ClassTables.Find(typeof(TablePrivateCallbackDerived))!.Callbacks);
+        Assert.Equal(Describe(CallbackTable.Reflect(typeof(TablePrivateCallbackBase))), Describe(CallbackTable.For(typeof(TablePrivateCallbackBase))));
         Assert.True(ClassTables.Find(typeof(TableCallbacks))!.SinglePerObject);
         Assert.False(ClassTables.Find(typeof(TableCallbacksOfInt))!.SinglePerObject);
     }
@@ -169,6 +171,31 @@ public class ClassTableTests
         Assert.Equal(["count", "_label"], StoredJson.GetStoredFields(type).Select(f => f.Name));
     }
 
+    /// <summary>
+    /// An event entry on a class made in memory is resolved by reflection; it names the same
+    /// operations as its base's table: a plain public one, but never a [Conditional] one.
+    /// </summary>
+    [Fact]
+    public void AClassMadeInMemory_OffersTheOperationsItsBasesTableOffers_NoConditionalOne()
+    {
+        var type = new LateLoadedAssembly(typeof(TableLateBase)).Load();
+        ClassTables.Prepare([type]);
+        var engine = TestEngine.Create(out var log);
+        var late = (TableLateBase)engine.CreateObject("late").AddComponent(type);
+        var tabled = engine.CreateObject("tabled").AddComponent<TableLateBase>();
+
+        foreach (var target in new[] { late, tabled })
+        {
+            var stage = new StageEvent();
+            stage.Add(target, "Touch");
+            stage.Add(target, "Traced");
+            stage.Invoke(engine.Log);
+        }
+
+        Assert.Equal((1, 1), (late.Touched, tabled.Touched));
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count(e => e.EndsWith("has no public operation 'Traced'.", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void ComponentsAndAssets_AreMadeFromTheirTableConstructor_PublicOrNot()
     {
@@ -189,6 +216,7 @@ public class ClassTableTests
     [InlineData("Inside", null)]
     [InlineData("GetHashCode", "")]
     [InlineData("Missing", null)]
+    [InlineData("Traced", null)]
     public void AnEventEntry_CallsThePublicParameterlessOperation_TheClassOrABaseDeclares(string operation, string? call)
     {
         var engine = TestEngine.Create(out var log);

@@ -121,6 +121,11 @@ internal class TableOperations : Behaviour
     public void Needs(int value) => Calls.Add("needs " + value);
 
     internal void Inside() => Calls.Add("inside");
+
+    // Compiled away at every call site the symbol is not defined for, a generated call included:
+    // it is no operation an event entry can name.
+    [System.Diagnostics.Conditional("NEVER_DEFINED")]
+    public void Traced() => Calls.Add("traced");
 }
 
 internal sealed class TableOperationsDerived : TableOperations
@@ -145,6 +150,13 @@ public class TableLateBase : Component
     private string? _label;
 
     public string? Label { get => _label; set => _label = value; }
+
+    public int Touched { get; private set; }
+
+    public void Touch() => Touched++;
+
+    [System.Diagnostics.Conditional("NEVER_DEFINED")]
+    public void Traced() => Touched += 100;
 }
 
 internal sealed class NoParameterlessAsset(int value) : DataAsset
@@ -186,4 +198,25 @@ internal class TableCallbacksGeneric<T> : Behaviour
 internal sealed class TableCallbacksOfInt : TableCallbacksGeneric<int>
 {
     protected internal override void OnCollisionStayed(Collision collision) { }
+}
+
+// A base that hides a callback with a private method of its name: the engine never calls it
+// (it calls the callback), and a class deriving from that base cannot even see it.
+internal class TablePrivateCallbackBase : Behaviour
+{
+    public int Calls;
+
+    private new void OnFrame() => Calls++;
+
+    private new void OnTriggerEntered(Collider other) => Calls += other is null ? 0 : 1;
+
+    public void Touch()
+    {
+        OnFrame();
+        OnTriggerEntered(null!);
+    }
+}
+
+internal sealed class TablePrivateCallbackDerived : TablePrivateCallbackBase
+{
 }

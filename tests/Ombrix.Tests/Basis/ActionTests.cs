@@ -303,6 +303,69 @@ public class ActionTests
         }
     }
 
+    /// <summary>
+    /// The offsets turn the host after it faced the camera, about the host's own axes: the result
+    /// is the facing rotation followed by the offset turn in the host's frame, in both modes.
+    /// With no camera linked nothing is faced, and the offsets still turn the host.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true, 0f, 90f, 0f)]
+    [InlineData(false, true, 20f, -35f, 10f)]
+    [InlineData(false, false, 20f, -35f, 10f)]
+    public void TransformRotateFaceToMainCamera_TurnsByItsOffsets_AboutItsOwnAxes_AfterFacing(bool fixedHorizon, bool linked, float x, float y, float z)
+    {
+        var engine = TestEngine.Create();
+        var camera = engine.CreateObject("Main Camera").AddComponent<Ombrix.Engine.Rendering.Camera>();
+        camera.Transform.Position = new Vector3(4f, 3f, -10f);
+        camera.Transform.Rotation = EngineMath.FromEuler(12f, 30f, 5f);
+        Ombrix.Engine.Transform Faced(Vector3 offsets)
+        {
+            var host = Hosts.Inactive(engine);
+            host.SceneObject.Transform.Rotation = EngineMath.FromEuler(-40f, 70f, 15f);
+            var link = host.AddNode<CameraLink>();
+            link.SetStored("_camera", camera);
+            var face = host.AddNode<TransformRotateFaceToMainCamera>();
+            (face.fixedHorizon, face.offsetX, face.offsetY, face.offsetZ) = (fixedHorizon, offsets.X, offsets.Y, offsets.Z);
+            if (linked)
+            {
+                host.Connect(link.This, face.CameraLink);
+            }
+
+            host.SceneObject.SetActive(true);
+            face.Execute!.Invoke();
+            return host.SceneObject.Transform;
+        }
+
+        var facing = Faced(Vector3.Zero).Rotation;
+        var turned = Faced(new Vector3(x, y, z)).Rotation;
+        Assert.Equal(linked, Quaternion.Dot(facing, EngineMath.FromEuler(-40f, 70f, 15f)) is < 0.9999f and > -0.9999f);
+
+        var expected = facing * EngineMath.FromEuler(x, y, z);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, turned)) > 1f - 1e-5f, $"expected {expected}, got {turned}");
+    }
+
+    /// <summary>The link's signal fires once its particle system plays, so what listens sees it playing.</summary>
+    [Fact]
+    public void ParticleSystemLink_FiresOnPlay_AfterItsSystemStarted()
+    {
+        var engine = TestEngine.Create();
+        var sparks = engine.CreateObject("sparks");
+        sparks.SetActive(false);
+        var particles = sparks.AddComponent<Ombrix.Engine.Effects.ParticleSystem>();
+        particles.PlayOnEnable = false;
+        sparks.SetActive(true);
+        var host = Hosts.Inactive(engine);
+        var link = host.AddNode<ParticleSystemLink>();
+        link.SetStored("_particleSystem", particles);
+        host.SceneObject.SetActive(true);
+        var seen = new List<bool>();
+        link.OnPlay!.AddListener(() => seen.Add(particles.IsEmitting));
+
+        link.CallPlay!.Invoke();
+
+        Assert.Equal([true], seen);
+    }
+
     [Fact]
     public void PresentationActions_DriveTheHostsBodyTrailAndParticles_AndTheParticleLinkPlaysAndSignals()
     {

@@ -49,6 +49,28 @@ public sealed class PinnedDefaultsTests
         Assert.Equal("read 0.125 from ", trace.Lines.Single());
     }
 
+    /// <summary>
+    /// A slowed clock takes fixed steps less often, but each is as long as ever: the fixed-step
+    /// handler reports the step length, never the step scaled again.
+    /// </summary>
+    [Fact]
+    public void FixedStepHandler_UnderASlowClock_WritesTheWholeStepLength()
+    {
+        var engine = TestEngine.Create();
+        var host = Hosts.Inactive(engine);
+        var trace = host.AddNode<TraceLog>();
+        var handler = host.AddNode<FixedStepHandler>();
+        var reader = host.AddNode<Reader>();
+        host.Connect(handler.DeltaTime, reader.DeltaTime);
+        host.Connect(handler.OnUpdate, reader.Execute);
+        host.SceneObject.SetActive(true);
+        engine.Step(0.01f);
+        engine.Time.TimeScale = 0.5f;
+
+        engine.Step(0.08f);
+        Assert.Equal(["read 0.02 from ", "read 0.02 from "], trace.Lines);
+    }
+
     /// <summary>A delay whose host is active but under an inactive parent cannot start its wait: it fails quietly and stays ready.</summary>
     [Fact]
     public void ADelayUnderAnInactiveParent_FailsQuietly_AndStaysReady()

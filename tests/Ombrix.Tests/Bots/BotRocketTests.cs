@@ -90,6 +90,7 @@ public class BotRocketTests
         { [(0f, 4f)], 3, [0f] },
         { [(0f, 3f), (30f, 3f)], 3, [0f, 30f] },
         { [(0f, 5.9f), (-30f, 6f), (60f, 2f)], 5, [0f, -30f, -30f] },
+        { [(-90f, float.PositiveInfinity)], 3, [-90f, -90f, -90f] },
     };
 
     [Theory]

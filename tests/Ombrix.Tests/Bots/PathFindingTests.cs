@@ -1,5 +1,6 @@
 using System.Numerics;
 using App.Ombrix.Actions.AI;
+using App.Ombrix.Actions.Race;
 using App.Ombrix.Components.AI;
 using App.Ombrix.Models.AI;
 using Ombrix.Engine;
@@ -37,6 +38,7 @@ public class PathFindingTests
             }
 
             Find = host.AddNode<FindPathSegments>();
+            Boxed = host.AddNode<CheckBotPathIsEmpty>();
             host.SceneObject.SetActive(true);
         }
 
@@ -45,6 +47,9 @@ public class PathFindingTests
         public BotBrain Brain { get; }
 
         public FindPathSegments Find { get; }
+
+        /// <summary>The race's test for a bot that found nowhere to go.</summary>
+        public CheckBotPathIsEmpty Boxed { get; }
 
         public void Box(Vector3 centre, Vector3 size, int layer = 6)
         {
@@ -192,6 +197,38 @@ public class PathFindingTests
         bot.Box(new Vector3(-2f, 0f, 0f), new Vector3(1f, 1f, 1f));
         bot.Box(new Vector3(2f, 0f, 0f), new Vector3(1f, 1f, 1f));
         Assert.Empty(bot.Run());
+    }
+
+    /// <summary>
+    /// Under a wide ceiling one unit up only the two level rays are free; a block beside the eye
+    /// closes one of them, then the other. One free direction is still a path: the bot builds on
+    /// it and is not taken for boxed in.
+    /// </summary>
+    [Theory]
+    [InlineData(new float[] { -2f }, new float[] { -90f }, false)]
+    [InlineData(new float[] { 2f }, new float[] { 90f }, false)]
+    [InlineData(new float[] { -2f, 2f }, new float[0], true)]
+    public void ABotWithOneFreeDirection_HasAPathOfThatOne_AndOnlyOneWithNoneIsBoxedIn(float[] sideBlocks, float[] angles, bool boxedIn)
+    {
+        var bot = new BotScene(Vector3.Zero);
+        bot.Box(new Vector3(0f, 1.5f, 0f), new Vector3(100f, 1f, 1f));
+        foreach (var x in sideBlocks)
+        {
+            bot.Box(new Vector3(x, 0f, 0f), new Vector3(1f, 1f, 1f));
+        }
+
+        bot.Run();
+
+        Assert.Equal(angles, bot.Angles());
+        Assert.Equal(boxedIn, Runs(bot.Boxed));
+    }
+
+    private static bool Runs(Zolt.AppCore.CoreAction action)
+    {
+        var done = false;
+        action.OnExecuted?.AddListener(() => done = true);
+        action.Execute!.Invoke();
+        return done;
     }
 
     [Fact]

@@ -208,6 +208,23 @@ public class StorageTests
         Assert.Empty(log.Errors());
     }
 
+    /// <summary>Marking a host as changed is for the authoring tools: a template's host is marked, one in a running scene never is.</summary>
+    [Fact]
+    public void SetDirty_MarksAHostOutsideARunningScene_AndNeverOneThatRuns()
+    {
+        var engine = TestEngine.Create();
+        var template = engine.Content.CreateTemplate("graph").AddComponent<CoreEntity>();
+        var live = Hosts.Inactive(engine);
+        live.SceneObject.SetActive(true);
+        Assert.False(template.IsDirty || live.IsDirty);
+
+        template.SetDirty();
+        live.SetDirty();
+
+        Assert.True(template.IsDirty);
+        Assert.False(live.IsDirty);
+    }
+
     [Fact]
     public void ClearActionsList_EmptiesTheLiveList_AndTheRecordsFollowAtTheNextStore()
     {

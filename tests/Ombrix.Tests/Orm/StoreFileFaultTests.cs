@@ -259,6 +259,24 @@ public class StoreFileFaultTests
         Assert.Equal([new LogEntry(LogLevel.Error, $"Load Failed: Coins ({CoinsFile}: Injected failure of ReadAllBytes '{CoinsFile}'.)")], log.Entries);
     }
 
+    /// <summary>
+    /// A file whose first member reads and whose next one does not: the service's load fails and
+    /// hands out a model as constructed, with nothing of the part it read, as its contract says.
+    /// </summary>
+    [Fact]
+    public void ServiceLoad_OfAFileThatFailsPartWay_GivesAFreshModel_WithNothingReadIntoIt()
+    {
+        var oldText = Encoding.UTF8.GetString(DiskWithOldCoins(out var files, out var stored));
+        files.WriteAllBytes(CoinsFile, Encoding.UTF8.GetBytes($"{{\"_value\":10,\"_guid\":\"{stored}\",\"_name\":[]}}"));
+        var engine = TestEngine.Create(out _, files, DataDirectory);
+
+        Assert.False(Zolt.Vexa.ScriptableORM.JsonStorageService<IntModel>.Load(engine, "Coins", out IntModel model));
+
+        Assert.Equal(0, model.Value);
+        Assert.NotEqual(stored, model.Guid);
+        Assert.Contains(stored, oldText, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, bool> Damages => new()
     {
         { "truncated", false },

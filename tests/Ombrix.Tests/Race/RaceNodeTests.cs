@@ -123,6 +123,32 @@ public class RaceNodeTests
         Assert.Equal(origin + new Vector3(-4f, 0.1f, 0f), rig.Host.Transform.Position);
     }
 
+    /// <summary>
+    /// A rocket drawn up, right, right, up: the rays run from the spot to the first base, then
+    /// along each segment from the tip before it. A block in the corner the rocket bends round
+    /// lies on no segment (rays from the spot to every base would cross it); a block holding the
+    /// whole first segment, base and tip, but not the spot, is seen only by the ray from the spot
+    /// (a ray starting inside a block does not see it).
+    /// </summary>
+    [Theory]
+    [InlineData(5.5f, 5.6f, 2f, 2f, 0f)]
+    [InlineData(0f, 5.775f, 3f, 11.45f, 2f)]
+    public void PlaceRocketClear_ChainsItsRaysFromTheSpot_TipToTip_AlongTheRocket(float blockX, float blockY, float width, float height, float movedRight)
+    {
+        var rig = Built(out var place, out _, Quaternion.Identity, Right, Right, Quaternion.Identity);
+        place.obstacleLayer = 6;
+        place.searchStep = 1f;
+        place.searchRadius = 4f;
+        var block = rig.Engine.CreateObject("Block");
+        block.Layer = 6;
+        block.Transform.Position = new Vector3(blockX, blockY, 0f);
+        block.AddComponent<Ombrix.Engine.Physics.BoxCollider>().Size = new Vector3(width, height, 1f);
+
+        Assert.True(AssemblyRig.Run(place));
+
+        Assert.Equal(new Vector3(movedRight, 0.1f, 0f), rig.Host.Transform.Position);
+    }
+
     [Fact]
     public void MoveRocketToLowestSegment_BringsTheOriginToWhatIsLeft_AndKeepsItWhenNothingIs()
     {
@@ -238,6 +264,145 @@ public class RaceNodeTests
         AssemblyRig.Run(rig.Clear);
         rig.Engine.Step(1f / 60f);
         Assert.Equal(rig.Host.Transform.Position + ride.Offset, rider.Transform.Position);
+    }
+
+    /// <summary>
+    /// A rocket moved and turned, its top segment tilted further: the rider stands at the tip of
+    /// that segment in world space (its base along its own up, not the world's), upright.
+    /// </summary>
+    [Theory]
+    [InlineData(45f, 0f)]
+    [InlineData(-90f, 30f)]
+    public void RideOnRocketTop_StandsOnTheTipOfATiltedTopSegment_InWorldSpace_Upright(float topTilt, float rocketTurn)
+    {
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, topTilt * EngineMath.DegToRad);
+        var rig = Built(out _, out _, Quaternion.Identity, Quaternion.Identity, tilt);
+        rig.Host.Transform.Position = new Vector3(4f, 2f, 0f);
+        rig.Host.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rocketTurn * EngineMath.DegToRad);
+        var rider = rig.Engine.CreateObject("rider");
+        rider.SetActive(false);
+        var ride = rider.AddComponent<CoreEntity>().AddNode<RideOnRocketTop>().SetStored("_rocket", rig.Rocket);
+        rider.SetActive(true);
+        rider.Transform.Rotation = tilt;
+
+        rig.Engine.Step(1f / 60f);
+
+        var top = rig.Rocket.Segments[^1].SceneObject.Transform;
+        var height = rig.Rocket.Segments[^1].RocketSegmentModel!.Height;
+        var along = Vector3.Transform(Axis.Y, top.Rotation);
+        Assert.True(MathF.Abs(along.X) > 0.5f, $"the top segment leans: {along}");
+        var expected = top.Position + (along * height) + ride.Offset;
+        Assert.True(Vector3.Distance(expected, rider.Transform.Position) < 1e-4f, $"rider at {rider.Transform.Position}, tip at {expected}");
+        Assert.Equal(Quaternion.Identity, rider.Transform.Rotation);
+    }
+
+    /// <summary>
+    /// The coin's flight runs on real time, so it lands while the game is slowed or paused (the
+    /// race's end slows it); a new flight begins at full size from where the piece is.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.25f)]
+    [InlineData(0f)]
+    public void FlyToAnchor_FliesOnRealTime_AndANewFlightStartsAtFullSizeFromWhereThePieceIs(float timeScale)
+    {
+        var engine = new GameEngine(new EngineSettings { LogSinks = [new CapturingLogSink()] });
+        var canvas = engine.CreateObject<RectTransform>("Canvas");
+        canvas.AddComponent<Canvas>();
+        var obj = engine.CreateObject<RectTransform>("Effect", canvas.Transform);
+        obj.SetActive(false);
+        var rect = (RectTransform)obj.Transform;
+        var fly = obj.AddComponent<CoreEntity>().AddNode<FlyToAnchor>().SetStored("_rectTransform", rect);
+        fly.Duration = 1f;
+        fly.EndScale = 0.5f;
+        var arrived = 0;
+        obj.SetActive(true);
+        fly.OnArrived!.AddListener(() => arrived++);
+        engine.Time.TimeScale = timeScale;
+
+        rect.AnchoredPosition = new Vector2(400f, 0f);
+        fly.CallFly!.Invoke();
+        engine.Step(0.25f);
+        engine.Step(0.25f);
+        Assert.Equal(300f, rect.AnchoredPosition.X, 2);
+        Assert.Equal(0.875f, rect.LocalScale.X, 4);
+
+        fly.CallFly!.Invoke();
+        Assert.Equal(Vector3.One, rect.LocalScale);
+        engine.Step(0.25f);
+        engine.Step(0.25f);
+        Assert.Equal(225f, rect.AnchoredPosition.X, 2);
+        Assert.Equal(0.875f, rect.LocalScale.X, 4);
+        engine.Step(0.25f);
+        engine.Step(0.25f);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+        Assert.Equal(0.5f, rect.LocalScale.X, 4);
+        Assert.Equal(1, arrived);
+    }
+
+    /// <summary>
+    /// The shaft reports its rows one by one; every <c>EveryRows</c>-th of them gets one coin at
+    /// the row's centre line, under the shaft's block container. Below one, no row does.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 7, new[] { 3, 6 })]
+    [InlineData(1, 3, new[] { 1, 2, 3 })]
+    [InlineData(4, 3, new int[0])]
+    [InlineData(0, 5, new int[0])]
+    public void BlockRowCoins_PlacesOneCoinOnEveryNthRow_CountingFromTheFirst(int everyRows, int rows, int[] coinRows)
+    {
+        var engine = TestEngine.Create();
+        var settings = Ombrix.Tests.Level.BlockFixtures.Settings(engine, 2f, 2f, 0f, 1);
+        var host = Hosts.Inactive(engine, "shaft");
+        var generator = Ombrix.Tests.Level.BlockFixtures.AddGenerator(engine, host, settings, rows);
+        var coins = host.AddNode<BlockRowCoins>()
+            .SetStored("_blockGenerator", generator)
+            .SetStored("_coinBlueprint", engine.Content.CreateTemplate("Race/Coin"))
+            .SetStored("_everyRows", everyRows);
+        host.SceneObject.SetActive(true);
+
+        for (var row = 1; row <= rows; row++)
+        {
+            generator.LastGeneratedBlockLocalPosition = new Vector3(0.5f, row * 2f, 0f);
+            coins.CallPlaceCoin!.Invoke();
+        }
+
+        var container = generator.Container!;
+        var placed = Enumerable.Range(0, container.ChildCount).Select(i => container.GetChild(i).LocalPosition).ToList();
+        Assert.Equal(coinRows.Select(r => new Vector3(0.5f, r * 2f, 0f)), placed);
+    }
+
+    /// <summary>The player's place is one more than the number of bots strictly higher up; a bot level with the player does not count.</summary>
+    [Theory]
+    [InlineData(new float[] { 1f, 2f, 3f }, "1st place")]
+    [InlineData(new float[] { 12f, 10f, 5f }, "2nd place")]
+    [InlineData(new float[] { 12f, 11f, 30f }, "4th place")]
+    [InlineData(new float[0], "1st place")]
+    public void SetRacePlaceToText_CountsTheBotsAboveThePlayer(float[] botHeights, string text)
+    {
+        var engine = TestEngine.Create();
+        var player = Hosts.Inactive(engine, "player");
+        player.AddNode<App.Ombrix.Components.Game.Player>().SetStored("_transform", player.SceneObject.Transform);
+        player.SceneObject.Transform.Position = new Vector3(3f, 10f, 0f);
+        player.SceneObject.SetActive(true);
+        foreach (var height in botHeights)
+        {
+            var bot = Hosts.Inactive(engine, "bot");
+            bot.AddNode<App.Ombrix.Components.Game.Bot>().SetStored("_transform", bot.SceneObject.Transform);
+            bot.SceneObject.Transform.Position = new Vector3(-3f, height, 0f);
+            bot.SceneObject.SetActive(true);
+        }
+
+        var label = engine.CreateObject("Label").AddComponent<QuillText>();
+        var host = Hosts.Inactive(engine, "card");
+        var link = host.AddNode<Zolt.Vexa.Basis.Components.Links.QuillTextLink>().SetStored("_quillText", label);
+        var place = host.AddNode<SetRacePlaceToText>();
+        host.Connect(link.This, place.QuillTextLink);
+        host.SceneObject.SetActive(true);
+
+        Assert.True(AssemblyRig.Run(place));
+
+        Assert.Equal(text, label.Text);
     }
 
     [Fact]

@@ -16,7 +16,8 @@ public sealed partial class CoreEntity : ICopyCallbacks
     private List<(int Before, SerializedNodeData Record)>? _unrestored;
 
     // The file and JSON path of this host's fields when it was read from a file, so a wiring
-    // failure names where to look; a copy made during play has none.
+    // failure names where to look; a copy of such a host (an instantiated template) has the
+    // place of the host it was copied from, a host made in code has none.
     private string? _loadedFrom;
 
     /// <summary>The ids of the actions kept as stored because they could not be restored; connection records to them are kept too.</summary>

@@ -37,7 +37,7 @@ public class CoinFXPool : RectTransformLink
         var asset = scriptableFXPool;
         if (asset is null)
         {
-            Engine.Log.Error($"CoinFXPool '{Name}'{(Origin is { } at ? $" ({at})" : string.Empty)} has no ScriptableCoinFXPool to fill");
+            Engine.Log.Error($"CoinFXPool '{Name}'{(Engine.Content.PlaceOf(this) is { } at ? $" ({at})" : string.Empty)} has no ScriptableCoinFXPool to fill");
             return;
         }
 

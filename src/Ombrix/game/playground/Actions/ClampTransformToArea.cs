@@ -34,7 +34,7 @@ public class ClampTransformToArea : CoreAction
             if (!_reported)
             {
                 _reported = true;
-                var place = Host?.Origin is { } at ? $" ({at})" : string.Empty;
+                var place = Host is not null && Engine.Content.PlaceOf(Host) is { } at ? $" ({at})" : string.Empty;
                 Engine.Log.Error($"{nameof(ClampTransformToArea)} '{NodeID}' on '{Host?.SceneObject.Name}'{place}: area from {areaMin} to {areaMax} is empty or not finite");
             }
 
