@@ -239,13 +239,33 @@ public sealed partial class ContentLibrary
     /// name every platform reads as a file (<see cref="PortableNames"/>): no device such as
     /// "CON" or "NUL", no ":" (an alternate data stream on NTFS).
     /// </summary>
-    internal static bool IsSafePath(string? path) =>
-        !string.IsNullOrWhiteSpace(path)
-        && !Path.IsPathRooted(path)
-        && !path.Contains('\\')
-        && !path.Any(c => char.IsControl(c))
-        && !HasLoneSurrogate(path)
-        && path.Split('/').All(part => part.Length > 0 && part != "." && part != ".." && PortableNames.Problem(part) is null);
+    /// <remarks>Checked at every look-up of a template or resource, so it allocates nothing.</remarks>
+    internal static bool IsSafePath(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path) || path.Contains('\\') || HasLoneSurrogate(path))
+        {
+            return false;
+        }
+
+        foreach (var c in path)
+        {
+            if (char.IsControl(c))
+            {
+                return false;
+            }
+        }
+
+        foreach (var range in path.AsSpan().Split('/'))
+        {
+            var part = path.AsSpan(range);
+            if (part.Length == 0 || part is "." or ".." || !PortableNames.IsPortable(part))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private static bool HasLoneSurrogate(string text)
     {
