@@ -203,12 +203,12 @@ public sealed partial class ContentLibrary
             throw new ContentException(file, path, "expected an object");
         }
 
-        var name = OptionalString(element, "name", "Object", file, path);
+        var name = OptionalString(element, "name", "Object", file, path, Strings);
         var transform = NewTransform(element, file, path, out var t);
         var obj = _engine.NewObject(name, transform, scene: null);
         try
         {
-            obj.Tag = OptionalString(element, "tag", "Untagged", file, path);
+            obj.Tag = OptionalString(element, "tag", "Untagged", file, path, Strings);
             var layer = OptionalInt(element, "layer", 0, file, path);
             if (layer is < 0 or > 31)
             {
@@ -225,7 +225,7 @@ public sealed partial class ContentLibrary
 
             if (element.TryGetProperty("components", out var components))
             {
-                AddComponents(obj, components, file, path, ids);
+                AddComponents(obj, components, file, path, ids, Strings);
             }
         }
         catch
@@ -265,7 +265,8 @@ public sealed partial class ContentLibrary
     }
 
     /// <summary>Adds the components the file lists to <paramref name="obj"/>, in order, with their enabled flags and ids; their fields are read later.</summary>
-    private static void AddComponents(SceneObject obj, JsonElement components, string file, string path, Dictionary<int, EngineObject> ids)
+    // The paths of a component's members are made only for an error, as AddId's are.
+    private static void AddComponents(SceneObject obj, JsonElement components, string file, string path, Dictionary<int, EngineObject> ids, StringPool strings)
     {
         if (components.ValueKind != JsonValueKind.Array)
         {
@@ -275,25 +276,33 @@ public sealed partial class ContentLibrary
         var c = 0;
         foreach (var component in components.EnumerateArray())
         {
-            var cpath = $"{path}.components[{c++}]";
+            var at = c++;
             var typeName = component.ValueKind == JsonValueKind.Object && component.TryGetProperty("type", out var tn) && tn.ValueKind == JsonValueKind.String
-                ? tn.GetString()!
-                : throw new ContentException(file, cpath + ".type", "missing the component's type");
+                ? strings.Read(tn)
+                : throw new ContentException(file, ComponentPath(path, at) + ".type", "missing the component's type");
             var type = ContentTypes.Resolve(typeName, typeof(Component));
             if (type is null || typeof(Transform).IsAssignableFrom(type))
             {
-                throw new ContentException(file, cpath + ".type", $"unknown component type '{Echo.Cap(typeName)}'");
+                throw new ContentException(file, ComponentPath(path, at) + ".type", $"unknown component type '{Echo.Cap(typeName)}'");
             }
 
             var added = obj.AddComponent(type);
             if (added is Behaviour b)
             {
-                b.SetEnabledSilently(OptionalBool(component, "enabled", true, file, cpath));
+                b.SetEnabledSilently(!component.TryGetProperty("enabled", out _) || OptionalBool(component, "enabled", true, file, ComponentPath(path, at)));
             }
 
-            AddId(ids, RequiredId(component, file, cpath), added, file, cpath);
+            var id = component.TryGetProperty("id", out var idValue) && idValue.ValueKind == JsonValueKind.Number && idValue.TryGetInt32(out var value)
+                ? value
+                : RequiredId(component, file, ComponentPath(path, at));
+            if (id <= 0 || !ids.TryAdd(id, added))
+            {
+                AddId(ids, id, added, file, ComponentPath(path, at));
+            }
         }
     }
+
+    private static string ComponentPath(string path, int component) => $"{path}.components[{component}]";
 
     // The path of the owner's "id" member is made only for an error: made for every object and
     // component, it was a string of each that the load threw away.
@@ -310,9 +319,9 @@ public sealed partial class ContentLibrary
             ? value
             : throw new ContentException(file, $"{path}{member}.id", "missing the integer 'id'");
 
-    private static string OptionalString(JsonElement element, string name, string fallback, string file, string path) =>
+    private static string OptionalString(JsonElement element, string name, string fallback, string file, string path, StringPool strings) =>
         !element.TryGetProperty(name, out var value) ? fallback
-        : value.ValueKind == JsonValueKind.String ? value.GetString()!
+        : value.ValueKind == JsonValueKind.String ? strings.Read(value)
         : throw new ContentException(file, $"{path}.{name}", $"expected a string, found {value.ValueKind}");
 
     private static int OptionalInt(JsonElement element, string name, int fallback, string file, string path) =>
