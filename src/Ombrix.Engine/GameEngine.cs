@@ -226,6 +226,9 @@ public sealed partial class GameEngine : IDisposable
     public EngineObject? FindByInstanceId(int instanceId) =>
         _objects.TryGetValue(instanceId, out var obj) && !obj.IsDestroyed ? obj : null;
 
+    /// <summary>The engine's run-time-number reference codec, made on first use (see <see cref="InstanceIdReferenceCodec.For"/>).</summary>
+    internal InstanceIdReferenceCodec? InstanceIdCodec { get; set; }
+
     internal void Register(EngineObject obj)
     {
         if (obj.InstanceId != 0)
