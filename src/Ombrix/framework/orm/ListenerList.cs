@@ -1,7 +1,7 @@
 namespace Zolt.Vexa.ScriptableORM;
 
 /// <summary>
-/// The handlers of one store event, called as a multicast delegate would call them (in the order
+/// The handlers of one store or model event, called as a multicast delegate would call them (in the order
 /// they were added; a handler added twice runs twice and a removal drops its last addition; one
 /// that throws stops the rest), without a multicast delegate's cost: combining and removing a
 /// delegate copies the whole list each time, and every provider of a store joins and leaves its
@@ -10,15 +10,16 @@ namespace Zolt.Vexa.ScriptableORM;
 /// walks it, so a firing still calls the handlers there were when it began.
 /// </summary>
 /// <remarks>Not thread safe, as the store itself: stores are used on the engine's thread.</remarks>
-internal sealed class ListenerList
+internal sealed class ListenerList<T>
+    where T : Delegate
 {
-    private Action[] _handlers = [];
+    private T[] _handlers = [];
     private int _count;
 
     // Firings in progress; while any walks the array, a change works on a copy.
     private int _firing;
 
-    public void Add(Action? handler)
+    public void Add(T? handler)
     {
         if (handler is null)
         {
@@ -27,7 +28,7 @@ internal sealed class ListenerList
 
         if (_firing > 0 || _count == _handlers.Length)
         {
-            var grown = new Action[Math.Max(4, _count == _handlers.Length ? _count * 2 : _handlers.Length)];
+            var grown = new T[Math.Max(4, _count == _handlers.Length ? _count * 2 : _handlers.Length)];
             Array.Copy(_handlers, grown, _count);
             _handlers = grown;
         }
@@ -35,7 +36,7 @@ internal sealed class ListenerList
         _handlers[_count++] = handler;
     }
 
-    public void Remove(Action? handler)
+    public void Remove(T? handler)
     {
         if (handler is null || _count == 0)
         {
@@ -50,14 +51,18 @@ internal sealed class ListenerList
 
         if (_firing > 0)
         {
-            _handlers = (Action[])_handlers.Clone();
+            _handlers = (T[])_handlers.Clone();
         }
 
         Array.Copy(_handlers, at + 1, _handlers, at, _count - at - 1);
         _handlers[--_count] = null!;
     }
 
-    public void Invoke()
+    /// <summary>
+    /// Calls <paramref name="call"/> with each handler there is as the firing begins, in order, and
+    /// <paramref name="argument"/> (a static lambda and a value: a firing allocates nothing).
+    /// </summary>
+    public void Invoke<TArgument>(Action<T, TArgument> call, TArgument argument)
     {
         var handlers = _handlers;
         var count = _count;
@@ -66,7 +71,7 @@ internal sealed class ListenerList
         {
             for (var i = 0; i < count; i++)
             {
-                handlers[i]();
+                call(handlers[i], argument);
             }
         }
         finally

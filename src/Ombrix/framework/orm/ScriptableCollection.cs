@@ -34,10 +34,10 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
     private List<TModel> data = [];
 
     // The events' handlers (see ListenerList: a store's many providers join and leave them).
-    private readonly ListenerList _onLoaded = new();
-    private readonly ListenerList _onSaved = new();
-    private readonly ListenerList _onSavesDeleted = new();
-    private readonly ListenerList _onSetData = new();
+    private readonly ListenerList<Action> _onLoaded = new();
+    private readonly ListenerList<Action> _onSaved = new();
+    private readonly ListenerList<Action> _onSavesDeleted = new();
+    private readonly ListenerList<Action> _onSetData = new();
 
     /// <summary>Raised after a successful load.</summary>
     public event Action? OnLoaded
@@ -88,7 +88,7 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
 
             data = immutable ? value.Clone() : value;
             OnDataIsSet();
-            _onSetData.Invoke();
+            _onSetData.Invoke(static (handler, _) => handler(), 0);
         }
     }
 
@@ -105,7 +105,7 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
         data = loaded;
         Engine.Log.Info("Load Success: " + Name);
         OnLoad();
-        _onLoaded.Invoke();
+        _onLoaded.Invoke(static (handler, _) => handler(), 0);
         return true;
     }
 
@@ -119,7 +119,7 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
 
         Engine.Log.Info("Save Success: " + Name);
         OnSave();
-        _onSaved.Invoke();
+        _onSaved.Invoke(static (handler, _) => handler(), 0);
         return true;
     }
 
@@ -132,7 +132,7 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
         }
 
         OnDeleteSaves();
-        _onSavesDeleted.Invoke();
+        _onSavesDeleted.Invoke(static (handler, _) => handler(), 0);
         return true;
     }
 
@@ -202,7 +202,7 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
     {
         Engine.Log.Info("Save Success: " + Name);
         OnSave();
-        _onSaved.Invoke();
+        _onSaved.Invoke(static (handler, _) => handler(), 0);
     }
 
     /// <summary>Called after the file was deleted, before <see cref="OnSavesDeleted"/>.</summary>

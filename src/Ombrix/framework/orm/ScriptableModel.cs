@@ -32,10 +32,10 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
     private TModel data = new();
 
     // The events' handlers (see ListenerList: a store's many providers join and leave them).
-    private readonly ListenerList _onLoaded = new();
-    private readonly ListenerList _onSaved = new();
-    private readonly ListenerList _onSavesDeleted = new();
-    private readonly ListenerList _onSetData = new();
+    private readonly ListenerList<Action> _onLoaded = new();
+    private readonly ListenerList<Action> _onSaved = new();
+    private readonly ListenerList<Action> _onSavesDeleted = new();
+    private readonly ListenerList<Action> _onSetData = new();
 
     /// <summary>Raised after a successful load.</summary>
     public event Action? OnLoaded
@@ -85,7 +85,7 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
             }
 
             data = immutable ? Copy(value) : value;
-            _onSetData.Invoke();
+            _onSetData.Invoke(static (handler, _) => handler(), 0);
         }
     }
 
@@ -101,7 +101,7 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
 
         data = loaded;
         Engine.Log.Info("Load Success: " + Name);
-        _onLoaded.Invoke();
+        _onLoaded.Invoke(static (handler, _) => handler(), 0);
         return true;
     }
 
@@ -114,7 +114,7 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
         }
 
         Engine.Log.Info("Save Success: " + Name);
-        _onSaved.Invoke();
+        _onSaved.Invoke(static (handler, _) => handler(), 0);
         return true;
     }
 
@@ -128,7 +128,7 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
     void ISavedTogether.Saved()
     {
         Engine.Log.Info("Save Success: " + Name);
-        _onSaved.Invoke();
+        _onSaved.Invoke(static (handler, _) => handler(), 0);
     }
 
     /// <summary>Deletes the store file; the model in memory stays as it is.</summary>
@@ -139,7 +139,7 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
             return false;
         }
 
-        _onSavesDeleted.Invoke();
+        _onSavesDeleted.Invoke(static (handler, _) => handler(), 0);
         return true;
     }
 
