@@ -182,7 +182,7 @@ public sealed partial class GameEngine
     private SceneObject CopyOne(SceneObject source, Dictionary<EngineObject, EngineObject> copies, List<(Component, Component)> pairs)
     {
         var transform = (Transform)ComponentType.For(source.Transform.GetType()).Create();
-        var copy = NewObject(source.Name, transform, scene: null);
+        var copy = NewObject(source.Name, transform, scene: null, source.Components.Count);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.IsStatic = source.IsStatic;

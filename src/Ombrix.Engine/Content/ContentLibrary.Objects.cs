@@ -205,7 +205,8 @@ public sealed partial class ContentLibrary
 
         var name = OptionalString(element, "name", "Object", file, path, Strings);
         var transform = NewTransform(element, file, path, out var t);
-        var obj = _engine.NewObject(name, transform, scene: null);
+        var componentCount = element.TryGetProperty("components", out var listed) && listed.ValueKind == JsonValueKind.Array ? listed.GetArrayLength() : 0;
+        var obj = _engine.NewObject(name, transform, scene: null, 1 + componentCount);
         try
         {
             obj.Tag = OptionalString(element, "tag", "Untagged", file, path, Strings);
