@@ -46,7 +46,14 @@ public sealed partial class ContentLibrary
 
             // Every class the file names gets its tables now, behind the loading, so that no
             // frame of play builds one (the reflected ones compile accessors).
-            ClassTables.Prepare(created.SelectMany(c => c.Obj.Components).Select(c => c.GetType()).Distinct());
+            foreach (var (obj, _, _) in created)
+            {
+                var components = obj.Components;
+                for (var i = 0; i < components.Count; i++)
+                {
+                    ClassTables.Prepare(components[i].GetType());
+                }
+            }
             beforeFields?.Invoke(Roots(created));
             var references = ContentReferenceCodec.ForReading(this, ids);
             foreach (var (obj, element, path) in created)

@@ -560,7 +560,7 @@ public sealed partial class ContentLibrary
             throw new ContentException(file, "$.type", typeName is null ? "missing the asset's type" : $"unknown asset type '{Echo.Cap(typeName)}'");
         }
 
-        ClassTables.Prepare([type]);
+        ClassTables.Prepare(type);
         var asset = (DataAsset)ClassTables.Activate(type);
 
         // Registered before its fields are read, so assets that refer to each other resolve.
