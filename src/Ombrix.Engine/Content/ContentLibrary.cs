@@ -58,8 +58,11 @@ public sealed partial class ContentLibrary
             throw new ContentException(TemplateFile(path), "$", "not a valid template path (it must stay inside the content folder)");
         }
 
-        return Guarded(() => ReadTemplateFile(TemplateFile(path), path));
+        return LoadTemplate(path);
     }
+
+    // Apart from the look-up, so that a template already read (most references) makes no closure.
+    private SceneObject LoadTemplate(string path) => Guarded(() => ReadTemplateFile(TemplateFile(path), path));
 
     /// <summary>Makes an empty template in code under <paramref name="path"/>; objects created under its root belong to it.</summary>
     public SceneObject CreateTemplate(string path, string? rootName = null) => CreateTemplate<Transform>(path, rootName);
@@ -102,7 +105,10 @@ public sealed partial class ContentLibrary
 
     /// <summary>The shared data asset at <paramref name="path"/>, created from its file on first use and kept for the run.</summary>
     /// <exception cref="ContentException">The file is missing or malformed.</exception>
-    public DataAsset GetAsset(string path) => _engine.Assets.Find(path) ?? Guarded(() => ReadAssetFile(AssetFile(path), path));
+    public DataAsset GetAsset(string path) => _engine.Assets.Find(path) ?? LoadAsset(path);
+
+    // Apart from the look-up, so that a found asset (most references) makes no closure.
+    private DataAsset LoadAsset(string path) => Guarded(() => ReadAssetFile(AssetFile(path), path));
 
     public T GetAsset<T>(string path) where T : DataAsset =>
         GetAsset(path) as T ?? throw new ContentException(AssetFile(path), "$.type", $"the asset is not a {typeof(T).Name}");
