@@ -61,6 +61,13 @@ public sealed class EngineSettings
     /// </summary>
     public bool WarmUpPhysics { get; init; } = true;
 
+    /// <summary>
+    /// Where the engine takes the storage a former engine left and gives its own back when
+    /// disposed (the run-time id table, the maps of copies); none keeps it to the engine. Tools
+    /// that make many engines one after another on a thread give each the thread's workspace.
+    /// </summary>
+    public EngineWorkspace? Workspace { get; init; }
+
     /// <summary>The platform's per-user data folder for this game.</summary>
     public static string DefaultDataDirectory =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Ombrix");

@@ -22,17 +22,7 @@ public sealed partial class GameEngine
             throw new InvalidOperationException($"Cannot copy '{original.Name}': it has been destroyed.");
         }
 
-        var (objectCount, componentCount) = Count(original);
-        var copies = new Dictionary<EngineObject, EngineObject>(objectCount + componentCount, ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy)>(componentCount);
-        var root = CopyObject(original, copies, pairs);
-
-        var codec = new CopyRemapCodec(copies, StoredStrings);
-        foreach (var (source, copy) in pairs)
-        {
-            codec.Reset();
-            Content.CopyFields(source, copy, codec);
-        }
+        var root = CopyHierarchy(original);
 
         var scene = parent is null ? ActiveScene : parent.SceneObject.Scene;
         if (scene is null)
@@ -76,6 +66,46 @@ public sealed partial class GameEngine
         var index = IndexOf(original);
         var copy = Instantiate(original.SceneObject, parent);
         return (T)copy.Components[index];
+    }
+
+    /// <summary>
+    /// The copy of the hierarchy with its stored fields, not yet in any scene. The maps come from
+    /// the engine's scratch, emptied again before this returns; a copy made while another is
+    /// being made (from a serialisation callback) gets maps of its own.
+    /// </summary>
+    private SceneObject CopyHierarchy(SceneObject original)
+    {
+        var (objectCount, componentCount) = Count(original);
+        var scratch = _copyScratch;
+        var codec = _copyCodec;
+        _copyScratch = null;
+        if (scratch is null)
+        {
+            scratch = new CopyScratch();
+            codec = new CopyRemapCodec(scratch.Copies, StoredStrings);
+        }
+
+        try
+        {
+            scratch.Prepare(objectCount + componentCount, componentCount);
+            var root = CopyObject(original, scratch.Copies, scratch.Pairs);
+            foreach (var (source, copy) in scratch.Pairs)
+            {
+                codec!.Reset();
+                Content.CopyFields(source, copy, codec);
+            }
+
+            return root;
+        }
+        finally
+        {
+            scratch.Clear();
+            codec!.Reset();
+            if (ReferenceEquals(codec, _copyCodec))
+            {
+                _copyScratch = scratch;
+            }
+        }
     }
 
     private static int IndexOf(Component component)
@@ -152,7 +182,7 @@ public sealed partial class GameEngine
     private SceneObject CopyOne(SceneObject source, Dictionary<EngineObject, EngineObject> copies, List<(Component, Component)> pairs)
     {
         var transform = (Transform)ComponentType.For(source.Transform.GetType()).Create();
-        var copy = NewObject(source.Name, transform, scene: null);
+        var copy = NewObject(source.Name, transform, scene: null, source.Components.Count);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.IsStatic = source.IsStatic;

@@ -26,9 +26,9 @@ public sealed partial class GameEngine
     }
 
     /// <summary>Creates and registers an object; live objects go into <paramref name="scene"/> as roots, template objects (no scene) nowhere.</summary>
-    internal SceneObject NewObject(string name, Transform transform, Scene? scene)
+    internal SceneObject NewObject(string name, Transform transform, Scene? scene, int components = 4)
     {
-        var obj = new SceneObject(this, name, transform, scene);
+        var obj = new SceneObject(this, name, transform, scene, components);
         Register(obj);
         Register(transform);
         if (scene is not null)

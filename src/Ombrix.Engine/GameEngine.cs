@@ -21,7 +21,12 @@ namespace Ombrix.Engine;
 /// </summary>
 public sealed partial class GameEngine : IDisposable
 {
-    private readonly Dictionary<int, EngineObject> _objects = [];
+    // The run-time id table; its storage comes from the workspace, when there is one, and goes back to it on dispose.
+    private Dictionary<int, EngineObject> _objects;
+
+    // The maps of the next copy of a hierarchy (see Instantiate): none while a copy is being made.
+    private CopyScratch? _copyScratch;
+    private readonly CopyRemapCodec _copyCodec;
     private readonly List<EngineSystem> _systems = [];
 
     // Systems whose step failed once already, so each failure is logged once.
@@ -39,6 +44,8 @@ public sealed partial class GameEngine : IDisposable
     {
         ArgumentNullException.ThrowIfNull(settings);
         Settings = settings;
+        _objects = settings.Workspace?.TakeObjectTable() ?? [];
+        _copyScratch = settings.Workspace?.TakeCopyScratch() ?? new CopyScratch();
         Log = new EngineLog(settings.LogSinks is { Count: > 0 } sinks ? sinks : [new ConsoleLogSink()]);
         Random = new SharedRandom(settings.RandomSeed);
         Files = settings.Files ?? new PhysicalFileService();
@@ -48,6 +55,7 @@ public sealed partial class GameEngine : IDisposable
         DataDirectory = settings.DataDirectory ?? EngineSettings.DefaultDataDirectory;
         ContentRoot = settings.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
         StoredStrings = settings.StoredStrings ?? new StringPool();
+        _copyCodec = new CopyRemapCodec(_copyScratch.Copies, StoredStrings);
         LifeCycle = new LifeCycleManager(this);
         Routines = new RoutineScheduler(this);
         ActiveScene = new Scene("Untitled");
@@ -224,6 +232,9 @@ public sealed partial class GameEngine : IDisposable
     public EngineObject? FindByInstanceId(int instanceId) =>
         _objects.TryGetValue(instanceId, out var obj) && !obj.IsDestroyed ? obj : null;
 
+    /// <summary>The engine's run-time-number reference codec, made on first use (see <see cref="InstanceIdReferenceCodec.For"/>).</summary>
+    internal InstanceIdReferenceCodec? InstanceIdCodec { get; set; }
+
     internal void Register(EngineObject obj)
     {
         if (obj.InstanceId != 0)
@@ -243,8 +254,9 @@ public sealed partial class GameEngine : IDisposable
     internal void AddSystem(EngineSystem system) => _systems.Add(system);
 
     /// <summary>
-    /// Releases what the engine holds outside managed memory (the physics world). Later calls do
-    /// nothing; <see cref="Step"/> then throws. Quit callbacks are not run: call <see cref="Quit"/> first.
+    /// Releases what the engine holds outside managed memory (the physics world) and gives the
+    /// storage of its id table and copy maps, emptied, to the settings' workspace for the next
+    /// engine. Later calls do nothing; <see cref="Step"/> then throws. Quit callbacks are not run: call <see cref="Quit"/> first.
     /// </summary>
     public void Dispose()
     {
@@ -255,5 +267,11 @@ public sealed partial class GameEngine : IDisposable
 
         _disposed = true;
         PhysicsWorld.Dispose();
+        if (Settings.Workspace is { } workspace && _copyScratch is { } copy)
+        {
+            workspace.GiveBack(_objects, copy);
+            _objects = [];
+            _copyScratch = null;
+        }
     }
 }

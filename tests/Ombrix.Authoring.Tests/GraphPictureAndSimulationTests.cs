@@ -66,6 +66,20 @@ public sealed class GraphPictureAndSimulationTests : IDisposable
     }
 
     [Fact]
+    public void RacesOnOneThread_ReuseItsWorkspace_AndEachEndsAsTheSameRaceInAFreshEngine()
+    {
+        // Whole races with many rebuilds, one level after another on one thread: every race after
+        // the first runs on the storage the earlier ones left (a physics world reused this way
+        // ended the fourth race differently).
+        var simulator = new Simulator { ContentRoot = Repository.Content, Races = 4, Levels = [1, 3, 5, 10], Seed = 1, MaxSeconds = 120f, Threads = 1, KeepTraceHash = true, Player = StrokePlayer.ShortRedrawn };
+        var run = simulator.Run();
+        var fresh = run.Results.Select(r => new ScriptedRace { ContentRoot = Repository.Content, Seed = r.Seed, Level = r.Level, MaxSeconds = 120f, KeepTraceHash = true, Player = StrokePlayer.ShortRedrawn }.Run());
+
+        Assert.Equal(fresh, run.Results);
+        Assert.All(run.Results, r => Assert.True(r.Strokes > 5, $"race {r.Seed} drew {r.Strokes} time(s)"));
+    }
+
+    [Fact]
     public void ANeverDrawingPlayer_NeverFinishes_AndAFullStrokePlayerDrawsOnThePad()
     {
         var never = new ScriptedRace { ContentRoot = Repository.Content, Seed = 1, MaxSeconds = 5f, Player = () => new NeverDrawPlayer() }.Run();

@@ -60,6 +60,9 @@ public sealed class ScriptedRace
     /// <summary>Whether the engine compiles the physics library's code ahead (see <see cref="EngineSettings.WarmUpPhysics"/>); a thread's later races need not.</summary>
     public bool WarmUpPhysics { get; init; } = true;
 
+    /// <summary>Where the race's engine takes the storage an earlier race on the thread left and leaves its own (see <see cref="EngineSettings.Workspace"/>); none keeps it to the race.</summary>
+    public EngineWorkspace? Workspace { get; init; }
+
     /// <summary>The store files the race starts with (see <see cref="StartingData"/>); made for <see cref="Level"/> when none are given.</summary>
     public IReadOnlyDictionary<string, string>? SavedData { get; init; }
 
@@ -79,6 +82,7 @@ public sealed class ScriptedRace
             Files = Content?.ForRace(dataDirectory, data) ?? new DataSandboxFileService(dataDirectory, data),
             StoredStrings = Strings,
             WarmUpPhysics = WarmUpPhysics,
+            Workspace = Workspace,
         });
         var pointer = new ScriptedPointer();
         engine.Pointer.Source = pointer;

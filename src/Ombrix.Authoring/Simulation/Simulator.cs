@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Ombrix.Engine;
 using Ombrix.Engine.Serialization;
 
 namespace Ombrix.Authoring.Simulation;
@@ -56,6 +57,7 @@ public sealed class Simulator
         {
             var first = true;
             var strings = new StringPool();
+            var workspace = new EngineWorkspace();
             try
             {
                 for (var at = Interlocked.Increment(ref next); at < numbers.Count && Volatile.Read(ref failure) is null; at = Interlocked.Increment(ref next))
@@ -76,6 +78,7 @@ public sealed class Simulator
                         SavedData = saved[level],
                         Strings = strings,
                         WarmUpPhysics = first,
+                        Workspace = workspace,
                     }.Run();
                     if (!first)
                     {

@@ -49,7 +49,14 @@ public sealed partial class ContentLibrary
 
             // Every class the file names gets its tables now, behind the loading, so that no
             // frame of play builds one (the reflected ones compile accessors).
-            ClassTables.Prepare(created.SelectMany(c => c.Obj.Components).Select(c => c.GetType()).Distinct());
+            foreach (var (obj, _, _) in created)
+            {
+                var components = obj.Components;
+                for (var i = 0; i < components.Count; i++)
+                {
+                    ClassTables.Prepare(components[i].GetType());
+                }
+            }
             beforeFields?.Invoke(Roots(created));
             var references = ContentReferenceCodec.ForReading(this, ids);
             foreach (var (obj, element, path) in created)
@@ -230,12 +237,13 @@ public sealed partial class ContentLibrary
             throw new ContentException(file, path, "expected an object");
         }
 
-        var name = OptionalString(element, "name", "Object", file, path);
+        var name = OptionalString(element, "name", "Object", file, path, Strings);
         var transform = NewTransform(element, file, path, out var t);
-        var obj = _engine.NewObject(name, transform, scene: null);
+        var componentCount = element.TryGetProperty("components", out var listed) && listed.ValueKind == JsonValueKind.Array ? listed.GetArrayLength() : 0;
+        var obj = _engine.NewObject(name, transform, scene: null, 1 + componentCount);
         try
         {
-            obj.Tag = OptionalString(element, "tag", "Untagged", file, path);
+            obj.Tag = OptionalString(element, "tag", "Untagged", file, path, Strings);
             var layer = OptionalInt(element, "layer", 0, file, path);
             if (layer is < 0 or > 31)
             {
@@ -252,7 +260,7 @@ public sealed partial class ContentLibrary
 
             if (element.TryGetProperty("components", out var components))
             {
-                AddComponents(obj, components, file, path, ids);
+                AddComponents(obj, components, file, path, ids, Strings);
             }
         }
         catch
@@ -292,7 +300,8 @@ public sealed partial class ContentLibrary
     }
 
     /// <summary>Adds the components the file lists to <paramref name="obj"/>, in order, with their enabled flags and ids; their fields are read later.</summary>
-    private static void AddComponents(SceneObject obj, JsonElement components, string file, string path, Dictionary<int, EngineObject> ids)
+    // The paths of a component's members are made only for an error, as AddId's are.
+    private static void AddComponents(SceneObject obj, JsonElement components, string file, string path, Dictionary<int, EngineObject> ids, StringPool strings)
     {
         if (components.ValueKind != JsonValueKind.Array)
         {
@@ -302,25 +311,33 @@ public sealed partial class ContentLibrary
         var c = 0;
         foreach (var component in components.EnumerateArray())
         {
-            var cpath = $"{path}.components[{c++}]";
+            var at = c++;
             var typeName = component.ValueKind == JsonValueKind.Object && component.TryGetProperty("type", out var tn) && tn.ValueKind == JsonValueKind.String
-                ? tn.GetString()!
-                : throw new ContentException(file, cpath + ".type", "missing the component's type");
+                ? strings.Read(tn)
+                : throw new ContentException(file, ComponentPath(path, at) + ".type", "missing the component's type");
             var type = ContentTypes.Resolve(typeName, typeof(Component));
             if (type is null || typeof(Transform).IsAssignableFrom(type))
             {
-                throw new ContentException(file, cpath + ".type", $"unknown component type '{Echo.Cap(typeName)}'");
+                throw new ContentException(file, ComponentPath(path, at) + ".type", $"unknown component type '{Echo.Cap(typeName)}'");
             }
 
             var added = obj.AddComponent(type);
             if (added is Behaviour b)
             {
-                b.SetEnabledSilently(OptionalBool(component, "enabled", true, file, cpath));
+                b.SetEnabledSilently(!component.TryGetProperty("enabled", out _) || OptionalBool(component, "enabled", true, file, ComponentPath(path, at)));
             }
 
-            AddId(ids, RequiredId(component, file, cpath), added, file, cpath);
+            var id = component.TryGetProperty("id", out var idValue) && idValue.ValueKind == JsonValueKind.Number && idValue.TryGetInt32(out var value)
+                ? value
+                : RequiredId(component, file, ComponentPath(path, at));
+            if (id <= 0 || !ids.TryAdd(id, added))
+            {
+                AddId(ids, id, added, file, ComponentPath(path, at));
+            }
         }
     }
+
+    private static string ComponentPath(string path, int component) => $"{path}.components[{component}]";
 
     // The path of the owner's "id" member is made only for an error: made for every object and
     // component, it was a string of each that the load threw away.
@@ -337,9 +354,9 @@ public sealed partial class ContentLibrary
             ? value
             : throw new ContentException(file, $"{path}{member}.id", "missing the integer 'id'");
 
-    private static string OptionalString(JsonElement element, string name, string fallback, string file, string path) =>
+    private static string OptionalString(JsonElement element, string name, string fallback, string file, string path, StringPool strings) =>
         !element.TryGetProperty(name, out var value) ? fallback
-        : value.ValueKind == JsonValueKind.String ? value.GetString()!
+        : value.ValueKind == JsonValueKind.String ? strings.Read(value)
         : throw new ContentException(file, $"{path}.{name}", $"expected a string, found {value.ValueKind}");
 
     private static int OptionalInt(JsonElement element, string name, int fallback, string file, string path) =>

@@ -58,8 +58,11 @@ public sealed partial class ContentLibrary
             throw new ContentException(TemplateFile(path), "$", "not a valid template path (it must stay inside the content folder)");
         }
 
-        return Guarded(() => ReadTemplateFile(TemplateFile(path), path));
+        return LoadTemplate(path);
     }
+
+    // Apart from the look-up, so that a template already read (most references) makes no closure.
+    private SceneObject LoadTemplate(string path) => Guarded(() => ReadTemplateFile(TemplateFile(path), path));
 
     /// <summary>Makes an empty template in code under <paramref name="path"/>; objects created under its root belong to it.</summary>
     public SceneObject CreateTemplate(string path, string? rootName = null) => CreateTemplate<Transform>(path, rootName);
@@ -102,7 +105,10 @@ public sealed partial class ContentLibrary
 
     /// <summary>The shared data asset at <paramref name="path"/>, created from its file on first use and kept for the run.</summary>
     /// <exception cref="ContentException">The file is missing or malformed.</exception>
-    public DataAsset GetAsset(string path) => _engine.Assets.Find(path) ?? Guarded(() => ReadAssetFile(AssetFile(path), path));
+    public DataAsset GetAsset(string path) => _engine.Assets.Find(path) ?? LoadAsset(path);
+
+    // Apart from the look-up, so that a found asset (most references) makes no closure.
+    private DataAsset LoadAsset(string path) => Guarded(() => ReadAssetFile(AssetFile(path), path));
 
     public T GetAsset<T>(string path) where T : DataAsset =>
         GetAsset(path) as T ?? throw new ContentException(AssetFile(path), "$.type", $"the asset is not a {typeof(T).Name}");
@@ -239,13 +245,33 @@ public sealed partial class ContentLibrary
     /// name every platform reads as a file (<see cref="PortableNames"/>): no device such as
     /// "CON" or "NUL", no ":" (an alternate data stream on NTFS).
     /// </summary>
-    internal static bool IsSafePath(string? path) =>
-        !string.IsNullOrWhiteSpace(path)
-        && !Path.IsPathRooted(path)
-        && !path.Contains('\\')
-        && !path.Any(c => char.IsControl(c))
-        && !HasLoneSurrogate(path)
-        && path.Split('/').All(part => part.Length > 0 && part != "." && part != ".." && PortableNames.Problem(part) is null);
+    /// <remarks>Checked at every look-up of a template or resource, so it allocates nothing.</remarks>
+    internal static bool IsSafePath(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path) || path.Contains('\\') || HasLoneSurrogate(path))
+        {
+            return false;
+        }
+
+        foreach (var c in path)
+        {
+            if (char.IsControl(c))
+            {
+                return false;
+            }
+        }
+
+        foreach (var range in path.AsSpan().Split('/'))
+        {
+            var part = path.AsSpan(range);
+            if (part.Length == 0 || part is "." or ".." || !PortableNames.IsPortable(part))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private static bool HasLoneSurrogate(string text)
     {
@@ -540,7 +566,7 @@ public sealed partial class ContentLibrary
             throw new ContentException(file, "$.type", typeName is null ? "missing the asset's type" : $"unknown asset type '{Echo.Cap(typeName)}'");
         }
 
-        ClassTables.Prepare([type]);
+        ClassTables.Prepare(type);
         var asset = (DataAsset)ClassTables.Activate(type);
 
         // Registered before its fields are read, so assets that refer to each other resolve.

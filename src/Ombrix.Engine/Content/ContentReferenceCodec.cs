@@ -75,11 +75,17 @@ internal sealed class ContentReferenceCodec : IReferenceCodec
         var seen = false;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
         {
-            var member = reader.GetString();
+            // The member is told by its bytes and the path shared through the pool: a scene's
+            // thousands of references made strings of both.
+            var member = reader.ValueTextEquals("ref"u8) ? Member.Ref
+                : reader.ValueTextEquals("asset"u8) ? Member.Asset
+                : reader.ValueTextEquals("template"u8) ? Member.Template
+                : Member.Unknown;
+            var name = member == Member.Unknown ? reader.GetString() : null;
             reader.Read();
             switch (member)
             {
-                case "ref" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var id):
+                case Member.Ref when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var id):
                     seen = true;
                     if (id == 0)
                     {
@@ -92,38 +98,61 @@ internal sealed class ContentReferenceCodec : IReferenceCodec
                     }
 
                     break;
-                case "asset" when reader.TokenType == JsonTokenType.String:
+                case Member.Asset when reader.TokenType == JsonTokenType.String:
                     seen = true;
-                    var assetPath = reader.GetString()!;
-                    result = Referenced("asset", assetPath, () => _library.GetAsset(assetPath));
+                    var assetPath = Strings.Read(ref reader);
+                    try
+                    {
+                        result = _library.GetAsset(assetPath);
+                    }
+                    catch (ContentException e)
+                    {
+                        throw Unusable("asset", assetPath, e);
+                    }
+
                     break;
-                case "template" when reader.TokenType == JsonTokenType.String:
+                case Member.Template when reader.TokenType == JsonTokenType.String:
                     seen = true;
-                    var templatePath = reader.GetString()!;
-                    var root = Referenced("template", templatePath, () => _library.GetTemplate(templatePath));
+                    var templatePath = Strings.Read(ref reader);
+                    SceneObject root;
+                    try
+                    {
+                        root = _library.GetTemplate(templatePath);
+                    }
+                    catch (ContentException e)
+                    {
+                        throw Unusable("template", templatePath, e);
+                    }
+
                     result = typeof(Component).IsAssignableFrom(declaredType)
                         ? root.GetComponent(declaredType)
                             ?? throw new StoredDataException($"template '{root.Name}' has no {declaredType.Name} on its root")
                         : root;
                     break;
                 default:
-                    throw new StoredDataException($"unknown or malformed reference member '{Echo.Cap(member)}'");
+                    throw new StoredDataException($"unknown or malformed reference member '{Echo.Cap(name ?? MemberName(member))}'");
             }
         }
 
         return seen ? result : throw new StoredDataException("empty reference object");
     }
 
-    /// <summary>Reads the file a reference names; its failure is reported at the reference, with the file's own error inside.</summary>
-    private static T Referenced<T>(string kind, string path, Func<T> read)
+    private enum Member
     {
-        try
-        {
-            return read();
-        }
-        catch (ContentException e)
-        {
-            throw new StoredDataException($"the {kind} '{Echo.Cap(path)}' cannot be used: {e.Message}", e);
-        }
+        Unknown,
+        Ref,
+        Asset,
+        Template,
     }
+
+    private static string MemberName(Member member) => member switch
+    {
+        Member.Ref => "ref",
+        Member.Asset => "asset",
+        _ => "template",
+    };
+
+    /// <summary>The failure of the file a reference names, reported at the reference with the file's own error inside.</summary>
+    private static StoredDataException Unusable(string kind, string path, ContentException e) =>
+        new($"the {kind} '{Echo.Cap(path)}' cannot be used: {e.Message}", e);
 }

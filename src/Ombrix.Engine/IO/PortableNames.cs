@@ -19,9 +19,39 @@ public static class PortableNames
     public static bool IsDeviceName(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var stem = name.Split('.')[0].TrimEnd(' ');
-        return ReservedDeviceNames.Contains(stem, StringComparer.OrdinalIgnoreCase);
+        return IsDeviceName(name.AsSpan());
     }
+
+    private static bool IsDeviceName(ReadOnlySpan<char> name)
+    {
+        var dot = name.IndexOf('.');
+        var stem = (dot < 0 ? name : name[..dot]).TrimEnd(' ');
+        foreach (var reserved in ReservedDeviceNames)
+        {
+            if (stem.Equals(reserved, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether <paramref name="name"/> (one part of a path) is a portable name: <see cref="Problem"/> finds nothing, and nothing is allocated to tell.</summary>
+    public static bool IsPortable(ReadOnlySpan<char> name)
+    {
+        foreach (var c in name)
+        {
+            if (IsRefused(c))
+            {
+                return false;
+            }
+        }
+
+        return !(name.Length > 0 && name[^1] is '.' or ' ') && !IsDeviceName(name);
+    }
+
+    private static bool IsRefused(char c) => char.IsControl(c) || c is '<' or '>' or ':' or '"' or '|' or '?' or '*' or '/' or '\\';
 
     /// <summary>Why <paramref name="name"/> (one part of a path) is not a portable name, or none when it is.</summary>
     public static string? Problem(string name)
@@ -29,7 +59,7 @@ public static class PortableNames
         ArgumentNullException.ThrowIfNull(name);
         foreach (var c in name)
         {
-            if (char.IsControl(c) || c is '<' or '>' or ':' or '"' or '|' or '?' or '*' or '/' or '\\')
+            if (IsRefused(c))
             {
                 return $"the name contains the character U+{(int)c:X4}, which file names cannot hold";
             }

@@ -8,11 +8,13 @@ namespace Ombrix.Engine;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
-    private readonly List<Component> _components = [];
+    private readonly List<Component> _components;
     private int _layer;
 
-    internal SceneObject(GameEngine engine, string name, Transform transform, Scene? scene)
+    /// <param name="components">How many components (the transform included) the object is made with, when known: a copy or a loaded object sizes its list once.</param>
+    internal SceneObject(GameEngine engine, string name, Transform transform, Scene? scene, int components = 4)
     {
+        _components = new List<Component>(Math.Max(components, 1));
         Engine = engine;
         Name = name;
         Scene = scene;

@@ -498,22 +498,22 @@ public class Transform : Component, IStoreCallbacks
     /// <summary>A file's position, rotation and scale must be finite, the rotation not zero, and each scale factor at most <see cref="MaxLoadedScale"/> either way.</summary>
     protected internal override void CheckLoadedValues()
     {
-        LoadedValues.Check(nameof(_localPosition), () => Finite(_localPosition, "Position"));
-        LoadedValues.Check(nameof(_localRotation), () =>
+        LoadedValues.Check(nameof(_localPosition), this, static t => t.Finite(t._localPosition, "Position"));
+        LoadedValues.Check(nameof(_localRotation), this, static t =>
         {
-            var q = _localRotation;
+            var q = t._localRotation;
             if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W) || q.LengthSquared() < 1e-12f)
             {
-                throw new ArgumentException($"Rotation of '{Name}' must be a finite, non-zero quaternion, got {q}.");
+                throw new ArgumentException($"Rotation of '{t.Name}' must be a finite, non-zero quaternion, got {q}.");
             }
         });
-        LoadedValues.Check(nameof(_localScale), () =>
+        LoadedValues.Check(nameof(_localScale), this, static t =>
         {
-            Finite(_localScale, "Scale");
-            var s = Vector3.Abs(_localScale);
+            t.Finite(t._localScale, "Scale");
+            var s = Vector3.Abs(t._localScale);
             if (s.X > MaxLoadedScale || s.Y > MaxLoadedScale || s.Z > MaxLoadedScale)
             {
-                throw new ArgumentException($"Scale of '{Name}' must be at most {MaxLoadedScale:0e0} on each axis, got {_localScale}.");
+                throw new ArgumentException($"Scale of '{t.Name}' must be at most {MaxLoadedScale:0e0} on each axis, got {t._localScale}.");
             }
         });
     }

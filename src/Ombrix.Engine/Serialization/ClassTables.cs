@@ -44,35 +44,46 @@ public static class ClassTables
     public static void Prepare(IEnumerable<Type> types)
     {
         ArgumentNullException.ThrowIfNull(types);
-        var visiting = new HashSet<Type>();
         foreach (Type type in types)
         {
             ArgumentNullException.ThrowIfNull(type, nameof(types));
-            if (type.ContainsGenericParameters)
+            Prepare(type);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Prepare(IEnumerable{Type})"/> for one type. A type prepared once is skipped
+    /// at once after (the tables last for the process), so a load that names the same classes as
+    /// the last one (every race of a simulation) allocates nothing here.
+    /// </summary>
+    public static void Prepare(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (type.ContainsGenericParameters)
+        {
+            return;
+        }
+
+        if (typeof(Component).IsAssignableFrom(type))
+        {
+            ComponentType.For(type);
+        }
+
+        try
+        {
+            TypePlan plan = TypePlan.For(type);
+            if (plan.IsPrepared)
             {
-                continue;
+                return;
             }
 
-            if (typeof(Component).IsAssignableFrom(type))
-            {
-                ComponentType.For(type);
-            }
-
-            if (!visiting.Add(type))
-            {
-                continue;
-            }
-
-            try
-            {
-                TypePlan plan = TypePlan.For(type);
-                plan.Prepare(visiting);
-                _ = plan.CopiesDirectly;
-            }
-            catch (InvalidOperationException)
-            {
-                // A misplaced [Stored] or a repeated name: the same error comes again on first use.
-            }
+            plan.Prepare([type]);
+            _ = plan.CopiesDirectly;
+            plan.IsPrepared = true;
+        }
+        catch (InvalidOperationException)
+        {
+            // A misplaced [Stored] or a repeated name: the same error comes again on first use.
         }
     }
 

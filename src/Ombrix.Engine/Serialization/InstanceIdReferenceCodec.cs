@@ -29,11 +29,15 @@ public sealed class InstanceIdReferenceCodec : IReferenceCodec
         Strings = strings;
     }
 
-    /// <summary>A codec resolving numbers among the live objects of <paramref name="engine"/>, sharing its stored strings.</summary>
+    /// <summary>
+    /// The codec resolving numbers among the live objects of <paramref name="engine"/>, sharing its
+    /// stored strings: one per engine (the codec keeps no state between uses), since every graph
+    /// host restored asks for it.
+    /// </summary>
     public static InstanceIdReferenceCodec For(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return new InstanceIdReferenceCodec(engine.FindByInstanceId, engine.StoredStrings);
+        return engine.InstanceIdCodec ??= new InstanceIdReferenceCodec(engine.FindByInstanceId, engine.StoredStrings);
     }
 
     public StringPool? Strings { get; }

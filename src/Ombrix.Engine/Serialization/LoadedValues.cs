@@ -23,6 +23,23 @@ public static class LoadedValues
         }
     }
 
+    /// <summary>
+    /// <see cref="Check(string, Action)"/> for a check that takes its object as an argument: a
+    /// static lambda allocates nothing, where a closure is made at every load of every object.
+    /// </summary>
+    public static void Check<TState>(string field, TState state, Action<TState> assign)
+    {
+        ArgumentNullException.ThrowIfNull(assign);
+        try
+        {
+            assign(state);
+        }
+        catch (ArgumentException e)
+        {
+            throw new StoredDataException(Reason(e), e).AtMember(field);
+        }
+    }
+
     /// <summary>The setter's own sentence, without the runtime's parameter and value lines.</summary>
     private static string Reason(ArgumentException e)
     {

@@ -71,6 +71,15 @@ public sealed class StringPool
         }
     }
 
+    /// <summary>The string value of a JSON string element, shared as <see cref="Share"/> does.</summary>
+    /// <exception cref="InvalidOperationException">The element is not a string.</exception>
+    internal string Read(JsonElement element)
+    {
+        var reader = new Utf8JsonReader(System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(element));
+        reader.Read();
+        return Read(ref reader);
+    }
+
     /// <summary>
     /// The string value at the reader's current token (a JSON string), shared as <see cref="Share"/> does.
     /// </summary>

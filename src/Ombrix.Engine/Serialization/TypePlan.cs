@@ -57,6 +57,9 @@ internal sealed class TypePlan
     public object CreateInstance() => (_create ??= BuildFactory(Type))();
 
     /// <summary>Builds what the first use would: the factory and the plans of nested records.</summary>
+    /// <summary>Set once <see cref="ClassTables.Prepare(Type)"/> built everything of this plan: later loads skip it.</summary>
+    internal bool IsPrepared { get; set; }
+
     internal void Prepare(HashSet<Type> visiting)
     {
         // Only nested records are made through the plan (components and assets have their own factory).

@@ -21,6 +21,12 @@ public sealed class ContentPathTests
     [InlineData("race ")]
     [InlineData("..\\outside")]
     [InlineData("Levels\\Level 3")]
+    [InlineData("COM1 .json")]
+    [InlineData("Levels/lpt¹")]
+    [InlineData("Levels//Level 3")]
+    [InlineData("Levels/./Level 3")]
+    [InlineData("Levels/..")]
+    [InlineData("Levels/")]
     public void ANameThatIsNotAPortableFileName_IsRefused_AsASceneAndATemplate(string name)
     {
         using var folder = new TempFolder();
@@ -29,5 +35,20 @@ public sealed class ContentPathTests
         Assert.Contains("not a valid scene name", Assert.Throws<ContentException>(() => engine.OpenScene(name)).Problem);
         Assert.Contains("not a valid template path", Assert.Throws<ContentException>(() => engine.Content.GetTemplate(name)).Problem);
         Assert.False(engine.Content.SceneExists(name));
+    }
+
+    /// <summary>Names that only look like a device or a climb are ordinary names: the file is looked for, and missing.</summary>
+    [Theory]
+    [InlineData("CONSOLE")]
+    [InlineData("com10")]
+    [InlineData("Levels/Level 3")]
+    [InlineData("Levels/..hidden")]
+    [InlineData("a.CON")]
+    public void ANameThatOnlyLooksLikeADevice_IsLookedFor(string name)
+    {
+        using var folder = new TempFolder();
+        using var engine = new GameEngine(new EngineSettings { ContentRoot = folder.At("no-content"), RandomSeed = 1 });
+
+        Assert.Equal("file not found", Assert.Throws<ContentException>(() => engine.Content.GetTemplate(name)).Problem);
     }
 }

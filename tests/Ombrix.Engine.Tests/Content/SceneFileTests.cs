@@ -92,6 +92,15 @@ public class SceneFileTests
         { """{"kind":"scene","objects":[{"id":1,"name":"a","transform":{"id":"x"}}]}""", "$.objects[0].transform.id", "missing the integer 'id'" },
         { """{"kind":"scene","objects":[{"id":1,"name":"a","transform":{"id":1}}]}""", "$.objects[0].transform.id", "id 1 is used twice" },
         { """{"kind":"scene","objects":[{"id":1,"name":"a"},{"id":2,"name":"b","components":[{"id":1,"type":"HOLDER"}]}]}""".Replace("HOLDER", HolderType), "$.objects[1].components[0].id", "id 1 is used twice" },
+        { """{"kind":"scene","objects":[{"id":1,"name":"a","components":[{"id":2,"type":"HOLDER"},{"type":"HOLDER"}]}]}""".Replace("HOLDER", HolderType), "$.objects[0].components[1].id", "missing the integer 'id'" },
+        { """{"kind":"scene","objects":[{"id":1,"name":"a","components":[{"id":0,"type":"HOLDER"}]}]}""".Replace("HOLDER", HolderType), "$.objects[0].components[0].id", "ids are positive" },
+        { """{"kind":"scene","objects":[{"id":1,"name":"a","components":[{"id":2,"type":"HOLDER","enabled":"yes"}]}]}""".Replace("HOLDER", HolderType), "$.objects[0].components[0].enabled", "expected true or false" },
+        { """{"kind":"scene","objects":[{"id":1,"name":7}]}""", "$.objects[0].name", "expected a string" },
+        { """{"kind":"scene","objects":[{"id":1,"name":"a","components":[{"id":2,"type":"HOLDER","fields":{"other":{"bogus":1}}}]}]}""".Replace("HOLDER", HolderType), "$.objects[0].components[0].fields.other", "unknown or malformed reference member 'bogus'" },
+        { """{"kind":"scene","objects":[{"id":1,"name":"a","components":[{"id":2,"type":"HOLDER","fields":{"other":{"ref":"2"}}}]}]}""".Replace("HOLDER", HolderType), "$.objects[0].components[0].fields.other", "unknown or malformed reference member 'ref'" },
+        { """{"kind":"scene","objects":[{"id":1,"name":"a","components":[{"id":2,"type":"HOLDER","fields":{"asset":{"asset":"No/Such"}}}]}]}""".Replace("HOLDER", HolderType), "$.objects[0].components[0].fields.asset", "the asset 'No/Such' cannot be used" },
+        { """{"kind":"scene","objects":[{"id":1,"name":"a","components":[{"id":2,"type":"HOLDER","fields":{"target":{"template":"No/Such"}}}]}]}""".Replace("HOLDER", HolderType), "$.objects[0].components[0].fields.target", "the template 'No/Such' cannot be used" },
+        { """{"kind":"scene","objects":[{"id":1,"name":"a","components":[{"id":2,"type":"HOLDER","fields":{"other":{}}}]}]}""".Replace("HOLDER", HolderType), "$.objects[0].components[0].fields.other", "empty reference object" },
     };
 
     [Theory]

@@ -214,6 +214,43 @@ public sealed class ScriptableModelTests : IDisposable
             seen);
     }
 
+
+    /// <summary>
+    /// The handlers run as a multicast delegate runs them: in the order added, one added twice
+    /// twice, a removal taking its last addition; a firing calls the handlers there were when it
+    /// began, whatever they add or remove, and the next firing sees the change.
+    /// </summary>
+    [Fact]
+    public void EventHandlers_RunInOrder_AndChangesDuringAFiringCountFromTheNext()
+    {
+        var store = Coins(out _);
+        var seen = new List<string>();
+        Action a = () => seen.Add("a");
+        Action late = () => seen.Add("late");
+        Action? b = null;
+        b = () =>
+        {
+            seen.Add("b");
+            store.OnSetData -= a;
+            store.OnSetData += late;
+            store.OnSetData -= b;
+        };
+        store.OnSetData += a;
+        store.OnSetData += b;
+        store.OnSetData += a;
+        store.OnSetData -= null;
+
+        store.Model = new IntModel { Value = 1 };
+        seen.Add("|");
+        store.Model = new IntModel { Value = 2 };
+        seen.Add("|");
+        store.OnSetData -= late;
+        store.OnSetData -= a;
+        store.OnSetData -= a;
+        store.Model = new IntModel { Value = 3 };
+
+        Assert.Equal(["a", "b", "a", "|", "a", "late", "|"], seen);
+    }
     [Fact]
     public void Delete_KeepsTheData_AndASecondDeleteWarns()
     {

@@ -103,10 +103,9 @@ public sealed partial class CoreEntity : ICopyCallbacks
         for (var i = 0; i < _serializedActions.Count; i++)
         {
             var record = _serializedActions[i];
-            var where = engine.Content.WhereReading($"_serializedActions[{i}]") is { } at ? at + ": " : string.Empty;
             if (record is null)
             {
-                engine.Log.Error($"{where}action record {i} of {this} is empty (null); there is nothing to restore.");
+                engine.Log.Error($"{Where(engine, i)}action record {i} of {this} is empty (null); there is nothing to restore.");
                 continue;
             }
 
@@ -120,12 +119,17 @@ public sealed partial class CoreEntity : ICopyCallbacks
             catch (Exception e) when (e is InvalidOperationException or StoredDataException)
             {
                 (_unrestored ??= []).Add((_actions.Count, record));
-                engine.Log.Error($"{where}cannot restore action {i} ({Echo.Cap(record.NodeTypeName)}) of {this}: {Echo.Cap(e.Message)}; it is kept as stored and left out of this run.");
+                engine.Log.Error($"{Where(engine, i)}cannot restore action {i} ({Echo.Cap(record.NodeTypeName)}) of {this}: {Echo.Cap(e.Message)}; it is kept as stored and left out of this run.");
             }
         }
 
         _restored = [.. _actions];
     }
+
+    // The place of action record i in the file being read, made only for an error: a scene load
+    // restores thousands of records.
+    private static string Where(Ombrix.Engine.GameEngine engine, int i) =>
+        engine.Content.WhereReading($"_serializedActions[{i}]") is { } at ? at + ": " : string.Empty;
 
     /// <summary>
     /// An output port's records as read from a file may be null or hold null entries: neither

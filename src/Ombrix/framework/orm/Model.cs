@@ -33,8 +33,16 @@ public class Model : IHaveGuid, INotifyPropertyChanged
     [Stored, InspectorReadOnly]
     private string _guid = NewGuid();
 
-    [field: NonSerialized]
-    public event PropertyChangedEventHandler? PropertyChanged;
+    // Made at the first subscriber: most models have none, and those a scene's providers follow
+    // have many, which join and leave (see ListenerList).
+    [NonSerialized]
+    private ListenerList<PropertyChangedEventHandler>? _propertyChanged;
+
+    public event PropertyChangedEventHandler? PropertyChanged
+    {
+        add => (_propertyChanged ??= new()).Add(value);
+        remove => _propertyChanged?.Remove(value);
+    }
 
     public string? Name
     {
@@ -76,13 +84,9 @@ public class Model : IHaveGuid, INotifyPropertyChanged
     /// </summary>
     protected virtual void OnPropertyChanged(string propertyName)
     {
-        var handlers = PropertyChanged;
-        if (handlers is null)
-        {
-            return;
-        }
-
-        handlers(this, ArgsByName.GetOrAdd(propertyName, static name => new PropertyChangedEventArgs(name)));
+        _propertyChanged?.Invoke(
+            static (handler, change) => handler(change.Sender, change.Args),
+            (Sender: this, Args: ArgsByName.GetOrAdd(propertyName, static name => new PropertyChangedEventArgs(name))));
     }
 
     /// <summary>

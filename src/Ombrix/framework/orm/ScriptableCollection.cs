@@ -33,14 +33,36 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
     [Stored]
     private List<TModel> data = [];
 
+    // The events' handlers (see ListenerList: a store's many providers join and leave them).
+    private readonly ListenerList<Action> _onLoaded = new();
+    private readonly ListenerList<Action> _onSaved = new();
+    private readonly ListenerList<Action> _onSavesDeleted = new();
+    private readonly ListenerList<Action> _onSetData = new();
+
     /// <summary>Raised after a successful load.</summary>
-    public event Action? OnLoaded;
+    public event Action? OnLoaded
+    {
+        add => _onLoaded.Add(value);
+        remove => _onLoaded.Remove(value);
+    }
 
-    public event Action? OnSaved;
+    public event Action? OnSaved
+    {
+        add => _onSaved.Add(value);
+        remove => _onSaved.Remove(value);
+    }
 
-    public event Action? OnSavesDeleted;
+    public event Action? OnSavesDeleted
+    {
+        add => _onSavesDeleted.Add(value);
+        remove => _onSavesDeleted.Remove(value);
+    }
 
-    public event Action? OnSetData;
+    public event Action? OnSetData
+    {
+        add => _onSetData.Add(value);
+        remove => _onSetData.Remove(value);
+    }
 
     /// <summary>
     /// The held list, or a fresh deep copy of it on every read when immutable. Setting is refused
@@ -66,7 +88,7 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
 
             data = immutable ? value.Clone() : value;
             OnDataIsSet();
-            OnSetData?.Invoke();
+            _onSetData.Invoke(static (handler, _) => handler(), 0);
         }
     }
 
@@ -83,7 +105,7 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
         data = loaded;
         Engine.Log.Info("Load Success: " + Name);
         OnLoad();
-        OnLoaded?.Invoke();
+        _onLoaded.Invoke(static (handler, _) => handler(), 0);
         return true;
     }
 
@@ -97,7 +119,7 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
 
         Engine.Log.Info("Save Success: " + Name);
         OnSave();
-        OnSaved?.Invoke();
+        _onSaved.Invoke(static (handler, _) => handler(), 0);
         return true;
     }
 
@@ -110,7 +132,7 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
         }
 
         OnDeleteSaves();
-        OnSavesDeleted?.Invoke();
+        _onSavesDeleted.Invoke(static (handler, _) => handler(), 0);
         return true;
     }
 
@@ -180,7 +202,7 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
     {
         Engine.Log.Info("Save Success: " + Name);
         OnSave();
-        OnSaved?.Invoke();
+        _onSaved.Invoke(static (handler, _) => handler(), 0);
     }
 
     /// <summary>Called after the file was deleted, before <see cref="OnSavesDeleted"/>.</summary>

@@ -31,14 +31,36 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
     [Stored]
     private TModel data = new();
 
+    // The events' handlers (see ListenerList: a store's many providers join and leave them).
+    private readonly ListenerList<Action> _onLoaded = new();
+    private readonly ListenerList<Action> _onSaved = new();
+    private readonly ListenerList<Action> _onSavesDeleted = new();
+    private readonly ListenerList<Action> _onSetData = new();
+
     /// <summary>Raised after a successful load.</summary>
-    public event Action? OnLoaded;
+    public event Action? OnLoaded
+    {
+        add => _onLoaded.Add(value);
+        remove => _onLoaded.Remove(value);
+    }
 
-    public event Action? OnSaved;
+    public event Action? OnSaved
+    {
+        add => _onSaved.Add(value);
+        remove => _onSaved.Remove(value);
+    }
 
-    public event Action? OnSavesDeleted;
+    public event Action? OnSavesDeleted
+    {
+        add => _onSavesDeleted.Add(value);
+        remove => _onSavesDeleted.Remove(value);
+    }
 
-    public event Action? OnSetData;
+    public event Action? OnSetData
+    {
+        add => _onSetData.Add(value);
+        remove => _onSetData.Remove(value);
+    }
 
     /// <summary>
     /// The held model, or a fresh deep copy of it on every read when immutable. Setting is refused
@@ -63,7 +85,7 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
             }
 
             data = immutable ? Copy(value) : value;
-            OnSetData?.Invoke();
+            _onSetData.Invoke(static (handler, _) => handler(), 0);
         }
     }
 
@@ -79,7 +101,7 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
 
         data = loaded;
         Engine.Log.Info("Load Success: " + Name);
-        OnLoaded?.Invoke();
+        _onLoaded.Invoke(static (handler, _) => handler(), 0);
         return true;
     }
 
@@ -92,7 +114,7 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
         }
 
         Engine.Log.Info("Save Success: " + Name);
-        OnSaved?.Invoke();
+        _onSaved.Invoke(static (handler, _) => handler(), 0);
         return true;
     }
 
@@ -106,7 +128,7 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
     void ISavedTogether.Saved()
     {
         Engine.Log.Info("Save Success: " + Name);
-        OnSaved?.Invoke();
+        _onSaved.Invoke(static (handler, _) => handler(), 0);
     }
 
     /// <summary>Deletes the store file; the model in memory stays as it is.</summary>
@@ -117,7 +139,7 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
             return false;
         }
 
-        OnSavesDeleted?.Invoke();
+        _onSavesDeleted.Invoke(static (handler, _) => handler(), 0);
         return true;
     }
 
