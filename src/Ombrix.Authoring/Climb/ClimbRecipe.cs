@@ -214,7 +214,10 @@ public sealed class ClimbRecipe : IContentRecipe
     private static Hud BuildCanvas(SceneParts scene, ScriptableAxis2D stick, out Joystick joystick)
     {
         var canvasObject = scene.Root<RectTransform>("Canvas");
-        canvasObject.AddComponent<Canvas>();
+
+        // The whole layout stays on any screen at its portrait proportions: in a landscape or
+        // square window a canvas scaled by both sides grew the joystick up over the climber.
+        canvasObject.AddComponent<Canvas>().FitReference = true;
         var canvas = canvasObject.Transform;
         var layout = Tuning.Hud;
         var ink = Tuning.Colors.Ink;

@@ -91,6 +91,30 @@ public sealed class ClimbSceneTests
         Assert.Equal(16, ActiveHaloVisibility(climb));
     }
 
+    /// <summary>Portrait, square and landscape windows: the climber at rest, hands and all, shows above the joystick at rest.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 700)]
+    [InlineData(800, 800)]
+    [InlineData(1600, 900)]
+    public void AtAnyWindowSize_TheClimberShowsAboveTheJoystick(int width, int height)
+    {
+        using var climb = new ScenePlayer(ClimbRecipe.SceneName);
+        climb.Engine.RenderWorld.SetScreenSize(width, height);
+        climb.Steps(2);
+        var corners = new Vector3[4];
+        ((Ombrix.Engine.UI.RectTransform)climb.Find("Joystick Body").Transform).GetWorldCorners(corners);
+        var joystickTop = corners.Max(c => c.Y);
+        var camera = climb.Find("Main Camera").GetComponent<Ombrix.Engine.Rendering.Camera>()!;
+        var torso = climb.Find("Torso").Transform;
+        var lowest = new[] { torso.Position - new Vector3(0f, torso.LossyScale.Y, 0f), climb.Find("Left Hand").Transform.Position, climb.Find("Right Hand").Transform.Position };
+        foreach (var point in lowest)
+        {
+            var shown = camera.WorldToScreenPoint(point);
+            Assert.True(shown.Y > joystickTop && shown.X > 0f && shown.X < width, $"at {width} x {height} the climber's point {point} shows at {shown}, the joystick's top at {joystickTop}");
+        }
+    }
+
     [Fact]
     public void ScriptedAimsClimbLevel1_GrippingHoldAfterHold_AndTheTopLoadsLevel2_ThenPastTheLastTemplateTheSavedCounterWrapsTo0()
     {
