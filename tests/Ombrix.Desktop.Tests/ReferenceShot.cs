@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 
 namespace Ombrix.Desktop.Tests;
@@ -14,6 +15,15 @@ public sealed record ReferenceShot(string Name, string Scene, int Frames, string
 {
     public const int Seed = 1;
 
+    // Declared before All, whose initializer reads them.
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+
+    /// <summary>The corner buttons' centres from their corner, in canvas units (as the menu's and the race's recipes place them).</summary>
+    private static readonly Vector2 ShopButton = new(-190f, -250f);
+    private static readonly Vector2 SettingsButton = new(190f, -250f);
+    private static readonly Vector2 PauseButton = new(-140f, -320f);
+
     public static IReadOnlyList<ReferenceShot> All { get; } =
     [
         new("demo", "demo", 60),
@@ -23,11 +33,21 @@ public sealed record ReferenceShot(string Name, string Scene, int Frames, string
         new("race-flight", "race", 120, DiagonalStroke(release: true)),
         new("race-start-1080x1920", "race", 30, Width: 1080, Height: 1920),
         new("menu-1080x1920", "menu", 30, Width: 1080, Height: 1920),
-        new("race-result", "race", 2400, UpwardStrokes(every: 200, count: 11)),
-        new("menu-shop", "menu", 40, "10 down 445 125\n12 up 445 125\n"),
-        new("menu-settings", "menu", 40, "10 down 95 125\n12 up 95 125\n"),
-        new("race-pause", "race", 60, "30 down 470 160\n32 up 470 160\n"),
+        new("race-result", "race", 2400, UpwardStrokes(540, 960, every: 200, count: 11)),
+        new("menu-shop", "menu", 40, Tap(10, TopRight, ShopButton, 540, 960)),
+        new("menu-settings", "menu", 40, Tap(10, TopLeft, SettingsButton, 540, 960)),
+        new("race-pause", "race", 60, Tap(30, TopRight, PauseButton, 540, 960)),
         new("race-start-900x700", "race", 30, Width: 900, Height: 700),
+
+        // The first race's drawing hand halfway up the pad (its stroke's middle, 1.05 s in).
+        new("race-onboarding", "race", 63),
+        new("race-onboarding-900x700", "race", 63, Width: 900, Height: 700),
+
+        // The cards in a landscape window: the layout keeps its reference size and gains room beside it.
+        new("race-pause-900x700", "race", 60, Tap(30, TopRight, PauseButton, 900, 700), 900, 700),
+        new("race-result-900x700", "race", 2400, UpwardStrokes(900, 700, every: 200, count: 11), 900, 700),
+        new("menu-shop-900x700", "menu", 40, Tap(10, TopRight, ShopButton, 900, 700), 900, 700),
+        new("menu-settings-900x700", "menu", 40, Tap(10, TopLeft, SettingsButton, 900, 700), 900, 700),
 
         // The editor: the player rocket's graph (its row in the race's hierarchy clicked), a
         // store's inspector (Assets > Game > Coins) and the add-node menu opened on the menu
@@ -62,23 +82,48 @@ public sealed record ReferenceShot(string Name, string Scene, int Frames, string
         string.Create(CultureInfo.InvariantCulture, $"{frame} move {x} {y}\n{frame + 1} down {x} {y}\n{frame + 3} up {x} {y}\n");
 
     /// <summary>
+    /// Screen pixels (from the top left) per canvas unit in a <paramref name="width"/> ×
+    /// <paramref name="height"/> window: the race's and the menu's canvases fit their 1080 × 1920
+    /// reference into the window.
+    /// </summary>
+    private static float CanvasScale(int width, int height) => MathF.Min(width / 1080f, height / 1920f);
+
+    /// <summary>The window pixel of the point <paramref name="offset"/> canvas units (y up) from <paramref name="anchor"/> (0..1 of the window, y up).</summary>
+    private static (int X, int Y) WindowPoint(Vector2 anchor, Vector2 offset, int width, int height)
+    {
+        var scale = CanvasScale(width, height);
+        return ((int)MathF.Round((anchor.X * width) + (offset.X * scale)), (int)MathF.Round(((1f - anchor.Y) * height) - (offset.Y * scale)));
+    }
+
+    /// <summary>A two-frame tap from <paramref name="frame"/> on the canvas point <paramref name="offset"/> from <paramref name="anchor"/>.</summary>
+    private static string Tap(int frame, Vector2 anchor, Vector2 offset, int width, int height)
+    {
+        var (x, y) = WindowPoint(anchor, offset, width, height);
+        return string.Create(CultureInfo.InvariantCulture, $"{frame} down {x} {y}\n{frame + 2} up {x} {y}\n");
+    }
+
+    /// <summary>
     /// A full straight stroke up the middle of the race's pad every <paramref name="every"/>
     /// frames from frame 10, each redrawing the rocket: a player who keeps redrawing finishes the
-    /// level and the result card shows.
+    /// level and the result card shows. The stroke runs from 80 to 560 canvas units above the
+    /// bottom edge, so it is the same drawing at any window size.
     /// </summary>
-    private static string UpwardStrokes(int every, int count)
+    private static string UpwardStrokes(int width, int height, int every, int count)
     {
+        var bottom = new Vector2(0.5f, 0f);
         var script = new StringBuilder();
         for (var stroke = 0; stroke < count; stroke++)
         {
             var start = 10 + (stroke * every);
-            script.Append(CultureInfo.InvariantCulture, $"{start} down 270 920\n");
+            var (x, y) = WindowPoint(bottom, new Vector2(0f, 80f), width, height);
+            script.Append(CultureInfo.InvariantCulture, $"{start} down {x} {y}\n");
             for (var i = 1; i <= 20; i++)
             {
-                script.Append(CultureInfo.InvariantCulture, $"{start + i} move 270 {920 - (i * 12)}\n");
+                (x, y) = WindowPoint(bottom, new Vector2(0f, 80f + (i * 24f)), width, height);
+                script.Append(CultureInfo.InvariantCulture, $"{start + i} move {x} {y}\n");
             }
 
-            script.Append(CultureInfo.InvariantCulture, $"{start + 21} up 270 680\n");
+            script.Append(CultureInfo.InvariantCulture, $"{start + 21} up {x} {y}\n");
         }
 
         return script.ToString();

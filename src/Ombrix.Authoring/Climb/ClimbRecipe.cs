@@ -214,7 +214,10 @@ public sealed class ClimbRecipe : IContentRecipe
     private static Hud BuildCanvas(SceneParts scene, ScriptableAxis2D stick, out Joystick joystick)
     {
         var canvasObject = scene.Root<RectTransform>("Canvas");
-        canvasObject.AddComponent<Canvas>();
+
+        // The whole layout stays on any screen at its portrait proportions: in a landscape or
+        // square window a canvas scaled by both sides grew the joystick up over the climber.
+        canvasObject.AddComponent<Canvas>().FitReference = true;
         var canvas = canvasObject.Transform;
         var layout = Tuning.Hud;
         var ink = Tuning.Colors.Ink;
@@ -293,10 +296,18 @@ public sealed class ClimbRecipe : IContentRecipe
             tweener.pointB = to.Transform;
         }
 
-        /// <summary>A hand: a kinematic sphere on a rope to the body, marked as the player for the summit, with a halo its activation handler shows while it is the active limb.</summary>
+        /// <summary>
+        /// A hand: a kinematic sphere on a rope to the body, marked as the player for the summit,
+        /// drawn as a ball a little in front of it (so the body never hides it) with a halo its
+        /// activation handler shows while it is the active limb.
+        /// </summary>
         private static void Limb(SceneParts scene, Paints paints, Transform climber, string name, Vector3 shoulder, Rigidbody body)
         {
-            var hand = WorldParts.Primitive(scene, name, PrimitiveShape.Sphere, paints.Skin, shoulder, new Vector3(Figure.HandSize), climber);
+            var hand = scene.Engine.CreateObject(name, climber);
+            hand.Transform.LocalPosition = shoulder;
+            hand.Transform.LocalScale = new Vector3(Figure.HandSize);
+            var ball = WorldParts.Primitive(hand.Transform, "Hand Ball", PrimitiveShape.Sphere, paints.Skin, new Vector3(0f, 0f, -Figure.HandFront / Figure.HandSize), Vector3.One);
+            ball.Layer = Figure.Layer;
             hand.Layer = Figure.Layer;
             hand.AddComponent<SphereCollider>().Radius = Figure.HandColliderRadius;
             hand.AddComponent<Rigidbody>().IsKinematic = true;
@@ -305,7 +316,7 @@ public sealed class ClimbRecipe : IContentRecipe
             rope.XMotion = rope.YMotion = rope.ZMotion = JointMotion.Limited;
             rope.LinearLimit = Figure.RopeLength;
 
-            var halo = WorldParts.Primitive(scene, "Halo", PrimitiveShape.Sphere, paints.Glow, Figure.HaloPosition, new Vector3(Figure.HaloSize), hand.Transform);
+            var halo = WorldParts.Primitive(ball.Transform, "Halo", PrimitiveShape.Sphere, paints.Glow, Figure.HaloPosition, new Vector3(Figure.HaloSize));
             halo.SetActive(false);
 
             var host = hand.GraphHost();

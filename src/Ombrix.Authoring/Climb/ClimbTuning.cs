@@ -147,7 +147,15 @@ public sealed record ClimbTuning
 
         public float HandColliderRadius { get; init; } = 0.5f;
 
-        /// <summary>The active hand's halo, relative to the hand.</summary>
+        /// <summary>
+        /// How far in front of its hand (towards the camera) each hand's ball is drawn, with its
+        /// halo. A hand grips just in front of a hold, behind the body's front; a body that swung
+        /// up over the other hand's hold hung in front of that hand, and the glowing hand was gone
+        /// while it rested. Drawn this far forward, a hand always shows over the torso and the head.
+        /// </summary>
+        public float HandFront { get; init; } = 0.8f;
+
+        /// <summary>The active hand's halo, relative to the hand's ball.</summary>
         public Vector3 HaloPosition { get; init; } = new(0f, 0f, 0.25f);
 
         public float HaloSize { get; init; } = 1.45f;

@@ -170,11 +170,12 @@ public sealed class MenuRecipe : IContentRecipe
         climb.onClick.Add(menu.Climb, nameof(SceneComponent.RequestLoadScene));
         playground.onClick.Add(menu.Playground, nameof(SceneComponent.RequestLoadScene));
 
-        ShopParts.Build(canvas, shop, Colors.Ink);
-        BuildSettings(canvas, sound, music);
-
-        // A card's backdrop covers every button: the shop's, made before the settings button, goes after it.
-        canvas.Find(ShopParts.ShopName)!.SetSiblingIndex(canvas.ChildCount - 1);
+        // Both corner buttons before both cards: a card's shade is drawn over the other card's
+        // button and takes its taps, so one card never opens over the other.
+        var openSettings = ScreenParts.Button(canvas, SettingsButtonName, "SETTINGS", new Vector2(0f, 1f), layout.SettingsPosition, layout.SettingsSize, Colors.Ink, layout.SettingsFont);
+        var openShop = ShopParts.BuildButton(canvas, Colors.Ink);
+        ShopParts.Build(canvas, openShop, shop, Colors.Ink);
+        BuildSettings(canvas, openSettings, sound, music);
 
         // Last child of the canvas, so it is drawn over everything and takes every touch.
         var loader = BuildLoadingScreen(canvas);
@@ -195,15 +196,14 @@ public sealed class MenuRecipe : IContentRecipe
     }
 
     /// <summary>
-    /// The settings: a SETTINGS button under QUIT opens a card with two switches, SOUND (the
+    /// The settings: <paramref name="open"/>, the SETTINGS button under QUIT, opens a card with two switches, SOUND (the
     /// effects, saved as <c>SoundOn.json</c>) and MUSIC (<c>MusicOn.json</c>), and a CLOSE button.
     /// A tap on a switch flips its setting, is heard at once and saved; the menu and the race
     /// apply both settings whenever they open.
     /// </summary>
-    private static void BuildSettings(Transform canvas, IntScriptableModel sound, IntScriptableModel music)
+    private static void BuildSettings(Transform canvas, Button open, IntScriptableModel sound, IntScriptableModel music)
     {
         var layout = Tuning.Layout;
-        var open = ScreenParts.Button(canvas, SettingsButtonName, "SETTINGS", new Vector2(0f, 1f), layout.SettingsPosition, layout.SettingsSize, Colors.Ink, layout.SettingsFont);
         var settings = ScreenParts.Fill(canvas, SettingsName);
         ScreenParts.Paint(settings, Colors.Shade, ImageShape.Rectangle, raycastTarget: true);
         var card = ScreenParts.Rect(settings.Transform, "Settings Card", new Vector2(0.5f, 0.5f), Vector2.Zero, layout.SettingsCardSize);

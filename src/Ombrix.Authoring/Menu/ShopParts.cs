@@ -39,9 +39,13 @@ internal static class ShopParts
     public static Stores MakeStores(ContentBuilder builder, IntScriptableModel coins) =>
         new(coins, GameStores.ShopChoice(builder), [.. ShopTuning.Default.Items.Select((_, i) => GameStores.ShopOwned(builder, i))]);
 
-    public static void Build(Transform canvas, Stores stores, EngineColor buttonColor)
+    /// <summary>The SHOP button under the coins; made before every card of the menu, so an open card's shade covers it.</summary>
+    public static Button BuildButton(Transform canvas, EngineColor buttonColor) =>
+        ScreenParts.Button(canvas, ShopButtonName, "SHOP", new Vector2(1f, 1f), new Vector2(-190f, -250f), new Vector2(320f, 100f), buttonColor, 48f);
+
+    /// <summary>The shop's card over its shade, opened by <paramref name="open"/> (from <see cref="BuildButton"/>).</summary>
+    public static void Build(Transform canvas, Button open, Stores stores, EngineColor buttonColor)
     {
-        var open = ScreenParts.Button(canvas, ShopButtonName, "SHOP", new Vector2(1f, 1f), new Vector2(-190f, -250f), new Vector2(320f, 100f), buttonColor, 48f);
         var shop = ScreenParts.Fill(canvas, ShopName);
         ScreenParts.Paint(shop, Shade, ImageShape.Rectangle, raycastTarget: true);
         var card = ScreenParts.Rect(shop.Transform, "Shop Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 1000f));

@@ -176,7 +176,10 @@ public sealed class PlaygroundRecipe : IContentRecipe
     private static SceneObject BuildCanvas(SceneParts scene, ScriptableAxis2D stick, IntScriptableModel gems)
     {
         var canvasObject = scene.Root<RectTransform>("Canvas");
-        canvasObject.AddComponent<Canvas>();
+
+        // The whole layout stays on any screen at its portrait proportions: in a landscape or
+        // square window a canvas scaled by both sides grew the mode bar and the joystick over the yard.
+        canvasObject.AddComponent<Canvas>().FitReference = true;
         var canvas = canvasObject.Transform;
         var layout = Tuning.Layout;
         var ink = Tuning.Colors.Ink;

@@ -164,8 +164,8 @@ public sealed partial class RaceRecipe
     {
         var colors = _tuning.Colors;
         var layout = _tuning.Screen;
-        var backing = ScreenParts.Rect(canvas, "Progress Strip Backing", new Vector2(0.5f, 1f), layout.StripPosition, layout.StripBackingSize);
-        ScreenParts.Paint(backing, layout.StripBacking, cornerRadius: layout.StripBackingSize.Y / 2f);
+        var backing = ScreenParts.Rect(canvas, "Progress Strip Backing", new Vector2(0.5f, 1f), layout.StripBackingPosition, layout.StripBackingSize);
+        ScreenParts.Paint(backing, layout.StripBacking, cornerRadius: layout.StripBackingCorner);
         var strip = ScreenParts.Rect(canvas, "Progress Strip", new Vector2(0.5f, 1f), layout.StripPosition, layout.StripSize);
         ScreenParts.Paint(strip, colors.Ink, cornerRadius: layout.StripCorner);
         var startFlag = ScreenParts.Rect(strip.Transform, "Start Flag", new Vector2(0f, 0.5f), new Vector2(-layout.FlagOut, 0f), layout.FlagSize);

@@ -679,8 +679,16 @@ public sealed record RaceTuning
         /// <summary>How far below the middle of the screen the result card sits, so the finish banner above it stays in view.</summary>
         public float ResultDrop { get; init; } = 330f;
 
-        /// <summary>The panel behind the progress strip and its flags, so the level never shows through it.</summary>
-        public Vector2 StripBackingSize { get; init; } = new(1010f, 110f);
+        /// <summary>
+        /// The panel behind the progress strip, its flags and the pointers' names above them, so
+        /// the level never shows through it: from the top edge of the screen down to just above
+        /// the level badge.
+        /// </summary>
+        public Vector2 StripBackingPosition { get; init; } = new(0f, -72f);
+
+        public Vector2 StripBackingSize { get; init; } = new(1010f, 144f);
+
+        public float StripBackingCorner { get; init; } = 40f;
 
         public EngineColor StripBacking { get; init; } = new(0.30f, 0.36f, 0.58f, 1f);
     }

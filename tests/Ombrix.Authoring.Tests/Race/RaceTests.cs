@@ -667,7 +667,7 @@ public sealed partial class RaceTests
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), again.Text("Coins Text"));
     }
 
-    /// <summary>Nothing of the level reads through the result card or the progress strip, and the finish banner shows above the card.</summary>
+    /// <summary>Nothing of the level reads through the result card or the progress strip (nor behind the player's name over it), and the finish banner shows above the card.</summary>
     [Fact]
     public void TheResultCard_HidesTheWorldBehindIt_BelowTheFinishBanner_AndTheStripHasAnOpaqueBacking()
     {
@@ -695,7 +695,8 @@ public sealed partial class RaceTests
         var backing = race.Player.Find("Progress Strip Backing");
         Assert.Equal(1f, backing.GetComponent<Image>()!.Color.A);
         var back = Box("Progress Strip Backing");
-        foreach (var part in new[] { Box("Progress Strip"), Box("Start Flag"), Box("Finish Flag") })
+        // The player pointer's "YOU" above the strip too: white half on the sky, it did not read.
+        foreach (var part in new[] { Box("Progress Strip"), Box("Start Flag"), Box("Finish Flag"), Box("You") })
         {
             Assert.True(part.Bottom >= back.Bottom && part.Top <= back.Top && part.Left >= back.Left && part.Right <= back.Right, $"the strip's part {part} sticks out of its backing {back}");
         }

@@ -96,6 +96,31 @@ public sealed class MenuSceneTests
         }
     }
 
+    /// <summary>
+    /// An open card's shade lies over the other card's corner button: a tap there reaches the
+    /// shade, not the button, so the shop and the settings never open over each other (and the
+    /// covered button is drawn shaded, like everything else under the card).
+    /// </summary>
+    [Theory]
+    [InlineData("Shop Button", "Shop", MenuRecipe.SettingsButtonName, MenuRecipe.SettingsName)]
+    [InlineData(MenuRecipe.SettingsButtonName, MenuRecipe.SettingsName, "Shop Button", "Shop")]
+    public void AnOpenCard_CoversTheOtherCardsButton(string openButton, string card, string otherButton, string otherCard)
+    {
+        using var menu = new ScenePlayer(MenuRecipe.SceneName);
+        menu.Steps(2);
+        var other = menu.ScreenPoint(otherButton);
+        menu.Tap(openButton);
+        menu.Steps(1);
+        Assert.NotNull(menu.Engine.FindObject(card));
+
+        menu.Pointer.Press(other);
+        menu.Steps(1);
+        menu.Pointer.Release();
+        menu.Steps(2);
+        Assert.NotNull(menu.Engine.FindObject(card));
+        Assert.Null(menu.Engine.FindObject(otherCard));
+    }
+
     /// <summary>The race has music of its own: one looping source, quieter than the menu's, playing from the race's first frames.</summary>
     [Fact]
     public void TheRace_PlaysAQuietMusicLoop()
@@ -105,25 +130,6 @@ public sealed class MenuSceneTests
         var music = Assert.Single(race.Engine.FindObjectsOfType<Ombrix.Engine.Audio.AudioSource>(), a => a.Loop);
         Assert.True(music.IsPlaying, "the race's music plays");
         Assert.InRange(music.Volume, 0.05f, MenuTuning.Default.MusicVolume - 0.1f);
-    }
-
-    /// <summary>An open card covers the whole menu: a touch on another card's button, under its backdrop, opens nothing.</summary>
-    [Theory]
-    [InlineData("Shop Button", "Shop", "Settings Button", "Settings")]
-    [InlineData("Settings Button", "Settings", "Shop Button", "Shop")]
-    public void AnOpenCard_CoversTheOtherCardsButton(string open, string card, string under, string other)
-    {
-        using var menu = new ScenePlayer(MenuRecipe.SceneName);
-        menu.Steps(2);
-        menu.Tap(open);
-        menu.Steps(1);
-        Assert.True(menu.Engine.FindObject(card)?.ActiveInHierarchy, card + " opens");
-
-        menu.Tap(under);
-        menu.Steps(1);
-
-        Assert.Null(menu.Engine.FindObject(other));
-        Assert.True(menu.Engine.FindObject(card)?.ActiveInHierarchy, card + " stays open");
     }
 
     private static string Caption(ScenePlayer p, string name) => p.Find(name).GetComponentInChildren<Ombrix.Engine.UI.QuillText>()!.Text;

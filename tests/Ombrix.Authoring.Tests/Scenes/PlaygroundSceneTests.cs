@@ -137,6 +137,35 @@ public sealed class PlaygroundSceneTests
         Assert.Empty(yard.Lines(LogLevel.Error));
     }
 
+    /// <summary>Portrait, square and landscape windows: the yard's far wall shows below the mode bar, and the ball and the ghost above the joystick.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 700)]
+    [InlineData(800, 800)]
+    [InlineData(1600, 900)]
+    public void AtAnyWindowSize_TheYardShowsBetweenTheModeBarAndTheJoystick(int width, int height)
+    {
+        using var play = new ScenePlayer(PlaygroundRecipe.SceneName);
+        play.Engine.RenderWorld.SetScreenSize(width, height);
+        play.Steps(2);
+        var corners = new Vector3[4];
+        float Edge(string name, bool top)
+        {
+            ((RectTransform)play.Find(name).Transform).GetWorldCorners(corners);
+            return top ? corners.Max(c => c.Y) : corners.Min(c => c.Y);
+        }
+
+        var camera = play.Find("Main Camera").GetComponent<Ombrix.Engine.Rendering.Camera>()!;
+        var farWall = play.Find("Far Wall").Transform;
+        var far = camera.WorldToScreenPoint(farWall.Position + new Vector3(0f, farWall.LossyScale.Y / 2f, 0f));
+        Assert.True(far.Y < Edge("Mode Bar", top: false), $"at {width} x {height} the far wall's top shows at {far}, under the mode bar from {Edge("Mode Bar", top: false)}");
+        foreach (var mover in new[] { "Ball", "Ghost" })
+        {
+            var shown = camera.WorldToScreenPoint(play.Find(mover).Transform.Position);
+            Assert.True(shown.Y > Edge("Joystick Body", top: true), $"at {width} x {height} the {mover} shows at {shown}, under the joystick up to {Edge("Joystick Body", top: true)}");
+        }
+    }
+
     private sealed class VectorTolerance(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 x, Vector2 y) => Vector2.Distance(x, y) <= tolerance;
