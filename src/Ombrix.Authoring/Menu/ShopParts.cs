@@ -61,6 +61,14 @@ internal static class ShopParts
         var items = ShopTuning.Default.Items;
         var frames = new List<SceneObjectLink>();
         var refresh = new List<Zolt.AppCore.Ports.OutputSignal?>();
+        // The providers come before the handler that loads them: a provider hears its store's
+        // loads only once it is enabled, and the shop's nodes are enabled in this order.
+        var ownedProviders = new List<IntScriptableModelProvider>();
+        for (var i = 0; i < items.Count; i++)
+        {
+            ownedProviders.Add(host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, stores.Owned[i]));
+        }
+
         var enabled = host.AddNode<EnabledHandler>();
         host.Connect(enabled.OnEnabled, choice.CallLoad);
         for (var i = 0; i < items.Count; i++)
@@ -80,7 +88,7 @@ internal static class ShopParts
             var at = new Vector2(i % 2 == 0 ? -205f : 205f, 120f - (190f * (i / 2)));
             var button = ScreenParts.Button(card.Transform, item.Name + " Item", Caption(item, owned: i == 0), new Vector2(0.5f, 0.5f), at, new Vector2(360f, 130f), item.Color, 52f);
             button.SceneObject.GetComponentInChildren<QuillText>()!.Color = new EngineColor(0.08f, 0.08f, 0.15f);
-            var owned = host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, stores.Owned[i]);
+            var owned = ownedProviders[i];
             host.Connect(enabled.OnEnabled, owned.CallLoad);
             var buy = host.AddNode<BuyOrChoose>();
             buy.item = i;

@@ -121,6 +121,30 @@ public sealed class MenuSceneTests
         Assert.Null(menu.Engine.FindObject(otherCard));
     }
 
+    /// <summary>A colour bought in an earlier run is shown as owned (its name alone, no price) when the shop opens again.</summary>
+    [Fact]
+    public void AColourBoughtInAnEarlierRun_ShowsAsOwned_WhenTheShopOpensAgain()
+    {
+        using var folder = new TempFolder();
+        var data = folder.Path;
+        File.WriteAllText(Path.Combine(data, "Coins.json"), "{\"_name\":\"Coins\",\"_guid\":\"b\",\"_value\":30}");
+        using (var first = new ScenePlayer(MenuRecipe.SceneName, data))
+        {
+            first.Steps(2);
+            first.Tap("Shop Button");
+            first.Steps(1);
+            first.Tap("GOLD Item");
+            Assert.Equal("GOLD", Caption(first, "GOLD Item"));
+        }
+
+        using var second = new ScenePlayer(MenuRecipe.SceneName, data);
+        second.Steps(2);
+        second.Tap("Shop Button");
+        second.Steps(1);
+        Assert.Equal("GOLD", Caption(second, "GOLD Item"));
+        Assert.Equal($"PINK {ShopTuning.Default.Items[2].Price}", Caption(second, "PINK Item"));
+    }
+
     /// <summary>The race has music of its own: one looping source, quieter than the menu's, playing from the race's first frames.</summary>
     [Fact]
     public void TheRace_PlaysAQuietMusicLoop()
