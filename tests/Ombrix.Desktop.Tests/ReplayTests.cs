@@ -11,7 +11,7 @@ public partial class ReplayTests
     /// The trace hash of the checked-in level-1 race: seed 1, short strokes drawn with the
     /// scripted pointer and redrawn after each burn-out. It changes whenever the content does.
     /// </summary>
-    internal const string PinnedHash = "4972262013c80ad9b34fe0d7a49a8a6f0a8a7b679bd1518a14a15cd0efcbbdda";
+    internal const string PinnedHash = "78b3eabf1db9941502b2d1e5ce9d8845def511e6c064154aa082ee9b99e5a89c";
 
     private const string Rerecord =
         "the content changed since the level-1 race was recorded: run "

@@ -353,6 +353,16 @@ public sealed partial class RaceRecipe
         host.Connect(flight.Upright.OnExecuted, flight.Assemble.Execute);
         host.Connect(flight.Burn.OnRocketBurned, think.Execute);
 
+        // A rocket turned over (it hit a wall hard) thrusts itself into the level: the bot switches
+        // it off and thinks again, rather than burning its fuel pinned against a ledge.
+        var turnedOver = host.AddNode<CheckRocketTurnedOver>();
+        turnedOver.maxTilt = tuning.TurnedOverTilt;
+        var watch = host.AddNode<FixedStepHandler>();
+        host.Connect(watch.OnUpdate, turnedOver.Execute);
+        var giveUp = RocketActive(host, false);
+        host.Connect(turnedOver.OnExecuted, giveUp.Execute);
+        host.Connect(giveUp.OnExecuted, think.Execute);
+
         var boxedIn = host.AddNode<CheckBotPathIsEmpty>();
         host.Connect(find.OnExecuted, boxedIn.Execute);
         host.Connect(boxedIn.OnExecuted, think.Execute);

@@ -165,27 +165,30 @@ public sealed record RaceTuning
 
         public float RandomTiltPerLevel { get; init; } = 0.45f;
 
-        public float MinRandomTilt { get; init; } = 2f;
+        public float MinRandomTilt { get; init; } = 2.7f;
 
         /// <summary>Seconds a bot thinks before its first rocket and after each burn-out, give or take <see cref="ThinkRandom"/>.</summary>
         public float ThinkTime { get; init; } = 0.7f;
 
         public float ThinkRandom { get; init; } = 0.3f;
 
+        /// <summary>Degrees from straight up beyond which a bot's thrusting rocket counts as turned over: the bot switches it off and thinks again.</summary>
+        public float TurnedOverTilt { get; init; } = 100f;
+
         /// <summary>
-        /// Bots fly with this share of the player's engine force at level 1. With the level's
-        /// numbers (<see cref="LevelTuning.ShaftNarrowingPerLevel"/>, the chunk kinds' weights)
-        /// it sets the balance table (<c>simulate --levels 1,3,5,10</c>): the player who redraws on
-        /// burn-out wins most level-1 races and fewer at each level above. A stronger engine is
-        /// not always a faster bot: far above twice the player's, the bots' rockets hit the walls
-        /// hard, turn over and lose more races than they win.
+        /// Bots fly with this share of the player's engine force at level 1. With the tilt, the
+        /// level's numbers (<see cref="LevelTuning.ShaftNarrowingPerLevel"/>, the chunk kinds'
+        /// weights) it sets the balance table (<c>simulate --levels 1,3,5,10</c>): the player who
+        /// redraws on burn-out wins most level-1 races and fewer at each level above; at level 10
+        /// the least tilt (<see cref="MinRandomTilt"/>) tells most. A much stronger engine is not a
+        /// much faster bot: its rockets hit the walls hard and turn over.
         /// </summary>
-        public float EngineShare { get; init; } = 1f;
+        public float EngineShare { get; init; } = 0.9f;
 
-        /// <summary>Share of the player's engine force each level above the first adds to the bots' (up to <see cref="MaxEngineShare"/>, reached at level 10), so a higher level is harder, not only longer.</summary>
-        public float EngineSharePerLevel { get; init; } = 0.12f;
+        /// <summary>Share of the player's engine force each level above the first adds to the bots' (up to <see cref="MaxEngineShare"/>, reached at level 6), so a higher level is harder, not only longer.</summary>
+        public float EngineSharePerLevel { get; init; } = 0.08f;
 
-        public float MaxEngineShare { get; init; } = 2.1f;
+        public float MaxEngineShare { get; init; } = 1.26f;
     }
 
     /// <summary>The level: its size by level number and the kinds of main chunk.</summary>

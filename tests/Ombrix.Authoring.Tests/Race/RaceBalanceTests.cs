@@ -54,7 +54,8 @@ public sealed class RaceBalanceTests(ITestOutputHelper output)
         Row("one two-segment stroke, level 1", once);
         Row("full straight strokes, level 5", fullFive);
 
-        Assert.InRange(full.Count(r => r.Won), 12, 19);
+        // The bots of level 1 fly with less than the player's force: a newcomer's full strokes win it.
+        Assert.InRange(full.Count(r => r.Won), 16, 20);
         Assert.All(never, r => Assert.True(r.Decided && !r.Won, "a player who never draws loses, to a bot that finishes"));
         Assert.InRange(once.Count(r => r.Won), 0, 2);
         var medianOne = full.Select(r => r.Seconds).Order().ElementAt(Seeds / 2);

@@ -422,12 +422,12 @@ public sealed partial class RaceTests
         }
     }
 
-    /// <summary>Higher levels field more skilled and stronger bots: they look wider for a way round the blocks (up to three ray pairs, 75°), fly steadier and thrust harder, up to the cap at level 10.</summary>
+    /// <summary>Higher levels field more skilled and stronger bots: they look wider for a way round the blocks (up to three ray pairs, 75°), fly steadier and thrust harder, up to the caps.</summary>
     [Theory]
-    [InlineData(1, 2, 6f, 1f)]
-    [InlineData(5, 3, 4.2f, 1.48f)]
-    [InlineData(10, 3, 2f, 2.08f)]
-    [InlineData(30, 3, 2f, 2.1f)]
+    [InlineData(1, 2, 6f, 0.9f)]
+    [InlineData(5, 3, 4.2f, 1.22f)]
+    [InlineData(10, 3, 2.7f, 1.26f)]
+    [InlineData(30, 3, 2.7f, 1.26f)]
     public void TheBots_GrowMoreSkilledWithTheLevel(int level, int sideRays, float tilt, float engineShare)
     {
         using var folder = new TempFolder();

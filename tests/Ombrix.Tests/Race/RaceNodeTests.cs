@@ -178,6 +178,36 @@ public class RaceNodeTests
         Assert.Equal(placed, rig.Rocket.Segments.Select(s => s.SceneObject.Transform.Position).ToList());
     }
 
+    /// <summary>
+    /// A bot's rocket that hit a wall hard turned over and, still thrusting along its burning
+    /// segment, pinned itself against a ledge until it burned out (a tenth of the bots' thrust at
+    /// level 10 pushed downwards). The check tells a bot to switch it off and plan again: it holds
+    /// while the active rocket's burning segment leans beyond the limit, not for an upright or a
+    /// merely tilted rocket, nor once the rocket is switched off.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(60f, false)]
+    [InlineData(120f, true)]
+    [InlineData(-150f, true)]
+    [InlineData(180f, true)]
+    public void CheckRocketTurnedOver_HoldsWhileTheBurningSegmentLeansBeyondTheLimit(float lean, bool turnedOver)
+    {
+        CheckRocketTurnedOver? check = null;
+        var rig = new FlightRig(3, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, lean * EngineMath.DegToRad), r =>
+        {
+            check = r.Host.AddNode<CheckRocketTurnedOver>();
+            check.maxTilt = 100f;
+        });
+        Assert.False(AssemblyRig.Run(check!), "no segment burns before the flight");
+
+        rig.Fly();
+        Assert.Equal(turnedOver, AssemblyRig.Run(check!));
+
+        rig.Rocket.Active = false;
+        Assert.False(AssemblyRig.Run(check!), "a rocket switched off is left alone");
+    }
+
     [Theory]
     [InlineData(1, 6, 1.5f, 40, 6)]
     [InlineData(2, 6, 1.5f, 40, 7)]
