@@ -128,6 +128,16 @@ public sealed partial class RaceRecipe
             .SetStored(App.Ombrix.Components.Race.BlockRowCoinsFields._everyRows, _tuning.Coins.EveryShaftRows);
         var moveEnd = host.AddNode<SetLastGeneratedBlockPositionToChunkEndPoint>();
         var levelChunk = chunk.GetComponent<LevelChunk>()!;
+
+        // The higher the level, the tighter the gaps: the shared settings are narrowed first.
+        var shaft = _tuning.Level.Shaft;
+        var gap = host.AddNode<SetShaftGapFromLevel>();
+        gap.minDistance = shaft.MinDistance;
+        gap.maxDistance = shaft.MaxDistance;
+        gap.narrowingPerLevel = _tuning.Level.ShaftNarrowingPerLevel;
+        gap.maxNarrowing = _tuning.Level.MaxShaftNarrowing;
+        host.Connect(Provider(host, stores.Level).This, gap.Level);
+        host.Connect(levelChunk.OnInit, gap.Execute);
         host.Connect(levelChunk.OnInit, generator.CallGenerateRequest);
         host.Connect(generator.OnGenerateRequest, generate.Execute);
         host.Connect(generate.BlockGenerated, coins.CallPlaceCoin);
@@ -349,6 +359,20 @@ public sealed partial class RaceRecipe
 
         host.Connect(enabled.OnEnabled, chunks.Execute);
         host.Connect(enabled.OnEnabled, rows.Execute);
+
+        // Each kind of chunk is weighed by the level before the layout is drawn: more shafts and
+        // ledges, less open sky, the higher the level.
+        foreach (var kind in level.Kinds)
+        {
+            var weigh = host.AddNode<SetChunkWeightFromLevel>();
+            weigh.chunkName = kind.Name;
+            weigh.weight = kind.Weight;
+            weigh.weightPerLevel = kind.WeightPerLevel;
+            weigh.maxWeight = kind.MaxWeight;
+            host.Connect(levelStore.This, weigh.Level);
+            host.Connect(enabled.OnEnabled, weigh.Execute);
+        }
+
         host.Connect(enabled.OnEnabled, resetCoins.Execute);
 
         // The layout's draws come from the level number alone: a level is the same level at

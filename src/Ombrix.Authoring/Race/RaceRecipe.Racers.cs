@@ -127,8 +127,9 @@ public sealed partial class RaceRecipe
 
     /// <summary>
     /// The rocket's flight graph on <paramref name="obj"/>, shared by the player and the bots:
-    /// a rebuild (<see cref="Flight.RebuildOn"/>) stops the flight, gathers the rocket where what is
-    /// left of it is, clears it, stands it upright, and —
+    /// a rebuild (<see cref="Flight.RebuildOn"/>) stops the flight and gathers the rocket's origin
+    /// where what is left of it is (out of any block it was pressed into); the racer then clears
+    /// it (<see cref="Flight.Clear"/>), which stands it upright, and —
     /// once something has filled its working list and run <see cref="Flight.Assemble"/> — types,
     /// builds, places clear, reveals and flies it. A burned-out rocket stops thrusting and falls;
     /// at the end of the race it freezes where it is.
@@ -150,6 +151,7 @@ public sealed partial class RaceRecipe
         var burn = host.AddNode<BurnRocketSegments>();
         var stop = RocketActive(host, false);
         var gather = host.AddNode<MoveRocketToLowestSegment>();
+        gather.obstacleLayer = _tuning.Level.Shaft.ObstacleLayer;
         var clear = host.AddNode<ClearRocket>();
         var upright = host.AddNode<ResetRocketRotation>();
         var autogenerate = host.AddNode<AutogenerateSegments>();
@@ -168,7 +170,6 @@ public sealed partial class RaceRecipe
         var flame = host.AddNode<RocketEngineFX>().SetStored(RocketEngineFXFields._particleSystem, Flame(obj));
         host.Connect(stop.OnExecuted, flame.CallStopFX);
         host.Connect(stop.OnExecuted, gather.Execute);
-        host.Connect(gather.OnExecuted, clear.Execute);
         host.Connect(clear.OnExecuted, upright.Execute);
         host.Connect(autogenerate.OnExecuted, build.Execute);
         host.Connect(build.OnExecuted, place.Execute);
@@ -207,7 +208,7 @@ public sealed partial class RaceRecipe
             host.Connect(ended.OnExecuted, flame.CallStopFX);
         }
 
-        return new Flight(host, rocket, working, stop, upright, autogenerate, burn);
+        return new Flight(host, rocket, working, stop, gather, clear, upright, autogenerate, burn);
     }
 
     /// <summary>The engine flame under a racer's rocket: a particle stream pointing down, started and stopped by the flight.</summary>
@@ -259,6 +260,7 @@ public sealed partial class RaceRecipe
 
         var drawn = host.AddNode<EventBusProvider>().SetStored(EventBusProviderFields._eventBus, stores.Drawn);
         flight.RebuildOn(drawn.OnHandle);
+        host.Connect(flight.Gather.OnExecuted, flight.Clear.Execute);
         var burned = host.AddNode<EventBusProvider>().SetStored(EventBusProviderFields._eventBus, stores.Burned);
         host.Connect(flight.Burn.OnRocketBurned, burned.CallInvoke);
         host.Connect(flight.Upright.OnExecuted, flight.Assemble.Execute);
@@ -340,13 +342,27 @@ public sealed partial class RaceRecipe
         var start = host.AddNode<StartHandler>();
         host.Connect(start.OnStart, skill.Execute);
         host.Connect(start.OnStart, engine.Execute);
+        // The bot looks for its way from where its rocket is before it lets go of it: boxed in
+        // with no free direction (under a block), it keeps what is left of the old rocket, which
+        // falls out from under the block as a rocket does, and thinks again; a bot that cleared
+        // its rocket first had no collider left and sank through the floors and walls.
         flight.RebuildOn(think.OnTimeElapsed);
-        host.Connect(flight.Upright.OnExecuted, find.Execute);
+        host.Connect(flight.Gather.OnExecuted, find.Execute);
         host.Connect(find.OnExecuted, convert.Execute);
-        host.Connect(convert.OnExecuted, flight.Assemble.Execute);
+        host.Connect(convert.OnExecuted, flight.Clear.Execute);
+        host.Connect(flight.Upright.OnExecuted, flight.Assemble.Execute);
         host.Connect(flight.Burn.OnRocketBurned, think.Execute);
 
-        // Boxed in with no free direction, the bot has nothing to build: it thinks and looks again.
+        // A rocket turned over (it hit a wall hard) thrusts itself into the level: the bot switches
+        // it off and thinks again, rather than burning its fuel pinned against a ledge.
+        var turnedOver = host.AddNode<CheckRocketTurnedOver>();
+        turnedOver.maxTilt = tuning.TurnedOverTilt;
+        var watch = host.AddNode<FixedStepHandler>();
+        host.Connect(watch.OnUpdate, turnedOver.Execute);
+        var giveUp = RocketActive(host, false);
+        host.Connect(turnedOver.OnExecuted, giveUp.Execute);
+        host.Connect(giveUp.OnExecuted, think.Execute);
+
         var boxedIn = host.AddNode<CheckBotPathIsEmpty>();
         host.Connect(find.OnExecuted, boxedIn.Execute);
         host.Connect(boxedIn.OnExecuted, think.Execute);
@@ -522,10 +538,11 @@ public sealed partial class RaceRecipe
 
     /// <summary>
     /// A racer's flight graph: its host, rocket and working list; <see cref="Stop"/> (with the
-    /// burn's reset) starts a rebuild, after <see cref="Upright"/> the list is to be filled, and
-    /// <see cref="Assemble"/> types, builds and flies it.
+    /// burn's reset) starts a rebuild, which <see cref="Gather"/>s the origin where the rocket is;
+    /// whoever builds then runs <see cref="Clear"/>, after <see cref="Upright"/> the list is to be
+    /// filled, and <see cref="Assemble"/> types, builds and flies it.
     /// </summary>
-    private sealed record Flight(CoreEntity Host, Rocket Rocket, RocketSegmentCollectionProvider Working, SetRocketActiveStateTo Stop, ResetRocketRotation Upright, AutogenerateSegments Assemble, BurnRocketSegments Burn)
+    private sealed record Flight(CoreEntity Host, Rocket Rocket, RocketSegmentCollectionProvider Working, SetRocketActiveStateTo Stop, MoveRocketToLowestSegment Gather, ClearRocket Clear, ResetRocketRotation Upright, AutogenerateSegments Assemble, BurnRocketSegments Burn)
     {
         /// <summary>Makes <paramref name="signal"/> start a rebuild: the flight stops and the rocket is cleared and stood upright.</summary>
         public void RebuildOn(OutputSignal? signal)

@@ -158,27 +158,37 @@ public sealed record RaceTuning
 
         public float RandomTilt { get; init; } = 6f;
 
-        /// <summary>How the bots grow more skilled with each level above the first: ray pairs added (whole pairs count, up to <see cref="MaxSideRays"/>) and degrees of tilt taken off (down to <see cref="MinRandomTilt"/>).</summary>
+        /// <summary>How the bots grow more skilled with each level above the first: ray pairs added (whole pairs count, up to <see cref="MaxSideRays"/>: three pairs of <see cref="AngleBetweenRays"/> reach 75°, and a ray below the horizontal is never a way up) and degrees of tilt taken off (down to <see cref="MinRandomTilt"/>).</summary>
         public float SideRaysPerLevel { get; init; } = 0.25f;
 
-        public int MaxSideRays { get; init; } = 4;
+        public int MaxSideRays { get; init; } = 3;
 
         public float RandomTiltPerLevel { get; init; } = 0.45f;
 
-        public float MinRandomTilt { get; init; } = 2f;
+        public float MinRandomTilt { get; init; } = 2.7f;
 
         /// <summary>Seconds a bot thinks before its first rocket and after each burn-out, give or take <see cref="ThinkRandom"/>.</summary>
         public float ThinkTime { get; init; } = 0.7f;
 
         public float ThinkRandom { get; init; } = 0.3f;
 
-        /// <summary>Bots fly with this share of the player's engine force; set so that full strokes win level 1 most of the time, not always (the balance table).</summary>
-        public float EngineShare { get; init; } = 1.3f;
+        /// <summary>Degrees from straight up beyond which a bot's thrusting rocket counts as turned over: the bot switches it off and thinks again.</summary>
+        public float TurnedOverTilt { get; init; } = 100f;
 
-        /// <summary>Share of the player's engine force each level above the first adds to the bots' (up to <see cref="MaxEngineShare"/>), so a higher level is harder, not only longer.</summary>
-        public float EngineSharePerLevel { get; init; } = 0.25f;
+        /// <summary>
+        /// Bots fly with this share of the player's engine force at level 1. With the tilt, the
+        /// level's numbers (<see cref="LevelTuning.ShaftNarrowingPerLevel"/>, the chunk kinds'
+        /// weights) it sets the balance table (<c>simulate --levels 1,3,5,10</c>): the player who
+        /// redraws on burn-out wins most level-1 races and fewer at each level above; at level 10
+        /// the least tilt (<see cref="MinRandomTilt"/>) tells most. A much stronger engine is not a
+        /// much faster bot: its rockets hit the walls hard and turn over.
+        /// </summary>
+        public float EngineShare { get; init; } = 0.9f;
 
-        public float MaxEngineShare { get; init; } = 3f;
+        /// <summary>Share of the player's engine force each level above the first adds to the bots' (up to <see cref="MaxEngineShare"/>, reached at level 6), so a higher level is harder, not only longer.</summary>
+        public float EngineSharePerLevel { get; init; } = 0.08f;
+
+        public float MaxEngineShare { get; init; } = 1.26f;
     }
 
     /// <summary>The level: its size by level number and the kinds of main chunk.</summary>
@@ -218,24 +228,35 @@ public sealed record RaceTuning
 
         public ShaftTuning Shaft { get; init; } = new();
 
+        /// <summary>Units each level above the first takes off both distances from a shaft's centre line to its blocks (<see cref="ShaftTuning.MinDistance"/>, <see cref="ShaftTuning.MaxDistance"/>), up to <see cref="MaxShaftNarrowing"/>: the higher the level, the tighter the gaps. Tight gaps cost the bots, which bounce between the blocks, more than a player's straight rocket.</summary>
+        public float ShaftNarrowingPerLevel { get; init; } = 0.06f;
+
+        public float MaxShaftNarrowing { get; init; } = 0.45f;
+
         /// <summary>Size of the chunk numbers at the chunk ends.</summary>
         public float ChunkNumberSize { get; init; } = 2.2f;
 
         /// <summary>
-        /// The main chunk kinds and their weights in the random choice. To add a kind, add an entry
-        /// here and a case for its name in <c>RaceRecipe.FillChunk</c>.
+        /// The main chunk kinds and their weights in the random choice, by level: the higher the
+        /// level, the more block shafts and the less open sky (none from level 3). To add a kind,
+        /// add an entry here and a case for its name in <c>RaceRecipe.FillChunk</c>.
         /// </summary>
         public IReadOnlyList<ChunkKind> Kinds { get; init; } =
         [
             new("Ledges", 20f, 2),
-            new("Open", 16f, 1),
+            new("Open", 16f, 1, -0.5f),
             new("Narrows", 14f, 1),
-            new("Shaft", 0f, 3),
+            new("Shaft", 0f, 3, 0.25f),
         ];
     }
 
-    /// <summary>One kind of main chunk: its name (also its template's name), height (0 for a shaft, which grows with its rows) and weight.</summary>
-    public sealed record ChunkKind(string Name, float Height, int Weight);
+    /// <summary>
+    /// One kind of main chunk: its name (also its template's name), height (0 for a shaft, which
+    /// grows with its rows) and weight in the draw at level 1; each level above adds
+    /// <paramref name="WeightPerLevel"/> (whole counts, the fraction dropped; negative takes off), kept
+    /// between 0 and <paramref name="MaxWeight"/>.
+    /// </summary>
+    public sealed record ChunkKind(string Name, float Height, int Weight, float WeightPerLevel = 0f, int MaxWeight = int.MaxValue);
 
     /// <summary>The obstacle blocks of a shaft.</summary>
     public sealed record ShaftTuning

@@ -54,7 +54,8 @@ public sealed class RaceBalanceTests(ITestOutputHelper output)
         Row("one two-segment stroke, level 1", once);
         Row("full straight strokes, level 5", fullFive);
 
-        Assert.InRange(full.Count(r => r.Won), 12, 19);
+        // The bots of level 1 fly with less than the player's force: a newcomer's full strokes win it.
+        Assert.InRange(full.Count(r => r.Won), 16, 20);
         Assert.All(never, r => Assert.True(r.Decided && !r.Won, "a player who never draws loses, to a bot that finishes"));
         Assert.InRange(once.Count(r => r.Won), 0, 2);
         var medianOne = full.Select(r => r.Seconds).Order().ElementAt(Seeds / 2);
@@ -77,18 +78,26 @@ public sealed class RaceBalanceTests(ITestOutputHelper output)
         return wins;
     }
 
+    /// <summary>
+    /// The levels get harder, not only longer (the bots' engines, the shafts' gaps and the chunk
+    /// kinds' weights all follow the level): the player who redraws each time the rocket burns out
+    /// wins most level-1 races, fewer at each higher level and from a third to a half of level 10;
+    /// who has learned to redraw before the burn-out still wins most of level 10; who never draws
+    /// wins nothing.
+    /// </summary>
     [Fact]
-    public void OverTwentySeeds_TheSimulatedFullStrokePlayerWinsLessOftenTheHigherTheLevel_AndNeverDrawingLosesEverywhere()
+    public void OverTwentySeeds_RedrawingOnBurnOutWinsLessOftenTheHigherTheLevel_RedrawingEarlyStillWinsLevelTen_AndNeverDrawingLosesEverywhere()
     {
-        var one = SimulatedWins(StrokePlayer.Full, "full strokes, redrawn on burn-out", 1);
-        var five = SimulatedWins(StrokePlayer.Full, "full strokes, redrawn on burn-out", 5);
-        var ten = SimulatedWins(StrokePlayer.Full, "full strokes, redrawn on burn-out", 10);
+        var one = SimulatedWins(StrokePlayer.ShortRedrawn, "strokes redrawn on burn-out", 1);
+        var five = SimulatedWins(StrokePlayer.ShortRedrawn, "strokes redrawn on burn-out", 5);
+        var ten = SimulatedWins(StrokePlayer.ShortRedrawn, "strokes redrawn on burn-out", 10);
+        var early = SimulatedWins(StrokePlayer.Early, "full strokes, redrawn early", 10);
+        SimulatedWins(StrokePlayer.Full, "full strokes, redrawn on burn-out", 10);
         Assert.Equal(0, SimulatedWins(() => new NeverDrawPlayer(), "never draws", 10));
 
-        // The bots' engines grow with the level, so a higher level is won less often, not only later.
         Assert.True(one >= 16, $"level 1 is won at least 80 % of the time ({one}/{Seeds})");
-        Assert.True(five < one, $"level 5 ({five}) is won less often than level 1 ({one})");
-        Assert.InRange(ten, 4, 13);
-        Assert.True(ten <= one - 4, $"level 10 ({ten}) is won clearly less often than level 1 ({one})");
+        Assert.True(five < one && ten < five, $"each higher level is won less often: {one}, {five}, {ten} of {Seeds}");
+        Assert.InRange(ten, 6, 12);
+        Assert.True(early >= 14, $"redrawing early wins level 10 at least 70 % of the time ({early}/{Seeds})");
     }
 }

@@ -422,13 +422,13 @@ public sealed partial class RaceTests
         }
     }
 
-    /// <summary>Higher levels field more skilled bots: they look wider for a way round the blocks and fly steadier.</summary>
+    /// <summary>Higher levels field more skilled and stronger bots: they look wider for a way round the blocks (up to three ray pairs, 75°), fly steadier and thrust harder, up to the caps.</summary>
     [Theory]
-    [InlineData(1, 2, 6f)]
-    [InlineData(5, 3, 4.2f)]
-    [InlineData(10, 4, 2f)]
-    [InlineData(30, 4, 2f)]
-    public void TheBots_GrowMoreSkilledWithTheLevel(int level, int sideRays, float tilt)
+    [InlineData(1, 2, 6f, 0.9f)]
+    [InlineData(5, 3, 4.2f, 1.22f)]
+    [InlineData(10, 3, 2.7f, 1.26f)]
+    [InlineData(30, 3, 2.7f, 1.26f)]
+    public void TheBots_GrowMoreSkilledWithTheLevel(int level, int sideRays, float tilt, float engineShare)
     {
         using var folder = new TempFolder();
         using var race = new RaceDriver(SavedProgress(folder, level, 0), seed: 3);
@@ -438,6 +438,7 @@ public sealed partial class RaceTests
             var brain = race.Player.Get<App.Ombrix.Components.AI.BotBrain>(bot);
             Assert.Equal(sideRays, brain.SideRaysCount);
             Assert.Equal(tilt, brain.RandomSegmentAngleOffset, 3);
+            Assert.Equal(engineShare * Tuning.Rocket.EngineForce, race.Player.Get<App.Ombrix.Components.Rocket.FlyingRocket>(bot).engineForce, 1);
         }
     }
 

@@ -174,6 +174,20 @@ public class PathFindingTests
         Assert.Equal(blocked ? 30f : 0f, bot.Angles()[0]);
     }
 
+    /// <summary>
+    /// Four ray pairs at 30° reach 120°, below the horizontal: a way that leads down sent a bot under
+    /// a block down into the level instead of up, where at high levels (more side rays) it stayed.
+    /// </summary>
+    [Fact]
+    public void AFanWiderThanARightAngle_RecordsNoRayThatPointsDown()
+    {
+        var bot = new BotScene(Vector3.Zero, sideRays: 4);
+
+        bot.Run();
+
+        Assert.Equal([0f, 30f, -30f, 60f, -60f, 90f, -90f], bot.Angles());
+    }
+
     [Fact]
     public void WithNoSideRays_OnlyTheStraightRayIsCast()
     {

@@ -163,6 +163,77 @@ public class RaceNodeTests
         Assert.Equal(second, rig.Host.Transform.Position);
     }
 
+    /// <summary>
+    /// A rocket that fell against a wall rests a little inside it. Gathered at that base, every
+    /// ray from the origin started inside the wall and so never met it: a bot planned its way out
+    /// through the wall and left the level (level 10, seed 40). With the obstacle layer the origin
+    /// comes out by the nearest face, a base in the open stays where it is, and only the origin
+    /// moves: the segments stay where they were.
+    /// </summary>
+    [Theory]
+    [InlineData(0.01f, true)]
+    [InlineData(0.4f, true)]
+    [InlineData(-0.5f, false)]
+    public void MoveRocketToLowestSegment_WithTheObstacleLayer_BringsABasePressedIntoAWallOutOfIt(float depth, bool pressedIn)
+    {
+        var rig = Built(out _, out var gather, Quaternion.Identity, Right, Right);
+        gather.obstacleLayer = 6;
+        var wall = rig.Engine.CreateObject("Wall");
+        wall.Layer = 6;
+        wall.Transform.Position = new Vector3(6.5f, 0f, 0f);
+        wall.AddComponent<Ombrix.Engine.Physics.BoxCollider>().Size = new Vector3(3f, 20f, 3f);
+        rig.Host.Transform.Position = new Vector3(3f, 0f, 0f);
+        var lowest = rig.Rocket.Segments[0].SceneObject.Transform;
+        lowest.Position = new Vector3(5f + depth, 1f, 0f);
+        var placed = rig.Rocket.Segments.Select(s => s.SceneObject.Transform.Position).ToList();
+
+        Assert.True(AssemblyRig.Run(gather));
+
+        var origin = rig.Host.Transform.Position;
+        if (pressedIn)
+        {
+            Assert.Equal(new Vector3(5f - gather.margin, 1f, 0f), origin);
+        }
+        else
+        {
+            Assert.Equal(placed[0], origin);
+        }
+
+        Assert.True(rig.Engine.Physics.Raycast(origin, Vector3.UnitX, out var hit, 10f, 1 << 6), "a ray from the origin towards the wall meets it");
+        Assert.Same(wall, hit.Collider.SceneObject);
+        Assert.Equal(placed, rig.Rocket.Segments.Select(s => s.SceneObject.Transform.Position).ToList());
+    }
+
+    /// <summary>
+    /// A bot's rocket that hit a wall hard turned over and, still thrusting along its burning
+    /// segment, pinned itself against a ledge until it burned out (a tenth of the bots' thrust at
+    /// level 10 pushed downwards). The check tells a bot to switch it off and plan again: it holds
+    /// while the active rocket's burning segment leans beyond the limit, not for an upright or a
+    /// merely tilted rocket, nor once the rocket is switched off.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(60f, false)]
+    [InlineData(120f, true)]
+    [InlineData(-150f, true)]
+    [InlineData(180f, true)]
+    public void CheckRocketTurnedOver_HoldsWhileTheBurningSegmentLeansBeyondTheLimit(float lean, bool turnedOver)
+    {
+        CheckRocketTurnedOver? check = null;
+        var rig = new FlightRig(3, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, lean * EngineMath.DegToRad), r =>
+        {
+            check = r.Host.AddNode<CheckRocketTurnedOver>();
+            check.maxTilt = 100f;
+        });
+        Assert.False(AssemblyRig.Run(check!), "no segment burns before the flight");
+
+        rig.Fly();
+        Assert.Equal(turnedOver, AssemblyRig.Run(check!));
+
+        rig.Rocket.Active = false;
+        Assert.False(AssemblyRig.Run(check!), "a rocket switched off is left alone");
+    }
+
     [Theory]
     [InlineData(1, 6, 1.5f, 40, 6)]
     [InlineData(2, 6, 1.5f, 40, 7)]

@@ -11,7 +11,10 @@ namespace App.Ombrix.Actions.AI;
 /// <summary>
 /// Casts the brain's fan of rays from its linked transform: straight up, then +a, −a, +2a, −2a, …
 /// about the world forward axis (a positive angle leans towards −x). Every direction free for at
-/// least one segment length is recorded, in that order. The fan is fixed in world space.
+/// least one segment length is recorded, in that order, but for a ray that points below the
+/// horizontal: a fan wider than a right angle (many side rays at a wide step) would otherwise
+/// send the rocket down into the level, where a bot under a block never climbed out. The fan is
+/// fixed in world space.
 /// </summary>
 [NodeGraphGroupName("Ombrix/AI")]
 public class FindPathSegments : CoreAction
@@ -39,6 +42,11 @@ public class FindPathSegments : CoreAction
     private static void Cast(BotBrain brain, PhysicsSpace physics, Vector3 origin, Quaternion angle)
     {
         var direction = Vector3.Transform(Axis.Y, angle);
+        if (direction.Y < -1e-4f)
+        {
+            return;
+        }
+
         var distance = physics.Raycast(origin, direction, out var hit, float.PositiveInfinity, brain.ObstacleLayer)
             ? hit.Distance
             : float.PositiveInfinity;
