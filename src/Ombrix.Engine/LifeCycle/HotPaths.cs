@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -14,9 +15,19 @@ public static class HotPaths
 {
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    /// <summary>Compiles every method of the engine marked for optimised compilation; returns how many.</summary>
+    /// <summary>
+    /// Compiles every method of the engine marked for optimised compilation; returns how many.
+    /// A program compiled ahead of time as a whole has nothing left to compile: none.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A method trimmed away is never called, so it needs no compiling.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "A method trimmed away is never called, so it needs no compiling.")]
     public static int Prepare()
     {
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            return 0;
+        }
+
         var count = 0;
         foreach (var type in typeof(GameEngine).Assembly.GetTypes())
         {
