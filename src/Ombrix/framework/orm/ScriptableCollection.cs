@@ -19,7 +19,7 @@ namespace Zolt.Vexa.ScriptableORM;
 /// <see cref="OnSavesDeleted"/>), set (data replaced, <see cref="OnDataIsSet"/>,
 /// <see cref="OnSetData"/>). A failed operation raises nothing and leaves the data as it was.
 /// </remarks>
-public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepository, IStoreEvents, IEditorValidation, ISavedTogether where TModel : Model, new()
+public abstract class ScriptableCollection<TModel> : ScriptableStore, IScriptableRepository, IStoreEvents, IEditorValidation, ISavedTogether where TModel : Model, new()
 {
     /// <summary>Only a storable store touches files.</summary>
     public bool storable = true;
@@ -32,37 +32,6 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
 
     [Stored]
     private List<TModel> data = [];
-
-    // The events' handlers (see ListenerList: a store's many providers join and leave them).
-    private readonly ListenerList<Action> _onLoaded = new();
-    private readonly ListenerList<Action> _onSaved = new();
-    private readonly ListenerList<Action> _onSavesDeleted = new();
-    private readonly ListenerList<Action> _onSetData = new();
-
-    /// <summary>Raised after a successful load.</summary>
-    public event Action? OnLoaded
-    {
-        add => _onLoaded.Add(value);
-        remove => _onLoaded.Remove(value);
-    }
-
-    public event Action? OnSaved
-    {
-        add => _onSaved.Add(value);
-        remove => _onSaved.Remove(value);
-    }
-
-    public event Action? OnSavesDeleted
-    {
-        add => _onSavesDeleted.Add(value);
-        remove => _onSavesDeleted.Remove(value);
-    }
-
-    public event Action? OnSetData
-    {
-        add => _onSetData.Add(value);
-        remove => _onSetData.Remove(value);
-    }
 
     /// <summary>
     /// The held list, or a fresh deep copy of it on every read when immutable. Setting is refused
@@ -88,7 +57,7 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
 
             data = immutable ? value.Clone() : value;
             OnDataIsSet();
-            _onSetData.Invoke(static (handler, _) => handler(), 0);
+            RaiseSetData();
         }
     }
 
@@ -105,7 +74,7 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
         data = loaded;
         Engine.Log.Info("Load Success: " + Name);
         OnLoad();
-        _onLoaded.Invoke(static (handler, _) => handler(), 0);
+        RaiseLoaded();
         return true;
     }
 
@@ -119,7 +88,7 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
 
         Engine.Log.Info("Save Success: " + Name);
         OnSave();
-        _onSaved.Invoke(static (handler, _) => handler(), 0);
+        RaiseSaved();
         return true;
     }
 
@@ -132,7 +101,7 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
         }
 
         OnDeleteSaves();
-        _onSavesDeleted.Invoke(static (handler, _) => handler(), 0);
+        RaiseSavesDeleted();
         return true;
     }
 
@@ -202,7 +171,7 @@ public abstract class ScriptableCollection<TModel> : DataAsset, IScriptableRepos
     {
         Engine.Log.Info("Save Success: " + Name);
         OnSave();
-        _onSaved.Invoke(static (handler, _) => handler(), 0);
+        RaiseSaved();
     }
 
     /// <summary>Called after the file was deleted, before <see cref="OnSavesDeleted"/>.</summary>

@@ -17,7 +17,7 @@ namespace Zolt.Vexa.ScriptableORM;
 /// set (data replaced, <see cref="OnSetData"/>). A failed operation raises nothing and leaves the
 /// data as it was.
 /// </remarks>
-public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository, IStoreEvents, IEditorValidation, ISavedTogether where TModel : Model, new()
+public abstract class ScriptableModel<TModel> : ScriptableStore, IScriptableRepository, IStoreEvents, IEditorValidation, ISavedTogether where TModel : Model, new()
 {
     /// <summary>Only a storable store touches files.</summary>
     public bool storable = true;
@@ -30,37 +30,6 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
 
     [Stored]
     private TModel data = new();
-
-    // The events' handlers (see ListenerList: a store's many providers join and leave them).
-    private readonly ListenerList<Action> _onLoaded = new();
-    private readonly ListenerList<Action> _onSaved = new();
-    private readonly ListenerList<Action> _onSavesDeleted = new();
-    private readonly ListenerList<Action> _onSetData = new();
-
-    /// <summary>Raised after a successful load.</summary>
-    public event Action? OnLoaded
-    {
-        add => _onLoaded.Add(value);
-        remove => _onLoaded.Remove(value);
-    }
-
-    public event Action? OnSaved
-    {
-        add => _onSaved.Add(value);
-        remove => _onSaved.Remove(value);
-    }
-
-    public event Action? OnSavesDeleted
-    {
-        add => _onSavesDeleted.Add(value);
-        remove => _onSavesDeleted.Remove(value);
-    }
-
-    public event Action? OnSetData
-    {
-        add => _onSetData.Add(value);
-        remove => _onSetData.Remove(value);
-    }
 
     /// <summary>
     /// The held model, or a fresh deep copy of it on every read when immutable. Setting is refused
@@ -85,7 +54,7 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
             }
 
             data = immutable ? Copy(value) : value;
-            _onSetData.Invoke(static (handler, _) => handler(), 0);
+            RaiseSetData();
         }
     }
 
@@ -101,7 +70,7 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
 
         data = loaded;
         Engine.Log.Info("Load Success: " + Name);
-        _onLoaded.Invoke(static (handler, _) => handler(), 0);
+        RaiseLoaded();
         return true;
     }
 
@@ -114,7 +83,7 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
         }
 
         Engine.Log.Info("Save Success: " + Name);
-        _onSaved.Invoke(static (handler, _) => handler(), 0);
+        RaiseSaved();
         return true;
     }
 
@@ -128,7 +97,7 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
     void ISavedTogether.Saved()
     {
         Engine.Log.Info("Save Success: " + Name);
-        _onSaved.Invoke(static (handler, _) => handler(), 0);
+        RaiseSaved();
     }
 
     /// <summary>Deletes the store file; the model in memory stays as it is.</summary>
@@ -139,7 +108,7 @@ public abstract class ScriptableModel<TModel> : DataAsset, IScriptableRepository
             return false;
         }
 
-        _onSavesDeleted.Invoke(static (handler, _) => handler(), 0);
+        RaiseSavesDeleted();
         return true;
     }
 

@@ -28,6 +28,6 @@ public class CheckRocketTurnedOver : CoreAction
             return false;
         }
 
-        return segment.SceneObject.Transform.Up.Y < MathF.Cos(maxTilt * EngineMath.DegToRad);
+        return segment.SceneObject.Transform.Up.Y < PortableMath.Cos(maxTilt * EngineMath.DegToRad);
     }
 }
