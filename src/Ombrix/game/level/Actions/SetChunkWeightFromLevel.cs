@@ -16,11 +16,9 @@ namespace App.Ombrix.Actions.Level;
 /// Fails when the level store is not connected, the generator has no catalogue or no entry has the name.
 /// </summary>
 [NodeGraphGroupName("Ombrix/Level")]
-public class SetChunkWeightFromLevel : CoreAction
+public class SetChunkWeightFromLevel : LevelScaledAction
 {
     [InjectComponent] private LevelGenerator? _generator;
-
-    public InputComponent<IntScriptableModelProvider>? Level;
 
     [ActionParameter] public string chunkName = string.Empty;
 
@@ -30,15 +28,13 @@ public class SetChunkWeightFromLevel : CoreAction
 
     [ActionParameter] public int maxWeight = int.MaxValue;
 
-    protected override bool Action()
+    protected override bool ApplyLevel(int above)
     {
-        var level = Level?.Component;
-        if (EngineObject.IsMissing(level) || _generator?.ChunkScriptableCollection is not { } catalogue)
+        if (_generator?.ChunkScriptableCollection is not { } catalogue)
         {
             return false;
         }
 
-        var above = Math.Max(0, level.Model.Value - 1);
         var weighed = Math.Clamp(weight + (int)MathF.Truncate(weightPerLevel * above), 0, Math.Max(0, maxWeight));
         var found = false;
         foreach (var entry in catalogue.Collection)

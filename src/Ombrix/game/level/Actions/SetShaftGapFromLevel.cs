@@ -17,11 +17,9 @@ namespace App.Ombrix.Actions.Level;
 /// below 1 counts as 1. Fails when the level store is not connected or the generator has no settings.
 /// </summary>
 [NodeGraphGroupName("Ombrix/Level")]
-public class SetShaftGapFromLevel : CoreAction
+public class SetShaftGapFromLevel : LevelScaledAction
 {
     [InjectComponent] private BlockGenerator? _generator;
-
-    public InputComponent<IntScriptableModelProvider>? Level;
 
     [ActionParameter] public float minDistance = 1.9f;
 
@@ -31,15 +29,13 @@ public class SetShaftGapFromLevel : CoreAction
 
     [ActionParameter] public float maxNarrowing;
 
-    protected override bool Action()
+    protected override bool ApplyLevel(int above)
     {
-        var level = Level?.Component;
-        if (EngineObject.IsMissing(level) || _generator?.Settings is not { } settings)
+        if (_generator?.Settings is not { } settings)
         {
             return false;
         }
 
-        var above = Math.Max(0, level.Model.Value - 1);
         var narrowing = Math.Clamp(narrowingPerLevel * above, 0f, Math.Max(0f, maxNarrowing));
         settings.MinDistance = minDistance - narrowing;
         settings.MaxDistance = maxDistance - narrowing;

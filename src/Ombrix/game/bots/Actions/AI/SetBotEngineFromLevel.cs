@@ -1,3 +1,4 @@
+using App.Ombrix.Actions.Level;
 using App.Ombrix.Components.Rocket;
 using Ombrix.Engine;
 using Zolt.AppCore;
@@ -13,11 +14,9 @@ namespace App.Ombrix.Actions.AI;
 /// <see cref="maxForce"/>. Fails when the level store is not connected.
 /// </summary>
 [NodeGraphGroupName("Ombrix/AI")]
-public class SetBotEngineFromLevel : CoreAction
+public class SetBotEngineFromLevel : LevelScaledAction
 {
     [InjectComponent] private FlyingRocket? _rocket;
-
-    public InputComponent<IntScriptableModelProvider>? Level;
 
     [ActionParameter] public float force = 10f;
 
@@ -25,15 +24,8 @@ public class SetBotEngineFromLevel : CoreAction
 
     [ActionParameter] public float maxForce = 10f;
 
-    protected override bool Action()
+    protected override bool ApplyLevel(int above)
     {
-        var level = Level?.Component;
-        if (EngineObject.IsMissing(level))
-        {
-            return false;
-        }
-
-        var above = Math.Max(0, level.Model.Value - 1);
         _rocket!.engineForce = MathF.Min(maxForce, force + (forcePerLevel * above));
         return true;
     }

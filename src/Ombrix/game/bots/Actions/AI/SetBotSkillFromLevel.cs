@@ -1,3 +1,4 @@
+using App.Ombrix.Actions.Level;
 using App.Ombrix.Components.AI;
 using Ombrix.Engine;
 using Zolt.AppCore;
@@ -15,11 +16,9 @@ namespace App.Ombrix.Actions.AI;
 /// off the tilt (down to <see cref="minTilt"/>). Fails when the level store is not connected.
 /// </summary>
 [NodeGraphGroupName("Ombrix/AI")]
-public class SetBotSkillFromLevel : CoreAction
+public class SetBotSkillFromLevel : LevelScaledAction
 {
     [InjectComponent] private BotBrain? _brain;
-
-    public InputComponent<IntScriptableModelProvider>? Level;
 
     [ActionParameter] public int sideRays = 2;
 
@@ -33,15 +32,8 @@ public class SetBotSkillFromLevel : CoreAction
 
     [ActionParameter] public float minTilt;
 
-    protected override bool Action()
+    protected override bool ApplyLevel(int above)
     {
-        var level = Level?.Component;
-        if (EngineObject.IsMissing(level))
-        {
-            return false;
-        }
-
-        var above = Math.Max(0, level.Model.Value - 1);
         var brain = _brain!;
         brain.SideRaysCount = Math.Min(maxSideRays, sideRays + (int)MathF.Floor(sideRaysPerLevel * above));
         brain.RandomSegmentAngleOffset = MathF.Max(minTilt, tilt - (tiltPerLevel * above));
