@@ -113,8 +113,8 @@ internal sealed class DesktopHost
             {
             }
 
-            error.WriteLine("error: cannot open a window: the graphics driver gives no OpenGL 3.3 context, which the game needs. Install or update the graphics driver (on a virtual machine, enable 3D acceleration or use a software OpenGL 3.3 driver), or use --headless.");
-            return 1;
+            error.WriteLine(WindowLibraryLog.NoOpenGl33);
+            return WindowLibraryLog.NoWindowExitCode;
         }
 
         GameEngine engine;
@@ -140,17 +140,18 @@ internal sealed class DesktopHost
             ? "no display (DISPLAY is not set)"
             : null;
 
-    /// <summary>Opens the window; false when it did not open (no OpenGL 3.3 context), and then nothing else may touch it.</summary>
+    /// <summary>
+    /// Opens the window; false when it did not open, and then nothing else may touch it. A driver
+    /// that refuses the OpenGL 3.3 context ends the process inside the opening, with its message
+    /// (see <see cref="WindowLibraryLog.BeginWindowOpening"/>).
+    /// </summary>
     private static bool OpenWindow(DesktopOptions options)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = options.WindowSize ?? (WindowWidth, WindowHeight);
-        if (!OpenGlProbe.HasOpenGl33())
-        {
-            return false;
-        }
-
+        WindowLibraryLog.BeginWindowOpening();
         Raylib.InitWindow(width, height, WindowTitle);
+        WindowLibraryLog.EndWindowOpening();
         if (!Raylib.IsWindowReady())
         {
             return false;
