@@ -177,12 +177,11 @@ internal sealed class DesktopHost
         // QuietNativeOutput); the preparation writes nothing but on a failure.
         var opening = Task.Run(() => DesktopAudio.Open(_engine.Log));
 
-        // A first frame of nothing but the background, drawn after the scene once, so the
-        // first frame of play does not pay for the GPU's first uploads and shader builds.
-        Raylib.BeginDrawing();
+        // The scene is drawn once before the first frame, which then draws over it: the GPU's
+        // first uploads and shader builds are not part of the first frame's time. It is not
+        // shown (a frame of its own took a present of its own before the menu's first frame).
         _engine.RenderWorld.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _renderer.Prepare(_engine);
-        Raylib.EndDrawing();
         var audio = opening.GetAwaiter().GetResult();
         _sound.IsReady = audio.IsReady;
 
@@ -273,6 +272,12 @@ internal sealed class DesktopHost
                 // the runtime gives the thread's low priority no effect on Linux), and the first
                 // rocket is seconds away.
                 CodeWarmUp.Start(typeof(GameEngine), typeof(Zolt.AppCore.CoreEntity), typeof(DesktopHost));
+            }
+
+            if (frame == 1 && !isLast)
+            {
+                // In the wait for the second frame, drawn into its picture before it begins.
+                _renderer.PrepareLaterStates(_engine);
             }
 
             SampleInput();

@@ -61,19 +61,44 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>
     /// Makes the GPU resources (meshes, shaders, the font, textures) and draws the opened scene
-    /// once into a frame that is then cleared, so the driver compiles and uploads what the scene
-    /// uses before the first frame of play rather than during it. Call between BeginDrawing and
-    /// EndDrawing, once the window exists; the engine's state is only read.
+    /// once, so the driver compiles and uploads what the scene uses before the first frame is
+    /// timed rather than during it. Call once the window exists, before the first frame, which
+    /// draws over every pixel of it; the engine's state is only read. The pipelines that only
+    /// later scenes use wait for <see cref="PrepareLaterStates"/>.
     /// </summary>
-    public void Prepare(GameEngine engine)
+    public void Prepare(GameEngine engine) => Draw(engine);
+
+    /// <summary>
+    /// Has the driver build the pipelines a scene may need later (dissolving and translucent
+    /// meshes), drawn behind the camera where nothing of them shows, into the picture the 3D view
+    /// is drawn into. For the time after the first frame is on the screen, between two frames:
+    /// the first frame does not wait for them, and the frame that first needs one does not
+    /// build it (a software rasteriser compiles each one, about 10 ms).
+    /// </summary>
+    public void PrepareLaterStates(GameEngine engine)
     {
-        Draw(engine);
-        if (engine.RenderWorld.MainCamera is { } camera)
+        ArgumentNullException.ThrowIfNull(engine);
+        EnsureResources();
+        if (engine.RenderWorld.MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        var width = (int)engine.RenderWorld.ScreenSize.X;
+        var height = (int)engine.RenderWorld.ScreenSize.Y;
+        var scale = GraphicsDriver.WorldScale(_software, width, height);
+        if (scale < 1f)
+        {
+            Raylib.BeginTextureMode(WorldTarget(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale))));
+            _world!.PrepareStates(engine, camera);
+            Raylib.EndTextureMode();
+        }
+        else
         {
             _world!.PrepareStates(engine, camera);
         }
 
-        Raylib.ClearBackground(DefaultBackground);
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void Draw(GameEngine engine)
