@@ -23,7 +23,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private const float ShakePixels = 6f;
 
     private readonly string _contentRoot;
-    private readonly Task<FontAtlas?>? _font;
+    private FontAtlas? _font;
     private MeshLibrary? _meshes;
     private TextPainter? _text;
     private WorldPass? _world;
@@ -37,8 +37,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private RenderTexture2D _worldTarget;
     private bool _hasWorldTarget;
 
-    /// <summary>A renderer of the content at <paramref name="contentRoot"/>; <paramref name="font"/>, if given, is the shipped font being rasterised ahead (see <see cref="StartFont"/>).</summary>
-    public SceneRenderer(string contentRoot, Task<FontAtlas?>? font = null)
+    /// <summary>A renderer of the content at <paramref name="contentRoot"/>; <paramref name="font"/>, if given, is the shipped font rasterised ahead (see <see cref="RasteriseFont"/>), which the renderer takes over.</summary>
+    public SceneRenderer(string contentRoot, FontAtlas? font = null)
     {
         _contentRoot = contentRoot;
         _font = font;
@@ -48,10 +48,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     public static Color DefaultBackground => new(30, 36, 52, 255);
 
     /// <summary>
-    /// Starts rasterising the shipped font of <paramref name="contentRoot"/> on a worker thread,
-    /// for a renderer made later: it needs no window, so it can run while the window opens.
+    /// The shipped font of <paramref name="contentRoot"/> rasterised, for a renderer made later
+    /// (none when it cannot be read): it needs no window, so any thread may call it while the
+    /// window opens.
     /// </summary>
-    public static Task<FontAtlas?> StartFont(string contentRoot) => Task.Run(() => TextPainter.Rasterise(FontPath(contentRoot)));
+    public static FontAtlas? RasteriseFont(string contentRoot) => TextPainter.Rasterise(FontPath(contentRoot));
 
     /// <summary>Wall-clock seconds spent in the last <see cref="Draw"/>.</summary>
     public double LastDrawSeconds { get; private set; }
@@ -174,6 +175,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        _font?.Dispose();
+        _font = null;
         if (_meshes is null)
         {
             return;
@@ -203,7 +206,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
         _meshes = new MeshLibrary();
         _software = GraphicsDriver.IsSoftware(GraphicsDriver.RendererName());
-        _text = new TextPainter(_font is null ? TextPainter.Rasterise(FontPath(_contentRoot)) : _font.GetAwaiter().GetResult());
+        _text = new TextPainter(_font ?? TextPainter.Rasterise(FontPath(_contentRoot)));
+        _font = null;
         _particleTexture = MakeTexture(Raylib.GenImageGradientRadial(64, 64, 0.2f, Color.White, Color.Blank));
         _vignetteTexture = MakeTexture(Raylib.GenImageGradientRadial(256, 256, 0f, Color.Blank, Color.White));
         _flakeTexture = MakeTexture(Raylib.GenImageColor(4, 4, Color.White));
