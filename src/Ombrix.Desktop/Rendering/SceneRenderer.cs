@@ -67,7 +67,17 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// draws over every pixel of it; the engine's state is only read. The pipelines that only
     /// later scenes use wait for <see cref="PrepareLaterStates"/>.
     /// </summary>
-    public void Prepare(GameEngine engine) => Draw(engine);
+    /// <remarks>
+    /// A reduced 3D view is copied into one pixel of the window rather than over all of it: the
+    /// copy's pipeline is built all the same, and a software rasteriser is spared filling the
+    /// whole window once more. It then waits for the driver to carry the drawing out, so the
+    /// first frame's present does not wait for this drawing as well as its own.
+    /// </remarks>
+    public void Prepare(GameEngine engine)
+    {
+        DrawScene(engine, preparing: true);
+        GraphicsDriver.Finish();
+    }
 
     /// <summary>
     /// Has the driver build the pipelines a scene may need later (dissolving and translucent
@@ -102,7 +112,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    public void Draw(GameEngine engine)
+    public void Draw(GameEngine engine) => DrawScene(engine, preparing: false);
+
+    private void DrawScene(GameEngine engine, bool preparing)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var started = Stopwatch.GetTimestamp();
@@ -152,7 +164,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
                 Raylib.DrawTexturePro(
                     texture,
                     new Rectangle(0f, 0f, texture.Width, -texture.Height),
-                    new Rectangle(0f, 0f, width, height),
+                    preparing ? new Rectangle(0f, 0f, 1f, 1f) : new Rectangle(0f, 0f, width, height),
                     Vector2.Zero,
                     0f,
                     Color.White);
