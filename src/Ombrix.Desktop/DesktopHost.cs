@@ -280,17 +280,14 @@ internal sealed class DesktopHost
             var presenting = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             var presentSeconds = Stopwatch.GetElapsedTime(presenting).TotalSeconds;
-            if (frame == 1)
-            {
-                // Started once the first frame is on the screen: beside the window's opening it
-                // made that take a fifth longer (about 100 ms against 80 under a virtual screen;
-                // the runtime gives the thread's low priority no effect on Linux), and the first
-                // rocket is seconds away.
-                CodeWarmUp.Start(typeof(GameEngine), typeof(Zolt.AppCore.CoreEntity), typeof(DesktopHost));
-            }
-
             if (frame == 1 && !isLast)
             {
+                // Started once the first frame is on the screen, unless the run ends there:
+                // beside the window's opening it made that take a fifth longer (about 100 ms
+                // against 80 under a virtual screen; the runtime gives the thread's low priority
+                // no effect on Linux), and the first rocket is seconds away.
+                CodeWarmUp.Start(typeof(GameEngine), typeof(Zolt.AppCore.CoreEntity), typeof(DesktopHost));
+
                 // In the wait for the second frame, drawn into its picture before it begins.
                 _renderer.PrepareLaterStates(_engine);
             }
