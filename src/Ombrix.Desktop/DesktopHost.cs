@@ -99,28 +99,43 @@ internal sealed class DesktopHost
         // The engine opens its first scene on a worker thread while the window opens: neither
         // needs the other, and each is a good part of the start-up (the scene's content is read
         // and, in the regular build, the code that reads it compiled). The font is rasterised
-        // beside them, for the same reason.
-        var opening = Task.Run(() => session.CreateEngine(sound, script is null ? mouse : script));
-        var font = SceneRenderer.StartFont(contentRoot);
+        // there first, for the same reason; the two take less time than the window's opening, and
+        // one thread is started rather than two (each start waits until the new thread runs,
+        // which on a busy machine took milliseconds of the main thread).
+        var opening = Beside<Opened>.Start("scene opening", () =>
+        {
+            var font = SceneRenderer.RasteriseFont(contentRoot);
+            try
+            {
+                return new Opened(session.CreateEngine(sound, script is null ? mouse : script), font);
+            }
+            catch
+            {
+                font?.Dispose();
+                throw;
+            }
+        });
         if (!OpenWindow(options))
         {
             // Nothing may be drawn: the window library crashes on a window that did not open.
             try
             {
-                opening.GetAwaiter().GetResult().Dispose();
+                var opened = opening.Join();
+                opened.Engine.Dispose();
+                opened.Font?.Dispose();
             }
             catch (Exception e) when (e is Ombrix.Engine.Content.ContentException or IOException)
             {
             }
 
-            error.WriteLine("error: cannot open a window: the graphics driver gives no OpenGL 3.3 context, which the game needs. Install or update the graphics driver (on a virtual machine, enable 3D acceleration or use a software OpenGL 3.3 driver), or use --headless.");
-            return 1;
+            error.WriteLine(WindowLibraryLog.NoOpenGl33);
+            return WindowLibraryLog.NoWindowExitCode;
         }
 
-        GameEngine engine;
+        Opened started;
         try
         {
-            engine = opening.GetAwaiter().GetResult();
+            started = opening.Join();
         }
         catch
         {
@@ -128,7 +143,7 @@ internal sealed class DesktopHost
             throw;
         }
 
-        return new DesktopHost(options, contentRoot, new Startup(engine, sound, mouse, script, font), session, output, error).RunWindow();
+        return new DesktopHost(options, contentRoot, new Startup(started.Engine, sound, mouse, script, started.Font), session, output, error).RunWindow();
     }
 
     /// <summary>
@@ -140,17 +155,18 @@ internal sealed class DesktopHost
             ? "no display (DISPLAY is not set)"
             : null;
 
-    /// <summary>Opens the window; false when it did not open (no OpenGL 3.3 context), and then nothing else may touch it.</summary>
+    /// <summary>
+    /// Opens the window; false when it did not open, and then nothing else may touch it. A driver
+    /// that refuses the OpenGL 3.3 context ends the process inside the opening, with its message
+    /// (see <see cref="WindowLibraryLog.BeginWindowOpening"/>).
+    /// </summary>
     private static bool OpenWindow(DesktopOptions options)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = options.WindowSize ?? (WindowWidth, WindowHeight);
-        if (!OpenGlProbe.HasOpenGl33())
-        {
-            return false;
-        }
-
+        WindowLibraryLog.BeginWindowOpening();
         Raylib.InitWindow(width, height, WindowTitle);
+        WindowLibraryLog.EndWindowOpening();
         if (!Raylib.IsWindowReady())
         {
             return false;
@@ -174,15 +190,14 @@ internal sealed class DesktopHost
         // each takes milliseconds before the first frame. Nothing plays a sound before the join.
         // The device's opening silences the process's native output for its length (see
         // QuietNativeOutput); the preparation writes nothing but on a failure.
-        var opening = Task.Run(() => DesktopAudio.Open(_engine.Log));
+        var opening = Beside<DesktopAudio>.Start("sound device opening", () => DesktopAudio.Open(_engine.Log));
 
-        // A first frame of nothing but the background, drawn after the scene once, so the
-        // first frame of play does not pay for the GPU's first uploads and shader builds.
-        Raylib.BeginDrawing();
+        // The scene is drawn once before the first frame, which then draws over it: the GPU's
+        // first uploads and shader builds are not part of the first frame's time. It is not
+        // shown (a frame of its own took a present of its own before the menu's first frame).
         _engine.RenderWorld.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _renderer.Prepare(_engine);
-        Raylib.EndDrawing();
-        var audio = opening.GetAwaiter().GetResult();
+        var audio = opening.Join();
         _sound.IsReady = audio.IsReady;
 
         var exitCode = 0;
@@ -265,13 +280,16 @@ internal sealed class DesktopHost
             var presenting = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             var presentSeconds = Stopwatch.GetElapsedTime(presenting).TotalSeconds;
-            if (frame == 1)
+            if (frame == 1 && !isLast)
             {
-                // Started once the first frame is on the screen: beside the window's opening it
-                // made that take a fifth longer (about 100 ms against 80 under a virtual screen;
-                // the runtime gives the thread's low priority no effect on Linux), and the first
-                // rocket is seconds away.
+                // Started once the first frame is on the screen, unless the run ends there:
+                // beside the window's opening it made that take a fifth longer (about 100 ms
+                // against 80 under a virtual screen; the runtime gives the thread's low priority
+                // no effect on Linux), and the first rocket is seconds away.
                 CodeWarmUp.Start(typeof(GameEngine), typeof(Zolt.AppCore.CoreEntity), typeof(DesktopHost));
+
+                // In the wait for the second frame, drawn into its picture before it begins.
+                _renderer.PrepareLaterStates(_engine);
             }
 
             SampleInput();
@@ -404,5 +422,8 @@ internal sealed class DesktopHost
     }
 
     /// <summary>What the window's host is made with: the engine opened in its first scene, the sound back end and the pointer it was given.</summary>
-    private sealed record Startup(GameEngine Engine, RaylibAudioBackend Sound, MousePointer Mouse, PointerScript? Script, Task<FontAtlas?> Font);
+    private sealed record Startup(GameEngine Engine, RaylibAudioBackend Sound, MousePointer Mouse, PointerScript? Script, FontAtlas? Font);
+
+    /// <summary>What the worker thread makes while the window opens: the engine in its first scene and the rasterised font (none when it could not be read).</summary>
+    private sealed record Opened(GameEngine Engine, FontAtlas? Font);
 }

@@ -21,5 +21,20 @@ public sealed class WindowDriverTests
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains("error: cannot open a window: the graphics driver gives no OpenGL 3.3 context", run.StandardError);
+        Assert.Contains("(The driver says: GLX: Failed to create context", run.StandardError);
     }
+
+    // The window library passes its windowing layer's errors on as warnings of this form; only
+    // the ones that mean no context of the kind asked for can be made end the opening.
+    [Theory]
+    [InlineData("GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig", "GLX: Failed to create context: GLXBadFBConfig")]
+    [InlineData("GLFW: Error: 65542 Description: GLX: No GLX extension", "GLX: No GLX extension")]
+    [InlineData("GLFW: Error: 65545 Description: GLX: Failed to find a suitable GLXFBConfig", "GLX: Failed to find a suitable GLXFBConfig")]
+    [InlineData("GLFW: Error: 65544 Description: X11: Failed to get window position", null)]
+    [InlineData("GLFW: Error: 65543", "")]
+    [InlineData("GLFW: Error: x65543 Description: GLX", null)]
+    [InlineData("GLFW: Failed to initialize Window", null)]
+    [InlineData("TEXTURE: Failed to load texture", null)]
+    public void RefusedContext_IsReadOnlyFromTheContextErrors(string message, string? expected) =>
+        Assert.Equal(expected, WindowLibraryLog.RefusedContext(message));
 }

@@ -25,6 +25,27 @@ internal static partial class GraphicsDriver
         }
     }
 
+    /// <summary>
+    /// Waits until the driver has carried out everything drawn so far (a software rasteriser's
+    /// threads have filled it). Linux only, as <see cref="RendererName"/>; elsewhere the next
+    /// frame's present waits for it.
+    /// </summary>
+    public static void Finish()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            FinishCommands();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
     /// <summary>True for Mesa's software rasterisers, where every pixel is the CPU's work.</summary>
     public static bool IsSoftware(string rendererName) =>
         rendererName.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
@@ -42,6 +63,9 @@ internal static partial class GraphicsDriver
         var pixels = (float)width * height;
         return !software || pixels <= budget ? 1f : MathF.Sqrt(budget / pixels);
     }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static partial void FinishCommands();
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);

@@ -110,8 +110,13 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     // Every mesh made, for Dispose.
     private readonly List<Mesh> _owned = [];
-    private readonly Shader _shader;
     private readonly Shader _plainShader;
+
+    // The dissolving variant is compiled when first needed (a race's burning segment, or the
+    // preparing of later pipelines after the first frame): the menu's first frame does without it.
+    private Shader _shader;
+    private bool _hasShader;
+    private Scene _scene;
 
     // The meshes a shape is drawn with and where each sits in the shape, by ShapeIndex.
     private readonly Part[][] _parts;
@@ -120,17 +125,15 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private uint _bound;
     private readonly int[] _sceneLocations = new int[SceneUniforms.Length];
     private readonly int[] _plainSceneLocations = new int[SceneUniforms.Length];
-    private readonly int _dissolve;
-    private readonly int _dissolveSpace;
+    private int _dissolve;
+    private int _dissolveSpace;
     private float _lastDissolve = float.NaN;
 
     public MeshLibrary()
     {
-        _shader = Raylib.LoadShaderFromMemory("#version 330\n#define DISSOLVE\n" + VertexShader, "#version 330\n#define DISSOLVE\n" + FragmentShader);
         _plainShader = Raylib.LoadShaderFromMemory("#version 330\n" + VertexShader, "#version 330\n" + FragmentShader);
         for (var i = 0; i < SceneUniforms.Length; i++)
         {
-            _sceneLocations[i] = Raylib.GetShaderLocation(_shader, SceneUniforms[i]);
             _plainSceneLocations[i] = Raylib.GetShaderLocation(_plainShader, SceneUniforms[i]);
         }
 
@@ -158,9 +161,6 @@ internal sealed unsafe class MeshLibrary : IDisposable
             ];
             _parts[ShapeIndex(PrimitiveShape.Quad, small)] = [quad];
         }
-
-        _dissolve = Raylib.GetShaderLocation(_shader, "dissolve");
-        _dissolveSpace = Raylib.GetShaderLocation(_shader, "dissolveSpace");
     }
 
     /// <summary>
@@ -172,19 +172,44 @@ internal sealed unsafe class MeshLibrary : IDisposable
     /// <summary>Sets the light, fog and eye for the meshes drawn next; directions and points in window space.</summary>
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 eye, EngineColor fog, bool fogOn, Vector2 fogRange)
     {
-        SetScene(_shader, _sceneLocations, lightDirection, lightColor, ambient, eye, fog, fogOn, fogRange);
-        SetScene(_plainShader, _plainSceneLocations, lightDirection, lightColor, ambient, eye, fog, fogOn, fogRange);
+        var fogScale = fogOn ? 1f / MathF.Max(fogRange.Y - fogRange.X, 0.0001f) : 0f;
+        _scene = new Scene(Vector3.Normalize(lightDirection), lightColor, ambient, eye, new Vector3(fog.R, fog.G, fog.B), new Vector2(fogRange.X, fogScale));
+        if (_hasShader)
+        {
+            SetScene(_shader, _sceneLocations, _scene);
+        }
+
+        SetScene(_plainShader, _plainSceneLocations, _scene);
     }
 
-    private static void SetScene(Shader shader, int[] at, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 eye, EngineColor fog, bool fogOn, Vector2 fogRange)
+    private static void SetScene(Shader shader, int[] at, in Scene scene)
     {
-        Raylib.SetShaderValue(shader, at[0], Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, at[1], lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, at[2], ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, at[3], eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, at[4], new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
-        var fogScale = fogOn ? 1f / MathF.Max(fogRange.Y - fogRange.X, 0.0001f) : 0f;
-        Raylib.SetShaderValue(shader, at[5], new Vector2(fogRange.X, fogScale), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, at[0], scene.LightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at[1], scene.LightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at[2], scene.Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at[3], scene.Eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at[4], scene.Fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at[5], scene.FogRange, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The dissolving variant, compiled on first use and given the scene set so far.</summary>
+    private Shader DissolvingShader()
+    {
+        if (!_hasShader)
+        {
+            _shader = Raylib.LoadShaderFromMemory("#version 330\n#define DISSOLVE\n" + VertexShader, "#version 330\n#define DISSOLVE\n" + FragmentShader);
+            _hasShader = true;
+            for (var i = 0; i < SceneUniforms.Length; i++)
+            {
+                _sceneLocations[i] = Raylib.GetShaderLocation(_shader, SceneUniforms[i]);
+            }
+
+            _dissolve = Raylib.GetShaderLocation(_shader, "dissolve");
+            _dissolveSpace = Raylib.GetShaderLocation(_shader, "dissolveSpace");
+            SetScene(_shader, _sceneLocations, _scene);
+        }
+
+        return _shader;
     }
 
     /// <summary>
@@ -201,7 +226,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         }
 
         dissolve = MathF.Max(0f, dissolve);
-        var shader = dissolve > 0f ? _shader : _plainShader;
+        var shader = dissolve > 0f ? DissolvingShader() : _plainShader;
         Use(shader);
         if (dissolve > 0f)
         {
@@ -329,7 +354,15 @@ internal sealed unsafe class MeshLibrary : IDisposable
         }
 
         _owned.Clear();
-        Raylib.UnloadShader(_shader);
+        if (_hasShader)
+        {
+            Raylib.UnloadShader(_shader);
+            _hasShader = false;
+        }
+
         Raylib.UnloadShader(_plainShader);
     }
+
+    /// <summary>The scene's light, eye and fog as the shaders take them (the fog range as its start and one over its depth).</summary>
+    private readonly record struct Scene(Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 Eye, Vector3 Fog, Vector2 FogRange);
 }

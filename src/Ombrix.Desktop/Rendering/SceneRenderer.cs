@@ -23,7 +23,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private const float ShakePixels = 6f;
 
     private readonly string _contentRoot;
-    private readonly Task<FontAtlas?>? _font;
+    private FontAtlas? _font;
     private MeshLibrary? _meshes;
     private TextPainter? _text;
     private WorldPass? _world;
@@ -37,8 +37,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private RenderTexture2D _worldTarget;
     private bool _hasWorldTarget;
 
-    /// <summary>A renderer of the content at <paramref name="contentRoot"/>; <paramref name="font"/>, if given, is the shipped font being rasterised ahead (see <see cref="StartFont"/>).</summary>
-    public SceneRenderer(string contentRoot, Task<FontAtlas?>? font = null)
+    /// <summary>A renderer of the content at <paramref name="contentRoot"/>; <paramref name="font"/>, if given, is the shipped font rasterised ahead (see <see cref="RasteriseFont"/>), which the renderer takes over.</summary>
+    public SceneRenderer(string contentRoot, FontAtlas? font = null)
     {
         _contentRoot = contentRoot;
         _font = font;
@@ -48,10 +48,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     public static Color DefaultBackground => new(30, 36, 52, 255);
 
     /// <summary>
-    /// Starts rasterising the shipped font of <paramref name="contentRoot"/> on a worker thread,
-    /// for a renderer made later: it needs no window, so it can run while the window opens.
+    /// The shipped font of <paramref name="contentRoot"/> rasterised, for a renderer made later
+    /// (none when it cannot be read): it needs no window, so any thread may call it while the
+    /// window opens.
     /// </summary>
-    public static Task<FontAtlas?> StartFont(string contentRoot) => Task.Run(() => TextPainter.Rasterise(FontPath(contentRoot)));
+    public static FontAtlas? RasteriseFont(string contentRoot) => TextPainter.Rasterise(FontPath(contentRoot));
 
     /// <summary>Wall-clock seconds spent in the last <see cref="Draw"/>.</summary>
     public double LastDrawSeconds { get; private set; }
@@ -61,22 +62,59 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>
     /// Makes the GPU resources (meshes, shaders, the font, textures) and draws the opened scene
-    /// once into a frame that is then cleared, so the driver compiles and uploads what the scene
-    /// uses before the first frame of play rather than during it. Call between BeginDrawing and
-    /// EndDrawing, once the window exists; the engine's state is only read.
+    /// once, so the driver compiles and uploads what the scene uses before the first frame is
+    /// timed rather than during it. Call once the window exists, before the first frame, which
+    /// draws over every pixel of it; the engine's state is only read. The pipelines that only
+    /// later scenes use wait for <see cref="PrepareLaterStates"/>.
     /// </summary>
+    /// <remarks>
+    /// A reduced 3D view is copied into one pixel of the window rather than over all of it: the
+    /// copy's pipeline is built all the same, and a software rasteriser is spared filling the
+    /// whole window once more. It then waits for the driver to carry the drawing out, so the
+    /// first frame's present does not wait for this drawing as well as its own.
+    /// </remarks>
     public void Prepare(GameEngine engine)
     {
-        Draw(engine);
-        if (engine.RenderWorld.MainCamera is { } camera)
+        DrawScene(engine, preparing: true);
+        GraphicsDriver.Finish();
+    }
+
+    /// <summary>
+    /// Has the driver build the pipelines a scene may need later (dissolving and translucent
+    /// meshes), drawn behind the camera where nothing of them shows, into the picture the 3D view
+    /// is drawn into. For the time after the first frame is on the screen, between two frames:
+    /// the first frame does not wait for them, and the frame that first needs one does not
+    /// build it (a software rasteriser compiles each one, about 10 ms).
+    /// </summary>
+    public void PrepareLaterStates(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        EnsureResources();
+        if (engine.RenderWorld.MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        var width = (int)engine.RenderWorld.ScreenSize.X;
+        var height = (int)engine.RenderWorld.ScreenSize.Y;
+        var scale = GraphicsDriver.WorldScale(_software, width, height);
+        if (scale < 1f)
+        {
+            Raylib.BeginTextureMode(WorldTarget(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale))));
+            _world!.PrepareStates(engine, camera);
+            Raylib.EndTextureMode();
+        }
+        else
         {
             _world!.PrepareStates(engine, camera);
         }
 
-        Raylib.ClearBackground(DefaultBackground);
+        Rlgl.DrawRenderBatchActive();
     }
 
-    public void Draw(GameEngine engine)
+    public void Draw(GameEngine engine) => DrawScene(engine, preparing: false);
+
+    private void DrawScene(GameEngine engine, bool preparing)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var started = Stopwatch.GetTimestamp();
@@ -126,7 +164,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
                 Raylib.DrawTexturePro(
                     texture,
                     new Rectangle(0f, 0f, texture.Width, -texture.Height),
-                    new Rectangle(0f, 0f, width, height),
+                    preparing ? new Rectangle(0f, 0f, 1f, 1f) : new Rectangle(0f, 0f, width, height),
                     Vector2.Zero,
                     0f,
                     Color.White);
@@ -149,6 +187,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        _font?.Dispose();
+        _font = null;
         if (_meshes is null)
         {
             return;
@@ -178,7 +218,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
         _meshes = new MeshLibrary();
         _software = GraphicsDriver.IsSoftware(GraphicsDriver.RendererName());
-        _text = new TextPainter(_font is null ? TextPainter.Rasterise(FontPath(_contentRoot)) : _font.GetAwaiter().GetResult());
+        _text = new TextPainter(_font ?? TextPainter.Rasterise(FontPath(_contentRoot)));
+        _font = null;
         _particleTexture = MakeTexture(Raylib.GenImageGradientRadial(64, 64, 0.2f, Color.White, Color.Blank));
         _vignetteTexture = MakeTexture(Raylib.GenImageGradientRadial(256, 256, 0f, Color.Blank, Color.White));
         _flakeTexture = MakeTexture(Raylib.GenImageColor(4, 4, Color.White));

@@ -158,6 +158,35 @@ public class StoreFileFaultTests
     }
 
     [Fact]
+    public void SaveOfTheTextTheFileHolds_WritesNothing_AndAChangedOneIsWrittenAsEver()
+    {
+        var oldBytes = DiskWithOldCoins(out var files, out _);
+        var store = Coins(files, out var log);
+        Assert.True(store.Load());
+        var saved = 0;
+        store.OnSaved += () => saved++;
+        var before = files.Journal.Count;
+
+        Assert.True(store.Save());
+
+        Assert.Equal(1, saved);
+        Assert.Contains(log.Entries, e => e.Message == "Save Success: Coins");
+        Assert.DoesNotContain(files.Journal.Skip(before), call => call.StartsWith("CreateNewFile ", StringComparison.Ordinal) || call.StartsWith("Flush", StringComparison.Ordinal) || call.StartsWith("Replace ", StringComparison.Ordinal));
+        Assert.Equal(oldBytes, files.ReadAllBytes(CoinsFile));
+
+        store.Model.Value = 11;
+        before = files.Journal.Count;
+
+        Assert.True(store.Save());
+
+        var calls = files.Journal.Skip(before).ToList();
+        Assert.Contains(calls, call => call.StartsWith("CreateNewFile ", StringComparison.Ordinal));
+        Assert.Contains(calls, call => call.StartsWith("Replace ", StringComparison.Ordinal));
+        Assert.Contains("11", System.Text.Encoding.UTF8.GetString(files.ReadAllBytes(CoinsFile)), StringComparison.Ordinal);
+        Assert.Equal(2, saved);
+    }
+
+    [Fact]
     public void ModelThatCannotBeStored_FailsTheSaveLoudly_AndLeavesTheOldFileAndNoTemporaryFile()
     {
         var files = new FaultInjectingFileService();

@@ -17,7 +17,8 @@ namespace Zolt.Vexa.ScriptableORM;
 /// block by block as it is made, so it is never whole in memory; that file is flushed to the
 /// disk, renamed over the target, and then the folder is flushed so the rename itself survives
 /// a power cut. At every moment the target holds either the whole old text or the whole new one.
-/// A failure removes the temporary file when it can.
+/// A failure removes the temporary file when it can. A save of the text the file already holds
+/// writes nothing.
 /// <para>Links: a temporary file left by a crash (or put there by anyone) is removed first, a link
 /// itself and never what it points to, and the new one is created exclusively, so the text can
 /// never go through a link to somewhere else on the disk. A store file that is not a regular file
@@ -110,6 +111,14 @@ internal static class StoreFiles
                 return $"'{path}' is {kind}";
             }
 
+            // A save of the very text the file holds leaves the file as it is: nothing to write,
+            // flush or rename (the menu saves its settings each time it opens, and a durable
+            // save waits for the disk twice, on the frame that saves).
+            if (HoldsAlready(files, path, source))
+            {
+                return null;
+            }
+
             files.Delete(path + TemporarySuffix);
             wroteTemporary = true;
             using (var stream = files.CreateNewFile(temporary))
@@ -134,6 +143,34 @@ internal static class StoreFiles
                 TryDelete(files, temporary);
             }
         }
+    }
+
+    /// <summary>
+    /// True when the file at <paramref name="path"/> holds exactly the JSON form of
+    /// <paramref name="source"/>; false when it differs, is missing or cannot be read (the save
+    /// then goes on and meets any failure itself). The old text is read whole, as a load reads it;
+    /// the new one is compared as it is made and never kept.
+    /// </summary>
+    private static bool HoldsAlready(IFileService files, string path, object source)
+    {
+        // Read as a load reads it: no further than a store file may be long.
+        if (!DataFiles.TryReadStoreFile(files, path, out var held, out _))
+        {
+            return false;
+        }
+
+        using var same = new SameBytesStream(held);
+        try
+        {
+            StoredJson.Write(same, source);
+        }
+        catch (InvalidOperationException)
+        {
+            // A source that cannot be stored fails in the save itself, which says why.
+            return false;
+        }
+
+        return same.Matches;
     }
 
     /// <summary>
