@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Ombrix.Engine.LifeCycle;
 
 namespace Ombrix.Desktop;
 
@@ -33,6 +34,8 @@ internal static class CodeWarmUp
         // loading it is left to the thread too: it takes milliseconds the first frames wait for.
         var thread = new Thread(() =>
         {
+            // The physics step's own methods first: a race may be one fixed step away.
+            HotPaths.Prepare();
             var physics = markers[0].Assembly.GetReferencedAssemblies().Where(a => a.Name == "Jitter2").Select(Assembly.Load);
             Compile([.. markers.Select(t => t.Assembly).Concat(physics).Distinct()]);
         })

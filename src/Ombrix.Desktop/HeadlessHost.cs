@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Ombrix.Engine;
+using Ombrix.Engine.LifeCycle;
 
 namespace Ombrix.Desktop;
 
@@ -22,6 +23,8 @@ internal static class HeadlessHost
     /// </summary>
     public static int Run(DesktopOptions options, string contentRoot, TextWriter output)
     {
+        // The engine's per-step methods compile on a worker while the scene opens, not in its first step.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => HotPaths.Prepare(), null);
         using var session = RunSession.Prepare(options, contentRoot);
         var opening = Stopwatch.GetTimestamp();
         using var engine = session.CreateEngine(audio: null, pointer: null);

@@ -1,6 +1,5 @@
 using Ombrix.Engine;
 using Ombrix.Engine.Content;
-using Ombrix.Engine.LifeCycle;
 
 namespace Ombrix.Desktop;
 
@@ -17,8 +16,6 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // The engine's per-step methods compile on a worker while the program starts, not in the first frame.
-        ThreadPool.UnsafeQueueUserWorkItem(static _ => HotPaths.Prepare(), null);
         var parsed = DesktopOptions.Parse(args);
         if (parsed.Options is not { } options)
         {
