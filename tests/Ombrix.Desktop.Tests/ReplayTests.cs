@@ -11,7 +11,7 @@ public partial class ReplayTests
     /// The trace hash of the checked-in level-1 race: seed 1, short strokes drawn with the
     /// scripted pointer and redrawn after each burn-out. It changes whenever the content does.
     /// </summary>
-    internal const string PinnedHash = "78b3eabf1db9941502b2d1e5ce9d8845def511e6c064154aa082ee9b99e5a89c";
+    internal const string PinnedHash = "9ff00ee38e952b77cf157196d7a672161df689b91ddc43572bfef03220b7fdb8";
 
     private const string Rerecord =
         "the content changed since the level-1 race was recorded: run "

@@ -238,7 +238,21 @@ public sealed partial class RaceRecipe
         host.Connect(pad.OnEndDrawing, clearShadow.Execute);
         host.Connect(pad.OnEndDrawing, toDraw.Reset);
         host.Connect(pad.OnEndDrawing, toIdle.Execute);
-        host.Connect(pad.OnEndDrawing, copy.Execute);
+        // A burned-out rocket falls for the level's recovery before a drawing may fly: a drawing
+        // finished in the fall stays on the pad until it is over.
+        var recovery = host.AddNode<BurnOutRecovery>();
+        var recoveryFromLevel = host.AddNode<SetRecoveryFromLevel>();
+        var rocketTuning = _tuning.Rocket;
+        recoveryFromLevel.time = rocketTuning.Recovery;
+        recoveryFromLevel.timePerLevel = rocketTuning.RecoveryPerLevel;
+        recoveryFromLevel.maxTime = rocketTuning.MaxRecovery;
+        host.Connect(host.AddNode<IntScriptableModelProvider>().SetStored(IntScriptableModelProviderFields._scriptableModel, assets.Stores.Level).This, recoveryFromLevel.Level);
+        host.Connect(start.OnStart, recoveryFromLevel.Execute);
+        var burnedOut = host.AddNode<EventBusProvider>().SetStored(EventBusProviderFields._eventBus, assets.Stores.Burned);
+        host.Connect(burnedOut.OnHandle, recovery.CallBurnedOut);
+        host.Connect(pad.OnStartDraw, recovery.CallStartDraw);
+        host.Connect(pad.OnEndDrawing, recovery.CallPass);
+        host.Connect(recovery.OnPassed, copy.Execute);
         host.Connect(copy.OnExecuted, convert.Execute);
         host.Connect(convert.OnExecuted, bus.CallInvoke);
 

@@ -57,6 +57,23 @@ public sealed record RaceTuning
 
         public float Drag { get; init; } = 1f;
 
+        /// <summary>
+        /// Seconds a burned-out rocket falls before a new drawing may fly, at level 1; each level
+        /// above adds <see cref="RecoveryPerLevel"/>, up to <see cref="MaxRecovery"/> (level 8).
+        /// A drawing finished during the fall stays on the pad until the fall is over; one finished
+        /// before the burn-out flies at once. So redrawing shortly before the burn-out, the trick a
+        /// practised player learns, is worth more the higher the level: with the bots' engines it
+        /// sets the balance table (<c>simulate --levels 1,3,5,10</c> with <c>--player full</c> and
+        /// <c>early</c>). The longest fall stays shorter than a full rocket: a rocket that burned
+        /// out pressed under a block then reaches back into it when redrawn and is moved clear of
+        /// it sideways, rather than flying straight into the same block again.
+        /// </summary>
+        public float Recovery { get; init; } = 0.5f;
+
+        public float RecoveryPerLevel { get; init; } = 0.1f;
+
+        public float MaxRecovery { get; init; } = 1.2f;
+
         public float AngularDrag { get; init; } = 2f;
 
         /// <summary>Seconds between two segments' appearing animations.</summary>
@@ -178,17 +195,17 @@ public sealed record RaceTuning
         /// <summary>
         /// Bots fly with this share of the player's engine force at level 1. With the tilt, the
         /// level's numbers (<see cref="LevelTuning.ShaftNarrowingPerLevel"/>, the chunk kinds'
-        /// weights) it sets the balance table (<c>simulate --levels 1,3,5,10</c>): the player who
-        /// redraws on burn-out wins most level-1 races and fewer at each level above; at level 10
-        /// the least tilt (<see cref="MinRandomTilt"/>) tells most. A much stronger engine is not a
-        /// much faster bot: its rockets hit the walls hard and turn over.
+        /// weights) and the fall after a burn-out (<see cref="RocketTuning.Recovery"/>) it sets the
+        /// balance table (<c>simulate --levels 1,3,5,10</c>): the player who redraws on burn-out
+        /// wins most level-1 races and fewer at each level above; at level 10 the least tilt
+        /// (<see cref="MinRandomTilt"/>) tells most.
         /// </summary>
         public float EngineShare { get; init; } = 0.9f;
 
-        /// <summary>Share of the player's engine force each level above the first adds to the bots' (up to <see cref="MaxEngineShare"/>, reached at level 6), so a higher level is harder, not only longer.</summary>
-        public float EngineSharePerLevel { get; init; } = 0.08f;
+        /// <summary>Share of the player's engine force each level above the first adds to the bots' (up to <see cref="MaxEngineShare"/>, reached at level 6), so a higher level is harder, not only longer. A practised player, who redraws before each burn-out and never waits out a fall (<see cref="RocketTuning.Recovery"/>), still outruns most level-10 bots.</summary>
+        public float EngineSharePerLevel { get; init; } = 0.12f;
 
-        public float MaxEngineShare { get; init; } = 1.26f;
+        public float MaxEngineShare { get; init; } = 1.4f;
     }
 
     /// <summary>The level: its size by level number and the kinds of main chunk.</summary>

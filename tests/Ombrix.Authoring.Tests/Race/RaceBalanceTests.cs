@@ -79,25 +79,23 @@ public sealed class RaceBalanceTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The levels get harder, not only longer (the bots' engines, the shafts' gaps and the chunk
-    /// kinds' weights all follow the level): the player who redraws each time the rocket burns out
-    /// wins most level-1 races, fewer at each higher level and from a third to a half of level 10;
-    /// who has learned to redraw before the burn-out still wins most of level 10; who never draws
-    /// wins nothing.
+    /// The levels get harder, not only longer (the bots' engines, the shafts' gaps, the chunk
+    /// kinds' weights and the fall after a burn-out all follow the level): the player who redraws
+    /// full strokes each time the rocket burns out, and so waits out every fall, wins most level-1
+    /// races, fewer at each higher level and from a third to a half of level 10; who has learned
+    /// to redraw shortly before the burn-out never falls and still wins most of level 10; who
+    /// never draws wins nothing.
     /// </summary>
     [Fact]
     public void OverTwentySeeds_RedrawingOnBurnOutWinsLessOftenTheHigherTheLevel_RedrawingEarlyStillWinsLevelTen_AndNeverDrawingLosesEverywhere()
     {
-        var one = SimulatedWins(StrokePlayer.ShortRedrawn, "strokes redrawn on burn-out", 1);
-        var five = SimulatedWins(StrokePlayer.ShortRedrawn, "strokes redrawn on burn-out", 5);
-        var ten = SimulatedWins(StrokePlayer.ShortRedrawn, "strokes redrawn on burn-out", 10);
+        var full = new[] { 1, 3, 5, 10 }.Select(level => SimulatedWins(StrokePlayer.Full, "full strokes, redrawn on burn-out", level)).ToArray();
         var early = SimulatedWins(StrokePlayer.Early, "full strokes, redrawn early", 10);
-        SimulatedWins(StrokePlayer.Full, "full strokes, redrawn on burn-out", 10);
         Assert.Equal(0, SimulatedWins(() => new NeverDrawPlayer(), "never draws", 10));
 
-        Assert.True(one >= 16, $"level 1 is won at least 80 % of the time ({one}/{Seeds})");
-        Assert.True(five < one && ten < five, $"each higher level is won less often: {one}, {five}, {ten} of {Seeds}");
-        Assert.InRange(ten, 6, 12);
+        Assert.True(full[0] >= 16, $"level 1 is won at least 80 % of the time ({full[0]}/{Seeds})");
+        Assert.True(full[1] < full[0] && full[2] < full[1] && full[3] < full[2], $"each higher level is won less often: {string.Join(", ", full)} of {Seeds}");
+        Assert.InRange(full[3], 6, 12);
         Assert.True(early >= 14, $"redrawing early wins level 10 at least 70 % of the time ({early}/{Seeds})");
     }
 }

@@ -183,6 +183,43 @@ public sealed partial class RaceTests
         Assert.True(race.Body.Velocity.Y <= 0f, "a burned-out rocket falls");
     }
 
+    /// <summary>
+    /// A burn-out costs its fall: a drawing finished while the burned-out rocket falls waits on the
+    /// pad and flies only when the level's fall is over, longer the higher the level.
+    /// </summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(10)]
+    public void ADrawingFinishedWhileABurnedOutRocketFalls_WaitsOnThePad_AndFliesWhenTheLevelsFallIsOver(int level)
+    {
+        using var data = new TempFolder();
+        using var race = new RaceDriver(SavedProgress(data, level, 0), seed: 5);
+        var pad = race.Player.Get<Zolt.DrawPad.Components.DrawPad>("Draw Pad");
+        var tuning = Tuning.Rocket;
+        var fall = MathF.Min(tuning.MaxRecovery, tuning.Recovery + (tuning.RecoveryPerLevel * (level - 1)));
+        race.ShortStroke(3);
+        while (race.Rocket.Active && race.Elapsed < 10f)
+        {
+            race.Step();
+        }
+
+        var burnedAt = race.Elapsed;
+        race.FullStroke();
+        Assert.False(race.Rocket.Active, "the drawing does not fly while the rocket falls");
+        Assert.NotEmpty(pad.DrawnSegments);
+        var speed = 0f;
+        while (!race.Rocket.Active && race.Elapsed < burnedAt + fall + 1f)
+        {
+            speed = race.Body.Velocity.Y;
+            race.Step();
+        }
+
+        Assert.InRange(race.Elapsed - burnedAt, fall - (2f * ScenePlayer.Frame), fall + (2f * ScenePlayer.Frame));
+        Assert.Equal(Tuning.Pad.MaxSegments, race.Rocket.Segments.Count);
+        Assert.Empty(pad.DrawnSegments);
+        Assert.True(speed < 0f, $"the rocket was falling until it flew again ({speed} units a second)");
+    }
+
     /// <summary>A first race shows a fingertip stroking up the pad until the player draws; the lesson is kept between runs.</summary>
     [Fact]
     public void TheFirstRace_ShowsAHandDrawingUpThePad_UntilThePlayerDraws_AndNeverOnceLearned()
@@ -425,9 +462,9 @@ public sealed partial class RaceTests
     /// <summary>Higher levels field more skilled and stronger bots: they look wider for a way round the blocks (up to three ray pairs, 75°), fly steadier and thrust harder, up to the caps.</summary>
     [Theory]
     [InlineData(1, 2, 6f, 0.9f)]
-    [InlineData(5, 3, 4.2f, 1.22f)]
-    [InlineData(10, 3, 2.7f, 1.26f)]
-    [InlineData(30, 3, 2.7f, 1.26f)]
+    [InlineData(5, 3, 4.2f, 1.38f)]
+    [InlineData(10, 3, 2.7f, 1.4f)]
+    [InlineData(30, 3, 2.7f, 1.4f)]
     public void TheBots_GrowMoreSkilledWithTheLevel(int level, int sideRays, float tilt, float engineShare)
     {
         using var folder = new TempFolder();

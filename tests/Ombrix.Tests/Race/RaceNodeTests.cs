@@ -287,6 +287,117 @@ public class RaceNodeTests
         Assert.False(AssemblyRig.Run(reset));
     }
 
+    private static void Run(GameEngine engine, float seconds)
+    {
+        for (var t = 0f; t < seconds - 0.001f; t += 1f / 60f)
+        {
+            engine.Step(1f / 60f);
+        }
+    }
+
+    private static BurnOutRecovery Recovery(GameEngine engine, float seconds, Action passed)
+    {
+        var host = Hosts.Inactive(engine);
+        var recovery = host.AddNode<BurnOutRecovery>();
+        recovery.RecoveryTime = seconds;
+        host.SceneObject.SetActive(true);
+        recovery.OnPassed!.AddListener(passed);
+        return recovery;
+    }
+
+    [Fact]
+    public void BurnOutRecovery_PassesADrawingAtOnce_ButHoldsOneFinishedInTheFallUntilTheFallIsOver()
+    {
+        var engine = new GameEngine(new EngineSettings { LogSinks = [new CapturingLogSink()] });
+        var passed = 0;
+        var recovery = Recovery(engine, 1f, () => passed++);
+
+        recovery.CallStartDraw!.Invoke();
+        recovery.CallPass!.Invoke();
+        Assert.Equal(1, passed);
+
+        recovery.CallBurnedOut!.Invoke();
+        Run(engine, 0.3f);
+        recovery.CallStartDraw.Invoke();
+        recovery.CallPass.Invoke();
+        Assert.True(recovery.Holding);
+        Run(engine, 0.5f);
+        Assert.Equal(1, passed);
+        Assert.True(recovery.Recovering);
+
+        Run(engine, 0.3f);
+        Assert.False(recovery.Recovering);
+        Assert.Equal(2, passed);
+        Run(engine, 1f);
+        Assert.Equal(2, passed);
+
+        // After the fall a drawing flies at once again; with no recovery time a burn-out costs nothing.
+        recovery.CallPass.Invoke();
+        Assert.Equal(3, passed);
+        recovery.RecoveryTime = 0f;
+        recovery.CallBurnedOut.Invoke();
+        Assert.False(recovery.Recovering);
+    }
+
+    [Fact]
+    public void BurnOutRecovery_ADrawingStillUnderTheFingerWhenTheFallEnds_PassesOnItsRelease_AndPauseStopsTheFall()
+    {
+        var engine = new GameEngine(new EngineSettings { LogSinks = [new CapturingLogSink()] });
+        var passed = 0;
+        var recovery = Recovery(engine, 0.5f, () => passed++);
+        recovery.CallBurnedOut!.Invoke();
+        recovery.CallStartDraw!.Invoke();
+        recovery.CallPass!.Invoke();
+        recovery.CallStartDraw.Invoke();
+
+        engine.Time.TimeScale = 0f;
+        Run(engine, 1f);
+        Assert.True(recovery.Recovering, "a paused race does not fall");
+        engine.Time.TimeScale = 1f;
+        Run(engine, 0.6f);
+        Assert.False(recovery.Recovering);
+        Assert.Equal(0, passed);
+
+        recovery.CallPass.Invoke();
+        Assert.Equal(1, passed);
+    }
+
+    [Theory]
+    [InlineData(1, 0.5f)]
+    [InlineData(3, 0.7f)]
+    [InlineData(100, 1.2f)]
+    [InlineData(-2, 0.5f)]
+    public void SetRecoveryFromLevel_LengthensTheFallByTheLevelReached_UpToTheCap(int level, float expected)
+    {
+        var engine = new GameEngine(new EngineSettings { LogSinks = [new CapturingLogSink()] });
+        var levelStore = engine.Assets.Create<IntScriptableModel>("Level");
+        levelStore.storable = false;
+        levelStore.Model.Value = level;
+        (BurnOutRecovery Recovery, SetRecoveryFromLevel Set) Make(bool connected)
+        {
+            var host = Hosts.Inactive(engine);
+            var recovery = host.AddNode<BurnOutRecovery>();
+            var set = host.AddNode<SetRecoveryFromLevel>();
+            set.time = 0.5f;
+            set.timePerLevel = 0.1f;
+            set.maxTime = 1.2f;
+            if (connected)
+            {
+                host.Connect(host.AddNode<IntScriptableModelProvider>().SetStored("_scriptableModel", levelStore).This, set.Level);
+            }
+
+            host.SceneObject.SetActive(true);
+            return (recovery, set);
+        }
+
+        var loose = Make(connected: false);
+        Assert.False(AssemblyRig.Run(loose.Set), "without the level store nothing is set");
+        Assert.Equal(1f, loose.Recovery.RecoveryTime);
+        var wired = Make(connected: true);
+        Assert.True(AssemblyRig.Run(wired.Set));
+        Assert.Equal(expected, wired.Recovery.RecoveryTime, 4);
+    }
+
     [Fact]
     public void FlyToAnchor_EasesThePieceToItsAnchorOverItsDuration_ShrinkingIt_ThenFiresOnArrivedOnce()
     {
