@@ -1,9 +1,7 @@
+using App.Ombrix.Actions.Level;
 using App.Ombrix.Components.Race;
-using Ombrix.Engine;
 using Zolt.AppCore;
 using Zolt.AppCore.Attributes;
-using Zolt.AppCore.Ports;
-using Zolt.Vexa.ScriptableORM.Components;
 
 namespace App.Ombrix.Actions.Race;
 
@@ -13,11 +11,9 @@ namespace App.Ombrix.Actions.Race;
 /// <see cref="timePerLevel"/>, up to <see cref="maxTime"/>. Fails when the level store is not connected.
 /// </summary>
 [NodeGraphGroupName("Ombrix/Race")]
-public class SetRecoveryFromLevel : CoreAction
+public class SetRecoveryFromLevel : LevelScaledAction
 {
     [InjectComponent] private BurnOutRecovery? _recovery;
-
-    public InputComponent<IntScriptableModelProvider>? Level;
 
     [ActionParameter] public float time = 0.5f;
 
@@ -25,15 +21,8 @@ public class SetRecoveryFromLevel : CoreAction
 
     [ActionParameter] public float maxTime = 0.5f;
 
-    protected override bool Action()
+    protected override bool ApplyLevel(int above)
     {
-        var level = Level?.Component;
-        if (EngineObject.IsMissing(level))
-        {
-            return false;
-        }
-
-        var above = Math.Max(0, level.Model.Value - 1);
         _recovery!.RecoveryTime = MathF.Min(maxTime, time + (timePerLevel * above));
         return true;
     }
