@@ -66,10 +66,10 @@ public class ShapeGeometryTests
         var mesh = new MeshBuilder();
         for (var v = 0; v < MeshBuilder.MaxVertices; v++)
         {
-            mesh.Vertex(Vector3.Zero, Vector3.UnitY);
+            mesh.Vertex(Vector3.Zero, Ombrix.Engine.Axis.Y);
         }
 
-        var e = Assert.Throws<InvalidOperationException>(() => mesh.Vertex(Vector3.Zero, Vector3.UnitY));
+        var e = Assert.Throws<InvalidOperationException>(() => mesh.Vertex(Vector3.Zero, Ombrix.Engine.Axis.Y));
         Assert.Contains("16-bit", e.Message);
     }
 

@@ -387,7 +387,7 @@ public sealed partial class RaceRecipe
         Part(figure, "Head", PrimitiveShape.Sphere, assets.Paints.Hull, tuning.HeadPosition, tuning.HeadSize);
         var animator = figure.AddComponent<Animator>();
         animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Bob, amplitude = tuning.BobAmplitude, frequency = tuning.BobFrequency });
-        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Sway, amplitude = tuning.SwayAmplitude, frequency = tuning.SwayFrequency, axis = Vector3.UnitZ });
+        animator.Motions.Add(new AnimatorMotion { kind = MotionKind.Sway, amplitude = tuning.SwayAmplitude, frequency = tuning.SwayFrequency, axis = Axis.Z });
 
         var emoji = obj.GraphHost().AddNode<Emoji>();
         emoji.IdleEmojiList.Add(EmojiBurst(obj, "Idle Emoji", _tuning.Colors.Racers[index], tuning.IdleEmojiCount));

@@ -206,7 +206,7 @@ public sealed class ClimbSceneTests
         var eye = climb.Find("Main Camera").Transform.Position;
         var centre = halo.Position;
         var radius = 0.45f * halo.LossyScale.X;
-        var side = Vector3.Normalize(Vector3.Cross(centre - eye, Vector3.UnitY));
+        var side = Vector3.Normalize(Vector3.Cross(centre - eye, Ombrix.Engine.Axis.Y));
         var up = Vector3.Normalize(Vector3.Cross(side, centre - eye));
         var seen = 0;
         for (var k = 0; k < 16; k++)

@@ -16,8 +16,8 @@ namespace Ombrix.Tests.Race;
 /// <summary>The race's own nodes: placing a rebuilt rocket, sizing a level, counting stores, flying a UI piece home, riding a rocket.</summary>
 public class RaceNodeTests
 {
-    private static readonly Quaternion Down = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
-    private static readonly Quaternion Right = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+    private static readonly Quaternion Down = Quaternion.CreateFromAxisAngle(Axis.Z, MathF.PI);
+    private static readonly Quaternion Right = Quaternion.CreateFromAxisAngle(Axis.Z, -MathF.PI / 2f);
 
     private static AssemblyRig Built(out PlaceRocketClear place, out MoveRocketToLowestSegment gather, params Quaternion[] drawing)
     {
@@ -199,7 +199,7 @@ public class RaceNodeTests
             Assert.Equal(placed[0], origin);
         }
 
-        Assert.True(rig.Engine.Physics.Raycast(origin, Vector3.UnitX, out var hit, 10f, 1 << 6), "a ray from the origin towards the wall meets it");
+        Assert.True(rig.Engine.Physics.Raycast(origin, Axis.X, out var hit, 10f, 1 << 6), "a ray from the origin towards the wall meets it");
         Assert.Same(wall, hit.Collider.SceneObject);
         Assert.Equal(placed, rig.Rocket.Segments.Select(s => s.SceneObject.Transform.Position).ToList());
     }
@@ -220,7 +220,7 @@ public class RaceNodeTests
     public void CheckRocketTurnedOver_HoldsWhileTheBurningSegmentLeansBeyondTheLimit(float lean, bool turnedOver)
     {
         CheckRocketTurnedOver? check = null;
-        var rig = new FlightRig(3, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, lean * EngineMath.DegToRad), r =>
+        var rig = new FlightRig(3, Quaternion.CreateFromAxisAngle(Axis.Z, lean * EngineMath.DegToRad), r =>
         {
             check = r.Host.AddNode<CheckRocketTurnedOver>();
             check.maxTilt = 100f;
@@ -457,10 +457,10 @@ public class RaceNodeTests
     [InlineData(-90f, 30f)]
     public void RideOnRocketTop_StandsOnTheTipOfATiltedTopSegment_InWorldSpace_Upright(float topTilt, float rocketTurn)
     {
-        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, topTilt * EngineMath.DegToRad);
+        var tilt = Quaternion.CreateFromAxisAngle(Axis.Z, topTilt * EngineMath.DegToRad);
         var rig = Built(out _, out _, Quaternion.Identity, Quaternion.Identity, tilt);
         rig.Host.Transform.Position = new Vector3(4f, 2f, 0f);
-        rig.Host.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rocketTurn * EngineMath.DegToRad);
+        rig.Host.Transform.Rotation = Quaternion.CreateFromAxisAngle(Axis.Z, rocketTurn * EngineMath.DegToRad);
         var rider = rig.Engine.CreateObject("rider");
         rider.SetActive(false);
         var ride = rider.AddComponent<CoreEntity>().AddNode<RideOnRocketTop>().SetStored("_rocket", rig.Rocket);

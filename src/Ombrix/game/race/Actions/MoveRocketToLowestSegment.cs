@@ -25,7 +25,7 @@ namespace App.Ombrix.Actions.Race;
 public class MoveRocketToLowestSegment : CoreAction
 {
     // The four ways a pressed-in base is brought out along: sideways first, then up and down.
-    private static readonly Vector3[] Ways = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY];
+    private static readonly Vector3[] Ways = [Axis.X, -Axis.X, Axis.Y, -Axis.Y];
 
     [InjectComponent] private RocketComponent? _rocket;
     [InjectComponent] private Rigidbody? _body;

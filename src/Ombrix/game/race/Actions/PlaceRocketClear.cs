@@ -118,7 +118,7 @@ public class PlaceRocketClear : CoreAction
             var segment = segments[i];
             var transform = segment.SceneObject.Transform;
             var up = Vector3.Transform(Axis.Y, transform.Rotation);
-            var right = Vector3.Transform(Vector3.UnitX, transform.Rotation);
+            var right = Vector3.Transform(Axis.X, transform.Rotation);
             var baseAt = transform.Position + shift;
             var tip = baseAt + (up * (segment.RocketSegmentModel?.Height ?? 0f));
             var half = segment.SceneObject.GetComponent<BoxCollider>() is { } box ? box.Size.X * 0.5f : 0f;

@@ -150,7 +150,7 @@ public class SegmentDebris : CoreComponent
             var transform = piece.Transform;
             transform.Position += _velocity[i] * dt;
             var sense = (i & 1) == 0 ? 1f : -1f;
-            var turn = PortableMath.AxisAngle(Vector3.UnitZ, sense * _spin * dt * (MathF.PI / 180f));
+            var turn = PortableMath.AxisAngle(Axis.Z, sense * _spin * dt * (MathF.PI / 180f));
             transform.Rotation = turn * transform.Rotation;
         }
     }
