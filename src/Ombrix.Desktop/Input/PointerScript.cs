@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ombrix.Engine.Diagnostics;
+using Ombrix.Engine.IO;
 using Ombrix.Engine.UI;
 
 namespace Ombrix.Desktop.Input;
@@ -34,16 +35,7 @@ internal sealed class PointerScript : IPointerSource
     /// <summary>Reads a script; a malformed line is a <see cref="FormatException"/> naming the file and the line.</summary>
     public static PointerScript Load(string path)
     {
-        List<string> lines;
-        try
-        {
-            lines = Ombrix.Engine.IO.BoundedLines.ReadFile(path, MaxLineChars, "an input script", "an event");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new FormatException($"{Echo.Cap(path)}: cannot read the input script: {FileErrors.Reason(e, writing: false)}", e);
-        }
-
+        var lines = FrameScript.ReadFile(path, MaxLineChars, static e => FileErrors.Reason(e, writing: false));
         return Parse(lines, path);
     }
 
@@ -51,15 +43,8 @@ internal sealed class PointerScript : IPointerSource
     {
         var events = new List<Event>();
         var lastFrame = 1;
-        for (var i = 0; i < lines.Count; i++)
+        foreach (var (line, where) in FrameScript.EventLines(lines, name))
         {
-            var line = lines[i].Trim();
-            if (line.Length == 0 || line.StartsWith('#'))
-            {
-                continue;
-            }
-
-            var where = $"{Echo.Cap(name)}:{i + 1}";
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length != 4)
             {
@@ -71,11 +56,7 @@ internal sealed class PointerScript : IPointerSource
                 throw new FormatException($"{where}: the frame must be a whole number of at least 1, not '{Echo.Cap(parts[0])}'");
             }
 
-            if (frame < lastFrame)
-            {
-                throw new FormatException($"{where}: frame {frame} comes after frame {lastFrame}; frames must not go back");
-            }
-
+            FrameScript.CheckOrder(frame, lastFrame, where);
             var kind = parts[1] switch
             {
                 "down" => Kind.Down,

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ImGuiNET;
+using Ombrix.Engine.IO;
 
 namespace Ombrix.Editor.Window;
 
@@ -60,16 +61,7 @@ internal sealed class EditorScript
     /// <summary>Reads a script; a malformed line is a <see cref="FormatException"/> naming the file and the line.</summary>
     public static EditorScript Load(string path)
     {
-        List<string> lines;
-        try
-        {
-            lines = Ombrix.Engine.IO.BoundedLines.ReadFile(path, MaxLineChars, "an input script", "an event");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new FormatException($"{Ombrix.Engine.Diagnostics.Echo.Cap(path)}: cannot read the input script: {e.Message}", e);
-        }
-
+        var lines = FrameScript.ReadFile(path, MaxLineChars, static e => e.Message);
         return Parse(lines, path);
     }
 
@@ -77,26 +69,15 @@ internal sealed class EditorScript
     {
         var events = new List<Event>();
         var lastFrame = 1;
-        for (var i = 0; i < lines.Count; i++)
+        foreach (var (line, where) in FrameScript.EventLines(lines, name))
         {
-            var line = lines[i].Trim();
-            if (line.Length == 0 || line.StartsWith('#'))
-            {
-                continue;
-            }
-
-            var where = $"{name}:{i + 1}";
             var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
             {
                 throw new FormatException($"{where}: expected 'FRAME EVENT ...' with FRAME a whole number from 1, not '{Ombrix.Engine.Diagnostics.Echo.Cap(line)}'");
             }
 
-            if (frame < lastFrame)
-            {
-                throw new FormatException($"{where}: frame {frame} comes after frame {lastFrame}; frames never go back");
-            }
-
+            FrameScript.CheckOrder(frame, lastFrame, where);
             lastFrame = frame;
             var rest = parts.Length > 2 ? parts[2] : string.Empty;
             events.Add(parts[1] switch
@@ -108,10 +89,10 @@ internal sealed class EditorScript
                 "rup" => new Event(frame, Kind.RightUp, Point(rest, where)),
                 "wheel" => float.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var turn) && float.IsFinite(turn)
                     ? new Event(frame, Kind.Wheel, new Vector2(0, turn))
-                    : throw new FormatException($"{where}: 'wheel' needs a number of notches, not '{rest}'"),
+                    : throw new FormatException($"{where}: 'wheel' needs a number of notches, not '{Ombrix.Engine.Diagnostics.Echo.Cap(rest)}'"),
                 "key" => new Event(frame, Kind.Key, Vector2.Zero, Combo(rest, where)),
                 "type" => rest.Length > 0 ? new Event(frame, Kind.Type, Vector2.Zero, Text: Unquoted(rest)) : throw new FormatException($"{where}: 'type' needs the text to type"),
-                var other => throw new FormatException($"{where}: unknown event '{other}' (down, move, up, rdown, rup, wheel, key, type)"),
+                var other => throw new FormatException($"{where}: unknown event '{Ombrix.Engine.Diagnostics.Echo.Cap(other)}' (down, move, up, rdown, rup, wheel, key, type)"),
             });
         }
 
